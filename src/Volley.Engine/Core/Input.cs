@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Volley.Engine;
+
+/// <summary>
+/// The primary pointer and typed text, as the host reported them before this frame.
+/// Positions are pixels with the origin at the bottom-left, y up.
+/// </summary>
+public static class Input
+{
+    static bool held, prevHeld, down, up;
+    static Vector2 pos;
+    static readonly System.Text.StringBuilder pendingText = new();
+    static readonly HashSet<Key> keysHeld = new(), keysDown = new(), pendingKeys = new();
+
+    public static Vector3 mousePosition => new(pos.X, pos.Y, 0f);
+    public static bool GetMouseButtonDown(int button) => button == 0 && down;
+    public static bool GetMouseButton(int button) => button == 0 && held;
+    public static bool GetMouseButtonUp(int button) => button == 0 && up;
+    /// <summary>Characters typed since the last frame.</summary>
+    public static string inputString { get; private set; } = "";
+    public static bool GetKeyDown(Key k) => keysDown.Contains(k);
+    public static bool GetKey(Key k) => keysHeld.Contains(k);
+
+    /// <summary>Whether the current press started on an interactive UI element (set by the UI hit test).</summary>
+    public static bool pointerOverUI { get; internal set; }
+
+    /// <summary>Host side: the pointer's state for the coming frame.</summary>
+    public static void SetPointer(bool isHeld, Vector2 pixelPos) { held = isHeld; pos = pixelPos; }
+
+    /// <summary>Host side: text typed since the last frame.</summary>
+    public static void AddText(string s) => pendingText.Append(s);
+
+    /// <summary>Host side: a special key pressed since the last frame (held while reported each frame).</summary>
+    public static void PressKey(Key k) => pendingKeys.Add(k);
+
+    internal static void BeginFrame()
+    {
+        down = held && !prevHeld;
+        up = !held && prevHeld;
+        prevHeld = held;
+        inputString = pendingText.ToString();
+        pendingText.Clear();
+        keysDown.Clear();
+        foreach (var k in pendingKeys) { if (!keysHeld.Contains(k)) keysDown.Add(k); }
+        keysHeld.Clear();
+        foreach (var k in pendingKeys) keysHeld.Add(k);
+        pendingKeys.Clear();
+    }
+
+    internal static void Reset()
+    {
+        held = prevHeld = down = up = false;
+        pos = Vector2.Zero;
+        pendingText.Clear();
+        inputString = "";
+        keysHeld.Clear(); keysDown.Clear(); pendingKeys.Clear();
+        pointerOverUI = false;
+    }
+}
+
+public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12 }

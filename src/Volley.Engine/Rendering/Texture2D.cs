@@ -1,0 +1,62 @@
+namespace Volley.Engine;
+
+public enum FilterMode { Point, Bilinear, Trilinear }
+public enum TextureWrapMode { Repeat, Clamp }
+
+/// <summary>A texture made in code: RGBA pixels row by row from the bottom-left.</summary>
+public sealed class Texture2D
+{
+    public string name = "Texture";
+    public int width { get; }
+    public int height { get; }
+    public FilterMode filterMode = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
+    readonly Color[] pixels;
+    /// <summary>Bumped by <see cref="Apply"/>; hosts re-upload when it changes.</summary>
+    public int version { get; private set; }
+
+    public Texture2D(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        this.width = width; this.height = height;
+        pixels = new Color[width * height];
+        Array.Fill(pixels, Color.white);
+    }
+
+    public void SetPixel(int x, int y, Color c) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)] = c;
+    public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+    public void SetPixels(Color[] src) { if (src.Length != pixels.Length) throw new ArgumentException("Pixel count differs from the texture size."); src.CopyTo(pixels, 0); }
+    public Color[] GetPixels() => (Color[])pixels.Clone();
+    internal ReadOnlySpan<Color> Pixels => pixels;
+    public ReadOnlySpan<Color> PixelSpan => pixels;
+    public void Apply() => version++;
+
+    /// <summary>Filtered sample at normalised coordinates (wrapping per <see cref="wrapMode"/>).</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float x = u * width - 0.5f, y = v * height - 0.5f;
+        if (filterMode == FilterMode.Point) return Fetch((int)MathF.Floor(x + 0.5f), (int)MathF.Floor(y + 0.5f));
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var a = Color.Lerp(Fetch(x0, y0), Fetch(x0 + 1, y0), fx);
+        var b = Color.Lerp(Fetch(x0, y0 + 1), Fetch(x0 + 1, y0 + 1), fx);
+        return Color.Lerp(a, b, fy);
+    }
+
+    Color Fetch(int x, int y)
+    {
+        if (wrapMode == TextureWrapMode.Repeat) { x = ((x % width) + width) % width; y = ((y % height) + height) % height; }
+        else { x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1); }
+        return pixels[y * width + x];
+    }
+}
+
+/// <summary>A picture for the UI: a texture (or none: a plain rectangle) and whether its corners are rounded.</summary>
+public sealed class Sprite
+{
+    public string name;
+    public Texture2D texture;
+    /// <summary>Corner radius in reference pixels for panels drawn as rounded rectangles (0 = square).</summary>
+    public float cornerRadius;
+    public Sprite(string name, Texture2D texture = null, float cornerRadius = 0f) { this.name = name; this.texture = texture; this.cornerRadius = cornerRadius; }
+}
