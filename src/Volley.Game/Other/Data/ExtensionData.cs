@@ -1,0 +1,138 @@
+namespace Volley.Game;
+
+/// <summary>
+/// Writes and reads the persistent keys straight to and from the preference store, stored under
+/// the key's member name in the form its default's type decides (see
+/// <see cref="GameController.Datas"/>). A stored value that cannot be read (a slot of another
+/// type, a vector or colour text that does not parse) reads as the key's default and is reported
+/// once per key with a warning.
+/// </summary>
+public static class ExtensionData
+{
+    static readonly HashSet<string> warned = new();
+
+    /// <summary>Stores the value under the key. The value must have the key's type; a key without a default is ignored.</summary>
+    public static void Set<T>(this Data key, T value)
+    {
+        if (!GameController.Datas.TryGetValue(key, out var def)) return;
+        CheckType(key, def, typeof(T), "write");
+        string name = key.ToString();
+        switch (value)
+        {
+            case bool b: PlayerPrefs.SetInt(name, b ? 1 : 0); break;
+            case int i: PlayerPrefs.SetInt(name, i); break;
+            case float f: PlayerPrefs.SetFloat(name, f); break;
+            case string s: PlayerPrefs.SetString(name, s ?? ""); break;
+            case Vector2 v: PlayerPrefs.SetString(name, v.Str()); break;
+            case Vector2Int v: PlayerPrefs.SetString(name, v.Str()); break;
+            case Vector3 v: PlayerPrefs.SetString(name, v.Str()); break;
+            case Vector3Int v: PlayerPrefs.SetString(name, v.Str()); break;
+            case Vector4 v: PlayerPrefs.SetString(name, v.Str()); break;
+            case Color c: PlayerPrefs.SetString(name, c.Str()); break;
+        }
+    }
+
+    /// <summary>The stored value of the key, or its default when nothing (readable) is stored. T must be the key's type.</summary>
+    public static T Get<T>(this Data key)
+    {
+        if (!GameController.Datas.TryGetValue(key, out var def))
+            throw new ArgumentException($"The key {key} has no default.");
+        CheckType(key, def, typeof(T), "read");
+        string name = key.ToString();
+        object r = def switch
+        {
+            bool b => ReadInt(name, b ? 1 : 0) == 1,
+            int i => ReadInt(name, i),
+            float f => ReadFloat(name, f),
+            string s => ReadString(name, s),
+            Vector2 v => ReadVector(name, v.Str(), 2, static c => new Vector2(c[0], c[1])),
+            Vector3 v => ReadVector(name, v.Str(), 3, static c => new Vector3(c[0], c[1], c[2])),
+            Vector4 v => ReadVector(name, v.Str(), 4, static c => new Vector4(c[0], c[1], c[2], c[3])),
+            Color c => ReadColor(name, c.Str()),
+            Vector2Int v => ReadIntVector(name, v.Str(), 2, static c => new Vector2Int(c[0], c[1])),
+            Vector3Int v => ReadIntVector(name, v.Str(), 3, static c => new Vector3Int(c[0], c[1], c[2])),
+            _ => throw new ArgumentException($"The key {key} has a default of an unsupported type."),
+        };
+        return (T)r;
+    }
+
+    static void CheckType(Data key, object def, Type t, string what)
+    {
+        if (def.GetType() != t)
+            throw new ArgumentException($"Cannot {what} the key {key} as {t.Name}: its type is {def.GetType().Name}.");
+    }
+
+    // A slot holds another type when reads with two different defaults both give their default
+    // back although the name is present.
+
+    static int ReadInt(string name, int def)
+    {
+        int v = PlayerPrefs.GetInt(name, def);
+        int other = def ^ 1;
+        if (v == def && PlayerPrefs.HasKey(name) && PlayerPrefs.GetInt(name, other) == other)
+            WarnOnce(name, "does not hold a whole number", def.ToString());
+        return v;
+    }
+
+    static float ReadFloat(string name, float def)
+    {
+        float v = PlayerPrefs.GetFloat(name, def);
+        float other = def == 1f ? 2f : 1f;
+        if (v == def && PlayerPrefs.HasKey(name) && PlayerPrefs.GetFloat(name, other) == other)
+            WarnOnce(name, "does not hold a number", def.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return v;
+    }
+
+    static string ReadString(string name, string def)
+    {
+        string v = PlayerPrefs.GetString(name, def);
+        string other = def.Length == 0 ? "-" : "";
+        if (v == def && PlayerPrefs.HasKey(name) && PlayerPrefs.GetString(name, other) == other)
+            WarnOnce(name, "does not hold a text", "\"" + def + "\"");
+        return v;
+    }
+
+    static T ReadVector<T>(string name, string defText, int n, Func<float[], T> make)
+    {
+        var c = new float[n];
+        string text = ReadString(name, defText);
+        if (!ExtensionTypeCast.TryFloats(text, "(", c))
+        {
+            WarnOnce(name, "holds the unreadable vector \"" + text + "\"", defText);
+            ExtensionTypeCast.TryFloats(defText, "(", c);
+        }
+        return make(c);
+    }
+
+    static T ReadIntVector<T>(string name, string defText, int n, Func<int[], T> make)
+    {
+        var c = new int[n];
+        string text = ReadString(name, defText);
+        if (!ExtensionTypeCast.TryInts(text, c))
+        {
+            WarnOnce(name, "holds the unreadable vector \"" + text + "\"", defText);
+            ExtensionTypeCast.TryInts(defText, c);
+        }
+        return make(c);
+    }
+
+    static Color ReadColor(string name, string defText)
+    {
+        var c = new float[4];
+        string text = ReadString(name, defText);
+        if (!ExtensionTypeCast.TryFloats(text, "RGBA(", c))
+        {
+            WarnOnce(name, "holds the unreadable colour \"" + text + "\"", defText);
+            ExtensionTypeCast.TryFloats(defText, "RGBA(", c);
+        }
+        return new Color(c[0], c[1], c[2], c[3]);
+    }
+
+    static void WarnOnce(string name, string problem, string def)
+    {
+        if (warned.Add(name)) Debug.LogWarning($"Stored value \"{name}\" {problem}; using the default {def}.");
+    }
+
+    /// <summary>Forgets which keys were reported (a fresh process, for tests).</summary>
+    internal static void ResetWarnings() => warned.Clear();
+}
