@@ -38,23 +38,24 @@ public static class ExtensionData
         if (!GameController.Datas.TryGetValue(key, out var def))
             throw new ArgumentException($"The key {key} has no default.");
         CheckType(key, def, typeof(T), "read");
-        string name = key.ToString();
-        object r = def switch
-        {
-            bool b => ReadInt(name, b ? 1 : 0) == 1,
-            int i => ReadInt(name, i),
-            float f => ReadFloat(name, f),
-            string s => ReadString(name, s),
-            Vector2 v => ReadVector(name, v.Str(), 2, static c => new Vector2(c[0], c[1])),
-            Vector3 v => ReadVector(name, v.Str(), 3, static c => new Vector3(c[0], c[1], c[2])),
-            Vector4 v => ReadVector(name, v.Str(), 4, static c => new Vector4(c[0], c[1], c[2], c[3])),
-            Color c => ReadColor(name, c.Str()),
-            Vector2Int v => ReadIntVector(name, v.Str(), 2, static c => new Vector2Int(c[0], c[1])),
-            Vector3Int v => ReadIntVector(name, v.Str(), 3, static c => new Vector3Int(c[0], c[1], c[2])),
-            _ => throw new ArgumentException($"The key {key} has a default of an unsupported type."),
-        };
-        return (T)r;
+        return (T)ReadStored(key.ToString(), def);
     }
+
+    /// <summary>Reads the value stored under the name in the form of the default's type, or the default.</summary>
+    internal static object ReadStored(string name, object def) => def switch
+    {
+        bool b => ReadInt(name, b ? 1 : 0) == 1,
+        int i => ReadInt(name, i),
+        float f => ReadFloat(name, f),
+        string s => ReadString(name, s),
+        Vector2 v => ReadVector(name, v.Str(), 2, static c => new Vector2(c[0], c[1])),
+        Vector3 v => ReadVector(name, v.Str(), 3, static c => new Vector3(c[0], c[1], c[2])),
+        Vector4 v => ReadVector(name, v.Str(), 4, static c => new Vector4(c[0], c[1], c[2], c[3])),
+        Color c => ReadColor(name, c.Str()),
+        Vector2Int v => ReadIntVector(name, v.Str(), 2, static c => new Vector2Int(c[0], c[1])),
+        Vector3Int v => ReadIntVector(name, v.Str(), 3, static c => new Vector3Int(c[0], c[1], c[2])),
+        _ => throw new ArgumentException($"The stored value \"{name}\" has a default of an unsupported type."),
+    };
 
     static void CheckType(Data key, object def, Type t, string what)
     {
@@ -98,7 +99,7 @@ public static class ExtensionData
         string text = ReadString(name, defText);
         if (!ExtensionTypeCast.TryFloats(text, "(", c))
         {
-            WarnOnce(name, "holds the unreadable vector \"" + text + "\"", defText);
+            WarnOnce(name, "holds the unreadable vector \"" + Shown(text) + "\"", defText);
             ExtensionTypeCast.TryFloats(defText, "(", c);
         }
         return make(c);
@@ -110,7 +111,7 @@ public static class ExtensionData
         string text = ReadString(name, defText);
         if (!ExtensionTypeCast.TryInts(text, c))
         {
-            WarnOnce(name, "holds the unreadable vector \"" + text + "\"", defText);
+            WarnOnce(name, "holds the unreadable vector \"" + Shown(text) + "\"", defText);
             ExtensionTypeCast.TryInts(defText, c);
         }
         return make(c);
@@ -122,11 +123,14 @@ public static class ExtensionData
         string text = ReadString(name, defText);
         if (!ExtensionTypeCast.TryFloats(text, "RGBA(", c))
         {
-            WarnOnce(name, "holds the unreadable colour \"" + text + "\"", defText);
+            WarnOnce(name, "holds the unreadable colour \"" + Shown(text) + "\"", defText);
             ExtensionTypeCast.TryFloats(defText, "RGBA(", c);
         }
         return new Color(c[0], c[1], c[2], c[3]);
     }
+
+    /// <summary>The stored text as the warning shows it: cut short, so a damaged store cannot flood the log.</summary>
+    static string Shown(string text) => text.Length <= 40 ? text : text.Substring(0, 40) + "…";
 
     static void WarnOnce(string name, string problem, string def)
     {
