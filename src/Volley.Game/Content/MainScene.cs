@@ -12,9 +12,10 @@ public static partial class MainScene
 {
     public static void Build()
     {
-        new GameObject("GameController").AddComponent<GameController>();
+        var gc = new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ABTestManager").AddComponent<ABTestManager>();
         BuildCanvas();
+        BuildLevel(gc);
     }
 
     /// <summary>The screen controller with its start menu, HUD, break and offline-earnings panels.</summary>
