@@ -130,6 +130,7 @@ public sealed class FakeAds : IAdService
 #pragma warning disable CS0067 // events the scripted service never raises
     public event Action<string> RewardedOpened, RewardedStarted, RewardedEnded, Rewarded, RewardedClosed;
     public event Action<string, string> RewardedShowFailed;
+    public event Action<bool> RewardedAvailabilityChanged;
     public event Action InterstitialLoaded, InterstitialLoadFailed, InterstitialOpened, InterstitialClosed;
     public event Action<string> InterstitialShowFailed;
 #pragma warning restore CS0067
