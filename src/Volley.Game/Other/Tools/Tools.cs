@@ -1,7 +1,7 @@
 namespace Volley.Game;
 
 /// <summary>Static shortcuts to the scene's managers, the pointer, the state and a few texts.</summary>
-public static class Tools
+public static partial class Tools
 {
     public static bool IsStarting => MB.IsStarting;
     public static bool IsPlaying => MB.IsPlaying;
