@@ -420,7 +420,8 @@ public static class Runtime
     internal static IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
         var stack = new Stack<GameObject>();
-        foreach (var s in new[] { activeScene, persistentScene })
+        // Pushed in reverse, so the active scene comes out first, as Roots() lists them.
+        foreach (var s in new[] { persistentScene, activeScene })
             for (int i = s.roots.Count - 1; i >= 0; i--) stack.Push(s.roots[i]);
         while (stack.Count > 0)
         {
