@@ -401,7 +401,9 @@ public static class Runtime
     internal static void ProcessSceneLoad()
     {
         if (!SceneManager.TakePending(out var name, out var index, out var build)) return;
-        foreach (var root in activeScene.roots.ToArray()) DestroyObject(root);
+        // Objects made by OnDestroy during the teardown join the old scene: they go with it too.
+        for (int pass = 0; pass < 8 && activeScene.roots.Count > 0; pass++)
+            foreach (var root in activeScene.roots.ToArray()) DestroyObject(root);
         activeScene.isLoaded = false;
         timedDestroys.RemoveAll(e => e.obj.IsDestroyed);
         var scene = new Scene(name, index);
