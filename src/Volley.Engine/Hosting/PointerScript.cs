@@ -5,8 +5,8 @@ namespace Volley.Engine;
 /// <summary>
 /// A scripted finger for headless runs: timed press, move and release points in pixels with the
 /// origin at the bottom-left, y up. Times are seconds from the first frame the script is fed to.
-/// Between two points the position moves in a straight line (so Press at A then Move at B is a
-/// drag); the held state changes at the points. Every press and release lasts at least one frame,
+/// The position travels in a straight line towards each Move point (so Press at A then Move at B
+/// is a drag) and jumps to Press and Release points; the held state changes at Press and Release. Every press and release lasts at least one frame,
 /// however short the gap. A script plays once.
 /// </summary>
 public sealed class PointerScript
@@ -16,7 +16,8 @@ public sealed class PointerScript
         public readonly float time;
         public readonly Vector2 pos;
         public readonly bool held;
-        public Point(float t, Vector2 p, bool h) { time = t; pos = p; held = h; }
+        public readonly bool glide; // a Move: the position travels towards it
+        public Point(float t, Vector2 p, bool h, bool g) { time = t; pos = p; held = h; glide = g; }
     }
 
     readonly List<Point> points = new();
@@ -25,10 +26,10 @@ public sealed class PointerScript
     bool held;
     Vector2 pos;
 
-    public PointerScript Press(float t, float x, float y) => Add(t, new Vector2(x, y), true);
-    public PointerScript Move(float t, float x, float y) => Add(t, new Vector2(x, y), LastHeld);
-    public PointerScript Release(float t) => Add(t, points.Count > 0 ? points[^1].pos : Vector2.Zero, false);
-    public PointerScript Release(float t, float x, float y) => Add(t, new Vector2(x, y), false);
+    public PointerScript Press(float t, float x, float y) => Add(t, new Vector2(x, y), true, false);
+    public PointerScript Move(float t, float x, float y) => Add(t, new Vector2(x, y), LastHeld, true);
+    public PointerScript Release(float t) => Add(t, points.Count > 0 ? points[^1].pos : Vector2.Zero, false, false);
+    public PointerScript Release(float t, float x, float y) => Add(t, new Vector2(x, y), false, false);
 
     /// <summary>Press at <paramref name="from"/>, move to <paramref name="to"/> over <paramref name="duration"/>, release there.</summary>
     public PointerScript Drag(float t, Vector2 from, Vector2 to, float duration) =>
@@ -40,12 +41,12 @@ public sealed class PointerScript
 
     bool LastHeld => points.Count > 0 && points[^1].held;
 
-    PointerScript Add(float t, Vector2 p, bool h)
+    PointerScript Add(float t, Vector2 p, bool h, bool glide)
     {
         if (float.IsNaN(t) || t < 0f) throw new ArgumentOutOfRangeException(nameof(t), "Times are seconds from the start, 0 or more.");
         if (points.Count > 0 && t < points[^1].time) throw new ArgumentException($"Points must come in time order ({t} is before {points[^1].time}).", nameof(t));
         if (startedAt.HasValue) throw new InvalidOperationException("The script is already playing.");
-        points.Add(new Point(t, p, h));
+        points.Add(new Point(t, p, h, glide));
         return this;
     }
 
@@ -60,9 +61,9 @@ public sealed class PointerScript
             pos = p.pos;
             if (p.held != held) { held = p.held; Input.SetPointer(held, pos); return; } // one change per frame
         }
-        if (next > 0 && next < points.Count)
+        if (next > 0 && next < points.Count && points[next].glide)
         {
-            // Glide from the last applied point towards the next one.
+            // Glide from the last applied point towards the coming Move.
             var a = points[next - 1];
             var b = points[next];
             float span = b.time - a.time;

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Volley.Engine;
@@ -174,7 +175,8 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     void Serialize(IReadOnlyDictionary<string, PrefSlot> slots)
     {
         buffer.ResetWrittenCount();
-        var w = writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        // Relaxed escaping keeps names readable in the file; it is never embedded in a web page.
+        var w = writer ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         w.Reset(buffer);
         sortedKeys.Clear();
         sortedKeys.AddRange(slots.Keys);
