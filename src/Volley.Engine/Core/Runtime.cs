@@ -21,8 +21,10 @@ namespace Volley.Engine;
 /// <item>then the host draws (3D, UI, overlay pass, platform overlays).</item>
 /// </list>
 /// Awake and OnEnable run at creation (or when an object first becomes active); objects built by a
-/// template or scene builder get them once the whole build is done. Objects created during a frame
-/// get their first Update in the next frame.
+/// template or scene builder get them once the whole build is done. Objects created during Update or
+/// later in a frame get Start and their first Update in the next frame; those created in a physics
+/// step get Start and Update in the same frame and their first FixedUpdate in the next one. A frame
+/// wait (yield null, a zero wait) never resumes in the frame it was asked in.
 /// </summary>
 public static class Runtime
 {

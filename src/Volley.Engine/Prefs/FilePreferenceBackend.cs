@@ -162,7 +162,7 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
     {
         Serialize(slots);
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath));
-        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0)) // one write of the whole buffer
         {
             fs.Write(buffer.WrittenSpan);
             fs.Flush(flushToDisk: durable);
