@@ -34,6 +34,15 @@ public abstract class GameTest : IDisposable
 
     protected IEnumerable<string> Lines(LogType type) => Log.Where(l => l.type == type).Select(l => l.msg);
 
+    /// <summary>Progression events as "Start:level_00001", design events as "Design:text".</summary>
+    protected List<string> AnalyticsEvents() => Analytics.Events;
+    protected List<string> Dimensions() => Analytics.Dimensions;
+    protected int KitStarts() => Kit.InitializeCalls;
+    protected int BannerRequests() => Ads.BannerRequests;
+    /// <summary>The kit reports "loaded" and "ready"; their handlers run before the next frame.</summary>
+    protected void KitReady() => Kit.FireReady();
+    protected void SetRemote(string key, int value) => Kit.Remote[key] = value;
+
     /// <summary>Loads the level scene and runs its first frame (the level start).</summary>
     protected void StartLevel()
     {
@@ -121,6 +130,7 @@ public sealed class FakeAds : IAdService
 #pragma warning disable CS0067 // events the scripted service never raises
     public event Action<string> RewardedOpened, RewardedStarted, RewardedEnded, Rewarded, RewardedClosed;
     public event Action<string, string> RewardedShowFailed;
+    public event Action<bool> RewardedAvailabilityChanged;
     public event Action InterstitialLoaded, InterstitialLoadFailed, InterstitialOpened, InterstitialClosed;
     public event Action<string> InterstitialShowFailed;
 #pragma warning restore CS0067

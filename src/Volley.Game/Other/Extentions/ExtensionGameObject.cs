@@ -84,7 +84,10 @@ public static class ExtensionGameObject
     public static bool Contains<T>(this GameObject go) where T : class => go.GetComponent<T>() != null;
 
     public static bool Tag(this GameObject go, string name) => go.tag == name;
-    public static bool Tag(this GameObject go, Tag tag) => go.tag == tag.ToString();
+    public static bool Tag(this GameObject go, Tag tag) => go.tag == TagNames[(int)tag];
+
+    /// <summary>The tags' member names by value (the values run 0, 1, 2 … without gaps), so a tag test allocates nothing.</summary>
+    static readonly string[] TagNames = Enum.GetNames<Tag>();
 
     // ---- pose
 
