@@ -7,6 +7,8 @@ namespace Volley.Game.Tests;
 [Collection("Game")]
 public class LevelStartTests : GameTest
 {
+    IEnumerable<string> Progression() => AnalyticsCalls().Where(c => c.StartsWith("ProgressionEvent"));
+
     [Fact]
     public void FreshInstall_LoadsTheDefaults_AndWaitsOnTheStartScreen()
     {
@@ -157,7 +159,8 @@ public class LevelStartTests : GameTest
         StartLevel();
         Press();
         Assert.Equal(GameState.Playing, GameController.State);
-        Assert.Equal(new[] { "Start:level_00000", "Complete:level_00000", "Start:level_00012" }, AnalyticsEvents());
+        string[] firstPlay = { "ProgressionEvent(Start, level_00000)", "ProgressionEvent(Complete, level_00000)", "ProgressionEvent(Start, level_00012)" };
+        Assert.Equal(firstPlay, Progression());
         Assert.Equal(1, PlayerPrefs.GetInt("LevelZero"));
         Assert.False(Tools.CC.menu.activeSelf);
         Assert.True(Tools.CC.hud.activeSelf);
@@ -166,7 +169,7 @@ public class LevelStartTests : GameTest
         Frame(); Frame();
         Assert.Equal(GameState.Starting, GameController.State);
         Press();
-        Assert.Equal(new[] { "Start:level_00000", "Complete:level_00000", "Start:level_00012", "Start:level_00012" }, AnalyticsEvents());
+        Assert.Equal(firstPlay.Append("ProgressionEvent(Start, level_00012)"), Progression());
     }
 
     [Fact]
@@ -228,7 +231,7 @@ public class LevelStartTests : GameTest
     public void PassiveGold_PaysForTheTimeAway(int bonusCoinLvl, int minutesAway, int expected)
     {
         Data.BonusCoinLvl.Set(bonusCoinLvl);
-        Data.QuitTime.Set(Clock.Minutes - minutesAway);
+        Data.QuitTime.Set(ClockMinutes - minutesAway);
         StartLevel();
         Assert.Equal(expected, GameController.Coin);
         Assert.Equal(expected, Data.Coin.I());
@@ -244,8 +247,8 @@ public class LevelStartTests : GameTest
         Assert.Equal(0, GameController.Coin);
         Tools.Replay(0f);
         Frame(); Frame();
-        Assert.Equal(Clock.Minutes, Data.QuitTime.F());
-        Assert.Equal(Clock.Minutes, GameController.QuitTime);
+        Assert.Equal(ClockMinutes, Data.QuitTime.F());
+        Assert.Equal(ClockMinutes, GameController.QuitTime);
     }
 
     [Fact]

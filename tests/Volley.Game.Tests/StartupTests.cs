@@ -14,6 +14,7 @@ public class StartupTests : GameTest
     };
 
     IEnumerable<string> FlagLines() => Lines(LogType.Log).Where(l => l.StartsWith("AB:"));
+    IEnumerable<string> Dimensions() => AnalyticsCalls().Where(c => c.StartsWith("SetCustomDimension"));
 
     [Fact]
     public void ServicesReady_OpensMain_AndTheFlagsAreReadOnce()
@@ -24,10 +25,9 @@ public class StartupTests : GameTest
         Frame();
         Assert.Equal(1, KitStarts());
         Assert.Equal(DefaultFlagLines, FlagLines());
-        Assert.Equal(new[] { "GameModes0" }, Dimensions());
+        Assert.Equal(new[] { "SetCustomDimension(GameModes0)" }, Dimensions());
 
-        KitReady();
-        Frame();
+        Frame();   // the kit's "loaded" and "ready" arrive before this frame; the load happens at its end
         Assert.Equal("Main", SceneManager.GetActiveScene().name);
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
         Assert.Equal(1, BannerRequests());
@@ -60,7 +60,7 @@ public class StartupTests : GameTest
             "AB:ABCooldown: 25", "AB:ABILevel: 3", "AB:Interstitials_AB: 2", "AB:MidLevel: 0",
             "AB:Onboarding: 1", "AB:GameModes: 1", "AB:WeaponUpgrade: 0",
         }, FlagLines());
-        Assert.Equal(new[] { "GameModes1" }, Dimensions());
+        Assert.Equal(new[] { "SetCustomDimension(GameModes1)" }, Dimensions());
     }
 
     [Fact]
@@ -81,7 +81,6 @@ public class StartupTests : GameTest
         GameScenes.Register();
         SceneManager.LoadSceneNow(GameScenes.Startup);
         Frame();
-        KitReady();
         Frame();
         var helper = TollanHelper.Instance;
         var ab = ABTestManager.Instance;

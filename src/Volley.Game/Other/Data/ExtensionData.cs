@@ -63,34 +63,28 @@ public static class ExtensionData
             throw new ArgumentException($"Cannot {what} the key {key} as {t.Name}: its type is {def.GetType().Name}.");
     }
 
-    // A slot holds another type when reads with two different defaults both give their default
-    // back although the name is present.
-
     static int ReadInt(string name, int def)
     {
-        int v = PlayerPrefs.GetInt(name, def);
-        int other = def ^ 1;
-        if (v == def && PlayerPrefs.HasKey(name) && PlayerPrefs.GetInt(name, other) == other)
-            WarnOnce(name, "does not hold a whole number", def.ToString());
-        return v;
+        CheckSlot(name, PrefKind.Int, "does not hold a whole number", def.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return PlayerPrefs.GetInt(name, def);
     }
 
     static float ReadFloat(string name, float def)
     {
-        float v = PlayerPrefs.GetFloat(name, def);
-        float other = def == 1f ? 2f : 1f;
-        if (v == def && PlayerPrefs.HasKey(name) && PlayerPrefs.GetFloat(name, other) == other)
-            WarnOnce(name, "does not hold a number", def.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return v;
+        CheckSlot(name, PrefKind.Float, "does not hold a number", def.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return PlayerPrefs.GetFloat(name, def);
     }
 
     static string ReadString(string name, string def)
     {
-        string v = PlayerPrefs.GetString(name, def);
-        string other = def.Length == 0 ? "-" : "";
-        if (v == def && PlayerPrefs.HasKey(name) && PlayerPrefs.GetString(name, other) == other)
-            WarnOnce(name, "does not hold a text", "\"" + def + "\"");
-        return v;
+        CheckSlot(name, PrefKind.Text, "does not hold a text", "\"" + def + "\"");
+        return PlayerPrefs.GetString(name, def);
+    }
+
+    /// <summary>A stored value in a slot of another type reads as the default (the store gives the default back); say so once.</summary>
+    static void CheckSlot(string name, PrefKind expected, string problem, string def)
+    {
+        if (PlayerPrefs.TryGetSlot(name, out var kind) && kind != expected) WarnOnce(name, problem, def);
     }
 
     static T ReadVector<T>(string name, string defText, int n, Func<float[], T> make)
