@@ -39,7 +39,8 @@ public static class LevelTemplates
         col.isTrigger = !isPlayer;
         if (isPlayer)
         {
-            root.AddComponent<Player>();
+            // The scene's player carries a player row from the start; the level set-up replaces it.
+            root.AddComponent<Player>().data = new LeaderBoardData("", 0f, 0f, true, true, Color.white, 0, 0, false);
             root.AddComponent<PlayerHoleIoController>();
         }
         else

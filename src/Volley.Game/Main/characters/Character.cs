@@ -111,7 +111,10 @@ public class Character : MB
         }
     }
 
-    /// <summary>One frame of the square: slots on a square with corners on the world axes at N/3 from the base point.</summary>
+    /// <summary>
+    /// One frame of the square: slots on a square with corners on the world axes at N/3 from the
+    /// base point; from 12 units on, the corner units are pulled towards the centre.
+    /// </summary>
     public void UpdateRectPos(Character character)
     {
         var list = crowdList;
@@ -123,8 +126,10 @@ public class Character : MB
         for (int i = 0; i < n; i++)
         {
             var unit = list[i];
-            double a = Math.PI * 2.0 * i / n;
-            unit.ownAngle = Math.Cos(a) * 180.0;
+            // Single precision on purpose: the sign of cos at the ±Z corners decides which way they are pulled.
+            float a = MathF.PI * 2f * i / n;
+            float ca = MathF.Cos(a), sa = MathF.Sin(a);
+            unit.ownAngle = ca * 180f;
             unit.id = i;
             if (n >= 12)
             {
@@ -135,7 +140,6 @@ public class Character : MB
                 else
                     b = leader;
             }
-            float ca = (float)Math.Cos(a), sa = (float)Math.Sin(a);
             float r = n / (3f * (MathF.Abs(ca) + MathF.Abs(sa)));
             var ut = unit.transform;
             var p = ut.position;
