@@ -95,8 +95,12 @@ public class BotSpawner : Singleton<BotSpawner>
     {
         if (GameController.IsBossLvl)
         {
-            var boss = EngineObject.Instantiate(Tools.LS.bossPf, new Vector3(0f, 0f, 20f), Quat.Euler(0f, 180f, 0f), transform);
-            characters.Add(boss.GetComponent<Character>());
+            var bossPf = Tools.LS.bossPf;
+            if (bossPf != null)
+            {
+                var boss = EngineObject.Instantiate(bossPf, new Vector3(0f, 0f, 20f), Quat.Euler(0f, 180f, 0f), transform);
+                characters.Add(boss.GetComponent<Character>());
+            }
             allyCountOn = 50;
             rngMax = 36f;
             rngMin = -36f;
