@@ -91,6 +91,7 @@ public abstract class Collider : Component
         if (field.Equals(value)) return;
         field = value;
         shapeVersion++;
+        PhysicsWorld.ShapeChanged(this);
     }
 
     internal override bool WantsEngineLive => _enabled && base.WantsEngineLive;

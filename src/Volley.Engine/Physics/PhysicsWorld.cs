@@ -57,9 +57,9 @@ internal static class PhysicsWorld
         public bool trigger;
         public int shapePose, shapeVersion;  // transform pose and collider size the cached shape reflects
         public int attachPose;               // transform pose when the owning body was last looked up
-        public bool inStaticGrid;
-        public CellGrid.Range staticRange;
-        public int binPose, binVersion;      // pose and size the static grid cells reflect
+        public bool inStaticGrid, recent;
+        public CellGrid.Range range;         // cells it was last binned in (static grid, or the mover grid)
+        public int binPose, binVersion;      // pose and size those cells reflect
     }
 
     struct Pair
@@ -108,6 +108,9 @@ internal static class PhysicsWorld
 
     static int[] dynamicSlots = new int[16];
     static int dynamicCount;
+    // Colliders added, re-attached or resized since the last step: queries re-bin them when they moved.
+    static int[] recentSlots = new int[16];
+    static int recentCount;
     static int[] candidates = new int[64];
     static int queryId;
     static Behaviour[] receivers = new Behaviour[16];
@@ -167,7 +170,8 @@ internal static class PhysicsWorld
         c.physicsId = s;
         RefreshShape(s);
         if (slots[s].body == null) BinStatic(s);
-        else moverGrid.Insert(s, shapes[s].min, shapes[s].max); // findable by queries before the next step
+        else BinMover(s); // findable by queries before the next step
+        MarkRecent(s);
     }
 
     internal static void RemoveCollider(Collider c)
@@ -175,7 +179,7 @@ internal static class PhysicsWorld
         int s = c.physicsId;
         if (s < 0) return;
         ref var slot = ref slots[s];
-        if (slot.inStaticGrid) staticGrid.Remove(s, slot.staticRange);
+        if (slot.inStaticGrid) staticGrid.Remove(s, slot.range);
         slot = default; // its pairs end at the next step (uid no longer matches)
         c.physicsId = -1;
         if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
@@ -185,6 +189,49 @@ internal static class PhysicsWorld
     internal static void ColliderChanged(Collider c)
     {
         if (c.physicsId >= 0) slots[c.physicsId].trigger = c.isTrigger;
+    }
+
+    /// <summary>The collider's size or offset changed: queries before the next step see it re-binned.</summary>
+    internal static void ShapeChanged(Collider c)
+    {
+        if (c.physicsId >= 0) MarkRecent(c.physicsId);
+    }
+
+    static void MarkRecent(int s)
+    {
+        ref var slot = ref slots[s];
+        if (slot.recent) return;
+        slot.recent = true;
+        if (recentCount == recentSlots.Length) Array.Resize(ref recentSlots, recentCount * 2);
+        recentSlots[recentCount++] = s;
+    }
+
+    /// <summary>
+    /// Before a query: colliders added, re-attached or resized since the last step are re-binned if
+    /// they have moved or changed since (e.g. made, then sized and placed, in the same frame).
+    /// </summary>
+    static void SyncRecent()
+    {
+        for (int i = 0; i < recentCount; i++)
+        {
+            int s = recentSlots[i];
+            ref var slot = ref slots[s];
+            if (slot.collider == null || (slot.transform.poseVersion == slot.binPose && slot.collider.shapeVersion == slot.binVersion)) continue;
+            RefreshShapeIfStale(s);
+            if (slot.body == null) { BinStatic(s); continue; }
+            // Mover cells are rebuilt every step, so only add cells it has grown or moved into.
+            CellGrid.CellRange(shapes[s].min, shapes[s].max, out var r);
+            var old = slot.range;
+            bool inside = old.oversize || !r.oversize && r.x0 >= old.x0 && r.z0 >= old.z0 && r.x1 <= old.x1 && r.z1 <= old.z1;
+            if (inside) { slot.binPose = slot.shapePose; slot.binVersion = slot.shapeVersion; }
+            else BinMover(s);
+        }
+    }
+
+    static void ClearRecent()
+    {
+        for (int i = 0; i < recentCount; i++) slots[recentSlots[i]].recent = false;
+        recentCount = 0;
     }
 
     internal static void AddBody(Rigidbody rb)
@@ -247,17 +294,27 @@ internal static class PhysicsWorld
         if (body == null) BinStatic(s);
         else
         {
-            if (slot.inStaticGrid) { staticGrid.Remove(s, slot.staticRange); slot.inStaticGrid = false; }
-            moverGrid.Insert(s, shapes[s].min, shapes[s].max);
+            if (slot.inStaticGrid) { staticGrid.Remove(s, slot.range); slot.inStaticGrid = false; }
+            BinMover(s);
         }
+        MarkRecent(s);
     }
 
     static void BinStatic(int s)
     {
         ref var slot = ref slots[s];
-        if (slot.inStaticGrid) staticGrid.Remove(s, slot.staticRange);
-        slot.staticRange = staticGrid.Insert(s, shapes[s].min, shapes[s].max);
+        if (slot.inStaticGrid) staticGrid.Remove(s, slot.range);
+        slot.range = staticGrid.Insert(s, shapes[s].min, shapes[s].max);
         slot.inStaticGrid = true;
+        slot.binPose = slot.shapePose;
+        slot.binVersion = slot.shapeVersion;
+    }
+
+    /// <summary>Adds the body collider's current cells to the mover grid (rebuilt every step).</summary>
+    static void BinMover(int s)
+    {
+        ref var slot = ref slots[s];
+        slot.range = moverGrid.Insert(s, shapes[s].min, shapes[s].max);
         slot.binPose = slot.shapePose;
         slot.binVersion = slot.shapeVersion;
     }
@@ -337,6 +394,7 @@ internal static class PhysicsWorld
     static void SyncColliders()
     {
         moverGrid.Clear();
+        ClearRecent();
         dynamicCount = 0;
         for (int s = 0; s < slotCount; s++)
         {
@@ -357,7 +415,7 @@ internal static class PhysicsWorld
                 if (slot.body == null) continue;
             }
             RefreshShapeIfStale(s);
-            moverGrid.Insert(s, shapes[s].min, shapes[s].max);
+            BinMover(s);
             if (!slot.body.isKinematic && !slot.trigger)
             {
                 if (dynamicCount == dynamicSlots.Length) Array.Resize(ref dynamicSlots, dynamicCount * 2);
@@ -409,7 +467,7 @@ internal static class PhysicsWorld
             ref var slot = ref slots[s];
             if (slot.collider == null || slot.body == null || slot.body.pushedStep != step) continue;
             RefreshShapeIfStale(s);
-            moverGrid.Insert(s, shapes[s].min, shapes[s].max);
+            BinMover(s);
         }
     }
 
@@ -719,6 +777,7 @@ internal static class PhysicsWorld
     internal static void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> into)
     {
         into.Clear();
+        SyncRecent();
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
         int n = Gather(q.min, q.max, -1);
         for (int j = 0; j < n; j++)
@@ -744,6 +803,7 @@ internal static class PhysicsWorld
         all?.Clear();
         var d = direction.Normalized();
         if (d == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        SyncRecent();
         int q = NextQuery();
         for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(staticGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
         for (int i = 0; i < moverGrid.oversizeCount; i++) RayTest(moverGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
@@ -823,7 +883,7 @@ internal static class PhysicsWorld
             if (slots[s].collider != null) slots[s].collider.physicsId = -1;
         for (int i = 0; i < bodyCount; i++) bodies[i].bodyIndex = -1;
         Array.Clear(slots); Array.Clear(bodies); Array.Clear(pairs); Array.Clear(events); Array.Clear(receivers);
-        slotCount = freeCount = bodyCount = pairCount = eventCount = receiverCount = dynamicCount = 0;
+        slotCount = freeCount = bodyCount = pairCount = eventCount = receiverCount = dynamicCount = recentCount = 0;
         pairIndex.Clear();
         staticGrid = new CellGrid();
         moverGrid = new CellGrid();
