@@ -184,4 +184,40 @@ public class LevelSetUpTests : GameTest
         Assert.All(dropped, c => Assert.Same(Tools.LS.transform, c.transform.parent));
         Assert.All(dropped, c => Assert.Equal(0.2f, c.transform.position.Y, 3));
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void Level_RunsFiveSecondsOfPlay_WithoutErrors_CrowdsKeepingTheirRings(int level)
+    {
+        StartAt(level);
+        for (int i = 0; i < 30; i++) Frame();
+        Press();
+        for (int i = 0; i < 300; i++) Frame();
+        Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
+        foreach (var c in Tools.Characters)
+        {
+            int n = c.crowdList.Count;
+            foreach (var u in c.crowdList)
+                Assert.InRange(Vector3.Distance(u.transform.position, c.transform.position), 0.3f * n - 0.05f, 0.3f * n + 0.05f);
+        }
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(6, 1)]
+    [InlineData(9, 2)]
+    public void Arena_ChoosesTheGroundVariantByLevel(int level, int variant)
+    {
+        StartAt(level);
+        var map = EngineObject.FindObjectOfType<MapGenerator>();
+        Assert.Equal(new Vector3(160f, 1f, 160f), map.mapSize);
+        Assert.Equal(new[] { "GroundTiles", "GroundFlat", "GroundIsland" }[variant] + "(Clone)", map.groundGo.name);
+        Assert.False(map.transform.GetChild(5).gameObject.activeSelf);
+        bool wallsDrawn = map.transform.GetChild(0).GetComponent<Renderer>().enabled;
+        Assert.Equal(variant != 2, wallsDrawn);
+        Assert.Equal(81f + 80f, map.transform.GetChild(0).localScale.X);
+        Assert.Equal(80f, map.transform.GetChild(0).position.Z);
+    }
 }
