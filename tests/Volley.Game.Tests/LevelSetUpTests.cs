@@ -220,4 +220,24 @@ public class LevelSetUpTests : GameTest
         Assert.Equal(81f + 80f, map.transform.GetChild(0).localScale.X);
         Assert.Equal(80f, map.transform.GetChild(0).position.Z);
     }
+
+    [Theory]
+    [InlineData(1, false)]   // tiles: a dark theme
+    [InlineData(3, true)]    // sand: a bright theme
+    public void SkinModels_TakeTheThemeTintOfTheColourReference(int level, bool bright)
+    {
+        StartAt(level);
+        Frame();
+        var reference = Tools.LS.crowdPfForColor.transform;
+        Assert.False(reference.GetChild(0).gameObject.activeSelf);
+        var samurai = SkinManager.instance.skinData.skins.First(k => k.id == "samurai");
+        float f = bright ? samurai.brightMapCol : samurai.darkMapCol;
+        var refOutfit = reference.GetChild(5).GetChild(1).GetComponent<SkinnedMeshRenderer>().sharedMaterial;
+        var expected = new Color(0xB7 / 255f, 0x1C / 255f, 0x1C / 255f) * f;
+        Assert.Equal(expected.r, refOutfit.color.r, 4);
+        Assert.Equal(expected.a, refOutfit.color.a, 4);
+        var unit = Tools.Player.crowdList[0].transform;
+        Assert.Equal("samurai", unit.GetChild(5).gameObject.name);
+        Assert.Same(refOutfit, unit.GetChild(5).GetChild(1).GetComponent<SkinnedMeshRenderer>().sharedMaterial);
+    }
 }
