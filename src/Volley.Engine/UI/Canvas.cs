@@ -2,15 +2,21 @@ using System.Numerics;
 
 namespace Volley.Engine;
 
+public enum RenderMode { ScreenSpaceOverlay, WorldSpace }
+
 /// <summary>
-/// The root of a screen-space UI tree. Its rectangle covers the whole screen in canvas units
+/// The root of a UI tree. A screen-space canvas covers the whole screen in canvas units
 /// (screen pixels divided by <see cref="scaleFactor"/>), with the pivot at its centre; its own
-/// Transform pose is not used for layout. Canvases draw in ascending <see cref="sortingOrder"/>
-/// (ties: the one enabled first draws first), and the last drawn is hit first. A canvas inside
-/// another canvas's tree is part of that tree: only root canvases sort.
+/// Transform pose is not used for layout. A world-space canvas (a bar over a character) is a
+/// rectangle of its own size placed by its Transform in the world, seen through the main camera
+/// and drawn flat over the 3D view (not hidden by it), before every screen-space canvas; it is
+/// skipped while its centre is behind the camera. Canvases of one kind draw in ascending
+/// <see cref="sortingOrder"/> (ties: the one enabled first draws first), and the last drawn is
+/// hit first. A canvas inside another canvas's tree is part of that tree: only root canvases sort.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     public int sortingOrder;
     internal long enableOrder;
     static long enableCounter;
@@ -36,28 +42,54 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Screen pixels per canvas unit, from the <see cref="CanvasScaler"/> on this object (1 without one).</summary>
+    bool isWorld => renderMode == RenderMode.WorldSpace;
+
+    /// <summary>Screen pixels per canvas unit, from the <see cref="CanvasScaler"/> on this object (1 without one, and in world space).</summary>
     public float scaleFactor
     {
         get
         {
+            if (isWorld) return 1f;
             var s = GetComponent<CanvasScaler>();
             return s != null && s.enabled ? s.ScaleFor(Screen.width, Screen.height) : 1f;
         }
     }
 
-    /// <summary>The screen size in canvas units.</summary>
+    /// <summary>The screen size in canvas units (in world space: the canvas's own size).</summary>
     public Vector2 canvasSize
     {
         get
         {
+            if (isWorld) return rectTransform.rect.size;
             float f = scaleFactor;
             return new Vector2(Screen.width / f, Screen.height / f);
         }
     }
 
+    /// <summary>The camera world-space canvases are seen through (the main camera, looked up once per UI pass).</summary>
+    internal static Camera viewCamera;
+    static Camera ViewCamera => viewCamera != null && !viewCamera.IsDestroyed ? viewCamera : viewCamera = Camera.main;
+
+    /// <summary>Whether this canvas can be seen now (world space: a camera exists and the canvas is in front of it).</summary>
+    internal bool InView
+    {
+        get
+        {
+            if (!isWorld) return true;
+            var cam = ViewCamera;
+            return cam != null && cam.WorldToViewportPoint(transform.position).Z > cam.nearClipPlane;
+        }
+    }
+
     internal Vector2 WorldToScreen(Vector3 world)
     {
+        if (isWorld)
+        {
+            var cam = ViewCamera;
+            if (cam == null) return new Vector2(float.NaN, float.NaN);
+            var p = cam.WorldToScreenPoint(world);
+            return new Vector2(p.X, p.Y);
+        }
         var local = transform.InverseTransformPoint(world);
         var size = canvasSize;
         var min = -rectTransform.pivot * size;
@@ -66,6 +98,17 @@ public sealed class Canvas : Behaviour
 
     internal Vector3 ScreenToWorld(Vector2 screen)
     {
+        if (isWorld)
+        {
+            // Where the view ray through the pixel meets the canvas plane.
+            var cam = ViewCamera;
+            if (cam == null) return transform.position;
+            var ray = cam.ScreenPointToRay(new Vector3(screen, 0f));
+            var n = transform.TransformDirection(Vec.Forward);
+            float d = Vector3.Dot(ray.direction, n);
+            if (MathF.Abs(d) < 1e-6f) return transform.position;
+            return ray.GetPoint(Vector3.Dot(transform.position - ray.origin, n) / d);
+        }
         var size = canvasSize;
         var min = -rectTransform.pivot * size;
         var local = screen / scaleFactor + min;
@@ -75,7 +118,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Applies layout groups and size fitters now, instead of at the next UI pass.</summary>
     public static void ForceUpdateCanvases() => UISystem.Refresh();
 
-    internal static void ResetAll() { enabledCanvases.Clear(); enableCounter = 0; }
+    internal static void ResetAll() { enabledCanvases.Clear(); enableCounter = 0; viewCamera = null; }
 }
 
 /// <summary>How a canvas turns screen pixels into canvas units.</summary>

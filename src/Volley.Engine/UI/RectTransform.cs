@@ -165,7 +165,8 @@ public sealed class RectTransform : Component
     /// <summary>The canvas on this object, found on first use (a canvas may be added after its rectangle).</summary>
     internal Canvas OwnCanvas => canvasOnObject != null && !canvasOnObject.IsDestroyed ? canvasOnObject : canvasOnObject = GetComponent<Canvas>();
 
-    bool IsRootCanvas => OwnCanvas != null && canvasOnObject.isRootCanvas;
+    /// <summary>A root screen-space canvas: its size is the screen's and its Transform is left alone.</summary>
+    bool IsRootCanvas => OwnCanvas != null && canvasOnObject.renderMode == RenderMode.ScreenSpaceOverlay && canvasOnObject.isRootCanvas;
 
     RectTransform ParentRect()
     {

@@ -207,7 +207,7 @@ public sealed class ScrollRect : Behaviour, IDragHandler
     {
         if (content == null) return;
         dragStartContent = content.anchoredPosition;
-        dragStartPointer = e.position;
+        dragStartPointer = e.pressPosition; // follow the finger from where it went down
     }
 
     public void OnDrag(PointerEvent e)

@@ -92,8 +92,7 @@ internal static class UISystem
             if (c.IsDestroyed || !c.gameObject.activeInHierarchy || !c.isRootCanvas) continue;
             int i = sorted.Count;
             sorted.Add(c);
-            while (i > 0 && (sorted[i - 1].sortingOrder > c.sortingOrder ||
-                             (sorted[i - 1].sortingOrder == c.sortingOrder && sorted[i - 1].enableOrder > c.enableOrder)))
+            while (i > 0 && DrawsAfter(sorted[i - 1], c))
             {
                 sorted[i] = sorted[i - 1];
                 i--;
@@ -102,13 +101,23 @@ internal static class UISystem
         }
     }
 
+    /// <summary>World-space canvases first, then by sort order, then by when they were enabled.</summary>
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        bool aw = a.renderMode == RenderMode.WorldSpace, bw = b.renderMode == RenderMode.WorldSpace;
+        if (aw != bw) return !aw;
+        if (a.sortingOrder != b.sortingOrder) return a.sortingOrder > b.sortingOrder;
+        return a.enableOrder > b.enableOrder;
+    }
+
     public static void Refresh()
     {
         SortCanvases();
+        Canvas.viewCamera = null;
         foreach (var c in sorted) Layout(c.transform);
         drawItems.Clear();
         hitEntries.Clear();
-        foreach (var c in sorted) Flatten(c, c.transform, 1f, true, false, default);
+        foreach (var c in sorted) if (c.InView) Flatten(c, c.transform, 1f, true, false, default);
     }
 
     static void Layout(Transform t)
@@ -157,6 +166,9 @@ internal static class UISystem
         if (rt != null)
         {
             rt.Sync();
+        }
+        if (rt != null && (graphic != null || mask))
+        {
             var r = rt.rect;
             var o = rt.LocalToScreen(Vector2.Zero, canvas);
             var ax = rt.LocalToScreen(Vector2.UnitX, canvas) - o;
