@@ -162,8 +162,16 @@ public sealed class RectTransform : Component
 
     // ------------------------------------------------------------------ layout arithmetic
 
-    /// <summary>The canvas on this object, found on first use (a canvas may be added after its rectangle).</summary>
-    internal Canvas OwnCanvas => canvasOnObject != null && !canvasOnObject.IsDestroyed ? canvasOnObject : canvasOnObject = GetComponent<Canvas>();
+    /// <summary>The canvas on this object: looked up once, and set by the canvas itself when it wakes.</summary>
+    internal Canvas OwnCanvas
+    {
+        get
+        {
+            if (!canvasLooked) { canvasLooked = true; canvasOnObject ??= GetComponent<Canvas>(); }
+            return canvasOnObject != null && !canvasOnObject.IsDestroyed ? canvasOnObject : null;
+        }
+    }
+    bool canvasLooked;
 
     /// <summary>A root screen-space canvas: its size is the screen's and its Transform is left alone.</summary>
     bool IsRootCanvas => OwnCanvas != null && canvasOnObject.renderMode == RenderMode.ScreenSpaceOverlay && canvasOnObject.isRootCanvas;

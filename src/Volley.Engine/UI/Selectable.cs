@@ -34,21 +34,22 @@ public class Selectable : Behaviour, IPointerPressHandler, IPointerHoverHandler
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
     Graphic _targetGraphic;
-    bool targetChosen;
+    bool targetAssigned;
 
     public bool isPointerInside { get; internal set; }
     public bool isPointerDown { get; internal set; }
 
     public RectTransform rectTransform => this.rectTransform();
 
+    /// <summary>The graphic tinted by the state; until one is assigned, the graphic on the same object (looked for again while there is none).</summary>
     public Graphic targetGraphic
     {
         get
         {
-            if (!targetChosen) { targetChosen = true; Link(GetComponent<Graphic>()); }
+            if (!targetAssigned && (_targetGraphic == null || _targetGraphic.IsDestroyed)) Link(GetComponent<Graphic>());
             return _targetGraphic;
         }
-        set { targetChosen = true; Link(value); }
+        set { targetAssigned = true; Link(value); }
     }
 
     void Link(Graphic g)
@@ -92,7 +93,10 @@ public class Selectable : Behaviour, IPointerPressHandler, IPointerHoverHandler
     public virtual void OnPointerEnter(PointerEvent e) => isPointerInside = true;
     public virtual void OnPointerExit(PointerEvent e) => isPointerInside = false;
 
-    /// <summary>Brings the control's own visuals (fill, handle, check mark, shown text) up to date; run by every UI pass.</summary>
+    /// <summary>Run by every UI pass: finds the tint target and brings the control's own visuals up to date.</summary>
+    internal void PrepareForPass() { _ = targetGraphic; RefreshVisuals(); }
+
+    /// <summary>The control's own visuals (fill, handle, check mark, shown text).</summary>
     internal virtual void RefreshVisuals() { }
 
     /// <summary>Sets anchors only when they differ, so an idle control writes nothing.</summary>

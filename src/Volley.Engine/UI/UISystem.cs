@@ -131,7 +131,7 @@ internal static class UISystem
             switch (comps[i])
             {
                 case ContentSizeFitter f when f.enabled: f.Apply(); break;
-                case Selectable s when s.isActiveAndEnabled: s.RefreshVisuals(); break;
+                case Selectable s when s.isActiveAndEnabled: s.PrepareForPass(); break;
                 case ScrollRect sr when sr.enabled: scroll = sr; break;
             }
         }

@@ -45,6 +45,42 @@ public class ControlTests
     }
 
     [Fact]
+    public void Scrollbar_SizeAndValuePlaceTheHandle_AndDragMovesIt()
+    {
+        var bar = Box(canvas, "Scroll", new(0.5f), new(0.5f), Vector2.Zero, new(1000, 50));   // x 40 … 1040
+        bar.gameObject.AddComponent<Image>();
+        var sb = bar.gameObject.AddComponent<Scrollbar>();   // added before its handle: still works
+        var handle = Box(bar, "Handle", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        handle.gameObject.AddComponent<Image>();
+        sb.handleRect = handle;
+        sb.size = 0.8f;                        // a progress bar at 80 %
+        Assert.Equal(new Vector2(0f, 0f), handle.anchorMin);
+        Assert.Equal(0.8f, handle.anchorMax.X, 4);
+        sb.size = 0.2f;
+        sb.value = 1f;
+        Assert.Equal(0.8f, handle.anchorMin.X, 4);
+
+        // Take the handle 50 px right of its centre and drag it 400 px left: 400 / 800 of the free travel.
+        var grip = new Vector2(40 + 900 + 50, 960);
+        Frame(true, grip);
+        Frame(true, grip - new Vector2(400, 0));
+        Frame(false, grip - new Vector2(400, 0));
+        Assert.Equal(0.5f, sb.value, 3);
+    }
+
+    [Fact]
+    public void Button_AddedBeforeItsImage_TintsIt()
+    {
+        var go = Box(canvas, "late", new(0.5f), new(0.5f), Vector2.Zero, new(100, 100)).gameObject;
+        var b = go.AddComponent<Button>();
+        var img = go.AddComponent<Image>();
+        b.interactable = false;
+        var item = UIDrawList.Build().Single(i => i.graphic == img);
+        Assert.Equal(0.5f, item.color.a, 4);
+        Assert.Same(img, b.targetGraphic);
+    }
+
+    [Fact]
     public void ToggleGroup_KeepsOneOn()
     {
         var group = canvas.gameObject.AddComponent<ToggleGroup>();

@@ -61,6 +61,7 @@ public class DrawingTests
         var shadow = bar.gameObject.AddComponent<Shadow>();
         shadow.effectDistance = new Vector2(0, -20);
         var button = Panel(panel, "btn", new(0, -100), new(100, 50)).gameObject.AddComponent<Button>();
+        button.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;   // nested groups multiply
 
         Frame(true, Centre(button));
         var items = UIDrawList.Build();
@@ -71,7 +72,7 @@ public class DrawingTests
         Assert.Equal(new Rect(0.75f, 0, 0.25f, 1), items[2].uv);
         Assert.Equal(0.5f, items[2].color.a, 4);
         Assert.Equal(0.8f, items[3].color.g, 4);   // pressed tint
-        Assert.Equal(0.5f, items[3].color.a, 4);   // group alpha
+        Assert.Equal(0.25f, items[3].color.a, 4);  // 0.5 × 0.5
         Frame(false, Centre(button));
     }
 
