@@ -59,15 +59,18 @@ public static class Hud
 
     // ---- level bar (stage mode)
 
+    const float BarY = -84f, ClockY = -192f;
+
     static LevelBar BuildLevelBar(Component hud)
     {
-        var rt = Node(hud, "LevelBar", TopCentre, TopCentre, Centre, new Vector2(0f, -84f), new Vector2(380f, 104f));
+        var rt = Node(hud, "LevelBar", TopCentre, TopCentre, Centre, new Vector2(0f, BarY), new Vector2(380f, 104f));
         Img(rt, Panel, 52f);
         var track = Node(rt, "Track", Centre, Centre, Centre, Vector2.Zero, new Vector2(190f, 10f));
         Img(track, new Color(1f, 1f, 1f, 0.3f), 5f);
         var bar = rt.gameObject.AddComponent<LevelBar>();
         bar.isStage = true;
-        bar.lvlTxt = Label(rt, "Level", new Vector2(0f, -86f), new Vector2(560f, 60f), "", 44, Gold, TextAnchor.MiddleCenter);
+        // Empty on normal levels; on boss levels it reads "BOSS LEVEL" where the clock (hidden there) would be.
+        bar.lvlTxt = Label(rt, "Level", new Vector2(0f, ClockY - BarY), new Vector2(380f, 76f), "", 44, Gold, TextAnchor.MiddleCenter);
         bar.stgLvlPf = StageLevelPf;
         bar.stgPf = StagePf;
         return bar;
@@ -127,7 +130,7 @@ public static class Hud
 
     static HudTime BuildClock(Component hud)
     {
-        var rt = Node(hud, "Clock", TopCentre, TopCentre, Centre, new Vector2(0f, -190f), new Vector2(214f, 76f));
+        var rt = Node(hud, "Clock", TopCentre, TopCentre, Centre, new Vector2(0f, ClockY), new Vector2(214f, 76f));
         Img(rt, Panel, 38f);
         var icon = Node(rt, "Icon", Left, Left, Centre, new Vector2(42f, 0f), new Vector2(46f, 46f));
         Img(icon, Color.white, 0f, HudArt.Watch);
