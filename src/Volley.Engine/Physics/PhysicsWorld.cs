@@ -102,7 +102,7 @@ internal static class PhysicsWorld
 
     static Pair[] pairs = new Pair[64];
     static int pairCount;
-    static readonly Dictionary<ulong, int> pairIndex = new();
+    static readonly PairMap pairIndex = new();
     static Event[] events = new Event[64];
     static int eventCount;
 
@@ -134,8 +134,6 @@ internal static class PhysicsWorld
 
     /// <summary>Makes sure the world is hooked into the frame loop.</summary>
     internal static void EnsureInitialized() { }
-
-    static bool LayersCollide(int a, int b) => (layerCollides[a] & (1u << b)) != 0;
 
     // ------------------------------------------------------------------ registration
 
@@ -259,7 +257,15 @@ internal static class PhysicsWorld
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.physicsId >= 0) slots[c.physicsId].layer = go.layer;
+        {
+            if (comps[i] is not Collider c || c.physicsId < 0) continue;
+            int s = c.physicsId;
+            if (slots[s].layer == go.layer) continue;
+            slots[s].layer = go.layer;
+            // Grid entries carry the layer: bin it again under the new one.
+            RefreshShapeIfStale(s);
+            if (slots[s].body == null) BinStatic(s); else BinMover(s);
+        }
     }
 
     /// <summary>The live body on the collider's object or its nearest ancestor.</summary>
@@ -304,7 +310,7 @@ internal static class PhysicsWorld
     {
         ref var slot = ref slots[s];
         if (slot.inStaticGrid) staticGrid.Remove(s, slot.range);
-        slot.range = staticGrid.Insert(s, shapes[s].min, shapes[s].max);
+        slot.range = staticGrid.Insert(s, slot.layer, shapes[s].min, shapes[s].max);
         slot.inStaticGrid = true;
         slot.binPose = slot.shapePose;
         slot.binVersion = slot.shapeVersion;
@@ -314,7 +320,7 @@ internal static class PhysicsWorld
     static void BinMover(int s)
     {
         ref var slot = ref slots[s];
-        slot.range = moverGrid.Insert(s, shapes[s].min, shapes[s].max);
+        slot.range = moverGrid.Insert(s, slot.layer, shapes[s].min, shapes[s].max);
         slot.binPose = slot.shapePose;
         slot.binVersion = slot.shapeVersion;
     }
@@ -438,12 +444,12 @@ internal static class PhysicsWorld
                 int s = dynamicSlots[k];
                 RefreshShapeIfStale(s);
                 var body = slots[s].body;
-                int n = Gather(shapes[s].min - slop, shapes[s].max + slop, s);
+                int n = Gather(shapes[s].min - slop, shapes[s].max + slop, s, layerCollides[slots[s].layer]);
                 for (int j = 0; j < n; j++)
                 {
                     int o = candidates[j];
                     ref var other = ref slots[o];
-                    if (other.trigger || other.body == body || !LayersCollide(slots[s].layer, other.layer)) continue;
+                    if (other.trigger || other.body == body) continue;
                     bool otherDynamic = other.body != null && !other.body.isKinematic;
                     if (otherDynamic && o < s) continue; // resolved from the other body's side
                     RefreshShapeIfStale(o);
@@ -528,14 +534,13 @@ internal static class PhysicsWorld
         {
             ref var slot = ref slots[s];
             if (slot.collider == null || slot.body == null) continue;
-            int n = Gather(shapes[s].min, shapes[s].max, s);
+            // Body colliders below s found this pair from their side already.
+            int n = Gather(shapes[s].min, shapes[s].max, s, layerCollides[slot.layer], moversAbove: s);
             for (int j = 0; j < n; j++)
             {
                 int o = candidates[j];
                 ref var other = ref slots[o];
-                if (other.body != null && o < s) continue; // found from the other body collider's side
                 if (other.body == slot.body || !(slot.trigger || other.trigger)) continue;
-                if (!LayersCollide(slot.layer, other.layer)) continue;
                 if (!PhysicsShapes.BoundsOverlap(shapes[s], shapes[o]) || !PhysicsShapes.Overlap(shapes[s], shapes[o])) continue;
                 RecordPair(s, o, false, default, default, default);
             }
@@ -543,44 +548,58 @@ internal static class PhysicsWorld
     }
 
     /// <summary>
-    /// Collider slots whose grid cells meet the box, each once, live, never <paramref name="self"/>,
-    /// into <see cref="candidates"/>.
+    /// Collider slots whose grid cells meet the box, each once, into <see cref="candidates"/>:
+    /// only those binned on a layer in <paramref name="layers"/> (a bit per layer), never
+    /// <paramref name="self"/>, and from the mover grid only slots above <paramref name="moversAbove"/>.
+    /// Between steps the mover grid may still hold freed slots: callers outside the step check.
     /// </summary>
-    static int Gather(Vector3 min, Vector3 max, int self)
+    static int Gather(Vector3 min, Vector3 max, int self, uint layers, int moversAbove = -1)
     {
         int q = NextQuery();
         if (self >= 0) stamp[self] = q;
         int n = 0;
-        GatherOversize(staticGrid, q, ref n);
-        GatherOversize(moverGrid, q, ref n);
         if (!CellGrid.CellRange(min, max, out var r))
         {
             // Larger than the grid handles per item: every live collider is a candidate.
-            for (int s = 0; s < slotCount; s++) Take(s, q, ref n);
+            for (int s = 0; s < slotCount; s++)
+                if (slots[s].collider != null && (layers & (1u << slots[s].layer)) != 0 && (slots[s].body == null || s > moversAbove))
+                    Take(s, q, ref n);
             return n;
         }
+        GatherList(staticGrid.oversize, staticGrid.oversizeCount, q, layers, -1, ref n);
+        GatherList(moverGrid.oversize, moverGrid.oversizeCount, q, layers, moversAbove, ref n);
         for (int x = r.x0; x <= r.x1; x++)
             for (int z = r.z0; z <= r.z1; z++)
             {
-                GatherCell(staticGrid, x, z, q, ref n);
-                GatherCell(moverGrid, x, z, q, ref n);
+                GatherCell(staticGrid, x, z, q, layers, -1, ref n);
+                GatherCell(moverGrid, x, z, q, layers, moversAbove, ref n);
             }
         return n;
     }
 
-    static void GatherOversize(CellGrid g, int q, ref int n)
+    static void GatherList(int[] packed, int count, int q, uint layers, int above, ref int n)
     {
-        for (int i = 0; i < g.oversizeCount; i++) Take(g.oversize[i], q, ref n);
+        for (int i = 0; i < count; i++)
+        {
+            int p = packed[i];
+            if ((layers & (1u << CellGrid.LayerOf(p))) != 0 && CellGrid.SlotOf(p) > above) Take(CellGrid.SlotOf(p), q, ref n);
+        }
     }
 
-    static void GatherCell(CellGrid g, int x, int z, int q, ref int n)
+    static void GatherCell(CellGrid g, int x, int z, int q, uint layers, int above, ref int n)
     {
-        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) Take(g.entrySlot[e], q, ref n);
+        var entry = g.entry;
+        var next = g.entryNext;
+        for (int e = g.Head(x, z); e >= 0; e = next[e])
+        {
+            int p = entry[e];
+            if ((layers & (1u << CellGrid.LayerOf(p))) != 0 && CellGrid.SlotOf(p) > above) Take(CellGrid.SlotOf(p), q, ref n);
+        }
     }
 
     static void Take(int s, int q, ref int n)
     {
-        if (stamp[s] == q || slots[s].collider == null) return;
+        if (stamp[s] == q) return;
         stamp[s] = q;
         if (n == candidates.Length) Array.Resize(ref candidates, n * 2);
         candidates[n++] = s;
@@ -609,7 +628,7 @@ internal static class PhysicsWorld
             if (pairCount == pairs.Length) Array.Resize(ref pairs, pairCount * 2);
             i = pairCount++;
             pairs[i] = new Pair { key = key, lastSeen = -1 };
-            pairIndex.Add(key, i);
+            pairIndex.Set(key, i);
         }
         ref var p = ref pairs[i];
         if (p.lastSeen == step)
@@ -760,7 +779,7 @@ internal static class PhysicsWorld
             if (w != r)
             {
                 pairs[w] = pairs[r];
-                pairIndex[pairs[w].key] = w;
+                pairIndex.Set(pairs[w].key, w);
             }
             w++;
         }
@@ -779,11 +798,11 @@ internal static class PhysicsWorld
         into.Clear();
         SyncRecent();
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
-        int n = Gather(q.min, q.max, -1);
+        int n = Gather(q.min, q.max, -1, uint.MaxValue);
         for (int j = 0; j < n; j++)
         {
             int o = candidates[j];
-            if (!QueryAccepts(o, layerMask)) continue;
+            if (slots[o].collider == null || !QueryAccepts(o, layerMask)) continue;
             RefreshShapeIfStale(o);
             if (PhysicsShapes.BoundsOverlap(q, shapes[o]) && PhysicsShapes.Overlap(q, shapes[o])) into.Add(slots[o].collider);
         }
@@ -805,8 +824,8 @@ internal static class PhysicsWorld
         if (d == Vector3.Zero || !(maxDistance >= 0f)) return false;
         SyncRecent();
         int q = NextQuery();
-        for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(staticGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
-        for (int i = 0; i < moverGrid.oversizeCount; i++) RayTest(moverGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
+        for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(CellGrid.SlotOf(staticGrid.oversize[i]), q, origin, d, maxDistance, layerMask, ref nearest, all);
+        for (int i = 0; i < moverGrid.oversizeCount; i++) RayTest(CellGrid.SlotOf(moverGrid.oversize[i]), q, origin, d, maxDistance, layerMask, ref nearest, all);
 
         int minX = Math.Min(staticGrid.minX, moverGrid.minX), maxX = Math.Max(staticGrid.maxX, moverGrid.maxX);
         int minZ = Math.Min(staticGrid.minZ, moverGrid.minZ), maxZ = Math.Max(staticGrid.maxZ, moverGrid.maxZ);
@@ -859,7 +878,7 @@ internal static class PhysicsWorld
 
     static void RayCell(CellGrid g, int x, int z, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
-        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(g.entrySlot[e], q, o, d, max, mask, ref nearest, all);
+        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(CellGrid.SlotOf(g.entry[e]), q, o, d, max, mask, ref nearest, all);
     }
 
     static void RayTest(int s, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
