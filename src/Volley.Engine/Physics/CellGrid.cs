@@ -142,6 +142,17 @@ internal sealed class CellGrid
 
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
+    /// <summary>Cells occupied since the last clear, in the order first used (removal may leave some empty).</summary>
+    internal int OccupiedCount => usedCount;
+
+    internal int OccupiedHead(int i, out int x, out int z)
+    {
+        ref var b = ref buckets[usedBuckets[i]];
+        x = (int)(b.key >> 32);
+        z = (int)b.key;
+        return b.head;
+    }
+
     static int Bucket(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 32) & mask;
 
     int Find(int x, int z)

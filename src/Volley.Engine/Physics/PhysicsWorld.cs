@@ -528,23 +528,79 @@ internal static class PhysicsWorld
         return moved;
     }
 
+    /// <summary>
+    /// Trigger pairs, cell by cell: in every occupied cell of the mover grid, each two entries on
+    /// layers that may touch, and each entry with the static colliders of the same cell. A pair is
+    /// taken only in the first cell both cover (the larger of their lowest cells on each axis), so
+    /// it is tested once however many cells the two share. Colliders too large for the grid are
+    /// paired with every body collider directly.
+    /// </summary>
     static void FindTriggerPairs()
     {
-        for (int s = 0; s < slotCount; s++)
+        var entry = moverGrid.entry;
+        var next = moverGrid.entryNext;
+        var sEntry = staticGrid.entry;
+        var sNext = staticGrid.entryNext;
+        for (int c = 0; c < moverGrid.OccupiedCount; c++)
         {
-            ref var slot = ref slots[s];
-            if (slot.collider == null || slot.body == null) continue;
-            // Body colliders below s found this pair from their side already.
-            int n = Gather(shapes[s].min, shapes[s].max, s, layerCollides[slot.layer], moversAbove: s);
-            for (int j = 0; j < n; j++)
+            int head = moverGrid.OccupiedHead(c, out int x, out int z);
+            int staticHead = staticGrid.Head(x, z);
+            for (int e1 = head; e1 >= 0; e1 = next[e1])
             {
-                int o = candidates[j];
-                ref var other = ref slots[o];
-                if (other.body == slot.body || !(slot.trigger || other.trigger)) continue;
-                if (!PhysicsShapes.BoundsOverlap(shapes[s], shapes[o]) || !PhysicsShapes.Overlap(shapes[s], shapes[o])) continue;
-                RecordPair(s, o, false, default, default, default);
+                int p1 = entry[e1];
+                int s1 = CellGrid.SlotOf(p1);
+                uint row = layerCollides[CellGrid.LayerOf(p1)];
+                for (int e2 = next[e1]; e2 >= 0; e2 = next[e2])
+                {
+                    int p2 = entry[e2];
+                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                    int s2 = CellGrid.SlotOf(p2);
+                    if (s2 != s1 && FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                }
+                for (int e2 = staticHead; e2 >= 0; e2 = sNext[e2])
+                {
+                    int p2 = sEntry[e2];
+                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                    int s2 = CellGrid.SlotOf(p2);
+                    if (FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                }
             }
         }
+        // Too large for the grid: static ones against every body collider; body ones against everything.
+        for (int i = 0; i < staticGrid.oversizeCount; i++)
+        {
+            int o = CellGrid.SlotOf(staticGrid.oversize[i]);
+            for (int s = 0; s < slotCount; s++)
+                if (slots[s].body != null && slots[s].collider != null) TryTriggerPair(s, o);
+        }
+        for (int i = 0; i < moverGrid.oversizeCount; i++)
+        {
+            int m = CellGrid.SlotOf(moverGrid.oversize[i]);
+            for (int s = 0; s < slotCount; s++)
+            {
+                if (s == m || slots[s].collider == null) continue;
+                bool otherOversizeMover = slots[s].body != null && slots[s].range.oversize;
+                if (otherOversizeMover && s < m) continue; // that pair is taken from the other's side
+                if (slots[s].body == null && slots[s].range.oversize) continue; // taken with the static ones above
+                TryTriggerPair(m, s);
+            }
+        }
+    }
+
+    static bool FirstSharedCell(int a, int b, int x, int z)
+    {
+        ref var ra = ref slots[a].range;
+        ref var rb = ref slots[b].range;
+        return x == Math.Max(ra.x0, rb.x0) && z == Math.Max(ra.z0, rb.z0);
+    }
+
+    static void TryTriggerPair(int a, int b)
+    {
+        ref var sa = ref slots[a];
+        ref var sb = ref slots[b];
+        if (sa.body == sb.body || !(sa.trigger || sb.trigger) || (layerCollides[sa.layer] & (1u << sb.layer)) == 0) return;
+        if (!PhysicsShapes.BoundsOverlap(shapes[a], shapes[b]) || !PhysicsShapes.Overlap(shapes[a], shapes[b])) return;
+        RecordPair(a, b, false, default, default, default);
     }
 
     /// <summary>
