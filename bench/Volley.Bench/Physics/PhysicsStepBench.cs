@@ -17,6 +17,7 @@ namespace Volley.Bench;
 /// a floor on layer 10 and four walls. Every step the leaders run in slow circles and every unit
 /// sways a little around its formation slot, so all body colliders move. `MoveCrowd` does only the
 /// moving; `Step` moves and then runs the physics step, so their difference is the physics cost.
+/// `Queries` is a frame's floor probes and sensor spheres against the same scene.
 /// Run: dotnet run -c Release --project bench/Volley.Bench -- --filter '*Physics*'
 /// </summary>
 [Config(typeof(FastConfig))]
@@ -151,6 +152,24 @@ public class PhysicsStepBench
     {
         MoveCrowd();
         PhysicsWorld.Step(0.02f);
+    }
+
+    readonly Collider[] sensed = new Collider[256];
+
+    /// <summary>
+    /// A frame's queries: every unit's floor probe (a ray from 20 above, straight down, layer 10
+    /// only) and a sensor sphere of radius 10 round each leader, without allocating.
+    /// </summary>
+    [Benchmark]
+    public int Queries()
+    {
+        int found = 0;
+        for (int i = 0; i < units.Count; i++)
+            if (Physics.Raycast(units[i].position + new Vector3(0, 20, 0), Vec.Down, out var hit, float.PositiveInfinity, 1 << 10))
+                found += hit.distance > 0f ? 1 : 0;
+        for (int i = 0; i < leaders.Count; i++)
+            found += Physics.OverlapSphereNonAlloc(leaders[i].position, 10f, sensed);
+        return found;
     }
 
     [GlobalCleanup]

@@ -3,47 +3,23 @@ using System.Numerics;
 namespace Volley.Engine;
 
 /// <summary>
-/// The physics world: every live collider and rigid body, the broad phase, the contact pairs
-/// and the step that the frame loop runs once per fixed step (after FixedUpdate).
+/// The physics world: every live collider and rigid body, the broad phase (<see cref="CellGrid"/>),
+/// the contact pairs and the step that the frame loop runs once per fixed step, after FixedUpdate.
+/// The contact rules it applies are documented on <see cref="Physics"/>.
 ///
 /// <para><b>Step order.</b> (1) Bodies: a pending <see cref="Rigidbody.MovePosition"/> is applied;
 /// dynamic bodies integrate velocity (gravity when <c>useGravity</c>, pending forces, drag, frozen
 /// axes zeroed) and move; kinematic bodies keep the pose their transform was given. (2) Colliders
 /// re-read their world shape where their transform or size changed; static colliders (no rigid
 /// body) are re-binned only then; body colliders are binned afresh. (3) Dynamic bodies are pushed
-/// out of solid colliders that have no body or a kinematic one (a few passes), losing the velocity
-/// component into them; two dynamic bodies share the push by inverse mass. (4) Trigger overlaps
-/// are found. (5) Callbacks: all Exits, then all Enters, then all Stays.</para>
+/// out of solid colliders that have no body or a kinematic one (up to three passes), losing the
+/// velocity component into them; two dynamic bodies share the push by inverse mass. Solid contacts
+/// are recorded here. (4) Trigger overlaps are found. (5) Callbacks: all Exits, then all Enters,
+/// then all Stays, each in pair order. Pairs that ended are then dropped.</para>
 ///
-/// <para><b>Which pairs count.</b> Two colliders on different bodies (a collider belongs to the
-/// rigid body on its object or nearest ancestor; none means static), on layers the collision matrix
-/// allows (<see cref="Physics.IgnoreLayerCollision"/>), both enabled on active objects:
-/// a <i>trigger pair</i> when either is a trigger, they overlap or touch, and at least one side
-/// has a body; a <i>collision pair</i> when both are solid, at least one body is dynamic, and they
-/// touch. Two static colliders never pair, nor do kinematic and static solids.</para>
-///
-/// <para><b>Callbacks.</b> A pair sends Enter on the step it is first found, Stay on every later
-/// step it is still found, and Exit once on the first step it is not. Each is sent to the enabled
-/// behaviours of both sides (overriding the trigger or collision callbacks), and for a collider on
-/// a child of its body also to the behaviours on the body's object; triggers pass the other
-/// collider, collisions a <see cref="Collision"/> describing the other side.</para>
-///
-/// <para><b>Colliders that leave mid-overlap.</b> When a collider is disabled, destroyed or its
-/// object deactivated while in a pair, or the pair stops qualifying (layer pair ignored, trigger
-/// flag changed, body removed), the pair's Exit is sent at the next step, so a game never keeps
-/// a stale "touching" state. It goes only to sides that received the Enter, and, like every
-/// callback, never to destroyed, inactive or disabled behaviours. A collider re-enabled is a new
-/// participant and gets a new Enter.</para>
-///
-/// <para><b>Callbacks that change the world.</b> Events are collected before any is sent.
-/// A callback may destroy or deactivate objects, disable colliders or create new ones: an Enter or
-/// Stay whose collider has left by the time it would be sent is dropped (its Exit follows next step
-/// to those that got the Enter); new colliders take part from the next step.</para>
-///
-/// <para><b>Queries</b> (<see cref="Physics"/>) read the broad phase as of the last step plus
-/// colliders enabled since, and test every candidate at its current pose. A body collider that has
-/// moved into new grid cells since the last step, or a static one moved since, is found there from
-/// the next step.</para>
+/// <para><b>Between steps</b> queries read the grid as built at the last step, plus colliders
+/// enabled, re-attached or resized since (re-binned at the query if they have moved), and test
+/// every candidate at its current pose.</para>
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -877,11 +853,11 @@ internal static class PhysicsWorld
         nearest.distance = float.PositiveInfinity;
         all?.Clear();
         var d = direction.Normalized();
-        if (d == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        if (d == Vector3.Zero || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         SyncRecent();
         int q = NextQuery();
-        for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(CellGrid.SlotOf(staticGrid.oversize[i]), q, origin, d, maxDistance, layerMask, ref nearest, all);
-        for (int i = 0; i < moverGrid.oversizeCount; i++) RayTest(CellGrid.SlotOf(moverGrid.oversize[i]), q, origin, d, maxDistance, layerMask, ref nearest, all);
+        for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(staticGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
+        for (int i = 0; i < moverGrid.oversizeCount; i++) RayTest(moverGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
 
         int minX = Math.Min(staticGrid.minX, moverGrid.minX), maxX = Math.Max(staticGrid.maxX, moverGrid.maxX);
         int minZ = Math.Min(staticGrid.minZ, moverGrid.minZ), maxZ = Math.Max(staticGrid.maxZ, moverGrid.maxZ);
@@ -934,11 +910,14 @@ internal static class PhysicsWorld
 
     static void RayCell(CellGrid g, int x, int z, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
-        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(CellGrid.SlotOf(g.entry[e]), q, o, d, max, mask, ref nearest, all);
+        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(g.entry[e], q, o, d, max, mask, ref nearest, all);
     }
 
-    static void RayTest(int s, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
+    /// <summary>Tests one grid entry (packed slot and layer); entries on layers outside the mask are passed over unread.</summary>
+    static void RayTest(int packed, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
+        if ((mask & (1 << CellGrid.LayerOf(packed))) == 0) return;
+        int s = CellGrid.SlotOf(packed);
         if (stamp[s] == q || slots[s].collider == null) return;
         stamp[s] = q;
         if (!QueryAccepts(s, mask)) return;
