@@ -57,6 +57,7 @@ public static partial class MainScene
 
         var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
         player.layer = GameLayers.Character;
+        NameTags.BuildManager(player.transform);
     }
 
     /// <summary>The camera rig behind and above the arena centre, the camera looking down towards +Z.</summary>

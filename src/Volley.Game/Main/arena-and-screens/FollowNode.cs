@@ -1,16 +1,25 @@
 namespace Volley.Game;
 
-/// <summary>Keeps a floating label over a leader's node, at a fixed offset.</summary>
+/// <summary>
+/// Keeps a floating label over a leader's node, at a fixed offset above it. A label whose leader
+/// has gone goes with it, so no name is left standing on the arena.
+/// </summary>
 public class FollowNode : MB
 {
     public Transform target;
     public Vector3 offset = new(0f, 4f, 0f);
+    bool following;
 
-    public void Follow(Transform node) => target = node;
+    public void Follow(Transform node)
+    {
+        target = node;
+        following = node != null;
+        if (following) transform.position = node.position + offset;
+    }
 
     protected override void LateUpdate()
     {
-        if (!target.Alive()) return;
-        transform.position = target.position + offset;
+        if (target.Alive()) transform.position = target.position + offset;
+        else if (following) EngineObject.Destroy(gameObject);
     }
 }
