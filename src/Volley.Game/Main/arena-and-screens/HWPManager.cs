@@ -125,7 +125,7 @@ public class HWPManager : MB
         float u = d.X * 4f / cam.aspect + 0.5f, v = d.Y * 4f + 0.5f;
         var p = new Vector2(u * w, (1f - v) * hgt);
         // Straight behind the camera the direction has no screen part: point down, behind the player.
-        if (p.X == w / 2f && p.Y == hgt / 2f) p.Y += 1f;
+        if (MathF.Abs(p.X - w / 2f) < 0.5f && MathF.Abs(p.Y - hgt / 2f) < 0.5f) p = new Vector2(w / 2f, hgt / 2f + 1f);
 
         GUI.color = h.color;
         if (h.isPalpitin) Palpating(h, DT);
