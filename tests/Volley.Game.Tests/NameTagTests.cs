@@ -194,7 +194,14 @@ public class NameTagTests : GameTest
             Assert.Same(Tools.GC.transform, rival.followTmp.transform.parent.parent);
             rival.transform.position += new Vector3(3f, 0f, 2f);
             Frame();
-            Assert.Equal(rival.transform.position + new Vector3(0f, 4f, 0f), rival.followTmp.transform.parent.position);
+            var floatingLabel = rival.followTmp.transform.parent;
+            Assert.Equal(rival.transform.position + new Vector3(0f, 4f, 0f), floatingLabel.position);
+            Assert.Equal(Cam.transform.forward, floatingLabel.forward);
+
+            EngineObject.Destroy(rival.gameObject);
+            Frame();
+            Frame();
+            Assert.False(floatingLabel.Alive());
         }
 
         AllInView();

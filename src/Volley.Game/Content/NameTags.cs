@@ -55,7 +55,6 @@ public static class NameTags
         m.OffScreenIconSize = MathF.Max(25f, MathF.Round(Screen.width * 0.05f));
         m.m_MatchWidthOrHeight = 0.5f;
         m.AutoScale = true;
-        m.TextStyle.fontSize = Mathf.RoundToInt(Screen.width * 0.05f);
         return m;
     }
 

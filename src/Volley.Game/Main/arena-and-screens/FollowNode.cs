@@ -1,8 +1,9 @@
 namespace Volley.Game;
 
 /// <summary>
-/// Keeps a floating label over a leader's node, at a fixed offset above it. A label whose leader
-/// has gone goes with it, so no name is left standing on the arena.
+/// Keeps a floating label over a leader's node, at a fixed offset above it, turned the way the
+/// camera looks so it reads face-on. A label whose leader has gone goes with it, so no name is
+/// left standing on the arena.
 /// </summary>
 public class FollowNode : MB
 {
@@ -19,7 +20,13 @@ public class FollowNode : MB
 
     protected override void LateUpdate()
     {
-        if (target.Alive()) transform.position = target.position + offset;
-        else if (following) EngineObject.Destroy(gameObject);
+        if (!target.Alive())
+        {
+            if (following) EngineObject.Destroy(gameObject);
+            return;
+        }
+        transform.position = target.position + offset;
+        var cam = HWPUtility.mCamera;
+        if (cam != null) transform.rotation = cam.transform.rotation;
     }
 }
