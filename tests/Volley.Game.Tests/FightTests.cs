@@ -17,7 +17,10 @@ public class FightTests : PlayTest
         KeepUnits(ThePlayer, 3);
         HoldPlayer(Vector3.Zero);
         HoldRival(rival, new Vector3(1.5f, 0f, 0f));
-        Steps(10);   // the rings settle round their leaders
+        // The rings settle round their leaders; shields keep both crowds whole meanwhile.
+        ThePlayer.isProtected = rival.isProtected = true;
+        Steps(10);
+        ThePlayer.isProtected = rival.isProtected = false;
         return rival;
     }
 
@@ -78,8 +81,9 @@ public class FightTests : PlayTest
         HoldPlayer(Vector3.Zero);
         // Only the two contact circles touch (0.6 + 1.2 past 1.75, 1.8 + 1.2 past 2.5); the leaders' own volumes stay apart.
         HoldRival(rival, new Vector3(crowd == 1 ? 1.75f : 2.5f, 0f, 0f));
+        // The leader rule minds no shield: both crowds shoot, and the shields keep them whole.
+        p.isProtected = rival.isProtected = true;
         Steps(10);
-        p.isProtected = true;    // the leader rule minds no shield
         var shots = Launched(() => Steps(1));
         var fromPlayer = shots.Where(a => a.character == p).ToList();
         Assert.Equal(perStep, fromPlayer.Count);
