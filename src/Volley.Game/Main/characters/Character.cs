@@ -225,6 +225,7 @@ public class Character : MB
         }
         go.SetActive(true);
         go.transform.SetPositionAndRotation(pos, rot);
+        a?.trail?.Clear(); // an arrow taken over in flight leaves no streak from its old place
         queue.Enqueue(go);
         return go;
     }
