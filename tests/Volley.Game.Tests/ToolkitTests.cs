@@ -130,6 +130,27 @@ public class SceneShortcutTests : GameTest
     }
 
     [Fact]
+    public void UiCol_LooksUpPictureThenTextThen3DText_ElseTheFallback()
+    {
+        var both = new GameObject("both");
+        both.AddComponent<Text>().color = Color.blue;
+        both.AddComponent<Image>().color = Color.red;
+        var text = new GameObject("text");
+        text.AddComponent<Text>().color = Color.green;
+        var label = new GameObject("label");
+        label.AddComponent<TextMesh>().color = Color.yellow;
+        Assert.Equal(Color.red, both.UiCol(Color.black));
+        Assert.Equal(Color.green, text.transform.UiCol(Color.black));
+        Assert.Equal(Color.yellow, label.UiCol(Color.black));
+        Assert.Equal(Color.cyan, new GameObject("bare").UiCol(Color.cyan));
+
+        text.Txt("12");
+        label.Txt("7");
+        Assert.Equal("12", text.GetComponent<Text>().text);
+        Assert.Equal("7", label.GetComponent<TextMesh>().text);
+    }
+
+    [Fact]
     public void RigidbodyShortcuts_SetTheConstraintBits()
     {
         var rb = new GameObject("b").AddComponent<Rigidbody>();

@@ -103,16 +103,25 @@ public static class ExtensionGameObject
     public static Material RenMat(this GameObject go) => go.GetComponent<Renderer>()?.material;
     public static Rigidbody Rb(this GameObject go) => go.GetComponent<Rigidbody>();
 
-    /// <summary>The colour of the object's text element, or <paramref name="fallback"/> when it has none.</summary>
+    /// <summary>
+    /// The colour of the object's picture or text element (picture, interface text with or
+    /// without mark-up, then 3D text), or <paramref name="fallback"/> when it has none.
+    /// </summary>
     public static Color UiCol(this GameObject go, Color fallback)
     {
+        var image = go.GetComponent<Image>();
+        if (image != null) return image.color;
+        var text = go.GetComponent<Text>();
+        if (text != null) return text.color;
         var text3d = go.GetComponent<TextMesh>();
         return text3d != null ? text3d.color : fallback;
     }
 
-    /// <summary>Sets the text of the object's text element, when it has one.</summary>
+    /// <summary>Sets the text of the object's interface or 3D text element, when it has one.</summary>
     public static void Txt(this GameObject go, string text)
     {
+        var uiText = go.GetComponent<Text>();
+        if (uiText != null) { uiText.text = text; return; }
         var text3d = go.GetComponent<TextMesh>();
         if (text3d != null) text3d.text = text;
     }

@@ -16,6 +16,9 @@ public static partial class Tools
     public static Vector3 MP => MB.MP;
     public static float DT => MB.DT;
 
+    /// <summary>The physics gravity vector.</summary>
+    public static Vector3 G { get => Physics.gravity; set => Physics.gravity = value; }
+
     public static GameController GC => GameController.Instance;
     public static CanvasController CC => CanvasController.Instance;
     public static CameraController CM => CameraController.Instance;
