@@ -65,7 +65,7 @@ public sealed class Transform : Component
             if (newParent.gameObject.scene != gameObject.scene) Runtime.MoveToScene(gameObject, newParent.gameObject.scene);
         }
         else Runtime.AddRoot(gameObject);
-        MarkDirty();
+        MarkTreeMoved();
         if (worldPositionStays)
         {
             rotation = wr;
@@ -97,12 +97,28 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>
+    /// A pose change: this node and its subtree go stale. A stale node's subtree is stale already
+    /// (a node is refreshed only after its parent), and its version has moved on since anyone last
+    /// read it fresh, so the walk stops there: moving a leader and then each of its units costs
+    /// one walk of the tree, not one per unit.
+    /// </summary>
     void MarkDirty()
     {
-        poseVersion++;
-        if (_dirty) { foreach (var c in children) c.MarkDirty(); return; }
+        if (_dirty) return;
         _dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        poseVersion++;
+        var ch = children;
+        for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();
+    }
+
+    /// <summary>A new parent: every node below gets a new version, stale or not, so the physics world sees the move between bodies.</summary>
+    void MarkTreeMoved()
+    {
+        _dirty = true;
+        poseVersion++;
+        var ch = children;
+        for (int i = 0; i < ch.Count; i++) ch[i].MarkTreeMoved();
     }
 
     void Refresh()
