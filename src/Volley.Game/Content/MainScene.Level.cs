@@ -16,7 +16,7 @@ public static partial class MainScene
         Resources.Register("Main/FollowName", LevelTemplates.FollowName);
         Resources.Register("Main/AddScore", LevelTemplates.AddScore);
         CrowdPalette.Apply(gc);
-        gc.followType = FollowType.Hud;
+        gc.followType = FollowType.HudPointer; // leaders carry their own labels; pointers find rivals out of view
         gc.isNameUppercase = true;
 
         var rig = BuildCamera();
@@ -58,6 +58,7 @@ public static partial class MainScene
         var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
         player.layer = GameLayers.Character;
         rig.followTf = player.transform;
+        NameTags.BuildManager(player.transform);
     }
 
     /// <summary>
