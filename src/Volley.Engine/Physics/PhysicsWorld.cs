@@ -24,7 +24,7 @@ namespace Volley.Engine;
 ///
 /// <para><b>Callbacks.</b> A pair sends Enter on the step it is first found, Stay on every later
 /// step it is still found, and Exit once on the first step it is not. Each is sent to the enabled
-/// behaviours of both sides (overriding the trigger or collision callbacks), and for a collider on
+/// behaviours of both sides that override that callback, and for a collider on
 /// a child of its body also to the behaviours on the body's object; triggers pass the other
 /// collider, collisions a <see cref="Collision"/> describing the other side.</para>
 ///
@@ -710,9 +710,11 @@ internal static class PhysicsWorld
         var other = sideA ? p.b : p.a;
         var body = sideA ? p.bodyA : p.bodyB;
         var collision = sideA ? p.forA : p.forB;
+        int listening = own.gameObject.contactCallbacks | (body != null ? body.gameObject.contactCallbacks : 0);
+        if ((listening & CallbackMask.ContactBit(e.collision, (int)e.phase)) == 0) return; // nobody here takes this callback
         int start = receiverCount;
-        CollectReceivers(own.gameObject, e.collision);
-        if (body != null && body.gameObject != own.gameObject) CollectReceivers(body.gameObject, e.collision);
+        CollectReceivers(own.gameObject, e.collision, (int)e.phase);
+        if (body != null && body.gameObject != own.gameObject) CollectReceivers(body.gameObject, e.collision, (int)e.phase);
         for (int i = start; i < receiverCount; i++)
         {
             var b = receivers[i];
@@ -738,14 +740,15 @@ internal static class PhysicsWorld
         receiverCount = start;
     }
 
-    static void CollectReceivers(GameObject go, bool collision)
+    /// <summary>The behaviours on the object that override this kind and phase of callback (the others would do nothing).</summary>
+    static void CollectReceivers(GameObject go, bool collision, int phase)
     {
         if (go.IsDestroyed) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
-            if (!(collision ? b.callbacks.collision : b.callbacks.trigger)) continue;
+            if (!b.callbacks.Wants(collision, phase)) continue;
             if (receiverCount == receivers.Length) Array.Resize(ref receivers, receiverCount * 2);
             receivers[receiverCount++] = b;
         }

@@ -32,6 +32,9 @@ public class Arrow : MB
     {
         trail = GetComponent<TrailRenderer>();
         poolTf = transform.parent;
+        // The volume only meets the boss's "ArrowStick"; elsewhere it would cost contact checks and nothing more.
+        var volume = GetComponent<Collider>();
+        if (volume != null) volume.enabled = GameController.IsBossLvl;
     }
 
     protected override void Start()
