@@ -522,18 +522,25 @@ internal static class PhysicsWorld
         return moved;
     }
 
+    /// <summary>
+    /// Each body collider meets its candidates. One too wide for the grid (a large contact circle)
+    /// meets every collider from its own side, so the others neither gather nor test it: a crowd of
+    /// units does not look at every wide circle once per unit. Two body colliders of the same kind
+    /// meet from the side of the later one.
+    /// </summary>
     static void FindTriggerPairs()
     {
         for (int s = 0; s < slotCount; s++)
         {
             ref var slot = ref slots[s];
             if (slot.collider == null || slot.body == null) continue;
-            int n = Gather(shapes[s].min, shapes[s].max, s);
+            bool wide = slot.range.oversize;
+            int n = wide ? GatherAll(s) : Gather(shapes[s].min, shapes[s].max, s, wideMovers: false);
             for (int j = 0; j < n; j++)
             {
                 int o = candidates[j];
                 ref var other = ref slots[o];
-                if (other.body != null && o < s) continue; // found from the other body collider's side
+                if (other.body != null && (wide == other.range.oversize ? o < s : other.range.oversize)) continue; // found from the other side
                 if (other.body == slot.body || !(slot.trigger || other.trigger)) continue;
                 if (!LayersCollide(slot.layer, other.layer)) continue;
                 if (!PhysicsShapes.BoundsOverlap(shapes[s], shapes[o]) || !PhysicsShapes.Overlap(shapes[s], shapes[o])) continue;
@@ -546,13 +553,13 @@ internal static class PhysicsWorld
     /// Collider slots whose grid cells meet the box, each once, live, never <paramref name="self"/>,
     /// into <see cref="candidates"/>.
     /// </summary>
-    static int Gather(Vector3 min, Vector3 max, int self)
+    static int Gather(Vector3 min, Vector3 max, int self, bool wideMovers = true)
     {
         int q = NextQuery();
         if (self >= 0) stamp[self] = q;
         int n = 0;
         GatherOversize(staticGrid, q, ref n);
-        GatherOversize(moverGrid, q, ref n);
+        if (wideMovers) GatherOversize(moverGrid, q, ref n);
         if (!CellGrid.CellRange(min, max, out var r))
         {
             // Larger than the grid handles per item: every live collider is a candidate.
@@ -565,6 +572,16 @@ internal static class PhysicsWorld
                 GatherCell(staticGrid, x, z, q, ref n);
                 GatherCell(moverGrid, x, z, q, ref n);
             }
+        return n;
+    }
+
+    /// <summary>Every live collider but <paramref name="self"/>, into <see cref="candidates"/>.</summary>
+    static int GatherAll(int self)
+    {
+        int q = NextQuery();
+        stamp[self] = q;
+        int n = 0;
+        for (int s = 0; s < slotCount; s++) Take(s, q, ref n);
         return n;
     }
 

@@ -25,12 +25,15 @@ public class Arrow : MB
     const float BossStickDelay = 0.5f;
 
     public TrailRenderer trail;
+    /// <summary>The renderer that takes the shooter's material.</summary>
+    public Renderer ren;
     Transform poolTf;
     bool disablePending;
 
     protected override void Awake()
     {
         trail = GetComponent<TrailRenderer>();
+        ren = GetComponent<Renderer>();
         poolTf = transform.parent;
         // The volume only meets the boss's "ArrowStick"; elsewhere it would cost contact checks and nothing more.
         var volume = GetComponent<Collider>();
