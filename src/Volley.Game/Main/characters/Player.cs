@@ -136,7 +136,8 @@ public class Player : Character
             return;
         }
         var group = c.Child(1, 0);
-        var rig = CameraRig;
+        var cam = Tools.Cam;
+        var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
         if (rig != null) group.rotation = Quat.LookRotation(group.position - rig.position);
         if (nameText != null && scoreText != null && c.data != null)
         {
@@ -162,20 +163,6 @@ public class Player : Character
             ct.localPosition = new Vector3(lp.X, 11f + 0.1f * n, lp.Z);
         }
         else if (crown.activeSelf) crown.SetActive(false);
-    }
-
-    static Camera mainCam;
-
-    /// <summary>The main camera's parent node (the camera itself without one), looked up again once the camera is gone.</summary>
-    static Transform CameraRig
-    {
-        get
-        {
-            if (!mainCam.Alive() || !mainCam.gameObject.activeInHierarchy) mainCam = Tools.Cam;
-            if (mainCam == null) return null;
-            var t = mainCam.transform;
-            return t.parent ?? t;
-        }
     }
 
     public void MouseButtonDown() => playerController.mp = MP;
