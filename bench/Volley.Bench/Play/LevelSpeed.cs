@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Volley.Engine;
 using Volley.Game;
 
@@ -7,8 +6,9 @@ namespace Volley.Bench.Play;
 
 /// <summary>
 /// Whole-level speed: a fresh install's first level with the default tuning (12 rivals, 50 allies,
-/// a 60-second clock), played headless at 60 frames per game second by a scripted finger, on one
-/// core. Prints game seconds per wall second and the frame time figures, for several seeds.
+/// a 60-second clock), played headless at 60 frames per game second by the autopilot (a finger
+/// that drags towards allies and crates and away from larger crowds), on one core. Prints game
+/// seconds per wall second and the frame time figures, for several seeds.
 /// </summary>
 public static class LevelSpeed
 {
@@ -20,7 +20,7 @@ public static class LevelSpeed
         PlayBench.PinToOneCore();
         int runs = args.Length > 1 && int.TryParse(args[1], out var r) ? Math.Max(1, r) : 3;
         Console.WriteLine($"level-speed: level 1, default tuning, {LevelSeconds} s of play at {1 / FrameTime:F0} frames per game second, {runs} seeds, one core");
-        Console.WriteLine("seed | frames | game s | wall s | game s per wall s | median frame ms | p99 frame ms | units at end | alloc KB per frame");
+        Console.WriteLine("seed | frames | game s | wall s | game s per wall s | median frame ms | p99 frame ms | units on the arena at the end | alloc KB per frame");
         var speeds = new List<double>();
         for (int i = 0; i < runs + 1; i++)
         {
@@ -39,60 +39,28 @@ public static class LevelSpeed
     {
         PlayBench.Install(seed);
         PlayBench.LoadLevel();
-        PlayBench.Play();
-        var pilot = new Pilot();
+        var pilot = new Autopilot();
+        for (int i = 0; i < 600 && GameController.State != GameState.Playing; i++)
+        {
+            pilot.BeforeFrame(FrameTime);
+            HeadlessHost.Step(FrameTime);
+        }
+        if (GameController.State != GameState.Playing) throw new InvalidOperationException("The autopilot did not start play.");
         var times = new List<double>(4000);
         var sw = new Stopwatch();
         var total = Stopwatch.StartNew();
         long alloc0 = PlayBench.Allocated();
         int frames = 0, levelFrames = (int)MathF.Round(LevelSeconds / FrameTime);
-        float played = 0f;
         while (frames < levelFrames && GameController.State == GameState.Playing)
         {
-            pilot.Steer(played);
+            pilot.BeforeFrame(FrameTime);
             sw.Restart();
             HeadlessHost.Step(FrameTime);
             times.Add(sw.Elapsed.TotalMilliseconds);
-            played += FrameTime;
             frames++;
         }
         double wall = total.Elapsed.TotalSeconds;
         double allocKb = (PlayBench.Allocated() - alloc0) / 1024.0 / Math.Max(1, frames);
-        return (frames, played, wall, PlayBench.Median(times), PlayBench.Percentile(times, 0.99), PlayBench.Units(), allocKb);
-    }
-
-    /// <summary>
-    /// A finger that drags like a player would: a press, a few frames of glide to a point 60 to 90
-    /// pixels away in a new direction, then a release, every second and a half; the leader keeps
-    /// the last heading between drags. The directions turn by 70° each time, so the leader sweeps
-    /// the arena instead of running into one wall.
-    /// </summary>
-    sealed class Pilot
-    {
-        float nextDrag, releaseAt = -1f, heading;
-        Vector2 from, to;
-
-        public void Steer(float t)
-        {
-            var centre = new Vector2(Camera.ScreenWidth / 2f, Camera.ScreenHeight / 2f);
-            if (t >= nextDrag)
-            {
-                heading += 70f;
-                float a = heading * MathF.PI / 180f;
-                from = centre;
-                to = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 75f;
-                releaseAt = t + 0.15f;
-                nextDrag = t + 1.5f;
-                Input.SetPointer(true, from);
-                return;
-            }
-            if (releaseAt > 0f && t < releaseAt)
-            {
-                float k = 1f - (releaseAt - t) / 0.15f;
-                Input.SetPointer(true, Vector2.Lerp(from, to, Math.Clamp(k, 0f, 1f)));
-                return;
-            }
-            if (releaseAt > 0f) { releaseAt = -1f; Input.SetPointer(false, to); }
-        }
+        return (frames, frames * FrameTime, wall, PlayBench.Median(times), PlayBench.Percentile(times, 0.99), PlayBench.Units(), allocKb);
     }
 }
