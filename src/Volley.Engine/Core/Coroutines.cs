@@ -41,6 +41,7 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> stack = new();
     internal Coroutine waitingOn;
     internal float resumeAt;       // scaled or real time, per waitKind
+    internal int yieldFrame;       // frame of the last yield: a frame wait never resumes in that same frame
     internal WaitKind waitKind;
     internal Func<bool> until;
     public bool IsDone { get; internal set; }
@@ -100,6 +101,7 @@ internal sealed class Scheduler
                 continue;
             }
             var y = top.Current;
+            c.yieldFrame = Time.frameCount;
             switch (y)
             {
                 case null:
@@ -143,7 +145,7 @@ internal sealed class Scheduler
         {
             if (c.IsDone) continue;
             if (!Alive(c)) { c.Stop(); continue; }
-            bool ready = c.waitKind switch
+            bool ready = c.yieldFrame < frame && c.waitKind switch
             {
                 WaitKind.NextFrame => true,
                 WaitKind.Seconds => Time.time >= c.resumeAt - 1e-5f,

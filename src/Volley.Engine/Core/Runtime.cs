@@ -21,8 +21,10 @@ namespace Volley.Engine;
 /// <item>then the host draws (3D, UI, overlay pass, platform overlays).</item>
 /// </list>
 /// Awake and OnEnable run at creation (or when an object first becomes active); objects built by a
-/// template or scene builder get them once the whole build is done. Objects created during a frame
-/// get their first Update in the next frame.
+/// template or scene builder get them once the whole build is done. Objects created during Update or
+/// later in a frame get Start and their first Update in the next frame; those created in a physics
+/// step get Start and Update in the same frame and their first FixedUpdate in the next one. A frame
+/// wait (yield null, a zero wait) never resumes in the frame it was asked in.
 /// </summary>
 public static class Runtime
 {
@@ -401,7 +403,9 @@ public static class Runtime
     internal static void ProcessSceneLoad()
     {
         if (!SceneManager.TakePending(out var name, out var index, out var build)) return;
-        foreach (var root in activeScene.roots.ToArray()) DestroyObject(root);
+        // Objects made by OnDestroy during the teardown join the old scene: they go with it too.
+        for (int pass = 0; pass < 8 && activeScene.roots.Count > 0; pass++)
+            foreach (var root in activeScene.roots.ToArray()) DestroyObject(root);
         activeScene.isLoaded = false;
         timedDestroys.RemoveAll(e => e.obj.IsDestroyed);
         var scene = new Scene(name, index);
@@ -420,7 +424,8 @@ public static class Runtime
     internal static IEnumerable<GameObject> AllObjects(bool includeInactive)
     {
         var stack = new Stack<GameObject>();
-        foreach (var s in new[] { activeScene, persistentScene })
+        // Pushed in reverse, so the active scene comes out first, as Roots() lists them.
+        foreach (var s in new[] { persistentScene, activeScene })
             for (int i = s.roots.Count - 1; i >= 0; i--) stack.Push(s.roots[i]);
         while (stack.Count > 0)
         {

@@ -17,6 +17,23 @@ public static class Platform
 
     static readonly Queue<Action> mainThreadQueue = new();
 
+    // Runtime.Reset() drops events still queued from the previous test.
+    static Platform() => Runtime.ResetHooks += ClearQueue;
+
+    /// <summary>Installs a fresh set of recording fakes (clock included) and returns them for the test to script.</summary>
+    public static Testing.TestServices InstallTestServices()
+    {
+        var t = new Testing.TestServices();
+        ServicesKit = t.ServicesKit;
+        Ads = t.Ads;
+        Analytics = t.Analytics;
+        Rating = t.Rating;
+        Haptics = t.Haptics;
+        Browser = t.Browser;
+        Clock = t.Clock;
+        return t;
+    }
+
     /// <summary>Queues a service event for delivery before the next frame.</summary>
     public static void Post(Action a) { lock (mainThreadQueue) mainThreadQueue.Enqueue(a); }
 
@@ -68,7 +85,10 @@ public interface IAdService
     /// <summary>The reward is granted for the placement.</summary>
     event Action<string> Rewarded;
     event Action<string> RewardedClosed;
+    /// <summary>Placement and error text.</summary>
     event Action<string, string> RewardedShowFailed;
+    /// <summary>Rewarded videos became available (true) or unavailable (false).</summary>
+    event Action<bool> RewardedAvailabilityChanged;
 
     void LoadInterstitial();
     bool IsInterstitialReady();
@@ -77,6 +97,7 @@ public interface IAdService
     event Action InterstitialLoadFailed;
     event Action InterstitialOpened;
     event Action InterstitialClosed;
+    /// <summary>Error text.</summary>
     event Action<string> InterstitialShowFailed;
 
     void ShowBanner();
