@@ -74,6 +74,7 @@ public static class DesktopApp
         Camera.ScreenWidth = o.Width;
         Camera.ScreenHeight = o.Height;
 
+        PlayerPrefs.UseBackend(new FilePreferenceBackend(dir));
         var remote = RemoteConfig.Load(Path.Combine(dir, RemoteConfig.FileName), o.Remote, line => Debug.LogWarning(line));
         var browser = new SystemBrowser(enabled: !o.Headless);
         var clock = new SystemClock();

@@ -12,7 +12,7 @@ namespace Volley.Desktop.App;
 /// </summary>
 public static class HeadlessRunner
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = HeadlessHost.DefaultFrameTime;
     /// <summary>A level that runs this long without finishing fails the run.</summary>
     public const float LevelLimitSeconds = 900f;
 
@@ -33,7 +33,6 @@ public static class HeadlessRunner
             SceneManager.LoadSceneNow(ctx.StartScene);
             while (frames < maxFrames && levels < wantLevels && !Application.quitRequested)
             {
-                Platform.Pump();
                 ctx.Panels.Update(FrameTime);
                 ctx.Panels.AnswerDefaults();
                 if (pilot != null)
@@ -41,7 +40,7 @@ public static class HeadlessRunner
                     var (held, pos) = pilot.Next(FrameTime, Camera.ScreenWidth, Camera.ScreenHeight);
                     Input.SetPointer(held && !ctx.Panels.HasModal, pos);
                 }
-                Runtime.Tick(FrameTime);
+                HeadlessHost.Step(FrameTime);
                 frames++;
                 levelFrames++;
                 while (LevelFeed.TryTake(out var r))

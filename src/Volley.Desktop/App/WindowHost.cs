@@ -29,7 +29,7 @@ public static class WindowHost
     public static int Run(DesktopContext ctx)
     {
         var o = ctx.Options;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("VOLLEY_GL_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -79,6 +79,7 @@ public static class WindowHost
             ctx.Panels.Update(realDt);
             wasHeld = FeedPointer(ctx.Panels, pilot, realDt, w, h, wasHeld);
             FeedKeyboard();
+            long tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick(realDt);
 
             long drawStart = Stopwatch.GetTimestamp();
@@ -95,9 +96,10 @@ public static class WindowHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshot.Save(Path.Combine(ctx.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            if (bencher != null && bencher.Record(frameStart, drawStart, Stopwatch.GetTimestamp(), scene))
+            if (bencher != null && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks), scene))
             {
                 Console.WriteLine(bencher.Summary(w, h));
                 break;
@@ -175,32 +177,48 @@ public static class Screenshot
     }
 }
 
-/// <summary>`--bench-draw N`: frame and draw times of N frames after a warm-up, uncapped.</summary>
+/// <summary>
+/// `--bench-draw N`: times of N frames after a warm-up, uncapped: the whole frame, and its parts
+/// (engine tick, scene walk, the rest of building the draw, and presenting it, where software GL
+/// does most of its work).
+/// </summary>
 public sealed class DrawBench
 {
+    public readonly record struct Frame(long Start, long TickStart, long DrawStart, long PresentStart, long End, long GatherTicks);
+
     const int Warmup = 30;
     readonly int frames;
-    readonly List<double> frameMs = new(), drawMs = new();
+    readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), present = new();
     int seen, calls, instances;
 
     public DrawBench(int frames) => this.frames = frames;
 
+    static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
     /// <summary>Records one frame; true when enough have been measured.</summary>
-    public bool Record(long frameStart, long drawStart, long end, SceneRenderer scene)
+    public bool Record(Frame f, SceneRenderer scene)
     {
         if (++seen <= Warmup) return false;
-        frameMs.Add(Stopwatch.GetElapsedTime(frameStart, end).TotalMilliseconds);
-        drawMs.Add(Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds);
+        double gatherMs = f.GatherTicks * 1000.0 / Stopwatch.Frequency;
+        frame.Add(Ms(f.Start, f.End));
+        tick.Add(Ms(f.TickStart, f.DrawStart));
+        gather.Add(gatherMs);
+        build.Add(Ms(f.DrawStart, f.PresentStart) - gatherMs);
+        present.Add(Ms(f.PresentStart, f.End));
         calls = scene.DrawCalls;
         instances = scene.Instances;
-        return frameMs.Count >= frames;
+        return frame.Count >= frames;
     }
 
-    public string Summary(int w, int h)
+    static double Median(List<double> v) => Percentile(v, 0.5);
+    static double Percentile(List<double> v, double p)
     {
-        static double Pct(List<double> v, double p) { var s = v.OrderBy(x => x).ToList(); return s[Math.Min(s.Count - 1, (int)(p * s.Count))]; }
-        return string.Create(CultureInfo.InvariantCulture,
-            $"bench-draw: {frameMs.Count} frames at {w}x{h}: median frame {Pct(frameMs, 0.5):0.00} ms (p90 {Pct(frameMs, 0.9):0.00}), " +
-            $"median draw {Pct(drawMs, 0.5):0.00} ms (p90 {Pct(drawMs, 0.9):0.00}); {calls} mesh draw calls, {instances} instances");
+        var s = v.OrderBy(x => x).ToList();
+        return s[Math.Min(s.Count - 1, (int)(p * s.Count))];
     }
+
+    public string Summary(int w, int h) => string.Create(CultureInfo.InvariantCulture,
+        $"bench-draw: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
+        $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, draw build {Median(build):0.00}, present {Median(present):0.00} ms; " +
+        $"{calls} mesh draw calls, {instances} instances");
 }

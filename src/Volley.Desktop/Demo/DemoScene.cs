@@ -28,7 +28,7 @@ public static class DemoScene
         new(0.9f, 0.9f, 0.92f),
     };
 
-    public static readonly Color FogColor = new(0.62f, 0.80f, 0.93f);
+    public static readonly Color FogColor = new(0.66f, 0.84f, 0.95f);
     public const float ArenaHalfWidth = 20f, ArenaHalfDepth = 34f;
 
     public static void Register() => SceneManager.Register(Name, 0, Build);
@@ -56,8 +56,8 @@ public static class DemoScene
         c.backgroundColor = FogColor;
         c.fieldOfView = 50f;
         c.farClipPlane = 200f;
-        cam.transform.position = new Vector3(0, 78f, -34f);
-        cam.transform.LookAt(new Vector3(0, 0, 1f));
+        cam.transform.position = new Vector3(0, 74f, -50f);
+        cam.transform.LookAt(new Vector3(0, 0, -3.5f));
 
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();
@@ -97,24 +97,26 @@ public static class DemoScene
         {
             color = Color.white,
             mainTexture = TileTexture(),
-            mainTextureScale = new Vector2(ArenaHalfWidth / 2f, ArenaHalfDepth / 2f),
+            mainTextureScale = new Vector2(ArenaHalfWidth / 4f, ArenaHalfDepth / 4f),
         };
         return l;
     }
 
-    /// <summary>A light tile with a thin grout line and a faint bevel, tiled over the floor.</summary>
+    /// <summary>Two tones of tile in a checker, each with a thin grout line and a faint bevel; tiled over the floor.</summary>
     static Texture2D TileTexture()
     {
-        const int n = 64;
+        const int n = 128, tile = n / 2;
         var t = new Texture2D(n, n) { name = "Tiles", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear };
-        var baseCol = new Color(0.86f, 0.9f, 0.95f);
-        var grout = new Color(0.7f, 0.76f, 0.84f);
+        var light = new Color(0.62f, 0.84f, 0.62f);
+        var dark = new Color(0.55f, 0.78f, 0.56f);
+        var grout = new Color(0.47f, 0.68f, 0.5f);
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
-                int ex = Math.Min(x, n - 1 - x), ey = Math.Min(y, n - 1 - y);
-                int edge = Math.Min(ex, ey);
-                var col = edge < 2 ? grout : baseCol * (1f + 0.04f * MathF.Min(1f, (edge - 2) / 6f));
+                int tx = x % tile, ty = y % tile;
+                int edge = Math.Min(Math.Min(tx, tile - 1 - tx), Math.Min(ty, tile - 1 - ty));
+                var face = ((x / tile) + (y / tile)) % 2 == 0 ? light : dark;
+                var col = edge < 2 ? grout : face * (1f + 0.05f * MathF.Min(1f, (edge - 2) / 8f));
                 col.a = 1f;
                 t.SetPixel(x, y, col);
             }

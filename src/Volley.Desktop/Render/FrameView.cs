@@ -68,6 +68,9 @@ public struct FrameView
         return new Vector3((nx * 0.5f + 0.5f) * Width, (0.5f - ny * 0.5f) * Height, c.Z);
     }
 
+    /// <summary>Distance in front of the camera along its view direction.</summary>
+    public readonly float Depth(Vector3 world) => Vector3.Dot(world - Position, Forward);
+
     /// <summary>Pixels per world unit at a given depth.</summary>
     public readonly float PixelsPerUnit(float depth) => Height / (2f * tanY * MathF.Max(depth, 1e-4f));
 

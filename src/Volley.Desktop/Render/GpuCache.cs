@@ -9,10 +9,16 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Volley.Desktop.Render;
 
-/// <summary>A mesh on the GPU with its engine-space bounds (for culling).</summary>
+/// <summary>
+/// A mesh on the GPU, stored as <see cref="Copies"/> copies of its geometry, each vertex tagged
+/// with its copy's number, so one draw call places up to that many instances (see
+/// <see cref="LitShader"/>). Also its engine-space bounds, for culling.
+/// </summary>
 public sealed class GpuMesh
 {
     public RlMesh Mesh;
+    public int Copies;
+    public int TrianglesPerCopy;
     public int Version;
     public Vector3 BoundsCentre;
     public float BoundsRadius;
@@ -29,7 +35,7 @@ public sealed class GpuCache : IDisposable
 {
     readonly ConditionalWeakTable<EngineMesh, GpuMesh> meshes = new();
     readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> ownedMeshes = new();
-    readonly Dictionary<PrimitiveType, GpuMesh> primitives = new();
+    readonly Dictionary<(PrimitiveType, PrimitiveMeshes.Detail), GpuMesh> primitives = new();
     readonly ConditionalWeakTable<EngineTexture, TextureEntry> textures = new();
     readonly List<(WeakReference<EngineTexture> owner, TextureEntry entry)> ownedTextures = new();
     int nextId = 1;
@@ -46,14 +52,16 @@ public sealed class GpuCache : IDisposable
         Raylib.UnloadImage(img);
     }
 
-    public GpuMesh Mesh(EngineMesh m)
+    /// <summary>The GPU mesh of an engine mesh; a primitive's at the level of <paramref name="detail"/>.</summary>
+    public GpuMesh Mesh(EngineMesh m, PrimitiveMeshes.Detail detail = PrimitiveMeshes.Detail.High)
     {
         if (m == null) return null;
         if (m.vertices == null || m.vertices.Length == 0)
         {
             if (m.primitive == PrimitiveType.None) return null;
-            if (!primitives.TryGetValue(m.primitive, out var p))
-                primitives[m.primitive] = p = Upload(PrimitiveMeshes.Build(m.primitive), null);
+            var key = (m.primitive, PrimitiveMeshes.HasLowDetail(m.primitive) ? detail : PrimitiveMeshes.Detail.High);
+            if (!primitives.TryGetValue(key, out var p))
+                primitives[key] = p = Upload(PrimitiveMeshes.Build(key.Item1, key.Item2), null);
             return p;
         }
         if (meshes.TryGetValue(m, out var g))
@@ -74,24 +82,29 @@ public sealed class GpuCache : IDisposable
         var tris = src.triangles;
         if (v == null || tris == null || tris.Length < 3) return null;
         int triCount = tris.Length / 3;
-        // raylib indexes with 16 bits; larger meshes are drawn unindexed.
+        // raylib indexes with 16 bits; larger meshes are drawn unindexed, one copy per call.
         bool indexed = v.Length <= ushort.MaxValue;
-        int vertexCount = indexed ? v.Length : triCount * 3;
+        int perCopy = indexed ? v.Length : triCount * 3;
+        int copies = indexed ? Math.Clamp(ushort.MaxValue / perCopy, 1, LitShader.MaxInstancesPerDraw) : 1;
+        int vertexCount = perCopy * copies;
         var normals = src.normals != null && src.normals.Length == v.Length ? src.normals : ComputeNormals(v, tris);
         var uvs = src.uv != null && src.uv.Length == v.Length ? src.uv : null;
         var colors = src.colors != null && src.colors.Length == v.Length ? src.colors : null;
 
-        var rm = new RlMesh { VertexCount = vertexCount, TriangleCount = triCount };
+        var rm = new RlMesh { VertexCount = vertexCount, TriangleCount = triCount * copies };
         rm.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         rm.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
         rm.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        rm.TexCoords2 = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
         if (colors != null) rm.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
-        void Put(int dst, int s)
+        void Put(int dst, int s, int copy)
         {
             var p = v[s]; var n = normals[s]; var t = uvs != null ? uvs[s] : Vector2.Zero;
             rm.Vertices[dst * 3] = p.X; rm.Vertices[dst * 3 + 1] = p.Y; rm.Vertices[dst * 3 + 2] = p.Z;
             rm.Normals[dst * 3] = n.X; rm.Normals[dst * 3 + 1] = n.Y; rm.Normals[dst * 3 + 2] = n.Z;
             rm.TexCoords[dst * 2] = t.X; rm.TexCoords[dst * 2 + 1] = t.Y;
+            // The second texture coordinate carries the copy's slot in the per-draw instance table.
+            rm.TexCoords2[dst * 2] = copy; rm.TexCoords2[dst * 2 + 1] = 0f;
             if (colors != null)
             {
                 var c = colors[s];
@@ -100,12 +113,18 @@ public sealed class GpuCache : IDisposable
         }
         if (indexed)
         {
-            for (int i = 0; i < v.Length; i++) Put(i, i);
-            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(triCount * 3 * sizeof(ushort)));
-            for (int t = 0; t < triCount; t++)
+            rm.Indices = (ushort*)Raylib.MemAlloc((uint)(triCount * 3 * copies * sizeof(ushort)));
+            for (int k = 0; k < copies; k++)
             {
-                var (a, b, c) = Space.GlTriangle(tris[3 * t], tris[3 * t + 1], tris[3 * t + 2]);
-                rm.Indices[3 * t] = (ushort)a; rm.Indices[3 * t + 1] = (ushort)b; rm.Indices[3 * t + 2] = (ushort)c;
+                int vBase = k * perCopy, iBase = k * triCount * 3;
+                for (int i = 0; i < v.Length; i++) Put(vBase + i, i, k);
+                for (int t = 0; t < triCount; t++)
+                {
+                    var (a, b, c) = Space.GlTriangle(tris[3 * t], tris[3 * t + 1], tris[3 * t + 2]);
+                    rm.Indices[iBase + 3 * t] = (ushort)(vBase + a);
+                    rm.Indices[iBase + 3 * t + 1] = (ushort)(vBase + b);
+                    rm.Indices[iBase + 3 * t + 2] = (ushort)(vBase + c);
+                }
             }
         }
         else
@@ -113,7 +132,7 @@ public sealed class GpuCache : IDisposable
             for (int t = 0; t < triCount; t++)
             {
                 var (a, b, c) = Space.GlTriangle(tris[3 * t], tris[3 * t + 1], tris[3 * t + 2]);
-                Put(3 * t, a); Put(3 * t + 1, b); Put(3 * t + 2, c);
+                Put(3 * t, a, 0); Put(3 * t + 1, b, 0); Put(3 * t + 2, c, 0);
             }
         }
         Raylib.UploadMesh(ref rm, false);
@@ -123,6 +142,7 @@ public sealed class GpuCache : IDisposable
         var g = new GpuMesh
         {
             Mesh = rm, Version = owner?.version ?? 0, Id = nextId++,
+            Copies = copies, TrianglesPerCopy = triCount,
             BoundsCentre = (min + max) * 0.5f, BoundsRadius = (max - min).Length() * 0.5f,
         };
         return g;

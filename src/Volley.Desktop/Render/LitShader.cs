@@ -4,20 +4,31 @@ using Raylib_cs;
 namespace Volley.Desktop.Render;
 
 /// <summary>
-/// The one shader of the 3D pass: per-instance world matrices, a texture with tiling, one
+/// The one shader of the 3D pass: instanced world matrices, a texture with tiling, one
 /// directional light plus ambient, and linear or exponential fog by distance to the camera.
 /// Positions, normals and the light are in engine world space (see <see cref="Space"/>).
+/// <para>
+/// Instancing: each GPU mesh holds several copies of its geometry, every vertex tagged with its
+/// copy's number; a draw call sends a table of up to <see cref="MaxInstancesPerDraw"/> world
+/// matrices (three rows each) and draws as many copies. Software GL runs a separate vertex
+/// pipeline pass per instance of a hardware-instanced draw, which costs more than the small
+/// meshes of a crowd themselves; one indexed draw of many copies avoids that.
+/// </para>
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    /// <summary>Instances per draw call: 3 × 128 vec4 stays within every GL 3.3 driver's vertex uniforms in practice.</summary>
+    public const int MaxInstancesPerDraw = 128;
+
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;    // x: the copy's slot in the instance table
         in vec3 vertexNormal;
         in vec4 vertexColor;        // white when the mesh has no colours
-        in mat4 instanceTransform;
-        uniform mat4 mvp;           // view and projection (raylib folds no model into instanced draws)
+        uniform mat4 mvp;           // view and projection (the model matrix is the identity)
+        uniform vec4 instanceRows[384]; // per instance: the top three rows of its world matrix
         uniform vec4 uvTransform;   // tiling xy, offset zw
         out vec3 worldPos;
         out vec3 worldNormal;
@@ -26,15 +37,18 @@ public sealed class LitShader : IDisposable
         void main()
         {
             tint = vertexColor;
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
+            int i = int(vertexTexCoord2.x + 0.5) * 3;
+            vec4 r0 = instanceRows[i], r1 = instanceRows[i + 1], r2 = instanceRows[i + 2];
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(r0, p), dot(r1, p), dot(r2, p));
             // Transforms are rotation times scale, never shear: dividing by the squared axis
             // lengths gives the inverse-transpose without inverting a matrix per vertex.
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            worldNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
-            worldPos = world.xyz;
+            vec3 s2 = r0.xyz * r0.xyz + r1.xyz * r1.xyz + r2.xyz * r2.xyz;
+            vec3 n = vertexNormal / max(s2, vec3(1e-8));
+            worldNormal = vec3(dot(r0.xyz, n), dot(r1.xyz, n), dot(r2.xyz, n));
+            worldPos = world;
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            gl_Position = mvp * world;
+            gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
@@ -69,7 +83,7 @@ public sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    readonly int uvTransformLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogParamsLoc, unlitLoc;
+    readonly int instanceRowsLoc, uvTransformLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogParamsLoc, unlitLoc;
 
     public unsafe LitShader()
     {
@@ -78,8 +92,7 @@ public sealed class LitShader : IDisposable
             throw new InvalidOperationException("The lit shader did not compile (GL 3.3 is needed).");
         var s = Shader;
         s.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(s, "mvp");
-        // raylib's instanced draw feeds the per-instance matrices through the model-matrix slot.
-        s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
+        instanceRowsLoc = Raylib.GetShaderLocation(s, "instanceRows");
         s.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(s, "colDiffuse");
         s.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(s, "texture0");
         uvTransformLoc = Raylib.GetShaderLocation(s, "uvTransform");
@@ -106,6 +119,16 @@ public sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValue(Shader, uvTransformLoc, uvTransform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Sends the instance table of the next draw (three rows per instance).</summary>
+    public void SetInstances(ReadOnlySpan<Vector4> rows)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        unsafe
+        {
+            fixed (Vector4* p = rows) Rlgl.SetUniform(instanceRowsLoc, p, (int)ShaderUniformDataType.Vec4, rows.Length);
+        }
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

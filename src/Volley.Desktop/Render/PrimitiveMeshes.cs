@@ -7,23 +7,54 @@ namespace Volley.Desktop.Render;
 /// Geometry of the engine's primitive shapes, in engine axes, at the sizes documented on
 /// <see cref="Mesh"/>. Triangles follow the engine's front-face rule (clockwise seen from outside:
 /// Cross(b − a, c − a) points out). Low-poly on purpose: crowds of them are drawn every frame.
+/// Round shapes come in three levels of detail; the renderer draws coarser ones where a shape
+/// covers fewer pixels (software GL processes vertices and triangles on one core, so they are
+/// what a crowd costs). The tiny level shares corners and has no texture seams.
 /// </summary>
 public static class PrimitiveMeshes
 {
-    const int Slices = 16;
+    public enum Detail { High, Low, Tiny }
 
-    public static Mesh Build(PrimitiveType p) => p switch
+    public static Mesh Build(PrimitiveType p, Detail d = Detail.High)
     {
-        PrimitiveType.Box => Box(),
-        PrimitiveType.Sphere => Capsule(0.5f, 0f, 10),
-        PrimitiveType.Capsule => Capsule(0.5f, 0.5f, 8),
-        PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f),
-        PrimitiveType.Cone => Cylinder(0.5f, 0f),
-        PrimitiveType.Torus => Torus(0.375f, 0.125f, 20, 8),
-        PrimitiveType.Plane => Plane(),
-        PrimitiveType.Quad => Quad(),
-        _ => throw new ArgumentOutOfRangeException(nameof(p), p, "No geometry for this primitive."),
-    };
+        int round = d switch { Detail.High => 12, Detail.Low => 6, _ => 4 };
+        int rings = d switch { Detail.High => 8, Detail.Low => 4, _ => 2 };
+        var m = p switch
+        {
+            PrimitiveType.Box => Box(),
+            PrimitiveType.Sphere => Capsule(0.5f, 0f, round, rings),
+            PrimitiveType.Capsule => Capsule(0.5f, 0.5f, round, rings),
+            PrimitiveType.Cylinder => Cylinder(0.5f, 0.5f, round),
+            PrimitiveType.Cone => Cylinder(0.5f, 0f, round),
+            PrimitiveType.Torus => Torus(0.375f, 0.125f, d switch { Detail.High => 16, Detail.Low => 8, _ => 6 }, d switch { Detail.High => 6, Detail.Low => 4, _ => 3 }),
+            PrimitiveType.Plane => Plane(),
+            PrimitiveType.Quad => Quad(),
+            _ => throw new ArgumentOutOfRangeException(nameof(p), p, "No geometry for this primitive."),
+        };
+        return d == Detail.Tiny && HasLowDetail(p) ? Weld(m) : m;
+    }
+
+    /// <summary>Merges corners with the same position and normal (texture coordinates are dropped).</summary>
+    static Mesh Weld(Mesh m)
+    {
+        var index = new Dictionary<(Vector3, Vector3), int>();
+        var v = new List<Vector3>(); var n = new List<Vector3>();
+        var remap = new int[m.vertices.Length];
+        for (int i = 0; i < m.vertices.Length; i++)
+        {
+            var key = (Round(m.vertices[i]), Round(m.normals[i]));
+            if (!index.TryGetValue(key, out int at)) { at = v.Count; index[key] = at; v.Add(key.Item1); n.Add(key.Item2); }
+            remap[i] = at;
+        }
+        var t = new int[m.triangles.Length];
+        for (int i = 0; i < t.Length; i++) t[i] = remap[m.triangles[i]];
+        return new Mesh(m.name) { vertices = v.ToArray(), normals = n.ToArray(), uv = new Vector2[v.Count], triangles = t };
+    }
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+
+    /// <summary>Whether a primitive has coarser levels of detail.</summary>
+    public static bool HasLowDetail(PrimitiveType p) => p is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Torus;
 
     sealed class Builder
     {
@@ -33,8 +64,15 @@ public static class PrimitiveMeshes
 
         public int Add(Vector3 pos, Vector3 normal, Vector2 tex) { v.Add(pos); n.Add(normal); uv.Add(tex); return v.Count - 1; }
 
-        /// <summary>A quad a-b-c-d going clockwise seen from the side its normal faces.</summary>
-        public void Quad(int a, int b, int c, int d) { t.Add(a); t.Add(b); t.Add(c); t.Add(a); t.Add(c); t.Add(d); }
+        /// <summary>A quad a-b-c-d going clockwise seen from the side its normal faces (a corner may repeat at a pole).</summary>
+        public void Quad(int a, int b, int c, int d) { Tri(a, b, c); Tri(a, c, d); }
+
+        /// <summary>Adds a triangle unless two of its corners coincide.</summary>
+        public void Tri(int a, int b, int c)
+        {
+            if (v[a] == v[b] || v[b] == v[c] || v[a] == v[c]) return;
+            t.Add(a); t.Add(b); t.Add(c);
+        }
 
         public Mesh ToMesh(string name) => new(name) { vertices = v.ToArray(), normals = n.ToArray(), uv = uv.ToArray(), triangles = t.ToArray() };
     }
@@ -62,7 +100,7 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A sphere (halfLength 0) or a capsule: two hemispheres of <paramref name="radius"/> around a straight part.</summary>
-    static Mesh Capsule(float radius, float halfLength, int rings)
+    static Mesh Capsule(float radius, float halfLength, int slices, int rings)
     {
         var b = new Builder();
         int half = rings / 2;
@@ -71,20 +109,22 @@ public static class PrimitiveMeshes
         var ringPhi = new List<(float phi, float yOff)>();
         for (int i = 0; i <= half; i++) ringPhi.Add((MathF.PI * 0.5f * i / half, halfLength));
         for (int i = halfLength > 0 ? 0 : 1; i <= half; i++) ringPhi.Add((MathF.PI * 0.5f + MathF.PI * 0.5f * i / half, -halfLength));
-        int cols = Slices + 1;
+        int cols = slices + 1;
         foreach (var (phi, yOff) in ringPhi)
         {
-            float y = MathF.Cos(phi), s = MathF.Sin(phi);
-            for (int j = 0; j <= Slices; j++)
+            // Exact poles, so the pole triangles that collapse are recognised and dropped.
+            float y = phi == 0f ? 1f : phi >= MathF.PI - 1e-5f ? -1f : MathF.Cos(phi);
+            float s = phi == 0f || phi >= MathF.PI - 1e-5f ? 0f : MathF.Sin(phi);
+            for (int j = 0; j <= slices; j++)
             {
-                float th = 2f * MathF.PI * j / Slices;
+                float th = 2f * MathF.PI * j / slices;
                 var n = new Vector3(s * MathF.Sin(th), y, s * MathF.Cos(th));
                 var p = n * radius + new Vector3(0, yOff, 0);
-                b.Add(p, n, new Vector2((float)j / Slices, (p.Y + height * 0.5f) / height));
+                b.Add(p, n, new Vector2((float)j / slices, (p.Y + height * 0.5f) / height));
             }
         }
         for (int i = 0; i + 1 < ringPhi.Count; i++)
-            for (int j = 0; j < Slices; j++)
+            for (int j = 0; j < slices; j++)
             {
                 int a = i * cols + j, c = (i + 1) * cols + j;
                 // Seen from outside, +j runs to the left and +i downwards.
@@ -94,45 +134,45 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A cylinder or (top radius 0) a cone, 2 tall, centred on the origin, with caps.</summary>
-    static Mesh Cylinder(float bottomRadius, float topRadius)
+    static Mesh Cylinder(float bottomRadius, float topRadius, int slices)
     {
         var b = new Builder();
         float slope = (bottomRadius - topRadius) / 2f;
-        for (int j = 0; j <= Slices; j++)
+        for (int j = 0; j <= slices; j++)
         {
-            float th = 2f * MathF.PI * j / Slices;
+            float th = 2f * MathF.PI * j / slices;
             var dir = new Vector3(MathF.Sin(th), 0, MathF.Cos(th));
             var n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
-            b.Add(dir * topRadius + Vec.Up, n, new Vector2((float)j / Slices, 1));
-            b.Add(dir * bottomRadius + Vec.Down, n, new Vector2((float)j / Slices, 0));
+            b.Add(dir * topRadius + Vec.Up, n, new Vector2((float)j / slices, 1));
+            b.Add(dir * bottomRadius + Vec.Down, n, new Vector2((float)j / slices, 0));
         }
-        for (int j = 0; j < Slices; j++)
+        for (int j = 0; j < slices; j++)
         {
             int top = 2 * j, bot = 2 * j + 1;
             b.Quad(bot, bot + 2, top + 2, top);
         }
-        Cap(b, 1f, topRadius, Vec.Up);
-        Cap(b, -1f, bottomRadius, Vec.Down);
+        Cap(b, 1f, topRadius, Vec.Up, slices);
+        Cap(b, -1f, bottomRadius, Vec.Down, slices);
         return b.ToMesh(topRadius > 0 ? "Cylinder" : "Cone");
     }
 
-    static void Cap(Builder b, float y, float radius, Vector3 n)
+    static void Cap(Builder b, float y, float radius, Vector3 n, int slices)
     {
         if (radius <= 0f) return;
         int centre = b.Add(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         int first = b.v.Count;
-        for (int j = 0; j <= Slices; j++)
+        for (int j = 0; j <= slices; j++)
         {
-            float th = 2f * MathF.PI * j / Slices;
+            float th = 2f * MathF.PI * j / slices;
             float sx = MathF.Sin(th), cz = MathF.Cos(th);
             b.Add(new Vector3(sx * radius, y, cz * radius), n, new Vector2(0.5f + sx * 0.5f, 0.5f + cz * 0.5f));
         }
-        for (int j = 0; j < Slices; j++)
+        for (int j = 0; j < slices; j++)
         {
             int a = first + j, c = first + j + 1;
             // The angle turns +Z towards +X: clockwise seen from above, anticlockwise from below.
-            if (n.Y > 0) { b.t.Add(centre); b.t.Add(a); b.t.Add(c); }
-            else { b.t.Add(centre); b.t.Add(c); b.t.Add(a); }
+            if (n.Y > 0) b.Tri(centre, a, c);
+            else b.Tri(centre, c, a);
         }
     }
 

@@ -46,14 +46,16 @@ public sealed class SceneRenderer : IDisposable
     {
         public GpuMesh Mesh;
         public Look Look;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
+        /// <summary>Three rows per instance, as the shader's instance table takes them.</summary>
+        public Vector4[] Rows = new Vector4[48];
         public int Count;
         public int IdleFrames;
 
         public void Add(in Matrix4x4 world)
         {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = Space.ToRaylib(world);
+            if ((Count + 1) * 3 > Rows.Length) Array.Resize(ref Rows, Rows.Length * 2);
+            Space.InstanceRows(world, Rows.AsSpan(Count * 3, 3));
+            Count++;
         }
     }
 
@@ -83,6 +85,9 @@ public sealed class SceneRenderer : IDisposable
         public int Compare(TextItem a, TextItem b) => b.Depth.CompareTo(a.Depth);
     }
 
+    /// <summary>Below these on-screen radii (of the bounding sphere) a primitive uses a coarser level of detail.</summary>
+    const float LowDetailPixels = 18f, TinyDetailPixels = 9f;
+
     readonly GpuCache gpu;
     readonly LitShader shader;
     readonly Effects effects = new();
@@ -105,6 +110,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls and instances of the last frame (for the draw benchmark).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Stopwatch ticks the last frame spent walking the scene (for the draw benchmark).</summary>
+    public long GatherTicks { get; private set; }
     public int Instances { get; private set; }
     public FrameView View => view;
     public bool HasCamera { get; private set; }
@@ -144,7 +151,9 @@ public sealed class SceneRenderer : IDisposable
         view = FrameView.From(cam, shake, width, height);
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var root in Runtime.Roots()) Walk(root, Matrix4x4.Identity, false);
+        GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         effects.EndSimulation();
 
         // Raylib sets up its 3D state; the matrices are then replaced by the engine camera's.
@@ -154,7 +163,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view.RaylibView);
         SetFrameUniforms();
 
-        foreach (var b in activeBatches) DrawInstanced(b.Mesh, b.Look, b.Transforms, b.Count);
+        foreach (var b in activeBatches) DrawInstanced(b.Mesh, b.Look, b.Rows, b.Count);
 
         if (transparent.Count > 0)
         {
@@ -169,7 +178,7 @@ public sealed class SceneRenderer : IDisposable
                 batch.Count = 0;
                 int j = i;
                 while (j < transparent.Count && transparent[j].Look.Equals(first.Look)) batch.Add(transparent[j++].World);
-                DrawInstanced(first.Mesh, first.Look, batch.Transforms, batch.Count);
+                DrawInstanced(first.Mesh, first.Look, batch.Rows, batch.Count);
                 batch.Count = 0;
                 i = j;
             }
@@ -259,7 +268,14 @@ public sealed class SceneRenderer : IDisposable
         float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
             MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
                       world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-        if (!view.SeesSphere(centre, g.BoundsRadius * scale)) return;
+        float radius = g.BoundsRadius * scale;
+        if (!view.SeesSphere(centre, radius)) return;
+        // Shapes a few pixels across are drawn from coarser meshes.
+        if (mesh.primitive != PrimitiveType.None)
+        {
+            float px = radius * view.PixelsPerUnit(view.Depth(centre));
+            if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
+        }
         var m = mats[0];
         var look = new Look(g.Id, m, Space.Mirrors(world));
         if (m.IsTransparent)
@@ -310,7 +326,7 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), view.Position, new Vector4(fc.r, fc.g, fc.b, 1), fog);
     }
 
-    unsafe void DrawInstanced(GpuMesh mesh, in Look look, Matrix4x4[] transforms, int count)
+    unsafe void DrawInstanced(GpuMesh mesh, in Look look, Vector4[] rows, int count)
     {
         if (count == 0) return;
         var tex = gpu.Texture(look.Texture);
@@ -319,9 +335,16 @@ public sealed class SceneRenderer : IDisposable
             B(look.Color.X), B(look.Color.Y), B(look.Color.Z), B(look.Color.W));
         shader.SetSurface(look.UvTransform, look.Unlit);
         if (look.Mirrored) Rlgl.SetCullFace(0); // mirrored objects show their back faces
-        Raylib.DrawMeshInstanced(mesh.Mesh, rlMaterial, transforms, count);
+        for (int first = 0; first < count; first += mesh.Copies)
+        {
+            int n = Math.Min(mesh.Copies, count - first);
+            shader.SetInstances(rows.AsSpan(first * 3, n * 3));
+            var part = mesh.Mesh;
+            part.TriangleCount = n * mesh.TrianglesPerCopy; // draw only the copies in use
+            Raylib.DrawMesh(part, rlMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
         if (look.Mirrored) Rlgl.SetCullFace(1);
-        DrawCalls++;
         Instances += count;
     }
 
@@ -341,9 +364,8 @@ public sealed class SceneRenderer : IDisposable
             var (ax, ay) = Anchor(tm.anchor);
             var topLeft = new Vector2(s.X - size.X * ax, s.Y - size.Y * ay);
             var c = tm.color;
-            // A soft shadow keeps labels readable over any floor.
-            text.Draw(tm.text, topLeft + new Vector2(0, MathF.Max(1f, px * 0.06f)), px, new RlColor(0, 0, 0, (int)(90 * c.a)), true);
-            text.Draw(tm.text, topLeft, px, ToRl(c), true);
+            // A dark outline keeps labels readable over any floor; lines align as the anchor says.
+            text.DrawOutlined(tm.text, topLeft, px, ToRl(c), new RlColor(20, 24, 36, (int)(200 * c.a)), true, ax, size.X);
         }
     }
 

@@ -35,8 +35,16 @@ public static class Space
             0, 0, -1, 0);
     }
 
-    /// <summary>An engine world matrix (row-vector) in the form raylib's instancing buffer takes.</summary>
-    public static Matrix4x4 ToRaylib(in Matrix4x4 world) => Matrix4x4.Transpose(world);
+    /// <summary>
+    /// The top three rows of the column-vector (GL) form of an engine world matrix, which is the
+    /// transpose of the row-vector System.Numerics form: its first three columns.
+    /// </summary>
+    public static void InstanceRows(in Matrix4x4 w, Span<Vector4> rows)
+    {
+        rows[0] = new Vector4(w.M11, w.M21, w.M31, w.M41);
+        rows[1] = new Vector4(w.M12, w.M22, w.M32, w.M42);
+        rows[2] = new Vector4(w.M13, w.M23, w.M33, w.M43);
+    }
 
     /// <summary>Index order for GL of the engine triangle (a, b, c): see the class notes.</summary>
     public static (int, int, int) GlTriangle(int a, int b, int c) => (a, c, b);

@@ -18,7 +18,44 @@ public sealed class TextPainter : IDisposable
     sealed class Face
     {
         public string File;
-        public Font[] Atlases;
+        public Atlas[] Atlases;
+    }
+
+    /// <summary>One rasterised size of a face, with its glyph table copied out for fast lookups.</summary>
+    sealed class Atlas
+    {
+        public Font Font;
+        public float BaseSize, Padding;
+        public bool Bitmap;
+        public readonly Dictionary<int, int> Index = new();
+        public Rectangle[] Src;
+        public Vector2[] Offset;
+        public float[] Advance;
+        public int Missing;
+
+        public unsafe Atlas(Font f)
+        {
+            Font = f;
+            BaseSize = f.BaseSize;
+            Padding = f.GlyphPadding;
+            Bitmap = f.BaseSize <= 10;
+            int n = f.GlyphCount;
+            Src = new Rectangle[n]; Offset = new Vector2[n]; Advance = new float[n];
+            for (int i = 0; i < n; i++)
+            {
+                var g = f.Glyphs[i];
+                Src[i] = f.Recs[i];
+                Offset[i] = new Vector2(g.OffsetX, g.OffsetY);
+                Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
+                Index.TryAdd(g.Value, i);
+            }
+            Missing = Index.TryGetValue('?', out int q) ? q : 0;
+        }
+
+        public int Glyph(int cp) => Index.TryGetValue(cp, out int i) ? i : Missing;
+
+        /// <summary>Pen advance in pixels at a size (raylib's bitmap font adds its own spacing).</summary>
+        public float AdvanceAt(int glyph, float size) => Advance[glyph] * size / BaseSize + (Bitmap ? size / BaseSize : 0f);
     }
 
     readonly Face regular, bold;
@@ -28,7 +65,7 @@ public sealed class TextPainter : IDisposable
     public TextPainter(string regularFile, string boldFile)
     {
         codepoints = Codepoints();
-        regular = new Face { File = regularFile };
+        regular = new Face { File = regularFile ?? boldFile };
         bold = new Face { File = boldFile ?? regularFile };
         fallbackOnly = regularFile == null && boldFile == null;
     }
@@ -65,14 +102,14 @@ public sealed class TextPainter : IDisposable
         return list.ToArray();
     }
 
-    Font Atlas(bool isBold, float pixelSize)
+    Atlas AtlasFor(bool isBold, float pixelSize)
     {
-        if (fallbackOnly) return Raylib.GetFontDefault();
+        if (fallbackOnly) return fallback ??= new Atlas(Raylib.GetFontDefault());
         var face = isBold ? bold : regular;
-        face.Atlases ??= new Font[AtlasSizes.Length];
+        face.Atlases ??= new Atlas[AtlasSizes.Length];
         int i = 0;
         while (i < AtlasSizes.Length - 1 && AtlasSizes[i] < pixelSize * 0.95f) i++;
-        if (face.Atlases[i].Texture.Id == 0)
+        if (face.Atlases[i] == null)
         {
             var f = Raylib.LoadFontEx(face.File, AtlasSizes[i], codepoints, codepoints.Length);
             if (f.Texture.Id == 0 || f.GlyphCount == 0) f = Raylib.GetFontDefault();
@@ -81,22 +118,23 @@ public sealed class TextPainter : IDisposable
                 Raylib.GenTextureMipmaps(ref f.Texture);
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             }
-            face.Atlases[i] = f;
+            face.Atlases[i] = new Atlas(f);
         }
         return face.Atlases[i];
     }
+    Atlas fallback;
 
     /// <summary>Size of a text block in pixels (lines split at '\n').</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool isBold = false)
     {
-        var font = Atlas(isBold, size);
+        var atlas = AtlasFor(isBold, size);
         float maxW = 0, w = 0;
         int lines = 1;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { maxW = MathF.Max(maxW, w); w = 0; lines++; continue; }
-            w += Advance(font, cp, size);
+            w += atlas.AdvanceAt(atlas.Glyph(cp), size);
         }
         return new Vector2(MathF.Max(maxW, w), lines * size * LineSpacing);
     }
@@ -104,43 +142,69 @@ public sealed class TextPainter : IDisposable
     /// <summary>Width of one line (stops at the first '\n').</summary>
     public float LineWidth(ReadOnlySpan<char> text, float size, bool isBold = false)
     {
-        var font = Atlas(isBold, size);
+        var atlas = AtlasFor(isBold, size);
         float w = 0;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') break;
-            w += Advance(font, cp, size);
+            w += atlas.AdvanceAt(atlas.Glyph(cp), size);
         }
         return w;
     }
 
-    /// <summary>Draws text with its top-left at <paramref name="pos"/>; returns where the pen ends (x) on the last line.</summary>
-    public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, bool isBold = false)
+    /// <summary>
+    /// Draws text with its top-left at <paramref name="pos"/>. Each line is placed by
+    /// <paramref name="alignX"/> (0 left, 0.5 centred, 1 right) within <paramref name="blockWidth"/>.
+    /// Returns where the pen ends (x) on the last line.
+    /// </summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, bool isBold = false, float alignX = 0f, float blockWidth = 0f)
     {
-        var font = Atlas(isBold, size);
-        float x = MathF.Round(pos.X), y = MathF.Round(pos.Y);
+        var atlas = AtlasFor(isBold, size);
+        float scale = size / atlas.BaseSize, pad = atlas.Padding;
         // Centre the glyph box in the line box.
-        float top = y + size * (LineSpacing - 1f) * 0.5f;
+        float top = MathF.Round(pos.Y + size * (LineSpacing - 1f) * 0.5f);
+        float x = LineStart(text, 0, pos.X, size, isBold, alignX, blockWidth);
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            if (cp == '\n') { x = MathF.Round(pos.X); top += size * LineSpacing; continue; }
-            if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, top), size, color);
-            x += Advance(font, cp, size);
+            if (cp == '\n')
+            {
+                top += size * LineSpacing;
+                x = LineStart(text, i + 1, pos.X, size, isBold, alignX, blockWidth);
+                continue;
+            }
+            int g = atlas.Glyph(cp);
+            if (cp != ' ')
+            {
+                var r = atlas.Src[g];
+                var o = atlas.Offset[g];
+                var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+                var dst = new Rectangle(x + (o.X - pad) * scale, top + (o.Y - pad) * scale, src.Width * scale, src.Height * scale);
+                Raylib.DrawTexturePro(atlas.Font.Texture, src, dst, Vector2.Zero, 0f, color);
+            }
+            x += atlas.AdvanceAt(g, size);
         }
         return x;
     }
 
-    static unsafe float Advance(Font font, int cp, float size)
+    float LineStart(ReadOnlySpan<char> text, int from, float left, float size, bool isBold, float alignX, float blockWidth)
     {
-        int gi = Raylib.GetGlyphIndex(font, cp);
-        float scale = size / font.BaseSize;
-        int adv = font.Glyphs[gi].AdvanceX;
-        float w = adv != 0 ? adv : font.Recs[gi].Width;
-        // raylib's bitmap font needs the spacing its own text functions add.
-        float spacing = font.BaseSize <= 10 ? size / font.BaseSize : 0f;
-        return w * scale + spacing;
+        if (alignX <= 0f) return MathF.Round(left);
+        float w = LineWidth(text[Math.Min(from, text.Length)..], size, isBold);
+        return MathF.Round(left + (blockWidth - w) * alignX);
+    }
+
+    /// <summary>Draws text with a dark outline, readable over any background.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, RlColor outline, bool isBold = true, float alignX = 0f, float blockWidth = 0f)
+    {
+        float o = MathF.Max(1f, MathF.Round(size * 0.06f));
+        // Four diagonal copies read as an outline at label sizes, at half the cost of eight.
+        Draw(text, pos + new Vector2(-o, -o), size, outline, isBold, alignX, blockWidth);
+        Draw(text, pos + new Vector2(o, -o), size, outline, isBold, alignX, blockWidth);
+        Draw(text, pos + new Vector2(-o, o), size, outline, isBold, alignX, blockWidth);
+        Draw(text, pos + new Vector2(o, o), size, outline, isBold, alignX, blockWidth);
+        Draw(text, pos, size, color, isBold, alignX, blockWidth);
     }
 
     static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
@@ -152,11 +216,12 @@ public sealed class TextPainter : IDisposable
 
     public void Dispose()
     {
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var face in new[] { regular, bold })
         {
             if (face.Atlases == null) continue;
-            foreach (var f in face.Atlases)
-                if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+            foreach (var a in face.Atlases)
+                if (a != null && a.Font.Texture.Id != builtIn) Raylib.UnloadFont(a.Font);
             face.Atlases = null;
         }
     }

@@ -23,6 +23,7 @@ public sealed class SimulatedAdNetwork : IAdService
 
     public event Action<string> RewardedOpened, RewardedStarted, RewardedEnded, Rewarded, RewardedClosed;
     public event Action<string, string> RewardedShowFailed;
+    public event Action<bool> RewardedAvailabilityChanged;
     public event Action InterstitialLoaded, InterstitialLoadFailed, InterstitialOpened, InterstitialClosed;
     public event Action<string> InterstitialShowFailed;
 
@@ -59,7 +60,7 @@ public sealed class SimulatedAdNetwork : IAdService
         };
         card.AddButton("✕", () =>
         {
-            panels.Close(card);
+            Close(card);
             Debug.Log($"Ads: rewarded video \"{placement}\" closed");
             Platform.Post(() => RewardedClosed?.Invoke(placement));
         }, isDefault: true, afterCountdown: true);
@@ -118,7 +119,7 @@ public sealed class SimulatedAdNetwork : IAdService
         card.CountdownDone = () => card.CountdownText = "";
         card.AddButton("✕", () =>
         {
-            panels.Close(card);
+            Close(card);
             Debug.Log($"Ads: interstitial \"{placement}\" closed");
             Platform.Post(() => InterstitialClosed?.Invoke());
         }, isDefault: true, afterCountdown: true);
@@ -126,10 +127,19 @@ public sealed class SimulatedAdNetwork : IAdService
         Platform.Post(() => InterstitialOpened?.Invoke());
     }
 
+    /// <summary>While a card is up no other advert can play: rewarded videos are unavailable.</summary>
     void Open(Panel card)
     {
         showing = card;
         panels.Show(card);
+        Platform.Post(() => RewardedAvailabilityChanged?.Invoke(false));
+    }
+
+    void Close(Panel card)
+    {
+        panels.Close(card);
+        showing = null;
+        Platform.Post(() => RewardedAvailabilityChanged?.Invoke(true));
     }
 
     public void ShowBanner()
