@@ -14,7 +14,7 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
     internal bool awoken, started, onEnableCalled;
-    internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+    internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1, guiSlot = -1;
     internal readonly CallbackMask callbacks;
     internal List<Coroutine> coroutines;
 
@@ -42,6 +42,8 @@ public abstract class Behaviour : Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
     protected virtual void OnApplicationQuit() { }
+    /// <summary>The overlay pass: draw with <see cref="GUI"/> here (run by the host through <see cref="GUI.RunPass"/>).</summary>
+    protected virtual void OnGUI() { }
 
     public virtual void OnTriggerEnter(Collider other) { }
     public virtual void OnTriggerStay(Collider other) { }
@@ -59,6 +61,7 @@ public abstract class Behaviour : Component
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationQuit() => OnApplicationQuit();
+    internal void CallOnGUI() => OnGUI();
 
     // ---- Timed sequences ----
 
@@ -101,7 +104,7 @@ public abstract class Behaviour : Component
 /// <summary>Which per-frame callbacks a behaviour class overrides, found once per class.</summary>
 internal sealed class CallbackMask
 {
-    public bool fixedUpdate, update, lateUpdate, trigger, collision;
+    public bool fixedUpdate, update, lateUpdate, onGUI, trigger, collision;
     static readonly Dictionary<Type, CallbackMask> cache = new();
     static readonly Dictionary<(Type, string), MethodInfo> methods = new();
 
@@ -115,6 +118,7 @@ internal sealed class CallbackMask
                 fixedUpdate = Overrides(t, "FixedUpdate"),
                 update = Overrides(t, "Update"),
                 lateUpdate = Overrides(t, "LateUpdate"),
+                onGUI = Overrides(t, "OnGUI"),
                 trigger = Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit"),
                 collision = Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionStay") || Overrides(t, "OnCollisionExit"),
             };

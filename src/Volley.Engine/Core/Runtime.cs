@@ -7,6 +7,8 @@ namespace Volley.Engine;
 /// <list type="number">
 /// <item>input snapshot (pointer down/up this frame, typed text);</item>
 /// <item>Start of behaviours enabled since the last frame;</item>
+/// <item>UI pointer and keyboard delivery (<see cref="UIInput.Process"/>: clicks, drags, typing,
+///   <see cref="Input.pointerOverUI"/>);</item>
 /// <item>physics steps of <see cref="Time.fixedDeltaTime"/> of scaled time, as many as the scaled
 ///   frame step holds: FixedUpdate, physics step with its trigger and collision callbacks, then
 ///   sequences waiting for the step (none while the time scale is 0);</item>
@@ -18,7 +20,8 @@ namespace Volley.Engine;
 /// <item>destroys asked for this frame, and those whose delay ran out;</item>
 /// <item>scene load, if one was asked for;</item>
 /// <item>preferences written if any changed;</item>
-/// <item>then the host draws (3D, UI, overlay pass, platform overlays).</item>
+/// <item>then the host draws (3D, UI from <see cref="UIDrawList.Build"/>, the overlay pass
+///   <see cref="GUI.RunPass"/> that calls OnGUI, platform overlays).</item>
 /// </list>
 /// Awake and OnEnable run at creation (or when an object first becomes active); objects built by a
 /// template or scene builder get them once the whole build is done. Objects created during Update or
@@ -32,7 +35,7 @@ public static class Runtime
     internal static readonly Scene persistentScene = new("DontDestroyOnLoad", -1);
     internal static readonly Scheduler Scheduler = new();
 
-    static readonly List<Behaviour> updateList = new(), fixedList = new(), lateList = new();
+    static readonly List<Behaviour> updateList = new(), fixedList = new(), lateList = new(), guiList = new();
     static readonly List<Behaviour> pendingStart = new();
     static readonly List<GameObject> endOfFrameDestroys = new();
     static readonly List<(EngineObject obj, float due)> timedDestroys = new();
@@ -47,7 +50,12 @@ public static class Runtime
     internal static Action<float> PhysicsStep;
 
     /// <summary>Hooks other engine systems run at the end of every frame (preferences flush).</summary>
-    public static event Action EndOfFrame;
+    public static event Action EndOfFrame
+    {
+        add { endOfFrameHooks = [.. endOfFrameHooks, value]; }
+        remove { endOfFrameHooks = endOfFrameHooks.Where(h => h != value).ToArray(); }
+    }
+    static Action[] endOfFrameHooks = [];
     /// <summary>Raised once when the app quits, after every behaviour's OnApplicationQuit.</summary>
     public static event Action Quitting;
 
@@ -67,6 +75,7 @@ public static class Runtime
 
         Input.BeginFrame();
         RunPendingStarts();
+        try { UIInput.Process(); } catch (Exception e) { Debug.LogException(e); }
 
         fixedAccumulator += Time.deltaTime;
         float fdt = Time.fixedDeltaTime;
@@ -93,8 +102,14 @@ public static class Runtime
         Scheduler.RunEndOfFrame();
         ProcessDestroys();
         ProcessSceneLoad();
-        Safe(EndOfFrame);
+        foreach (var hook in endOfFrameHooks)
+        {
+            try { hook(); } catch (Exception e) { Debug.LogException(e); }
+        }
     }
+
+    /// <summary>The overlay pass's OnGUI calls, each from a clean drawing state.</summary>
+    internal static void RunOnGUI() => RunList(guiList, static b => { GUI.BeginDrawer(); b.CallOnGUI(); });
 
     /// <summary>Real seconds since the last call, for hosts that pace by the wall clock.</summary>
     public static float RealDelta()
@@ -159,7 +174,8 @@ public static class Runtime
     {
         if (list == updateList) b.updateSlot = i;
         else if (list == fixedList) b.fixedSlot = i;
-        else b.lateSlot = i;
+        else if (list == lateList) b.lateSlot = i;
+        else b.guiSlot = i;
     }
 
     // ------------------------------------------------------------------ registry
@@ -286,6 +302,7 @@ public static class Runtime
             if (b.callbacks.update) AddTo(updateList, b);
             if (b.callbacks.fixedUpdate) AddTo(fixedList, b);
             if (b.callbacks.lateUpdate) AddTo(lateList, b);
+            if (b.callbacks.onGUI) AddTo(guiList, b);
             if (!b.started) pendingStart.Add(b);
             try { b.CallOnEnable(); } catch (Exception e) { Debug.LogException(e); }
         }
@@ -295,6 +312,7 @@ public static class Runtime
             RemoveFrom(updateList, ref b.updateSlot);
             RemoveFrom(fixedList, ref b.fixedSlot);
             RemoveFrom(lateList, ref b.lateSlot);
+            RemoveFrom(guiList, ref b.guiSlot);
             if (!active) b.StopAllCoroutines();
             try { b.CallOnDisable(); } catch (Exception e) { Debug.LogException(e); }
         }
@@ -363,6 +381,7 @@ public static class Runtime
                 RemoveFrom(updateList, ref b.updateSlot);
                 RemoveFrom(fixedList, ref b.fixedSlot);
                 RemoveFrom(lateList, ref b.lateSlot);
+                RemoveFrom(guiList, ref b.guiSlot);
                 try { b.CallOnDisable(); } catch (Exception e) { Debug.LogException(e); }
             }
             b.StopAllCoroutines();
@@ -505,7 +524,7 @@ public static class Runtime
         foreach (var r in persistentScene.roots.ToArray()) DestroyObject(r);
         persistentScene.roots.Clear();
         activeScene = new Scene("", -1);
-        updateList.Clear(); fixedList.Clear(); lateList.Clear(); pendingStart.Clear();
+        updateList.Clear(); fixedList.Clear(); lateList.Clear(); guiList.Clear(); pendingStart.Clear();
         endOfFrameDestroys.Clear(); timedDestroys.Clear();
         buildObjects.Clear(); buildDepth = 0;
         Scheduler.Clear();
@@ -516,6 +535,7 @@ public static class Runtime
         Debug.ResetCounts();
         SceneManager.Reset();
         Resources.Reset();
+        UISystem.Reset();
         ResetHooks?.Invoke();
     }
 

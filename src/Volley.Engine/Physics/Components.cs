@@ -22,8 +22,12 @@ public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
 
 /// <summary>
 /// A body the physics step moves. A kinematic body is moved only by its transform or
-/// <see cref="MovePosition"/>; a dynamic one by its velocity and gravity, and is pushed out of
-/// solid static colliders.
+/// <see cref="MovePosition"/>. A dynamic one (not kinematic) is moved by its velocity: each step
+/// adds gravity (when <see cref="useGravity"/>) and pending forces, applies <see cref="drag"/>,
+/// zeroes the frozen axes of <see cref="constraints"/>, then moves; it is pushed out of solid
+/// colliders that have no rigid body or a kinematic one, losing the velocity into them. Colliders
+/// on this object and on descendants without a body of their own belong to it. Velocities are in
+/// units (and radians) per second. Contact rules are documented on <see cref="Physics"/>.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -36,11 +40,13 @@ public sealed class Rigidbody : Component
     public RigidbodyConstraints constraints;
     internal Vector3? pendingMove;
     internal Vector3 pendingForce;
+    internal int bodyIndex = -1;   // place in the world's body list while live
+    internal int pushedStep;       // last physics step that pushed this body out of a solid
 
     public Vector3 position { get => transform.position; set => transform.position = value; }
     public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
 
-    /// <summary>Moves the body to p at the next physics step.</summary>
+    /// <summary>Moves the body to p at the start of the next physics step (the last call wins).</summary>
     public void MovePosition(Vector3 p) => pendingMove = p;
     public void MoveRotation(Quaternion q) => transform.rotation = q;
 
@@ -59,14 +65,34 @@ public sealed class Rigidbody : Component
     internal protected override void OnEngineDisable() => PhysicsWorld.RemoveBody(this);
 }
 
-/// <summary>A collision volume. Triggers report overlaps; solid ones stop dynamic bodies.</summary>
+/// <summary>
+/// A collision volume. Triggers report overlaps; solid ones stop dynamic bodies. A disabled
+/// collider, or one on an inactive object, takes no part in contacts or queries. The contact
+/// rules are documented on <see cref="Physics"/>.
+/// </summary>
 public abstract class Collider : Component
 {
     bool _enabled = true;
     bool _isTrigger;
+    Vector3 _center;
+    internal readonly ShapeKind shapeKind;
+    /// <summary>Bumped when the volume's size or offset changes (the world re-reads it).</summary>
+    internal int shapeVersion;
+
+    private protected Collider(ShapeKind kind) => shapeKind = kind;
+
     public bool enabled { get => _enabled; set { if (_enabled == value) return; _enabled = value; SyncEngineLive(); } }
     public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; PhysicsWorld.ColliderChanged(this); } }
-    public Vector3 center;
+    /// <summary>Offset of the volume's centre in the object's local space.</summary>
+    public Vector3 center { get => _center; set => SetShape(ref _center, value); }
+
+    private protected void SetShape<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        shapeVersion++;
+        PhysicsWorld.ShapeChanged(this);
+    }
 
     internal override bool WantsEngineLive => _enabled && base.WantsEngineLive;
 
@@ -85,26 +111,39 @@ public abstract class Collider : Component
     internal int physicsId = -1;
 }
 
+/// <summary>A sphere; its radius scales with the largest axis of the object's lossy scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    float _radius = 0.5f;
+    public SphereCollider() : base(ShapeKind.Sphere) { }
+    public float radius { get => _radius; set => SetShape(ref _radius, value); }
     public override Bounds bounds => PhysicsShapes.SphereBounds(this);
     public override Vector3 ClosestPoint(Vector3 p) => PhysicsShapes.Closest(this, p);
 }
 
-/// <summary>A capsule along its local axis (0 = X, 1 = Y, 2 = Z); height includes the caps.</summary>
+/// <summary>
+/// A capsule along its local axis (0 = X, 1 = Y, 2 = Z); height includes the caps and is never
+/// less than the diameter. Height scales with that axis's scale, radius with the larger of the
+/// other two.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
-    public float height = 2f;
-    public int direction = 1;
+    float _radius = 0.5f, _height = 2f;
+    int _direction = 1;
+    public CapsuleCollider() : base(ShapeKind.Capsule) { }
+    public float radius { get => _radius; set => SetShape(ref _radius, value); }
+    public float height { get => _height; set => SetShape(ref _height, value); }
+    public int direction { get => _direction; set => SetShape(ref _direction, value); }
     public override Bounds bounds => PhysicsShapes.CapsuleBounds(this);
     public override Vector3 ClosestPoint(Vector3 p) => PhysicsShapes.Closest(this, p);
 }
 
+/// <summary>A box oriented by the object's rotation; its size scales with the lossy scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    Vector3 _size = Vector3.One;
+    public BoxCollider() : base(ShapeKind.Box) { }
+    public Vector3 size { get => _size; set => SetShape(ref _size, value); }
     public override Bounds bounds => PhysicsShapes.BoxBounds(this);
     public override Vector3 ClosestPoint(Vector3 p) => PhysicsShapes.Closest(this, p);
 }
@@ -121,7 +160,13 @@ public struct Bounds
     public bool Intersects(Bounds o) => min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
 }
 
-/// <summary>A solid contact as reported to OnCollision callbacks: the other side.</summary>
+/// <summary>
+/// A solid contact as reported to OnCollision callbacks, seen from the receiving side:
+/// <see cref="collider"/> is the other side's collider, <see cref="normal"/> points from the other
+/// side towards the receiver, <see cref="relativeVelocity"/> is the other side's velocity minus the
+/// receiver's, taken before the contact removed any of it. One instance per side of a contact is
+/// reused for its Enter, Stay and Exit.
+/// </summary>
 public sealed class Collision
 {
     public Collider collider { get; internal set; }
@@ -133,7 +178,7 @@ public sealed class Collision
     public Vector3 relativeVelocity { get; internal set; }
 }
 
-/// <summary>The result of a ray cast.</summary>
+/// <summary>The result of a ray cast: the first surface point, its outward normal and the distance from the origin.</summary>
 public struct RaycastHit
 {
     public Vector3 point;

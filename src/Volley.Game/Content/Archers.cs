@@ -1,0 +1,155 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned, with the head),
+/// 1 bow, 2 rig (2/0 hips with legs 2/0/0 and 2/0/1 and the spine 2/0/2, whose chest 2/0/2/0
+/// holds the neck and the armour piece 2/0/2/0/1; 2/1 the shield bubble, drawn by its child 0),
+/// 3 quiver, 4 arrow tips, and from 5 on one dressed model per skin, named by its id.
+/// </summary>
+public static class Archers
+{
+    public const string UnitName = "NewArcher";
+
+    static readonly Dictionary<uint, Material> byColour = new();
+    static Material Paint(uint rgb)
+    {
+        lock (byColour)
+        {
+            if (!byColour.TryGetValue(rgb, out var m)) byColour[rgb] = m = Shapes.Mat("Paint" + rgb.ToString("X6"), Shapes.Hex(rgb));
+            return m;
+        }
+    }
+
+    static readonly Material BodyMat = Shapes.Mat("UnitBody", Shapes.Hex(0xBDBDBD));
+    static readonly Material GearMat = Shapes.Mat("UnitGear", Shapes.Hex(0x8D6E63));
+    static readonly Material BagMat = Shapes.Mat("UnitBag", Shapes.Hex(0x4E342E));
+    static readonly Material LegMat = Shapes.Mat("UnitLegs", Shapes.Hex(0x37474F));
+    static readonly Material ArmourMat = Shapes.Mat("UnitArmour", Shapes.Hex(0xB0BEC5), 0.8f);
+    static readonly Material BubbleMat = Shapes.Glass("ShieldBubble", new Color(0.35f, 0.75f, 1f, 0.35f));
+    const uint SkinTone = 0xF1C27D;
+
+    public static readonly Template Unit = new(UnitName, () => BuildUnit(UnitName, null, allSkins: true));
+
+    /// <summary>One unit template per skin id, that skin worn, and last the plain unit: entry 10 of the rival spawner's list.</summary>
+    public static readonly IReadOnlyList<Template> SkinTemplates = BuildSkinTemplates();
+
+    static List<Template> BuildSkinTemplates()
+    {
+        var list = new List<Template>();
+        foreach (var look in SkinList.Looks)
+        {
+            string id = look.Id;
+            list.Add(new Template(id, () => BuildUnit(id, id, allSkins: false)));
+        }
+        list.Add(new Template(SkinManager.DefaultSkinId, () => BuildUnit(SkinManager.DefaultSkinId, null, allSkins: false)));
+        return list;
+    }
+
+    /// <summary>
+    /// Builds a unit. With <paramref name="allSkins"/> every skin model is present and hidden;
+    /// otherwise only <paramref name="worn"/> (if any) is present, shown, with the plain body hidden.
+    /// </summary>
+    static GameObject BuildUnit(string name, string worn, bool allSkins)
+    {
+        var root = new GameObject(name) { tag = "Crowd" };
+        var rt = root.transform;
+        var body = root.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        var col = root.AddComponent<CapsuleCollider>();
+        col.isTrigger = true;
+        col.radius = 0.3f;
+        col.height = 1.4f;
+        col.center = new Vector3(0f, 0.7f, 0f);
+        root.AddComponent<Animator>();
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.emitting = false;
+        trail.time = 0.3f;
+        trail.startWidth = 0.25f;
+        var unit = root.AddComponent<Crowd>();
+        unit.trail = trail;
+
+        // 0: plain body, with the head on it.
+        var torso = Shapes.Skinned(rt, "Body", PrimitiveType.Capsule, BodyMat, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
+        Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
+
+        // 1: bow, held at the left side.
+        Shapes.Part(rt, "Bow", PrimitiveType.Capsule, GearMat, new(-0.32f, 0.78f, 0.12f), new(0.06f, 0.38f, 0.06f), new(0, 0, 8));
+
+        // 2: rig.
+        var rig = Shapes.Node(rt, "Rig");
+        var hips = Shapes.Node(rig.transform, "Hips", new(0, 0.42f, 0));
+        Shapes.Part(hips.transform, "LegL", PrimitiveType.Cylinder, LegMat, new(-0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f));
+        Shapes.Part(hips.transform, "LegR", PrimitiveType.Cylinder, LegMat, new(0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f));
+        var spine = Shapes.Node(hips.transform, "Spine", new(0, 0.7f, 0));
+        var chest = Shapes.Node(spine.transform, "Chest", new(0, 0.85f, 0));
+        Shapes.Node(chest.transform, "Neck", new(0, 1.05f, 0));
+        var armour = Shapes.Part(chest.transform, "Armour", PrimitiveType.Box, ArmourMat, new(0, 0.8f, 0), new(0.5f, 0.34f, 0.4f));
+        armour.SetActive(false);
+        var shield = Shapes.Node(rig.transform, "Shield", new(0, 0.75f, 0));
+        Shapes.Part(shield.transform, "Bubble", PrimitiveType.Sphere, BubbleMat, new(0, 0.75f, 0), new(1.9f, 1.9f, 1.9f));
+        shield.SetActive(false);
+
+        // 3 and 4: quiver on the back and the fletchings out of it.
+        Shapes.Part(rt, "Quiver", PrimitiveType.Cylinder, BagMat, new(0.08f, 0.86f, -0.22f), new(0.16f, 0.2f, 0.16f), new(-20, 0, 0));
+        Shapes.Part(rt, "Fletching", PrimitiveType.Cone, BagMat, new(0.08f, 1.1f, -0.3f), new(0.13f, 0.07f, 0.13f), new(-20, 0, 0));
+
+        // 5 and up: one dressed model per skin.
+        foreach (var look in SkinList.Looks)
+        {
+            if (!allSkins && look.Id != worn) continue;
+            var model = BuildSkinModel(rt, look);
+            model.SetActive(!allSkins);
+        }
+        if (!allSkins && worn != null) torso.SetActive(false);
+        return root;
+    }
+
+    /// <summary>A dressed archer: child 0 its rig, from child 1 on its skinned parts (outfit, head, gear).</summary>
+    static GameObject BuildSkinModel(Transform unit, SkinList.Look look)
+    {
+        var model = Shapes.Node(unit, look.Id);
+        model.AddComponent<Animator>();
+        var mt = model.transform;
+        Shapes.Node(mt, "Rig");
+        Shapes.Skinned(mt, "Outfit", PrimitiveType.Capsule, Paint(look.Outfit), new(0, 0.72f, 0), new(0.45f, 0.3f, 0.35f));
+        var h = look.Head;
+        Shapes.Skinned(mt, "Head", h.Shape, Paint(h.Rgb), h.Pos, h.Size, h.Euler);
+        for (int i = 0; i < look.Extras.Length; i++)
+        {
+            var p = look.Extras[i];
+            Shapes.Skinned(mt, "Gear" + i, p.Shape, Paint(p.Rgb), p.Pos, p.Size, p.Euler);
+        }
+        return model;
+    }
+
+    /// <summary>
+    /// A neutral ally: a lone grey archer, a leader of no crowd. Child 0 is both its heading node
+    /// and its model (with the animator).
+    /// </summary>
+    public static readonly Template Ally = new("Ally", BuildAlly);
+
+    static GameObject BuildAlly()
+    {
+        var root = new GameObject("Ally") { tag = "Ally" };
+        var rbody = root.AddComponent<Rigidbody>();
+        rbody.useGravity = false;
+        var col = root.AddComponent<CapsuleCollider>();
+        col.isTrigger = true;
+        col.radius = 0.35f;
+        col.height = 1.4f;
+        col.center = new Vector3(0f, 0.7f, 0f);
+        root.AddComponent<Bot>();
+        root.AddComponent<BotRandomMoveController>();
+        var model = Shapes.Node(root.transform, "Model");
+        model.AddComponent<Animator>();
+        var mt = model.transform;
+        Shapes.Part(mt, "Body", PrimitiveType.Capsule, Paint(0xE0E0E0), new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
+        Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
+        Shapes.Part(mt, "Legs", PrimitiveType.Box, LegMat, new(0, 0.21f, 0), new(0.3f, 0.42f, 0.16f));
+        Shapes.Part(mt, "Bow", PrimitiveType.Capsule, Paint(0x9E9E9E), new(-0.32f, 0.78f, 0.12f), new(0.06f, 0.38f, 0.06f), new(0, 0, 8));
+        return root;
+    }
+}

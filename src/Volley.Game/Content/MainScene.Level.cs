@@ -1,0 +1,102 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+public static partial class MainScene
+{
+    /// <summary>
+    /// The level's own content, made after the game controller so its set-up reads the level
+    /// being started: layers and resources, camera and light, the skin store, the arena, the level
+    /// and rival spawners, and the player's leader.
+    /// </summary>
+    static void BuildLevel(GameController gc)
+    {
+        GameLayers.Register();
+        Resources.Register("Main/Bot", LevelTemplates.Bot);
+        Resources.Register("Main/FollowName", LevelTemplates.FollowName);
+        Resources.Register("Main/AddScore", LevelTemplates.AddScore);
+        CrowdPalette.Apply(gc);
+        gc.followType = FollowType.HudPointer; // leaders carry their own labels; pointers find rivals out of view
+        gc.isNameUppercase = true;
+
+        BuildCamera();
+        var light = new GameObject("Directional Light");
+        light.AddComponent<Light>().intensity = 1.1f;
+        light.transform.rotation = Quat.Euler(50f, -30f, 0f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogStartDistance = 45f;
+        RenderSettings.fogEndDistance = 110f;
+
+        if (!SkinManager.instance.Alive())
+        {
+            var store = new GameObject("SkinManager");
+            store.AddComponent<SkinManager>().skinData = SkinList.Create();
+        }
+
+        var map = Arena.Build().GetComponent<MapGenerator>();
+
+        var lsGo = new GameObject("LevelSpawner");
+        var ls = lsGo.AddComponent<LevelSpawner>();
+        ls.unitPf = Archers.Unit;
+        ls.arrowPf = LevelTemplates.Arrow;
+        ls.cratePf = LevelTemplates.Crate;
+        ls.allyPf = Archers.Ally;
+        ls.keyPf = LevelTemplates.Key;
+        ls.mapGen = map;
+        var poolGo = new GameObject("ObjectPooler");
+        poolGo.transform.SetParent(lsGo.transform, false);
+        ls.pooler = poolGo.AddComponent<ObjectPooler>();
+        ls.pooler.pools.Add(new Pool { tag = "Arrow", pf = LevelTemplates.Arrow, size = 150 });
+
+        var bs = new GameObject("BotSpawner").AddComponent<BotSpawner>();
+        bs.map = map;
+        bs.playerGroupCount = 3;
+        bs.allyCountOn = 50;
+        bs.skins = new List<Template>(Archers.SkinTemplates);
+
+        var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
+        player.layer = GameLayers.Character;
+        NameTags.BuildManager(player.transform);
+    }
+
+    /// <summary>The camera rig behind and above the arena centre, the camera looking down towards +Z.</summary>
+    static void BuildCamera()
+    {
+        var rig = new GameObject("CameraRig");
+        rig.transform.position = new Vector3(0f, 30f, -24f);
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.transform.SetParent(rig.transform, false);
+        cam.transform.localRotation = Quat.Euler(52f, 0f, 0f);
+        var c = cam.AddComponent<Camera>();
+        c.fieldOfView = 60f;
+        c.farClipPlane = 400f;
+    }
+}
+
+/// <summary>The crowd colours of the leaders and the four base materials they are made from.</summary>
+public static class CrowdPalette
+{
+    /// <summary>Twenty rival colours: enough for the player and every rival the layer table allows.</summary>
+    static readonly uint[] Colours =
+    {
+        0xF44336, 0x2196F3, 0x4CAF50, 0xFFEB3B, 0x9C27B0, 0xFF9800, 0x00BCD4, 0xE91E63, 0x795548, 0x3F51B5,
+        0x8BC34A, 0x009688, 0xFFC107, 0x673AB7, 0x607D8B, 0xCDDC39, 0x03A9F4, 0xFF5722, 0x9E9E9E, 0x212121,
+    };
+
+    public static void Apply(GameController gc)
+    {
+        gc.botCols.Clear();
+        gc.botColsGear.Clear();
+        foreach (var c in Colours)
+        {
+            gc.botCols.Add(Shapes.Hex(c));
+            gc.botColsGear.Add(Shapes.Hex(c));
+        }
+        gc.mats.Clear();
+        gc.mats.Add(Shapes.Mat("CrowdBody", Color.white, 0.5f));
+        gc.mats.Add(Shapes.Mat("CrowdBag", Color.white));
+        gc.mats.Add(Shapes.Mat("CrowdGear", Color.white, 0.4f));
+        gc.mats.Add(Shapes.Mat("CrowdPlayer", Color.white, 0.5f));
+    }
+}

@@ -1,0 +1,109 @@
+namespace Volley.Game;
+
+/// <summary>
+/// A rival leader, or (tagged "Ally") a neutral ally with no crowd of its own. Rivals take layer
+/// 12 + their index in the leader list, so they never touch their own units.
+/// </summary>
+public class Bot : Character
+{
+    public BotRandomMoveController playerController;
+    public TextMesh nameText, scoreText;
+    public int skinId;
+    public GameObject crown;
+    public bool isFormation;
+    public bool removed;
+    int shownCount = -1;
+
+    bool IsAlly => gameObject.CompareTag("Ally");
+
+    protected override void Start()
+    {
+        skinId = Rnd.RngIn(4, 14);
+        isFormation = Rnd.Bool;
+        removed = false;
+        shieldDuration = 5f;
+        Init();
+        AddCircle();
+        playerController = GetComponent<BotRandomMoveController>();
+        if (!IsAlly)
+        {
+            gameObject.layer = 12 + Tools.Characters.IndexOf(this);
+            nameText = this.Child<TextMesh>(1, 0, 0);
+            scoreText = this.Child<TextMesh>(1, 0, 1);
+            crown = this.ChildGo(1, 1);
+            nameText?.Hide();
+            scoreText?.Hide();
+            Physics.IgnoreLayerCollision(gameObject.layer, gameObject.layer, true);
+        }
+        Physics.IgnoreLayerCollision(gameObject.layer, LayerMask.NameToLayer("Ground"), true);
+        crownRot = 1f;
+    }
+
+    protected override void Update()
+    {
+        int n = crowdList.Count;
+        if (rad != null) rad.radius = 0.6f * n;
+        if (data != null) data.coin = 2 * n;
+        var t = transform;
+        var up = t.up;
+        if (Physics.Raycast(t.position + up * 4f, -up, out var hit, float.PositiveInfinity, FloorMask))
+        {
+            var p = t.position;
+            t.position = new Vector3(p.X, hit.point.Y, p.Z);
+        }
+        if (Tools.GC.Formation && isFormation) UpdateRectPos(this);
+        else UpdateCirclePos(this);
+        ApplyDropRule();
+        if (IsAlly) return;
+        if (IsPlaying)
+        {
+            if (n > 0)
+            {
+                if (data != null) data.score = n;
+                if (!removed) { RemoveUnused(); removed = true; }
+                if (hwp != null && n != shownCount) hwp.info.offScreenText = n.ToString();
+            }
+            Player.UpdateLabels(this, nameText, scoreText, crown, n, 0.1f, ref shownCount);
+        }
+        else if (IsStarting)
+        {
+            SetSkin();
+        }
+    }
+
+    /// <summary>Dresses every unit in model <see cref="skinId"/> (4 = plain body), never in the player's skin.</summary>
+    public void SetSkin()
+    {
+        var t = transform;
+        string playerSkin = SkinManager.instance?.selectedId;
+        for (int i = 2; i < t.childCount; i++)
+        {
+            var ut = t.GetChild(i);
+            var unit = ut.GetComponent<Crowd>();
+            if (unit == null) continue;
+            if (skinId == 4)
+            {
+                ut.GetChild(0).gameObject.SetActive(true);
+                unit.animator = ut.GetComponent<Animator>();
+                selectedId = SkinManager.DefaultSkinId;
+                for (int k = ut.childCount - 1; k >= 5; k--) EngineObject.Destroy(ut.GetChild(k).gameObject);
+                continue;
+            }
+            if (skinId >= ut.childCount) continue;
+            if (ut.GetChild(skinId).gameObject.name == playerSkin)
+            {
+                for (int j = 2; j < t.childCount; j++)
+                    if (skinId < t.GetChild(j).childCount) t.GetChild(j).GetChild(skinId).gameObject.SetActive(false);
+                skinId = skinId >= 14 ? 5 : skinId + 1;
+                if (skinId >= ut.childCount) continue;
+            }
+            var model = ut.GetChild(skinId).gameObject;
+            if (!model.activeSelf) model.SetActive(true);
+            selectedId = model.name;
+            ut.GetChild(0).gameObject.SetActive(false);
+            unit.animator = model.GetComponent<Animator>();
+            var own = ut.GetComponent<Animator>();
+            if (own != null) own.enabled = false;
+        }
+    }
+}

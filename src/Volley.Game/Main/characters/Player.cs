@@ -1,0 +1,145 @@
+namespace Volley.Game;
+
+/// <summary>
+/// The player's leader: keeps its crowd in formation while playing, shows its labels and crown,
+/// dresses its units in the selected skin before play and sets the level's coin reward.
+/// </summary>
+public class Player : Character
+{
+    public PlayerHoleIoController playerController;
+    public TextMesh nameText, scoreText;
+    public GameObject crown;
+    public bool removed;
+    public int bossLowDmg;
+    int shownCount = -1;
+
+    protected override void Awake()
+    {
+        playerController = GetComponent<PlayerHoleIoController>();
+        removed = false;
+        crown = this.ChildGo(1, 1);
+        AddCircle();
+        nameText = this.Child<TextMesh>(1, 0, 0);
+        scoreText = this.Child<TextMesh>(1, 0, 1);
+        nameText?.Hide();
+        scoreText?.Hide();
+        shieldDuration = 5f;
+        int character = LayerMask.NameToLayer("Character");
+        Physics.IgnoreLayerCollision(character, character, true);
+        Physics.IgnoreLayerCollision(character, LayerMask.NameToLayer("Ground"), true);
+        crownRot = 1f;
+        armorMat = new Material("Armor") { shader = Material.StandardShader };
+        armorMat.SetFloat("_Metallic", 1f);
+    }
+
+    protected override void Update()
+    {
+        int n = crowdList.Count;
+        if (rad != null) rad.radius = 0.6f * n;
+        ApplyDropRule();
+        if (IsPlaying)
+        {
+            if (Tools.GC.Formation && GameController.Level % 2 == 0) UpdateRectPos(this);
+            else UpdateCirclePos(this);
+            GameController.Score = n;
+            if (!removed) { RemoveUnused(); removed = true; }
+            if (hwp != null && n != shownCount) hwp.info.offScreenText = n.ToString();
+            if (data != null)
+            {
+                data.score = n;
+                data.coin = Tools.LS.plusCoin;
+            }
+            UpdateLabels(this, nameText, scoreText, crown, n, 0.08f, ref shownCount);
+        }
+        else if (IsStarting)
+        {
+            ChangeSkin();
+        }
+        if (data != null && data.place >= 1) Tools.LS.plusCoin = n + 100 / data.place;
+    }
+
+    /// <summary>Labels face away from the camera rig and grow past ten units; the crown marks the leader in first place.</summary>
+    internal static void UpdateLabels(Character c, TextMesh nameText, TextMesh scoreText, GameObject crown, int n, float crownScale, ref int shownCount)
+    {
+        if (n <= 0)
+        {
+            nameText?.Hide();
+            scoreText?.Hide();
+            return;
+        }
+        var group = c.Child(1, 0);
+        var cam = Tools.Cam;
+        var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
+        if (rig != null) group.rotation = Quat.LookRotation(group.position - rig.position);
+        if (nameText != null && scoreText != null && c.data != null)
+        {
+            nameText.color = c.data.col;
+            scoreText.color = c.data.col;
+            if (!nameText.gameObject.activeSelf) nameText.Show();
+            if (!scoreText.gameObject.activeSelf) scoreText.Show();
+            nameText.text = c.data.name;
+            if (n != shownCount) { scoreText.text = n.ToString(); shownCount = n; }
+            float k = n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
+            group.localScale = new Vector3(k, k, k);
+        }
+        if (crown == null || GameController.IsBossLvl) return;
+        if (c.data != null && c.data.isFirst)
+        {
+            if (!crown.activeSelf) crown.SetActive(true);
+            var ct = crown.transform;
+            ct.Rotate(Vec.Up, c.crownRot);
+            float h = rig != null ? rig.position.Y : 0f;
+            float sc = crownScale * h;
+            ct.localScale = new Vector3(sc, sc, sc);
+            var lp = ct.localPosition;
+            ct.localPosition = new Vector3(lp.X, 11f + 0.1f * n, lp.Z);
+        }
+        else if (crown.activeSelf) crown.SetActive(false);
+    }
+
+    public void MouseButtonDown() => playerController.mp = MP;
+
+    /// <summary>Puts the skin selected in the shop on every unit.</summary>
+    public void ChangeSkin()
+    {
+        var sm = SkinManager.instance;
+        if (sm == null || sm.skinData == null) return;
+        foreach (var skin in sm.skinData.skins)
+        {
+            if (!skin.selected) continue;
+            var t = transform;
+            for (int j = 2; j < t.childCount; j++)
+            {
+                var ut = t.GetChild(j);
+                var unit = ut.GetComponent<Crowd>();
+                if (unit == null) continue;
+                if (skin.id == SkinManager.DefaultSkinId)
+                {
+                    selectedId = SkinManager.DefaultSkinId;
+                    for (int k = 5; k < ut.childCount; k++)
+                    {
+                        ut.GetChild(0).gameObject.SetActive(true);
+                        var own = ut.GetComponent<Animator>();
+                        if (own != null) own.enabled = true;
+                        unit.animator = own;
+                        var model = ut.GetChild(k).gameObject;
+                        if (IsPlaying) EngineObject.Destroy(model); else model.SetActive(false);
+                    }
+                }
+                else
+                {
+                    ut.GetChild(0).gameObject.SetActive(false);
+                    for (int k = 5; k < ut.childCount; k++)
+                    {
+                        var model = ut.GetChild(k).gameObject;
+                        bool worn = model.name == skin.id;
+                        if (model.activeSelf != worn) model.SetActive(worn);
+                        if (!worn) continue;
+                        unit.animator = model.GetComponent<Animator>();
+                        selectedId = skin.id;
+                    }
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,165 @@
+namespace Volley.Game;
+
+/// <summary>
+/// Lays out what belongs to no single leader at level start: the neutral allies, the key, the
+/// theme-tinted colour reference of the skins, and (through the leaderboard rows) every leader's
+/// starting ring. Holds the templates other parts copy and the level's shared counters.
+/// </summary>
+public class LevelSpawner : Singleton<LevelSpawner>
+{
+    public Template unitPf;
+    public Template arrowPf;
+    public GameObject crowdPfForColor;
+    public Template cratePf;
+    public Template allyPf;
+    public Template bossPf;
+    public Template keyPf;
+    public ObjectPooler pooler;
+    public int plusCoin;
+    public MapGenerator mapGen;
+    public int s;
+    public int plusCount;
+    public int killCount;
+    public bool barrierLvl;
+
+    public void Init() => LoadLevel();
+
+    public void LoadLevel()
+    {
+        SpawnAlly();
+        if (!GameController.IsBossLvl && GameController.Level % 2 == 0)
+        {
+            var key = EngineObject.Instantiate(keyPf, new Vector3(Rnd.RngIn(-70, 70), 1.5f, Rnd.RngIn(-70, 70)),
+                Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
+            key.transform.SetParent(transform, true);
+        }
+        s = MapGenerator.ThemeIndex(mapGen.mapThemes.Count, GameController.Level);
+        MakeColorReference();
+        LeaderBoardData.SetDatas();
+    }
+
+    public void SpawnAlly()
+    {
+        var bs = Tools.BS;
+        int n = Tools.GC.Onboarding ? bs.allyCountOn : bs.allyCount;
+        for (int i = 0; i < n; i++)
+        {
+            var ally = EngineObject.Instantiate(allyPf, new Vector3(Rnd.Rng(bs.rngMin, bs.rngMax), 0f, Rnd.Rng(bs.rngMin, bs.rngMax)), Quaternion.Identity);
+            ally.tag = "Ally";
+            bs.allies.Add(ally);
+        }
+    }
+
+    /// <summary>An unseen unit whose skin materials carry this level's theme tint; every unit copies them when it starts.</summary>
+    void MakeColorReference()
+    {
+        crowdPfForColor = EngineObject.Instantiate(unitPf, new Vector3(0f, -100f, 0f), Quaternion.Identity);
+        crowdPfForColor.GetComponent<Crowd>().enabled = false;
+        crowdPfForColor.transform.GetChild(0).gameObject.SetActive(false);
+
+        var theme = mapGen.mapThemes[s];
+        var skins = SkinManager.instance?.skinData?.skins;
+        if (skins == null) return;
+        var rt = crowdPfForColor.transform;
+        for (int i = 5; i < rt.childCount; i++)
+        {
+            var model = rt.GetChild(i);
+            foreach (var skin in skins)
+            {
+                if (skin.id != model.gameObject.name) continue;
+                float f = theme.bright ? skin.brightMapCol : skin.darkMapCol;
+                var tint = new Color(f, f, f, f);
+                for (int k = 1; k < model.childCount; k++)
+                {
+                    var ren = model.GetChild(k).GetComponent<SkinnedMeshRenderer>();
+                    if (ren == null) continue;
+                    foreach (var m in ren.materials) m.color *= tint;
+                }
+            }
+        }
+    }
+
+    /// <summary>The starting ring of one leader (rivals get none on a boss level).</summary>
+    public void SpawnCrowd(Character character, Material matPer, Material colGear, Material colBag, Material playerCol)
+    {
+        var bs = Tools.BS;
+        bool isPlayer = character.gameObject.name == "Player";
+        int n;
+        if (isPlayer) n = bs.playerGroupCount;
+        else if (GameController.IsBossLvl) return;
+        else n = Rnd.Rng(bs.minBotGroupCount, bs.maxBotGroupCount);
+
+        var lt = character.transform;
+        for (int i = 0; i < n; i++)
+        {
+            var go = EngineObject.Instantiate(unitPf);
+            var t = go.transform;
+            var body = t.GetChild(0).GetComponent<SkinnedMeshRenderer>();
+            if (body != null) body.sharedMaterial = isPlayer ? playerCol : matPer;
+            t.GetChild(3).GetComponent<Renderer>().sharedMaterial = colBag;
+            t.GetChild(4).GetComponent<Renderer>().sharedMaterial = colBag;
+            t.GetChild(1).GetComponent<Renderer>().sharedMaterial = colGear;
+            go.name = character.gameObject.name;
+            if (character.currTail == null) character.currTail = lt;
+            t.position = lt.position + circlePos(n, i);
+            t.SetParent(lt, true);
+            var unit = go.GetComponent<Crowd>();
+            unit.character = character;
+            character.crowdList.Add(unit);
+        }
+    }
+
+    /// <summary>Offset of unit i on a ring of <paramref name="crowdCount"/> units: radius 0.3 per unit, unit 0 on +X, turning towards +Z.</summary>
+    public static Vector3 circlePos(int crowdCount, int i)
+    {
+        float r = crowdCount * 0.3f;
+        float a = i * 2f * MathF.PI / crowdCount;
+        return new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
+    }
+}
+
+/// <summary>A pool record: <see cref="size"/> pre-made copies of <see cref="pf"/> under <see cref="tag"/>.</summary>
+public class Pool
+{
+    public string tag;
+    public Template pf;
+    public int size;
+}
+
+/// <summary>Pre-made copies of templates by tag; each queue serves as a ring (the launcher takes the front and puts it back at the end).</summary>
+public class ObjectPooler : MB
+{
+    public List<Pool> pools = new();
+    public Dictionary<string, Queue<GameObject>> poolDictionary;
+
+    protected override void Start()
+    {
+        poolDictionary = new Dictionary<string, Queue<GameObject>>();
+        foreach (var pool in pools)
+        {
+            var queue = new Queue<GameObject>(pool.size);
+            for (int i = 0; i < pool.size; i++)
+            {
+                var go = EngineObject.Instantiate(pool.pf, transform);
+                go.SetActive(false);
+                queue.Enqueue(go);
+            }
+            poolDictionary[pool.tag] = queue;
+        }
+    }
+}
+
+/// <summary>A decorative piece that removes itself two seconds after its first frame.</summary>
+public class LittlePieces : MB
+{
+    public bool isDestroy = true;
+    bool asked;
+
+    protected override void Update()
+    {
+        // Asking again each frame would push nothing earlier; one request gives the same end.
+        if (!isDestroy || asked) return;
+        asked = true;
+        EngineObject.Destroy(gameObject, 2f);
+    }
+}

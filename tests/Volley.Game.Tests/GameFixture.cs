@@ -1,0 +1,76 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Engine.Testing;
+using Volley.Game;
+using Volley.Game.Content;
+
+namespace Volley.Game.Tests;
+
+/// <summary>
+/// A fresh install for every test: engine reset, empty preferences, the game's statics back to
+/// their process-start values, scripted services, and the log recorded.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    protected readonly TestServices Services;
+    protected readonly List<(string msg, LogType type)> Log = new();
+
+    protected GameTest()
+    {
+        Runtime.Reset();           // first: closing the old scene writes its quit moment
+        PlayerPrefs.DeleteAll();
+        GameController.ResetStatics();
+        GameRandom.InitState(1234);
+        Services = Platform.InstallTestServices();
+        Services.Clock.UtcNow = new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        Application.logMessageReceived += OnLog;
+    }
+
+    void OnLog(string msg, string stack, LogType type) => Log.Add((msg, type));
+
+    protected IEnumerable<string> Lines(LogType type) => Log.Where(l => l.type == type).Select(l => l.msg);
+
+    /// <summary>The analytics calls, as "ProgressionEvent(Start, level_00001)" or "SetCustomDimension(GameModes0)".</summary>
+    protected List<string> AnalyticsCalls() => Services.Analytics.Calls;
+    protected int KitStarts() => Services.ServicesKit.Calls.Count(c => c.StartsWith("Initialize"));
+    protected int BannerRequests() => Services.Ads.Calls.Count(c => c.StartsWith("ShowBanner"));
+    protected void SetRemote(string key, int value) => Services.ServicesKit.RemoteInts[key] = value;
+
+    /// <summary>The clock's reading in minutes since 2021-01-01 UTC, the unit of the stored quit moment.</summary>
+    protected float ClockMinutes => (float)(Services.Clock.UtcNow - new DateTime(2021, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalMinutes;
+
+    /// <summary>Loads the level scene and runs its first frame (the level start).</summary>
+    protected void StartLevel()
+    {
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(GameScenes.Main);
+        Frame();
+    }
+
+    protected static void Frame(bool pointerHeld = false)
+    {
+        Input.SetPointer(pointerHeld, new Vector2(270, 480));
+        HeadlessHost.Step();
+    }
+
+    /// <summary>Finishes the current frame's press and the scene reload it asked for.</summary>
+    protected static void Press()
+    {
+        Frame(true);
+        Frame(false);
+    }
+
+    public void Dispose()
+    {
+        Application.logMessageReceived -= OnLog;
+        Runtime.Reset();
+        PlayerPrefs.DeleteAll();
+        Platform.ServicesKit = null;
+        Platform.Ads = null;
+        Platform.Analytics = null;
+        Platform.Rating = null;
+        Platform.Haptics = null;
+        Platform.Browser = null;
+        Platform.Clock = null;
+    }
+}

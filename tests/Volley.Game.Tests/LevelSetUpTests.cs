@@ -1,0 +1,243 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+using Volley.Game.Content;
+
+namespace Volley.Game.Tests;
+
+/// <summary>The level start through the real level scene: arena, rivals, allies, key, rings, rows, joining and crates.</summary>
+[Collection("Game")]
+public class LevelSetUpTests : GameTest
+{
+    /// <summary>Starts the given level; <paramref name="playerGroup"/> stands in for the scene's starting crowd size.</summary>
+    void StartAt(int level, bool boss = false, int playerGroup = 3)
+    {
+        Data.Level.Set(level);
+        Data.IsBossLvl.Set(boss);
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(GameScenes.Main);
+        Tools.BS.playerGroupCount = playerGroup;
+        Frame();
+    }
+
+    static Player ThePlayer => Tools.Player;
+    static int Keys() => EngineObject.FindObjectsOfType<Transform>().Count(t => t.gameObject.CompareTag("Key"));
+
+    [Theory]
+    [InlineData(5, 1, 0)]
+    [InlineData(5, 5, 4)]
+    [InlineData(5, 6, 0)]
+    [InlineData(5, 7, 1)]
+    [InlineData(5, 8, 1)]
+    [InlineData(5, 10, 2)]
+    [InlineData(5, 14, 4)]
+    [InlineData(5, 15, 0)]
+    [InlineData(6, 6, 5)]
+    [InlineData(6, 8, 0)]
+    [InlineData(6, 9, 1)]
+    [InlineData(6, 19, 0)]
+    [InlineData(1, 9, 0)]
+    [InlineData(3, 7, 2)]
+    public void ThemeIndex_FollowsTheLevelThenAdvancesOnOddLevels(int themes, int level, int expected)
+        => Assert.Equal(expected, MapGenerator.ThemeIndex(themes, level));
+
+    [Fact]
+    public void LevelStart_PlacesTheStartingRingAtTheCentre_AndEveryRival()
+    {
+        StartAt(1);
+        var p = ThePlayer;
+        Assert.Equal(3, p.crowdList.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            var u = p.crowdList[i];
+            float a = 2f * MathF.PI * i / 3f;
+            Assert.True(Vector3.Distance(new Vector3(0.9f * MathF.Cos(a), 0f, 0.9f * MathF.Sin(a)), u.transform.position) < 1e-3f);
+            Assert.Same(p.transform, u.transform.parent);
+            Assert.Equal("Player", u.gameObject.name);
+            Assert.Same(Tools.GC.playerMat[0], u.transform.GetChild(0).GetComponent<SkinnedMeshRenderer>().sharedMaterial);
+        }
+        var leaders = Tools.Characters;
+        Assert.Same(p, leaders[0]);
+        Assert.Equal(1 + 12, leaders.Count);
+        for (int k = 1; k < leaders.Count; k++)
+        {
+            var bot = leaders[k];
+            Assert.Equal("Bot" + (k - 1), bot.gameObject.name);
+            Assert.Equal(12 + k, bot.gameObject.layer);
+            Assert.Equal(2, bot.crowdList.Count);  // level 1: exactly 2 (the upper bound 3 is excluded)
+            Assert.All(bot.crowdList, u => Assert.Equal(bot.gameObject.layer, u.gameObject.layer));
+        }
+        Assert.Equal(LayerMask.NameToLayer("Character"), p.crowdList[0].gameObject.layer);
+    }
+
+    [Fact]
+    public void LevelStart_BuildsARowPerLeader_WithDistinctNamesAndTheirColours()
+    {
+        StartAt(3);
+        var leaders = Tools.Characters;
+        Assert.All(leaders, c => Assert.NotNull(c.data));
+        Assert.True(ThePlayer.data.isPlayer);
+        Assert.Equal("Player", ThePlayer.data.name);
+        var bots = leaders.Skip(1).ToList();
+        Assert.Equal(bots.Count, bots.Select(b => b.data.name).Distinct().Count());
+        Assert.All(bots, b => Assert.Contains(b.data.name, Tools.Names));
+        for (int k = 1; k < leaders.Count; k++) Assert.Equal(Tools.GC.botCols[k], leaders[k].data.col);
+        var gc = Tools.GC;
+        Assert.Equal(gc.botCols.Count, gc.botMats.Count);
+        // Rival k wears the next colour's body.
+        Assert.Same(gc.botMats[2], leaders[1].crowdList[0].transform.GetChild(0).GetComponent<SkinnedMeshRenderer>().sharedMaterial);
+        Assert.Same(gc.botGear[1], leaders[1].crowdList[0].transform.GetChild(1).GetComponent<Renderer>().sharedMaterial);
+    }
+
+    [Theory]
+    [InlineData(1, false, 0)]
+    [InlineData(2, false, 1)]
+    [InlineData(4, false, 1)]
+    [InlineData(5, false, 0)]
+    [InlineData(4, true, 0)]
+    public void Key_LiesOnEvenLevelsOnly_NeverOnABossLevel(int level, bool boss, int keys)
+    {
+        StartAt(level, boss);
+        Assert.Equal(keys, Keys());
+        if (keys == 0) return;
+        var key = EngineObject.FindObjectsOfType<Transform>().First(t => t.gameObject.CompareTag("Key"));
+        var pos = key.position;
+        Assert.Equal(1.5f, pos.Y);
+        Assert.True(MathF.Abs(pos.X) <= 70f && pos.X == MathF.Round(pos.X));
+        Assert.True(MathF.Abs(pos.Z) <= 70f && pos.Z == MathF.Round(pos.Z));
+        Assert.Same(Tools.LS.transform, key.parent);
+    }
+
+    [Theory]
+    [InlineData(0, 2, 50)]   // normal level: the scene's ally count
+    [InlineData(1, 3, 60)]   // onboarding levels 1-5: the light set-up
+    [InlineData(1, 7, 50)]
+    public void Allies_FollowTheLightLevelSetUp(int onboarding, int level, int allies)
+    {
+        SetRemote("Onboarding", onboarding);
+        StartAt(level);
+        var bs = Tools.BS;
+        Assert.Equal(allies, bs.allies.Count);
+        Assert.All(bs.allies, a => Assert.True(a.CompareTag("Ally")));
+        Assert.All(bs.allies, a => Assert.InRange(a.transform.position.X, bs.rngMin, bs.rngMax));
+        Assert.All(bs.allies, a => Assert.InRange(a.transform.position.Z, bs.rngMin, bs.rngMax));
+    }
+
+    [Fact]
+    public void BossLevel_PlayerGetsItsRing_NoRivals_NoKey_FiftyAllies()
+    {
+        StartAt(6, boss: true);
+        Assert.Equal(3, ThePlayer.crowdList.Count);
+        Assert.DoesNotContain(Tools.Characters, c => c is Bot);
+        Assert.Equal(50, Tools.BS.allies.Count);
+        Assert.Equal(36f, Tools.BS.rngMax);
+        Assert.Equal(0, Keys());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Ally_JoinsAtTheTouchersSlot_AndIsUsedUp(int toucher)
+    {
+        StartAt(1);
+        Press();
+        var p = ThePlayer;
+        var before = p.crowdList.ToList();
+        var ally = Tools.BS.allies[0];
+        int allies = Tools.BS.allies.Count;
+        before[toucher].OnTriggerEnter(ally.GetComponent<Collider>());
+
+        Assert.False(ally.activeSelf);
+        Assert.Equal(allies - 1, Tools.BS.allies.Count);
+        Assert.Equal(4, p.crowdList.Count);
+        var fresh = p.crowdList[toucher];
+        Assert.DoesNotContain(fresh, before);
+        Assert.Same(before[toucher], p.crowdList[toucher + 1]);
+        Assert.Same(p.transform, fresh.transform.parent);
+        Assert.Equal(1, Tools.LS.plusCount);
+        // The newcomer walks to its slot on the grown ring.
+        for (int i = 0; i < 120; i++) Frame();
+        float a = 2f * MathF.PI * toucher / 4f;
+        var slot = p.transform.position + new Vector3(1.2f * MathF.Cos(a), 0f, 1.2f * MathF.Sin(a));
+        Assert.True(Vector3.Distance(slot, fresh.transform.position) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    public void DeadUnits_LeaveCrates_AllOfSmallCrowds_EveryOtherOfLarger(int crowd, int crates)
+    {
+        StartAt(1, playerGroup: crowd);
+        Press();
+        Frame();
+        var p = ThePlayer;
+        Assert.Equal(crowd, p.crowdList.Count);
+        foreach (var u in p.crowdList.ToList())
+        {
+            p.crowdList.Remove(u);
+            u.transform.SetParent(null, true);
+        }
+        for (int i = 0; i < 60; i++) Frame();   // removal 0.7 s after death
+        var dropped = EngineObject.FindObjectsOfType<Crate>();
+        Assert.Equal(crates, dropped.Count);
+        Assert.All(dropped, c => Assert.Same(Tools.LS.transform, c.transform.parent));
+        Assert.All(dropped, c => Assert.Equal(0.2f, c.transform.position.Y, 3));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    [InlineData(9)]
+    public void Level_RunsFiveSecondsOfPlay_WithoutErrors_CrowdsKeepingTheirRings(int level)
+    {
+        StartAt(level);
+        for (int i = 0; i < 30; i++) Frame();
+        Press();
+        for (int i = 0; i < 300; i++) Frame();
+        Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
+        foreach (var c in Tools.Characters)
+        {
+            int n = c.crowdList.Count;
+            foreach (var u in c.crowdList)
+                Assert.InRange(Vector3.Distance(u.transform.position, c.transform.position), 0.3f * n - 0.05f, 0.3f * n + 0.05f);
+        }
+    }
+
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(6, 1)]
+    [InlineData(9, 2)]
+    public void Arena_ChoosesTheGroundVariantByLevel(int level, int variant)
+    {
+        StartAt(level);
+        var map = EngineObject.FindObjectOfType<MapGenerator>();
+        Assert.Equal(new Vector3(160f, 1f, 160f), map.mapSize);
+        Assert.Equal(new[] { "GroundTiles", "GroundFlat", "GroundIsland" }[variant] + "(Clone)", map.groundGo.name);
+        Assert.False(map.transform.GetChild(5).gameObject.activeSelf);
+        bool wallsDrawn = map.transform.GetChild(0).GetComponent<Renderer>().enabled;
+        Assert.Equal(variant != 2, wallsDrawn);
+        Assert.Equal(81f + 80f, map.transform.GetChild(0).localScale.X);
+        Assert.Equal(80f, map.transform.GetChild(0).position.Z);
+    }
+
+    [Theory]
+    [InlineData(1, false)]   // tiles: a dark theme
+    [InlineData(3, true)]    // sand: a bright theme
+    public void SkinModels_TakeTheThemeTintOfTheColourReference(int level, bool bright)
+    {
+        StartAt(level);
+        Frame();
+        var reference = Tools.LS.crowdPfForColor.transform;
+        Assert.False(reference.GetChild(0).gameObject.activeSelf);
+        var samurai = SkinManager.instance.skinData.skins.First(k => k.id == "samurai");
+        float f = bright ? samurai.brightMapCol : samurai.darkMapCol;
+        var refOutfit = reference.GetChild(5).GetChild(1).GetComponent<SkinnedMeshRenderer>().sharedMaterial;
+        var expected = new Color(0xB7 / 255f, 0x1C / 255f, 0x1C / 255f) * f;
+        Assert.Equal(expected.r, refOutfit.color.r, 4);
+        Assert.Equal(expected.a, refOutfit.color.a, 4);
+        var unit = Tools.Player.crowdList[0].transform;
+        Assert.Equal("samurai", unit.GetChild(5).gameObject.name);
+        Assert.Same(refOutfit, unit.GetChild(5).GetChild(1).GetComponent<SkinnedMeshRenderer>().sharedMaterial);
+    }
+}
