@@ -44,9 +44,9 @@ public static class WindowHost
         bool bench = o.BenchDrawFrames > 0;
         Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, Application.targetFrameRate));
 
-        var fonts = TextPainter.FindSystemFonts();
-        if (fonts.regular == null) Debug.LogWarning("Fonts: no system sans-serif font found through fontconfig; using raylib's own font");
-        var text = new TextPainter(fonts.regular, fonts.bold);
+        var text = new TextPainter(TextPainter.FcMatch);
+        if (!text.HasSystemFont) Debug.LogWarning("Fonts: no sans-serif TTF font found through fontconfig; using raylib's own font");
+        TextMetrics.measurer = text; // the UI lays text out with the fonts it is drawn in
         var gpu = new GpuCache();
         SceneRenderer scene;
         try { scene = new SceneRenderer(gpu, text); }
@@ -58,6 +58,7 @@ public static class WindowHost
             Raylib.CloseWindow();
             return 1;
         }
+        var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
         var pilot = o.Autopilot ? new Autopilot() : null;
         var bencher = bench ? new DrawBench(o.BenchDrawFrames) : null;
@@ -85,6 +86,8 @@ public static class WindowHost
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime);
+            ui.DrawCanvases(w, h);
+            ui.DrawOverlayPass(w, h);
             panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
 
             if (o.Screenshot != null && Time.unscaledTime >= (o.At ?? 1f))

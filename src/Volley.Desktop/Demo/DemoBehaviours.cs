@@ -66,11 +66,22 @@ public sealed class DemoCrowd : Behaviour
             foreach (var u in units) u.GetComponent<Animator>().SetBool("Run", moving);
         }
         SettleUnits();
-        if (shownCount != units.Count)
-        {
-            shownCount = units.Count;
-            label.text = displayName + "\n" + shownCount;
-        }
+        if (shownCount != units.Count) RefreshLabel();
+    }
+
+    /// <summary>0: name and size, 1: size only, 2: no label.</summary>
+    public void SetLabelMode(int mode)
+    {
+        labelMode = mode;
+        RefreshLabel();
+    }
+    int labelMode;
+
+    public void RefreshLabel()
+    {
+        shownCount = units.Count;
+        label.enabled = labelMode != 2;
+        label.text = labelMode == 1 ? shownCount.ToString() : RichText.Escape(displayName) + "\n" + shownCount;
     }
 
     void Face(float newYaw)

@@ -28,6 +28,8 @@ public static class DemoScene
         new(0.9f, 0.9f, 0.92f),
     };
 
+    public static Color CrowdColor(int i) => CrowdColors[i % CrowdColors.Length];
+
     public static readonly Color FogColor = new(0.66f, 0.84f, 0.95f);
     public const float ArenaHalfWidth = 20f, ArenaHalfDepth = 34f;
 
@@ -79,7 +81,9 @@ public static class DemoScene
         var arrows = director.AddComponent<DemoArrows>();
         arrows.crowds = crowds;
         arrows.looks = looks;
-        director.AddComponent<DemoRound>().crowds = crowds;
+        var round = director.AddComponent<DemoRound>();
+        round.crowds = crowds;
+        DemoHud.Build(director, crowds, round);
     }
 
     static Looks MakeLooks()

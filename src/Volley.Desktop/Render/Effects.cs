@@ -162,12 +162,11 @@ public sealed class Effects : IDisposable
     {
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        foreach (var (tr, t) in trails) DrawTrail(tr, t, view);
-        Rlgl.End();
-        Rlgl.SetTexture(dot.Id);
+        // Everything goes in as quads: rlgl keeps textures reliably only for quads.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        foreach (var (tr, t) in trails) DrawTrail(tr, t, view);
+        Rlgl.SetTexture(dot.Id);
         foreach (var e in emitters.Values)
             for (int i = 0; i < e.Count; i++)
             {
@@ -205,11 +204,7 @@ public sealed class Effects : IDisposable
             float half = (tr.startWidth + (tr.endWidth - tr.startWidth) * k) * 0.5f;
             var l = p.Pos - side * half; var r = p.Pos + side * half;
             var c = Engine.Color.Lerp(tr.startColor, tr.endColor, k);
-            if (i < t.Count - 1)
-            {
-                Vertex(prevL, 0, 0, prevC); Vertex(l, 0, 0, c); Vertex(r, 0, 0, c);
-                Vertex(prevL, 0, 0, prevC); Vertex(r, 0, 0, c); Vertex(prevR, 0, 0, prevC);
-            }
+            if (i < t.Count - 1) { Vertex(prevL, 0, 0, prevC); Vertex(l, 0, 0, c); Vertex(r, 0, 0, c); Vertex(prevR, 0, 0, prevC); }
             prevL = l; prevR = r; prevC = c;
         }
     }

@@ -191,7 +191,7 @@ public sealed class GpuCache : IDisposable
         RlTexture tex;
         fixed (byte* p = bytes)
         {
-            var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
         bool mip = t.filterMode == FilterMode.Trilinear || (t.filterMode == FilterMode.Bilinear && t.width >= 32 && t.height >= 32);

@@ -97,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<Batch> activeBatches = new();
     readonly List<TransparentItem> transparent = new();
     readonly List<TextItem> texts = new();
+    readonly TextLayout worldText = new();
     readonly List<Batch> idle = new();
     static readonly FarFirst farFirst = new();
     static readonly NearLast nearLast = new();
@@ -348,6 +349,12 @@ public sealed class SceneRenderer : IDisposable
         Instances += count;
     }
 
+    static readonly Vector2[] OutlineOffsets = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+
+    /// <summary>
+    /// Camera-facing text: each label is laid out (colour mark-up included) at the pixel size its
+    /// world height has at its depth, then drawn over the 3D view with a dark outline, farthest first.
+    /// </summary>
     void DrawWorldText()
     {
         if (texts.Count == 0) return;
@@ -360,12 +367,27 @@ public sealed class SceneRenderer : IDisposable
             float px = worldLine * view.PixelsPerUnit(item.Depth) / TextPainter.LineSpacing;
             if (px < 3f) continue;
             px = MathF.Min(px, 400f);
-            var size = text.Measure(tm.text, px, true);
+            worldText.Build(tm.text, tm.richText, null, px, FontStyle.Bold, tm.color, 0f);
+            worldText.Arrange(worldText.width, worldText.height, tm.anchor, false);
             var (ax, ay) = Anchor(tm.anchor);
-            var topLeft = new Vector2(s.X - size.X * ax, s.Y - size.Y * ay);
-            var c = tm.color;
-            // A dark outline keeps labels readable over any floor; lines align as the anchor says.
-            text.DrawOutlined(tm.text, topLeft, px, ToRl(c), new RlColor(20, 24, 36, (int)(200 * c.a)), true, ax, size.X);
+            var topLeft = new Vector2(s.X - worldText.width * ax, s.Y - worldText.height * ay);
+            float o = MathF.Max(1f, MathF.Round(px * 0.06f));
+            foreach (var d in OutlineOffsets) DrawLayout(worldText, topLeft + d * o, true);
+            DrawLayout(worldText, topLeft, false);
+        }
+    }
+
+    void DrawLayout(TextLayout layout, Vector2 topLeft, bool outline)
+    {
+        for (int li = 0; li < layout.visibleLineCount; li++)
+        {
+            var line = layout.lines[li];
+            for (int k = line.firstSegment; k < line.firstSegment + line.segmentCount; k++)
+            {
+                var seg = layout.segments[k];
+                var c = outline ? new RlColor(20, 24, 36, (int)(200 * Math.Clamp(seg.color.a, 0f, 1f))) : ToRl(seg.color);
+                text.DrawRun(layout.font, seg.style, layout.source.AsSpan(seg.start, seg.length), topLeft + new Vector2(seg.x, seg.y), seg.size, c);
+            }
         }
     }
 

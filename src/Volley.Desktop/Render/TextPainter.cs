@@ -1,82 +1,83 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Volley.Engine;
+using EngineFont = Volley.Engine.Font;
 using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
 
 namespace Volley.Desktop.Render;
 
 /// <summary>
-/// Screen text in a system TTF font (found through fontconfig), with raylib's own font as the
-/// fallback. Each face is rasterised at a few sizes and drawn from the nearest larger one, so
-/// text stays crisp from small labels to big titles. Draws glyph by glyph: no string marshalling.
+/// Text in system TTF fonts found through fontconfig (a font's name and style become an fc-match
+/// pattern; no name means sans-serif), with raylib's own font as the fallback. Each face is
+/// rasterised at a few sizes and drawn from the nearest larger one, so text stays crisp from
+/// small labels to big titles. It is also the UI's text measurer, so layout matches what is
+/// drawn. Draws glyph by glyph from a managed glyph table: no string marshalling, no allocation.
 /// </summary>
-public sealed class TextPainter : IDisposable
+public sealed class TextPainter : ITextMeasurer, IDisposable
 {
     static readonly int[] AtlasSizes = { 20, 40, 80 };
+    /// <summary>Line height as a multiple of the font size (the UI model's lines use the same).</summary>
     public const float LineSpacing = 1.2f;
 
+    /// <summary>One typeface file with its atlases, made when first used.</summary>
     sealed class Face
     {
         public string File;
-        public Atlas[] Atlases;
+        public readonly Atlas[] Atlases = new Atlas[AtlasSizes.Length];
     }
 
     /// <summary>One rasterised size of a face, with its glyph table copied out for fast lookups.</summary>
     sealed class Atlas
     {
-        public Font Font;
-        public float BaseSize, Padding;
-        public bool Bitmap;
-        public readonly Dictionary<int, int> Index = new();
-        public Rectangle[] Src;
-        public Vector2[] Offset;
-        public float[] Advance;
-        public int Missing;
+        public readonly RlFont Font;
+        public readonly float BaseSize, Padding;
+        readonly bool bitmap;
+        readonly Dictionary<int, int> index = new();
+        public readonly Rectangle[] Src;
+        public readonly Vector2[] Offset;
+        readonly float[] advance;
+        readonly int missing;
 
-        public unsafe Atlas(Font f)
+        public unsafe Atlas(RlFont f)
         {
             Font = f;
             BaseSize = f.BaseSize;
             Padding = f.GlyphPadding;
-            Bitmap = f.BaseSize <= 10;
+            bitmap = f.BaseSize <= 10;
             int n = f.GlyphCount;
-            Src = new Rectangle[n]; Offset = new Vector2[n]; Advance = new float[n];
+            Src = new Rectangle[n]; Offset = new Vector2[n]; advance = new float[n];
             for (int i = 0; i < n; i++)
             {
                 var g = f.Glyphs[i];
                 Src[i] = f.Recs[i];
                 Offset[i] = new Vector2(g.OffsetX, g.OffsetY);
-                Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
-                Index.TryAdd(g.Value, i);
+                advance[i] = g.AdvanceX != 0 ? g.AdvanceX : f.Recs[i].Width;
+                index.TryAdd(g.Value, i);
             }
-            Missing = Index.TryGetValue('?', out int q) ? q : 0;
+            missing = index.TryGetValue('?', out int q) ? q : 0;
         }
 
-        public int Glyph(int cp) => Index.TryGetValue(cp, out int i) ? i : Missing;
+        public int Glyph(int cp) => index.TryGetValue(cp, out int i) ? i : missing;
 
         /// <summary>Pen advance in pixels at a size (raylib's bitmap font adds its own spacing).</summary>
-        public float AdvanceAt(int glyph, float size) => Advance[glyph] * size / BaseSize + (Bitmap ? size / BaseSize : 0f);
+        public float AdvanceAt(int glyph, float size) => advance[glyph] * size / BaseSize + (bitmap ? size / BaseSize : 0f);
     }
 
-    readonly Face regular, bold;
-    readonly int[] codepoints;
-    readonly bool fallbackOnly;
+    readonly Func<string, string> match;
+    readonly Dictionary<(string name, FontStyle style), Face> faces = new();
+    readonly int[] codepoints = Codepoints();
+    Atlas builtIn;
 
-    public TextPainter(string regularFile, string boldFile)
-    {
-        codepoints = Codepoints();
-        regular = new Face { File = regularFile ?? boldFile };
-        bold = new Face { File = boldFile ?? regularFile };
-        fallbackOnly = regularFile == null && boldFile == null;
-    }
+    /// <param name="match">Turns a fontconfig pattern into a font file, or null (see <see cref="FcMatch"/>).</param>
+    public TextPainter(Func<string, string> match) => this.match = match;
 
-    /// <summary>Finds the system's sans-serif faces with fc-match; null where there is none.</summary>
-    public static (string regular, string bold) FindSystemFonts()
-    {
-        return (Match("sans-serif"), Match("sans-serif:bold"));
-    }
+    /// <summary>Whether the default sans-serif face is a real TTF (false: raylib's bitmap font is used).</summary>
+    public bool HasSystemFont => FaceFor(null, FontStyle.Normal).File != null;
 
-    static string Match(string pattern)
+    /// <summary>Asks fontconfig for the file of a pattern such as "sans-serif:bold"; null when there is none.</summary>
+    public static string FcMatch(string pattern)
     {
         try
         {
@@ -93,56 +94,63 @@ public sealed class TextPainter : IDisposable
         catch (Exception) { return null; } // no fontconfig: raylib's font
     }
 
+    /// <summary>The fontconfig pattern of an engine font and style: its name (sans-serif without one) and weight/slant.</summary>
+    public static string Pattern(EngineFont font, FontStyle style)
+    {
+        // Names are typeface names; characters with a meaning in patterns are dropped.
+        string name = font?.name;
+        name = string.IsNullOrWhiteSpace(name) ? "sans-serif" : new string(name.Where(c => char.IsLetterOrDigit(c) || c is ' ' or '-' or '_').ToArray()).Trim();
+        if (name.Length == 0) name = "sans-serif";
+        return name + style switch { FontStyle.Bold => ":bold", FontStyle.Italic => ":italic", FontStyle.BoldAndItalic => ":bold:italic", _ => "" };
+    }
+
+    Face FaceFor(EngineFont font, FontStyle style)
+    {
+        var key = (font?.name ?? "", style);
+        if (faces.TryGetValue(key, out var face)) return face;
+        string file = match(Pattern(font, style));
+        // An unknown face falls back to the default sans-serif of the same style, then to raylib's font.
+        if (file == null && font != null) return faces[key] = FaceFor(null, style);
+        return faces[key] = new Face { File = file };
+    }
+
     static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715, 0x25B6, 0x25C0 });
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2605, 0x2699, 0x2713, 0x2715 });
         return list.ToArray();
     }
 
-    Atlas AtlasFor(bool isBold, float pixelSize)
+    Atlas AtlasFor(Face face, float pixelSize)
     {
-        if (fallbackOnly) return fallback ??= new Atlas(Raylib.GetFontDefault());
-        var face = isBold ? bold : regular;
-        face.Atlases ??= new Atlas[AtlasSizes.Length];
+        if (face.File == null) return builtIn ??= new Atlas(Raylib.GetFontDefault());
         int i = 0;
         while (i < AtlasSizes.Length - 1 && AtlasSizes[i] < pixelSize * 0.95f) i++;
-        if (face.Atlases[i] == null)
+        if (face.Atlases[i] != null) return face.Atlases[i];
+        var f = Raylib.LoadFontEx(face.File, AtlasSizes[i], codepoints, codepoints.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0)
         {
-            var f = Raylib.LoadFontEx(face.File, AtlasSizes[i], codepoints, codepoints.Length);
-            if (f.Texture.Id == 0 || f.GlyphCount == 0) f = Raylib.GetFontDefault();
-            else
-            {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            }
-            face.Atlases[i] = new Atlas(f);
+            Volley.Engine.Debug.LogWarning($"Fonts: could not load {Path.GetFileName(face.File)}; using raylib's font");
+            face.File = null;
+            return AtlasFor(face, pixelSize);
         }
-        return face.Atlases[i];
-    }
-    Atlas fallback;
-
-    /// <summary>Size of a text block in pixels (lines split at '\n').</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool isBold = false)
-    {
-        var atlas = AtlasFor(isBold, size);
-        float maxW = 0, w = 0;
-        int lines = 1;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = NextCodepoint(text, ref i);
-            if (cp == '\n') { maxW = MathF.Max(maxW, w); w = 0; lines++; continue; }
-            w += atlas.AdvanceAt(atlas.Glyph(cp), size);
-        }
-        return new Vector2(MathF.Max(maxW, w), lines * size * LineSpacing);
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return face.Atlases[i] = new Atlas(f);
     }
 
-    /// <summary>Width of one line (stops at the first '\n').</summary>
-    public float LineWidth(ReadOnlySpan<char> text, float size, bool isBold = false)
+    Atlas Sans(bool bold, float size) => AtlasFor(FaceFor(null, bold ? FontStyle.Bold : FontStyle.Normal), size);
+
+    // ------------------------------------------------------------------ measuring
+
+    public float Width(EngineFont font, ReadOnlySpan<char> text, float size, FontStyle style) => RunWidth(AtlasFor(FaceFor(font, style), size), text, size);
+
+    public float LineHeight(EngineFont font, float size) => size * LineSpacing;
+
+    static float RunWidth(Atlas atlas, ReadOnlySpan<char> text, float size)
     {
-        var atlas = AtlasFor(isBold, size);
         float w = 0;
         for (int i = 0; i < text.Length; i++)
         {
@@ -153,27 +161,62 @@ public sealed class TextPainter : IDisposable
         return w;
     }
 
-    /// <summary>
-    /// Draws text with its top-left at <paramref name="pos"/>. Each line is placed by
-    /// <paramref name="alignX"/> (0 left, 0.5 centred, 1 right) within <paramref name="blockWidth"/>.
-    /// Returns where the pen ends (x) on the last line.
-    /// </summary>
-    public float Draw(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, bool isBold = false, float alignX = 0f, float blockWidth = 0f)
+    /// <summary>Size of a block of default sans-serif text in pixels (lines split at '\n').</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false)
     {
-        var atlas = AtlasFor(isBold, size);
+        var atlas = Sans(bold, size);
+        float maxW = 0;
+        int lines = 0;
+        foreach (var line in text.EnumerateLines())
+        {
+            maxW = MathF.Max(maxW, RunWidth(atlas, line, size));
+            lines++;
+        }
+        return new Vector2(maxW, Math.Max(1, lines) * size * LineSpacing);
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    /// <summary>
+    /// Draws a block of default sans-serif text with its top-left at <paramref name="pos"/>; each
+    /// line is placed by <paramref name="alignX"/> (0 left, 0.5 centred, 1 right) within <paramref name="blockWidth"/>.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, bool bold = false, float alignX = 0f, float blockWidth = 0f)
+    {
+        var atlas = Sans(bold, size);
+        float y = pos.Y;
+        foreach (var line in text.EnumerateLines())
+        {
+            float x = pos.X + (alignX > 0f ? (blockWidth - RunWidth(atlas, line, size)) * alignX : 0f);
+            DrawRun(atlas, line, new Vector2(x, y), size, color);
+            y += size * LineSpacing;
+        }
+    }
+
+    /// <summary>Draws a block with a dark outline (four diagonal copies), readable over any background.</summary>
+    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, RlColor outline, bool bold = true, float alignX = 0f, float blockWidth = 0f)
+    {
+        float o = MathF.Max(1f, MathF.Round(size * 0.06f));
+        Draw(text, pos + new Vector2(-o, -o), size, outline, bold, alignX, blockWidth);
+        Draw(text, pos + new Vector2(o, -o), size, outline, bold, alignX, blockWidth);
+        Draw(text, pos + new Vector2(-o, o), size, outline, bold, alignX, blockWidth);
+        Draw(text, pos + new Vector2(o, o), size, outline, bold, alignX, blockWidth);
+        Draw(text, pos, size, color, bold, alignX, blockWidth);
+    }
+
+    /// <summary>Draws one line of text in a face, its line box's top-left at <paramref name="pos"/>.</summary>
+    public void DrawRun(EngineFont font, FontStyle style, ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color)
+        => DrawRun(AtlasFor(FaceFor(font, style), size), text, pos, size, color);
+
+    static void DrawRun(Atlas atlas, ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color)
+    {
         float scale = size / atlas.BaseSize, pad = atlas.Padding;
-        // Centre the glyph box in the line box.
+        // Whole pixels keep glyph edges sharp; the glyph box sits in the middle of the line box.
+        float x = MathF.Round(pos.X);
         float top = MathF.Round(pos.Y + size * (LineSpacing - 1f) * 0.5f);
-        float x = LineStart(text, 0, pos.X, size, isBold, alignX, blockWidth);
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            if (cp == '\n')
-            {
-                top += size * LineSpacing;
-                x = LineStart(text, i + 1, pos.X, size, isBold, alignX, blockWidth);
-                continue;
-            }
             int g = atlas.Glyph(cp);
             if (cp != ' ')
             {
@@ -185,26 +228,6 @@ public sealed class TextPainter : IDisposable
             }
             x += atlas.AdvanceAt(g, size);
         }
-        return x;
-    }
-
-    float LineStart(ReadOnlySpan<char> text, int from, float left, float size, bool isBold, float alignX, float blockWidth)
-    {
-        if (alignX <= 0f) return MathF.Round(left);
-        float w = LineWidth(text[Math.Min(from, text.Length)..], size, isBold);
-        return MathF.Round(left + (blockWidth - w) * alignX);
-    }
-
-    /// <summary>Draws text with a dark outline, readable over any background.</summary>
-    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, RlColor outline, bool isBold = true, float alignX = 0f, float blockWidth = 0f)
-    {
-        float o = MathF.Max(1f, MathF.Round(size * 0.06f));
-        // Four diagonal copies read as an outline at label sizes, at half the cost of eight.
-        Draw(text, pos + new Vector2(-o, -o), size, outline, isBold, alignX, blockWidth);
-        Draw(text, pos + new Vector2(o, -o), size, outline, isBold, alignX, blockWidth);
-        Draw(text, pos + new Vector2(-o, o), size, outline, isBold, alignX, blockWidth);
-        Draw(text, pos + new Vector2(o, o), size, outline, isBold, alignX, blockWidth);
-        Draw(text, pos, size, color, isBold, alignX, blockWidth);
     }
 
     static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
@@ -216,13 +239,10 @@ public sealed class TextPainter : IDisposable
 
     public void Dispose()
     {
-        uint builtIn = Raylib.GetFontDefault().Texture.Id;
-        foreach (var face in new[] { regular, bold })
-        {
-            if (face.Atlases == null) continue;
+        var unloaded = new HashSet<uint>();
+        foreach (var face in faces.Values)
             foreach (var a in face.Atlases)
-                if (a != null && a.Font.Texture.Id != builtIn) Raylib.UnloadFont(a.Font);
-            face.Atlases = null;
-        }
+                if (a != null && unloaded.Add(a.Font.Texture.Id)) Raylib.UnloadFont(a.Font);
+        faces.Clear();
     }
 }
