@@ -29,7 +29,7 @@ public static class WindowHost
     public static int Run(DesktopContext ctx)
     {
         var o = ctx.Options;
-        Raylib.SetTraceLogLevel(Environment.GetEnvironmentVariable("VOLLEY_GL_LOG") == "1" ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -47,6 +47,7 @@ public static class WindowHost
         var text = new TextPainter(TextPainter.FcMatch);
         if (!text.HasSystemFont) Debug.LogWarning("Fonts: no sans-serif TTF font found through fontconfig; using raylib's own font");
         TextMetrics.measurer = text; // the UI lays text out with the fonts it is drawn in
+        var pipeline = new GlPipeline();
         var gpu = new GpuCache();
         SceneRenderer scene;
         try { scene = new SceneRenderer(gpu, text); }
@@ -86,6 +87,7 @@ public static class WindowHost
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime);
+            long uiStart = Stopwatch.GetTimestamp();
             ui.DrawCanvases(w, h);
             ui.DrawOverlayPass(w, h);
             panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
@@ -102,7 +104,7 @@ public static class WindowHost
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            if (bencher != null && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks), scene))
+            if (bencher != null && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, uiStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks), scene))
             {
                 Console.WriteLine(bencher.Summary(w, h));
                 break;
@@ -114,6 +116,7 @@ public static class WindowHost
         scene.Dispose();
         text.Dispose();
         gpu.Dispose();
+        pipeline.Dispose();
         Raylib.CloseWindow();
         return exit;
     }
@@ -182,16 +185,16 @@ public static class Screenshot
 
 /// <summary>
 /// `--bench-draw N`: times of N frames after a warm-up, uncapped: the whole frame, and its parts
-/// (engine tick, scene walk, the rest of building the draw, and presenting it, where software GL
-/// does most of its work).
+/// (engine tick, scene walk, the rest of the 3D draw, the UI and platform panels, and presenting
+/// the picture; software GL does its work where it is handed the draws and at the present).
 /// </summary>
 public sealed class DrawBench
 {
-    public readonly record struct Frame(long Start, long TickStart, long DrawStart, long PresentStart, long End, long GatherTicks);
+    public readonly record struct Frame(long Start, long TickStart, long DrawStart, long UiStart, long PresentStart, long End, long GatherTicks);
 
     const int Warmup = 30;
     readonly int frames;
-    readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), present = new();
+    readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), ui = new(), present = new();
     int seen, calls, instances;
 
     public DrawBench(int frames) => this.frames = frames;
@@ -206,7 +209,8 @@ public sealed class DrawBench
         frame.Add(Ms(f.Start, f.End));
         tick.Add(Ms(f.TickStart, f.DrawStart));
         gather.Add(gatherMs);
-        build.Add(Ms(f.DrawStart, f.PresentStart) - gatherMs);
+        build.Add(Ms(f.DrawStart, f.UiStart) - gatherMs);
+        ui.Add(Ms(f.UiStart, f.PresentStart));
         present.Add(Ms(f.PresentStart, f.End));
         calls = scene.DrawCalls;
         instances = scene.Instances;
@@ -222,6 +226,6 @@ public sealed class DrawBench
 
     public string Summary(int w, int h) => string.Create(CultureInfo.InvariantCulture,
         $"bench-draw: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
-        $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, draw build {Median(build):0.00}, present {Median(present):0.00} ms; " +
+        $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, 3D draw {Median(build):0.00}, UI and panels {Median(ui):0.00}, present {Median(present):0.00} ms; " +
         $"{calls} mesh draw calls, {instances} instances");
 }

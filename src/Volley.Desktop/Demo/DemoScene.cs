@@ -176,7 +176,8 @@ public static class DemoScene
         root.AddComponent<Animator>();
         Part("Body", PrimitiveType.Capsule, body, root.transform, new Vector3(0, 0.5f, 0), new Vector3(0.55f, 0.5f, 0.5f));
         Part("Head", PrimitiveType.Sphere, l.Head, root.transform, new Vector3(0, 1.22f, 0), new Vector3(0.46f, 0.46f, 0.46f));
-        Part("Bow", PrimitiveType.Torus, l.Bow, root.transform, new Vector3(0.36f, 0.62f, 0.12f), new Vector3(0.7f, 0.7f, 0.9f), Quat.Euler(0, 0, 90f));
+        // The bow: a slim stave held upright at the side, leaning forward.
+        Part("Bow", PrimitiveType.Box, l.Bow, root.transform, new Vector3(0.38f, 0.7f, 0.14f), new Vector3(0.08f, 0.95f, 0.1f), Quat.Euler(20f, 0, -8f));
         Part("Quiver", PrimitiveType.Cylinder, l.Quiver, root.transform, new Vector3(-0.05f, 0.75f, -0.3f), new Vector3(0.16f, 0.22f, 0.16f), Quat.Euler(-18f, 0, 0));
         return root;
     }

@@ -86,7 +86,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Below these on-screen radii (of the bounding sphere) a primitive uses a coarser level of detail.</summary>
-    const float LowDetailPixels = 18f, TinyDetailPixels = 9f;
+    const float LowDetailPixels = 24f, TinyDetailPixels = 12f;
 
     readonly GpuCache gpu;
     readonly LitShader shader;
@@ -165,6 +165,7 @@ public sealed class SceneRenderer : IDisposable
         SetFrameUniforms();
 
         foreach (var b in activeBatches) DrawInstanced(b.Mesh, b.Look, b.Rows, b.Count);
+        GlPipeline.Flush(); // the opaque scene is filled in while the rest of the frame is built
 
         if (transparent.Count > 0)
         {
