@@ -1,6 +1,8 @@
 using System.Numerics;
 using Volley.Desktop.Render;
 using Volley.Engine;
+using Font = Volley.Engine.Font;
+using FontStyle = Volley.Engine.FontStyle;
 
 namespace Volley.Desktop.Tests;
 
@@ -171,5 +173,20 @@ public class GeometryTests
         Assert.False(view.SeesSphere(new Vector3(40, 0, 0), 1f));      // far to the side
         Assert.True(view.SeesSphere(new Vector3(40, 0, 0), 40f));      // big enough to reach in
         Assert.False(view.SeesSphere(new Vector3(0, 0, 2000), 1f));    // beyond the far plane
+    }
+}
+
+public class FontPatternTests
+{
+    [Theory]
+    [InlineData(null, FontStyle.Normal, "sans-serif")]
+    [InlineData("", FontStyle.Bold, "sans-serif:bold")]
+    [InlineData("DejaVu Serif", FontStyle.Italic, "DejaVu Serif:italic")]
+    [InlineData("Noto Sans", FontStyle.BoldAndItalic, "Noto Sans:bold:italic")]
+    [InlineData("Evil:weight=200,slant=0", FontStyle.Normal, "Evilweight200slant0")] // a name cannot add pattern properties
+    [InlineData(":::", FontStyle.Normal, "sans-serif")]
+    public void FontNames_BecomeFontconfigPatterns(string name, FontStyle style, string pattern)
+    {
+        Assert.Equal(pattern, Render.TextPainter.Pattern(name == null ? null : new Font(name), style));
     }
 }
