@@ -25,6 +25,8 @@ public sealed class DesktopContext : IDisposable
     public SimulatedAdNetwork Ads;
     public FileAnalytics Analytics;
     public string StartScene;
+    /// <summary>True when the game's own scenes run, false for the demo arena.</summary>
+    public bool PlaysGame;
 
     public void Dispose()
     {
@@ -89,6 +91,7 @@ public static class DesktopApp
         Platform.Haptics = new DesktopHaptics(ctx.Shake);
 
         ctx.StartScene = o.Demo ? null : GameScenes.Register();
+        ctx.PlaysGame = ctx.StartScene != null;
         if (ctx.StartScene == null)
         {
             DemoScene.Register();

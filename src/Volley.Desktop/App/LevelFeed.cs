@@ -1,10 +1,32 @@
 using System.Globalization;
 using System.Text;
+using Volley.Engine;
+using Volley.Game;
 
 namespace Volley.Desktop.App;
 
 /// <summary>One finished level, as the headless runner reports it.</summary>
 public readonly record struct LevelReport(int Level, string Result, int Score, int Coins);
+
+/// <summary>
+/// Reports the game's finished levels: a level has finished when the game state enters
+/// LevelCompleted (won) or GameOver (lost). Call after every frame.
+/// </summary>
+public sealed class GameLevelWatch
+{
+    GameState last = (GameState)(-1);
+
+    public void AfterFrame()
+    {
+        var s = GameController.State;
+        if (s == last) return;
+        last = s;
+        if (s is not (GameState.LevelCompleted or GameState.GameOver)) return;
+        var spawner = LevelSpawner.Instance;
+        LevelFeed.Finished(new LevelReport(GameController.Level, s == GameState.LevelCompleted ? "won" : "lost",
+            (int)GameController.Score, spawner.Alive() ? spawner.plusCoin : 0));
+    }
+}
 
 /// <summary>
 /// Where the running scene tells the host that a level has finished. The runner adds the frame

@@ -61,7 +61,7 @@ public static class WindowHost
         }
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
-        var pilot = o.Autopilot ? new Autopilot() : null;
+        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
         var bencher = bench ? new DrawBench(o.BenchDrawFrames) : null;
         int exit = 0;
         bool wasHeld = false;
@@ -79,6 +79,7 @@ public static class WindowHost
 
             Platform.Pump();
             ctx.Panels.Update(realDt);
+            if (pilot != null) ctx.Panels.AnswerDefaults(); // an unattended run answers the platform's panels
             wasHeld = FeedPointer(ctx.Panels, pilot, realDt, w, h, wasHeld);
             FeedKeyboard();
             long tickStart = Stopwatch.GetTimestamp();
