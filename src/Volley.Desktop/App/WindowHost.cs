@@ -42,7 +42,8 @@ public static class WindowHost
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         bool bench = o.BenchDrawFrames > 0;
-        Raylib.SetTargetFPS(bench ? 0 : Math.Max(0, Application.targetFrameRate));
+        int fps = bench ? 0 : Math.Max(0, Application.targetFrameRate);
+        Raylib.SetTargetFPS(fps);
 
         var text = new TextPainter(TextPainter.FcMatch);
         if (!text.HasSystemFont) Debug.LogWarning("Fonts: no sans-serif TTF font found through fontconfig; using raylib's own font");
@@ -72,6 +73,7 @@ public static class WindowHost
         while (!Raylib.WindowShouldClose() && !Application.quitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
+            long allocatedBefore = bench ? GC.GetAllocatedBytesForCurrentThread() : 0;
             float realDt = bench ? 1f / 60f : Runtime.RealDelta();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Camera.ScreenWidth = w;
@@ -84,6 +86,7 @@ public static class WindowHost
             FeedKeyboard();
             long tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick(realDt);
+            if (!bench && Math.Max(0, Application.targetFrameRate) != fps) Raylib.SetTargetFPS(fps = Math.Max(0, Application.targetFrameRate));
 
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -105,7 +108,8 @@ public static class WindowHost
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
-            if (bencher != null && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, uiStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks), scene))
+            if (bencher != null && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, uiStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks,
+                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore), scene))
             {
                 Console.WriteLine(bencher.Summary(w, h));
                 break;
@@ -191,11 +195,11 @@ public static class Screenshot
 /// </summary>
 public sealed class DrawBench
 {
-    public readonly record struct Frame(long Start, long TickStart, long DrawStart, long UiStart, long PresentStart, long End, long GatherTicks);
+    public readonly record struct Frame(long Start, long TickStart, long DrawStart, long UiStart, long PresentStart, long End, long GatherTicks, long AllocatedBytes);
 
     const int Warmup = 30;
     readonly int frames;
-    readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), ui = new(), present = new();
+    readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), ui = new(), present = new(), allocated = new();
     int seen, calls, instances;
 
     public DrawBench(int frames) => this.frames = frames;
@@ -213,6 +217,7 @@ public sealed class DrawBench
         build.Add(Ms(f.DrawStart, f.UiStart) - gatherMs);
         ui.Add(Ms(f.UiStart, f.PresentStart));
         present.Add(Ms(f.PresentStart, f.End));
+        allocated.Add(f.AllocatedBytes);
         calls = scene.DrawCalls;
         instances = scene.Instances;
         return frame.Count >= frames;
@@ -228,5 +233,5 @@ public sealed class DrawBench
     public string Summary(int w, int h) => string.Create(CultureInfo.InvariantCulture,
         $"bench-draw: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
         $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, 3D draw {Median(build):0.00}, UI and panels {Median(ui):0.00}, present {Median(present):0.00} ms; " +
-        $"{calls} mesh draw calls, {instances} instances");
+        $"{calls} mesh draw calls, {instances} instances, {Median(allocated):0} bytes allocated per frame (median)");
 }

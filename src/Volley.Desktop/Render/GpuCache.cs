@@ -35,7 +35,8 @@ public sealed class GpuCache : IDisposable
 {
     readonly ConditionalWeakTable<EngineMesh, GpuMesh> meshes = new();
     readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> ownedMeshes = new();
-    readonly Dictionary<(PrimitiveType, PrimitiveMeshes.Detail), GpuMesh> primitives = new();
+    /// <summary>Primitive meshes by shape and level of detail (an array: enum-keyed hashing would box per lookup).</summary>
+    readonly GpuMesh[] primitives = new GpuMesh[(int)PrimitiveType.Quad + 1 << 2];
     readonly ConditionalWeakTable<EngineTexture, TextureEntry> textures = new();
     readonly List<(WeakReference<EngineTexture> owner, TextureEntry entry)> ownedTextures = new();
     int nextId = 1;
@@ -59,19 +60,24 @@ public sealed class GpuCache : IDisposable
         if (m.vertices == null || m.vertices.Length == 0)
         {
             if (m.primitive == PrimitiveType.None) return null;
-            var key = (m.primitive, PrimitiveMeshes.HasLowDetail(m.primitive) ? detail : PrimitiveMeshes.Detail.High);
-            if (!primitives.TryGetValue(key, out var p))
-                primitives[key] = p = Upload(PrimitiveMeshes.Build(key.Item1, key.Item2), null);
-            return p;
+            if (!PrimitiveMeshes.HasLowDetail(m.primitive)) detail = PrimitiveMeshes.Detail.High;
+            int slot = (int)m.primitive << 2 | (int)detail;
+            return primitives[slot] ??= Upload(PrimitiveMeshes.Build(m.primitive, detail), null);
         }
-        if (meshes.TryGetValue(m, out var g))
+        if (meshes.TryGetValue(m, out var g) && g.Version == m.version) return g;
+        return Reupload(m, g);
+    }
+
+    /// <summary>First upload, or a new one after the mesh changed. (Kept apart: its lambda would allocate on every lookup.)</summary>
+    GpuMesh Reupload(EngineMesh m, GpuMesh old)
+    {
+        if (old != null)
         {
-            if (g.Version == m.version) return g;
-            Raylib.UnloadMesh(g.Mesh);
-            ownedMeshes.RemoveAll(e => e.gpu == g);
+            Raylib.UnloadMesh(old.Mesh);
+            ownedMeshes.RemoveAll(e => e.gpu == old);
             meshes.Remove(m);
         }
-        g = Upload(m, m);
+        var g = Upload(m, m);
         if (g != null) { meshes.Add(m, g); ownedMeshes.Add((new WeakReference<EngineMesh>(m), g)); }
         return g;
     }
@@ -221,8 +227,9 @@ public sealed class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var (_, g) in ownedMeshes) Raylib.UnloadMesh(g.Mesh);
-        foreach (var g in primitives.Values) Raylib.UnloadMesh(g.Mesh);
-        ownedMeshes.Clear(); primitives.Clear();
+        foreach (var g in primitives) if (g != null) Raylib.UnloadMesh(g.Mesh);
+        ownedMeshes.Clear();
+        Array.Clear(primitives);
         foreach (var (_, e) in ownedTextures) if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         ownedTextures.Clear();
         Raylib.UnloadTexture(White);

@@ -66,7 +66,8 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
     }
 
     readonly Func<string, string> match;
-    readonly Dictionary<(string name, FontStyle style), Face> faces = new();
+    /// <summary>Faces by font name and style (the style as a number: enum-keyed hashing would box per lookup).</summary>
+    readonly Dictionary<(string name, int style), Face> faces = new();
     readonly int[] codepoints = Codepoints();
     Atlas builtIn;
 
@@ -106,7 +107,7 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
 
     Face FaceFor(EngineFont font, FontStyle style)
     {
-        var key = (font?.name ?? "", style);
+        var key = (font?.name ?? "", (int)style);
         if (faces.TryGetValue(key, out var face)) return face;
         string file = match(Pattern(font, style));
         // An unknown face falls back to the default sans-serif of the same style, then to raylib's font.
