@@ -103,7 +103,7 @@ public sealed class SceneRenderer : IDisposable
     static readonly NearLast nearLast = new();
 
     // Per-frame gathering state.
-    Camera camera, anyCamera;
+    Camera anyCamera;
     Light light;
     FrameView view;
     float dt;
@@ -114,8 +114,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Stopwatch ticks the last frame spent walking the scene (for the draw benchmark).</summary>
     public long GatherTicks { get; private set; }
     public int Instances { get; private set; }
-    public FrameView View => view;
-    public bool HasCamera { get; private set; }
 
     public SceneRenderer(GpuCache gpu, TextPainter text)
     {
@@ -126,24 +124,22 @@ public sealed class SceneRenderer : IDisposable
         rlMaterial.Shader = shader.Shader;
     }
 
-    /// <summary>The camera the game draws through: the main camera, else any enabled one.</summary>
-    static bool Usable(Camera c) => c != null && c.enabled && !c.IsDestroyed;
-
     /// <summary>Gathers and draws the 3D scene, clearing to the camera's background first.</summary>
     public void Draw(int width, int height, Vector2 shake, float deltaTime)
     {
         dt = deltaTime;
-        camera = anyCamera = null;
+        anyCamera = null;
         light = null;
         DrawCalls = Instances = 0;
         effects.BeginFrame(dt);
         transparent.Clear();
         texts.Clear();
 
-        // Find the camera first: culling during the walk needs it.
-        foreach (var root in Runtime.Roots()) FindCamera(root);
-        var cam = camera ?? anyCamera;
-        HasCamera = cam != null;
+        // The camera the game draws through: the main camera, else any enabled one. It is needed
+        // first: the walk culls against it.
+        var cam = Camera.main;
+        if (cam == null) foreach (var root in Runtime.Roots()) FindCamera(root);
+        cam ??= anyCamera;
         if (cam == null)
         {
             Raylib.ClearBackground(new RlColor(24, 28, 38, 255));
@@ -197,14 +193,10 @@ public sealed class SceneRenderer : IDisposable
 
     void FindCamera(GameObject go)
     {
-        if (camera != null || !go.activeInHierarchy) return;
+        if (anyCamera != null || !go.activeInHierarchy) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Camera c && Usable(c))
-            {
-                if (go.tag == "MainCamera") { camera = c; return; }
-                anyCamera ??= c;
-            }
+            if (comps[i] is Camera c && c.enabled && !c.IsDestroyed) { anyCamera = c; return; }
         var ch = go.transform.Children;
         for (int i = 0; i < ch.Count; i++) FindCamera(ch[i].gameObject);
     }

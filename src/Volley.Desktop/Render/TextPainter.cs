@@ -194,17 +194,6 @@ public sealed class TextPainter : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Draws a block with a dark outline (four diagonal copies), readable over any background.</summary>
-    public void DrawOutlined(ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color, RlColor outline, bool bold = true, float alignX = 0f, float blockWidth = 0f)
-    {
-        float o = MathF.Max(1f, MathF.Round(size * 0.06f));
-        Draw(text, pos + new Vector2(-o, -o), size, outline, bold, alignX, blockWidth);
-        Draw(text, pos + new Vector2(o, -o), size, outline, bold, alignX, blockWidth);
-        Draw(text, pos + new Vector2(-o, o), size, outline, bold, alignX, blockWidth);
-        Draw(text, pos + new Vector2(o, o), size, outline, bold, alignX, blockWidth);
-        Draw(text, pos, size, color, bold, alignX, blockWidth);
-    }
-
     /// <summary>Draws one line of text in a face, its line box's top-left at <paramref name="pos"/>.</summary>
     public void DrawRun(EngineFont font, FontStyle style, ReadOnlySpan<char> text, Vector2 pos, float size, RlColor color)
         => DrawRun(AtlasFor(FaceFor(font, style), size), text, pos, size, color);
