@@ -110,7 +110,7 @@ public static class DemoScene
     static Texture2D TileTexture()
     {
         const int n = 128, tile = n / 2;
-        var t = new Texture2D(n, n) { name = "Tiles", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear };
+        var t = new Texture2D(n, n) { name = "Tiles", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Bilinear };
         var light = new Color(0.62f, 0.84f, 0.62f);
         var dark = new Color(0.55f, 0.78f, 0.56f);
         var grout = new Color(0.47f, 0.68f, 0.5f);

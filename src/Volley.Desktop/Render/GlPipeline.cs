@@ -8,9 +8,9 @@ namespace Volley.Desktop.Render;
 /// and sorts triangles into tiles on the calling thread, and rasterises on worker threads only
 /// when a batch of work is flushed; refilling a vertex buffer that queued work still reads makes
 /// the caller wait for it. So: raylib's immediate-mode batch gets several vertex buffers used in
-/// turn (no refill waits), and the host flushes after the bulk of the 3D scene, so its pixels are
-/// filled while the main thread goes on with effects, text and the UI. On a hardware driver both
-/// are harmless.
+/// turn (no refill waits), and the renderer flushes every thousand or so instances, so pixels are
+/// filled in on the workers while the main thread shades the next draws, effects, text and the UI.
+/// On a hardware driver both are harmless.
 /// </summary>
 public sealed unsafe class GlPipeline : IDisposable
 {

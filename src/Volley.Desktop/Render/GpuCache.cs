@@ -200,9 +200,16 @@ public sealed class GpuCache : IDisposable
             var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        bool mip = t.filterMode == FilterMode.Trilinear || (t.filterMode == FilterMode.Bilinear && t.width >= 32 && t.height >= 32);
+        // Filtered textures get mipmaps (no shimmer on a far floor). Bilinear picks the nearest mip
+        // level, trilinear blends two: twice the texture reads, which software GL feels.
+        bool mip = t.filterMode != FilterMode.Point && t.width >= 32 && t.height >= 32;
         if (mip) Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : mip ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, t.filterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear when mip => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
         Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }

@@ -87,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Below these on-screen radii (of the bounding sphere) a primitive uses a coarser level of detail.</summary>
     const float LowDetailPixels = 24f, TinyDetailPixels = 12f;
+    const int FlushEveryInstances = 1000;
 
     readonly GpuCache gpu;
     readonly LitShader shader;
@@ -160,8 +161,16 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view.RaylibView);
         SetFrameUniforms();
 
-        foreach (var b in activeBatches) DrawInstanced(b.Mesh, b.Look, b.Rows, b.Count);
-        GlPipeline.Flush(); // the opaque scene is filled in while the rest of the frame is built
+        // Flushing every few thousand instances lets software GL fill in pixels on its worker
+        // threads while this thread goes on shading the vertices of the next draws.
+        int sinceFlush = 0;
+        foreach (var b in activeBatches)
+        {
+            DrawInstanced(b.Mesh, b.Look, b.Rows, b.Count);
+            sinceFlush += b.Count;
+            if (sinceFlush >= FlushEveryInstances) { GlPipeline.Flush(); sinceFlush = 0; }
+        }
+        GlPipeline.Flush();
 
         if (transparent.Count > 0)
         {
