@@ -17,7 +17,7 @@ public class CameraTests : GameTest, IDisposable
     }
 
     /// <summary>The rig's placement over the player's leader in the level scene.</summary>
-    static readonly Vector3 Placed = new(0f, 30f, -24f);
+    static readonly Vector3 Placed = MainScene.CameraPlacement;
 
     static CameraController Rig => Tools.CM;
     static Player ThePlayer => Tools.Player;

@@ -65,10 +65,14 @@ public static partial class MainScene
     /// The camera rig behind and above the arena centre, where the player's leader starts: that
     /// placement is the follow offset. The camera, its child, looks down towards +Z.
     /// </summary>
+    /// <summary>Where the camera rig stands relative to the player's leader at the level start.</summary>
+    public static readonly Vector3 CameraPlacement = new(0f, 13f, -10f);
+
     static CameraController BuildCamera()
     {
         var rig = new GameObject("CameraRig");
-        rig.transform.position = new Vector3(0f, 30f, -24f);
+        // Close enough that a starting crowd of a few archers reads clearly; the offset widens as the crowd grows.
+        rig.transform.position = CameraPlacement;
         var controller = rig.AddComponent<CameraController>();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.SetParent(rig.transform, false);
