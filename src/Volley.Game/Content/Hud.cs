@@ -117,7 +117,7 @@ public static class Hud
             n.richText = false; // player names show as typed
             Fit(n, 18);
             Outlined(n);
-            Label(slot, "Score", new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, Color.white, TextAnchor.MiddleRight, Right);
+            Outlined(Label(slot, "Score", new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, Color.white, TextAnchor.MiddleRight, Right));
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
         board.isHud = isHud;
@@ -174,7 +174,7 @@ public static class Hud
             for (int i = 0; i < 3; i++)
             {
                 var key = Node(rt, (pass == 0 ? "Place" : "Key") + i, Centre, Centre, Centre, new Vector2(-68f + 68f * i, 0f), new Vector2(76f, 76f));
-                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.22f) : Gold, 0f, HudArt.Key);
+                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.3f) : Gold, 0f, HudArt.Key);
             }
         return rt;
     }
@@ -232,7 +232,7 @@ public static class Hud
     public static TutorialHand BuildTutorialHand(Component parent)
     {
         using var _ = Runtime.BeginBuild();
-        var rt = Node(parent, "TutorialHand", Centre, Centre, Centre, new Vector2(0f, -330f), new Vector2(600f, 300f));
+        var rt = Node(parent, "TutorialHand", Centre, Centre, Centre, new Vector2(0f, -260f), new Vector2(600f, 300f));
         var hand = rt.gameObject.AddComponent<TutorialHand>();
         const float a = 230f;
         for (int i = 0; i < 8; i++)
@@ -246,7 +246,7 @@ public static class Hud
         for (int i = 0; i < path.Count; i += 4)
         {
             var dot = Node(rt, "Dot", Centre, Centre, Centre, new Vector2(path[i].X, path[i].Y), new Vector2(12f, 12f));
-            Img(dot, new Color(1f, 1f, 1f, 0.45f), 6f).raycastTarget = false;
+            Img(dot, new Color(0.07f, 0.09f, 0.15f, 0.45f), 6f).raycastTarget = false;
         }
         // The fingertip is the pivot, so the tip runs along the path.
         var handRt = Node(rt, "Hand", Centre, Centre, new Vector2(0.43f, 0.93f), Vector2.Zero, new Vector2(150f, 150f));
@@ -256,6 +256,7 @@ public static class Hud
         handShadow.effectDistance = new Vector2(8f, -10f);
         hand.handTf = handRt.transform;
         var caption = Label(rt, "Caption", new Vector2(0f, -190f), new Vector2(900f, 70f), "HOLD & DRAG TO MOVE", 48, Color.white, TextAnchor.MiddleCenter);
+        Outlined(caption, 3f);
         caption.gameObject.AddComponent<BlinkText>().duration = 0.9f;
         return hand;
     }
@@ -281,7 +282,7 @@ public static class Hud
             Fit(n, 20);
             Outlined(n);
             var marks = Node(slot, "Marks", Right, Right, Right, new Vector2(-18f, 0f), new Vector2(190f, h));
-            Label(marks, "Score", new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, Color.white, TextAnchor.MiddleRight, Right);
+            Outlined(Label(marks, "Score", new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, Color.white, TextAnchor.MiddleRight, Right));
             var icon = Node(marks, "Crowd", Right, Right, Right, new Vector2(-14f, 0f), new Vector2(44f, 44f));
             Img(icon, Color.white, 0f, HudArt.Person).raycastTarget = false;
             Node(marks, "Gap", Right, Right, Right, Vector2.Zero, Vector2.Zero);
@@ -342,7 +343,7 @@ public static class Hud
     }
 
     /// <summary>A dark outline in place of the soft shadow, for coloured texts over any backdrop.</summary>
-    static void Outlined(Text t, float width = 2f)
+    static void Outlined(Text t, float width = 2.5f)
     {
         EngineObject.DestroyImmediate(t.GetComponent<Shadow>());
         var o = t.gameObject.AddComponent<Outline>();

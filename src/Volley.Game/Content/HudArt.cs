@@ -86,7 +86,7 @@ static class HudArt
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
-    /// <summary>White inside, a grey rim <paramref name="rim"/> wide at the edge, soft by one pixel.</summary>
+    /// <summary>White inside, a dark grey rim <paramref name="rim"/> wide at the edge, soft by one pixel.</summary>
     static Sprite Paint(string name, Func<Vector2, float> shape, float rim)
     {
         var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
@@ -98,7 +98,7 @@ static class HudArt
                 float d = shape(new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size));
                 float a = Mathf.Clamp01(0.5f - d / aa);
                 float inner = rim > 0f ? Mathf.Clamp01(0.5f - (d + rim) / aa) : 1f;
-                float v = 0.62f + 0.38f * inner;
+                float v = 0.4f + 0.6f * inner;
                 px[y * Size + x] = new Color(v, v, v, a);
             }
         tex.SetPixels(px);
