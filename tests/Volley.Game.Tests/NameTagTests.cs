@@ -114,6 +114,38 @@ public class NameTagTests : GameTest
         Assert.Equal(turn, arrow.rotationDegrees, 1);
     }
 
+    /// <summary>Two pairs of rivals in nearly the same direction (left edge, bottom edge): every label beside its own icon, none over another label or any icon.</summary>
+    [Fact]
+    public void LeadersInNearlyTheSameDirection_GetLabelsBesideTheirIcons_ClearOfEachOther()
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var ct = Cam.transform;
+        var rivals = Rivals;
+        rivals[0].transform.position = ct.position - ct.right * 60f;
+        rivals[1].transform.position = ct.position - ct.right * 60f + ct.up * 2f;
+        rivals[2].transform.position = ct.position + new Vector3(1.5f, 0f, -40f);
+        rivals[3].transform.position = ct.position + new Vector3(-1.5f, 0f, -40f);
+
+        var cmds = Draw();
+        var icons = cmds.Where(c => c.texture == NameTags.LeaderIcon).Select(c => c.rect).ToList();
+        var labels = Labels(cmds).Select(c => c.rect).ToList();
+        Assert.Equal(4, icons.Count);
+        Assert.Equal(4, labels.Count);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            for (int j = i + 1; j < labels.Count; j++) Assert.False(labels[i].Overlaps(labels[j]), $"labels {i} and {j} overlap");
+            Assert.DoesNotContain(icons, icon => icon.Overlaps(labels[i]));
+            Assert.InRange(labels[i].xMin, 0f, W - labels[i].width);
+            Assert.InRange(labels[i].yMin, 0f, H - labels[i].height);
+            // Pointers and labels come in the same order: each label within a label's height of its own icon.
+            var (icon, label) = (icons[i], labels[i]);
+            float dx = MathF.Max(0f, MathF.Max(icon.xMin - label.xMax, label.xMin - icon.xMax));
+            float dy = MathF.Max(0f, MathF.Max(icon.yMin - label.yMax, label.yMin - icon.yMax));
+            Assert.InRange(MathF.Sqrt(dx * dx + dy * dy), 0f, label.height);
+        }
+    }
+
     [Fact]
     public void GetPivot_MeetsTheBorderDrawnInByHalfTheArrow()
     {

@@ -379,6 +379,14 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The rim of a text drawn over the 3D view: dark, or light around a dark text, so every colour stands off the floor.</summary>
+    public static RlColor OutlineFor(Volley.Engine.Color text)
+    {
+        int a = (int)(200 * Math.Clamp(text.a, 0f, 1f));
+        float luma = 0.2126f * text.r + 0.7152f * text.g + 0.0722f * text.b;
+        return luma < 0.3f ? new RlColor(235, 235, 240, a) : new RlColor(20, 24, 36, a);
+    }
+
     void DrawLayout(TextLayout layout, Vector2 topLeft, bool outline)
     {
         for (int li = 0; li < layout.visibleLineCount; li++)
@@ -387,7 +395,7 @@ public sealed class SceneRenderer : IDisposable
             for (int k = line.firstSegment; k < line.firstSegment + line.segmentCount; k++)
             {
                 var seg = layout.segments[k];
-                var c = outline ? new RlColor(20, 24, 36, (int)(200 * Math.Clamp(seg.color.a, 0f, 1f))) : ToRl(seg.color);
+                var c = outline ? OutlineFor(seg.color) : ToRl(seg.color);
                 text.DrawRun(layout.font, seg.style, layout.source.AsSpan(seg.start, seg.length), topLeft + new Vector2(seg.x, seg.y), seg.size, c);
             }
         }

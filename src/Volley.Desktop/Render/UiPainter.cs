@@ -71,20 +71,36 @@ public sealed class UiPainter
             if (c.style.normal.background != null) OverlayQuad(c, c.style.normal.background);
             if (string.IsNullOrEmpty(c.text)) continue;
             c.style.Layout(overlayLayout, c.text, r);
-            float turn = c.rotationDegrees;
-            for (int li = 0; li < overlayLayout.visibleLineCount; li++)
+            // A label straight on the 3D view gets a dark rim, so a rival's colour reads on a floor of the same hue.
+            if (c.style.normal.background == null)
             {
-                var line = overlayLayout.lines[li];
-                for (int k = line.firstSegment; k < line.firstSegment + line.segmentCount; k++)
-                {
-                    var s = overlayLayout.segments[k];
-                    var at = c.ToScreen(new Vector2(r.x + s.x, r.y + s.y));
-                    // The overlay is y-down already: its clockwise turn is raylib's positive angle.
-                    Run(overlayLayout.font, s.style, overlayLayout.source.AsSpan(s.start, s.length), at, s.size, Rl(s.color * c.color), turn);
-                }
+                float o = MathF.Max(1f, MathF.Round(c.style.effectiveFontSize * 0.06f));
+                foreach (var d in OutlineOffsets) OverlayText(c, d * o, true);
             }
+            OverlayText(c, Vector2.Zero, false);
         }
         End();
+    }
+
+    static readonly Vector2[] OutlineOffsets = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+
+    void OverlayText(in GUICommand c, Vector2 shift, bool outline)
+    {
+        var r = c.rect;
+        float turn = c.rotationDegrees;
+        for (int li = 0; li < overlayLayout.visibleLineCount; li++)
+        {
+            var line = overlayLayout.lines[li];
+            for (int k = line.firstSegment; k < line.firstSegment + line.segmentCount; k++)
+            {
+                var s = overlayLayout.segments[k];
+                var at = c.ToScreen(new Vector2(r.x + s.x, r.y + s.y)) + shift;
+                var col = s.color * c.color;
+                var rl = outline ? SceneRenderer.OutlineFor(col) : Rl(col);
+                // The overlay is y-down already: its clockwise turn is raylib's positive angle.
+                Run(overlayLayout.font, s.style, overlayLayout.source.AsSpan(s.start, s.length), at, s.size, rl, turn);
+            }
+        }
     }
 
     void Begin()

@@ -32,6 +32,29 @@ public class HWPManager : MB
     readonly List<int> candidates = new();
     readonly int[] picked = new int[MaxPointers];
 
+    /// <summary>The screen edge a pointer sits on, which decides the side of its icon its label goes to.</summary>
+    enum Edge { Left, Right, Top, Bottom }
+
+    /// <summary>A pointer drawn in this pass, kept so its label can be placed once every icon is known.</summary>
+    struct Drawn
+    {
+        public HWPInfo info;
+        public Color tint;
+        public Rect badge; // the arrow and the icon together
+        public Edge edge;
+    }
+
+    readonly Drawn[] drawn = new Drawn[MaxPointers];
+    int drawnCount;
+    // Icons and the labels placed so far in this pass: a new label keeps clear of all of them.
+    readonly Rect[] taken = new Rect[MaxPointers * 2];
+    int takenCount;
+
+    /// <summary>Space between a label and its icon, and around a label that is moved aside.</summary>
+    const float LabelGap = 4f;
+    /// <summary>How far a label may move aside to stay clear: whole label sizes along the edge, and inward.</summary>
+    const int LabelAlong = 3, LabelInward = 2, LabelSteps = 4;
+
     public void CreateHud(HWPInfo info) => Huds.Add(info);
 
     public void RemoveHud(int i)
@@ -96,6 +119,7 @@ public class HWPManager : MB
         for (int k = 0; k < count; k++) picked[k] = candidates[candidates.Count - 1 - k];
 
         var from = LocalPlayer.position;
+        drawnCount = 0;
         for (int k = 0; k < count; k++)
         {
             var h = Huds[picked[k]];
@@ -105,6 +129,17 @@ public class HWPManager : MB
             if (h.HideOnLargeDistance > 0f && dist > h.HideOnLargeDistance) continue;
             OffScreen(h, cam, mode);
         }
+
+        // Labels last, in drawing order, each beside its own icon and clear of every icon and earlier label.
+        if (mode == FollowType.FollowPointerOff || mode == FollowType.HudPointerOff) return;
+        takenCount = 0;
+        for (int k = 0; k < drawnCount; k++) taken[takenCount++] = drawn[k].badge;
+        for (int k = 0; k < drawnCount; k++)
+        {
+            GUI.color = drawn[k].tint;
+            DrawLabel(in drawn[k]);
+        }
+        GUI.color = Color.white;
     }
 
     static bool IsLive(HWPInfo h) => h.character.Alive() && h.character.data != null && h.character.data.isLive;
@@ -127,7 +162,8 @@ public class HWPManager : MB
         // Straight behind the camera the direction has no screen part: point down, behind the player.
         if (MathF.Abs(p.X - w / 2f) < 0.5f && MathF.Abs(p.Y - hgt / 2f) < 0.5f) p = new Vector2(w / 2f, hgt / 2f + 1f);
 
-        GUI.color = h.color;
+        var tint = h.color;
+        GUI.color = tint;
         if (h.isPalpitin) Palpating(h, DT);
 
         float angle = HWPUtility.GetRotation(HWPUtility.MiddleWidth, HWPUtility.MidlleHeight, p.X, p.Y);
@@ -136,53 +172,90 @@ public class HWPManager : MB
 
         float rad = angle * Mathf.Deg2Rad;
         var arrowAt = new Vector2(x, y) - new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * offScreenArrowDis;
+        float size = h.arrow.size;
         if (h.arrow.ShowArrow && h.arrow.ArrowIcon != null)
         {
             var saved = GUI.matrix;
             GUIUtility.RotateAroundPivot(angle - 90f, arrowAt);
-            float size = h.arrow.size;
             GUI.DrawTexture(new Rect(arrowAt.X - size / 2f, arrowAt.Y - size / 2f, size, size), h.arrow.ArrowIcon);
             GUI.matrix = saved;
         }
 
+        var badge = new Rect(arrowAt.X - size / 2f, arrowAt.Y - size / 2f, size, size);
         float icon = OffScreenIconSize;
         if (h.m_Icon != null)
         {
             var iconRect = new Rect(Mathf.Clamp(x, 20f, sw - icon - 20f), Mathf.Clamp(y, 20f, sh - icon - 20f), icon, icon);
             GUI.DrawTexture(HWPUtility.ScalerRect(iconRect), h.m_Icon);
+            badge = Rect.MinMaxRect(MathF.Min(badge.xMin, iconRect.xMin), MathF.Min(badge.yMin, iconRect.yMin),
+                MathF.Max(badge.xMax, iconRect.xMax), MathF.Max(badge.yMax, iconRect.yMax));
         }
-
-        if (mode != FollowType.FollowPointerOff && mode != FollowType.HudPointerOff) DrawLabel(h, x, y, sw, sh);
         GUI.color = Color.white;
+
+        float s = size / 2f;
+        var edge = border.X <= s + 0.5f ? Edge.Left
+            : border.X >= w - s - 0.5f ? Edge.Right
+            : border.Y <= s + 0.5f ? Edge.Top
+            : Edge.Bottom;
+        drawn[drawnCount++] = new Drawn { info = h, tint = tint, badge = badge, edge = edge };
     }
 
-    void DrawLabel(HWPInfo h, float x, float y, int sw, int sh)
+    /// <summary>
+    /// The pointer's label beside its badge, on the side that faces the middle of the screen; when
+    /// it would cover another pointer's icon or label (leaders in nearly the same direction), it
+    /// takes the nearest free spot up to a few label sizes along the edge or inward.
+    /// </summary>
+    void DrawLabel(in Drawn d)
     {
-        float icon = OffScreenIconSize, refH = m_ReferenceResolution.Y;
+        var h = d.info;
         string label;
-        float left, top;
-        Vector2 size;
-        if (h.ShowDistance)
+        if (h.ShowDistance) label = h.DistanceLabel(Vector3.Distance(LocalPlayer.position, h.m_Target.position));
+        else if (!string.IsNullOrEmpty(h.offScreenText)) label = h.offScreenText;
+        else return;
+        var size = TextStyle.CalcSize(label);
+        float sw = Screen.width, lowest = MathF.Min(Screen.height, 0.88f * m_ReferenceResolution.Y + h.arrow.size / 2f);
+        var b = d.badge;
+        var home = d.edge switch
         {
-            label = h.DistanceLabel(Vector3.Distance(LocalPlayer.position, h.m_Target.position));
-            size = TextStyle.CalcSize(label);
-            left = Mathf.Clamp(x, size.X + icon + 30f, sw - icon - 10f - size.X) - size.X / 2f;
-            float c = Mathf.Clamp(y, size.Y + icon + 35f, sh - size.Y - icon - 20f);
-            if (string.IsNullOrEmpty(h.text)) top = c - size.Y / 2f;
-            else top = c < 0.8f * refH ? c - size.Y / 2f : 0.79f * refH;
-        }
-        else
+            Edge.Left => new Vector2(b.xMax + LabelGap, b.center.Y - size.Y / 2f),
+            Edge.Right => new Vector2(b.xMin - LabelGap - size.X, b.center.Y - size.Y / 2f),
+            Edge.Top => new Vector2(b.center.X - size.X / 2f, b.yMax + LabelGap),
+            _ => new Vector2(b.center.X - size.X / 2f, b.yMin - LabelGap - size.Y),
+        };
+        // Steps along the edge and inward (toward the middle of the screen), in quarters of the label's size.
+        bool side = d.edge is Edge.Left or Edge.Right;
+        float inwardSign = d.edge is Edge.Left or Edge.Top ? 1f : -1f;
+        var full = size + new Vector2(LabelGap, LabelGap);
+        var along = (side ? new Vector2(0f, full.Y) : new Vector2(full.X, 0f)) / LabelSteps;
+        var inward = (side ? new Vector2(inwardSign * full.X, 0f) : new Vector2(0f, inwardSign * full.Y)) / LabelSteps;
+        var rect = Place(home, size, sw, lowest);
+        if (!IsClear(rect))
         {
-            if (string.IsNullOrEmpty(h.offScreenText)) return;
-            label = h.offScreenText;
-            size = TextStyle.CalcSize(label);
-            float arrow = h.arrow.size;
-            float cx = Mathf.Clamp(x, size.X + arrow, sw - size.X - arrow);
-            float cy = Mathf.Clamp(y, size.Y + arrow, sh - size.Y - arrow);
-            left = cx - size.X / 2f;
-            top = cy < 0.84f * refH ? cy - size.Y / 2f : 0.83f * refH;
+            // The nearest free spot among the shifts, else where it was.
+            float best = float.MaxValue;
+            var keep = rect;
+            for (int j = 0; j <= LabelInward * LabelSteps; j++)
+                for (int k = -LabelAlong * LabelSteps; k <= LabelAlong * LabelSteps; k++)
+                {
+                    var r = Place(home + along * k + inward * j, size, sw, lowest);
+                    float moved = Vector2.DistanceSquared(r.position, keep.position);
+                    if (moved < best && IsClear(r)) { best = moved; rect = r; }
+                }
         }
-        GUI.Label(HWPUtility.ScalerRect(new Rect(left, top, size.X, size.Y)), label, TextStyle);
+        if (takenCount < taken.Length) taken[takenCount++] = rect;
+        GUI.Label(HWPUtility.ScalerRect(rect), label, TextStyle);
+    }
+
+    static Rect Place(Vector2 at, Vector2 size, float sw, float lowest) => new(
+        Mathf.Clamp(at.X, LabelGap, sw - LabelGap - size.X),
+        Mathf.Clamp(at.Y, LabelGap, lowest - size.Y),
+        size.X, size.Y);
+
+    bool IsClear(Rect r)
+    {
+        for (int i = 0; i < takenCount; i++)
+            if (r.Overlaps(taken[i])) return false;
+        return true;
     }
 
     /// <summary>The tag's alpha runs 0.5 a second down to 0 and back up to 1; a tag at 1 fades out first.</summary>
