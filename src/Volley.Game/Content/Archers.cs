@@ -75,8 +75,8 @@ public static class Archers
         var torso = Shapes.Skinned(rt, "Body", PrimitiveType.Capsule, BodyMat, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
         Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
 
-        // 1: bow, held at the left side.
-        Shapes.Part(rt, "Bow", PrimitiveType.Capsule, GearMat, new(-0.32f, 0.78f, 0.12f), new(0.06f, 0.38f, 0.06f), new(0, 0, 8));
+        // 1: bow, held upright at the left side; it carries the crowd's colour.
+        BowPart(rt, GearMat);
 
         // 2: rig.
         var rig = Shapes.Node(rt, "Rig");
@@ -149,7 +149,14 @@ public static class Archers
         Shapes.Part(mt, "Body", PrimitiveType.Capsule, Paint(0xE0E0E0), new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
         Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
         Shapes.Part(mt, "Legs", PrimitiveType.Box, LegMat, new(0, 0.21f, 0), new(0.3f, 0.42f, 0.16f));
-        Shapes.Part(mt, "Bow", PrimitiveType.Capsule, Paint(0x9E9E9E), new(-0.32f, 0.78f, 0.12f), new(0.06f, 0.38f, 0.06f), new(0, 0, 8));
+        BowPart(mt, Paint(0x9E9E9E));
         return root;
+    }
+
+    static GameObject BowPart(Transform parent, Material mat)
+    {
+        var bow = Shapes.Part(parent, "Bow", PrimitiveType.Box, mat, new(-0.3f, 0.8f, 0.1f), Vector3.One, new(0, 0, 6));
+        bow.GetComponent<MeshFilter>().mesh = Shapes.Bow;
+        return bow;
     }
 }

@@ -44,14 +44,14 @@ public static class Arena
         w.AddComponent<BoxCollider>();
     }
 
-    static GameObject Slab(Transform parent, string name, Vector3 pos, Vector3 scale, Material mat, bool collider)
+    static GameObject Slab(Transform parent, string name, Vector3 pos, Vector3 scale, Material mat, bool collider, Mesh mesh = null)
     {
         var go = new GameObject(name) { layer = FloorLayer };
         var t = go.transform;
         if (parent != null) t.SetParent(parent, false);
         t.localPosition = pos;
         t.localScale = scale;
-        go.AddComponent<MeshFilter>().mesh = Shapes.Slab;
+        go.AddComponent<MeshFilter>().mesh = mesh ?? Shapes.Slab;
         go.AddComponent<MeshRenderer>().sharedMaterial = mat;
         if (collider)
         {
@@ -62,6 +62,13 @@ public static class Arena
     }
 
     // ---- ground variants, made for the full arena (the set-up halves them with it)
+
+    /// <summary>
+    /// Variants 1 and 2 take a texture scale of 1.5 for the whole arena; their UVs repeat this
+    /// often across it, so the floor pattern comes out about as fine as on the plain floor.
+    /// </summary>
+    const float GroundUvRepeat = 7f;
+    static readonly Mesh TiledSlab = Shapes.BuildSlab("GroundSlab", GroundUvRepeat);
 
     public static readonly Template[] Grounds =
     {
@@ -89,7 +96,7 @@ public static class Arena
 
     static Mesh BuildSlabXY()
     {
-        var src = Shapes.Slab;
+        var src = TiledSlab;
         var v = new Vector3[src.vertices.Length];
         var n = new Vector3[src.normals.Length];
         for (int i = 0; i < v.Length; i++) { var p = src.vertices[i]; v[i] = new Vector3(p.X, p.Z, -p.Y); }
@@ -112,7 +119,7 @@ public static class Arena
     {
         var root = new GameObject("GroundIsland");
         var rt = root.transform;
-        var ground = Slab(rt, "Island", Vector3.Zero, new Vector3(160f, 1f, 160f), Shapes.Mat("Ground2", Color.white), collider: true);
+        var ground = Slab(rt, "Island", Vector3.Zero, new Vector3(160f, 1f, 160f), Shapes.Mat("Ground2", Color.white), collider: true, TiledSlab);
         ground.GetComponent<MeshRenderer>().sharedMaterials = new[] { Shapes.Mat("Ground2", Color.white), Shapes.Mat("Ground2Soft", Color.white) };
         Cliff(rt, "CliffFar", new Vector3(0f, 0.4f, 80.5f), new Vector3(162f, 1.6f, 2f), twoMaterials: true);
         Cliff(rt, "CliffNear", new Vector3(0f, 0.4f, -80.5f), new Vector3(162f, 1.6f, 2f), twoMaterials: true);
@@ -188,8 +195,12 @@ public static class ThemeTextures
 
     public static readonly Texture2D Snow = Make("Snow", (x, y) =>
     {
-        float n = Noise(x, y, 5) * 0.05f, sparkle = Noise(x, y, 6) > 0.97f ? 0.08f : 0f;
-        return new Color(0.92f + n + sparkle, 0.95f + n + sparkle, 1f);
+        // Soft drifts with blue shadows (whole waves across the picture, so it tiles), a little grain and sparkle.
+        const float tau = MathF.PI * 2f / N;
+        float drift = MathF.Sin(tau * (2 * x + y) + 0.9f * MathF.Sin(tau * 2 * y)) * 0.5f + 0.5f;
+        float n = Noise(x, y, 5) * 0.04f, sparkle = Noise(x, y, 6) > 0.97f ? 0.06f : 0f;
+        float shade = drift * 0.1f;
+        return new Color(0.9f - shade * 1.3f + n + sparkle, 0.93f - shade + n + sparkle, 1f - shade * 0.4f);
     });
 
     public static readonly Texture2D Basalt = Make("Basalt", (x, y) =>
@@ -198,7 +209,7 @@ public static class ThemeTextures
         int row = y / 16, cx = (x + (row % 2) * 8) % 16, cy = y % 16;
         bool seam = cx < 1 || cy < 1;
         float n = Noise(x, y, 7) * 0.08f;
-        return seam ? new Color(0.95f, 0.45f, 0.15f) : new Color(0.26f + n, 0.25f + n, 0.28f + n);
+        return seam ? new Color(0.8f, 0.36f, 0.14f) : new Color(0.26f + n, 0.25f + n, 0.28f + n);
     });
 
     public static readonly Texture2D Deck = Make("Deck", (x, y) =>

@@ -77,14 +77,26 @@ public static class LevelTemplates
         t.anchor = TextAnchor.MiddleCenter;
     }
 
-    /// <summary>A gold band with five points, about one unit across in the crown's own space.</summary>
+    static readonly Material Ruby = Shapes.Mat("Ruby", Shapes.Hex(0xE53935), 0.9f);
+    static readonly Material Velvet = Shapes.Mat("Velvet", Shapes.Hex(0xB71C1C));
+
+    /// <summary>
+    /// A gold ring with five points around a red velvet cap, so it reads as a crown from the
+    /// camera's height, 2.6 units across in its own space and standing 5 units above its node:
+    /// the node sits at the leader's name and its scale follows the camera's height, which keeps
+    /// the crown clear above the name at every crowd size.
+    /// </summary>
     static void BuildCrown(Transform crown)
     {
-        Local(crown, "Band", PrimitiveType.Cylinder, Gold, Vector3.Zero, new(1f, 0.2f, 1f));
+        const float y = 5.3f;
+        Local(crown, "Band", PrimitiveType.Torus, Gold, new(0f, y, 0f), new(2.6f, 2.6f, 2.6f));
+        Local(crown, "Cap", PrimitiveType.Sphere, Velvet, new(0f, y + 0.1f, 0f), new(1.9f, 1.2f, 1.9f));
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2f / 5f;
-            Local(crown, "Point" + i, PrimitiveType.Cone, Gold, new(0.42f * MathF.Sin(a), 0.35f, 0.42f * MathF.Cos(a)), new(0.2f, 0.15f, 0.2f));
+            Local(crown, "Point" + i, PrimitiveType.Cone, Gold, new(1f * MathF.Sin(a), y + 0.75f, 1f * MathF.Cos(a)), new(0.55f, 0.55f, 0.55f));
+            float b = a + MathF.PI / 5f;
+            Local(crown, "Ruby" + i, PrimitiveType.Sphere, Ruby, new(1.28f * MathF.Sin(b), y, 1.28f * MathF.Cos(b)), new(0.3f, 0.3f, 0.3f));
         }
     }
 
@@ -117,7 +129,7 @@ public static class LevelTemplates
         return root;
     });
 
-    /// <summary>The key pickup: a gold key standing on its bit.</summary>
+    /// <summary>The key pickup: a gold key standing on its bit, its ring upright.</summary>
     public static readonly Template Key = new("Key", () =>
     {
         var root = new GameObject("Key") { tag = "Key" };
@@ -125,10 +137,11 @@ public static class LevelTemplates
         col.isTrigger = true;
         col.size = new Vector3(1.6f, 1.6f, 1.6f);
         var rt = root.transform;
-        Shapes.Part(rt, "Bow", PrimitiveType.Sphere, Gold, new(0, 0.45f, 0), new(0.55f, 0.55f, 0.15f));
-        Shapes.Part(rt, "Stem", PrimitiveType.Cylinder, Gold, new(0, -0.15f, 0), new(0.12f, 0.4f, 0.12f));
-        Shapes.Part(rt, "BitA", PrimitiveType.Box, Gold, new(0.12f, -0.45f, 0), new(0.22f, 0.1f, 0.1f));
-        Shapes.Part(rt, "BitB", PrimitiveType.Box, Gold, new(0.1f, -0.25f, 0), new(0.16f, 0.08f, 0.1f));
+        // Half as large again as a unit is tall, so it catches the eye across the arena.
+        Shapes.Part(rt, "Bow", PrimitiveType.Torus, Gold, new(0, 0.7f, 0), new(0.8f, 0.8f, 0.8f), new(90, 0, 0));
+        Shapes.Part(rt, "Stem", PrimitiveType.Cylinder, Gold, new(0, -0.2f, 0), new(0.18f, 0.55f, 0.18f));
+        Shapes.Part(rt, "BitA", PrimitiveType.Box, Gold, new(0.18f, -0.65f, 0), new(0.34f, 0.15f, 0.15f));
+        Shapes.Part(rt, "BitB", PrimitiveType.Box, Gold, new(0.15f, -0.36f, 0), new(0.24f, 0.12f, 0.15f));
         return root;
     });
 

@@ -63,10 +63,78 @@ static class Shapes
 
     public static Color Hex(uint rgb, float a = 1f) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, a);
 
-    /// <summary>A flat slab whose top face is at y = 0 and bottom at y = −1, 1 × 1 across, UVs 0…1 over the top.</summary>
-    public static readonly Mesh Slab = BuildSlab();
+    /// <summary>
+    /// A bow held upright: a limb bent forward (+Z) in the YZ plane, thick in the grip and thinner
+    /// at the tips, and a straight string between the tips. About 0.62 tall, centred on the origin.
+    /// </summary>
+    public static readonly Mesh Bow = BuildBow();
 
-    static Mesh BuildSlab()
+    static Mesh BuildBow()
+    {
+        const int segments = 10;
+        const float radius = 0.36f, arc = MathF.PI / 3f, width = 0.035f, depth = 0.03f;
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var tri = new List<int>();
+        float back = radius * MathF.Cos(arc); // the tips lie on z = 0
+        // One ring of the limb's square section per step: corners ±x, ±(the radius' direction).
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = -arc + 2f * arc * i / segments;
+            var outward = new Vector3(0f, MathF.Sin(t), MathF.Cos(t));
+            var centre = outward * radius - new Vector3(0f, 0f, back);
+            float taper = 1f - 0.45f * MathF.Abs(t) / arc;
+            var x = new Vector3(width * taper, 0f, 0f);
+            var r = outward * (depth * taper);
+            foreach (var corner in new[] { x + r, -x + r, -x - r, x - r })
+            {
+                v.Add(centre + corner);
+                n.Add(Vector3.Normalize(corner)); // corner normals light the thin limb like a round one
+            }
+        }
+        // Faces between rings: corner k to k + 1 of rings i and i + 1, turned to face outward.
+        for (int i = 0; i < segments; i++)
+            for (int k = 0; k < 4; k++)
+            {
+                int a = i * 4 + k, b = i * 4 + (k + 1) % 4, c = a + 4, d = b + 4;
+                var mid = (v[a] + v[b] + v[c] + v[d]) * 0.25f;
+                var axis = (v[i * 4] + v[i * 4 + 2] + v[i * 4 + 4] + v[i * 4 + 6]) * 0.25f;
+                Quad(v, tri, a, b, d, c, mid - axis);
+            }
+        // The string: a thin square rod from tip to tip.
+        float tipY = radius * MathF.Sin(arc), s = 0.006f;
+        int baseIndex = v.Count;
+        foreach (var y in new[] { -tipY, tipY })
+            foreach (var (dx, dz) in new[] { (s, s), (-s, s), (-s, -s), (s, -s) })
+            {
+                v.Add(new Vector3(dx, y, dz));
+                n.Add(Vector3.Normalize(new Vector3(dx, 0f, dz)));
+            }
+        for (int k = 0; k < 4; k++)
+        {
+            int a = baseIndex + k, b = baseIndex + (k + 1) % 4;
+            Quad(v, tri, a, b, b + 4, a + 4, (v[a] + v[b]) * 0.5f - new Vector3(0f, v[a].Y, 0f));
+        }
+        return new Mesh("Bow") { vertices = v.ToArray(), normals = n.ToArray(), uv = new Vector2[v.Count], triangles = tri.ToArray() };
+    }
+
+    /// <summary>Two triangles over a, b, c, d, each wound so its front faces <paramref name="outward"/>.</summary>
+    static void Quad(List<Vector3> v, List<int> tri, int a, int b, int c, int d, Vector3 outward)
+    {
+        foreach (var (p, q, r) in new[] { (a, b, c), (a, c, d) })
+        {
+            bool front = Vector3.Dot(Vector3.Cross(v[q] - v[p], v[r] - v[p]), outward) > 0f;
+            tri.Add(p);
+            tri.Add(front ? q : r);
+            tri.Add(front ? r : q);
+        }
+    }
+
+    /// <summary>A flat slab whose top face is at y = 0 and bottom at y = −1, 1 × 1 across, UVs 0…1 over the top.</summary>
+    public static readonly Mesh Slab = BuildSlab("Slab", 1f);
+
+    /// <summary>The slab with UVs 0…<paramref name="repeat"/> on every face, for a ground whose texture scale is set for the whole arena.</summary>
+    public static Mesh BuildSlab(string name, float repeat)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
@@ -77,7 +145,7 @@ static class Shapes
             int i = v.Count;
             v.AddRange(new[] { a, b, c, d });
             for (int k = 0; k < 4; k++) n.Add(normal);
-            uv.AddRange(new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) });
+            uv.AddRange(new[] { new Vector2(0, 0), new Vector2(0, repeat), new Vector2(repeat, repeat), new Vector2(repeat, 0) });
             tri.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
         }
         const float h = 0.5f;
@@ -88,6 +156,6 @@ static class Shapes
         Face(new(h, -1, -h), new(-h, -1, -h), new(-h, 0, -h), new(h, 0, -h), Vec.Back);
         Face(new(h, -1, h), new(h, -1, -h), new(h, 0, -h), new(h, 0, h), Vec.Right);
         Face(new(-h, -1, -h), new(-h, -1, h), new(-h, 0, h), new(-h, 0, -h), Vec.Left);
-        return new Mesh("Slab") { vertices = v.ToArray(), normals = n.ToArray(), uv = uv.ToArray(), triangles = tri.ToArray() };
+        return new Mesh(name) { vertices = v.ToArray(), normals = n.ToArray(), uv = uv.ToArray(), triangles = tri.ToArray() };
     }
 }
