@@ -104,7 +104,25 @@ public static class Archers
             model.SetActive(!allSkins);
         }
         if (!allSkins && worn != null) torso.SetActive(false);
+        Enlarge(rt);
         return root;
+    }
+
+    /// <summary>
+    /// How much larger archers are drawn than they are modelled: a crowd seen from a camera that
+    /// pulls back as it grows still shows each archer clearly. Only the looks grow; the unit's
+    /// trigger keeps its size.
+    /// </summary>
+    const float LookScale = 1.15f;
+
+    static void Enlarge(Transform root)
+    {
+        for (int i = 0; i < root.childCount; i++)
+        {
+            var c = root.GetChild(i);
+            c.localPosition *= LookScale;
+            c.localScale *= LookScale;
+        }
     }
 
     /// <summary>A dressed archer: child 0 its rig, from child 1 on its skinned parts (outfit, head, gear).</summary>
@@ -150,6 +168,7 @@ public static class Archers
         Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
         Shapes.Part(mt, "Legs", PrimitiveType.Box, LegMat, new(0, 0.21f, 0), new(0.3f, 0.42f, 0.16f));
         BowPart(mt, Paint(0x9E9E9E));
+        Enlarge(root.transform);
         return root;
     }
 
