@@ -50,7 +50,12 @@ public static class Runtime
     internal static Action<float> PhysicsStep;
 
     /// <summary>Hooks other engine systems run at the end of every frame (preferences flush).</summary>
-    public static event Action EndOfFrame;
+    public static event Action EndOfFrame
+    {
+        add { endOfFrameHooks = [.. endOfFrameHooks, value]; }
+        remove { endOfFrameHooks = endOfFrameHooks.Where(h => h != value).ToArray(); }
+    }
+    static Action[] endOfFrameHooks = [];
     /// <summary>Raised once when the app quits, after every behaviour's OnApplicationQuit.</summary>
     public static event Action Quitting;
 
@@ -97,7 +102,10 @@ public static class Runtime
         Scheduler.RunEndOfFrame();
         ProcessDestroys();
         ProcessSceneLoad();
-        Safe(EndOfFrame);
+        foreach (var hook in endOfFrameHooks)
+        {
+            try { hook(); } catch (Exception e) { Debug.LogException(e); }
+        }
     }
 
     /// <summary>The overlay pass's OnGUI calls, each from a clean drawing state.</summary>

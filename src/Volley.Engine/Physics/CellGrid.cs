@@ -5,7 +5,8 @@ namespace Volley.Engine;
 /// <summary>
 /// The broad phase: a uniform grid over the ground plane (X and Z; height is left to the bounds
 /// test, the arena being flat), hashed so the world needs no fixed extent. Each cell keeps a
-/// linked list of collider slots. An item too large for the grid (more than
+/// linked list of entries, each a collider slot and its layer (<see cref="Pack"/>), so candidates
+/// on layers that cannot touch are passed over without reading the collider. An item too large for the grid (more than
 /// <see cref="MaxCellsPerItem"/> cells, e.g. the floor) goes to the oversize list that every query
 /// reads. Storage grows by doubling and is reused, so steady-state use allocates nothing.
 /// </summary>
@@ -16,19 +17,24 @@ internal sealed class CellGrid
     const int MaxCellsPerItem = 1024;
     const int MaxCoord = 1 << 28;
 
-    // Open-addressing table from cell to the head of its entry list.
-    long[] keys = new long[256];
-    int[] heads = new int[256];
-    bool[] occupied = new bool[256];
+    // Open-addressing table from cell to the head of its entry list (one struct per bucket: one cache line per probe).
+    struct CellBucket
+    {
+        public long key;
+        public int head;
+        public bool used;
+    }
+
+    CellBucket[] buckets = new CellBucket[256];
     int[] usedBuckets = new int[256];
     int usedCount;
 
-    // Entries: collider slot and next entry in the same cell; freed entries are chained in freeEntry.
-    internal int[] entrySlot = new int[256];
+    // Entries: packed slot and layer, and the next entry in the same cell; freed entries are chained in freeEntry.
+    internal int[] entry = new int[256];
     internal int[] entryNext = new int[256];
     int entryCount, freeEntry = -1;
 
-    internal int[] oversize = new int[16];
+    internal int[] oversize = new int[16]; // packed like the entries
     internal int oversizeCount;
 
     /// <summary>Cells ever occupied since the last clear (for clipping rays); empty while minX &gt; maxX.</summary>
@@ -39,6 +45,10 @@ internal sealed class CellGrid
         public int x0, z0, x1, z1;
         public bool oversize;
     }
+
+    internal static int Pack(int slot, int layer) => slot << 5 | layer;
+    internal static int SlotOf(int packed) => packed >> 5;
+    internal static int LayerOf(int packed) => packed & 31;
 
     internal static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * InvCell, -MaxCoord, MaxCoord));
 
@@ -55,12 +65,13 @@ internal sealed class CellGrid
         return !r.oversize;
     }
 
-    internal Range Insert(int slot, Vector3 min, Vector3 max)
+    internal Range Insert(int slot, int layer, Vector3 min, Vector3 max)
     {
+        int packed = Pack(slot, layer);
         if (!CellRange(min, max, out var r))
         {
             if (oversizeCount == oversize.Length) Array.Resize(ref oversize, oversizeCount * 2);
-            oversize[oversizeCount++] = slot;
+            oversize[oversizeCount++] = packed;
             return r;
         }
         for (int x = r.x0; x <= r.x1; x++)
@@ -68,9 +79,9 @@ internal sealed class CellGrid
             {
                 int b = FindOrAdd(x, z);
                 int e = NewEntry();
-                entrySlot[e] = slot;
-                entryNext[e] = heads[b];
-                heads[b] = e;
+                entry[e] = packed;
+                entryNext[e] = buckets[b].head;
+                buckets[b].head = e;
             }
         if (r.x0 < minX) minX = r.x0;
         if (r.z0 < minZ) minZ = r.z0;
@@ -84,7 +95,7 @@ internal sealed class CellGrid
         if (r.oversize)
         {
             for (int i = 0; i < oversizeCount; i++)
-                if (oversize[i] == slot) { oversize[i] = oversize[--oversizeCount]; return; }
+                if (SlotOf(oversize[i]) == slot) { oversize[i] = oversize[--oversizeCount]; return; }
             return;
         }
         for (int x = r.x0; x <= r.x1; x++)
@@ -93,10 +104,10 @@ internal sealed class CellGrid
                 int b = Find(x, z);
                 if (b < 0) continue;
                 int prev = -1;
-                for (int e = heads[b]; e >= 0; prev = e, e = entryNext[e])
+                for (int e = buckets[b].head; e >= 0; prev = e, e = entryNext[e])
                 {
-                    if (entrySlot[e] != slot) continue;
-                    if (prev < 0) heads[b] = entryNext[e]; else entryNext[prev] = entryNext[e];
+                    if (SlotOf(entry[e]) != slot) continue;
+                    if (prev < 0) buckets[b].head = entryNext[e]; else entryNext[prev] = entryNext[e];
                     entryNext[e] = freeEntry;
                     freeEntry = e;
                     break;
@@ -106,7 +117,7 @@ internal sealed class CellGrid
 
     internal void Clear()
     {
-        for (int i = 0; i < usedCount; i++) occupied[usedBuckets[i]] = false;
+        for (int i = 0; i < usedCount; i++) buckets[usedBuckets[i]].used = false;
         usedCount = 0;
         entryCount = 0;
         freeEntry = -1;
@@ -118,57 +129,73 @@ internal sealed class CellGrid
     /// <summary>Head entry of the cell's list, or -1.</summary>
     internal int Head(int x, int z)
     {
-        int b = Find(x, z);
-        return b < 0 ? -1 : heads[b];
+        long key = Key(x, z);
+        var table = buckets;
+        int mask = table.Length - 1;
+        for (int b = Bucket(key, mask); ; b = (b + 1) & mask)
+        {
+            ref var k = ref table[b];
+            if (!k.used) return -1;
+            if (k.key == key) return k.head;
+        }
     }
 
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    int Bucket(long key) => (int)((ulong)(key * -7046029254386353131L) >> 32) & (keys.Length - 1);
+    /// <summary>Cells occupied since the last clear, in the order first used (removal may leave some empty).</summary>
+    internal int OccupiedCount => usedCount;
+
+    internal int OccupiedHead(int i, out int x, out int z)
+    {
+        ref var b = ref buckets[usedBuckets[i]];
+        x = (int)(b.key >> 32);
+        z = (int)b.key;
+        return b.head;
+    }
+
+    static int Bucket(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 32) & mask;
 
     int Find(int x, int z)
     {
         long key = Key(x, z);
-        int mask = keys.Length - 1;
-        for (int b = Bucket(key); ; b = (b + 1) & mask)
+        int mask = buckets.Length - 1;
+        for (int b = Bucket(key, mask); ; b = (b + 1) & mask)
         {
-            if (!occupied[b]) return -1;
-            if (keys[b] == key) return b;
+            if (!buckets[b].used) return -1;
+            if (buckets[b].key == key) return b;
         }
     }
 
     int FindOrAdd(int x, int z)
     {
         long key = Key(x, z);
-        int mask = keys.Length - 1;
-        int b = Bucket(key);
-        for (; occupied[b]; b = (b + 1) & mask)
-            if (keys[b] == key) return b;
-        if ((usedCount + 1) * 2 > keys.Length)
+        int mask = buckets.Length - 1;
+        int b = Bucket(key, mask);
+        for (; buckets[b].used; b = (b + 1) & mask)
+            if (buckets[b].key == key) return b;
+        if ((usedCount + 1) * 2 > buckets.Length)
         {
             Grow();
             return FindOrAdd(x, z);
         }
-        occupied[b] = true;
-        keys[b] = key;
-        heads[b] = -1;
+        buckets[b] = new CellBucket { key = key, head = -1, used = true };
         usedBuckets[usedCount++] = b;
         return b;
     }
 
     void Grow()
     {
-        var oldKeys = keys; var oldHeads = heads; var oldUsed = usedBuckets; int oldCount = usedCount;
-        int size = keys.Length * 2;
-        keys = new long[size]; heads = new int[size]; occupied = new bool[size]; usedBuckets = new int[size];
+        var old = buckets; var oldUsed = usedBuckets; int oldCount = usedCount;
+        buckets = new CellBucket[old.Length * 2];
+        usedBuckets = new int[old.Length * 2];
         usedCount = 0;
-        int mask = size - 1;
+        int mask = buckets.Length - 1;
         for (int i = 0; i < oldCount; i++)
         {
-            int ob = oldUsed[i];
-            int b = Bucket(oldKeys[ob]);
-            while (occupied[b]) b = (b + 1) & mask;
-            occupied[b] = true; keys[b] = oldKeys[ob]; heads[b] = oldHeads[ob];
+            var ob = old[oldUsed[i]];
+            int b = Bucket(ob.key, mask);
+            while (buckets[b].used) b = (b + 1) & mask;
+            buckets[b] = ob;
             usedBuckets[usedCount++] = b;
         }
     }
@@ -176,9 +203,9 @@ internal sealed class CellGrid
     int NewEntry()
     {
         if (freeEntry >= 0) { int f = freeEntry; freeEntry = entryNext[f]; return f; }
-        if (entryCount == entrySlot.Length)
+        if (entryCount == entry.Length)
         {
-            Array.Resize(ref entrySlot, entryCount * 2);
+            Array.Resize(ref entry, entryCount * 2);
             Array.Resize(ref entryNext, entryCount * 2);
         }
         return entryCount++;

@@ -27,7 +27,7 @@ public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
 /// zeroes the frozen axes of <see cref="constraints"/>, then moves; it is pushed out of solid
 /// colliders that have no rigid body or a kinematic one, losing the velocity into them. Colliders
 /// on this object and on descendants without a body of their own belong to it. Velocities are in
-/// units (and radians) per second. Order within a step is documented on <see cref="PhysicsWorld"/>.
+/// units (and radians) per second. Contact rules are documented on <see cref="Physics"/>.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -68,7 +68,7 @@ public sealed class Rigidbody : Component
 /// <summary>
 /// A collision volume. Triggers report overlaps; solid ones stop dynamic bodies. A disabled
 /// collider, or one on an inactive object, takes no part in contacts or queries. The contact
-/// rules are documented on <see cref="PhysicsWorld"/>.
+/// rules are documented on <see cref="Physics"/>.
 /// </summary>
 public abstract class Collider : Component
 {

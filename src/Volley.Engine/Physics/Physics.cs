@@ -3,10 +3,39 @@ using System.Numerics;
 namespace Volley.Engine;
 
 /// <summary>
-/// Global physics settings and scene queries. Queries never see disabled colliders or colliders
-/// on inactive objects; they see triggers while <see cref="queriesHitTriggers"/> is set. What the
-/// queries see between physics steps, and the contact rules, are documented on
-/// <see cref="PhysicsWorld"/>. <c>Runtime.Reset()</c> restores every default here.
+/// Global physics settings, the layer collision matrix, scene queries, and the contact rules.
+/// <c>Runtime.Reset()</c> restores every default here.
+///
+/// <para><b>Which pairs count.</b> Two colliders, both enabled on active objects, on different
+/// bodies (a collider belongs to the rigid body on its object or nearest ancestor; none means
+/// static), on layers the matrix allows (<see cref="IgnoreLayerCollision"/>):
+/// a <i>trigger pair</i> when either is a trigger, they overlap or touch, and at least one side has
+/// a body; a <i>collision pair</i> when both are solid, at least one body is dynamic, and they touch.
+/// Two static colliders never pair, nor do a kinematic and a static solid.</para>
+///
+/// <para><b>Callbacks.</b> A pair sends Enter on the physics step it is first found, Stay on every
+/// later step it is still found, and Exit once on the first step it is not. Each goes to the
+/// enabled behaviours (overriding those callbacks) of both sides, and for a collider on a child of
+/// its body also to the behaviours on the body's object. Triggers pass the other collider;
+/// collisions a <see cref="Collision"/> describing the other side.</para>
+///
+/// <para><b>Colliders that leave mid-overlap.</b> When a collider is disabled or destroyed, or its
+/// object deactivated, while in a pair, or the pair stops qualifying (layer pair ignored, trigger
+/// flag changed, body removed), the pair's Exit is sent at the next step, so a game never keeps a
+/// stale "touching" state (a wall's block flag, a count of units inside a zone). It goes only to
+/// sides that received the Enter and, like every callback, never to destroyed, inactive or disabled
+/// behaviours. A collider enabled again is a new participant and gets a new Enter.</para>
+///
+/// <para><b>Callbacks that change the world.</b> A step's events are all collected before any is
+/// sent. A callback may destroy or deactivate objects, disable colliders or make new ones: an Enter
+/// or Stay whose collider has left by the time it would be sent is dropped (the Exit follows next
+/// step to those that got the Enter); new colliders take part from the next step. An object given
+/// to <c>Destroy</c> lives to the end of the frame and keeps its callbacks until then.</para>
+///
+/// <para><b>Queries</b> never see disabled colliders or colliders on inactive objects, and see
+/// triggers while <see cref="queriesHitTriggers"/> is set. Between physics steps they test every
+/// candidate at its current pose; a body collider that has moved far since the last step is found
+/// at its new place from the next step.</para>
 /// </summary>
 public static class Physics
 {

@@ -235,9 +235,17 @@ internal static class PhysicsShapes
             float r = a.radius + b.radius;
             return SegmentSegment(a.P0, a.P1, b.P0, b.P1, out _, out _) <= r * r;
         }
-        if (a.IsRound) return CoreToBox(a, b, out _, out _) <= a.radius * a.radius;
-        if (b.IsRound) return CoreToBox(b, a, out _, out _) <= b.radius * b.radius;
+        if (a.IsRound) return RoundOverlapsBox(a, b);
+        if (b.IsRound) return RoundOverlapsBox(b, a);
         return BoxBox(a, b, Vector3.One, out _, out _);
+    }
+
+    static bool RoundOverlapsBox(in WorldShape round, in WorldShape box)
+    {
+        float r2 = round.radius * round.radius;
+        // Either end cap reaching the box settles it (a unit standing on the floor) before the exact search.
+        if (OutsideSq(ToLocal(box, round.P0), box.extents) <= r2 || OutsideSq(ToLocal(box, round.P1), box.extents) <= r2) return true;
+        return CoreToBox(round, box, out _, out _) <= r2;
     }
 
     /// <summary>Strictly inside (a ray starting here does not hit the volume).</summary>

@@ -3,47 +3,23 @@ using System.Numerics;
 namespace Volley.Engine;
 
 /// <summary>
-/// The physics world: every live collider and rigid body, the broad phase, the contact pairs
-/// and the step that the frame loop runs once per fixed step (after FixedUpdate).
+/// The physics world: every live collider and rigid body, the broad phase (<see cref="CellGrid"/>),
+/// the contact pairs and the step that the frame loop runs once per fixed step, after FixedUpdate.
+/// The contact rules it applies are documented on <see cref="Physics"/>.
 ///
 /// <para><b>Step order.</b> (1) Bodies: a pending <see cref="Rigidbody.MovePosition"/> is applied;
 /// dynamic bodies integrate velocity (gravity when <c>useGravity</c>, pending forces, drag, frozen
 /// axes zeroed) and move; kinematic bodies keep the pose their transform was given. (2) Colliders
 /// re-read their world shape where their transform or size changed; static colliders (no rigid
 /// body) are re-binned only then; body colliders are binned afresh. (3) Dynamic bodies are pushed
-/// out of solid colliders that have no body or a kinematic one (a few passes), losing the velocity
-/// component into them; two dynamic bodies share the push by inverse mass. (4) Trigger overlaps
-/// are found. (5) Callbacks: all Exits, then all Enters, then all Stays.</para>
+/// out of solid colliders that have no body or a kinematic one (up to three passes), losing the
+/// velocity component into them; two dynamic bodies share the push by inverse mass. Solid contacts
+/// are recorded here. (4) Trigger overlaps are found. (5) Callbacks: all Exits, then all Enters,
+/// then all Stays, each in pair order. Pairs that ended are then dropped.</para>
 ///
-/// <para><b>Which pairs count.</b> Two colliders on different bodies (a collider belongs to the
-/// rigid body on its object or nearest ancestor; none means static), on layers the collision matrix
-/// allows (<see cref="Physics.IgnoreLayerCollision"/>), both enabled on active objects:
-/// a <i>trigger pair</i> when either is a trigger, they overlap or touch, and at least one side
-/// has a body; a <i>collision pair</i> when both are solid, at least one body is dynamic, and they
-/// touch. Two static colliders never pair, nor do kinematic and static solids.</para>
-///
-/// <para><b>Callbacks.</b> A pair sends Enter on the step it is first found, Stay on every later
-/// step it is still found, and Exit once on the first step it is not. Each is sent to the enabled
-/// behaviours of both sides (overriding the trigger or collision callbacks), and for a collider on
-/// a child of its body also to the behaviours on the body's object; triggers pass the other
-/// collider, collisions a <see cref="Collision"/> describing the other side.</para>
-///
-/// <para><b>Colliders that leave mid-overlap.</b> When a collider is disabled, destroyed or its
-/// object deactivated while in a pair, or the pair stops qualifying (layer pair ignored, trigger
-/// flag changed, body removed), the pair's Exit is sent at the next step, so a game never keeps
-/// a stale "touching" state. It goes only to sides that received the Enter, and, like every
-/// callback, never to destroyed, inactive or disabled behaviours. A collider re-enabled is a new
-/// participant and gets a new Enter.</para>
-///
-/// <para><b>Callbacks that change the world.</b> Events are collected before any is sent.
-/// A callback may destroy or deactivate objects, disable colliders or create new ones: an Enter or
-/// Stay whose collider has left by the time it would be sent is dropped (its Exit follows next step
-/// to those that got the Enter); new colliders take part from the next step.</para>
-///
-/// <para><b>Queries</b> (<see cref="Physics"/>) read the broad phase as of the last step plus
-/// colliders enabled since, and test every candidate at its current pose. A body collider that has
-/// moved into new grid cells since the last step, or a static one moved since, is found there from
-/// the next step.</para>
+/// <para><b>Between steps</b> queries read the grid as built at the last step, plus colliders
+/// enabled, re-attached or resized since (re-binned at the query if they have moved), and test
+/// every candidate at its current pose.</para>
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -102,7 +78,7 @@ internal static class PhysicsWorld
 
     static Pair[] pairs = new Pair[64];
     static int pairCount;
-    static readonly Dictionary<ulong, int> pairIndex = new();
+    static readonly PairMap pairIndex = new();
     static Event[] events = new Event[64];
     static int eventCount;
 
@@ -134,8 +110,6 @@ internal static class PhysicsWorld
 
     /// <summary>Makes sure the world is hooked into the frame loop.</summary>
     internal static void EnsureInitialized() { }
-
-    static bool LayersCollide(int a, int b) => (layerCollides[a] & (1u << b)) != 0;
 
     // ------------------------------------------------------------------ registration
 
@@ -259,7 +233,15 @@ internal static class PhysicsWorld
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.physicsId >= 0) slots[c.physicsId].layer = go.layer;
+        {
+            if (comps[i] is not Collider c || c.physicsId < 0) continue;
+            int s = c.physicsId;
+            if (slots[s].layer == go.layer) continue;
+            slots[s].layer = go.layer;
+            // Grid entries carry the layer: bin it again under the new one.
+            RefreshShapeIfStale(s);
+            if (slots[s].body == null) BinStatic(s); else BinMover(s);
+        }
     }
 
     /// <summary>The live body on the collider's object or its nearest ancestor.</summary>
@@ -304,7 +286,7 @@ internal static class PhysicsWorld
     {
         ref var slot = ref slots[s];
         if (slot.inStaticGrid) staticGrid.Remove(s, slot.range);
-        slot.range = staticGrid.Insert(s, shapes[s].min, shapes[s].max);
+        slot.range = staticGrid.Insert(s, slot.layer, shapes[s].min, shapes[s].max);
         slot.inStaticGrid = true;
         slot.binPose = slot.shapePose;
         slot.binVersion = slot.shapeVersion;
@@ -314,7 +296,7 @@ internal static class PhysicsWorld
     static void BinMover(int s)
     {
         ref var slot = ref slots[s];
-        slot.range = moverGrid.Insert(s, shapes[s].min, shapes[s].max);
+        slot.range = moverGrid.Insert(s, slot.layer, shapes[s].min, shapes[s].max);
         slot.binPose = slot.shapePose;
         slot.binVersion = slot.shapeVersion;
     }
@@ -438,12 +420,12 @@ internal static class PhysicsWorld
                 int s = dynamicSlots[k];
                 RefreshShapeIfStale(s);
                 var body = slots[s].body;
-                int n = Gather(shapes[s].min - slop, shapes[s].max + slop, s);
+                int n = Gather(shapes[s].min - slop, shapes[s].max + slop, s, layerCollides[slots[s].layer]);
                 for (int j = 0; j < n; j++)
                 {
                     int o = candidates[j];
                     ref var other = ref slots[o];
-                    if (other.trigger || other.body == body || !LayersCollide(slots[s].layer, other.layer)) continue;
+                    if (other.trigger || other.body == body) continue;
                     bool otherDynamic = other.body != null && !other.body.isKinematic;
                     if (otherDynamic && o < s) continue; // resolved from the other body's side
                     RefreshShapeIfStale(o);
@@ -522,65 +504,134 @@ internal static class PhysicsWorld
         return moved;
     }
 
+    /// <summary>
+    /// Trigger pairs, cell by cell: in every occupied cell of the mover grid, each two entries on
+    /// layers that may touch, and each entry with the static colliders of the same cell. A pair is
+    /// taken only in the first cell both cover (the larger of their lowest cells on each axis), so
+    /// it is tested once however many cells the two share. Colliders too large for the grid are
+    /// paired with every body collider directly.
+    /// </summary>
     static void FindTriggerPairs()
     {
-        for (int s = 0; s < slotCount; s++)
+        var entry = moverGrid.entry;
+        var next = moverGrid.entryNext;
+        var sEntry = staticGrid.entry;
+        var sNext = staticGrid.entryNext;
+        for (int c = 0; c < moverGrid.OccupiedCount; c++)
         {
-            ref var slot = ref slots[s];
-            if (slot.collider == null || slot.body == null) continue;
-            int n = Gather(shapes[s].min, shapes[s].max, s);
-            for (int j = 0; j < n; j++)
+            int head = moverGrid.OccupiedHead(c, out int x, out int z);
+            int staticHead = staticGrid.Head(x, z);
+            for (int e1 = head; e1 >= 0; e1 = next[e1])
             {
-                int o = candidates[j];
-                ref var other = ref slots[o];
-                if (other.body != null && o < s) continue; // found from the other body collider's side
-                if (other.body == slot.body || !(slot.trigger || other.trigger)) continue;
-                if (!LayersCollide(slot.layer, other.layer)) continue;
-                if (!PhysicsShapes.BoundsOverlap(shapes[s], shapes[o]) || !PhysicsShapes.Overlap(shapes[s], shapes[o])) continue;
-                RecordPair(s, o, false, default, default, default);
+                int p1 = entry[e1];
+                int s1 = CellGrid.SlotOf(p1);
+                uint row = layerCollides[CellGrid.LayerOf(p1)];
+                for (int e2 = next[e1]; e2 >= 0; e2 = next[e2])
+                {
+                    int p2 = entry[e2];
+                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                    int s2 = CellGrid.SlotOf(p2);
+                    if (s2 != s1 && FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                }
+                for (int e2 = staticHead; e2 >= 0; e2 = sNext[e2])
+                {
+                    int p2 = sEntry[e2];
+                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                    int s2 = CellGrid.SlotOf(p2);
+                    if (FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                }
+            }
+        }
+        // Too large for the grid: static ones against every body collider; body ones against everything.
+        for (int i = 0; i < staticGrid.oversizeCount; i++)
+        {
+            int o = CellGrid.SlotOf(staticGrid.oversize[i]);
+            for (int s = 0; s < slotCount; s++)
+                if (slots[s].body != null && slots[s].collider != null) TryTriggerPair(s, o);
+        }
+        for (int i = 0; i < moverGrid.oversizeCount; i++)
+        {
+            int m = CellGrid.SlotOf(moverGrid.oversize[i]);
+            for (int s = 0; s < slotCount; s++)
+            {
+                if (s == m || slots[s].collider == null) continue;
+                bool otherOversizeMover = slots[s].body != null && slots[s].range.oversize;
+                if (otherOversizeMover && s < m) continue; // that pair is taken from the other's side
+                if (slots[s].body == null && slots[s].range.oversize) continue; // taken with the static ones above
+                TryTriggerPair(m, s);
             }
         }
     }
 
+    static bool FirstSharedCell(int a, int b, int x, int z)
+    {
+        ref var ra = ref slots[a].range;
+        ref var rb = ref slots[b].range;
+        return x == Math.Max(ra.x0, rb.x0) && z == Math.Max(ra.z0, rb.z0);
+    }
+
+    static void TryTriggerPair(int a, int b)
+    {
+        ref var sa = ref slots[a];
+        ref var sb = ref slots[b];
+        if (sa.body == sb.body || !(sa.trigger || sb.trigger) || (layerCollides[sa.layer] & (1u << sb.layer)) == 0) return;
+        if (!PhysicsShapes.BoundsOverlap(shapes[a], shapes[b]) || !PhysicsShapes.Overlap(shapes[a], shapes[b])) return;
+        RecordPair(a, b, false, default, default, default);
+    }
+
     /// <summary>
-    /// Collider slots whose grid cells meet the box, each once, live, never <paramref name="self"/>,
-    /// into <see cref="candidates"/>.
+    /// Collider slots whose grid cells meet the box, each once, into <see cref="candidates"/>:
+    /// only those binned on a layer in <paramref name="layers"/> (a bit per layer), never
+    /// <paramref name="self"/>, and from the mover grid only slots above <paramref name="moversAbove"/>.
+    /// Between steps the mover grid may still hold freed slots: callers outside the step check.
     /// </summary>
-    static int Gather(Vector3 min, Vector3 max, int self)
+    static int Gather(Vector3 min, Vector3 max, int self, uint layers, int moversAbove = -1)
     {
         int q = NextQuery();
         if (self >= 0) stamp[self] = q;
         int n = 0;
-        GatherOversize(staticGrid, q, ref n);
-        GatherOversize(moverGrid, q, ref n);
         if (!CellGrid.CellRange(min, max, out var r))
         {
             // Larger than the grid handles per item: every live collider is a candidate.
-            for (int s = 0; s < slotCount; s++) Take(s, q, ref n);
+            for (int s = 0; s < slotCount; s++)
+                if (slots[s].collider != null && (layers & (1u << slots[s].layer)) != 0 && (slots[s].body == null || s > moversAbove))
+                    Take(s, q, ref n);
             return n;
         }
+        GatherList(staticGrid.oversize, staticGrid.oversizeCount, q, layers, -1, ref n);
+        GatherList(moverGrid.oversize, moverGrid.oversizeCount, q, layers, moversAbove, ref n);
         for (int x = r.x0; x <= r.x1; x++)
             for (int z = r.z0; z <= r.z1; z++)
             {
-                GatherCell(staticGrid, x, z, q, ref n);
-                GatherCell(moverGrid, x, z, q, ref n);
+                GatherCell(staticGrid, x, z, q, layers, -1, ref n);
+                GatherCell(moverGrid, x, z, q, layers, moversAbove, ref n);
             }
         return n;
     }
 
-    static void GatherOversize(CellGrid g, int q, ref int n)
+    static void GatherList(int[] packed, int count, int q, uint layers, int above, ref int n)
     {
-        for (int i = 0; i < g.oversizeCount; i++) Take(g.oversize[i], q, ref n);
+        for (int i = 0; i < count; i++)
+        {
+            int p = packed[i];
+            if ((layers & (1u << CellGrid.LayerOf(p))) != 0 && CellGrid.SlotOf(p) > above) Take(CellGrid.SlotOf(p), q, ref n);
+        }
     }
 
-    static void GatherCell(CellGrid g, int x, int z, int q, ref int n)
+    static void GatherCell(CellGrid g, int x, int z, int q, uint layers, int above, ref int n)
     {
-        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) Take(g.entrySlot[e], q, ref n);
+        var entry = g.entry;
+        var next = g.entryNext;
+        for (int e = g.Head(x, z); e >= 0; e = next[e])
+        {
+            int p = entry[e];
+            if ((layers & (1u << CellGrid.LayerOf(p))) != 0 && CellGrid.SlotOf(p) > above) Take(CellGrid.SlotOf(p), q, ref n);
+        }
     }
 
     static void Take(int s, int q, ref int n)
     {
-        if (stamp[s] == q || slots[s].collider == null) return;
+        if (stamp[s] == q) return;
         stamp[s] = q;
         if (n == candidates.Length) Array.Resize(ref candidates, n * 2);
         candidates[n++] = s;
@@ -609,7 +660,7 @@ internal static class PhysicsWorld
             if (pairCount == pairs.Length) Array.Resize(ref pairs, pairCount * 2);
             i = pairCount++;
             pairs[i] = new Pair { key = key, lastSeen = -1 };
-            pairIndex.Add(key, i);
+            pairIndex.Set(key, i);
         }
         ref var p = ref pairs[i];
         if (p.lastSeen == step)
@@ -760,7 +811,7 @@ internal static class PhysicsWorld
             if (w != r)
             {
                 pairs[w] = pairs[r];
-                pairIndex[pairs[w].key] = w;
+                pairIndex.Set(pairs[w].key, w);
             }
             w++;
         }
@@ -779,11 +830,11 @@ internal static class PhysicsWorld
         into.Clear();
         SyncRecent();
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
-        int n = Gather(q.min, q.max, -1);
+        int n = Gather(q.min, q.max, -1, uint.MaxValue);
         for (int j = 0; j < n; j++)
         {
             int o = candidates[j];
-            if (!QueryAccepts(o, layerMask)) continue;
+            if (slots[o].collider == null || !QueryAccepts(o, layerMask)) continue;
             RefreshShapeIfStale(o);
             if (PhysicsShapes.BoundsOverlap(q, shapes[o]) && PhysicsShapes.Overlap(q, shapes[o])) into.Add(slots[o].collider);
         }
@@ -802,7 +853,7 @@ internal static class PhysicsWorld
         nearest.distance = float.PositiveInfinity;
         all?.Clear();
         var d = direction.Normalized();
-        if (d == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        if (d == Vector3.Zero || !(maxDistance >= 0f) || !float.IsFinite(origin.X + origin.Y + origin.Z)) return false;
         SyncRecent();
         int q = NextQuery();
         for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(staticGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
@@ -859,11 +910,14 @@ internal static class PhysicsWorld
 
     static void RayCell(CellGrid g, int x, int z, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
-        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(g.entrySlot[e], q, o, d, max, mask, ref nearest, all);
+        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(g.entry[e], q, o, d, max, mask, ref nearest, all);
     }
 
-    static void RayTest(int s, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
+    /// <summary>Tests one grid entry (packed slot and layer); entries on layers outside the mask are passed over unread.</summary>
+    static void RayTest(int packed, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
+        if ((mask & (1 << CellGrid.LayerOf(packed))) == 0) return;
+        int s = CellGrid.SlotOf(packed);
         if (stamp[s] == q || slots[s].collider == null) return;
         stamp[s] = q;
         if (!QueryAccepts(s, mask)) return;

@@ -26,15 +26,24 @@ public sealed class Camera : Component
     public int pixelHeight => ScreenHeight;
     public float aspect => (float)ScreenWidth / ScreenHeight;
 
+    static readonly List<Camera> live = new();
+
+    /// <summary>The first enabled, active camera tagged "MainCamera" (kept in a registry, so it is cheap per frame).</summary>
     public static Camera main
     {
         get
         {
-            foreach (var go in Runtime.AllObjects(false))
-                if (go.tag == "MainCamera") { var c = go.GetComponent<Camera>(); if (c != null && c.enabled) return c; }
+            for (int i = 0; i < live.Count; i++)
+            {
+                var c = live[i];
+                if (c.enabled && c.gameObject.tag == "MainCamera") return c;
+            }
             return null;
         }
     }
+
+    internal protected override void OnEngineEnable() => live.Add(this);
+    internal protected override void OnEngineDisable() => live.Remove(this);
 
     /// <summary>View matrix (row vectors): world to camera space, camera looking along its +Z.</summary>
     public Matrix4x4 worldToCameraMatrix

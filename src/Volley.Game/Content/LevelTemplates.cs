@@ -48,7 +48,7 @@ public static class LevelTemplates
             root.AddComponent<Volley.Game.Bot>();
             root.AddComponent<BotRandomMoveController>();
         }
-        root.AddComponent<HWP>();
+        NameTags.Dress(root.AddComponent<HWP>());
 
         var rt = root.transform;
         Shapes.Node(rt, "Look");

@@ -16,7 +16,7 @@ public static partial class MainScene
         Resources.Register("Main/FollowName", LevelTemplates.FollowName);
         Resources.Register("Main/AddScore", LevelTemplates.AddScore);
         CrowdPalette.Apply(gc);
-        gc.followType = FollowType.Hud;
+        gc.followType = FollowType.HudPointer; // leaders carry their own labels; pointers find rivals out of view
         gc.isNameUppercase = true;
 
         BuildCamera();
@@ -57,6 +57,7 @@ public static partial class MainScene
 
         var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
         player.layer = GameLayers.Character;
+        NameTags.BuildManager(player.transform);
     }
 
     /// <summary>The camera rig behind and above the arena centre, the camera looking down towards +Z.</summary>

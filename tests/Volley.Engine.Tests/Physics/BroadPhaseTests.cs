@@ -41,8 +41,17 @@ public class BroadPhaseTests
             Log(go);
             all.Add(c);
         }
+        // Larger than the grid takes per item: a static floor; two triggers and a solid plate on kinematic bodies.
         all.Add(Box("floor", new Vector3(0, -3, 0), new Vector3(300, 1, 300)).GetComponent<Collider>());
-        Log(all[^1].gameObject);
+        all.Add(Box("zone", new Vector3(10, 0, -5), new Vector3(90, 1, 90), trigger: true).GetComponent<Collider>());
+        all.Add(Sphere("dome", new Vector3(-20, 30, 20), 45f, trigger: true).GetComponent<Collider>());
+        all.Add(Box("plate", new Vector3(0, 2, 0), new Vector3(100, 0.5f, 100)).GetComponent<Collider>());
+        for (int i = 0; i < 4; i++)
+        {
+            var go = all[^(i + 1)].gameObject;
+            if (i < 3) Body(go, kinematic: true);
+            Log(go);
+        }
     }
 
     static bool HasBody(Collider c) => c.GetComponent<Rigidbody>() != null;

@@ -55,7 +55,8 @@ public class Character : MB
         {
             int w = Camera.ScreenWidth;
             hwp.info.arrow.size = w * 0.04f;
-            HWP.TextStyleFontSize = Mathf.RoundToInt(w * 0.05f);
+            var tags = HWPManager.instance;
+            if (tags != null) tags.TextStyle.fontSize = Mathf.RoundToInt(w * 0.05f);
             hwp.info.text = shown;
             hwp.info.offScreenText = crowdList.Count.ToString();
             data.score = crowdList.Count;
@@ -64,13 +65,15 @@ public class Character : MB
         }
         if (mode is FollowType.Follow or FollowType.FollowPointer)
         {
-            var label = EngineObject.Instantiate(Resources.Load("Main/FollowName"), transform.position, Quaternion.Identity, Tools.GC.transform);
-            if (label == null) return;
+            var template = Resources.Load("Main/FollowName");
+            if (template == null) return;
+            var label = Crt.Go<GameObject>(template, new Tf(transform.position), "", Tools.GC.transform);
             label.GetComponent<FollowNode>()?.Follow(transform);
             followTmp = label.transform.childCount > 0 ? label.Child<TextMesh>(0) : null;
             if (followTmp != null)
             {
-                followTmp.text = shown;
+                // The label reads colour mark-up; a player's name is shown as typed.
+                followTmp.text = RichText.Escape(shown);
                 followTmp.color = lbd.col;
             }
         }

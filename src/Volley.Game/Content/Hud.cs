@@ -1,0 +1,348 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+/// <summary>The HUD's widgets, for the screen controller to hold.</summary>
+public sealed class HudWidgets
+{
+    /// <summary>The in-play panel: 0 level bar, 1 board, 2 clock, 3 kills, 4 advert countdown, 5 key indicator, 6 pop-ups.</summary>
+    public GameObject hud;
+    /// <summary>The coin counter: on the canvas beside the HUD, so the start screen shows it too.</summary>
+    public GameObject coins;
+    public HudTime hudTime;
+    public FormatTxt hudKills, hudCoin;
+    public LevelBar hudLevelBar;
+    public LeaderBoard hudLeaderBoard;
+    public GameObject keyIndicator;
+    public Indicators indicators;
+}
+
+/// <summary>
+/// The HUD built in code for a portrait screen authored at 1080 × 1920: the level bar at the top
+/// centre with the clock under it, the live board at the top left, coins, kills and keys down
+/// the top right, the pop-ups over the player's crowd in the middle. Each element is anchored to
+/// its corner or edge, so a wider or taller window moves it with that edge.
+/// </summary>
+public static class Hud
+{
+    /// <summary>Slots of the live board: the top four leaders, and the player below them when lower.</summary>
+    public const int BoardSlots = 5;
+
+    static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.55f);
+    static readonly Color Gold = Shapes.Hex(0xFFC107);
+    static readonly Color Red = Shapes.Hex(0xF44336);
+    static readonly Color Green = Shapes.Hex(0x4CAF50);
+    static readonly Color Slate = Shapes.Hex(0x33405A, 0.9f);
+    static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
+
+    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), TopCentre = new(0.5f, 1f), Centre = new(0.5f, 0.5f);
+    static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+
+    /// <summary>Builds the HUD panel and the coin counter as the last children of the canvas.</summary>
+    public static HudWidgets Build(Transform canvas)
+    {
+        using var _ = Runtime.BeginBuild(); // widgets set themselves up once the whole tree exists
+        var w = new HudWidgets();
+        var hud = Node(canvas, "Hud", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        w.hud = hud.gameObject;
+        w.hudLevelBar = BuildLevelBar(hud);
+        w.hudLeaderBoard = BuildBoard(hud, "Board", BoardSlots, isHud: true);
+        w.hudTime = BuildClock(hud);
+        w.hudKills = Counter(hud, "Kills", new Vector2(-24f, -108f), KillIcon);
+        BuildCountdown(hud);
+        w.keyIndicator = BuildKeyIndicator(hud, TopRight, new Vector2(-24f, -192f)).gameObject;
+        w.indicators = BuildIndicators(hud);
+        w.hudCoin = Counter(canvas, "Coins", new Vector2(-24f, -24f), CoinIcon);
+        w.coins = w.hudCoin.gameObject;
+        return w;
+    }
+
+    // ---- level bar (stage mode)
+
+    const float BarY = -84f, ClockY = -192f;
+
+    static LevelBar BuildLevelBar(Component hud)
+    {
+        var rt = Node(hud, "LevelBar", TopCentre, TopCentre, Centre, new Vector2(0f, BarY), new Vector2(380f, 104f));
+        Img(rt, Panel, 52f);
+        var track = Node(rt, "Track", Centre, Centre, Centre, Vector2.Zero, new Vector2(190f, 10f));
+        Img(track, new Color(1f, 1f, 1f, 0.3f), 5f);
+        var bar = rt.gameObject.AddComponent<LevelBar>();
+        bar.isStage = true;
+        // Empty on normal levels; on boss levels it reads "BOSS LEVEL" where the clock (hidden there) would be.
+        bar.lvlTxt = Label(rt, "Level", new Vector2(0f, ClockY - BarY), new Vector2(380f, 76f), "", 44, Gold, TextAnchor.MiddleCenter);
+        bar.stgLvlPf = StageLevelPf;
+        bar.stgPf = StagePf;
+        return bar;
+    }
+
+    /// <summary>The current / next level marker: a ring with the level number.</summary>
+    public static readonly Template StageLevelPf = new("StageLevel", () => StageMarker("StageLevel", 86f, withText: true,
+        new[] { Slate, Gold, Green }));
+
+    /// <summary>A stage dot between the level markers.</summary>
+    public static readonly Template StagePf = new("Stage", () => StageMarker("Stage", 40f, withText: false,
+        new[] { new Color(1f, 1f, 1f, 0.35f), Gold, Green }));
+
+    static GameObject StageMarker(string name, float size, bool withText, Color[] cols)
+    {
+        var root = new GameObject(name);
+        var rt = root.rectTransform();
+        rt.sizeDelta = new Vector2(size, size);
+        var stage = root.AddComponent<Stage>();
+        stage.rim = Img(rt, Color.white, size / 2f);
+        var fill = Node(rt, "Fill", Centre, Centre, Centre, Vector2.Zero, new Vector2(size - 14f, size - 14f));
+        stage.fill = Img(fill, Color.white, (size - 14f) / 2f);
+        if (withText) stage.levelTxt = Label(rt, "Level", Vector2.Zero, new Vector2(size, size), "", 40, Color.white, TextAnchor.MiddleCenter);
+        stage.stateCols = cols;
+        root.AddComponent<Animator>();
+        return root;
+    }
+
+    // ---- live board
+
+    /// <summary>
+    /// A board of <paramref name="slots"/> rows, 320 × 54 each: the slot's own image is its
+    /// backdrop, child 0 the place and name, child 1 the score.
+    /// </summary>
+    public static LeaderBoard BuildBoard(Component parent, string name, int slots, bool isHud)
+    {
+        const float w = 320f, h = 54f, gap = 8f;
+        var rt = Node(parent, name, TopLeft, TopLeft, TopLeft, new Vector2(24f, -24f), new Vector2(w, slots * h - gap + slots * gap));
+        for (int i = 0; i < slots; i++)
+        {
+            var slot = Node(rt, "Slot" + i, TopLeft, TopLeft, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
+            Img(slot, Panel, 14f);
+            var n = Label(slot, "Name", new Vector2(16f, 0f), new Vector2(w - 100f, h), "", 30, Color.white, TextAnchor.MiddleLeft, Left);
+            n.richText = false; // player names show as typed
+            Fit(n, 18);
+            Label(slot, "Score", new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, Color.white, TextAnchor.MiddleRight, Right);
+        }
+        var board = rt.gameObject.AddComponent<LeaderBoard>();
+        board.isHud = isHud;
+        board.nameChild = "0";
+        board.nameFormat = "(place). (name)";
+        board.scoreChild = "1";
+        return board;
+    }
+
+    // ---- clock, counters, keys
+
+    static HudTime BuildClock(Component hud)
+    {
+        var rt = Node(hud, "Clock", TopCentre, TopCentre, Centre, new Vector2(0f, ClockY), new Vector2(214f, 76f));
+        Img(rt, Panel, 38f);
+        var icon = Node(rt, "Icon", Left, Left, Centre, new Vector2(42f, 0f), new Vector2(46f, 46f));
+        Img(icon, Color.white, 0f, HudArt.Watch);
+        var clock = rt.gameObject.AddComponent<HudTime>();
+        clock.txt = Label(rt, "Time", new Vector2(20f, 0f), new Vector2(140f, 76f), "00:00", 44, Color.white, TextAnchor.MiddleCenter);
+        return clock;
+    }
+
+    /// <summary>A pill at the top right with an icon and a number.</summary>
+    static FormatTxt Counter(Component parent, string name, Vector2 pos, Action<RectTransform> icon)
+    {
+        var rt = Node(parent, name, TopRight, TopRight, TopRight, pos, new Vector2(230f, 72f));
+        Img(rt, Panel, 36f);
+        var holder = Node(rt, "Icon", Left, Left, Centre, new Vector2(38f, 0f), new Vector2(56f, 56f));
+        icon(holder);
+        var f = rt.gameObject.AddComponent<FormatTxt>();
+        f.txt = Label(rt, "Value", new Vector2(-22f, 0f), new Vector2(150f, 72f), "0", 42, Color.white, TextAnchor.MiddleRight, Right);
+        Fit(f.txt, 24);
+        return f;
+    }
+
+    static void CoinIcon(RectTransform t) => Img(t, Gold, 0f, HudArt.Coin);
+
+    static void KillIcon(RectTransform t)
+    {
+        Img(t, Red, 28f);
+        var skull = Node(t, "Skull", Centre, Centre, Centre, new Vector2(0f, 1f), new Vector2(42f, 42f));
+        Img(skull, Color.white, 0f, HudArt.Skull);
+    }
+
+    /// <summary>
+    /// Three key places: children 0 … 2 are the empty places, 3 … 5 the keys held over them (the
+    /// screens show as many of those as keys are held).
+    /// </summary>
+    public static RectTransform BuildKeyIndicator(Component parent, Vector2 anchor, Vector2 pos)
+    {
+        var rt = Node(parent, "KeyIndicator", anchor, anchor, anchor, pos, new Vector2(230f, 72f));
+        Img(rt, Panel, 36f);
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < 3; i++)
+            {
+                var key = Node(rt, (pass == 0 ? "Place" : "Key") + i, Centre, Centre, Centre, new Vector2(-70f + 70f * i, 0f), new Vector2(62f, 62f));
+                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.22f) : Gold, 0f, HudArt.Key);
+            }
+        return rt;
+    }
+
+    // ---- advert countdown (shown by the screen controller before a mid-level advert)
+
+    /// <summary>Child 4 of the HUD: 0 backdrop, 1 the seconds, 2 the animated ring ("5sec", "TimeUp").</summary>
+    static void BuildCountdown(Component hud)
+    {
+        var rt = Node(hud, "Countdown", Centre, Centre, Centre, new Vector2(0f, 380f), new Vector2(180f, 180f));
+        var bg = Node(rt, "Bg", Centre, Centre, Centre, Vector2.Zero, new Vector2(170f, 170f));
+        Img(bg, new Color(0.07f, 0.09f, 0.15f, 0.7f), 85f);
+        Label(rt, "Seconds", Vector2.Zero, new Vector2(180f, 180f), "", 96, Color.white, TextAnchor.MiddleCenter);
+        var ring = Node(rt, "Ring", Centre, Centre, Centre, Vector2.Zero, new Vector2(196f, 196f));
+        Img(ring, Gold, 0f, HudArt.RingSprite);
+        ring.gameObject.AddComponent<Animator>();
+        rt.gameObject.SetActive(false);
+    }
+
+    // ---- pop-ups
+
+    static Indicators BuildIndicators(Component hud)
+    {
+        var rt = Node(hud, "Indicators", Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        var ind = rt.gameObject.AddComponent<Indicators>();
+        ind.plusTxt = PlusPf;
+        ind.killTxt = KillPf;
+        return ind;
+    }
+
+    /// <summary>"+1" for a unit that joined the player's crowd.</summary>
+    public static readonly Template PlusPf = new("PlusText", () => PopUp("PlusText", "+1", Color.white, 72, Vector2.Zero));
+
+    /// <summary>"KILL!" for a rival the player eliminated, drawn a little above the joins.</summary>
+    public static readonly Template KillPf = new("KillText", () => PopUp("KillText", "KILL!", Shapes.Hex(0xFF5252), 64, new Vector2(0f, 90f)));
+
+    static GameObject PopUp(string name, string text, Color col, int size, Vector2 offset)
+    {
+        var root = new GameObject(name);
+        var rt = root.rectTransform();
+        rt.sizeDelta = new Vector2(260f, 100f);
+        root.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var t = Label(rt, "Text", offset, new Vector2(260f, 100f), text, size, col, TextAnchor.MiddleCenter);
+        var outline = t.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0f, 0f, 0f, 0.6f);
+        outline.effectDistance = new Vector2(3f, -3f);
+        root.AddComponent<PopUpText>();
+        return root;
+    }
+
+    // ---- start screen: the tutorial hand
+
+    /// <summary>
+    /// The hand that glides round a figure of eight in the lower half of the start screen, over
+    /// a dotted trace of its path, with a blinking "HOLD & DRAG TO MOVE" under it.
+    /// </summary>
+    public static TutorialHand BuildTutorialHand(Component parent)
+    {
+        using var _ = Runtime.BeginBuild();
+        var rt = Node(parent, "TutorialHand", Centre, Centre, Centre, new Vector2(0f, -330f), new Vector2(600f, 300f));
+        var hand = rt.gameObject.AddComponent<TutorialHand>();
+        const float a = 230f;
+        for (int i = 0; i < 8; i++)
+        {
+            float t = i * MathF.PI / 4f, s = MathF.Sin(t), c = MathF.Cos(t), k = 1f + s * s;
+            hand.points.Add(new Vector3(a * c / k, a * s * c / k, 0f));
+        }
+        hand.spacing = 10f;
+        hand.speed = 420f;
+        var path = Crv.CatmullRomSpline(hand.points, hand.smooth, hand.spacing, true);
+        for (int i = 0; i < path.Count; i += 4)
+        {
+            var dot = Node(rt, "Dot", Centre, Centre, Centre, new Vector2(path[i].X, path[i].Y), new Vector2(12f, 12f));
+            Img(dot, new Color(1f, 1f, 1f, 0.45f), 6f).raycastTarget = false;
+        }
+        // The fingertip is the pivot, so the tip runs along the path.
+        var handRt = Node(rt, "Hand", Centre, Centre, new Vector2(0.43f, 0.93f), Vector2.Zero, new Vector2(150f, 150f));
+        Img(handRt, Color.white, 0f, HudArt.Hand).raycastTarget = false;
+        hand.handTf = handRt.transform;
+        var caption = Label(rt, "Caption", new Vector2(0f, -190f), new Vector2(900f, 70f), "HOLD & DRAG TO MOVE", 48, Color.white, TextAnchor.MiddleCenter);
+        caption.gameObject.AddComponent<BlinkText>().duration = 0.9f;
+        return hand;
+    }
+
+    // ---- end-of-level board
+
+    /// <summary>
+    /// A board for the end-of-level screens: like the HUD board, with child 1 of each slot a
+    /// group holding the score (1/0), a crowd icon (1/1), a spacer (1/2) and the dead marker (1/3,
+    /// shown for eliminated leaders).
+    /// </summary>
+    public static LeaderBoard BuildEndBoard(Component parent, int slots)
+    {
+        using var _ = Runtime.BeginBuild();
+        const float w = 640f, h = 70f, gap = 10f;
+        var rt = Node(parent, "Board", TopCentre, TopCentre, TopCentre, Vector2.Zero, new Vector2(w, slots * (h + gap) - gap));
+        for (int i = 0; i < slots; i++)
+        {
+            var slot = Node(rt, "Slot" + i, TopLeft, TopLeft, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
+            Img(slot, Panel, 18f);
+            var n = Label(slot, "Name", new Vector2(22f, 0f), new Vector2(w - 220f, h), "", 36, Color.white, TextAnchor.MiddleLeft, Left);
+            n.richText = false;
+            Fit(n, 20);
+            var marks = Node(slot, "Marks", Right, Right, Right, new Vector2(-18f, 0f), new Vector2(190f, h));
+            Label(marks, "Score", new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, Color.white, TextAnchor.MiddleRight, Right);
+            var icon = Node(marks, "Crowd", Right, Right, Right, new Vector2(-14f, 0f), new Vector2(44f, 44f));
+            Img(icon, Color.white, 0f, HudArt.Person).raycastTarget = false;
+            Node(marks, "Gap", Right, Right, Right, Vector2.Zero, Vector2.Zero);
+            var dead = Node(marks, "Dead", Right, Right, Right, new Vector2(-8f, 0f), new Vector2(56f, 56f));
+            Img(dead, Red, 28f);
+            var skull = Node(dead, "Skull", Centre, Centre, Centre, Vector2.Zero, new Vector2(40f, 40f));
+            Img(skull, Color.white, 0f, HudArt.Skull);
+            dead.gameObject.SetActive(false);
+        }
+        var board = rt.gameObject.AddComponent<LeaderBoard>();
+        board.nameChild = "0";
+        board.nameFormat = "(name)";
+        board.scoreChild = "1/0";
+        return board;
+    }
+
+    // ---- building blocks
+
+    static RectTransform Node(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.rectTransform();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
+    static Image Img(Component at, Color col, float radius, Sprite sprite = null)
+    {
+        var img = at.gameObject.AddComponent<Image>();
+        img.color = col;
+        img.sprite = sprite ?? HudArt.Rounded(radius);
+        img.preserveAspect = sprite != null;
+        return img;
+    }
+
+    /// <summary>A bold label with a soft drop shadow, anchored at <paramref name="anchor"/> (the centre by default).</summary>
+    static Text Label(Component parent, string name, Vector2 pos, Vector2 size, string text, int fontSize, Color col, TextAnchor align, Vector2? anchor = null)
+    {
+        var a = anchor ?? Centre;
+        var rt = Node(parent, name, a, a, a, pos, size);
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.fontStyle = FontStyle.Bold;
+        t.color = col;
+        t.alignment = align;
+        t.raycastTarget = false;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var sh = rt.gameObject.AddComponent<Shadow>();
+        sh.effectColor = TextShadow;
+        sh.effectDistance = new Vector2(0f, -3f);
+        return t;
+    }
+
+    /// <summary>Long texts shrink to fit their box, down to <paramref name="min"/>.</summary>
+    static void Fit(Text t, int min)
+    {
+        t.bestFit = true;
+        t.bestFitMaxSize = t.fontSize;
+        t.bestFitMinSize = min;
+    }
+}

@@ -1,0 +1,108 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The HUD's icons, painted once from distance fields: white fills with a grey rim, so an image
+/// colour tints them (a gold key, a white skull). Rounded panels are plain sprites with a corner radius.
+/// </summary>
+static class HudArt
+{
+    const int Size = 128;
+
+    static Sprite hand, key, coin, skull, watch, ring, person;
+    static readonly Dictionary<float, Sprite> rounded = new();
+
+    public static Sprite Hand => hand ??= Paint("Hand", HandShape, 0.03f);
+    public static Sprite Key => key ??= Paint("Key", KeyShape, 0.035f);
+    public static Sprite Coin => coin ??= Paint("Coin", p => MathF.Min(Circle(p, new(0.5f, 0.5f), 0.44f), -Ring(p, new(0.5f, 0.5f), 0.3f, 0.025f)), 0.06f);
+    public static Sprite Skull => skull ??= Paint("Skull", SkullShape, 0.03f);
+    public static Sprite Watch => watch ??= Paint("Watch", WatchShape, 0.0f);
+    public static Sprite RingSprite => ring ??= Paint("Ring", p => Ring(p, new(0.5f, 0.5f), 0.42f, 0.05f), 0f);
+    public static Sprite Person => person ??= Paint("Person", p => MathF.Min(Circle(p, new(0.5f, 0.74f), 0.17f), Box(p, new(0.5f, 0.3f), new(0.26f, 0.22f), 0.14f)), 0f);
+
+    /// <summary>A plain rounded rectangle (radius in canvas units); null for square corners.</summary>
+    public static Sprite Rounded(float radius)
+    {
+        if (radius <= 0f) return null;
+        if (!rounded.TryGetValue(radius, out var s)) rounded[radius] = s = new Sprite("Rounded" + radius, null, radius);
+        return s;
+    }
+
+    // ---- shapes, in texture space 0 … 1 with y up; negative inside
+
+    static float HandShape(Vector2 p)
+    {
+        float d = Box(p, new(0.56f, 0.33f), new(0.2f, 0.17f), 0.09f);                         // palm
+        d = MathF.Min(d, Capsule(p, new(0.43f, 0.42f), new(0.43f, 0.86f), 0.075f));            // pointing finger
+        d = MathF.Min(d, Capsule(p, new(0.57f, 0.44f), new(0.57f, 0.55f), 0.07f));             // folded fingers
+        d = MathF.Min(d, Capsule(p, new(0.69f, 0.42f), new(0.69f, 0.52f), 0.065f));
+        d = MathF.Min(d, Capsule(p, new(0.8f, 0.39f), new(0.8f, 0.46f), 0.055f));
+        d = MathF.Min(d, Capsule(p, new(0.4f, 0.3f), new(0.27f, 0.45f), 0.065f));              // thumb
+        return MathF.Min(d, Box(p, new(0.58f, 0.1f), new(0.18f, 0.07f), 0.03f));               // cuff
+    }
+
+    static float KeyShape(Vector2 p)
+    {
+        float d = Ring(p, new(0.28f, 0.5f), 0.15f, 0.065f);                                     // bow
+        d = MathF.Min(d, Box(p, new(0.64f, 0.5f), new(0.25f, 0.05f), 0.02f));                  // shaft
+        d = MathF.Min(d, Box(p, new(0.8f, 0.39f), new(0.035f, 0.08f), 0.015f));                // teeth
+        return MathF.Min(d, Box(p, new(0.68f, 0.41f), new(0.03f, 0.06f), 0.015f));
+    }
+
+    static float SkullShape(Vector2 p)
+    {
+        float d = MathF.Min(Circle(p, new(0.5f, 0.58f), 0.3f), Box(p, new(0.5f, 0.28f), new(0.16f, 0.12f), 0.05f));
+        d = MathF.Max(d, -Circle(p, new(0.38f, 0.56f), 0.085f));                              // eyes
+        d = MathF.Max(d, -Circle(p, new(0.62f, 0.56f), 0.085f));
+        d = MathF.Max(d, -Box(p, new(0.5f, 0.42f), new(0.03f, 0.05f), 0.02f));                 // nose
+        d = MathF.Max(d, -Box(p, new(0.44f, 0.22f), new(0.015f, 0.06f), 0.01f));               // teeth gaps
+        return MathF.Max(d, -Box(p, new(0.56f, 0.22f), new(0.015f, 0.06f), 0.01f));
+    }
+
+    static float WatchShape(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.46f);
+        float d = Ring(p, c, 0.34f, 0.06f);
+        d = MathF.Min(d, Box(p, new(0.5f, 0.88f), new(0.09f, 0.045f), 0.02f));                // crown
+        d = MathF.Min(d, Capsule(p, c, new(0.5f, 0.7f), 0.04f));                               // hands
+        return MathF.Min(d, Capsule(p, c, new(0.66f, 0.4f), 0.04f));
+    }
+
+    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+    static float Ring(Vector2 p, Vector2 c, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, c) - r) - halfWidth;
+
+    static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        var pa = p - a;
+        var ba = b - a;
+        float h = Mathf.Clamp01(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba));
+        return (pa - ba * h).Length() - r;
+    }
+
+    static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
+    {
+        var q = Vector2.Abs(p - c) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    /// <summary>White inside, a grey rim <paramref name="rim"/> wide at the edge, soft by one pixel.</summary>
+    static Sprite Paint(string name, Func<Vector2, float> shape, float rim)
+    {
+        var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
+        var px = new Color[Size * Size];
+        float aa = 1.5f / Size;
+        for (int y = 0; y < Size; y++)
+            for (int x = 0; x < Size; x++)
+            {
+                float d = shape(new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size));
+                float a = Mathf.Clamp01(0.5f - d / aa);
+                float inner = rim > 0f ? Mathf.Clamp01(0.5f - (d + rim) / aa) : 1f;
+                float v = 0.62f + 0.38f * inner;
+                px[y * Size + x] = new Color(v, v, v, a);
+            }
+        tex.SetPixels(px);
+        tex.Apply();
+        return new Sprite(name, tex);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Volley.Game;
+
+/// <summary>A text whose alpha runs down to 0 and back up to 1 over <see cref="duration"/> seconds each way.</summary>
+public class BlinkText : MB
+{
+    public float duration = 1f;
+    public Text text;
+    public bool isAlphaDown = true;
+    public float t;
+
+    protected override void Awake()
+    {
+        text ??= GetComponent<Text>();
+        t = duration;
+    }
+
+    protected override void Update()
+    {
+        t += isAlphaDown ? -DT : DT;
+        if (t < 0f || t > duration) isAlphaDown = !isAlphaDown;
+        if (text.Alive() && duration > 0f) text.color = Col.A(text.color, Mathf.Clamp01(t / duration));
+    }
+}

@@ -1,0 +1,24 @@
+namespace Volley.Game;
+
+/// <summary>A pop-up's motion: it pops in, rises and fades out over its life (through its canvas group).</summary>
+public class PopUpText : MB
+{
+    public float life = 2f;
+    /// <summary>Canvas units per second upwards.</summary>
+    public float rise = 90f;
+    public float popTime = 0.15f;
+    float age;
+    CanvasGroup group;
+
+    protected override void Awake() => group = GetComponent<CanvasGroup>();
+
+    protected override void Update()
+    {
+        age += DT;
+        var rt = this.rectTransform();
+        rt.anchoredPosition += new Vector2(0f, rise * DT);
+        float pop = age < popTime ? 0.6f + 0.6f * age / popTime : age < 2f * popTime ? 1.2f - 0.2f * (age - popTime) / popTime : 1f;
+        transform.localScale = Vector3.One * pop;
+        if (group != null) group.alpha = Mathf.Clamp01(2f * (1f - age / life));
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+using Volley.Game.Content;
+
+namespace Volley.Game.Tests;
+
+[Collection("Game")]
+public class HudBoardTests : HudTest
+{
+    static readonly Color Blue = new(0f, 0f, 1f, 1f);
+
+    /// <summary>Six rivals at 40, 30, 20, 12, 7 and 3, and the player.</summary>
+    static List<LeaderBoardData> Field(float playerScore)
+    {
+        var rows = new List<LeaderBoardData> { Row("me", playerScore, isPlayer: true, col: Color.red) };
+        foreach (var s in new[] { 7f, 40f, 3f, 20f, 30f, 12f }) rows.Add(Row("b" + s, s, col: Blue));
+        return rows;
+    }
+
+    [Theory]
+    [InlineData(5f, new[] { "1. b40", "2. b30", "3. b20", "4. b12", "6. me" })]   // the player below the top rows
+    [InlineData(10f, new[] { "1. b40", "2. b30", "3. b20", "4. b12", "5. me" })]
+    [InlineData(25f, new[] { "1. b40", "2. b30", "3. me", "4. b20", "-" })]        // among them: no extra slot
+    public void HudBoard_ShowsTheTopRows_AndThePlayerBelowThemWhenLower(float playerScore, string[] expected)
+    {
+        StartWithHud();
+        var board = W.hudLeaderBoard;
+        Assert.Equal(Hud.BoardSlots, board.places.Count);
+        var rows = Field(playerScore);
+        var order = rows.Select(r => r.name).ToList();
+        board.Data(rows);
+        Assert.Equal(expected, Enumerable.Range(0, Hud.BoardSlots).Select(i => Shown(board, i)));
+        Assert.Equal(order, rows.Select(r => r.name));  // the caller's list keeps its order
+
+        var gc = Tools.GC;
+        int me = Array.FindIndex(expected, s => s.EndsWith("me"));
+        int bot = me == 0 ? 1 : 0;
+        Assert.Equal((gc.LbhPlayerCol, Color.red), (board.places[me].bgImg.color, board.places[me].nameTxt.color));
+        Assert.Equal((gc.LbhBotCol, Blue), (board.places[bot].bgImg.color, board.places[bot].nameTxt.color));
+    }
+
+    [Fact]
+    public void HudBoard_RefilledEachFrame_FollowsScoresAndHidesSlotsWithoutRows()
+    {
+        StartWithHud();
+        var board = W.hudLeaderBoard;
+        var me = Row("me", 2f, isPlayer: true);
+        var rival = Row("Ana", 9f);
+        var rows = new List<LeaderBoardData> { me, rival };
+        board.Data(rows);
+        Assert.Equal(new[] { "1. Ana", "2. me", "-", "-", "-" }, Enumerable.Range(0, 5).Select(i => Shown(board, i)));
+        Assert.Equal("9", board.places[0].scoreTxt.text);
+
+        me.score = 12f;
+        board.Data(rows);
+        Assert.Equal(("1. me", "12"), (board.places[0].nameTxt.text, board.places[0].scoreTxt.text));
+        rival.isLive = false;
+        board.Data(rows);
+        Assert.Equal("-", Shown(board, 1));   // a dead row's slot is hidden on the HUD
+
+        me.name = "WWWWWWWWWWWWWWWW";          // the longest name the field takes shrinks to fit its slot
+        board.Data(rows);
+        var name = board.places[0].nameTxt;
+        var box = name.rectTransform.rect;
+        Assert.InRange(name.GetLayout(1f, box.width, box.height).width, 1f, box.width);
+        Assert.Equal("1. " + me.name, name.text);
+    }
+
+    [Fact]
+    public void EndBoard_ListsTheLiveRows_ThenTheLatestEliminated_WithoutReadingPastTheList()
+    {
+        StartWithHud();
+        var board = Hud.BuildEndBoard(Canvas, 4);
+        float full = board.rectTransform().rect.height;
+        var dead = Tools.BS.deadData;
+        dead.AddRange(new[] { Row("first out", 0f, isLive: false), Row("last out", 0f, isLive: false) });
+
+        board.Data(new List<LeaderBoardData> { Row("me", 12f, isPlayer: true), Row("Ana", 30f) });
+        Assert.Equal(new[] { "Ana", "me", "last out", "first out" }, Enumerable.Range(0, 4).Select(i => Shown(board, i)));
+        Assert.Equal(new[] { false, false, true, true }, board.places.Select(p => p.deadImg.gameObject.activeSelf));
+        Assert.Equal("30", board.places[0].scoreTxt.text);
+        Assert.Equal(Tools.GC.LbgPlayerCol, board.places[1].bgImg.color);
+        Assert.Equal(full / 4f * 2f, board.rectTransform().rect.height, 3);
+
+        dead.RemoveAt(0);
+        var again = Hud.BuildEndBoard(Canvas, 4);
+        again.Data(new List<LeaderBoardData> { Row("me", 12f, isPlayer: true) });
+        Assert.Equal(new[] { "me", "last out", "-", "-" }, Enumerable.Range(0, 4).Select(i => Shown(again, i)));
+    }
+
+    [Fact]
+    public void Indicators_ShowOnePopUpPerFrame_ForEachPendingJoinAndKill_ForTwoSeconds()
+    {
+        StartWithHud();
+        var ls = Tools.LS;
+        ls.plusCount = 3;
+        ls.killCount = 1;
+        var pops = W.indicators.transform;
+        int Count(string name) => pops.Children.Count(c => c.gameObject.name == name + "(Clone)" && !c.IsDestroyed);
+
+        Frame();
+        Assert.Equal((2, 0), (ls.plusCount, ls.killCount));
+        Assert.Equal((1, 1), (Count("PlusText"), Count("KillText")));
+        Assert.Equal(new Vector2(0f, 200f), pops.GetChild(0).GetComponent<RectTransform>().anchoredPosition);
+        Frame();
+        Frame();
+        Assert.Equal((0, 3, 1), (ls.plusCount, Count("PlusText"), Count("KillText")));
+        Assert.Equal("+1", pops.GetChild(0).GetComponentInChildren<Text>().text);
+
+        Seconds(1.8f);
+        Assert.Equal(3, Count("PlusText"));   // risen, still fading
+        Seconds(0.3f);
+        Assert.Equal((0, 0), (Count("PlusText"), Count("KillText")));
+    }
+
+    [Fact]
+    public void TutorialHand_GlidesRoundAClosedPathThroughItsPoints()
+    {
+        StartWithHud();
+        var hand = Hud.BuildTutorialHand(Canvas);
+        var lis = hand.lis;
+        Assert.True(lis.Count > 50);
+        for (int i = 0; i < lis.Count; i++)   // equal steps all the way round, the last back to the first
+            Assert.InRange(Vector3.Distance(lis[i], lis[(i + 1) % lis.Count]), 0f, hand.spacing + 1e-3f);
+        Assert.InRange(Vector3.Distance(lis[^1], hand.points[0]), 0f, 1e-3f);
+        foreach (var p in hand.points) Assert.Contains(lis, q => Vector3.Distance(p, q) <= hand.spacing);
+
+        Assert.Equal(lis[0], hand.PointAt(lis.Count * hand.spacing));                     // a full loop returns to the start
+        Assert.Equal(Vector3.Lerp(lis[2], lis[3], 0.5f), hand.PointAt(2.5f * hand.spacing));
+
+        float d0 = hand.dis;
+        Frame();
+        Frame();
+        float d1 = hand.dis;
+        Assert.Equal(d0 + 2f * hand.speed / 60f, d1, 2);
+        Frame();
+        var expected = hand.transform.TransformPoint(hand.PointAt(d1));
+        Assert.InRange(Vector3.Distance(expected, hand.handTf.position), 0f, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1600, 900)]
+    [InlineData(720, 1600)]
+    public void HudLayout_StaysOnScreen_WithNothingOverlapping(int w, int h)
+    {
+        StartWithHud(w, h);
+        W.hudLevelBar.Data(12, 0f, 0f, "", 1);
+        W.hudLeaderBoard.Data(Field(5f));
+        W.hudKills.Data(3);
+        W.hudCoin.Data(12345);
+        HeadlessHost.Step();
+        var screen = new Rect(0f, 0f, w, h);
+        var parts = new (string name, Component c)[]
+        {
+            ("level bar", W.hudLevelBar), ("board", W.hudLeaderBoard), ("clock", W.hudTime), ("kills", W.hudKills),
+            ("keys", W.keyIndicator.transform), ("coins", W.hudCoin),
+        };
+        var boxes = parts.Select(p => (p.name, box: Bounds(p.c))).ToList();
+        foreach (var (name, box) in boxes)
+            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves {screen}");
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.False(boxes[i].box.Overlaps(boxes[j].box), $"{boxes[i].name} {boxes[i].box} overlaps {boxes[j].name} {boxes[j].box}");
+    }
+
+    /// <summary>The screen box around everything drawn under a node (an empty text draws nothing).</summary>
+    static Rect Bounds(Component c)
+    {
+        var rects = c.GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy && !(g is Text t && t.text.Length == 0))
+            .Select(g => g.rectTransform.screenRect).ToList();
+        return Rect.MinMaxRect(rects.Min(r => r.xMin), rects.Min(r => r.yMin), rects.Max(r => r.xMax), rects.Max(r => r.yMax));
+    }
+}

@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+using Volley.Game.Content;
+
+namespace Volley.Game.Tests;
+
+/// <summary>Name tags and off-screen pointers through the real level scene, drawn by the overlay pass.</summary>
+[Collection("Game")]
+public class NameTagTests : GameTest
+{
+    const int W = 540, H = 960;
+
+    public NameTagTests()
+    {
+        Camera.ScreenWidth = W;
+        Camera.ScreenHeight = H;
+    }
+
+    /// <summary>Starts a level with twelve rivals in the given display mode and begins play.</summary>
+    static void Play(FollowType mode)
+    {
+        Data.Level.Set(7);
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(GameScenes.Main);
+        Tools.GC.followType = mode;
+        Frame();
+        Tools.GC.Play();
+        Frame();
+    }
+
+    static Camera Cam => HWPUtility.mCamera;
+    static List<Character> Rivals => Tools.Characters.Skip(1).ToList();
+
+    /// <summary>A point the camera sees in the middle of the screen.</summary>
+    static Vector3 InView => Cam.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 30f));
+
+    /// <summary>Every leader in view, so only the ones moved afterwards are off screen.</summary>
+    static void AllInView()
+    {
+        foreach (var c in Tools.Characters) c.transform.position = InView;
+    }
+
+    static List<GUICommand> Draw()
+    {
+        GUI.RunPass();
+        return GUI.Commands.ToList();
+    }
+
+    static List<GUICommand> Arrows(List<GUICommand> cmds) => cmds.Where(c => c.texture == NameTags.Arrow).ToList();
+    static List<GUICommand> Labels(List<GUICommand> cmds) => cmds.Where(c => c.kind == GUICommandKind.Label).ToList();
+
+    [Fact]
+    public void EightLeadersOffScreen_GetFivePointers_TheLastFiveInRegistrationOrder()
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var rivals = Rivals;
+        Assert.True(rivals.Count >= 8);
+        var off = rivals.Take(8).ToList();
+        for (int i = 0; i < off.Count; i++) off[i].transform.position = Cam.transform.position + new Vector3(-200f - 10f * i, -30f, 40f);
+
+        var cmds = Draw();
+        Assert.Equal(5, Arrows(cmds).Count);
+        Assert.Equal(5, cmds.Count(c => c.texture == NameTags.LeaderIcon));
+        var huds = HWPManager.instance.Huds;
+        var expected = off.OrderByDescending(c => huds.IndexOf(c.hwp.info)).Take(5).Select(c => c.hwp.info.text);
+        Assert.Equal(expected, Labels(cmds).Select(l => l.text.Split('\n')[0]));
+    }
+
+    [Fact]
+    public void LeadersOnScreen_GetNoPointer_AndOneLeaderOutOfViewGetsOne()
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        Assert.Empty(Draw());
+
+        var rival = Rivals[3];
+        rival.transform.position = Cam.transform.position + Cam.transform.right * 300f;
+        var cmds = Draw();
+        Assert.Single(Arrows(cmds));
+        Assert.StartsWith(rival.hwp.info.text + "\n", Assert.Single(Labels(cmds)).text);
+    }
+
+    /// <summary>A leader out of view behind, left or right of the camera: the arrow's centre on the screen's edge, turned toward it.</summary>
+    [Theory]
+    [InlineData("behind", 270f, 844.8f, 0f)]     // bottom edge, held above the lowest 12 %
+    [InlineData("left", 10.8f, 480f, 90f)]
+    [InlineData("right", 529.2f, 480f, -90f)]
+    [InlineData("straight behind", 270f, 844.8f, 0f)]
+    public void OffScreenPointer_SitsOnTheEdgeTowardTheLeader(string where, float x, float y, float turn)
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var ct = Cam.transform;
+        var offset = where switch
+        {
+            "behind" => new Vector3(0f, 0f, -40f),
+            "left" => -ct.right * 60f,
+            "right" => ct.right * 60f,
+            _ => -ct.forward * 40f,
+        };
+        var rival = Rivals[0];
+        rival.transform.position = ct.position + offset;
+        Assert.False(HWPUtility.isOnScreen(HWPUtility.ScreenPosition(rival.transform), rival.transform));
+
+        var arrow = Assert.Single(Arrows(Draw()));
+        float size = W * 0.04f;
+        Assert.Equal(size, arrow.rect.width, 3);
+        var centre = arrow.ToScreen(arrow.rect.center);
+        Assert.Equal(x, centre.X, 1);
+        Assert.Equal(y, centre.Y, 1);
+        Assert.Equal(turn, arrow.rotationDegrees, 1);
+    }
+
+    [Fact]
+    public void GetPivot_MeetsTheBorderDrawnInByHalfTheArrow()
+    {
+        Play(FollowType.HudPointer);
+        Assert.Equal(new Vector2(10f, 480f), HWPUtility.GetPivot(-1000f, 480f, 20f));
+        Assert.Equal(new Vector2(530f, 480f), HWPUtility.GetPivot(5000f, 480f, 20f));
+        Assert.Equal(new Vector2(270f, 10f), HWPUtility.GetPivot(270f, -900f, 20f));
+        // Down and to the right, steeper than the diagonal: leaves through the bottom.
+        var p = HWPUtility.GetPivot(270f + 100f, 480f + 400f, 20f);
+        Assert.Equal(950f, p.Y, 3);
+        Assert.Equal(270f + 100f * 470f / 400f, p.X, 3);
+    }
+
+    [Fact]
+    public void DistanceOfAThousandAndMore_CarriesTheThousandsSeparator_InTheDrawnLabel()
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var rival = Rivals[0];
+        rival.transform.position = Tools.Player.transform.position + new Vector3(1234.4f, 0f, 0f);
+        var label = Assert.Single(Labels(Draw()));
+        Assert.Equal(rival.hwp.info.text + "\n <color=whitte>[1,234m]</color>", label.text);
+        Assert.Equal(rival.hwp.info.text.ToUpperInvariant(), rival.hwp.info.text);
+    }
+
+    [Theory]
+    [InlineData("Ana", 35.6f, ",", "Ana\n <color=whitte>[36m]</color>")]
+    [InlineData("", 35.6f, ",", "<color=whitte>[36m]</color>")]
+    [InlineData("Ana", 999.4f, ",", "Ana\n <color=whitte>[999m]</color>")]
+    [InlineData("Ana", 1000f, ",", "Ana\n <color=whitte>[1,000m]</color>")]
+    [InlineData("Ana", 1234567.9f, ",", "Ana\n <color=whitte>[1,234,568m]</color>")]
+    [InlineData("Ana", 1234.4f, ".", "Ana\n <color=whitte>[1.234m]</color>")]   // the device's number format
+    public void DistanceLabel_NameThenWholeDistanceInBrackets(string name, float distance, string separator, string expected)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberGroupSeparator = separator;
+        CultureInfo.CurrentCulture = culture;
+        try
+        {
+            Assert.Equal(expected, new HWPInfo { text = name }.DistanceLabel(distance));
+        }
+        finally { CultureInfo.CurrentCulture = previous; }
+    }
+
+    [Fact]
+    public void MarkUpInAName_IsShownAsTyped_InPointerAndFloatingLabel()
+    {
+        const string typed = "<COLOR=RED>BO</COLOR>";   // names are shown in capitals
+        Data.PlayerName.Set(typed);
+        Play(FollowType.FollowPointer);
+        var player = Tools.Player;
+        Assert.Equal(typed, RichText.StripTags(player.followTmp.text));
+
+        AllInView();
+        player.transform.position = Cam.transform.position + Cam.transform.right * 300f;
+        var label = Assert.Single(Labels(Draw()));
+        Assert.Equal(typed + "\n [0m]", RichText.StripTags(label.text));
+    }
+
+    [Theory]
+    [InlineData(FollowType.Hud, false, false, false)]
+    [InlineData(FollowType.HudPointer, true, true, false)]
+    [InlineData(FollowType.HudPointerOff, true, false, false)]
+    [InlineData(FollowType.Follow, false, false, true)]
+    [InlineData(FollowType.FollowPointer, true, true, true)]
+    [InlineData(FollowType.FollowPointerOff, true, false, false)]
+    public void DisplayModes_DecidePointersLabelsAndFloatingNames(FollowType mode, bool pointer, bool label, bool floating)
+    {
+        Play(mode);
+        var floatingLabels = EngineObject.FindObjectsOfType<FollowNode>();
+        Assert.Equal(floating ? Tools.Characters.Count : 0, floatingLabels.Count);
+        if (floating)
+        {
+            var rival = Rivals[2];
+            Assert.Equal(rival.hwp.info.text, rival.followTmp.text);
+            Assert.Equal(rival.data.col, rival.followTmp.color);
+            Assert.Same(Tools.GC.transform, rival.followTmp.transform.parent.parent);
+            rival.transform.position += new Vector3(3f, 0f, 2f);
+            Frame();
+            var floatingLabel = rival.followTmp.transform.parent;
+            Assert.Equal(rival.transform.position + new Vector3(0f, 4f, 0f), floatingLabel.position);
+            Assert.Equal(Cam.transform.forward, floatingLabel.forward);
+
+            EngineObject.Destroy(rival.gameObject);
+            Frame();
+            Frame();
+            Assert.False(floatingLabel.Alive());
+        }
+
+        AllInView();
+        Rivals[0].transform.position = Cam.transform.position - Cam.transform.right * 300f;
+        var cmds = Draw();
+        Assert.Equal(pointer ? 1 : 0, Arrows(cmds).Count);
+        Assert.Equal(pointer ? 1 : 0, cmds.Count(c => c.texture == NameTags.LeaderIcon));
+        Assert.Equal(label ? 1 : 0, Labels(cmds).Count);
+    }
+
+    [Fact]
+    public void NoPointers_OutsidePlay_OrForAnEliminatedLeader_OrAHiddenTag()
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var rivals = Rivals;
+        rivals[0].transform.position = Cam.transform.position - Cam.transform.right * 300f;
+        rivals[1].transform.position = Cam.transform.position + Cam.transform.right * 300f;
+        Assert.Equal(2, Arrows(Draw()).Count);
+
+        rivals[0].data.isLive = false;
+        rivals[1].GetComponent<HWP>().Hide();
+        Assert.Empty(Draw());
+        rivals[1].GetComponent<HWP>().Show();
+        Assert.Single(Arrows(Draw()));
+
+        GameController.State = GameState.GameOver;
+        Assert.Empty(Draw());
+    }
+
+    [Fact]
+    public void Pulse_FadesOutFirst_TurnsAtZero_AndComesBack()
+    {
+        var h = new HWPInfo();
+        var alphas = new List<float>();
+        for (int i = 0; i < 200; i++)
+        {
+            HWPManager.Palpating(h, 0.02f);
+            alphas.Add(h.color.a);
+        }
+        Assert.Equal(0.5f, alphas[49], 3);            // 0.5 a second down from 1
+        int turn = alphas.IndexOf(alphas.Min());
+        Assert.InRange(turn, 98, 101);
+        Assert.InRange(alphas[turn], -0.011f, 0.011f);
+        Assert.InRange(alphas[199], 0.97f, 1.011f);
+        Assert.False(h.tip);
+    }
+}
