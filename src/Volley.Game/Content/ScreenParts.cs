@@ -3,32 +3,6 @@ using Volley.Engine;
 
 namespace Volley.Game.Content;
 
-/// <summary>
-/// Keeps the whole 1080 × 1920 layout on screen at any window shape: a window wider than the
-/// portrait layout scales by its height (the layout centres with room at the sides), a narrower
-/// one by its width (room above and below).
-/// </summary>
-public sealed class FitScaler : Behaviour
-{
-    CanvasScaler scaler;
-
-    protected override void Awake()
-    {
-        scaler = GetComponent<CanvasScaler>();
-        Fit();
-    }
-
-    protected override void Update() => Fit();
-
-    void Fit()
-    {
-        if (scaler == null) return;
-        var r = scaler.referenceResolution;
-        float match = (float)Screen.width / Math.Max(1, Screen.height) > r.X / r.Y ? 1f : 0f;
-        if (scaler.matchWidthOrHeight != match) scaler.matchWidthOrHeight = match;
-    }
-}
-
 /// <summary>Shows the level about to be played on the start screen ("LEVEL 7", or "BOSS LEVEL").</summary>
 public sealed class LevelLabel : MB
 {

@@ -12,8 +12,9 @@ namespace Volley.Game.Content;
 /// </summary>
 public static class Screens
 {
-    const float SlotStep = 90f;
-    const int BoardSlots = 5;
+    const int BoardSlots = Hud.BoardSlots;
+    /// <summary>Height of an end board: slots of 70 with gaps of 10.</summary>
+    const float BoardH = BoardSlots * 80f - 10f;
 
     public static CanvasController Build(GameController gc)
     {
@@ -21,13 +22,12 @@ public static class Screens
         canvasGo.AddComponent<Canvas>();
         var scaler = canvasGo.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1080f, 1920f);
-        canvasGo.AddComponent<FitScaler>();
+        canvasGo.AddComponent<CanvasFit>();
         var cc = canvasGo.AddComponent<CanvasController>();
         var root = canvasGo.rectTransform();
 
         BuildHud(root, cc);
         BuildMenu(root, cc);
-        BuildCoins(root, cc);
         cc.gameOverComplete = BuildGameOver(root, "GameOverTimeUp", "TIME'S UP!", delayedButton: false);
         cc.gameOverUnCompleted = BuildGameOver(root, "GameOverWipedOut", "WIPED OUT!", delayedButton: true);
         cc.newBest = BuildNewBest(root);
@@ -35,6 +35,7 @@ public static class Screens
         cc.pause = BuildPause(root);
         cc.extraPanel = BuildExtraTime(root);
         cc.PassiveGoldPanel = BuildPassiveGold(root);
+        cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over the end screens
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
 
@@ -55,125 +56,17 @@ public static class Screens
 
     // ------------------------------------------------------------------ HUD
 
-    static void BuildHud(Component root, CanvasController cc)
+    static void BuildHud(RectTransform root, CanvasController cc)
     {
-        var hud = Fill(root, "Hud");
-        cc.hud = hud.gameObject;
-
-        // 0: level bar in stage mode: current level, the stage, next level.
-        var bar = Node(hud, "LevelBar", Top, new Vector2(0f, -80f), new Vector2(600f, 100f));
-        var lb = bar.gameObject.AddComponent<LevelBar>();
-        lb.isStage = true;
-        lb.stgLvlPf = StageLevelMarker;
-        lb.stgPf = StageMarker;
-        lb.lvlTxt = Label(bar, "Label", Centre, new Vector2(0f, -78f), new Vector2(600f, 50f), "", 40, Gold);
-        cc.hudLevelBar = lb;
-
-        // 1: the clock.
-        var clock = Node(hud, "Clock", Top, new Vector2(0f, -215f), new Vector2(240f, 86f));
-        Img(clock, Ink, new Sprite("Clock", null, 43f));
-        var time = Label(Fill(clock, "Time"), "01:00", 58, White);
-        var ht = clock.gameObject.AddComponent<HudTime>();
-        ht.txt = time;
-        cc.hudTime = ht;
-
-        // 2: the live board, top left.
-        cc.hudLeaderBoard = BuildHudBoard(hud);
-
-        // 3: kills, top right under the coins.
-        var kills = Node(hud, "Kills", TopRight, new Vector2(-30f, -150f), new Vector2(260f, 76f));
-        Img(kills, Ink, new Sprite("Kills", null, 38f));
-        Label(kills, "Caption", new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(130f, 60f), "KILLS", 30, Muted);
-        var killsTxt = Label(kills, "Count", new Vector2(1f, 0.5f), new Vector2(-66f, 0f), new Vector2(110f, 64f), "0", 46, White, TextAnchor.MiddleRight);
-        cc.hudKills = Number(killsTxt, "(data)");
-
-        // 4: the countdown before a mid-game advert: caption, number, animated badge.
-        var countdown = Node(hud, "AdCountdown", Centre, new Vector2(0f, 260f), new Vector2(360f, 300f));
-        Label(countdown, "Caption", Centre, new Vector2(0f, 60f), new Vector2(360f, 60f), "BREAK IN", 44, White);
-        Label(countdown, "Count", Centre, new Vector2(0f, -50f), new Vector2(360f, 160f), "6", 150, Gold);
-        var badge = Node(countdown, "Badge", Centre, new Vector2(0f, 150f), new Vector2(110f, 110f));
-        Img(badge, Gold, new Sprite("Badge", null, 55f));
-        Label(Fill(badge, "Text"), "AD", 44, Ink, shadow: false);
-        badge.gameObject.AddComponent<Animator>();
-        countdown.gameObject.SetActive(false);
-
-        // 5: the key indicator, under the kills.
-        BuildKeyIndicator(hud, TopRight, new Vector2(-30f, -240f));
-
-        // 6: pop-ups for units joining and rivals taken out.
-        var pops = Node(hud, "Indicators", Centre, new Vector2(0f, 120f), new Vector2(400f, 120f));
-        var ind = pops.gameObject.AddComponent<Indicators>();
-        ind.plusTxt = PopUp("PlusOne", "+1", Green);
-        ind.killTxt = PopUp("Kill", "KILL!", Red);
+        var w = Hud.Build(root.transform);
+        cc.hud = w.hud;
+        cc.hudTime = w.hudTime;
+        cc.hudKills = w.hudKills;
+        cc.hudCoin = w.hudCoin;
+        cc.hudLevelBar = w.hudLevelBar;
+        cc.hudLeaderBoard = w.hudLeaderBoard;
+        cc.keyIndicator = w.keyIndicator;
     }
-
-    static LeaderBoard BuildHudBoard(Component hud)
-    {
-        const float rowH = 54f, step = 60f, w = 340f;
-        var board = Node(hud, "Board", TopLeft, TopLeft, TopLeft, new Vector2(24f, -40f), new Vector2(w, step * BoardSlots));
-        for (int i = 0; i < BoardSlots; i++)
-        {
-            var slot = Node(board, "Slot" + i, TopLeft, TopLeft, TopLeft, new Vector2(0f, -i * step), new Vector2(w, rowH));
-            Img(slot, Ink, Chip);
-            var name = Label(slot, "Name", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(w - 110f, rowH), "", 30, White, TextAnchor.MiddleLeft);
-            name.rectTransform.pivot = new Vector2(0f, 0.5f);
-            name.richText = false; // names show as typed
-            var score = Label(slot, "Score", new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(90f, rowH), "", 30, White, TextAnchor.MiddleRight);
-            score.rectTransform.pivot = new Vector2(1f, 0.5f);
-        }
-        var lb = board.gameObject.AddComponent<LeaderBoard>();
-        lb.isHud = true;
-        lb.nameChild = "0";
-        lb.nameFormat = "(place). (name)";
-        lb.scoreChild = "1";
-        lb.scoreFormat = "(score)";
-        return lb;
-    }
-
-    /// <summary>A key indicator: 0 backing, 1 caption, 2 dim key slots, 3–5 the keys held.</summary>
-    static void BuildKeyIndicator(Component parent, Vector2 anchor, Vector2 pos)
-    {
-        var ki = Node(parent, "KeyIndicator", anchor, pos, new Vector2(260f, 76f));
-        Img(Fill(ki, "Back"), Ink, new Sprite("Keys", null, 38f));
-        Label(ki, "Caption", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(100f, 60f), "KEYS", 26, Muted);
-        var slots = Fill(ki, "Slots");
-        for (int i = 0; i < 3; i++) Key(slots, "Slot" + i, KeyPos(i), new Color(1f, 1f, 1f, 0.18f));
-        for (int i = 0; i < 3; i++) Key(ki, "Key" + i, KeyPos(i), Gold).gameObject.SetActive(false);
-    }
-
-    static Vector2 KeyPos(int i) => new(10f + i * 52f, 0f);
-
-    static readonly Template StageLevelMarker = new("StageLevel", () => BuildStage(84f, withLevel: true));
-    static readonly Template StageMarker = new("Stage", () => BuildStage(46f, withLevel: false));
-
-    static GameObject BuildStage(float d, bool withLevel)
-    {
-        var go = new GameObject("Stage");
-        var rt = go.rectTransform();
-        rt.sizeDelta = new Vector2(d, d);
-        var rim = go.AddComponent<Image>();
-        rim.sprite = new Sprite("StageRim", null, d * 0.5f);
-        rim.raycastTarget = false;
-        var fillRt = Node(rt, "Fill", Centre, Vector2.Zero, new Vector2(d - 12f, d - 12f));
-        var fill = Img(fillRt, White, new Sprite("StageFill", null, (d - 12f) * 0.5f));
-        var stage = go.AddComponent<Stage>();
-        stage.rim = rim;
-        stage.fill = fill;
-        if (withLevel) stage.levelTxt = Label(Fill(rt, "Level"), "", 40, White);
-        return go;
-    }
-
-    static Template PopUp(string name, string text, Color color) => new(name, () =>
-    {
-        var go = new GameObject(name);
-        var rt = go.rectTransform();
-        rt.sizeDelta = new Vector2(300f, 100f);
-        var t = Label(rt, text, 70, color);
-        t.bestFit = false;
-        go.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        go.AddComponent<PopUpText>();
-        return go;
-    });
 
     // ------------------------------------------------------------------ start menu
 
@@ -186,18 +79,7 @@ public static class Screens
         var level = Label(menu, "Level", Top, new Vector2(0f, -440f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold);
         level.gameObject.AddComponent<LevelLabel>().txt = level;
 
-        // The hand that shows how to steer, over the player's crowd.
-        var tutorial = Node(menu, "Tutorial", Centre, new Vector2(0f, -80f), new Vector2(400f, 240f));
-        var hand = Node(tutorial, "Hand", Centre, Vector2.Zero, new Vector2(96f, 96f));
-        Img(hand, new Color(1f, 1f, 1f, 0.92f), new Sprite("Finger", null, 48f));
-        var tip = Node(hand, "Tip", Centre, Vector2.Zero, new Vector2(52f, 52f));
-        Img(tip, new Color(0.1f, 0.14f, 0.25f, 0.35f), new Sprite("FingerTip", null, 26f));
-        var th = tutorial.gameObject.AddComponent<TutorialHand>();
-        th.handTf = hand.transform;
-        th.points = new List<Vector3> { new(-170f, 0f, 0f), new(0f, 80f, 0f), new(170f, 0f, 0f), new(0f, -80f, 0f) };
-        th.spacing = 10f;
-        th.speed = 320f;
-        Label(menu, "Hint", Centre, new Vector2(0f, -290f), new Vector2(900f, 70f), "HOLD & DRAG TO LEAD YOUR CROWD", 42, White);
+        Hud.BuildTutorialHand(menu);
 
         // The name card with its field, and the play button.
         var card = Node(menu, "NameCard", Bottom, new Vector2(0f, 560f), new Vector2(780f, 210f));
@@ -224,16 +106,6 @@ public static class Screens
         GameController.PlayerName = PlayerNames.Clean(input.text);
         Data.PlayerName.Set(GameController.PlayerName);
         LeaderBoardData.SetPlayerData(GameController.PlayerName);
-    }
-
-    static void BuildCoins(Component root, CanvasController cc)
-    {
-        var coins = Node(root, "Coins", TopRight, new Vector2(-30f, -40f), new Vector2(260f, 90f));
-        Img(coins, Ink, Pill45);
-        Coin(coins, "Icon", new Vector2(0f, 0.5f), new Vector2(48f, 0f), 60f);
-        var count = Label(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(170f, 70f), "0", 50, White, TextAnchor.MiddleRight);
-        count.rectTransform.pivot = new Vector2(1f, 0.5f);
-        cc.hudCoin = Number(count, "(data)");
     }
 
     static GameObject BuildSettingsButton(Component root)
@@ -303,7 +175,7 @@ public static class Screens
         nb.gameObject.SetActive(false);
         Reward(s, new Vector2(0f, -80f));
         Confetti(s);
-        BuildKeyIndicator(s, Centre, new Vector2(0f, -210f));
+        Hud.BuildKeyIndicator(s, Centre, new Vector2(0f, -210f));
         return w;
     }
 
@@ -330,44 +202,14 @@ public static class Screens
         }
     }
 
-    /// <summary>
-    /// An end-of-level board on a card: five slots, each 0 the name, 1 the right side (1/0 the
-    /// crowd size, 1/1 a unit mark, 1/2 a divider, 1/3 the marker of an eliminated leader).
-    /// </summary>
+    /// <summary>An end-of-level board on a card, its top edge at <paramref name="top"/>.</summary>
     static LeaderBoard BuildEndBoard(Component parent, Vector2 top)
     {
-        const float w = 860f, rowH = 80f;
-        float h = 16f + SlotStep * BoardSlots;
-        var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(w, h));
+        var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(700f, BoardH + 40f));
         Img(card, Ink, Card);
-        var board = Node(card, "Board", Top, Top, Top, new Vector2(0f, -8f), new Vector2(w - 32f, SlotStep * BoardSlots));
-        for (int i = 0; i < BoardSlots; i++)
-        {
-            var slot = Node(board, "Slot" + i, Top, Top, Top, new Vector2(0f, -i * SlotStep - 5f), new Vector2(w - 32f, rowH));
-            Img(slot, Color.clear, Chip);
-            var name = Label(slot, "Name", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(w - 300f, rowH), "", 44, White, TextAnchor.MiddleLeft);
-            name.rectTransform.pivot = new Vector2(0f, 0.5f);
-            name.richText = false; // names show as typed
-            var right = Node(slot, "Right", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(230f, rowH));
-            right.pivot = new Vector2(1f, 0.5f);
-            var score = Label(right, "Score", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(120f, rowH), "", 44, White, TextAnchor.MiddleRight);
-            score.rectTransform.pivot = new Vector2(1f, 0.5f);
-            var unit = Node(right, "Unit", new Vector2(1f, 0.5f), new Vector2(-150f, 4f), new Vector2(22f, 22f));
-            Img(unit, Muted, new Sprite("Head", null, 11f));
-            Img(Node(unit, "Body", Centre, new Vector2(0f, -24f), new Vector2(34f, 22f)), Muted, new Sprite("Body", null, 10f));
-            Img(Node(right, "Divider", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(3f, rowH * 0.6f)), new Color(1f, 1f, 1f, 0.15f));
-            var dead = Node(right, "Out", new Vector2(0f, 0.5f), new Vector2(-70f, 0f), new Vector2(100f, 48f));
-            Img(dead, Red, new Sprite("Out", null, 24f));
-            Label(Fill(dead, "Text"), "OUT", 28, White, shadow: false);
-            dead.gameObject.SetActive(false);
-        }
-        var lb = board.gameObject.AddComponent<LeaderBoard>();
-        lb.isHud = false;
-        lb.nameChild = "0";
-        lb.nameFormat = "(name)";
-        lb.scoreChild = "1/0";
-        lb.scoreFormat = "(score)";
-        return lb;
+        var board = Hud.BuildEndBoard(card, BoardSlots);
+        board.rectTransform().anchoredPosition = new Vector2(0f, -20f);
+        return board;
     }
 
     /// <summary>The new-best screen: 0 title, 1 the score, 2 continue.</summary>

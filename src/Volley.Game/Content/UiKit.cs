@@ -14,7 +14,7 @@ internal static class UiKit
     public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
     public static readonly Color White = Color.white;
     public static readonly Color Muted = Shapes.Hex(0xB8C4E6);
-    public static readonly Color Green = Shapes.Hex(0x43A047);
+    public static readonly Color Green = Shapes.Hex(0x4CAF50);
     public static readonly Color Blue = Shapes.Hex(0x1E88E5);
     public static readonly Color Grey = Shapes.Hex(0x546E7A);
     public static readonly Color Gold = Shapes.Hex(0xFFC107);
@@ -131,28 +131,11 @@ internal static class UiKit
         return f;
     }
 
-    /// <summary>A gold coin: a disc with a lighter inner ring.</summary>
+    /// <summary>A gold coin icon.</summary>
     public static RectTransform Coin(Component parent, string name, Vector2 anchor, Vector2 pos, float d)
     {
         var rt = Node(parent, name, anchor, pos, new Vector2(d, d));
-        Img(rt, Shapes.Hex(0xF9A825), new Sprite("Disc", null, d * 0.5f));
-        var inner = Node(rt, "Inner", Centre, Vector2.Zero, new Vector2(d * 0.64f, d * 0.64f));
-        Img(inner, Gold, new Sprite("Disc", null, d * 0.32f));
-        return rt;
-    }
-
-    /// <summary>A key: a gold ring with a shaft and a tooth.</summary>
-    public static RectTransform Key(Component parent, string name, Vector2 pos, Color color)
-    {
-        var rt = Node(parent, name, Centre, pos, new Vector2(56f, 56f));
-        var ring = Node(rt, "Ring", Centre, new Vector2(0f, 12f), new Vector2(30f, 30f));
-        Img(ring, color, new Sprite("Ring", null, 15f));
-        var hole = Node(ring, "Hole", Centre, Vector2.Zero, new Vector2(12f, 12f));
-        Img(hole, Ink, new Sprite("Hole", null, 6f));
-        var shaft = Node(rt, "Shaft", Centre, new Vector2(0f, -10f), new Vector2(9f, 30f));
-        Img(shaft, color);
-        var tooth = Node(rt, "Tooth", Centre, new Vector2(8f, -20f), new Vector2(12f, 8f));
-        Img(tooth, color);
+        Img(rt, Gold, HudArt.Coin).preserveAspect = true;
         return rt;
     }
 }
