@@ -157,7 +157,7 @@ public class CanvasController : Singleton<CanvasController>
         if (!IsPlaying) return;
 
         keyIndicator = Has(hud, 6) ? hud.ChildGo(5) : null;
-        ShowKeys(keyIndicator, GameController.KeyCount);
+        if (keyIndicator != null) Game.LevelCompleted.ShowKeys(keyIndicator.transform, GameController.KeyCount);
 
         if (hudLeaderBoard.Alive()) HudLeaderBoard(LeaderBoardData.GetDatas());
 
@@ -172,19 +172,6 @@ public class CanvasController : Singleton<CanvasController>
             return;
         }
         TimeUp();
-    }
-
-    /// <summary>Key icons are the indicator's children from index 3: as many shown as keys held, up to three.</summary>
-    static void ShowKeys(GameObject indicator, int keys)
-    {
-        if (indicator == null || keys > 3) return;
-        var t = indicator.transform;
-        for (int i = 3; i < t.childCount; i++)
-        {
-            var icon = t.GetChild(i).gameObject;
-            bool on = i - 3 < keys;
-            if (icon.activeSelf != on) icon.SetActive(on);
-        }
     }
 
     /// <summary>The six seconds before a countdown-variant mid-game advert (only with one ready and no break yet).</summary>
