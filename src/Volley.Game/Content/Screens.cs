@@ -47,7 +47,7 @@ public static class Screens
         // Scene values of the flow: a short beat to see the end before its screen, and the
         // new-best variants only when a level really beats the best.
         gc.gameOverWaitTime = 1.5f;
-        gc.levelCompletedWaitTime = 1.2f;
+        gc.levelCompletedWaitTime = 0.6f;
         gc.isNewBest = false;
         gc.ReviveCountNormal = 5;
         gc.ReviveCountBoss = 10;
