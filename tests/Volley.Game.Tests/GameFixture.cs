@@ -12,18 +12,25 @@ namespace Volley.Game.Tests;
 /// </summary>
 public abstract class GameTest : IDisposable
 {
-    protected readonly TestServices Services;
     protected readonly List<(string msg, LogType type)> Log = new();
 
+    protected TestServices Services { get; private set; }
+
     protected GameTest()
+    {
+        FreshInstall();
+        Application.logMessageReceived += OnLog;
+    }
+
+    /// <summary>Back to a fresh install within a test (for runs compared with each other).</summary>
+    protected void FreshInstall(int seed = 1234)
     {
         Runtime.Reset();           // first: closing the old scene writes its quit moment
         PlayerPrefs.DeleteAll();
         GameController.ResetStatics();
-        GameRandom.InitState(1234);
+        GameRandom.InitState(seed);
         Services = Platform.InstallTestServices();
         Services.Clock.UtcNow = new DateTime(2024, 5, 1, 12, 0, 0, DateTimeKind.Utc);
-        Application.logMessageReceived += OnLog;
     }
 
     void OnLog(string msg, string stack, LogType type) => Log.Add((msg, type));

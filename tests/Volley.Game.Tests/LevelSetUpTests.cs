@@ -194,9 +194,17 @@ public class LevelSetUpTests : GameTest
         StartAt(level);
         for (int i = 0; i < 30; i++) Frame();
         Press();
-        for (int i = 0; i < 300; i++) Frame();
+        // Crowds grow and shrink as they play; a ring is checked once its size has held for half a second.
+        var size = new Dictionary<Character, (int n, int since)>();
+        for (int i = 0; i < 300; i++)
+        {
+            Frame();
+            foreach (var c in Tools.Characters)
+                if (!size.TryGetValue(c, out var s) || s.n != c.crowdList.Count) size[c] = (c.crowdList.Count, i);
+        }
         Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
-        foreach (var c in Tools.Characters)
+        Assert.Contains(Tools.Characters, c => size[c].since < 270);
+        foreach (var c in Tools.Characters.Where(c => size[c].since < 270))
         {
             int n = c.crowdList.Count;
             foreach (var u in c.crowdList)

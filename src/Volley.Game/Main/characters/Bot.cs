@@ -53,6 +53,11 @@ public class Bot : Character
         }
         if (Tools.GC.Formation && isFormation) UpdateRectPos(this);
         else UpdateCirclePos(this);
+        if (n <= 0 && !IsAlly && !gameObject.CompareTag("Player"))
+        {
+            Eliminate();
+            return;
+        }
         ApplyDropRule();
         if (IsAlly) return;
         if (IsPlaying)
@@ -69,6 +74,61 @@ public class Bot : Character
         {
             SetSkin();
         }
+    }
+
+    /// <summary>
+    /// A rival whose crowd is empty leaves the level. It counts as the player's kill only when it
+    /// ends inside the player's contact circle.
+    /// </summary>
+    void Eliminate()
+    {
+        var leaders = Tools.Characters;
+        var player = leaders.Count > 0 ? leaders[0] : null;
+        if (player.Alive() && Vector3.Distance(transform.position, player.transform.position) < 0.6f * player.crowdList.Count)
+        {
+            GameController.Kills += 1;
+            Tools.LS.killCount += 1;
+            Tools.CC.HudKills(GameController.Kills);
+        }
+        if (data != null) Tools.BS.deadData.Add(data);
+        leaders.Remove(this);
+        EngineObject.Destroy(gameObject);
+    }
+
+    /// <summary>Fights and walls, every physics step of a contact with the leader's volumes.</summary>
+    public override void OnTriggerStay(Collider other)
+    {
+        var o = other.gameObject;
+        var ot = other.transform;
+        if (!Tools.GC.Health)
+        {
+            // Unit fire rule: at the units of every other crowd, player's and rivals' alike.
+            var parent = ot.parent;
+            if (parent != null && parent != transform && !isProtected && IsPlaying && o.CompareTag("Crowd")
+                && parent.gameObject.name != gameObject.name && crowdList.Count > 0)
+                Fire(PickShooter(), ot);
+        }
+        else if (o.CompareTag("Bot") || (o.CompareTag("Player") && o.name != gameObject.name)) FireAtLeader(ot);
+        if (o.CompareTag("Wall") && playerController != null)
+        {
+            var pc = playerController;
+            pc.moveT = false;
+            pc.angle += 10f;
+            pc.blocked = WallBlocks(ot.position, pc.lookTf.eulerAngles.Y, pc.blocked);
+        }
+    }
+
+    /// <summary>A shield pickup makes the leader's own volume solid until its steering makes it a trigger again.</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag("Shield")) return;
+        var own = GetComponent<CapsuleCollider>();
+        if (own != null) own.isTrigger = false;
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.CompareTag("Wall") && playerController != null) playerController.blocked = false;
     }
 
     /// <summary>Dresses every unit in model <see cref="skinId"/> (4 = plain body), never in the player's skin.</summary>

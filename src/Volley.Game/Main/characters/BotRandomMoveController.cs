@@ -29,7 +29,22 @@ public class BotRandomMoveController : MB
     public bool allyDied;
     public bool isFireInst;
 
+    /// <summary>A boost pickup runs this long.</summary>
+    public const float BoostSeconds = 5f;
+    /// <summary>After the chase time is used up, the chase re-arms this long later.</summary>
+    public const float RearmSeconds = 3f;
+    /// <summary>After a lost level rivals run on this long.</summary>
+    public const float RunOnSeconds = 3f;
+
     bool IsAlly => gameObject.CompareTag("Ally");
+    bool IsBoss => gameObject.CompareTag("Boss");
+
+    CapsuleCollider ownVolume;
+    bool stopScheduled;
+    /// <summary>Times at which pending chase re-arms fall due, earliest first.</summary>
+    readonly Queue<float> rearms = new();
+    /// <summary>Shared by every sensor query of a frame.</summary>
+    static readonly Collider[] sensed = new Collider[1024];
 
     protected override void Start()
     {
@@ -38,6 +53,7 @@ public class BotRandomMoveController : MB
         character = GetComponent<Character>();
         lookTf = transform.GetChild(0);
         animator = transform.GetChild(0).GetComponent<Animator>();
+        ownVolume = GetComponent<CapsuleCollider>();
         var body = rb;
         body.useGravity = false;
         body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
@@ -54,9 +70,78 @@ public class BotRandomMoveController : MB
 
     public void StopBots() => rb.velocity = Vector3.Zero;
 
+    /// <summary>The chase re-arms <see cref="RearmSeconds"/> from now: the chase time is drawn afresh then.</summary>
+    public void SetTime() => rearms.Enqueue(Time.time + RearmSeconds);
+
+    int PlayerCrowd => playeContr.Alive() ? playeContr.crowdList.Count : 0;
+
     protected override void Update()
     {
-        if (IsPlaying) return;
+        while (rearms.Count > 0 && Time.time >= rearms.Peek() - 1e-5f)
+        {
+            rearms.Dequeue();
+            timeFollow = Rnd.Rng(2f, 5f);
+        }
+        if (!IsPlaying)
+        {
+            Stand();
+            return;
+        }
+
+        if (IsBoss) SenseAsBoss();
+        else if (!IsAlly) Sense();
+
+        if (blocked) speed = 0f;
+        else if (IsBoss) speed = 5f;
+        else if (IsAlly) speed = allyDied ? 0f : allyConstSpeed;
+        else if (boosted)
+        {
+            // The pickup set the boost speed; it holds until the boost ends.
+            boostDuration += DT;
+            if (boostDuration > BoostSeconds)
+            {
+                boosted = false;
+                foreach (var unit in character.crowdList)
+                    if (unit.trail != null) unit.trail.emitting = false;
+            }
+        }
+        else speed = botConstSpeed + GameController.IncSpd * PlayerCrowd;
+
+        dt += DT;
+        if (ownVolume != null && !(playeContr.Alive() && playeContr.playerController != null && playeContr.playerController.afk))
+            ownVolume.isTrigger = true;
+
+        // Wander: a new random target heading every minTime to maxTime seconds, eased towards on plain numbers.
+        if (t < dt)
+        {
+            dt = 0f;
+            t = Rnd.Rng(minTime, maxTime);
+            angle = Rnd.Rng(0f, 360f);
+        }
+        curAngle = Mathf.Lerp(curAngle, angle, Mathf.Clamp01(DT * rotSpeed));
+
+        if (!moveT)
+        {
+            if (runFromWall || allyDied)
+            {
+                runtime += DT;
+                lookTf.LookAt(Vector3.Zero);
+                if (runtime > 1f)
+                {
+                    runtime = 0f;
+                    runFromWall = false;
+                }
+            }
+            else lookTf.rotation = Quat.AngleAxis(curAngle, Vec.Up);
+        }
+
+        rb.velocity = lookTf.forward * speed;
+        if (IsAlly) animator?.SetBool("Run", true);
+    }
+
+    /// <summary>Out of play everyone stands, but rivals run on for a while after a lost level.</summary>
+    void Stand()
+    {
         if (IsLevelCompleted)
         {
             rb.velocity = Vector3.Zero;
@@ -67,7 +152,75 @@ public class BotRandomMoveController : MB
             if (blocked) rb.velocity = Vector3.Zero;
             return;
         }
-        if (!blocked && IsGameOver) { Invoke(nameof(StopBots), 3f); return; }
+        if (!blocked && IsGameOver)
+        {
+            if (!stopScheduled)
+            {
+                stopScheduled = true;
+                Invoke(nameof(StopBots), RunOnSeconds);
+            }
+            return;
+        }
         rb.velocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// A rival's sensor reaches as far as its child count. It chases the player while chase time
+    /// is left; once it is used up, every frame near the player re-arms the chase for later. It
+    /// heads for crates lying outside its own circle.
+    /// </summary>
+    void Sense()
+    {
+        var pos = transform.position;
+        int found = Physics.OverlapSphereNonAlloc(pos, transform.childCount, sensed);
+        for (int i = 0; i < found; i++)
+        {
+            var c = sensed[i];
+            sensed[i] = null;
+            var go = c.gameObject;
+            if (go.CompareTag("Player"))
+            {
+                if (timeFollow > 0f)
+                {
+                    timeFollow -= DT;
+                    moveT = true;
+                    lookTf.LookAt(c.transform);
+                }
+                else
+                {
+                    moveT = false;
+                    SetTime();
+                }
+            }
+            else if (go.CompareTag("Crate"))
+            {
+                var at = c.transform.position;
+                if (Vector3.Distance(at, pos) > 0.6f * character.crowdList.Count)
+                {
+                    moveT = true;
+                    lookTf.LookAt(new Vector3(at.X, lookTf.position.Y, at.Z));
+                }
+            }
+        }
+    }
+
+    /// <summary>The boss turns towards the player's leader within its sensor radius while it is neither dead nor attacking.</summary>
+    void SenseAsBoss()
+    {
+        var boss = character as Boss;
+        if (boss == null) return;
+        var pos = transform.position;
+        int found = Physics.OverlapSphereNonAlloc(pos, bossSensorRadius, sensed);
+        for (int i = 0; i < found; i++)
+        {
+            var c = sensed[i];
+            sensed[i] = null;
+            if (!c.gameObject.CompareTag("Player") || boss.died || boss.stopAtk) continue;
+            moveT = true;
+            var target = c.transform.position;
+            lookOnLook = Quat.LookRotation(target - pos);
+            if (Vector3.Distance(target, pos) > 0.2f * PlayerCrowd)
+                transform.rotation = Quat.Slerp(transform.rotation, lookOnLook, DT * 5f);
+        }
     }
 }

@@ -147,4 +147,71 @@ public class BotSpawner : Singleton<BotSpawner>
         go.name = "Bot" + i;
         characters.Add(go.GetComponent<Character>());
     }
+
+    /// <summary>The refill stops once the player's crowd has this many units.</summary>
+    public const int RefillCrowdLimit = 30;
+    /// <summary>Rival shields are granted only to leaders farther than this from the player.</summary>
+    public const float ShieldDistance = 50f;
+
+    /// <summary>While in play: the win when only the player is left, the ally refill, and the rival shields of the last seconds.</summary>
+    protected override void Update()
+    {
+        if (!IsPlaying) return;
+        if (characters.Count <= 1 && !levelComplete)
+        {
+            levelComplete = true;
+            Tools.LevelCompleted();
+        }
+        RefillAllies();
+        ShieldRivals();
+    }
+
+    /// <summary>
+    /// Tops the allies up towards <see cref="defAlly"/> while the player's crowd is small. The
+    /// shortfall is re-read after each new ally, so a frame adds half of it (rounded up).
+    /// </summary>
+    void RefillAllies()
+    {
+        if (allies.Count >= defAlly || !Tools.GC.AllySpawn) return;
+        var player = characters.Count > 0 ? characters[0] : null;
+        if (player.Alive() && player.crowdList.Count >= RefillCrowdLimit) return;
+        for (int i = 0; i < defAlly - allies.Count; i++)
+            CreateAlly(new Vector3(Rnd.Rng(rngMin, rngMax), 0f, Rnd.Rng(rngMin, rngMax)));
+    }
+
+    /// <summary>A neutral ally at the point, listed in <see cref="allies"/>.</summary>
+    public GameObject CreateAlly(Vector3 at)
+    {
+        var ally = EngineObject.Instantiate(Tools.LS.allyPf, at, Quaternion.Identity);
+        ally.tag = "Ally";
+        allies.Add(ally);
+        return ally;
+    }
+
+    /// <summary>
+    /// In the last seconds of a level one distant, live, unprotected rival at a time gets a shield;
+    /// the next one may follow 10 to 25 s after the previous grant.
+    /// </summary>
+    void ShieldRivals()
+    {
+        float left = GameController.GameTime - Tools.CC.time;
+        if (!GameController.IsShield || GameController.IsBossLvl || left >= (IsLightLevel ? 20f : 40f)) return;
+        if (botProtected)
+        {
+            dlyShield -= DT;
+            if (dlyShield < 0f) botProtected = false;
+            return;
+        }
+        if (characters.Count < 2) return;
+        var rival = characters[Rnd.RngIn(1, characters.Count - 1)];
+        var player = characters[0];
+        if (!rival.Alive() || rival.data == null || !rival.data.isLive || rival.isProtected) return;
+        if (!player.Alive() || Vector3.Distance(rival.transform.position, player.transform.position) <= ShieldDistance) return;
+        botProtected = true;
+        dlyShield = Rnd.RngIn(10, 25);
+        rival.isProtected = true;
+        rival.isShield = true;
+        rival.StopAllCoroutines();
+        rival.StartCoroutine(rival.DeactivateShield());
+    }
 }

@@ -232,6 +232,49 @@ public class Character : MB
         return go;
     }
 
+    /// <summary>A uniformly chosen unit of the crowd, the archer of the next shot; none for an empty crowd.</summary>
+    public Crowd PickShooter() => crowdList.Count > 0 ? crowdList[Rnd.Idx(crowdList.Count)] : null;
+
+    /// <summary>One pooled arrow from the shooter at the target, unrotated, in the colour of the first unit's bow (child 2/1).</summary>
+    public void Fire(Crowd shooter, Transform target)
+    {
+        if (shooter == null || target == null) return;
+        SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial());
+    }
+
+    Material BowMaterial()
+    {
+        var t = transform;
+        if (t.childCount < 3 || t.GetChild(2).childCount < 2) return null;
+        return t.GetChild(2).GetChild(1).GetComponent<Renderer>()?.sharedMaterial;
+    }
+
+    /// <summary>
+    /// The leader fire rule: one shooter, picked once, sends 1 arrow (a crowd of 1) or 3 arrows at
+    /// random units (children 2 and up) of the other leader.
+    /// </summary>
+    public void FireAtLeader(Transform other)
+    {
+        int n = crowdList.Count;
+        if (n <= 0 || other.childCount <= 2) return;
+        var shooter = PickShooter();
+        int shots = n < 2 ? 1 : 3;
+        for (int i = 0; i < shots; i++) Fire(shooter, other.GetChild(Rnd.Rng(2, other.childCount)));
+    }
+
+    /// <summary>
+    /// The wall rules, applied in order, each applicable one overwriting the result: a leader
+    /// heading (degrees about world Y) into a wall lying on that side of the arena centre is blocked.
+    /// </summary>
+    public static bool WallBlocks(Vector3 wall, float yaw, bool blocked)
+    {
+        if (wall.X < -0.5f) blocked = yaw > 180f;
+        if (wall.X > 0.5f) blocked = yaw < 180f;
+        if (wall.Z > 0.5f) blocked = yaw > 270f || yaw < 90f;
+        if (wall.Z < -0.5f) blocked = yaw > 90f && yaw < 270f;
+        return blocked;
+    }
+
     /// <summary>A fresh arrow outside the pool (the game's own flow shoots from the pool).</summary>
     public void SpawnArrow(Vector3 pos, Transform target, Material col)
     {

@@ -39,6 +39,12 @@ public class Player : Character
         ApplyDropRule();
         if (IsPlaying)
         {
+            if (n <= 0)
+            {
+                // The player died: the level is lost, not by the clock.
+                Tools.GameOver(false, true);
+                gameObject.SetActive(false);
+            }
             if (Tools.GC.Formation && GameController.Level % 2 == 0) UpdateRectPos(this);
             else UpdateCirclePos(this);
             GameController.Score = n;
@@ -56,6 +62,68 @@ public class Player : Character
             ChangeSkin();
         }
         if (data != null && data.place >= 1) Tools.LS.plusCoin = n + 100 / data.place;
+    }
+
+    /// <summary>Fights, the boss and the walls, every physics step of a contact with the leader's volumes.</summary>
+    public override void OnTriggerStay(Collider other)
+    {
+        var o = other.gameObject;
+        var ot = other.transform;
+        var parent = ot.parent;
+        if (parent != null && parent != transform)
+        {
+            if (!Tools.GC.Health)
+            {
+                // Unit fire rule: every rival unit inside the circle draws one arrow per step.
+                if (!isProtected && IsPlaying && o.CompareTag("Crowd") && parent.gameObject.CompareTag("Bot") && crowdList.Count > 0)
+                    Fire(PickShooter(), ot);
+            }
+            else if (o.CompareTag("Bot")) FireAtLeader(ot);
+        }
+        if (o.CompareTag("Boss")) FireAtBoss(o);
+        if (o.CompareTag("Wall"))
+        {
+            var pc = playerController;
+            pc.blocked = WallBlocks(ot.position, pc.lookTf.eulerAngles.Y, pc.blocked);
+        }
+    }
+
+    /// <summary>A crowd under 16 fires at the boss every third physics step, a larger one every step.</summary>
+    void FireAtBoss(GameObject o)
+    {
+        var boss = o.GetComponent<Boss>();
+        if (boss == null) return;
+        int n = crowdList.Count;
+        if (n < 16)
+        {
+            bossLowDmg++;
+            if (n >= 1 && IsPlaying && boss.health > 0f && bossLowDmg >= 3)
+            {
+                bossLowDmg = 0;
+                Fire(PickShooter(), o.transform);
+            }
+        }
+        else if (IsPlaying && boss.health > 0f) Fire(PickShooter(), o.transform);
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        if (other.gameObject.CompareTag("Wall")) playerController.blocked = false;
+    }
+
+    /// <summary>A key pickup counts while fewer than three keys are held.</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag("Key")) return;
+        if (GameController.KeyCount <= 2) GameController.KeyCount += 1;
+    }
+
+    /// <summary>A crowd of 20 or more breaks a wall block it runs into.</summary>
+    public override void OnCollisionEnter(Collision c)
+    {
+        if (!c.gameObject.CompareTag("WallBlock") || crowdList.Count < 20) return;
+        var block = c.gameObject.GetComponent<Pieces>();
+        if (block != null) block.isHit = true;
     }
 
     /// <summary>Labels face away from the camera rig and grow past ten units; the crown marks the leader in first place.</summary>

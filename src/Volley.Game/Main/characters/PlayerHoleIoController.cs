@@ -36,6 +36,11 @@ public class PlayerHoleIoController : MB
         constSpeed = GameController.StartSpd;
     }
 
+    /// <summary>Boost pickups run this long before the normal speed returns.</summary>
+    public const float BoostSeconds = 5f;
+    /// <summary>A drag shorter than this (pixels) does not steer.</summary>
+    public const float DeadZone = 10f;
+
     protected override void Update()
     {
         var t = transform;
@@ -45,6 +50,37 @@ public class PlayerHoleIoController : MB
             var p = t.position;
             t.position = new Vector3(p.X, hit.point.Y, p.Z);
         }
-        if (!(IsPlaying && isPlaying)) rb.velocity = Vector3.Zero;
+        if (!(IsPlaying && isPlaying))
+        {
+            rb.velocity = Vector3.Zero;
+            return;
+        }
+
+        if (blocked) speed = 0f;
+        else if (boosted)
+        {
+            // The pickup set the boost speed; a wall touched meanwhile leaves it at 0 until the boost ends.
+            boostDuration += DT;
+            if (boostDuration > BoostSeconds)
+            {
+                boosted = false;
+                foreach (var unit in character.crowdList)
+                    if (unit.trail != null) unit.trail.emitting = false;
+            }
+        }
+        else speed = constSpeed + incSpd * character.crowdList.Count;
+
+        if (IsDown) mp = MP;
+        rb.velocity = lookTf.forward * speed;
+
+        if (!IsClick) return;
+        var pointer = MP;
+        float d = Vector3.Distance(pointer, mp);
+        if (d < DeadZone) return;
+        if (tutorial != null) tutorial.SetActive(false);
+        dis = d;
+        // The anchor follows the finger, never more than the drag radius behind it.
+        if (dis > radius) mp = pointer + (mp - pointer) / dis * radius;
+        lookTf.rotation = Quat.Euler(0f, Ang.LookForward(mp, pointer, asHeading: true), 0f);
     }
 }

@@ -1,0 +1,159 @@
+using Volley.Game.Content;
+
+namespace Volley.Game;
+
+/// <summary>
+/// A scripted player for unattended runs. Call <see cref="BeforeFrame"/> once before every frame:
+/// it sets the engine's pointer as a finger would move it. On the start screen it taps (or
+/// presses the play button when the scene asks for one); in play it presses, slides towards the
+/// heading it wants (allies and crates, rivals much smaller than its crowd, away from larger
+/// crowds and from the walls), lifts now and then and presses again. Positions are pixels with
+/// the origin at the bottom-left. It draws no random numbers, so a seeded run stays repeatable.
+/// </summary>
+public sealed class Autopilot
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>How far from the press point the finger steers: inside the drag radius, so the anchor stays put.</summary>
+    const float ReachPixels = 80f;
+    /// <summary>How fast the finger slides over the glass.</summary>
+    const float FingerPixelsPerSecond = 900f;
+    const float ThinkSeconds = 0.2f;
+    const float HoldSeconds = 3.5f, LiftSeconds = 0.2f;
+    /// <summary>The start screen is looked at this long before the tap.</summary>
+    const float StartDelaySeconds = 0.5f;
+
+    bool held;
+    Vector2 anchor, finger;
+    Vector2 wanted = new(0f, 1f);
+    float think, hold, lift, inState, nextTap;
+    GameState lastState = (GameState)(-1);
+    Scene lastScene;
+
+    /// <summary>Whether the finger is on the glass, and where (after the last <see cref="BeforeFrame"/>).</summary>
+    public bool Held => held;
+    public Vector2 Position => finger;
+
+    /// <summary>Decides the finger for the coming frame and hands it to the engine's input.</summary>
+    public void BeforeFrame(float frameTime = FrameTime)
+    {
+        var scene = SceneManager.GetActiveScene();
+        var state = GameController.State;
+        if (state != lastState || scene != lastScene)
+        {
+            lastState = state;
+            lastScene = scene;
+            inState = 0f;
+            nextTap = StartDelaySeconds;
+            held = false;
+        }
+        inState += frameTime;
+        bool inLevel = scene.name == GameScenes.Main;
+        if (!inLevel) held = false;
+        else if (state == GameState.Starting) StartScreen();
+        else if (state == GameState.Playing) Play(frameTime);
+        else held = false;
+        Input.SetPointer(held, finger);
+    }
+
+    /// <summary>
+    /// A one-frame tap in the lower middle of the screen, once a second until play starts, or the
+    /// play button when only that starts a level.
+    /// </summary>
+    void StartScreen()
+    {
+        finger = PressPoint;
+        held = false;
+        if (inState < nextTap) return;
+        nextTap += 1f;
+        var gc = Tools.GC;
+        if (gc.isStartButton) gc.Play();
+        else held = true;
+    }
+
+    static Vector2 PressPoint => new(Camera.ScreenWidth * 0.5f, Camera.ScreenHeight * 0.3f);
+
+    void Play(float dt)
+    {
+        think -= dt;
+        if (think <= 0f)
+        {
+            think = ThinkSeconds;
+            wanted = WantedHeading() ?? wanted;
+        }
+        if (!held)
+        {
+            lift -= dt;
+            if (lift > 0f) return;
+            held = true;
+            hold = HoldSeconds;
+            anchor = finger = PressPoint;
+            return;
+        }
+        hold -= dt;
+        if (hold <= 0f)
+        {
+            held = false;
+            lift = LiftSeconds;
+            return;
+        }
+        // Screen right is world +X and screen up is world +Z.
+        var goal = ClampToScreen(anchor + wanted * ReachPixels);
+        finger = Vec.MoveTowards(finger, goal, FingerPixelsPerSecond * dt);
+    }
+
+    static Vector2 ClampToScreen(Vector2 p) => new(Math.Clamp(p.X, 0f, Camera.ScreenWidth), Math.Clamp(p.Y, 0f, Camera.ScreenHeight));
+
+    /// <summary>The world heading (x, z) worth taking now, or none when the player's leader is gone.</summary>
+    static Vector2? WantedHeading()
+    {
+        var player = Tools.Player;
+        if (!player.Alive() || !player.gameObject.activeInHierarchy) return null;
+        var at = player.transform.position.Xz();
+        int n = player.crowdList.Count;
+        var pull = Vector2.Zero;
+
+        // Gather: the nearest ally or crate.
+        var bs = Tools.BS;
+        Vector2? food = null;
+        float best = float.MaxValue;
+        foreach (var ally in bs.allies) Consider(ally.transform, at, ref food, ref best);
+        var spawned = Tools.LS.transform;
+        for (int i = 0; i < spawned.childCount; i++)
+            if (spawned.GetChild(i).gameObject.CompareTag("Crate")) Consider(spawned.GetChild(i), at, ref food, ref best);
+        if (food.HasValue) pull += (food.Value - at).Normalized();
+
+        // Fight crowds far smaller than ours; flee those as large or larger.
+        var leaders = bs.characters;
+        for (int i = 1; i < leaders.Count; i++)
+        {
+            var rival = leaders[i];
+            if (!rival.Alive()) continue;
+            var to = rival.transform.position.Xz() - at;
+            float d = to.Length();
+            int m = rival.crowdList.Count;
+            float danger = 0.6f * (m + n) + 10f;
+            if (m >= n && d < danger) pull -= to.Normalized() * (3f * (danger - d) / danger);
+            else if (m * 2 < n && d < 30f) pull += to.Normalized() * 0.8f;
+        }
+
+        // Keep off the walls: within 12 units of one, lean back towards the middle.
+        float half = bs.map != null ? bs.map.mapSize.X * 0.5f : 80f;
+        const float Margin = 12f;
+        if (at.X > half - Margin) pull.X -= (at.X - (half - Margin)) / Margin * 2f;
+        if (at.X < -half + Margin) pull.X += (-half + Margin - at.X) / Margin * 2f;
+        if (at.Y > half - Margin) pull.Y -= (at.Y - (half - Margin)) / Margin * 2f;
+        if (at.Y < -half + Margin) pull.Y += (-half + Margin - at.Y) / Margin * 2f;
+
+        if (pull.LengthSquared() < 1e-6f) return null;
+        return pull.Normalized();
+    }
+
+    static void Consider(Transform t, Vector2 from, ref Vector2? best, ref float bestD)
+    {
+        if (!t.gameObject.activeInHierarchy) return;
+        var p = t.position.Xz();
+        float d = Vector2.DistanceSquared(p, from);
+        if (d < bestD) { bestD = d; best = p; }
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+
+namespace Volley.Game.Tests;
+
+/// <summary>Crowds within range of each other: who shoots at whom, per physics step; eliminations and the end of a level.</summary>
+[Collection("Game")]
+public class FightTests : PlayTest
+{
+    /// <summary>The player at the centre, one rival 1.5 units away: its two units inside the player's circle, outside the leader's own volume.</summary>
+    Bot MeetOneRival()
+    {
+        StartPlaying();
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        KeepUnits(ThePlayer, 3);
+        HoldPlayer(Vector3.Zero);
+        HoldRival(rival, new Vector3(1.5f, 0f, 0f));
+        // The rings settle round their leaders; shields keep both crowds whole meanwhile.
+        ThePlayer.isProtected = rival.isProtected = true;
+        Steps(10);
+        ThePlayer.isProtected = rival.isProtected = false;
+        return rival;
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void UnitFire_EveryRivalUnitInTheCircleDrawsAnArrowPerStep_NotFromAProtectedCrowd(bool playerProtected, bool rivalProtected)
+    {
+        var rival = MeetOneRival();
+        var p = ThePlayer;
+        p.isProtected = playerProtected;
+        rival.isProtected = rivalProtected;
+        var shots = Launched(() => Steps(1));
+
+        var fromPlayer = shots.Where(a => a.character == p).ToList();
+        var fromRival = shots.Where(a => a.character == rival).ToList();
+        Assert.Equal(playerProtected ? 0 : rival.crowdList.Count, fromPlayer.Count);
+        Assert.Equal(shots.Count, fromPlayer.Count + fromRival.Count);
+        var bow = p.transform.GetChild(2).GetChild(1).GetComponent<Renderer>().sharedMaterial;
+        foreach (var a in fromPlayer)
+        {
+            Assert.Contains(a.crowd, rival.crowdList);
+            Assert.Same(a.crowd.transform, a.targetTf);
+            Assert.True(a.isLaunched);
+            Assert.True(a.gameObject.activeSelf);
+            Assert.Contains(p.crowdList, u => Vector3.Distance(u.transform.position, a.transform.position) < 1e-3f);
+            Assert.Equal(Quaternion.Identity, a.transform.rotation);
+            Assert.Same(bow, a.GetComponent<Renderer>().sharedMaterial);
+        }
+        if (!playerProtected) Assert.Equal(rival.crowdList.ToHashSet(), fromPlayer.Select(a => a.crowd).ToHashSet());
+        // The rival shoots back at the player's units in its own, smaller circle.
+        if (rivalProtected) Assert.Empty(fromRival);
+        else Assert.NotEmpty(fromRival);
+        Assert.All(fromRival, a => Assert.Contains(a.crowd, p.crowdList));
+    }
+
+    [Fact]
+    public void UnitFire_StopsOutOfPlay()
+    {
+        MeetOneRival();
+        GameController.State = GameState.Pause;
+        Assert.Empty(Launched(() => Steps(2)));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    public void LeaderFire_OneShooterSendsOneOrThreeArrowsAtRandomUnitsOfTheRival(int crowd, int perStep)
+    {
+        StartPlaying();
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        Tools.GC.Health = true;
+        var p = ThePlayer;
+        KeepUnits(p, crowd);
+        KeepUnits(rival, 2);
+        HoldPlayer(Vector3.Zero);
+        // Only the two contact circles touch (0.6 + 1.2 past 1.75, 1.8 + 1.2 past 2.5); the leaders' own volumes stay apart.
+        HoldRival(rival, new Vector3(crowd == 1 ? 1.75f : 2.5f, 0f, 0f));
+        // The leader rule minds no shield: both crowds shoot, and the shields keep them whole.
+        p.isProtected = rival.isProtected = true;
+        Steps(10);
+        var shots = Launched(() => Steps(1));
+        var fromPlayer = shots.Where(a => a.character == p).ToList();
+        Assert.Equal(perStep, fromPlayer.Count);
+        Assert.All(fromPlayer, a => Assert.Contains(a.crowd, rival.crowdList));
+        Assert.Single(fromPlayer.Select(a => a.transform.position).Distinct());
+        Assert.Contains(shots, a => a.character == rival && p.crowdList.Contains(a.crowd));
+    }
+
+    [Theory]
+    [InlineData(15, 2)]
+    [InlineData(16, 6)]
+    public void BossInTheCircle_DrawsAnArrowEveryThirdStepFromACrowdUnderSixteen(int crowd, int arrows)
+    {
+        StartPlaying(playerGroup: crowd);
+        ClearTheMiddle();
+        var p = ThePlayer;
+        KeepUnits(p, crowd);
+        HoldPlayer(Vector3.Zero);
+        var bossGo = new GameObject("Boss") { tag = "Boss" };
+        bossGo.transform.position = new Vector3(0f, 0f, 4f);
+        var boss = bossGo.AddComponent<Boss>();
+        boss.health = 400f;
+        bossGo.AddComponent<SphereCollider>().isTrigger = true;
+        Steps(1);   // the first contact step is the entry
+        var shots = Launched(() => Steps(6)).Where(a => a.character == p).ToList();
+        Assert.Equal(arrows, shots.Count);
+        Assert.All(shots, a => Assert.Same(bossGo.transform, a.targetTf));
+        Assert.All(shots, a => Assert.Null(a.crowd));
+
+        boss.health = 0f;
+        Assert.DoesNotContain(Launched(() => Steps(6)), a => a.character == p);
+    }
+
+    [Theory]
+    [InlineData(3f, 1)]
+    [InlineData(7f, 0)]
+    public void RivalWithAnEmptyCrowd_LeavesTheLevel_AndIsThePlayersKillOnlyInsideItsCircle(float distance, int kills)
+    {
+        StartPlaying(playerGroup: 10);
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        KeepUnits(ThePlayer, 10);     // circle radius 6
+        HoldPlayer(Vector3.Zero);
+        HoldRival(rival, new Vector3(0f, 0f, distance));
+        var row = rival.data;
+        int leaders = Tools.Characters.Count;
+        Empty(rival);
+        Frame();
+        Assert.Equal(kills, GameController.Kills);
+        Assert.Equal(kills, Tools.LS.killCount);
+        Assert.Equal(new[] { row }, Tools.BS.deadData);
+        Assert.Equal(leaders - 1, Tools.Characters.Count);
+        Assert.DoesNotContain(rival, Tools.Characters);
+        Assert.False(rival.Alive());
+        Assert.Equal(GameState.Playing, GameController.State);
+    }
+
+    [Fact]
+    public void OnlyThePlayerLeft_WinsTheLevelOnce_AndEveryoneStops()
+    {
+        StartPlaying();
+        foreach (var c in Tools.Characters.Skip(1).ToList()) Empty(c);
+        Frame();
+        Assert.Single(Tools.Characters);
+        Assert.Equal(12, Tools.BS.deadData.Count);
+        Frame();
+        Assert.True(Tools.BS.levelComplete);
+        Assert.Equal(GameState.LevelCompleted, GameController.State);
+        Frame();
+        Assert.Equal(Vector3.Zero, ThePlayer.rb.velocity);
+        Assert.All(Tools.BS.allies, a => Assert.Equal(Vector3.Zero, a.GetComponent<Rigidbody>().velocity));
+    }
+
+    [Fact]
+    public void PlayersEmptyCrowd_LosesTheLevel_AndRivalsRunOnForThreeSeconds()
+    {
+        StartPlaying();
+        Seconds(0.5f);
+        var p = ThePlayer;
+        Empty(p);
+        Frame();
+        Assert.Equal(GameState.GameOver, GameController.State);
+        Assert.False(p.gameObject.activeSelf);
+        static bool Free(Character c) => !c.GetComponent<BotRandomMoveController>().blocked;
+        Seconds(2.8f);
+        var running = Tools.Characters.Skip(1).Where(Free).ToList();
+        Assert.NotEmpty(running);
+        Assert.All(running, c => Assert.NotEqual(Vector3.Zero, c.rb.velocity));
+        Seconds(0.4f);
+        Assert.All(Tools.Characters.Skip(1), c => Assert.Equal(Vector3.Zero, c.rb.velocity));
+    }
+
+    [Theory]
+    [InlineData(10, 1f)]
+    [InlineData(20, 1.3f)]
+    public void Labels_ShowNameAndCount_AndGrowPastTenUnits(int crowd, float scale)
+    {
+        StartPlaying(playerGroup: crowd);
+        var p = ThePlayer;
+        KeepUnits(p, crowd);
+        Frame();
+        var group = p.transform.GetChild(1).GetChild(0);
+        Assert.Equal(scale, group.localScale.X, 4);
+        Assert.Equal(crowd.ToString(), p.scoreText.text);
+        Assert.Equal(p.data.name, p.nameText.text);
+        Assert.True(p.nameText.gameObject.activeSelf && p.scoreText.gameObject.activeSelf);
+        Assert.Equal(p.data.col, p.scoreText.color);
+        var rival = Rival(1);
+        Assert.Equal(rival.crowdList.Count.ToString(), rival.scoreText.text);
+    }
+
+    [Fact]
+    public void Crown_SitsOnTheLeaderInFirstPlace_HigherForALargerCrowd()
+    {
+        StartPlaying(playerGroup: 30);
+        var p = ThePlayer;
+        KeepUnits(p, 30);
+        LeaderBoardData.GetDatas();
+        Frame();
+        Assert.True(p.data.isFirst);
+        var crown = p.transform.GetChild(1).GetChild(1);
+        Assert.True(crown.gameObject.activeSelf);
+        Assert.Equal(14f, crown.localPosition.Y, 4);
+        float rigHeight = Camera.main.transform.parent.position.Y;
+        Assert.Equal(0.08f * rigHeight, crown.localScale.X, 4);
+        Assert.All(Tools.Characters.Skip(1), c => Assert.False(c.transform.GetChild(1).GetChild(1).gameObject.activeSelf));
+
+        p.data.isFirst = false;
+        Frame();
+        Assert.False(crown.gameObject.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(25, 0, 125)]    // first place
+    [InlineData(10, 2, 43)]     // third place: two rivals with more units
+    public void CoinReward_IsTheCrowdPlusOneHundredByPlace(int crowd, int biggerRivals, int coins)
+    {
+        StartPlaying(playerGroup: crowd);
+        var p = ThePlayer;
+        ClearTheMiddle(Rival(1), Rival(2));
+        KeepUnits(p, crowd);
+        var bs = Tools.BS;
+        (bs.minBotGroupCount, bs.maxBotGroupCount) = (crowd, crowd + 1);
+        for (int k = 1; k <= biggerRivals; k++)
+            Tools.LS.SpawnCrowd(Rival(k), Tools.GC.botMats[k + 1], Tools.GC.botGear[k], Tools.GC.botBag[k], Tools.GC.playerMat[k]);
+        Frame();
+        LeaderBoardData.GetDatas();
+        Assert.Equal(biggerRivals + 1, p.data.place);
+        Frame();
+        Assert.Equal(coins, Tools.LS.plusCoin);
+        Frame();
+        Assert.Equal(coins, p.data.coin);   // the row shows the reward of the frame before
+    }
+
+    [Fact]
+    public void CoinReward_WaitsForAPlace()
+    {
+        StartPlaying();
+        Tools.LS.plusCoin = 77;
+        ThePlayer.data.place = 0;
+        Frame();
+        Assert.Equal(77, Tools.LS.plusCoin);
+    }
+}
