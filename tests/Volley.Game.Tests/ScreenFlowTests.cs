@@ -129,7 +129,9 @@ public class ScreenFlowTests : FlowTest
     public void BossLevel_HidesTheClock_SoItNeverRuns()
     {
         Data.IsBossLvl.Set(true);
-        PlayLevel();
+        StartLevel();
+        Tools.BS.levelComplete = true;           // this scene has no boss: hold off the win of the player left alone
+        PressPlay();
         Assert.False(CC.hudTime.gameObject.activeSelf);
         Assert.False(CC.hudLeaderBoard.gameObject.activeSelf);
         Seconds(1f);

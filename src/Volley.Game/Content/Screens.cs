@@ -79,10 +79,11 @@ public static class Screens
         var level = Label(menu, "Level", Top, new Vector2(0f, -440f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold);
         level.gameObject.AddComponent<LevelLabel>().txt = level;
 
-        Hud.BuildTutorialHand(menu);
+        // The hand loops just under the player's crowd; a tap on the arena below it starts play.
+        Hud.BuildTutorialHand(menu).rectTransform().anchoredPosition = new Vector2(0f, -180f);
 
         // The name card with its field, and the play button.
-        var card = Node(menu, "NameCard", Bottom, new Vector2(0f, 560f), new Vector2(780f, 210f));
+        var card = Node(menu, "NameCard", Bottom, new Vector2(0f, 420f), new Vector2(780f, 200f));
         Img(card, Ink, Card);
         Label(card, "Caption", Top, new Vector2(0f, -40f), new Vector2(700f, 50f), "YOUR NAME", 34, Muted);
         var field = Node(card, "PlayerName", Centre, new Vector2(0f, -28f), new Vector2(700f, 104f));
@@ -97,7 +98,7 @@ public static class Screens
         // A name typed and then left by tapping the arena is kept too (that tap starts play without the button).
         input.onEndEdit.AddListener(_ => KeepName(input));
 
-        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 300f), new Vector2(640f, 180f), "PLAY", Green, UIButtonType.Play, next: true);
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 190f), new Vector2(640f, 170f), "PLAY", Green, UIButtonType.Play, next: true);
     }
 
     static void KeepName(InputField input)
