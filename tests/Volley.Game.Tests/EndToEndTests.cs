@@ -50,34 +50,36 @@ public class EndToEndTests : FlowTest
     }
 
     /// <summary>
-    /// What the headless runner does: play levels in a row pressing only what a player would press
-    /// on each screen, and check the stored level and coins against the results reported.
+    /// What the headless runner does: the autopilot steers, the screen pilot presses what a player
+    /// would press on each screen; the stored level and coins follow the results reported.
     /// </summary>
     [Fact]
-    public void PressingOnlyTheScreensButtons_PlaysLevelsInARow_WithConsistentResults()
+    public void AutopilotAndScreenPilot_PlayLevelsInARow_WithConsistentResults()
     {
         SetRemote("Onboarding", 1);               // 30-second levels early on
         StartLevel();
-        int coins = 0, level = 1;
-        var frames = 0;
-        while (Finished.Count < 3 && frames++ < 60 * 60 * 4)
+        var pilot = new Autopilot();
+        var pressed = new HashSet<string>();
+        for (int frame = 0; Finished.Count < 4 && frame < 60 * 60 * 4; frame++)
         {
-            if (!MB.IsPlaying) ScreenPilot.PressNext();
-            PointerFrame(false, Vector2.Zero);
+            pilot.BeforeFrame();
+            if (!MB.IsPlaying && ScreenPilot.PressNext() is { } name) pressed.Add(name);
+            HeadlessHost.Step();
         }
-        Assert.Equal(3, Finished.Count);
+        Assert.Equal(4, Finished.Count);
+        int coins = 0, level = 1;
         foreach (var r in Finished)
         {
             Assert.Equal(level, r.Level);
             coins += r.Reward;
             Assert.Equal(coins, r.Coins);
-            level = r.Won ? level + 1 : level;
+            if (r.Won) level++;
             Assert.Equal(level, r.NextLevel);
-            Assert.True(r.IsTimeOut);             // a player standing still ends every level by the clock
         }
-        PointerFrame(false, Vector2.Zero);
+        HeadlessHost.Step();
         Assert.Equal(level, GameController.Level);
         Assert.Equal(coins, Data.Coin.I());
-        Assert.Equal(0, Debug.ErrorCount);
+        Assert.Contains("Continue", pressed);
+        Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
     }
 }
