@@ -58,6 +58,9 @@ public class ScreenFlowTests : FlowTest
         var slot = board.places.First(p => p.nameTxt.text.Contains("Zoe")).nameTxt;
         Assert.Equal("1. <b>Zoe</b>", slot.text);
         Assert.False(slot.richText);             // the mark-up shows as typed
+        var overHead = Tools.Player.nameText;    // and so over the player's crowd
+        Assert.Equal("<b>Zoe</b>", overHead.text);
+        Assert.False(overHead.richText);
     }
 
     [Fact]
