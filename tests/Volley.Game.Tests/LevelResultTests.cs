@@ -154,6 +154,34 @@ public class LevelResultTests : FlowTest
     }
 
     [Fact]
+    public void Revive_AfterDeath_BringsThePlayerBackWithFiveUnits_AndTheLevelCanStillBeWon()
+    {
+        PlayLevel();
+        var player = Tools.Player;
+        SetCrowd(player, 0);
+        Seconds(Tools.GC.gameOverWaitTime + 0.2f);
+        Assert.Equal(GameState.GameOver, GameController.State);
+        Assert.False(player.gameObject.activeSelf);
+        Assert.True(CC.gameOverUnCompleted.gameObject.activeSelf);
+
+        Tools.GC.Revive();
+        GameController.State = GameState.Playing;   // as the revive video's close does
+        Assert.True(player.gameObject.activeSelf);
+        Assert.Equal(5, player.crowdList.Count);
+        Assert.All(player.crowdList, u => Assert.Same(player.transform, u.transform.parent));
+        Assert.True(CC.hud.activeSelf);
+        Assert.False(CC.gameOverUnCompleted.gameObject.activeSelf);
+        Seconds(0.2f);
+        Assert.Equal(GameState.Playing, GameController.State);
+
+        Tools.LevelCompleted();
+        Assert.Equal(GameState.LevelCompleted, GameController.State);
+        Assert.Contains("ProgressionEvent(Fail, level_00001)", AnalyticsCalls());
+        Assert.Contains("DesignEvent(LevelComplete:Victory:level_00001)", AnalyticsCalls());
+        Assert.Equal(2, Data.Level.I());
+    }
+
+    [Fact]
     public void AWinAfterALoss_IsDropped()
     {
         PlayLevel();
