@@ -63,7 +63,7 @@ public class EndToEndTests : FlowTest
         for (int frame = 0; Finished.Count < 4 && frame < 60 * 60 * 4; frame++)
         {
             pilot.BeforeFrame();
-            if (!MB.IsPlaying && ScreenPilot.PressNext() is { } name) pressed.Add(name);
+            if (!MB.IsPlaying && ScreenPilot.PressNext(lookSeconds: 0.5f) is { } name) pressed.Add(name);
             HeadlessHost.Step();
         }
         Assert.Equal(4, Finished.Count);

@@ -227,7 +227,11 @@ public class ScreenFlowTests : FlowTest
         Assert.Equal("30", notice.ChildGo(0).GetComponent<Text>().text);
         Press();                                  // a tap on the notice does not start play
         Assert.Equal(GameState.Starting, GameController.State);
-        Assert.Equal("Collect", ScreenPilot.PressNext());
+        Assert.Null(ScreenPilot.PressNext(lookSeconds: 0.5f));   // read first
+        Seconds(0.3f);
+        Assert.Null(ScreenPilot.PressNext(lookSeconds: 0.5f));
+        Seconds(0.3f);
+        Assert.Equal("Collect", ScreenPilot.PressNext(lookSeconds: 0.5f));
         Assert.False(notice.activeSelf);
         Assert.Equal("PlayButton", ScreenPilot.PressNext());
         Assert.Equal(GameState.Playing, GameController.State);

@@ -43,12 +43,31 @@ public static class LevelResults
 /// <summary>For unattended runs: presses the button a player would press on the screen in front.</summary>
 public static class ScreenPilot
 {
+    static Button seen;
+    static float seenAt;
+
     /// <summary>
     /// Clicks the move-on button of the top-most screen that shows one (a shown, clickable
-    /// <see cref="NextButton"/>), as a player's tap would. Returns the button's object name, or
-    /// null when no screen offers one now (in play, or while a delayed button is still hidden).
+    /// <see cref="NextButton"/>), as a player's tap would, once that button has been in view for
+    /// <paramref name="lookSeconds"/> (a player reads the screen first; 0 presses at once).
+    /// Returns the button's object name, or null when nothing is pressed now (in play, while a
+    /// delayed button is still hidden, or while the screen is being read).
     /// </summary>
-    public static string PressNext()
+    public static string PressNext(float lookSeconds = 0f)
+    {
+        var button = NextButtonInView();
+        if (button != seen)
+        {
+            seen = button;
+            seenAt = Time.unscaledTime;
+        }
+        if (button == null || Time.unscaledTime - seenAt < lookSeconds) return null;
+        seen = null;
+        button.onClick.Invoke();
+        return button.gameObject.name;
+    }
+
+    static Button NextButtonInView()
     {
         var cc = EngineObject.FindObjectOfType<CanvasController>(); // never makes one
         if (cc == null) return null;
@@ -60,9 +79,7 @@ public static class ScreenPilot
             foreach (var next in screen.GetComponentsInChildren<NextButton>())
             {
                 var button = next.GetComponent<Button>();
-                if (button == null || !button.IsInteractable()) continue;
-                button.onClick.Invoke();
-                return next.gameObject.name;
+                if (button != null && button.IsInteractable()) return button;
             }
         }
         return null;
