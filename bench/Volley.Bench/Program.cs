@@ -3,7 +3,13 @@ using BenchmarkDotNet.Running;
 // Benchmarks: `dotnet run -c Release --project bench/Volley.Bench -- --filter '*'`
 // Level reload check (median load time, heap growth over 100 reloads):
 //   `dotnet run -c Release --project bench/Volley.Bench -- level-reloads`
+// Whole-level speed, played headless by a scripted finger (game seconds per wall second):
+//   `dotnet run -c Release --project bench/Volley.Bench -- level-speed [seeds]`
+// Logic time per frame as crowds grow (500 … 5,000 units in fights):
+//   `dotnet run -c Release --project bench/Volley.Bench -- crowd-logic [totals...]`
 if (args.Length > 0 && args[0] == "level-reloads") return Volley.Bench.Level.LevelScene.ReloadCheck();
+if (args.Length > 0 && args[0] == "level-speed") return Volley.Bench.Play.LevelSpeed.Run(args);
+if (args.Length > 0 && args[0] == "crowd-logic") return Volley.Bench.Play.CrowdLogic.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
 

@@ -173,13 +173,17 @@ public class LevelSetUpTests : GameTest
         Frame();
         var p = ThePlayer;
         Assert.Equal(crowd, p.crowdList.Count);
+        var deathPlaces = new List<Vector3>();
         foreach (var u in p.crowdList.ToList())
         {
             p.crowdList.Remove(u);
             u.transform.SetParent(null, true);
+            deathPlaces.Add(u.transform.position);
         }
         for (int i = 0; i < 60; i++) Frame();   // removal 0.7 s after death
-        var dropped = EngineObject.FindObjectsOfType<Crate>();
+        // Rivals fight on meanwhile and leave crates of their own: count those where the player's units fell.
+        var dropped = EngineObject.FindObjectsOfType<Crate>().Where(c => deathPlaces.Any(d =>
+            MathF.Abs(d.X - c.transform.position.X) < 1e-3f && MathF.Abs(d.Z - c.transform.position.Z) < 1e-3f)).ToList();
         Assert.Equal(crates, dropped.Count);
         Assert.All(dropped, c => Assert.Same(Tools.LS.transform, c.transform.parent));
         Assert.All(dropped, c => Assert.Equal(0.2f, c.transform.position.Y, 3));

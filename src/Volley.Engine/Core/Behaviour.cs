@@ -104,7 +104,17 @@ public abstract class Behaviour : Component
 /// <summary>Which per-frame callbacks a behaviour class overrides, found once per class.</summary>
 internal sealed class CallbackMask
 {
-    public bool fixedUpdate, update, lateUpdate, onGUI, trigger, collision;
+    public bool fixedUpdate, update, lateUpdate, onGUI;
+
+    /// <summary>The contact callbacks the class overrides, one bit per <see cref="ContactBit"/>: the physics world calls only those.</summary>
+    public int contactBits;
+
+    /// <summary>The bit of a contact kind and phase (0 Exit, 1 Enter, 2 Stay).</summary>
+    public static int ContactBit(bool collision, int phase) => 1 << ((collision ? 3 : 0) + phase);
+
+    /// <summary>Whether the class overrides the callback of this contact kind and phase.</summary>
+    public bool Wants(bool collision, int phase) => (contactBits & ContactBit(collision, phase)) != 0;
+
     static readonly Dictionary<Type, CallbackMask> cache = new();
     static readonly Dictionary<(Type, string), MethodInfo> methods = new();
 
@@ -119,8 +129,12 @@ internal sealed class CallbackMask
                 update = Overrides(t, "Update"),
                 lateUpdate = Overrides(t, "LateUpdate"),
                 onGUI = Overrides(t, "OnGUI"),
-                trigger = Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit"),
-                collision = Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionStay") || Overrides(t, "OnCollisionExit"),
+                contactBits = (Overrides(t, "OnTriggerExit") ? ContactBit(false, 0) : 0)
+                    | (Overrides(t, "OnTriggerEnter") ? ContactBit(false, 1) : 0)
+                    | (Overrides(t, "OnTriggerStay") ? ContactBit(false, 2) : 0)
+                    | (Overrides(t, "OnCollisionExit") ? ContactBit(true, 0) : 0)
+                    | (Overrides(t, "OnCollisionEnter") ? ContactBit(true, 1) : 0)
+                    | (Overrides(t, "OnCollisionStay") ? ContactBit(true, 2) : 0),
             };
             cache[t] = m;
             return m;

@@ -15,6 +15,8 @@ public sealed class GameObject : EngineObject
 
     public readonly Transform transform;
     internal readonly List<Component> components = new(4);
+    /// <summary>Contact callbacks some behaviour here overrides (bits of <see cref="CallbackMask.ContactBit"/>); lets the physics world pass by objects that would not listen.</summary>
+    internal int contactCallbacks;
     internal bool activeSelfFlag = true;
     internal bool activeInHierarchyFlag;
     internal Scene scene;
@@ -47,8 +49,18 @@ public sealed class GameObject : EngineObject
         if (c is Transform) throw new InvalidOperationException("A scene object has exactly one transform.");
         c.Attach(this);
         components.Add(c);
+        if (c is Behaviour b) contactCallbacks |= b.callbacks.contactBits;
         Runtime.ComponentAdded(c);
         return c;
+    }
+
+    internal void ComponentRemoved(Component c)
+    {
+        components.Remove(c);
+        if (c is not Behaviour) return;
+        contactCallbacks = 0;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) contactCallbacks |= b.callbacks.contactBits;
     }
 
     public T GetComponent<T>() where T : class

@@ -393,7 +393,7 @@ public static class Runtime
             c.OnEngineDestroy();
         }
         c.IsDestroyed = true;
-        c.gameObject.components.Remove(c);
+        c.gameObject.ComponentRemoved(c);
     }
 
     static void DestroyObject(GameObject go)

@@ -65,7 +65,7 @@ public sealed class Transform : Component
             if (newParent.gameObject.scene != gameObject.scene) Runtime.MoveToScene(gameObject, newParent.gameObject.scene);
         }
         else Runtime.AddRoot(gameObject);
-        MarkDirty();
+        MarkTreeMoved();
         if (worldPositionStays)
         {
             rotation = wr;
@@ -97,12 +97,28 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>
+    /// A pose change: this node and its subtree go stale. A stale node's subtree is stale already
+    /// (a node is refreshed only after its parent), and its version has moved on since anyone last
+    /// read it fresh, so the walk stops there: moving a leader and then each of its units costs
+    /// one walk of the tree, not one per unit.
+    /// </summary>
     void MarkDirty()
     {
-        poseVersion++;
-        if (_dirty) { foreach (var c in children) c.MarkDirty(); return; }
+        if (_dirty) return;
         _dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        poseVersion++;
+        var ch = children;
+        for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();
+    }
+
+    /// <summary>A new parent: every node below gets a new version, stale or not, so the physics world sees the move between bodies.</summary>
+    void MarkTreeMoved()
+    {
+        _dirty = true;
+        poseVersion++;
+        var ch = children;
+        for (int i = 0; i < ch.Count; i++) ch[i].MarkTreeMoved();
     }
 
     void Refresh()
@@ -122,21 +138,36 @@ public sealed class Transform : Component
         _dirty = false;
     }
 
-    public Vector3 localPosition { get => _localPos; set { _localPos = value; MarkDirty(); } }
-    public Quaternion localRotation { get => _localRot; set { _localRot = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    // Setting the pose a node already has changes nothing: its subtree keeps its cached world poses.
+    void SetLocalPos(Vector3 v)
+    {
+        if (v == _localPos) return;
+        _localPos = v;
+        MarkDirty();
+    }
+
+    void SetLocalRot(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        if (q == _localRot) return;
+        _localRot = q;
+        MarkDirty();
+    }
+
+    public Vector3 localPosition { get => _localPos; set => SetLocalPos(value); }
+    public Quaternion localRotation { get => _localRot; set => SetLocalRot(value); }
+    public Vector3 localScale { get => _localScale; set { if (value == _localScale) return; _localScale = value; MarkDirty(); } }
 
     public Vector3 position
     {
         get { Refresh(); return _worldPos; }
         set
         {
-            if (_parent == null) { _localPos = value; MarkDirty(); return; }
+            if (_parent == null) { SetLocalPos(value); return; }
             _parent.Refresh();
             var d = Vector3.Transform(value - _parent._worldPos, Quaternion.Inverse(_parent._worldRot));
             var s = _parent._worldScale;
-            _localPos = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
-            MarkDirty();
+            SetLocalPos(new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z)));
         }
     }
 
@@ -158,7 +189,7 @@ public sealed class Transform : Component
     public Vector3 localEulerAngles { get => _localRot.EulerAngles(); set => localRotation = Quat.Euler(value); }
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { rotation = r; position = p; }
-    public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { _localPos = p; localRotation = r; }
+    public void SetLocalPositionAndRotation(Vector3 p, Quaternion r) { SetLocalPos(p); SetLocalRot(r); }
 
     public Vector3 forward { get => Vector3.Transform(Vec.Forward, rotation); set => rotation = Quat.LookRotation(value); }
     public Vector3 right => Vector3.Transform(Vec.Right, rotation);

@@ -15,7 +15,8 @@ namespace Volley.Engine;
 ///
 /// <para><b>Callbacks.</b> A pair sends Enter on the physics step it is first found, Stay on every
 /// later step it is still found, and Exit once on the first step it is not. Each goes to the
-/// enabled behaviours (overriding those callbacks) of both sides, and for a collider on a child of
+/// enabled behaviours of both sides that override that very callback (an object none of whose
+/// behaviours does is passed by at once), and for a collider on a child of
 /// its body also to the behaviours on the body's object. Triggers pass the other collider;
 /// collisions a <see cref="Collision"/> describing the other side.</para>
 ///

@@ -761,9 +761,11 @@ internal static class PhysicsWorld
         var other = sideA ? p.b : p.a;
         var body = sideA ? p.bodyA : p.bodyB;
         var collision = sideA ? p.forA : p.forB;
+        int listening = own.gameObject.contactCallbacks | (body != null ? body.gameObject.contactCallbacks : 0);
+        if ((listening & CallbackMask.ContactBit(e.collision, (int)e.phase)) == 0) return; // nobody here takes this callback
         int start = receiverCount;
-        CollectReceivers(own.gameObject, e.collision);
-        if (body != null && body.gameObject != own.gameObject) CollectReceivers(body.gameObject, e.collision);
+        CollectReceivers(own.gameObject, e.collision, (int)e.phase);
+        if (body != null && body.gameObject != own.gameObject) CollectReceivers(body.gameObject, e.collision, (int)e.phase);
         for (int i = start; i < receiverCount; i++)
         {
             var b = receivers[i];
@@ -789,14 +791,15 @@ internal static class PhysicsWorld
         receiverCount = start;
     }
 
-    static void CollectReceivers(GameObject go, bool collision)
+    /// <summary>The behaviours on the object that override this kind and phase of callback (the others would do nothing).</summary>
+    static void CollectReceivers(GameObject go, bool collision, int phase)
     {
         if (go.IsDestroyed) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b) continue;
-            if (!(collision ? b.callbacks.collision : b.callbacks.trigger)) continue;
+            if (!b.callbacks.Wants(collision, phase)) continue;
             if (receiverCount == receivers.Length) Array.Resize(ref receivers, receiverCount * 2);
             receivers[receiverCount++] = b;
         }

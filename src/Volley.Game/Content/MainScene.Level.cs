@@ -19,7 +19,7 @@ public static partial class MainScene
         gc.followType = FollowType.HudPointer; // leaders carry their own labels; pointers find rivals out of view
         gc.isNameUppercase = true;
 
-        BuildCamera();
+        var rig = BuildCamera();
         var light = new GameObject("Directional Light");
         light.AddComponent<Light>().intensity = 1.1f;
         light.transform.rotation = Quat.Euler(50f, -30f, 0f);
@@ -57,20 +57,30 @@ public static partial class MainScene
 
         var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
         player.layer = GameLayers.Character;
+        rig.followTf = player.transform;
         NameTags.BuildManager(player.transform);
     }
 
-    /// <summary>The camera rig behind and above the arena centre, the camera looking down towards +Z.</summary>
-    static void BuildCamera()
+    /// <summary>
+    /// The camera rig behind and above the arena centre, where the player's leader starts: that
+    /// placement is the follow offset. The camera, its child, looks down towards +Z.
+    /// </summary>
+    /// <summary>Where the camera rig stands relative to the player's leader at the level start.</summary>
+    public static readonly Vector3 CameraPlacement = new(0f, 13f, -10f);
+
+    static CameraController BuildCamera()
     {
         var rig = new GameObject("CameraRig");
-        rig.transform.position = new Vector3(0f, 30f, -24f);
+        // Close enough that a starting crowd of a few archers reads clearly; the offset widens as the crowd grows.
+        rig.transform.position = CameraPlacement;
+        var controller = rig.AddComponent<CameraController>();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.SetParent(rig.transform, false);
         cam.transform.localRotation = Quat.Euler(52f, 0f, 0f);
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 60f;
         c.farClipPlane = 400f;
+        return controller;
     }
 }
 

@@ -54,6 +54,21 @@ public class BroadPhaseTests
         }
     }
 
+    /// <summary>Body colliders wider than the grid takes per item (contact circles of large crowds), some triggers, some solid.</summary>
+    void AddWideBodies(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var pos = new Vector3(R(-60, 60), 0, R(-60, 60));
+            var go = i % 2 == 0 ? Capsule("w" + i, pos, R(35, 60), 2f) : Sphere("w" + i, pos, R(35, 60));
+            go.layer = rnd.Next(4);
+            go.GetComponent<Collider>().isTrigger = i % 3 != 2;
+            Body(go, kinematic: true);
+            Log(go);
+            all.Add(go.GetComponent<Collider>());
+        }
+    }
+
     static bool HasBody(Collider c) => c.GetComponent<Rigidbody>() != null;
 
     HashSet<(string, string)> BruteTriggerPairs()
@@ -89,10 +104,15 @@ public class BroadPhaseTests
         return set;
     }
 
-    [Fact]
-    public void TriggerPairs_MatchEveryPairTest_AsTheCrowdMoves()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(6, false)]
+    [InlineData(6, true)]
+    public void TriggerPairs_MatchEveryPairTest_AsTheCrowdMoves(int wide, bool wideFirst)
     {
+        if (wideFirst) AddWideBodies(wide);
         BuildCrowd(400);
+        if (!wideFirst) AddWideBodies(wide);
         for (int round = 0; round < 4; round++)
         {
             Steps(1);

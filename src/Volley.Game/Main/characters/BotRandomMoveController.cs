@@ -45,6 +45,12 @@ public class BotRandomMoveController : MB
     readonly Queue<float> rearms = new();
     /// <summary>Shared by every sensor query of a frame.</summary>
     static readonly Collider[] sensed = new Collider[1024];
+    /// <summary>
+    /// What a rival's sensor looks for, the player's leader and crates, lies below layer 12; rival
+    /// leaders and units (layers 12 and up) are left out of the query, so large crowds nearby
+    /// neither cost shape tests nor crowd the player out of the results.
+    /// </summary>
+    const int SensedLayers = (1 << 12) - 1;
 
     protected override void Start()
     {
@@ -172,7 +178,7 @@ public class BotRandomMoveController : MB
     void Sense()
     {
         var pos = transform.position;
-        int found = Physics.OverlapSphereNonAlloc(pos, transform.childCount, sensed);
+        int found = Physics.OverlapSphereNonAlloc(pos, transform.childCount, sensed, SensedLayers);
         for (int i = 0; i < found; i++)
         {
             var c = sensed[i];

@@ -209,25 +209,26 @@ public class Character : MB
     /// <summary>Launches the oldest arrow of the tag's pool ring at the target.</summary>
     public GameObject SpawnFromPool(string tag, Transform target, Vector3 pos, Quaternion rot, Material col)
     {
-        var pools = Tools.LS.pooler?.poolDictionary;
+        var pooler = Tools.LS.pooler;
+        var pools = pooler?.poolDictionary;
         if (pools == null || !pools.TryGetValue(tag, out var queue))
         {
             Debug.LogWarning("Wrong tag" + tag);
             return null;
         }
         var go = queue.Dequeue();
-        var a = go.GetComponent<Arrow>();
+        var a = pooler.ArrowOf(go);
         if (a != null)
         {
             a.targetTf = target;
             a.character = this;
             a.isLaunched = true;
-            var ren = a.GetComponent<Renderer>();
-            if (ren != null) ren.sharedMaterial = col;
+            if (a.ren != null) a.ren.sharedMaterial = col;
             a.crowd = target != null ? target.GetComponent<Crowd>() : null;
         }
         go.SetActive(true);
         go.transform.SetPositionAndRotation(pos, rot);
+        a?.trail?.Clear(); // an arrow taken over in flight leaves no streak from its old place
         queue.Enqueue(go);
         return go;
     }

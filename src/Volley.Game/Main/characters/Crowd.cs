@@ -78,17 +78,22 @@ public class Crowd : MB
             return;
         }
         var ut = transform;
-        var st = shield.transform;
-        st.position = ut.position;
-        st.LookAt(character.transform);
-
-        if (ut.parent != null)
+        bool inCrowd = ut.parent != null;
+        if (inCrowd && GameController.IsShield)
         {
-            if (GameController.IsShield)
-            {
-                if (shield.activeSelf != character.isProtected) shield.SetActive(character.isProtected);
-                if (shieldRenderer != null) shieldRenderer.enabled = character.isShield;
-            }
+            if (shield.activeSelf != character.isProtected) shield.SetActive(character.isProtected);
+            if (shieldRenderer != null) shieldRenderer.enabled = character.isShield;
+        }
+        // The bubble sits on the unit facing its leader; a hidden one is left where it is.
+        if (shield.activeSelf)
+        {
+            var st = shield.transform;
+            st.position = ut.position;
+            st.LookAt(character.transform);
+        }
+
+        if (inCrowd)
+        {
             ut.rotation = Quat.LookRotation(character.transform.GetChild(0).forward);
             if (animator != null)
             {

@@ -131,6 +131,10 @@ public class ObjectPooler : MB
 {
     public List<Pool> pools = new();
     public Dictionary<string, Queue<GameObject>> poolDictionary;
+    /// <summary>The arrow of each pooled copy, found once when it was made: a launch needs no component search.</summary>
+    readonly Dictionary<GameObject, Arrow> arrows = new();
+
+    public Arrow ArrowOf(GameObject copy) => arrows.TryGetValue(copy, out var a) ? a : copy.GetComponent<Arrow>();
 
     protected override void Start()
     {
@@ -141,6 +145,8 @@ public class ObjectPooler : MB
             for (int i = 0; i < pool.size; i++)
             {
                 var go = EngineObject.Instantiate(pool.pf, transform);
+                var arrow = go.GetComponent<Arrow>();
+                if (arrow != null) arrows[go] = arrow;
                 go.SetActive(false);
                 queue.Enqueue(go);
             }

@@ -14,6 +14,8 @@ public abstract class Singleton<T> : MB where T : Singleton<T>, new()
     {
         get
         {
+            var found = instance;
+            if (found.Alive()) return found; // the common case, read every frame by many callers, needs no lock
             lock (instanceLock)
             {
                 if (instance.Alive()) return instance;

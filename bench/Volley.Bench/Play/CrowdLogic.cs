@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+
+namespace Volley.Bench.Play;
+
+/// <summary>
+/// Logic time per frame as crowds grow. The level scene with the player and 12 rivals, the units
+/// shared evenly among the 13 leaders, the leaders on a 4-wide grid whose spacing (0.6 × crowd)
+/// puts about half of each neighbour's ring inside a leader's contact circle, so every crowd is
+/// in a fight on all sides. Leaders do not steer (start, bot and growth speeds 0 in the tuning
+/// values) so the fights last: they stand still, or in the moving variant are all carried the
+/// same way each frame, so units trail to their slots and every crowd is re-placed each frame as
+/// in a chase. Everything else runs as in play: formations, floor probes,
+/// sensors, contact circles, shooting, homing arrows, deaths, crates, allies, leaderboard.
+/// One frame is 1/60 s of game time (its physics steps and every update); the figure is the wall
+/// time of the whole frame on one core.
+/// </summary>
+public static class CrowdLogic
+{
+    static readonly int[] Totals = { 500, 1000, 2000, 5000 };
+    const int Leaders = 13;
+    const int GridWidth = 4;
+    const int WarmFrames = 120, MeasuredFrames = 300;
+
+    /// <summary>Speed at which the moving variant carries every leader along +X, in units per second.</summary>
+    const float Drift = 5f;
+
+    public static int Run(string[] args)
+    {
+        PlayBench.PinToOneCore();
+        var totals = args.Length > 1 ? args.Skip(1).Select(int.Parse).ToArray() : Totals;
+        Console.WriteLine($"crowd-logic: {Leaders} leaders in fights, {WarmFrames} frames to settle, then {MeasuredFrames} frames measured (1/60 s each), one core");
+        Measure(totals[0], 0f, quiet: true); // warm the code paths
+        int ok = 0;
+        foreach (float drift in new[] { 0f, Drift })
+        {
+            Console.WriteLine();
+            Console.WriteLine(drift == 0f ? "standing fights (leaders still):" : $"moving fights (every leader carried along +X at {drift} units/s, crowds trailing to their slots):");
+            Console.WriteLine("units (asked) | units at start | units at end | units in enemy circles (= shots per physics step) | median frame ms | p90 frame ms | µs per unit | alloc B per frame");
+            var perUnit = new Dictionary<int, double>();
+            var medians = new Dictionary<int, double>();
+            foreach (int total in totals)
+            {
+                var m = Measure(total, drift, quiet: false);
+                perUnit[total] = m.median * 1000.0 / m.meanUnits;
+                medians[total] = m.median;
+            }
+            if (medians.TryGetValue(2000, out var at2000))
+            {
+                Console.WriteLine($"2,000 units: median {at2000:F3} ms per frame (target under 4 ms)");
+                if (at2000 >= 4.0) ok = 1;
+            }
+            if (perUnit.TryGetValue(500, out var small) && perUnit.TryGetValue(5000, out var large))
+            {
+                Console.WriteLine($"cost per unit at 5,000 / at 500: {large / small:F2} (target at most 1.5)");
+                if (large / small > 1.5) ok = 1;
+            }
+        }
+        return ok;
+    }
+
+    public readonly record struct Figures(int startUnits, int endUnits, double meanUnits, double inCircles, double median, double p90, double allocPerFrame);
+
+    public static Figures Measure(int total, float drift, bool quiet)
+    {
+        int n = total / Leaders;
+        float spacing = 0.6f * n;
+        int mapScale = Math.Max(160, (int)MathF.Ceiling(2.4f * n + 60f + 2f * drift * (WarmFrames + MeasuredFrames) / 60f));
+        PlayBench.Install(7, () =>
+        {
+            Data.MapScale.Set(mapScale);
+            Data.StartSpd.Set(0f);
+            Data.IncSpd.Set(0f);
+            Data.BotSpd.Set(0f);
+        });
+        SetUpFights(total, spacing);
+        var carry = new Vector3(drift / 60f, 0f, 0f);
+        var start = new Vector3(-drift * (WarmFrames + MeasuredFrames) / 120f, 0f, 0f);
+        foreach (var c in Tools.Characters) c.transform.position += start;
+        for (int i = 0; i < WarmFrames; i++) Carry(carry);
+
+        int startUnits = PlayBench.Units();
+        var times = new List<double>(MeasuredFrames);
+        double unitSum = 0, circleSum = 0;
+        var sw = new Stopwatch();
+        long alloc0 = PlayBench.Allocated();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            unitSum += PlayBench.Units();
+            if (i % 10 == 0) circleSum += UnitsInEnemyCircles();
+            sw.Restart();
+            Carry(carry);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        double alloc = (PlayBench.Allocated() - alloc0) / (double)MeasuredFrames;
+        var f = new Figures(startUnits, PlayBench.Units(), unitSum / MeasuredFrames, circleSum / (MeasuredFrames / 10),
+            PlayBench.Median(times), PlayBench.Percentile(times, 0.9), alloc);
+        if (!quiet)
+            Console.WriteLine($"{total} | {f.startUnits} | {f.endUnits} | {f.inCircles:F0} | {f.median:F3} | {f.p90:F3} | {f.median * 1000 / f.meanUnits:F2} | {f.allocPerFrame:F0}");
+        return f;
+    }
+
+    /// <summary>One frame, every leader first carried by the same step (none when standing).</summary>
+    static void Carry(Vector3 step)
+    {
+        if (step != Vector3.Zero)
+            foreach (var c in Tools.Characters) if (c.Alive()) c.transform.position += step;
+        HeadlessHost.Step();
+    }
+
+    /// <summary>Level start, the crowds made and placed on the grid, then play started.</summary>
+    static void SetUpFights(int total, float spacing)
+    {
+        PlayBench.LoadLevel();
+        var leaders = Tools.Characters;
+        if (leaders.Count != Leaders) throw new InvalidOperationException($"expected {Leaders} leaders, the level has {leaders.Count}");
+        int rows = (Leaders + GridWidth - 1) / GridWidth;
+        for (int k = 0; k < Leaders; k++)
+        {
+            var c = leaders[k];
+            int want = total / Leaders + (k < total % Leaders ? 1 : 0);
+            float x = (k % GridWidth - (GridWidth - 1) / 2f) * spacing;
+            float z = (k / GridWidth - (rows - 1) / 2f) * spacing;
+            c.transform.position = new Vector3(x, c.transform.position.Y, z);
+            Grow(c, want);
+        }
+        HeadlessHost.Step(); // the new units dress in their crowd's skin before play
+        PlayBench.Play();
+    }
+
+    /// <summary>Adds units to a crowd until it holds <paramref name="want"/>, dressed like its first unit.</summary>
+    static void Grow(Character c, int want)
+    {
+        var first = c.crowdList[0].transform;
+        var lt = c.transform;
+        while (c.crowdList.Count < want)
+        {
+            var go = EngineObject.Instantiate(Tools.LS.unitPf, lt.position, Quaternion.Identity);
+            var t = go.transform;
+            foreach (int part in new[] { 1, 3, 4 })
+                t.GetChild(part).GetComponent<Renderer>().sharedMaterial = first.GetChild(part).GetComponent<Renderer>().sharedMaterial;
+            var body = t.GetChild(0).GetComponent<SkinnedMeshRenderer>();
+            if (body != null) body.sharedMaterial = first.GetChild(0).GetComponent<SkinnedMeshRenderer>()?.sharedMaterial;
+            go.name = c.gameObject.name;
+            t.SetParent(lt, true);
+            var unit = go.GetComponent<Crowd>();
+            unit.character = c;
+            c.crowdList.Add(unit);
+        }
+    }
+
+    /// <summary>Units standing inside another leader's contact circle (radius 0.6 × its crowd), on the ground plane.</summary>
+    static int UnitsInEnemyCircles()
+    {
+        int n = 0;
+        var leaders = Tools.Characters;
+        foreach (var c in leaders)
+        {
+            if (!c.Alive() || c.crowdList.Count == 0) continue;
+            var p = c.transform.position;
+            float r = 0.6f * c.crowdList.Count;
+            foreach (var other in leaders)
+            {
+                if (other == c || !other.Alive()) continue;
+                foreach (var u in other.crowdList)
+                {
+                    var d = u.transform.position - p;
+                    if (d.X * d.X + d.Z * d.Z < r * r) n++;
+                }
+            }
+        }
+        return n;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+using Volley.Game.Content;
+
+namespace Volley.Game.Tests;
+
+/// <summary>The camera rig of the real level scene: following, the offset and the crowd, shake and the two moves.</summary>
+[Collection("Game")]
+public class CameraTests : GameTest, IDisposable
+{
+    void IDisposable.Dispose()
+    {
+        Camera.ScreenWidth = 540;   // the headless phone size the other tests expect
+        Camera.ScreenHeight = 960;
+        Dispose();
+    }
+
+    /// <summary>The rig's placement over the player's leader in the level scene.</summary>
+    static readonly Vector3 Placed = MainScene.CameraPlacement;
+
+    static CameraController Rig => Tools.CM;
+    static Player ThePlayer => Tools.Player;
+
+    void Start(int startingCrowd = 3, int screenWidth = 540)
+    {
+        Camera.ScreenWidth = screenWidth;
+        Camera.ScreenHeight = screenWidth * 16 / 9;
+        Data.Level.Set(1);
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(GameScenes.Main);
+        Tools.BS.playerGroupCount = startingCrowd;
+        Frame();
+    }
+
+    /// <summary>Sets the player's crowd to n units: new ones as the level set-up makes them, or the last ones taken out.</summary>
+    static void SetCrowd(int n)
+    {
+        var p = ThePlayer;
+        while (p.crowdList.Count > n)
+        {
+            var u = p.crowdList[^1];
+            p.crowdList.RemoveAt(p.crowdList.Count - 1);
+            EngineObject.Destroy(u.gameObject);
+        }
+        while (p.crowdList.Count < n)
+        {
+            var go = EngineObject.Instantiate(Tools.LS.unitPf, p.transform.position, Quaternion.Identity);
+            go.transform.SetParent(p.transform, true);
+            var u = go.GetComponent<Crowd>();
+            u.character = p;
+            p.crowdList.Add(u);
+        }
+    }
+
+    static Vector3 RigOffset() => Rig.transform.position - ThePlayer.transform.position;
+
+    static void Settle(float seconds = 6f)
+    {
+        for (int i = 0; i < (int)(seconds * 60); i++) Frame();
+    }
+
+    [Fact]
+    public void SetUp_CapturesThePlacedOffset_AndFollowsTheLeader()
+    {
+        Start();
+        var rig = Rig;
+        Assert.Same(ThePlayer.transform, rig.followTf);
+        Assert.Same(ThePlayer, rig.player);
+        Assert.Equal(Placed, rig.offset);
+        Assert.Equal(Vector3.Zero, rig.deltaOffset);
+        Assert.Same(rig.transform, Tools.Cam.transform.parent);
+
+        ThePlayer.transform.position = new Vector3(10f, 0f, 5f);
+        Frame();
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, 5f) + Placed, rig.transform.position) < 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(375, 3, 28, 2.0f)]
+    [InlineData(1080, 3, 28, 2.25f)]
+    [InlineData(375, 3, 3, 1.0f)]
+    [InlineData(376, 3, 23, 2.0f)]
+    [InlineData(1080, 5, 0, 0.75f)]
+    public void Offset_ScalesWithTheCrowdAboveItsStart_ByTheScreenWidthsGrowth(int width, int start, int crowd, float factor)
+    {
+        Start(start, width);
+        Assert.Equal(start, ThePlayer.crowdList.Count);
+        SetCrowd(crowd);
+        Settle();
+        Assert.Equal(width < 376 ? 0.04f : 0.05f, Rig.set);
+        Assert.Equal(factor, CameraController.OffsetFactor(width, crowd, start), 4);
+        Assert.True(Vector3.Distance(Placed * factor, RigOffset()) < 1e-3f, $"offset {RigOffset()}");
+    }
+
+    [Fact]
+    public void Offset_GrowsStepByStepAsTheCrowdGrows_EasingAFewPercentAFrame()
+    {
+        Start();
+        float last = RigOffset().Length();
+        foreach (int n in new[] { 8, 13, 23, 43 })
+        {
+            SetCrowd(n);
+            var before = Rig.curOffset;
+            var wanted = Placed * CameraController.OffsetFactor(Camera.ScreenWidth, n, 3);
+            Frame();
+            // One frame eases the offset by frame time × 3 of the gap.
+            var expected = Vector3.Lerp(before, wanted, 3f / 60f);
+            Assert.True(Vector3.Distance(expected, Rig.curOffset) < 1e-3f);
+            Settle(5f);
+            float now = RigOffset().Length();
+            Assert.True(now > last + 1f, $"{n} units: {now} after {last}");
+            last = now;
+        }
+    }
+
+    [Fact]
+    public void SmoothMode_FollowsAtThePlacedOffset_WithoutTheCrowdGrowth()
+    {
+        Start();
+        Rig.isSmooth = true;
+        SetCrowd(30);
+        ThePlayer.transform.position = new Vector3(-20f, 0f, 12f);
+        Frame();
+        var gap = ThePlayer.transform.position + Placed - Rig.transform.position;
+        Assert.True(gap.Length() > 1f); // eases, no jump
+        Settle();
+        Assert.True(Vector3.Distance(Placed, RigOffset()) < 1e-3f);
+    }
+
+    [Fact]
+    public void Shake_JoltsTheCameraInsideTheRig_ThenLeavesItExactlyAtTheRigsOrigin()
+    {
+        Start();
+        var cam = Tools.Cam.transform;
+        Rig.Shake();
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 20; i++)
+        {
+            seen.Add(cam.localPosition);
+            Frame();
+        }
+        Assert.All(seen, p => Assert.True(p.Length() <= 0.1f * MathF.Sqrt(2f) + 1e-5f));
+        Assert.True(seen.Distinct().Count() > 10);
+        Assert.Contains(seen, p => p != Vector3.Zero);
+        for (int i = 0; i < 20; i++) Frame(); // 40 frames > 0.5 s
+        Assert.Equal(Vector3.Zero, cam.localPosition);
+        Assert.True(Vector3.Distance(Rig.transform.position, cam.position) < 1e-5f);
+    }
+
+    [Fact]
+    public void Zoom_TakesOneSecondPerTenUnits_AndIgnoresASecondMoveWhileRunning()
+    {
+        Start();
+        var rig = Rig;
+        var target = rig.transform.position + new Vector3(0f, 15f, -20f); // 25 units away
+        Assert.Equal(2.5f, rig.MoveDuration(target), 4);
+        rig.Zoom(target);
+        Assert.True(CameraController.IsZoom);
+        var elsewhere = rig.transform.position + new Vector3(50f, 0f, 0f);
+        rig.Zoom(elsewhere);
+        for (int i = 0; i < 60; i++) Frame();
+        // After 1 s, 40 % of the way, following overridden.
+        var start = target - new Vector3(0f, 15f, -20f);
+        Assert.True(Vector3.Distance(Vector3.Lerp(start, target, 1f / 2.5f), rig.transform.position) < 0.3f);
+        for (int i = 0; i < 87; i++) Frame();
+        Assert.True(CameraController.IsZoom);
+        for (int i = 0; i < 4; i++) Frame();
+        Assert.False(CameraController.IsZoom);
+        Assert.True(Vector3.Distance(target, rig.transform.position) < 1e-4f);
+
+        // Ended: a new move works; then following takes the rig back.
+        rig.Zoom(elsewhere);
+        Assert.True(CameraController.IsZoom);
+        for (int i = 0; i < 60 * 8; i++) Frame();
+        Assert.False(CameraController.IsZoom);
+        Frame();
+        Assert.True(Vector3.Distance(Placed, RigOffset()) < 1e-3f);
+    }
+
+    [Fact]
+    public void NewRig_ClearsARunningZoomFlag()
+    {
+        Start();
+        Rig.Zoom(Rig.transform.position + new Vector3(0, 0, 50f));
+        Assert.True(CameraController.IsZoom);
+        SceneManager.LoadSceneNow(GameScenes.Main);
+        Frame();
+        Assert.False(CameraController.IsZoom);
+    }
+
+    [Fact]
+    public void OffsetZoom_EasesTheExtraOffset_EndsAtThePoint_AndKeepsTheOffsetAfterwards()
+    {
+        Start();
+        var rig = Rig;
+        var pos = rig.transform.position + new Vector3(10f, 0f, 0f); // 1 s away
+        rig.OffsetZoom(pos);
+        // Each frame: deltaOffset += (end − deltaOffset) × t / D, the end offset putting the followed rig at pos.
+        float expected = 0f, t = 0f;
+        for (int i = 0; i < 3; i++)
+        {
+            expected += (10f - expected) * t;
+            t += 1f / 60f;
+            Assert.Equal(expected, rig.deltaOffset.X, 3);
+            Frame();
+        }
+        for (int i = 0; i < 70; i++) Frame();
+        Assert.True(Vector3.Distance(new Vector3(10f, 0f, 0f), rig.deltaOffset) < 1e-3f);
+        Assert.True(Vector3.Distance(pos, rig.transform.position) < 1e-3f);
+        // The follow step keeps adding the extra offset.
+        ThePlayer.transform.position = new Vector3(0f, 0f, 7f);
+        Frame();
+        Assert.True(Vector3.Distance(ThePlayer.transform.position + Placed + rig.deltaOffset, rig.transform.position) < 1e-3f);
+    }
+}
