@@ -39,13 +39,13 @@ public class LevelResultTests : FlowTest
         RunOutTheClock();
         Seconds(0.5f);                            // still playing: the check at time-up repeats every frame
         Assert.Equal(GameState.Playing, GameController.State);
-        Assert.Equal(1, kit.completed.Count);
+        Assert.Single(kit.completed);
         Assert.Single(AnalyticsCalls(), "ProgressionEvent(Complete, level_00001, 12)");
 
         kit.completed[0]();
         Seconds(0.5f);
         Assert.Equal(GameState.LevelCompleted, GameController.State);
-        Assert.Equal(1, kit.completed.Count);
+        Assert.Single(kit.completed);
         Assert.Equal(112, GameController.Coin);
     }
 
