@@ -7,7 +7,9 @@ public enum PrimitiveType { None, Box, Sphere, Capsule, Cylinder, Cone, Torus, P
 /// <summary>
 /// Geometry: a named primitive (the host builds and caches it) or explicit triangles in the
 /// engine's axes (Y up, +Z forward). Primitives are unit sized: box 1×1×1, sphere diameter 1,
-/// capsule 1 wide and 2 tall, cylinder and cone 1 wide and 2 tall, plane 10×10 on XZ, quad 1×1 on XY.
+/// capsule 1 wide and 2 tall, cylinder and cone 1 wide and 2 tall, torus 1 across lying on XZ with
+/// a tube 0.25 thick, plane 10×10 on XZ facing up, quad 1×1 on XY facing −Z. Front faces wind
+/// clockwise seen from outside (the left-handed rule: Cross(b − a, c − a) points out).
 /// </summary>
 public sealed class Mesh
 {

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Volley.Engine;
+using GamePilot = Volley.Game.Autopilot;
+
+namespace Volley.Desktop.App;
+
+/// <summary>
+/// The scripted player of --autopilot. In the game it is the game's own autopilot (it knows the
+/// start screen, the allies and the rivals); in the demo arena it presses and drags the pointer
+/// in a slow circle, lifting now and then. Positions are pixels with the origin at the bottom-left.
+/// </summary>
+public sealed class Autopilot
+{
+    readonly GamePilot game;
+    const float HoldSeconds = 2.4f, ReleaseSeconds = 0.25f, DragPixels = 90f;
+    float phase, circle;
+
+    /// <param name="inGame">True when the game's scenes run (not the demo arena).</param>
+    public Autopilot(bool inGame) => game = inGame ? new GamePilot() : null;
+
+    /// <summary>The pointer for the coming frame.</summary>
+    public (bool held, Vector2 pos) Next(float dt, int width, int height)
+    {
+        if (game != null)
+        {
+            game.BeforeFrame(dt);
+            return (game.Held, game.Position);
+        }
+        phase += dt;
+        if (phase >= HoldSeconds + ReleaseSeconds) phase = 0f;
+        var anchor = new Vector2(width * 0.5f, height * 0.35f);
+        // A press is a frame at the anchor; the drag follows; then a short lift.
+        if (phase >= HoldSeconds || phase < dt * 1.5f) return (phase < HoldSeconds, anchor);
+        circle += dt * 0.8f;
+        return (true, anchor + new Vector2(MathF.Sin(circle), MathF.Cos(circle)) * DragPixels);
+    }
+}

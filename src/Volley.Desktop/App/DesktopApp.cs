@@ -1,0 +1,102 @@
+using Volley.Desktop.Cli;
+using Volley.Desktop.Demo;
+using Volley.Desktop.Overlays;
+using Volley.Desktop.Services;
+using Volley.Engine;
+using Volley.Game.Content;
+
+namespace Volley.Desktop.App;
+
+/// <summary>Settings of this build of the desktop program.</summary>
+public static class HostSettings
+{
+    /// <summary>The publisher's privacy page, opened from the services kit's privacy screen.</summary>
+    public const string PrivacyPageUrl = "https://volley.example.com/privacy";
+}
+
+/// <summary>Everything a host needs that the command line set up: the data folder, the services and the first scene.</summary>
+public sealed class DesktopContext : IDisposable
+{
+    public Options Options;
+    public string DataDir;
+    public DesktopLog Log;
+    public PanelStack Panels = new();
+    public CameraShake Shake = new();
+    public SimulatedAdNetwork Ads;
+    public FileAnalytics Analytics;
+    public string StartScene;
+    /// <summary>True when the game's own scenes run, false for the demo arena.</summary>
+    public bool PlaysGame;
+
+    public void Dispose()
+    {
+        Analytics?.Dispose();
+        Log?.Dispose();
+    }
+}
+
+/// <summary>The `volley` program: parses the command line, sets up the data folder, log and services, then runs a host.</summary>
+public static class DesktopApp
+{
+    public static int Run(string[] args)
+    {
+        var o = CommandLine.Parse(args, out var error);
+        if (o == null)
+        {
+            Console.Error.WriteLine($"volley: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (o.CheckPng != null) return PngCheck.Run(o.CheckPng, Console.Out, Console.Error);
+        if (!o.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine("volley: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run it on a desktop, under xvfb-run, or with --headless");
+            return 1;
+        }
+        using var ctx = Setup(o, Console.Error, out error);
+        if (ctx == null) { Console.Error.WriteLine($"volley: {error}"); return 1; }
+        return o.Headless ? HeadlessRunner.Run(ctx) : WindowHost.Run(ctx);
+    }
+
+    public static bool HasDisplay(Func<string, string> env)
+        => !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+
+    /// <summary>Data folder, log, seed, remote configuration and platform services; null with an error line on failure.</summary>
+    public static DesktopContext Setup(Options o, TextWriter console, out string error)
+    {
+        var dir = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable);
+        error = DataFolder.Create(dir);
+        if (error != null) return null;
+        var ctx = new DesktopContext { Options = o, DataDir = dir };
+        Application.persistentDataPath = dir;
+        ctx.Log = new DesktopLog(dir, console);
+        Debug.Log($"Volley {Application.version}: data folder {dir}");
+        if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
+        Camera.ScreenWidth = o.Width;
+        Camera.ScreenHeight = o.Height;
+
+        PlayerPrefs.UseBackend(new FilePreferenceBackend(dir));
+        var remote = RemoteConfig.Load(Path.Combine(dir, RemoteConfig.FileName), o.Remote, line => Debug.LogWarning(line));
+        var browser = new SystemBrowser(enabled: !o.Headless);
+        var clock = new SystemClock();
+        ctx.Ads = new SimulatedAdNetwork(o.Ads, ctx.Panels);
+        ctx.Analytics = new FileAnalytics(dir, clock);
+        Platform.Clock = clock;
+        Platform.Browser = browser;
+        Platform.ServicesKit = new DesktopServicesKit(remote, ctx.Panels, browser, HostSettings.PrivacyPageUrl);
+        Platform.Ads = ctx.Ads;
+        Platform.Analytics = ctx.Analytics;
+        Platform.Rating = new RatingDialog(ctx.Panels, browser);
+        Platform.Haptics = new DesktopHaptics(ctx.Shake);
+
+        ctx.StartScene = o.Demo ? null : GameScenes.Register();
+        ctx.PlaysGame = ctx.StartScene != null;
+        if (ctx.StartScene == null)
+        {
+            DemoScene.Register();
+            ctx.StartScene = DemoScene.Name;
+        }
+        return ctx;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Numerics;
+using Volley.Engine;
+using Debug = Volley.Engine.Debug;
+
+namespace Volley.Desktop.App;
+
+/// <summary>
+/// `volley --headless`: the game's frame loop with no window at a fixed 1/60 s step, as fast as
+/// it runs. Prints one JSON line per finished level on standard output. Platform panels are
+/// answered with their default button. Exit code 1 on any exception or error log line.
+/// </summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = HeadlessHost.DefaultFrameTime;
+    /// <summary>A level that runs this long without finishing fails the run.</summary>
+    public const float LevelLimitSeconds = 900f;
+
+    public static int Run(DesktopContext ctx) => Run(ctx, Console.Out);
+
+    public static int Run(DesktopContext ctx, TextWriter output)
+    {
+        var o = ctx.Options;
+        int wantLevels = o.Seconds.HasValue ? int.MaxValue : o.Levels ?? 1;
+        long maxFrames = o.Seconds.HasValue ? (long)MathF.Ceiling(o.Seconds.Value / FrameTime) : long.MaxValue;
+        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
+        var watch = ctx.PlaysGame ? new GameLevelWatch() : null;
+        int levels = 0;
+        long frames = 0, levelFrames = 0;
+        var levelClock = Stopwatch.StartNew();
+        try
+        {
+            LevelFeed.Clear();
+            SceneManager.LoadSceneNow(ctx.StartScene);
+            while (frames < maxFrames && levels < wantLevels && !Application.quitRequested)
+            {
+                ctx.Panels.Update(FrameTime);
+                ctx.Panels.AnswerDefaults();
+                if (pilot != null)
+                {
+                    var (held, pos) = pilot.Next(FrameTime, Camera.ScreenWidth, Camera.ScreenHeight);
+                    Input.SetPointer(held && !ctx.Panels.HasModal, pos);
+                }
+                HeadlessHost.Step(FrameTime);
+                watch?.AfterFrame();
+                frames++;
+                levelFrames++;
+                while (LevelFeed.TryTake(out var r))
+                {
+                    output.WriteLine(LevelFeed.Json(r, levelFrames, levelClock.Elapsed.TotalSeconds));
+                    output.Flush();
+                    levels++;
+                    levelFrames = 0;
+                    levelClock.Restart();
+                }
+                if (!o.Seconds.HasValue && levelFrames * FrameTime > LevelLimitSeconds)
+                {
+                    Debug.LogError($"headless: no level finished within {LevelLimitSeconds:0} s of game time");
+                    break;
+                }
+            }
+            Runtime.Quit();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+        int errors = Debug.ErrorCount;
+        if (errors > 0) Console.Error.WriteLine($"volley: {errors} error(s) logged during the run (see {Path.Combine(ctx.DataDir, Services.DesktopLog.FileName)})");
+        return errors > 0 ? 1 : 0;
+    }
+}

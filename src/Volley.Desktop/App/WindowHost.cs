@@ -1,0 +1,237 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Volley.Desktop.Overlays;
+using Volley.Desktop.Render;
+using Volley.Engine;
+using Debug = Volley.Engine.Debug;
+using EngineInput = Volley.Engine.Input;
+
+namespace Volley.Desktop.App;
+
+/// <summary>
+/// The game in a real window: a resizable portrait window at 60 fps titled "Volley". Each frame:
+/// service events, pointer and keyboard into the engine (platform panels take the pointer first
+/// while one is open), one engine frame, then the draw: 3D scene, UI, platform panels. Closing
+/// the window runs the app-quit path.
+/// </summary>
+public static class WindowHost
+{
+    static readonly (KeyboardKey raylib, Key engine)[] Keys =
+    {
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12),
+    };
+
+    public static int Run(DesktopContext ctx)
+    {
+        var o = ctx.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (o.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, "Volley");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("volley: could not open a window on this display (no X server or no OpenGL 3.3)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        bool bench = o.BenchDrawFrames > 0;
+        int fps = bench ? 0 : Math.Max(0, Application.targetFrameRate);
+        Raylib.SetTargetFPS(fps);
+
+        var text = new TextPainter(TextPainter.FcMatch);
+        if (!text.HasSystemFont) Debug.LogWarning("Fonts: no sans-serif TTF font found through fontconfig; using raylib's own font");
+        TextMetrics.measurer = text; // the UI lays text out with the fonts it is drawn in
+        var pipeline = new GlPipeline();
+        var gpu = new GpuCache();
+        SceneRenderer scene;
+        try { scene = new SceneRenderer(gpu, text); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"volley: {e.Message}");
+            text.Dispose();
+            gpu.Dispose();
+            Raylib.CloseWindow();
+            return 1;
+        }
+        var ui = new UiPainter(gpu, text);
+        var panelPainter = new PanelPainter(text);
+        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
+        var bencher = bench ? new DrawBench(o.BenchDrawFrames) : null;
+        int exit = 0;
+        bool wasHeld = false;
+
+        SceneManager.LoadSceneNow(ctx.StartScene);
+        Runtime.RealDelta(); // start the frame clock now, not at process start
+
+        while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            long allocatedBefore = bench ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            float realDt = bench ? 1f / 60f : Runtime.RealDelta();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Camera.ScreenWidth = w;
+            Camera.ScreenHeight = h;
+
+            Platform.Pump();
+            ctx.Panels.Update(realDt);
+            if (pilot != null) ctx.Panels.AnswerDefaults(); // an unattended run answers the platform's panels
+            wasHeld = FeedPointer(ctx.Panels, pilot, realDt, w, h, wasHeld);
+            FeedKeyboard();
+            long tickStart = Stopwatch.GetTimestamp();
+            Runtime.Tick(realDt);
+            if (!bench && Math.Max(0, Application.targetFrameRate) != fps) Raylib.SetTargetFPS(fps = Math.Max(0, Application.targetFrameRate));
+
+            long drawStart = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime);
+            long uiStart = Stopwatch.GetTimestamp();
+            ui.DrawCanvases(w, h);
+            ui.DrawOverlayPass(w, h);
+            panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
+
+            if (o.Screenshot != null && Time.unscaledTime >= (o.At ?? 1f))
+            {
+                bool saved = Screenshot.Save(o.Screenshot);
+                Raylib.EndDrawing();
+                exit = saved ? 0 : 1;
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+                Screenshot.Save(Path.Combine(ctx.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            long presentStart = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+
+            if (bencher != null && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, uiStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks,
+                    GC.GetAllocatedBytesForCurrentThread() - allocatedBefore), scene))
+            {
+                Console.WriteLine(bencher.Summary(w, h));
+                break;
+            }
+        }
+
+        Runtime.Quit();
+        // GPU objects go before the GL context does.
+        scene.Dispose();
+        text.Dispose();
+        gpu.Dispose();
+        pipeline.Dispose();
+        Raylib.CloseWindow();
+        return exit;
+    }
+
+    /// <summary>Mouse (or the first touch) as the engine's pointer, origin bottom-left; panels take it first.</summary>
+    static bool FeedPointer(PanelStack panels, Autopilot pilot, float dt, int w, int h, bool wasHeld)
+    {
+        bool held;
+        Vector2 topLeft;
+        if (pilot != null)
+        {
+            var (ph, pos) = pilot.Next(dt, w, h);
+            held = ph;
+            topLeft = new Vector2(pos.X, h - pos.Y);
+        }
+        else if (Raylib.GetTouchPointCount() > 0)
+        {
+            held = true;
+            topLeft = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            topLeft = Raylib.GetMousePosition();
+        }
+        bool taken = panels.Pointer(held, wasHeld, topLeft, w, h);
+        EngineInput.SetPointer(held && !taken, new Vector2(topLeft.X, h - topLeft.Y));
+        return held;
+    }
+
+    /// <summary>Typed characters and the editing keys (reported on press and on key repeat).</summary>
+    static void FeedKeyboard()
+    {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c != 127) EngineInput.AddText(char.ConvertFromUtf32(c));
+        foreach (var (rk, ek) in Keys)
+            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) EngineInput.PressKey(ek);
+    }
+}
+
+/// <summary>Saves the window's current picture as a PNG.</summary>
+public static class Screenshot
+{
+    public static bool Save(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive(); // everything queued must be on the screen first
+            // TakeScreenshot would drop the folder part of the path; this keeps it.
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) Debug.Log($"Screenshot saved to {full}");
+            else Debug.LogError($"Screenshot: could not write {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Debug.LogError($"Screenshot: could not write {path}: {e.Message}");
+            return false;
+        }
+    }
+}
+
+/// <summary>
+/// `--bench-draw N`: times of N frames after a warm-up, uncapped: the whole frame, and its parts
+/// (engine tick, scene walk, the rest of the 3D draw, the UI and platform panels, and presenting
+/// the picture; software GL does its work where it is handed the draws and at the present).
+/// </summary>
+public sealed class DrawBench
+{
+    public readonly record struct Frame(long Start, long TickStart, long DrawStart, long UiStart, long PresentStart, long End, long GatherTicks, long AllocatedBytes);
+
+    const int Warmup = 30;
+    readonly int frames;
+    readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), ui = new(), present = new(), allocated = new();
+    int seen, calls, instances;
+
+    public DrawBench(int frames) => this.frames = frames;
+
+    static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+
+    /// <summary>Records one frame; true when enough have been measured.</summary>
+    public bool Record(Frame f, SceneRenderer scene)
+    {
+        if (++seen <= Warmup) return false;
+        double gatherMs = f.GatherTicks * 1000.0 / Stopwatch.Frequency;
+        frame.Add(Ms(f.Start, f.End));
+        tick.Add(Ms(f.TickStart, f.DrawStart));
+        gather.Add(gatherMs);
+        build.Add(Ms(f.DrawStart, f.UiStart) - gatherMs);
+        ui.Add(Ms(f.UiStart, f.PresentStart));
+        present.Add(Ms(f.PresentStart, f.End));
+        allocated.Add(f.AllocatedBytes);
+        calls = scene.DrawCalls;
+        instances = scene.Instances;
+        return frame.Count >= frames;
+    }
+
+    static double Median(List<double> v) => Percentile(v, 0.5);
+    static double Percentile(List<double> v, double p)
+    {
+        var s = v.OrderBy(x => x).ToList();
+        return s[Math.Min(s.Count - 1, (int)(p * s.Count))];
+    }
+
+    public string Summary(int w, int h) => string.Create(CultureInfo.InvariantCulture,
+        $"bench-draw: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
+        $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, 3D draw {Median(build):0.00}, UI and panels {Median(ui):0.00}, present {Median(present):0.00} ms; " +
+        $"{calls} mesh draw calls, {instances} instances, {Median(allocated):0} bytes allocated per frame (median)");
+}

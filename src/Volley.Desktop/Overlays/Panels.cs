@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Volley.Desktop.Overlays;
+
+public enum PanelKind
+{
+    /// <summary>A centred card over a dimmed game (rating, privacy, tracking request).</summary>
+    Dialog,
+    /// <summary>A full-screen advert card with a countdown.</summary>
+    Advert,
+    /// <summary>A small card in a corner that leaves the game playable (cross-promotion).</summary>
+    Widget,
+}
+
+public sealed class PanelButton
+{
+    public string Label;
+    public Action OnPress;
+    /// <summary>What the headless host presses when nobody is there to choose.</summary>
+    public bool IsDefault;
+    /// <summary>Whether the button waits for the panel's countdown to end.</summary>
+    public bool AfterCountdown;
+}
+
+/// <summary>
+/// One in-game panel of a platform service. Panels are the host's own overlays, drawn after the
+/// game's UI; a modal one takes the pointer away from the game while it is open.
+/// </summary>
+public sealed class Panel
+{
+    public PanelKind Kind;
+    public string Title = "";
+    public string Message = "";
+    public readonly List<PanelButton> Buttons = new();
+    /// <summary>Seconds left before countdown buttons work (real time; a paused game does not stop it).</summary>
+    public float Countdown;
+    /// <summary>Called once when the countdown reaches zero.</summary>
+    public Action CountdownDone;
+    /// <summary>Text shown with the countdown, with {0} for the seconds left.</summary>
+    public string CountdownText = "";
+    internal bool countdownFired;
+    float countdownStart;
+
+    /// <summary>Share of the countdown still to run, 1 … 0.</summary>
+    public float CountdownLeft => countdownStart > 0f ? Countdown / countdownStart : 0f;
+    internal void StartCountdown() => countdownStart = Countdown;
+
+    public bool IsModal => Kind != PanelKind.Widget;
+    public bool Enabled(PanelButton b) => !b.AfterCountdown || Countdown <= 0f;
+
+    public Panel AddButton(string label, Action onPress, bool isDefault = false, bool afterCountdown = false)
+    {
+        Buttons.Add(new PanelButton { Label = label, OnPress = onPress, IsDefault = isDefault, AfterCountdown = afterCountdown });
+        return this;
+    }
+}
+
+/// <summary>Rectangles of a panel in window pixels (top-left origin), shared by drawing and hit testing.</summary>
+public readonly struct PanelLayout
+{
+    public readonly RectF Card;
+    public readonly RectF[] Buttons;
+    public readonly float Unit;
+    public PanelLayout(RectF card, RectF[] buttons, float unit) { Card = card; Buttons = buttons; Unit = unit; }
+}
+
+public readonly record struct RectF(float X, float Y, float W, float H)
+{
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + W && p.Y >= Y && p.Y <= Y + H;
+}
+
+/// <summary>
+/// The open panels, newest on top. Both hosts advance countdowns; the window host routes the
+/// pointer here first, the headless host answers panels with their default button.
+/// </summary>
+public sealed class PanelStack
+{
+    readonly List<Panel> panels = new();
+    Panel pressedPanel;
+    int pressedButton = -1;
+
+    public IReadOnlyList<Panel> Open => panels;
+    public bool HasModal { get { foreach (var p in panels) if (p.IsModal) return true; return false; } }
+
+    public void Show(Panel p) { if (!panels.Contains(p)) { p.StartCountdown(); panels.Add(p); } }
+    public void Close(Panel p) { panels.Remove(p); if (pressedPanel == p) { pressedPanel = null; pressedButton = -1; } }
+    public bool IsOpen(Panel p) => panels.Contains(p);
+
+    /// <summary>Advances countdowns by real seconds.</summary>
+    public void Update(float realDt)
+    {
+        for (int i = 0; i < panels.Count; i++)
+        {
+            var p = panels[i];
+            if (p.Countdown > 0f) p.Countdown = MathF.Max(0f, p.Countdown - realDt);
+            if (p.Countdown <= 0f && !p.countdownFired)
+            {
+                p.countdownFired = true;
+                p.CountdownDone?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Headless: presses the default button of the top modal panel once it works.</summary>
+    public void AnswerDefaults()
+    {
+        for (int i = panels.Count - 1; i >= 0; i--)
+        {
+            var p = panels[i];
+            if (!p.IsModal) continue;
+            foreach (var b in p.Buttons)
+                if (b.IsDefault && p.Enabled(b)) { Press(p, b); return; }
+            return;
+        }
+    }
+
+    static void Press(Panel p, PanelButton b) => b.OnPress?.Invoke();
+
+    /// <summary>
+    /// Routes the pointer (window pixels, top-left origin). A button fires when released over the
+    /// button it was pressed on. Returns true when the panels took the pointer.
+    /// </summary>
+    public bool Pointer(bool held, bool wasHeld, Vector2 pos, int width, int height)
+    {
+        bool pressedNow = held && !wasHeld, releasedNow = !held && wasHeld;
+        if (pressedNow)
+        {
+            pressedPanel = null; pressedButton = -1;
+            for (int i = panels.Count - 1; i >= 0; i--)
+            {
+                var p = panels[i];
+                var l = Layout(p, width, height);
+                for (int b = 0; b < p.Buttons.Count; b++)
+                    if (l.Buttons[b].Contains(pos) && p.Enabled(p.Buttons[b])) { pressedPanel = p; pressedButton = b; return true; }
+                if (p.IsModal || l.Card.Contains(pos)) return true;
+            }
+            return false;
+        }
+        if (releasedNow && pressedPanel != null)
+        {
+            var p = pressedPanel; int b = pressedButton;
+            pressedPanel = null; pressedButton = -1;
+            if (panels.Contains(p) && Layout(p, width, height).Buttons[b].Contains(pos)) Press(p, p.Buttons[b]);
+            return true;
+        }
+        return pressedPanel != null || HasModal;
+    }
+
+    /// <summary>The button held down right now (for the pressed look), or -1.</summary>
+    public int PressedButton(Panel p) => p == pressedPanel ? pressedButton : -1;
+
+    /// <summary>Panel rectangles for a window size; sizes follow a 540 × 960 design scaled to fit.</summary>
+    public static PanelLayout Layout(Panel p, int width, int height)
+    {
+        float u = MathF.Min(width / 540f, height / 960f);
+        int n = p.Buttons.Count;
+        switch (p.Kind)
+        {
+            case PanelKind.Advert:
+            {
+                var card = new RectF(0, 0, width, height);
+                var buttons = new RectF[n];
+                float size = 44 * u;
+                for (int i = 0; i < n; i++) buttons[i] = new RectF(width - (16 * u + size) * (i + 1), 16 * u, size, size);
+                return new PanelLayout(card, buttons, u);
+            }
+            case PanelKind.Widget:
+            {
+                var card = new RectF(12 * u, height - 190 * u, 220 * u, 110 * u);
+                var buttons = new RectF[n];
+                for (int i = 0; i < n; i++) buttons[i] = new RectF(card.X + card.W - 34 * u - 34 * u * i, card.Y + 6 * u, 28 * u, 28 * u);
+                return new PanelLayout(card, buttons, u);
+            }
+            default:
+            {
+                float w = MathF.Min(width - 32 * u, 440 * u);
+                float bh = 50 * u, gap = 12 * u;
+                float h = 200 * u + n * (bh + gap);
+                var card = new RectF((width - w) / 2f, (height - h) / 2f, w, h);
+                var buttons = new RectF[n];
+                for (int i = 0; i < n; i++)
+                    buttons[i] = new RectF(card.X + 24 * u, card.Y + h - (n - i) * (bh + gap) - 12 * u, w - 48 * u, bh);
+                return new PanelLayout(card, buttons, u);
+            }
+        }
+    }
+}

@@ -1,0 +1,422 @@
+using System.Numerics;
+using Raylib_cs;
+using Volley.Engine;
+using EngineMaterial = Volley.Engine.Material;
+using EngineTexture = Volley.Engine.Texture2D;
+using RlColor = Raylib_cs.Color;
+using Transform = Volley.Engine.Transform;
+
+namespace Volley.Desktop.Render;
+
+/// <summary>
+/// Draws the engine's scene each frame: walks the loaded roots, gathers every active renderer,
+/// culls it against the camera, batches equal-looking draws of the same mesh into one instanced
+/// call (opaque first, then transparent ones back to front), then particles, trails and
+/// camera-facing world text. Materials that look the same batch together even when they are
+/// separate copies, so per-unit tinted crowds still draw in a handful of calls.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>What makes two draws interchangeable.</summary>
+    readonly struct Look : IEquatable<Look>
+    {
+        public readonly int MeshId;
+        public readonly Vector4 Color, UvTransform;
+        public readonly EngineTexture Texture;
+        public readonly bool Unlit, Mirrored;
+
+        public Look(int meshId, EngineMaterial m, bool mirrored)
+        {
+            MeshId = meshId;
+            var c = m.color;
+            Color = new Vector4(c.r, c.g, c.b, c.a);
+            UvTransform = new Vector4(m.mainTextureScale.X, m.mainTextureScale.Y, m.mainTextureOffset.X, m.mainTextureOffset.Y);
+            Texture = m.mainTexture;
+            Unlit = m.shader != null && m.shader.Contains("Unlit", StringComparison.OrdinalIgnoreCase);
+            Mirrored = mirrored;
+        }
+
+        public bool Equals(Look o) => MeshId == o.MeshId && Color == o.Color && UvTransform == o.UvTransform
+            && ReferenceEquals(Texture, o.Texture) && Unlit == o.Unlit && Mirrored == o.Mirrored;
+        public override bool Equals(object obj) => obj is Look l && Equals(l);
+        public override int GetHashCode() => HashCode.Combine(MeshId, Color, UvTransform, Texture, Unlit, Mirrored);
+    }
+
+    sealed class Batch
+    {
+        public GpuMesh Mesh;
+        public Look Look;
+        /// <summary>Three rows per instance, as the shader's instance table takes them.</summary>
+        public Vector4[] Rows = new Vector4[48];
+        public int Count;
+        public int IdleFrames;
+
+        public void Add(in Matrix4x4 world)
+        {
+            if ((Count + 1) * 3 > Rows.Length) Array.Resize(ref Rows, Rows.Length * 2);
+            Space.InstanceRows(world, Rows.AsSpan(Count * 3, 3));
+            Count++;
+        }
+    }
+
+    struct TransparentItem
+    {
+        public GpuMesh Mesh;
+        public Look Look;
+        public Matrix4x4 World;
+        public float DistSq;
+    }
+
+    sealed class FarFirst : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b) => b.DistSq.CompareTo(a.DistSq);
+    }
+
+    struct TextItem
+    {
+        public TextMesh Text;
+        public Vector3 Position;
+        public float Scale;
+        public float Depth;
+    }
+
+    sealed class NearLast : IComparer<TextItem>
+    {
+        public int Compare(TextItem a, TextItem b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    /// <summary>Below these on-screen radii (of the bounding sphere) a primitive uses a coarser level of detail.</summary>
+    const float LowDetailPixels = 24f, TinyDetailPixels = 12f;
+    const int FlushEveryInstances = 1000;
+
+    readonly GpuCache gpu;
+    readonly LitShader shader;
+    readonly Effects effects = new();
+    readonly TextPainter text;
+    Raylib_cs.Material rlMaterial;
+    readonly Dictionary<Look, Batch> batches = new();
+    readonly List<Batch> activeBatches = new();
+    readonly List<TransparentItem> transparent = new();
+    readonly List<TextItem> texts = new();
+    readonly TextLayout worldText = new();
+    readonly List<Batch> idle = new();
+    static readonly FarFirst farFirst = new();
+    static readonly NearLast nearLast = new();
+
+    // Per-frame gathering state.
+    Camera anyCamera;
+    Light light;
+    FrameView view;
+    float dt;
+    int frames;
+
+    /// <summary>Draw calls and instances of the last frame (for the draw benchmark).</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Stopwatch ticks the last frame spent walking the scene (for the draw benchmark).</summary>
+    public long GatherTicks { get; private set; }
+    public int Instances { get; private set; }
+
+    public SceneRenderer(GpuCache gpu, TextPainter text)
+    {
+        this.gpu = gpu;
+        this.text = text;
+        shader = new LitShader();
+        rlMaterial = Raylib.LoadMaterialDefault();
+        rlMaterial.Shader = shader.Shader;
+    }
+
+    /// <summary>Gathers and draws the 3D scene, clearing to the camera's background first.</summary>
+    public void Draw(int width, int height, Vector2 shake, float deltaTime)
+    {
+        dt = deltaTime;
+        anyCamera = null;
+        light = null;
+        DrawCalls = Instances = 0;
+        effects.BeginFrame(dt);
+        transparent.Clear();
+        texts.Clear();
+
+        // The camera the game draws through: the main camera, else any enabled one. It is needed
+        // first: the walk culls against it.
+        var cam = Camera.main;
+        if (cam == null) foreach (var root in Runtime.Roots()) FindCamera(root);
+        cam ??= anyCamera;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(new RlColor(24, 28, 38, 255));
+            return;
+        }
+        view = FrameView.From(cam, shake, width, height);
+        Raylib.ClearBackground(ToRl(cam.backgroundColor));
+
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var root in Runtime.Roots()) Walk(root, Matrix4x4.Identity, false);
+        GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        effects.EndSimulation();
+
+        // Raylib sets up its 3D state; the matrices are then replaced by the engine camera's.
+        var rlCam = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(rlCam);
+        Rlgl.SetMatrixProjection(view.RaylibProjection);
+        Rlgl.SetMatrixModelView(view.RaylibView);
+        SetFrameUniforms();
+
+        // Flushing every few thousand instances lets software GL fill in pixels on its worker
+        // threads while this thread goes on shading the vertices of the next draws.
+        int sinceFlush = 0;
+        foreach (var b in activeBatches)
+        {
+            DrawInstanced(b.Mesh, b.Look, b.Rows, b.Count);
+            sinceFlush += b.Count;
+            if (sinceFlush >= FlushEveryInstances) { GlPipeline.Flush(); sinceFlush = 0; }
+        }
+        GlPipeline.Flush();
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(farFirst);
+            Rlgl.DisableDepthMask();
+            int i = 0;
+            while (i < transparent.Count)
+            {
+                // Neighbours in the sorted order that look the same go in one call.
+                var first = transparent[i];
+                var batch = scratch;
+                batch.Count = 0;
+                int j = i;
+                while (j < transparent.Count && transparent[j].Look.Equals(first.Look)) batch.Add(transparent[j++].World);
+                DrawInstanced(first.Mesh, first.Look, batch.Rows, batch.Count);
+                batch.Count = 0;
+                i = j;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        effects.Draw(view);
+        Raylib.EndMode3D();
+
+        DrawWorldText();
+        RecycleBatches();
+        if (++frames % 600 == 0) gpu.Sweep();
+    }
+
+    void FindCamera(GameObject go)
+    {
+        if (anyCamera != null || !go.activeInHierarchy) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Camera c && c.enabled && !c.IsDestroyed) { anyCamera = c; return; }
+        var ch = go.transform.Children;
+        for (int i = 0; i < ch.Count; i++) FindCamera(ch[i].gameObject);
+    }
+
+    void Walk(GameObject go, Matrix4x4 pose, bool posed)
+    {
+        if (!go.activeInHierarchy) return;
+        var comps = go.components;
+        var tf = go.transform;
+        // An animator poses its whole model: its pose applies in the animator node's own space.
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Animator anim && !anim.IsDestroyed)
+            {
+                var w = tf.localToWorldMatrix;
+                Matrix4x4.Invert(w, out var inv);
+                pose = posed ? inv * Poses.Pose(anim, Time.time) * w * pose : inv * Poses.Pose(anim, Time.time) * w;
+                posed = true;
+                break;
+            }
+        MeshFilter filter = null;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is MeshFilter mf) { filter = mf; break; }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case MeshRenderer mr when mr.enabled && filter != null:
+                    AddMesh(filter.mesh, mr, tf, pose, posed);
+                    break;
+                case SkinnedMeshRenderer sr when sr.enabled:
+                    AddMesh(sr.sharedMesh, sr, tf, pose, posed);
+                    break;
+                case TextMesh tm when tm.enabled && !string.IsNullOrEmpty(tm.text):
+                    AddText(tm, tf, pose, posed);
+                    break;
+                case ParticleSystem ps:
+                    effects.Simulate(ps, Posed(tf.position, pose, posed), dt);
+                    break;
+                case TrailRenderer trail:
+                    effects.Track(trail, Posed(tf.position, pose, posed));
+                    break;
+                case Light l when light == null && l.type == LightType.Directional:
+                    light = l;
+                    break;
+            }
+        }
+        var ch = tf.Children;
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i].gameObject, pose, posed);
+    }
+
+    static Vector3 Posed(Vector3 p, in Matrix4x4 pose, bool posed) => posed ? Vector3.Transform(p, pose) : p;
+
+    void AddMesh(Engine.Mesh mesh, Renderer r, Transform tf, in Matrix4x4 pose, bool posed)
+    {
+        var mats = r.MaterialsForDrawing;
+        if (mats.Length == 0 || mats[0] == null || mesh == null) return;
+        var g = gpu.Mesh(mesh);
+        if (g == null) return;
+        var world = tf.localToWorldMatrix;
+        if (posed) world *= pose;
+        var centre = Vector3.Transform(g.BoundsCentre, world);
+        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
+                      world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        float radius = g.BoundsRadius * scale;
+        if (!view.SeesSphere(centre, radius)) return;
+        // Shapes a few pixels across are drawn from coarser meshes.
+        if (mesh.primitive != PrimitiveType.None)
+        {
+            float px = radius * view.PixelsPerUnit(view.Depth(centre));
+            if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
+        }
+        var m = mats[0];
+        var look = new Look(g.Id, m, Space.Mirrors(world));
+        if (m.IsTransparent)
+        {
+            transparent.Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre) });
+            return;
+        }
+        if (!batches.TryGetValue(look, out var b))
+        {
+            b = new Batch { Mesh = g, Look = look };
+            batches[look] = b;
+        }
+        if (b.Count == 0) { activeBatches.Add(b); b.IdleFrames = 0; }
+        b.Add(world);
+    }
+
+    /// <summary>Hands one run of transparent draws to raylib.</summary>
+    readonly Batch scratch = new();
+
+    void AddText(TextMesh tm, Transform tf, in Matrix4x4 pose, bool posed)
+    {
+        var p = Posed(tf.position, pose, posed);
+        var s = view.ToScreenTopLeft(p);
+        if (s.Z <= view.Near) return;
+        texts.Add(new TextItem { Text = tm, Position = p, Scale = MathF.Abs(tf.lossyScale.Y), Depth = s.Z });
+    }
+
+    void SetFrameUniforms()
+    {
+        Vector3 dir, col;
+        if (light != null && light.gameObject.activeInHierarchy)
+        {
+            dir = light.transform.forward.Normalized();
+            col = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        }
+        else
+        {
+            dir = Vector3.Transform(Vec.Forward, Quat.Euler(50f, -30f, 0f));
+            col = new Vector3(1f, 0.97f, 0.92f);
+        }
+        // A little less direct light than a physical sum: keeps lit tops from washing out.
+        col *= 0.8f;
+        var amb = RenderSettings.ambientLight;
+        var fc = RenderSettings.fogColor;
+        var fog = !RenderSettings.fog ? Vector4.Zero
+            : RenderSettings.fogMode == FogMode.Linear ? new Vector4(1, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, 0)
+            : new Vector4(2, 0, 0, RenderSettings.fogDensity);
+        shader.SetFrame(dir, col, new Vector3(amb.r, amb.g, amb.b), view.Position, new Vector4(fc.r, fc.g, fc.b, 1), fog);
+    }
+
+    unsafe void DrawInstanced(GpuMesh mesh, in Look look, Vector4[] rows, int count)
+    {
+        if (count == 0) return;
+        var tex = gpu.Texture(look.Texture);
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(
+            B(look.Color.X), B(look.Color.Y), B(look.Color.Z), B(look.Color.W));
+        shader.SetSurface(look.UvTransform, look.Unlit);
+        if (look.Mirrored) Rlgl.SetCullFace(0); // mirrored objects show their back faces
+        for (int first = 0; first < count; first += mesh.Copies)
+        {
+            int n = Math.Min(mesh.Copies, count - first);
+            shader.SetInstances(rows.AsSpan(first * 3, n * 3));
+            var part = mesh.Mesh;
+            part.TriangleCount = n * mesh.TrianglesPerCopy; // draw only the copies in use
+            Raylib.DrawMesh(part, rlMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        if (look.Mirrored) Rlgl.SetCullFace(1);
+        Instances += count;
+    }
+
+    static readonly Vector2[] OutlineOffsets = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+
+    /// <summary>
+    /// Camera-facing text: each label is laid out (colour mark-up included) at the pixel size its
+    /// world height has at its depth, then drawn over the 3D view with a dark outline, farthest first.
+    /// </summary>
+    void DrawWorldText()
+    {
+        if (texts.Count == 0) return;
+        texts.Sort(nearLast);
+        foreach (var item in texts)
+        {
+            var tm = item.Text;
+            var s = view.ToScreenTopLeft(item.Position);
+            float worldLine = tm.characterSize * tm.fontSize / 32f * item.Scale;
+            float px = worldLine * view.PixelsPerUnit(item.Depth) / TextPainter.LineSpacing;
+            if (px < 3f) continue;
+            px = MathF.Min(px, 400f);
+            worldText.Build(tm.text, tm.richText, null, px, FontStyle.Bold, tm.color, 0f);
+            worldText.Arrange(worldText.width, worldText.height, tm.anchor, false);
+            var (ax, ay) = Anchor(tm.anchor);
+            var topLeft = new Vector2(s.X - worldText.width * ax, s.Y - worldText.height * ay);
+            float o = MathF.Max(1f, MathF.Round(px * 0.06f));
+            foreach (var d in OutlineOffsets) DrawLayout(worldText, topLeft + d * o, true);
+            DrawLayout(worldText, topLeft, false);
+        }
+    }
+
+    void DrawLayout(TextLayout layout, Vector2 topLeft, bool outline)
+    {
+        for (int li = 0; li < layout.visibleLineCount; li++)
+        {
+            var line = layout.lines[li];
+            for (int k = line.firstSegment; k < line.firstSegment + line.segmentCount; k++)
+            {
+                var seg = layout.segments[k];
+                var c = outline ? new RlColor(20, 24, 36, (int)(200 * Math.Clamp(seg.color.a, 0f, 1f))) : ToRl(seg.color);
+                text.DrawRun(layout.font, seg.style, layout.source.AsSpan(seg.start, seg.length), topLeft + new Vector2(seg.x, seg.y), seg.size, c);
+            }
+        }
+    }
+
+    static (float, float) Anchor(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f), TextAnchor.UpperCenter => (0.5f, 0f), TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f), TextAnchor.MiddleCenter => (0.5f, 0.5f), TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f), TextAnchor.LowerCenter => (0.5f, 1f), _ => (1f, 1f),
+    };
+
+    void RecycleBatches()
+    {
+        foreach (var b in activeBatches) b.Count = 0;
+        activeBatches.Clear();
+        // Forget batches unused for a while (their look is gone).
+        if (frames % 120 != 0) return;
+        foreach (var b in batches.Values) if (b.Count == 0 && ++b.IdleFrames > 2) idle.Add(b);
+        foreach (var b in idle) batches.Remove(b.Look);
+        idle.Clear();
+    }
+
+    public static RlColor ToRl(Engine.Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
+    static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        effects.Dispose();
+        shader.Dispose();
+    }
+}

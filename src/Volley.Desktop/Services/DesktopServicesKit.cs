@@ -1,0 +1,121 @@
+using Volley.Desktop.Overlays;
+using Volley.Engine;
+
+namespace Volley.Desktop.Services;
+
+/// <summary>
+/// The publisher's services kit on the desktop: remote integers from <see cref="RemoteConfig"/>,
+/// "loaded" then "ready" delivered on the main thread after <see cref="Initialize"/>, level
+/// notices answered at once, and the cross-promotion widget, privacy screen and tracking request
+/// as small in-game panels.
+/// </summary>
+public sealed class DesktopServicesKit : IServicesKit
+{
+    readonly RemoteConfig config;
+    readonly PanelStack panels;
+    readonly IBrowser browser;
+    readonly string privacyUrl;
+    bool initialized;
+    Panel crossPromo, privacy, tracking;
+
+    public event Action Loaded;
+    public event Action Ready;
+    public bool IsReady { get; private set; }
+    public TrackingStatus TrackingStatus { get; private set; } = TrackingStatus.NotDetermined;
+
+    public DesktopServicesKit(RemoteConfig config, PanelStack panels, IBrowser browser, string privacyUrl)
+    {
+        this.config = config;
+        this.panels = panels;
+        this.browser = browser;
+        this.privacyUrl = privacyUrl;
+    }
+
+    public void Initialize()
+    {
+        if (initialized) return;
+        initialized = true;
+        Debug.Log($"Services kit: starting with {config.Values.Count} remote value(s)");
+        Platform.Post(() => Loaded?.Invoke());
+        Platform.Post(() =>
+        {
+            IsReady = true;
+            Ready?.Invoke();
+        });
+    }
+
+    public int GetRemoteInt(string key, int defaultValue) => config.TryGet(key, out int v) ? v : defaultValue;
+
+    public void NotifyLevelCompleted(int level, Action onDone)
+    {
+        Debug.Log($"Services kit: level {level} completed");
+        onDone?.Invoke();
+    }
+
+    public void NotifyLevelFailed(int level, Action onDone)
+    {
+        Debug.Log($"Services kit: level {level} failed");
+        onDone?.Invoke();
+    }
+
+    public void ShowCrossPromo()
+    {
+        crossPromo ??= new Panel { Kind = PanelKind.Widget, Title = "More games", Message = "Try our other games!" }
+            .AddButton("✕", HideCrossPromo);
+        panels.Show(crossPromo);
+    }
+
+    public void HideCrossPromo()
+    {
+        if (crossPromo != null) panels.Close(crossPromo);
+    }
+
+    public void ShowPrivacySettings()
+    {
+        if (privacy != null && panels.IsOpen(privacy)) return;
+        privacy = new Panel
+        {
+            Kind = PanelKind.Dialog,
+            Title = "Privacy settings",
+            Message = $"Tracking: {Describe(TrackingStatus)}.\nAnalytics stay on this computer.",
+        };
+        privacy.AddButton("Privacy policy", () => browser.Open(privacyUrl));
+        privacy.AddButton("Close", () => panels.Close(privacy), isDefault: true);
+        panels.Show(privacy);
+    }
+
+    public void RequestTracking(Action<TrackingStatus> onResult)
+    {
+        if (TrackingStatus != TrackingStatus.NotDetermined)
+        {
+            var known = TrackingStatus;
+            Platform.Post(() => onResult?.Invoke(known));
+            return;
+        }
+        if (tracking != null && panels.IsOpen(tracking)) return;
+        tracking = new Panel
+        {
+            Kind = PanelKind.Dialog,
+            Title = "Allow tracking?",
+            Message = "Volley would like to use data about\nyour play to show relevant adverts.",
+        };
+        void Answer(TrackingStatus s)
+        {
+            TrackingStatus = s;
+            panels.Close(tracking);
+            Debug.Log($"Services kit: tracking {Describe(s)}");
+            Platform.Post(() => onResult?.Invoke(s));
+        }
+        tracking.AddButton("Ask not to track", () => Answer(TrackingStatus.Denied), isDefault: true);
+        tracking.AddButton("Allow", () => Answer(TrackingStatus.Authorized));
+        panels.Show(tracking);
+    }
+
+    static string Describe(TrackingStatus s) => s switch
+    {
+        TrackingStatus.Authorized => "allowed",
+        TrackingStatus.Denied => "not allowed",
+        TrackingStatus.Restricted => "restricted",
+        _ => "not asked yet",
+    };
+}

@@ -1,0 +1,168 @@
+using Volley.Desktop.App;
+using Volley.Desktop.Cli;
+using Volley.Desktop.Services;
+
+namespace Volley.Desktop.Tests;
+
+public class CommandLineTests
+{
+    static Options Parse(params string[] args) => CommandLine.Parse(args, out _);
+
+    [Fact]
+    public void NoFlags_IsThePlainPortraitWindow()
+    {
+        var o = Parse();
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.Headless);
+        Assert.Equal(AdsMode.On, o.Ads);
+        Assert.Null(o.Seed);
+    }
+
+    [Fact]
+    public void EveryFlag_IsRead()
+    {
+        var o = Parse("--size", "720x1280", "--data-dir", "/tmp/v", "--seed", "-5", "--remote", "MidLevel=3", "--remote", "Upgrade=1",
+            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa");
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal("/tmp/v", o.DataDir);
+        Assert.Equal(-5, o.Seed);
+        Assert.Equal(new[] { "MidLevel=3", "Upgrade=1" }, o.Remote);
+        Assert.Equal(AdsMode.Fail, o.Ads);
+        Assert.Equal(("out/a.png", 2.5f), (o.Screenshot, o.At.Value));
+        Assert.True(o.Demo && o.Autopilot && o.Msaa);
+
+        var h = Parse("--headless", "--levels", "3", "--autopilot");
+        Assert.True(h.Headless);
+        Assert.Equal(3, h.Levels);
+        Assert.Equal(12.5f, Parse("--headless", "--seconds", "12.5").Seconds);
+        Assert.Equal(300, Parse("--demo", "--bench-draw", "300").BenchDrawFrames);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "540x-960")]
+    [InlineData("--size", "50x50")]
+    [InlineData("--seed", "many")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--ads", "maybe")]
+    [InlineData("--at", "2")]                              // needs --screenshot
+    [InlineData("--screenshot", "a.png", "--at", "soon")]
+    [InlineData("--screenshot", "a.png", "--at", "-1")]
+    [InlineData("--levels", "2")]                          // needs --headless
+    [InlineData("--headless", "--levels", "0")]
+    [InlineData("--headless", "--levels", "2", "--seconds", "5")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--bench-draw", "0")]
+    [InlineData("--data-dir", " ")]
+    public void BadFlags_AreRefusedWithAReason(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void ExitCodes_UsageIsTwo_HelpIsZero()
+    {
+        var err = Console.Error;
+        var outWriter = Console.Out;
+        try
+        {
+            var e = new StringWriter(); var o = new StringWriter();
+            Console.SetError(e); Console.SetOut(o);
+            Assert.Equal(2, DesktopApp.Run(new[] { "--nope" }));
+            Assert.Contains("unknown flag --nope", e.ToString());
+            Assert.Contains("usage: volley", e.ToString());
+            Assert.Equal(0, DesktopApp.Run(new[] { "--help" }));
+            Assert.StartsWith("usage: volley", o.ToString());
+        }
+        finally { Console.SetError(err); Console.SetOut(outWriter); }
+    }
+
+    [Theory]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "", false)]
+    [InlineData(null, null, false)]
+    public void Display_IsCheckedBeforeAnyWindowIsOpened(string display, string wayland, bool has)
+    {
+        Assert.Equal(has, DesktopApp.HasDisplay(k => k == "DISPLAY" ? display : k == "WAYLAND_DISPLAY" ? wayland : null));
+    }
+
+    [Theory]
+    [InlineData("/x/dir", "/xdg", "/home/u", "/x/dir")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/volley")]
+    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.local/share/volley")] // relative XDG values do not count
+    [InlineData(null, null, "/home/u", "/home/u/.local/share/volley")]
+    public void DataFolder_FlagThenXdgThenHome(string flag, string xdg, string home, string expected)
+    {
+        Assert.Equal(expected, DataFolder.Resolve(flag, k => k == "XDG_DATA_HOME" ? xdg : k == "HOME" ? home : null));
+    }
+
+    [Fact]
+    public void DataFolder_ThatCannotBeMade_IsAnErrorLine()
+    {
+        var file = Path.GetTempFileName(); // a file where a folder should go
+        Assert.Contains("cannot use the data folder", DataFolder.Create(Path.Combine(file, "sub")));
+        Assert.Null(DataFolder.Create(Path.Combine(Path.GetTempPath(), "volley-dd-" + Guid.NewGuid())));
+        File.Delete(file);
+    }
+}
+
+public class RemoteConfigTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("volley-rc-").FullName;
+    public void Dispose() => Directory.Delete(dir, true);
+
+    RemoteConfig Load(string json, string[] overrides, List<string> report)
+    {
+        string path = Path.Combine(dir, RemoteConfig.FileName);
+        if (json != null) File.WriteAllText(path, json);
+        return RemoteConfig.Load(path, overrides, report.Add);
+    }
+
+    [Fact]
+    public void FileValues_ThenOverrides_WithProblemsReportedAndSkipped()
+    {
+        var report = new List<string>();
+        var cfg = Load("""{ "Interstitials": 40, "MidLevel": 1.5, "Onboarding": "2", "Colour": 3, "GameModes": 7 }""",
+            new[] { "GameModes=9", "Upgrade=x", "Nope=1", "Onboarding", "Interstitials_AB=-2" }, report);
+
+        Assert.Equal(new Dictionary<string, int> { ["Interstitials"] = 40, ["GameModes"] = 9, ["Interstitials_AB"] = -2 }, cfg.Values);
+        // One line per problem: MidLevel, Onboarding (text), Colour, Upgrade=x, Nope, bare "Onboarding".
+        Assert.Equal(6, report.Count);
+        Assert.All(report, l => Assert.DoesNotContain('\n', l));
+        Assert.Contains(report, l => l.Contains("\"MidLevel\"") && l.Contains("not a whole number"));
+        Assert.Contains(report, l => l.Contains("unknown key \"Colour\""));
+        Assert.Contains(report, l => l.Contains("KEY=VALUE"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("12")]
+    public void DamagedFile_IsReportedOnce_AndOverridesStillApply(string json)
+    {
+        var report = new List<string>();
+        var cfg = Load(json, new[] { "MidLevel=2" }, report);
+        Assert.Single(report);
+        Assert.Equal(2, cfg.Values["MidLevel"]);
+        Assert.Single(cfg.Values);
+    }
+
+    [Fact]
+    public void NoFile_IsNoProblem()
+    {
+        var report = new List<string>();
+        Assert.Empty(Load(null, Array.Empty<string>(), report).Values);
+        Assert.Empty(report);
+    }
+
+    [Fact]
+    public void KnownKeys_AreTheSevenFlags()
+    {
+        Assert.Equal(new[] { "Interstitials", "InterstitialsLevel", "Interstitials_AB", "MidLevel", "Onboarding", "GameModes", "Upgrade" }, RemoteConfig.KnownKeys);
+    }
+}
