@@ -75,18 +75,18 @@ public static class Screens
         var menu = Fill(root, "Menu");
         cc.menu = menu.gameObject;
 
-        Label(menu, "Title", Top, new Vector2(0f, -300f), new Vector2(1000f, 180f), "VOLLEY", 170, White);
-        var level = Label(menu, "Level", Top, new Vector2(0f, -440f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold);
+        // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
+        // shows how to steer, then play. The bottom strip stays free for the banner and the
+        // services kit's widget; the lower middle, where a tap starts play, holds only the play button.
+        Outlined(Label(menu, "Title", Top, new Vector2(0f, -200f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
+        var level = Label(menu, "Level", Top, new Vector2(0f, -400f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
+        Outlined(level, 4f);
         level.gameObject.AddComponent<LevelLabel>().txt = level;
 
-        // The hand loops just under the player's crowd; a tap on the arena below it starts play.
-        Hud.BuildTutorialHand(menu).rectTransform().anchoredPosition = new Vector2(0f, -180f);
-
-        // The name card with its field, and the play button.
-        var card = Node(menu, "NameCard", Bottom, new Vector2(0f, 420f), new Vector2(780f, 200f));
+        var card = Node(menu, "NameCard", Top, new Vector2(0f, -520f), new Vector2(780f, 200f));
         Img(card, Ink, Card);
-        Label(card, "Caption", Top, new Vector2(0f, -40f), new Vector2(700f, 50f), "YOUR NAME", 34, Muted);
-        var field = Node(card, "PlayerName", Centre, new Vector2(0f, -28f), new Vector2(700f, 104f));
+        Label(card, "Caption", Top, new Vector2(0f, -24f), new Vector2(700f, 50f), "YOUR NAME", 34, Muted);
+        var field = Node(card, "PlayerName", Centre, new Vector2(0f, -30f), new Vector2(700f, 104f));
         Img(field, InkLight, new Sprite("Field", null, 30f), raycast: true);
         var input = field.gameObject.AddComponent<InputField>();
         input.characterLimit = PlayerNames.MaxLength;
@@ -98,7 +98,12 @@ public static class Screens
         // A name typed and then left by tapping the arena is kept too (that tap starts play without the button).
         input.onEndEdit.AddListener(_ => KeepName(input));
 
-        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 190f), new Vector2(640f, 170f), "PLAY", Green, UIButtonType.Play, next: true);
+        var hand = Hud.BuildTutorialHand(menu);
+        hand.rectTransform().anchoredPosition = new Vector2(0f, -80f);
+        Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
+
+        // Bottom edge at 445: clear of the banner and the services kit's widget below.
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Green, UIButtonType.Play, next: true);
     }
 
     static void KeepName(InputField input)

@@ -34,7 +34,7 @@ internal static class UiKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    /// <summary>A UI node under <paramref name="parent"/>, anchored at one point with its pivot there.</summary>
+    /// <summary>A UI node under <paramref name="parent"/>, anchored at one point with its pivot there (a top-anchored node hangs from its top edge).</summary>
     public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
         Node(parent, name, anchor, anchor, anchor, pos, size);
 
@@ -120,6 +120,17 @@ internal static class UiKit
         if (type.HasValue) rt.gameObject.AddComponent<UIButton>().type = type.Value;
         if (next) rt.gameObject.AddComponent<NextButton>();
         return b;
+    }
+
+    /// <summary>A dark rim round a text in place of its soft shadow, for reading over a bright arena.</summary>
+    public static Text Outlined(Text t, float width)
+    {
+        var shadow = t.GetComponent<Shadow>();
+        if (shadow != null && shadow is not Outline) EngineObject.DestroyImmediate(shadow);
+        var o = t.gameObject.AddComponent<Outline>();
+        o.effectColor = new Color(0.05f, 0.07f, 0.16f, 0.85f);
+        o.effectDistance = new Vector2(width, -width);
+        return t;
     }
 
     /// <summary>A number label with a format ("(data)" stands for the number).</summary>
