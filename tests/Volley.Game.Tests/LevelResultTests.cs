@@ -125,6 +125,7 @@ public class LevelResultTests : FlowTest
         Assert.Equal("SCORE 12", screen.score.txt.text);
         Assert.Equal("+45", screen.transform.Find("Reward/Amount").GetComponent<Text>().text);
         Assert.Equal("Player", screen.leaderBoard.places[2].nameTxt.text);   // third, under the two leaders
+        Assert.Equal($"PLACE 3 OF {Tools.Characters.Count}", screen.transform.Find("Place").GetComponent<Text>().text);
     }
 
     [Fact]

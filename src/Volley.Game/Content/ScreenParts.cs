@@ -24,3 +24,16 @@ public sealed class RewardLabel : MB
         txt.text = "+" + paid.ToString(CultureInfo.InvariantCulture);
     }
 }
+
+/// <summary>Where the player finished among the leaders still in the level ("PLACE 3 OF 13").</summary>
+public sealed class PlaceLabel : MB
+{
+    public Text txt;
+
+    protected override void OnEnable()
+    {
+        var rows = LeaderBoardData.GetDatas();
+        int p = LeaderBoardData.PlayerIdx(rows);
+        txt.text = p < 0 ? "" : "PLACE " + (p + 1).ToString(CultureInfo.InvariantCulture) + " OF " + rows.Count.ToString(CultureInfo.InvariantCulture);
+    }
+}

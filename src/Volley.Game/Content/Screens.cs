@@ -129,7 +129,7 @@ public static class Screens
 
     /// <summary>
     /// A game-over screen: 0 title, 1 the continue button (delayed on the wiped-out screen),
-    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title.
+    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place.
     /// </summary>
     static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
     {
@@ -142,8 +142,8 @@ public static class Screens
 
         var w = s.gameObject.AddComponent<GameOver>();
         var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
-        w.score = Number(Label(line, "Score", new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(400f, 100f), "0", 64, White), "SCORE (data)");
-        w.best = Number(Label(line, "Best", new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(400f, 100f), "0", 64, Muted), "BEST (data)");
+        w.score = Number(Label(Node(line, "Score", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, White), "SCORE (data)");
+        w.best = Number(Label(Node(line, "Best", new Vector2(0.75f, 0.5f), new Vector2(0.75f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, Muted), "BEST (data)");
         line.gameObject.SetActive(false);
         var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
         w.newBest = Number(Label(Fill(nb, "Text"), "", 70, Gold), "NEW BEST! (data)");
@@ -154,6 +154,9 @@ public static class Screens
             Label(s, "Line", Centre, new Vector2(0f, 615f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 40, White);
         else
             Reward(s, new Vector2(0f, 615f));
+        // 6: where the player finished, since the board lists only the leaders at the top.
+        var place = Label(s, "Place", Centre, new Vector2(0f, -60f), new Vector2(900f, 70f), "", 44, White);
+        place.gameObject.AddComponent<PlaceLabel>().txt = place;
         return w;
     }
 
@@ -188,9 +191,9 @@ public static class Screens
     /// <summary>The coins the result paid: a coin and "+45".</summary>
     static void Reward(Component parent, Vector2 pos)
     {
-        var r = Node(parent, "Reward", Centre, pos, new Vector2(420f, 100f));
-        Coin(r, "Coin", new Vector2(0f, 0.5f), new Vector2(60f, 0f), 80f);
-        var t = Label(r, "Amount", new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(300f, 100f), "+0", 76, Gold, TextAnchor.MiddleLeft);
+        var r = Node(parent, "Reward", Centre, pos, new Vector2(340f, 100f));
+        Coin(r, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, 80f);
+        var t = Label(r, "Amount", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(240f, 100f), "+0", 76, Gold, TextAnchor.MiddleLeft);
         t.rectTransform.pivot = new Vector2(0f, 0.5f);
         r.gameObject.AddComponent<RewardLabel>().txt = t;
     }
@@ -212,9 +215,18 @@ public static class Screens
     static LeaderBoard BuildEndBoard(Component parent, Vector2 top)
     {
         var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(700f, BoardH + 40f));
-        Img(card, Ink, Card);
+        Img(card, Col.A(Ink, 0.98f), Card);
         var board = Hud.BuildEndBoard(card, BoardSlots);
         board.rectTransform().anchoredPosition = new Vector2(0f, -20f);
+        // Names take their crowd's colour; a light halo keeps the darker ones readable on the card.
+        foreach (var slot in board.transform.Children)
+        {
+            var name = slot.GetChild(0).GetComponent<Text>();
+            foreach (var effect in name.GetComponents<Shadow>()) EngineObject.DestroyImmediate(effect);
+            var halo = name.gameObject.AddComponent<Outline>();
+            halo.effectColor = new Color(1f, 1f, 1f, 0.3f);
+            halo.effectDistance = new Vector2(1.5f, 1.5f);
+        }
         return board;
     }
 
@@ -248,11 +260,11 @@ public static class Screens
         var s = Backdrop(root, "ExtraTime", Shade);
         var win = Node(s, "Window", Centre, new Vector2(0f, 120f), new Vector2(860f, 720f));
         Img(win, Ink, Card);
-        Label(win, "Title", Top, new Vector2(0f, -110f), new Vector2(800f, 140f), "TIME'S UP!", 110, Gold);
-        Label(win, "Line", Top, new Vector2(0f, -230f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
-        Label(win, "Offer", Top, new Vector2(0f, -330f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
+        Label(win, "Title", Top, new Vector2(0f, -70f), new Vector2(800f, 140f), "TIME'S UP!", 110, Gold);
+        Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
+        Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
         // The video that buys the time joins with the rewards; until then the button stays off.
-        var video = Btn(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 110f), new Vector2(620f, 160f), "WATCH VIDEO", Blue);
+        var video = Btn(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue);
         video.interactable = false;
         var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
         no.gameObject.SetActive(false);
@@ -263,7 +275,7 @@ public static class Screens
     /// <summary>The offline-earnings notice: 0 the amount, 1 title, 2 line, 3 coin, 4 collect.</summary>
     static GameObject BuildPassiveGold(Component root)
     {
-        var s = Backdrop(root, "PassiveGold", Shade);
+        var s = Backdrop(root, "PassiveGold", new Color(0f, 0f, 0f, 0.82f)); // over the start menu: the menu stays faint
         var amount = Label(s, "Amount", Centre, new Vector2(60f, 60f), new Vector2(560f, 200f), "0", 170, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0f, 0.5f);
         amount.rectTransform.anchoredPosition = new Vector2(-110f, 60f);

@@ -113,6 +113,10 @@ internal static class UiKit
         var lip = rt.gameObject.AddComponent<Shadow>();
         lip.effectColor = Col.Dv(color, -0.25f);
         lip.effectDistance = new Vector2(0f, -10f);
+        // A white rim keeps the button clear on every arena floor, green grass included.
+        var rim = rt.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
+        rim.effectDistance = new Vector2(5f, 5f);
         var b = rt.gameObject.AddComponent<Button>();
         var cap = Fill(rt, "Caption");
         Label(cap, caption, (int)(size.Y * 0.42f), White);
@@ -142,11 +146,13 @@ internal static class UiKit
         return f;
     }
 
-    /// <summary>A gold coin icon.</summary>
+    /// <summary>A gold coin: a disc with a lighter face.</summary>
     public static RectTransform Coin(Component parent, string name, Vector2 anchor, Vector2 pos, float d)
     {
         var rt = Node(parent, name, anchor, pos, new Vector2(d, d));
-        Img(rt, Gold, HudArt.Coin).preserveAspect = true;
+        Img(rt, Shapes.Hex(0xE59400), new Sprite("CoinRim", null, d * 0.5f));
+        float f = d * 0.72f;
+        Img(Node(rt, "Face", Centre, Vector2.Zero, new Vector2(f, f)), Gold, new Sprite("CoinFace", null, f * 0.5f));
         return rt;
     }
 }
