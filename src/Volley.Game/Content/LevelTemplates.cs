@@ -75,6 +75,7 @@ public static class LevelTemplates
         var t = go.AddComponent<TextMesh>();
         t.characterSize = size;
         t.anchor = TextAnchor.MiddleCenter;
+        t.richText = false; // a player's name shows as typed
     }
 
     /// <summary>A gold band with five points, about one unit across in the crown's own space.</summary>
