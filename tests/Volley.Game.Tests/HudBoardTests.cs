@@ -115,6 +115,19 @@ public class HudBoardTests : HudTest
     }
 
     [Fact]
+    public void AnAllyJoiningThePlayersCrowd_PopsAPlusOneOverIt()
+    {
+        StartWithHud();
+        Press();
+        var ally = Tools.BS.allies[0];
+        Tools.Player.crowdList[0].OnTriggerEnter(ally.GetComponent<Collider>());
+        Assert.Equal(1, Tools.LS.plusCount);
+        Frame();
+        Assert.Equal(0, Tools.LS.plusCount);
+        Assert.Single(W.indicators.transform.Children, c => c.gameObject.name == "PlusText(Clone)");
+    }
+
+    [Fact]
     public void TutorialHand_GlidesRoundAClosedPathThroughItsPoints()
     {
         StartWithHud();

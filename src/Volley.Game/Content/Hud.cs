@@ -116,7 +116,8 @@ public static class Hud
             var n = Label(slot, "Name", new Vector2(16f, 0f), new Vector2(w - 100f, h), "", 30, Color.white, TextAnchor.MiddleLeft, Left);
             n.richText = false; // player names show as typed
             Fit(n, 18);
-            Label(slot, "Score", new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, Color.white, TextAnchor.MiddleRight, Right);
+            Outlined(n);
+            Outlined(Label(slot, "Score", new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, Color.white, TextAnchor.MiddleRight, Right));
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
         board.isHud = isHud;
@@ -172,8 +173,8 @@ public static class Hud
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < 3; i++)
             {
-                var key = Node(rt, (pass == 0 ? "Place" : "Key") + i, Centre, Centre, Centre, new Vector2(-70f + 70f * i, 0f), new Vector2(62f, 62f));
-                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.22f) : Gold, 0f, HudArt.Key);
+                var key = Node(rt, (pass == 0 ? "Place" : "Key") + i, Centre, Centre, Centre, new Vector2(-68f + 68f * i, 0f), new Vector2(76f, 76f));
+                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.3f) : Gold, 0f, HudArt.Key);
             }
         return rt;
     }
@@ -217,9 +218,7 @@ public static class Hud
         rt.sizeDelta = new Vector2(260f, 100f);
         root.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var t = Label(rt, "Text", offset, new Vector2(260f, 100f), text, size, col, TextAnchor.MiddleCenter);
-        var outline = t.gameObject.AddComponent<Outline>();
-        outline.effectColor = new Color(0f, 0f, 0f, 0.6f);
-        outline.effectDistance = new Vector2(3f, -3f);
+        Outlined(t, 3f);
         root.AddComponent<PopUpText>();
         return root;
     }
@@ -233,7 +232,7 @@ public static class Hud
     public static TutorialHand BuildTutorialHand(Component parent)
     {
         using var _ = Runtime.BeginBuild();
-        var rt = Node(parent, "TutorialHand", Centre, Centre, Centre, new Vector2(0f, -330f), new Vector2(600f, 300f));
+        var rt = Node(parent, "TutorialHand", Centre, Centre, Centre, new Vector2(0f, -260f), new Vector2(600f, 300f));
         var hand = rt.gameObject.AddComponent<TutorialHand>();
         const float a = 230f;
         for (int i = 0; i < 8; i++)
@@ -247,13 +246,17 @@ public static class Hud
         for (int i = 0; i < path.Count; i += 4)
         {
             var dot = Node(rt, "Dot", Centre, Centre, Centre, new Vector2(path[i].X, path[i].Y), new Vector2(12f, 12f));
-            Img(dot, new Color(1f, 1f, 1f, 0.45f), 6f).raycastTarget = false;
+            Img(dot, new Color(0.07f, 0.09f, 0.15f, 0.45f), 6f).raycastTarget = false;
         }
         // The fingertip is the pivot, so the tip runs along the path.
         var handRt = Node(rt, "Hand", Centre, Centre, new Vector2(0.43f, 0.93f), Vector2.Zero, new Vector2(150f, 150f));
         Img(handRt, Color.white, 0f, HudArt.Hand).raycastTarget = false;
+        var handShadow = handRt.gameObject.AddComponent<Shadow>();
+        handShadow.effectColor = new Color(0f, 0f, 0f, 0.3f);
+        handShadow.effectDistance = new Vector2(8f, -10f);
         hand.handTf = handRt.transform;
         var caption = Label(rt, "Caption", new Vector2(0f, -190f), new Vector2(900f, 70f), "HOLD & DRAG TO MOVE", 48, Color.white, TextAnchor.MiddleCenter);
+        Outlined(caption, 3f);
         caption.gameObject.AddComponent<BlinkText>().duration = 0.9f;
         return hand;
     }
@@ -277,8 +280,9 @@ public static class Hud
             var n = Label(slot, "Name", new Vector2(22f, 0f), new Vector2(w - 220f, h), "", 36, Color.white, TextAnchor.MiddleLeft, Left);
             n.richText = false;
             Fit(n, 20);
+            Outlined(n);
             var marks = Node(slot, "Marks", Right, Right, Right, new Vector2(-18f, 0f), new Vector2(190f, h));
-            Label(marks, "Score", new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, Color.white, TextAnchor.MiddleRight, Right);
+            Outlined(Label(marks, "Score", new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, Color.white, TextAnchor.MiddleRight, Right));
             var icon = Node(marks, "Crowd", Right, Right, Right, new Vector2(-14f, 0f), new Vector2(44f, 44f));
             Img(icon, Color.white, 0f, HudArt.Person).raycastTarget = false;
             Node(marks, "Gap", Right, Right, Right, Vector2.Zero, Vector2.Zero);
@@ -336,6 +340,15 @@ public static class Hud
         sh.effectColor = TextShadow;
         sh.effectDistance = new Vector2(0f, -3f);
         return t;
+    }
+
+    /// <summary>A dark outline in place of the soft shadow, for coloured texts over any backdrop.</summary>
+    static void Outlined(Text t, float width = 2.5f)
+    {
+        EngineObject.DestroyImmediate(t.GetComponent<Shadow>());
+        var o = t.gameObject.AddComponent<Outline>();
+        o.effectColor = new Color(0f, 0f, 0f, 0.6f);
+        o.effectDistance = new Vector2(width, -width);
     }
 
     /// <summary>Long texts shrink to fit their box, down to <paramref name="min"/>.</summary>

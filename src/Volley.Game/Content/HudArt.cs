@@ -15,7 +15,7 @@ static class HudArt
 
     public static Sprite Hand => hand ??= Paint("Hand", HandShape, 0.03f);
     public static Sprite Key => key ??= Paint("Key", KeyShape, 0.035f);
-    public static Sprite Coin => coin ??= Paint("Coin", p => MathF.Min(Circle(p, new(0.5f, 0.5f), 0.44f), -Ring(p, new(0.5f, 0.5f), 0.3f, 0.025f)), 0.06f);
+    public static Sprite Coin => coin ??= Paint("Coin", p => MathF.Max(Circle(p, new(0.5f, 0.5f), 0.44f), -Ring(p, new(0.5f, 0.5f), 0.3f, 0.025f)), 0.06f);
     public static Sprite Skull => skull ??= Paint("Skull", SkullShape, 0.03f);
     public static Sprite Watch => watch ??= Paint("Watch", WatchShape, 0.0f);
     public static Sprite RingSprite => ring ??= Paint("Ring", p => Ring(p, new(0.5f, 0.5f), 0.42f, 0.05f), 0f);
@@ -33,13 +33,13 @@ static class HudArt
 
     static float HandShape(Vector2 p)
     {
-        float d = Box(p, new(0.56f, 0.33f), new(0.2f, 0.17f), 0.09f);                         // palm
-        d = MathF.Min(d, Capsule(p, new(0.43f, 0.42f), new(0.43f, 0.86f), 0.075f));            // pointing finger
-        d = MathF.Min(d, Capsule(p, new(0.57f, 0.44f), new(0.57f, 0.55f), 0.07f));             // folded fingers
-        d = MathF.Min(d, Capsule(p, new(0.69f, 0.42f), new(0.69f, 0.52f), 0.065f));
-        d = MathF.Min(d, Capsule(p, new(0.8f, 0.39f), new(0.8f, 0.46f), 0.055f));
-        d = MathF.Min(d, Capsule(p, new(0.4f, 0.3f), new(0.27f, 0.45f), 0.065f));              // thumb
-        return MathF.Min(d, Box(p, new(0.58f, 0.1f), new(0.18f, 0.07f), 0.03f));               // cuff
+        float d = Box(p, new(0.56f, 0.34f), new(0.22f, 0.19f), 0.1f);                          // palm
+        d = MathF.Min(d, Capsule(p, new(0.42f, 0.45f), new(0.42f, 0.84f), 0.085f));            // pointing finger
+        d = MathF.Min(d, Capsule(p, new(0.57f, 0.48f), new(0.57f, 0.57f), 0.075f));            // folded fingers
+        d = MathF.Min(d, Capsule(p, new(0.69f, 0.46f), new(0.69f, 0.54f), 0.07f));
+        d = MathF.Min(d, Capsule(p, new(0.8f, 0.42f), new(0.8f, 0.49f), 0.06f));
+        d = MathF.Min(d, Capsule(p, new(0.37f, 0.32f), new(0.24f, 0.49f), 0.075f));            // thumb
+        return MathF.Min(d, Box(p, new(0.57f, 0.1f), new(0.19f, 0.07f), 0.03f));               // cuff
     }
 
     static float KeyShape(Vector2 p)
@@ -86,7 +86,7 @@ static class HudArt
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
-    /// <summary>White inside, a grey rim <paramref name="rim"/> wide at the edge, soft by one pixel.</summary>
+    /// <summary>White inside, a dark grey rim <paramref name="rim"/> wide at the edge, soft by one pixel.</summary>
     static Sprite Paint(string name, Func<Vector2, float> shape, float rim)
     {
         var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
@@ -98,7 +98,7 @@ static class HudArt
                 float d = shape(new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size));
                 float a = Mathf.Clamp01(0.5f - d / aa);
                 float inner = rim > 0f ? Mathf.Clamp01(0.5f - (d + rim) / aa) : 1f;
-                float v = 0.62f + 0.38f * inner;
+                float v = 0.4f + 0.6f * inner;
                 px[y * Size + x] = new Color(v, v, v, a);
             }
         tex.SetPixels(px);
