@@ -233,6 +233,7 @@ public class ScreenFlowTests : FlowTest
         Seconds(0.3f);
         Assert.Equal("Collect", ScreenPilot.PressNext(lookSeconds: 0.5f));
         Assert.False(notice.activeSelf);
+        Assert.Equal("30", CC.hudCoin.txt.text);
         Assert.Equal("PlayButton", ScreenPilot.PressNext());
         Assert.Equal(GameState.Playing, GameController.State);
         Assert.Null(ScreenPilot.PressNext());     // nothing to press while playing

@@ -34,10 +34,10 @@ public static class Screens
         cc.levelCompleted = BuildLevelCompleted(root);
         cc.pause = BuildPause(root);
         cc.extraPanel = BuildExtraTime(root);
-        cc.PassiveGoldPanel = BuildPassiveGold(root);
-        cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over the end screens
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
+        cc.PassiveGoldPanel = BuildPassiveGold(root, cc);
+        cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
         lose.overUncomplete = cc.gameOverUnCompleted.gameObject;
@@ -273,18 +273,23 @@ public static class Screens
     }
 
     /// <summary>The offline-earnings notice: 0 the amount, 1 title, 2 line, 3 coin, 4 collect.</summary>
-    static GameObject BuildPassiveGold(Component root)
+    static GameObject BuildPassiveGold(Component root, CanvasController cc)
     {
-        var s = Backdrop(root, "PassiveGold", new Color(0f, 0f, 0f, 0.82f)); // over the start menu: the menu stays faint
-        var amount = Label(s, "Amount", Centre, new Vector2(60f, 60f), new Vector2(560f, 200f), "0", 170, Gold, TextAnchor.MiddleLeft);
+        var s = Backdrop(root, "PassiveGold", new Color(0f, 0f, 0f, 0.88f)); // over the start menu, which stays faint
+        var amount = Label(s, "Amount", Centre, Vector2.Zero, new Vector2(560f, 200f), "0", 170, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0f, 0.5f);
-        amount.rectTransform.anchoredPosition = new Vector2(-110f, 60f);
-        Label(s, "Title", Centre, new Vector2(0f, 330f), new Vector2(1000f, 150f), "WELCOME BACK!", 110, White);
-        Label(s, "Line", Centre, new Vector2(0f, 210f), new Vector2(900f, 70f), "COINS EARNED WHILE YOU WERE AWAY", 40, Muted);
-        Coin(s, "Coin", Centre, new Vector2(-200f, 60f), 130f);
-        var collect = Btn(s, "Collect", Centre, new Vector2(0f, -260f), new Vector2(600f, 170f), "COLLECT", Green, next: true);
+        amount.rectTransform.anchoredPosition = new Vector2(-110f, -20f);
+        Label(s, "Title", Centre, new Vector2(0f, 250f), new Vector2(1000f, 150f), "WELCOME BACK!", 110, White);
+        Label(s, "Line", Centre, new Vector2(0f, 130f), new Vector2(900f, 70f), "COINS EARNED WHILE YOU WERE AWAY", 40, Muted);
+        Coin(s, "Coin", Centre, new Vector2(-200f, -20f), 130f);
+        var collect = Btn(s, "Collect", Centre, new Vector2(0f, -330f), new Vector2(600f, 170f), "COLLECT", Green, next: true);
         var panel = s.gameObject;
-        collect.onClick.AddListener(() => panel.SetActive(false));
+        // The coins were added at the level start; the counter shows them as they are collected.
+        collect.onClick.AddListener(() =>
+        {
+            panel.SetActive(false);
+            cc.HudCoin(GameController.Coin);
+        });
         panel.SetActive(false);
         return panel;
     }
