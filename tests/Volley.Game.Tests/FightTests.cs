@@ -123,6 +123,7 @@ public class FightTests : PlayTest
     public void RivalWithAnEmptyCrowd_LeavesTheLevel_AndIsThePlayersKillOnlyInsideItsCircle(float distance, int kills)
     {
         StartPlaying(playerGroup: 10);
+        EngineObject.FindObjectOfType<Indicators>().enabled = false;   // its pop-ups would use up the kill count
         var rival = Rival(1);
         ClearTheMiddle(rival);
         KeepUnits(ThePlayer, 10);     // circle radius 6
@@ -199,6 +200,7 @@ public class FightTests : PlayTest
     public void Crown_SitsOnTheLeaderInFirstPlace_HigherForALargerCrowd()
     {
         StartPlaying(playerGroup: 30);
+        Tools.CC.enabled = false;   // the HUD board would mark the leader again every frame
         var p = ThePlayer;
         KeepUnits(p, 30);
         LeaderBoardData.GetDatas();
@@ -242,6 +244,7 @@ public class FightTests : PlayTest
     public void CoinReward_WaitsForAPlace()
     {
         StartPlaying();
+        Tools.CC.enabled = false;   // the HUD board would give the player its place every frame
         Tools.LS.plusCoin = 77;
         ThePlayer.data.place = 0;
         Frame();

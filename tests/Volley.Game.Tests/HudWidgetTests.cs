@@ -175,12 +175,13 @@ public class HudWidgetTests : HudTest
     {
         StartLevel();
         var gc = Tools.GC;
+        gc.isNewBest = true;
         var screen = Screen<LevelCompleted>(9);
         screen.time = time;
         screen.level = Widget<FormatTxt>();
         screen.Data(6, 10f, new List<LeaderBoardData>());
         Assert.Equal("6", screen.level.txt.text);
-        Assert.True(screen.ChildGo(5).activeSelf);   // isNewBest is set by default
+        Assert.True(screen.ChildGo(5).activeSelf);
 
         Seconds(0.9f);
         Assert.True(gc.Alive());

@@ -237,7 +237,7 @@ public class LevelStartTests : GameTest
         Assert.Equal(expected, Data.Coin.I());
         var panel = Tools.CC.PassiveGoldPanel;
         Assert.Equal(expected > 0, panel.activeSelf);
-        if (expected > 0) Assert.Equal(expected.ToString(), panel.Child<TextMesh>(0).text);
+        if (expected > 0) Assert.Equal(expected.ToString(), panel.Child<Text>(0).text);
     }
 
     [Fact]

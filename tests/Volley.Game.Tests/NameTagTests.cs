@@ -194,7 +194,7 @@ public class NameTagTests : GameTest
     [Fact]
     public void MarkUpInAName_IsShownAsTyped_InPointerAndFloatingLabel()
     {
-        const string typed = "<COLOR=RED>BO</COLOR>";   // names are shown in capitals
+        const string typed = "<COLOR=RED>BO";   // names are shown in capitals, and kept to 16 characters
         Data.PlayerName.Set(typed);
         Play(FollowType.FollowPointer);
         var player = Tools.Player;

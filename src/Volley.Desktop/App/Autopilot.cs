@@ -6,13 +6,16 @@ namespace Volley.Desktop.App;
 
 /// <summary>
 /// The scripted player of --autopilot. In the game it is the game's own autopilot (it knows the
-/// start screen, the allies and the rivals); in the demo arena it presses and drags the pointer
+/// start screen, the allies and the rivals), and off play it presses the button a player would
+/// press on the screen in front, after reading it for a moment; in the demo arena it presses and drags the pointer
 /// in a slow circle, lifting now and then. Positions are pixels with the origin at the bottom-left.
 /// </summary>
 public sealed class Autopilot
 {
     readonly GamePilot game;
     const float HoldSeconds = 2.4f, ReleaseSeconds = 0.25f, DragPixels = 90f;
+    /// <summary>How long a screen is looked at before its button is pressed.</summary>
+    const float LookSeconds = 1f;
     float phase, circle;
 
     /// <param name="inGame">True when the game's scenes run (not the demo arena).</param>
@@ -24,6 +27,7 @@ public sealed class Autopilot
         if (game != null)
         {
             game.BeforeFrame(dt);
+            if (Volley.Game.GameController.State != Volley.Game.GameState.Playing) Volley.Game.ScreenPilot.PressNext(LookSeconds);
             return (game.Held, game.Position);
         }
         phase += dt;

@@ -24,7 +24,7 @@ public static class HeadlessRunner
         int wantLevels = o.Seconds.HasValue ? int.MaxValue : o.Levels ?? 1;
         long maxFrames = o.Seconds.HasValue ? (long)MathF.Ceiling(o.Seconds.Value / FrameTime) : long.MaxValue;
         var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
-        var watch = ctx.PlaysGame ? new GameLevelWatch() : null;
+        using var watch = ctx.PlaysGame ? new GameLevelWatch() : null;
         int levels = 0;
         long frames = 0, levelFrames = 0;
         var levelClock = Stopwatch.StartNew();
@@ -42,7 +42,6 @@ public static class HeadlessRunner
                     Input.SetPointer(held && !ctx.Panels.HasModal, pos);
                 }
                 HeadlessHost.Step(FrameTime);
-                watch?.AfterFrame();
                 frames++;
                 levelFrames++;
                 while (LevelFeed.TryTake(out var r))

@@ -5,27 +5,21 @@ using Volley.Game;
 
 namespace Volley.Desktop.App;
 
-/// <summary>One finished level, as the headless runner reports it.</summary>
-public readonly record struct LevelReport(int Level, string Result, int Score, int Coins);
+/// <summary>One finished level, as the headless runner reports it: coins is the balance after the level, reward what it paid, next the stored level to play next (0 when not known).</summary>
+public readonly record struct LevelReport(int Level, string Result, int Score, int Coins, int Reward = 0, int Next = 0);
 
 /// <summary>
-/// Reports the game's finished levels: a level has finished when the game state enters
-/// LevelCompleted (won) or GameOver (lost). Call after every frame.
+/// Reports the game's finished levels: the game tells its results as the level scene reloads for
+/// the next level, after the end screens have paid everything they pay.
 /// </summary>
-public sealed class GameLevelWatch
+public sealed class GameLevelWatch : IDisposable
 {
-    GameState last = (GameState)(-1);
+    public GameLevelWatch() => LevelResults.Finished += OnFinished;
 
-    public void AfterFrame()
-    {
-        var s = GameController.State;
-        if (s == last) return;
-        last = s;
-        if (s is not (GameState.LevelCompleted or GameState.GameOver)) return;
-        var spawner = LevelSpawner.Instance;
-        LevelFeed.Finished(new LevelReport(GameController.Level, s == GameState.LevelCompleted ? "won" : "lost",
-            (int)GameController.Score, spawner.Alive() ? spawner.plusCoin : 0));
-    }
+    static void OnFinished(LevelResult r) =>
+        LevelFeed.Finished(new LevelReport(r.Level, r.Won ? "won" : "lost", r.Score, r.Coins, r.Reward, r.NextLevel));
+
+    public void Dispose() => LevelResults.Finished -= OnFinished;
 }
 
 /// <summary>
@@ -50,6 +44,8 @@ public static class LevelFeed
         sb.Append(",\"result\":\"").Append(Escape(r.Result)).Append('"');
         sb.Append(",\"score\":").Append(r.Score.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"coins\":").Append(r.Coins.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"reward\":").Append(r.Reward.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"next\":").Append(r.Next.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"frames\":").Append(frames.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"wallSeconds\":").Append(wallSeconds.ToString("0.000", CultureInfo.InvariantCulture));
         return sb.Append('}').ToString();

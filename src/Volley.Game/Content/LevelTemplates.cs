@@ -75,6 +75,7 @@ public static class LevelTemplates
         var t = go.AddComponent<TextMesh>();
         t.characterSize = size;
         t.anchor = TextAnchor.MiddleCenter;
+        t.richText = false; // a player's name shows as typed
     }
 
     static readonly Material Ruby = Shapes.Mat("Ruby", Shapes.Hex(0xE53935), 0.9f);

@@ -14,30 +14,7 @@ public static partial class MainScene
     {
         var gc = new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ABTestManager").AddComponent<ABTestManager>();
-        BuildCanvas();
+        Screens.Build(gc);
         BuildLevel(gc);
-    }
-
-    /// <summary>The screen controller with its start menu, HUD, break and offline-earnings panels.</summary>
-    static CanvasController BuildCanvas()
-    {
-        var canvas = new GameObject("Canvas");
-        var cc = canvas.AddComponent<CanvasController>();
-        cc.menu = Panel(canvas, "Menu");
-        cc.hud = Panel(canvas, "Hud");
-        cc.pause = Panel(canvas, "Pause");
-        cc.PassiveGoldPanel = Panel(canvas, "PassiveGold");
-        var amount = new GameObject("Amount");
-        amount.AddComponent<TextMesh>();
-        amount.transform.SetParent(cc.PassiveGoldPanel.transform, false);
-        cc.PassiveGoldPanel.SetActive(false);
-        return cc;
-    }
-
-    static GameObject Panel(GameObject canvas, string name)
-    {
-        var p = new GameObject(name);
-        p.transform.SetParent(canvas.transform, false);
-        return p;
     }
 }

@@ -1,35 +1,76 @@
 using System.Collections;
+using System.Globalization;
 
 namespace Volley.Game;
 
 /// <summary>
-/// The level scene's screen controller: start menu and HUD panels, the HUD numbers, pause and
-/// resume, and the reload for the next level. The HUD number widgets, the clock and the end
-/// screens come with the screen flow; each setter skips a widget the scene does not have.
+/// The level scene's one screen controller (<see cref="Tools.CC"/>): shows and hides the panels
+/// (start menu, HUD, end screens, break, the offers after a win), keeps the HUD current, runs the
+/// level clock, decides at time-up whether the level is won, lost or offered extra time once, and
+/// reloads the scene for the next level. Every show or hide of a panel the scene lacks is skipped.
 /// </summary>
 public class CanvasController : Singleton<CanvasController>
 {
     public GameObject menu;
+    /// <summary>In-play HUD; child 4 is the mid-game advert countdown (text 4/1, animated element 4/2), child 5 the key indicator.</summary>
     public GameObject hud;
+    /// <summary>Screen for a level lost at time-up.</summary>
+    public GameOver gameOverComplete;
+    /// <summary>Screen for a level lost by the player's crowd being wiped out.</summary>
+    public GameOver gameOverUnCompleted;
+    public NewBest newBest;
+    public LevelCompleted levelCompleted;
+    /// <summary>Break screen shown before a mid-game advert.</summary>
     public GameObject pause;
+    public GameObject unlockProgression;
+    /// <summary>Offer to play a boss level; its no-thanks button is at 0/2.</summary>
+    public GameObject bossLevel;
+    /// <summary>Won-boss-level screen; its no-thanks button is child 2.</summary>
+    public GameObject bossLvlComplete;
+    /// <summary>Chest room entry; its no-thanks button is child 3.</summary>
+    public GameObject chestPanel;
     /// <summary>Offline earnings notice; its child 0 text shows the amount.</summary>
     public GameObject PassiveGoldPanel;
-    public GameObject playerSettingsBtn;
-    public GameObject playerSettingsCanvas;
-    public ShopUI shop;
+    public HudTime hudTime;
+    public FormatTxt hudKills, hudScore, hudBest, hudDiamond, hudCoin, hudLife;
+    public LevelBar hudLevelBar;
+    public LeaderBoard hudLeaderBoard;
     public GameState tmpGs;
+    public InputField playerNameInp;
     /// <summary>Elapsed level time in seconds; the remaining time is <see cref="GameController.GameTime"/> − time.</summary>
     public float time;
+    public GameObject playerSettingsBtn;
+    public GameObject playerSettingsCanvas;
+    /// <summary>The extra-time offer is still available in this level.</summary>
     public bool isExtraGet = true;
+    /// <summary>The extra-time panel was dismissed.</summary>
     public bool isPanelActive;
+    public GameObject extraPanel;
+    public ShopUI shop;
+    public GameObject keyIndicator;
+    /// <summary>A break screen was shown in this level.</summary>
     public bool paused;
 
     protected override void Start()
     {
         Show(menu, true);
         Show(hud, false);
+        Show(gameOverComplete, false);
+        Show(gameOverUnCompleted, false);
+        Show(newBest, false);
+        Show(levelCompleted, false);
         Show(pause, false);
+        Show(unlockProgression, false);
         Show(playerSettingsCanvas, false);
+
+        var field = GameObject.Find("PlayerName");
+        var input = field != null ? field.GetComponent<InputField>() : null;
+        if (input != null)
+        {
+            playerNameInp = input;
+            GameController.PlayerName = PlayerNames.Clean(Data.PlayerName.Str());
+            input.text = GameController.PlayerName;
+        }
     }
 
     static void Show(GameObject panel, bool on)
@@ -37,22 +78,286 @@ public class CanvasController : Singleton<CanvasController>
         if (panel.Alive()) panel.SetActive(on);
     }
 
-    // ---- HUD numbers (widgets of the HUD; skipped while the scene has none)
+    static void Show(Component widget, bool on)
+    {
+        if (widget.Alive()) widget.gameObject.SetActive(on);
+    }
 
-    public void HudScore(float score) { }
-    public void HudBest(float best) { }
-    public void HudCoin(int coin) { }
-    public void HudDiamond(int diamond) { }
-    public void HudKills(int kills) { }
-    public void HudLife(int life) { }
-    public void HudLevelBar(int level, float progressScore, float progressBest, string progressText, int stage) { }
+    static bool Has(GameObject go, int childCount) => go.Alive() && go.transform.childCount >= childCount;
 
-    /// <summary>Leaves the start menu for the in-play HUD.</summary>
+    // ---- HUD setters (each skipped while its widget is missing)
+
+    public void HudScore(float score) { if (hudScore.Alive()) hudScore.Data(score); }
+    public void HudBest(float best) { if (hudBest.Alive()) hudBest.Data(best); }
+    public void HudCoin(int coin) { if (hudCoin.Alive()) hudCoin.Data(coin); }
+    public void HudDiamond(int diamond) { if (hudDiamond.Alive()) hudDiamond.Data(diamond); }
+    public void HudKills(int kills) { if (hudKills.Alive()) hudKills.Data(kills); }
+    public void HudLife(int life) { if (hudLife.Alive()) hudLife.Data(life); }
+    /// <summary>The remaining seconds, shown as minutes and seconds.</summary>
+    public void HudTime(float time) { if (hudTime.Alive()) hudTime.Data(time); }
+
+    public void HudLevelBar(int level, float progressScore, float progressBest, string progressText, int stage)
+    {
+        if (hudLevelBar.Alive()) hudLevelBar.Data(level, progressScore, progressBest, progressText, stage);
+    }
+
+    public void HudLeaderBoard(List<LeaderBoardData> datas) { if (hudLeaderBoard.Alive()) hudLeaderBoard.Data(datas); }
+
+    // ---- the start screen
+
+    /// <summary>The play button: takes the name from the field, stores it, enters it on the board, then starts play.</summary>
+    public void Play()
+    {
+        if (!IsStarting) return; // a second click in the same moment
+        if (playerNameInp.Alive())
+        {
+            GameController.PlayerName = PlayerNames.Clean(playerNameInp.text);
+            playerNameInp.SetTextWithoutNotify(GameController.PlayerName);
+        }
+        Data.PlayerName.Set(GameController.PlayerName);
+        LeaderBoardData.SetPlayerData(GameController.PlayerName);
+        Tools.GC.Play();
+    }
+
+    /// <summary>Leaves the start menu for the in-play HUD (a boss level has no kills, clock or board).</summary>
     public void ShowHud()
     {
         Show(menu, false);
         Show(playerSettingsBtn, false);
         Show(hud, true);
+        if (!GameController.IsBossLvl) return;
+        Show(hudKills, false);
+        Show(hudTime, false);
+        Show(hudLeaderBoard, false);
+    }
+
+    public void OpenPlayerSettings()
+    {
+        Show(playerSettingsCanvas, true);
+        Show(playerSettingsBtn, false);
+        Show(menu, false);
+        Show(hudCoin, false);
+        Tools.GC.isPromoActive = false;
+    }
+
+    public void ClosePlayerSettings()
+    {
+        Show(playerSettingsCanvas, false);
+        Show(playerSettingsBtn, true);
+        Show(menu, true);
+        Show(hudCoin, true);
+        Tools.GC.isPromoActive = true;
+    }
+
+    // ---- each frame: boss label, key icons, board and the clock
+
+    protected override void Update()
+    {
+        if (GameController.IsBossLvl && hudLevelBar.Alive() && hudLevelBar.lvlTxt != null) hudLevelBar.lvlTxt.text = "BOSS LEVEL";
+        if (!IsPlaying) return;
+
+        keyIndicator = Has(hud, 6) ? hud.ChildGo(5) : null;
+        if (keyIndicator != null) Game.LevelCompleted.ShowKeys(keyIndicator.transform, GameController.KeyCount);
+
+        if (hudLeaderBoard.Alive()) HudLeaderBoard(LeaderBoardData.GetDatas());
+
+        // The clock runs only while it is shown (a boss level hides it: no time limit there).
+        if (!hudTime.Alive() || !hudTime.gameObject.activeInHierarchy) return;
+        time += DT;
+        float remaining = GameController.GameTime - time;
+        if (remaining > 0f)
+        {
+            HudTime(remaining);
+            AdvertCountdown(remaining);
+            return;
+        }
+        TimeUp();
+    }
+
+    /// <summary>The six seconds before a countdown-variant mid-game advert (only with one ready and no break yet).</summary>
+    void AdvertCountdown(float remaining)
+    {
+        var ab = ABTestManager.Instance;
+        var ads = Platform.Ads;
+        if (ab == null || ab.Onboarding != 2 || ads == null || !ads.IsInterstitialReady()) return;
+        if (!Has(hud, 5)) return;
+        var countdown = hud.ChildGo(4);
+        if (remaining <= 36f && !paused)
+        {
+            countdown.SetActive(true);
+            if (countdown.transform.childCount > 2)
+            {
+                countdown.ChildGo(1).Txt(((int)MathF.Floor(remaining - 30f)).ToString(CultureInfo.InvariantCulture));
+                countdown.Child<Animator>(2)?.SetBool("5sec", true);
+            }
+        }
+        else countdown.SetActive(false);
+    }
+
+    /// <summary>
+    /// Time is up (checked every frame while still playing): first place wins once; otherwise the
+    /// extra-time offer the first time, and the loss on time once the offer is used.
+    /// </summary>
+    void TimeUp()
+    {
+        HudTime(0f);
+        var gc = Tools.GC;
+        if (GameController.IsBossLvl) gc.GameOver(false, false);
+        var datas = LeaderBoardData.GetDatas();
+        if (datas.Count > 0 && datas[0].isPlayer)
+        {
+            var bs = Tools.BS;
+            if (bs.levelComplete) return;
+            bs.levelComplete = true;
+            gc.LevelCompleted(true);
+        }
+        else if (isExtraGet)
+        {
+            Show(extraPanel, !isPanelActive);
+            if (gc.loseController.Alive()) gc.loseController.isExtraTime = true;
+            GameController.State = GameState.Pause;
+        }
+        else if (time > GameController.GameTime) gc.GameOver(true, false);
+    }
+
+    /// <summary>Declines the extra-time offer: the level is lost on time.</summary>
+    public void LoseIt()
+    {
+        Show(extraPanel, false);
+        isPanelActive = true;
+        Tools.GC.GameOver(true, false);
+    }
+
+    // ---- end screens
+
+    /// <summary>After <paramref name="time"/> seconds, the game-over screen of a loss by the clock (<paramref name="isComplete"/>) or by being wiped out.</summary>
+    public void GameOver(float time, float score, float best, int level, List<LeaderBoardData> datas, bool isComplete)
+    {
+        if (GameController.IsBossLvl) Data.IsBossLvl.Set(false);
+        StartCoroutine(GameOverAfter(time, score, best, level, datas, isComplete));
+    }
+
+    IEnumerator GameOverAfter(float time, float score, float best, int level, List<LeaderBoardData> datas, bool isComplete)
+    {
+        yield return new WaitForSeconds(time);
+        var screen = isComplete ? gameOverComplete : gameOverUnCompleted;
+        if (!screen.Alive()) yield break;
+        Show(hud, false);
+        screen.gameObject.SetActive(true);
+        screen.Data(score, best, level, datas);
+        if (!isComplete)
+        {
+            var lose = Tools.GC.loseController;
+            if (lose.Alive()) lose.isSkip = true;
+        }
+    }
+
+    /// <summary>After the wait (1.5 s on a boss level), the won-level screen, or on a boss level its own screen and 500 coins.</summary>
+    public void LevelCompleted(float time, float best, int level, List<LeaderBoardData> datas)
+        => StartCoroutine(LevelCompletedAfter(GameController.IsBossLvl ? 1.5f : time, best, level, datas));
+
+    IEnumerator LevelCompletedAfter(float time, float best, int level, List<LeaderBoardData> datas)
+    {
+        yield return new WaitForSeconds(time);
+        if (!levelCompleted.Alive()) yield break;
+        Show(hud, false);
+        if (GameController.IsBossLvl)
+        {
+            Show(levelCompleted, false);
+            Show(bossLvlComplete, true);
+            GameController.Coin += 500;
+            Data.Coin.Set(GameController.Coin);
+            HudCoin(GameController.Coin);
+            Data.Level.Set(GameController.Level); // a boss level does not advance the level count
+            Invoke(nameof(EnableBossNoBtn), 1f);
+            yield break;
+        }
+        Show(levelCompleted, true);
+        levelCompleted.Data(level, best, datas);
+    }
+
+    /// <summary>After <paramref name="time"/> seconds, the new-best screen (for the scene's own use).</summary>
+    public void NewBest(float time, float score, int level, List<LeaderBoardData> datas) => StartCoroutine(NewBestAfter(time, score, level, datas));
+
+    IEnumerator NewBestAfter(float time, float score, int level, List<LeaderBoardData> datas)
+    {
+        yield return new WaitForSeconds(time);
+        if (!newBest.Alive()) yield break;
+        Show(hud, false);
+        newBest.gameObject.SetActive(true);
+        newBest.Data(score, level, datas);
+    }
+
+    // ---- the follow-up chain after a win (a step whose screen the scene lacks is passed over)
+
+    /// <summary>No thanks on the won-level screen: the free-skin progress, unless no skin is left to unlock or it was a boss level.</summary>
+    public void ShowProgress()
+    {
+        bool skinsLeft = shop.Alive() && shop.unpurchaseableSkins.Count > 0;
+        if (!skinsLeft || GameController.IsBossLvl || !unlockProgression.Alive())
+        {
+            ShowBossCanvas();
+            return;
+        }
+        Show(levelCompleted, false);
+        Show(unlockProgression, true);
+    }
+
+    /// <summary>The boss-level offer after every fifth level.</summary>
+    public void ShowBossCanvas()
+    {
+        if (GameController.Level % 5 != 0 || !bossLevel.Alive())
+        {
+            ShowChestPanel();
+            return;
+        }
+        Show(unlockProgression, false);
+        Show(bossLevel, true);
+        Invoke(nameof(EnableNoBtn), 1f);
+    }
+
+    /// <summary>The chest room with three keys held; otherwise (and after a boss level) the next level.</summary>
+    public void ShowChestPanel()
+    {
+        if (GameController.KeyCount < 3 || GameController.IsBossLvl || !chestPanel.Alive())
+        {
+            Replay(0f, false);
+            return;
+        }
+        Show(unlockProgression, false);
+        Show(bossLevel, false);
+        Show(chestPanel, true);
+    }
+
+    public void EnableNoBtn() { if (Has(bossLevel, 1) && Has(bossLevel.ChildGo(0), 3)) bossLevel.ChildActive(true, 0, 2); }
+    public void EnableBossNoBtn() { if (Has(bossLvlComplete, 3)) bossLvlComplete.ChildActive(true, 2); }
+    public void EnableNoChest() { if (Has(chestPanel, 4)) chestPanel.ChildActive(true, 3); }
+
+    // ---- break, resume and reload
+
+    /// <summary>After <paramref name="time"/> seconds, the break before a mid-game advert; it ends a second later.</summary>
+    public void Pause(float time) => StartCoroutine(PauseAfter(time));
+
+    IEnumerator PauseAfter(float time)
+    {
+        yield return new WaitForSeconds(time);
+        if (!pause.Alive()) yield break;
+        pause.SetActive(true);
+        tmpGs = GameController.State;
+        GameController.State = GameState.Pause;
+        paused = true;
+        Resume(1f);
+        if (Has(hud, 5) && hud.transform.GetChild(4).childCount > 2)
+        {
+            hud.Child(4, 2).SetParent(pause.transform, false);
+            if (pause.transform.childCount > 2)
+            {
+                var shown = pause.transform.GetChild(2);
+                shown.GetComponent<Animator>()?.SetBool("TimeUp", true);
+                shown.localPosition = new Vector3(0f, 200f, 0f);
+            }
+        }
+        if (Has(hud, 5)) hud.ChildActive(false, 4);
     }
 
     /// <summary>After <paramref name="time"/> seconds hides the break screen and shows a ready interstitial.</summary>
@@ -82,6 +387,7 @@ public class CanvasController : Singleton<CanvasController>
         if (time > 0f) yield return new WaitForSeconds(time);
         else yield return null;
         Time.timeScale = 1f;
+        LevelResults.Reloading();
         SceneManager.LoadScene(1);
         if (GameController.IsBossLvl)
         {

@@ -159,7 +159,7 @@ public partial class GameController : Singleton<GameController>
         PlayerSkinIdx = Data.PlayerSkinIdx.I();
         IsCrate = Data.IsCrate.B();
         InstaDrop = Data.InstaDrop.B();
-        PlayerName = Data.PlayerName.Str();
+        PlayerName = PlayerNames.Clean(Data.PlayerName.Str());
         PerPerson = Data.PerPerson.B();
         AllySpawn = Data.AllySpawn.B();
         MapScale = Data.MapScale.I();
@@ -239,8 +239,10 @@ public partial class GameController : Singleton<GameController>
             if (promo) Platform.ServicesKit?.ShowCrossPromo(); else Platform.ServicesKit?.HideCrossPromo();
         }
 
-        if (IsStarting && !isStartButton && IsDown) Play();
-        if (IsPause && !isPauseButton && IsDown) Tools.CC.Resume(0f);
+        // A press taken by a button or the name field is not a tap on the screen.
+        bool tap = IsDown && !Input.pointerOverUI;
+        if (IsStarting && !isStartButton && tap) Play();
+        if (IsPause && !isPauseButton && tap) Tools.CC.Resume(0f);
 
         if (SkinUnlockProgress > 100)
         {
@@ -270,31 +272,6 @@ public partial class GameController : Singleton<GameController>
     /// <summary>"level_" and the level in five digits (level 12 gives level_00012).</summary>
     public static string LevelText(int level) => "level_" + level.ToString("D5", CultureInfo.InvariantCulture);
 
-    /// <summary>Coins for the time away since the last level scene closed, scaled by the bonus-coin level.</summary>
-    void GetPassiveGold()
-    {
-        float now = MinutesNow();
-        if (QuitTime == 0f) return;
-        int a = BonusCoinLvl * (int)(now - QuitTime);
-        if (a < 100) return;
-        int g = a / 10;
-        Coin += g;
-        Data.Coin.Set(Coin);
-        var panel = Tools.CC.PassiveGoldPanel;
-        if (panel.Alive())
-        {
-            panel.SetActive(true);
-            panel.ChildGo(0).Txt(g.ToString(CultureInfo.InvariantCulture));
-        }
-    }
-
-    /// <summary>Minutes from 2021-01-01 00:00 UTC to now.</summary>
-    static float MinutesNow()
-    {
-        var now = Platform.Clock?.UtcNow ?? DateTime.UtcNow;
-        return (float)(now - new DateTime(2021, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalMinutes;
-    }
-
     protected override void OnApplicationQuit()
     {
         Time.timeScale = 1f;
@@ -318,5 +295,6 @@ public partial class GameController : Singleton<GameController>
         StartSpd = IncSpd = BotSpd = AllySpd = 0f;
         Rank = WonLevels = 0;
         ExtensionData.ResetWarnings();
+        LevelResults.Clear();
     }
 }

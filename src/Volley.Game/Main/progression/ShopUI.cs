@@ -4,6 +4,8 @@ namespace Volley.Game;
 public class ShopUI : MB
 {
     public static ShopUI instance;
+    /// <summary>Locked skins that cannot be bought (the free-skin progress unlocks them), in shop order.</summary>
+    public List<SkinData.Skin> unpurchaseableSkins = new();
 
     protected override void Awake() => instance = this;
 

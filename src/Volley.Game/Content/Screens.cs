@@ -1,0 +1,319 @@
+using Volley.Engine;
+using static Volley.Game.Content.UiKit;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The level scene's screens: one portrait canvas (1080 × 1920, kept whole at any window shape)
+/// with, in drawing order, the HUD, the start menu, the coin counter, the two game-over screens,
+/// the new-best and level-completed screens, the break, the extra-time offer, the offline-earnings
+/// notice, and the player-settings button and screen. Child orders follow the paths the screen
+/// flow reads (HUD 4 countdown and 5 key indicator, end-screen variants and delayed buttons).
+/// </summary>
+public static class Screens
+{
+    const int BoardSlots = Hud.BoardSlots;
+    /// <summary>Height of an end board: slots of 70 with gaps of 10.</summary>
+    const float BoardH = BoardSlots * 80f - 10f;
+
+    public static CanvasController Build(GameController gc)
+    {
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1080f, 1920f);
+        canvasGo.AddComponent<CanvasFit>();
+        var cc = canvasGo.AddComponent<CanvasController>();
+        var root = canvasGo.rectTransform();
+
+        BuildHud(root, cc);
+        BuildMenu(root, cc);
+        cc.gameOverComplete = BuildGameOver(root, "GameOverTimeUp", "TIME'S UP!", delayedButton: false);
+        cc.gameOverUnCompleted = BuildGameOver(root, "GameOverWipedOut", "WIPED OUT!", delayedButton: true);
+        cc.newBest = BuildNewBest(root);
+        cc.levelCompleted = BuildLevelCompleted(root);
+        cc.pause = BuildPause(root);
+        cc.extraPanel = BuildExtraTime(root);
+        cc.playerSettingsBtn = BuildSettingsButton(root);
+        cc.playerSettingsCanvas = BuildPlayerSettings(root);
+        cc.PassiveGoldPanel = BuildPassiveGold(root, cc);
+        cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
+
+        var lose = new GameObject("LoseController").AddComponent<LoseController>();
+        lose.overUncomplete = cc.gameOverUnCompleted.gameObject;
+        lose.winUI = cc.levelCompleted.gameObject;
+        gc.loseController = lose;
+
+        // Scene values of the flow: a short beat to see the end before its screen, and the
+        // new-best variants only when a level really beats the best.
+        gc.gameOverWaitTime = 1.5f;
+        gc.levelCompletedWaitTime = 0.6f;
+        gc.isNewBest = false;
+        gc.ReviveCountNormal = 5;
+        gc.ReviveCountBoss = 10;
+        return cc;
+    }
+
+    // ------------------------------------------------------------------ HUD
+
+    static void BuildHud(RectTransform root, CanvasController cc)
+    {
+        var w = Hud.Build(root.transform);
+        cc.hud = w.hud;
+        cc.hudTime = w.hudTime;
+        cc.hudKills = w.hudKills;
+        cc.hudCoin = w.hudCoin;
+        cc.hudLevelBar = w.hudLevelBar;
+        cc.hudLeaderBoard = w.hudLeaderBoard;
+        cc.keyIndicator = w.keyIndicator;
+    }
+
+    // ------------------------------------------------------------------ start menu
+
+    static void BuildMenu(Component root, CanvasController cc)
+    {
+        var menu = Fill(root, "Menu");
+        cc.menu = menu.gameObject;
+
+        // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
+        // shows how to steer, then play. The bottom strip stays free for the banner and the
+        // services kit's widget; the lower middle, where a tap starts play, holds only the play button.
+        Outlined(Label(menu, "Title", Top, new Vector2(0f, -200f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
+        var level = Label(menu, "Level", Top, new Vector2(0f, -400f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
+        Outlined(level, 4f);
+        level.gameObject.AddComponent<LevelLabel>().txt = level;
+
+        var card = Node(menu, "NameCard", Top, new Vector2(0f, -520f), new Vector2(780f, 200f));
+        Img(card, Ink, Card);
+        Label(card, "Caption", Top, new Vector2(0f, -24f), new Vector2(700f, 50f), "YOUR NAME", 34, Muted);
+        var field = Node(card, "PlayerName", Centre, new Vector2(0f, -30f), new Vector2(700f, 104f));
+        Img(field, InkLight, new Sprite("Field", null, 30f), raycast: true);
+        var input = field.gameObject.AddComponent<InputField>();
+        input.characterLimit = PlayerNames.MaxLength;
+        var textRt = Node(field, "Text", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-60f, 0f));
+        input.textComponent = Label(textRt, "", 50, White, TextAnchor.MiddleCenter, shadow: false);
+        input.textComponent.bestFit = false;
+        var holderRt = Node(field, "Placeholder", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-60f, 0f));
+        input.placeholder = Label(holderRt, "Tap to type your name", 40, new Color(1f, 1f, 1f, 0.4f), bold: false, shadow: false);
+        // A name typed and then left by tapping the arena is kept too (that tap starts play without the button).
+        input.onEndEdit.AddListener(_ => KeepName(input));
+
+        var hand = Hud.BuildTutorialHand(menu);
+        hand.rectTransform().anchoredPosition = new Vector2(0f, -80f);
+        Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
+
+        // Bottom edge at 445: clear of the banner and the services kit's widget below.
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Green, UIButtonType.Play, next: true);
+    }
+
+    static void KeepName(InputField input)
+    {
+        if (!MB.IsStarting) return;
+        GameController.PlayerName = PlayerNames.Clean(input.text);
+        Data.PlayerName.Set(GameController.PlayerName);
+        LeaderBoardData.SetPlayerData(GameController.PlayerName);
+    }
+
+    static GameObject BuildSettingsButton(Component root)
+    {
+        var b = Node(root, "PlayerSettingsButton", TopLeft, new Vector2(30f, -40f), new Vector2(96f, 96f));
+        b.pivot = TopLeft;
+        Img(b, Ink, new Sprite("Round", null, 48f), raycast: true);
+        b.gameObject.AddComponent<Button>();
+        b.gameObject.AddComponent<UIButton>().type = UIButtonType.OpenPlayerSettings;
+        for (int i = 0; i < 3; i++) Img(Node(b, "Bar" + i, Centre, new Vector2(0f, 18f - i * 18f), new Vector2(46f, 8f)), White, new Sprite("Bar", null, 4f));
+        return b.gameObject;
+    }
+
+    // ------------------------------------------------------------------ end screens
+
+    /// <summary>
+    /// A game-over screen: 0 title, 1 the continue button (delayed on the wiped-out screen),
+    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place.
+    /// </summary>
+    static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
+    {
+        var s = Backdrop(root, name, Shade);
+        s.gameObject.SetActive(false); // wakes when first shown
+        Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
+        var again = Btn(s, delayedButton ? "TryAgain" : "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f),
+            delayedButton ? "TRY AGAIN" : "CONTINUE", Green, UIButtonType.Replay, next: true);
+        if (delayedButton) again.gameObject.SetActive(false);
+
+        var w = s.gameObject.AddComponent<GameOver>();
+        var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
+        w.score = Number(Label(Node(line, "Score", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, White), "SCORE (data)");
+        w.best = Number(Label(Node(line, "Best", new Vector2(0.75f, 0.5f), new Vector2(0.75f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, Muted), "BEST (data)");
+        line.gameObject.SetActive(false);
+        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
+        w.newBest = Number(Label(Fill(nb, "Text"), "", 70, Gold), "NEW BEST! (data)");
+        nb.gameObject.SetActive(false);
+        w.leaderBoard = BuildEndBoard(s, new Vector2(0f, 420f));
+
+        if (delayedButton)
+            Label(s, "Line", Centre, new Vector2(0f, 615f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 40, White);
+        else
+            Reward(s, new Vector2(0f, 615f));
+        // 6: where the player finished, since the board lists only the leaders at the top.
+        var place = Label(s, "Place", Centre, new Vector2(0f, -60f), new Vector2(900f, 70f), "", 44, White);
+        place.gameObject.AddComponent<PlaceLabel>().txt = place;
+        return w;
+    }
+
+    /// <summary>
+    /// The won-level screen: 0 level, 1 title, 2 the continue button (shown after a second),
+    /// 3 the board, 4 best, 5 new best, 6 the coins paid, 7 confetti, 8 the key indicator.
+    /// </summary>
+    static LevelCompleted BuildLevelCompleted(Component root)
+    {
+        var s = Backdrop(root, "LevelCompleted", Shade);
+        s.gameObject.SetActive(false);
+        var w = s.gameObject.AddComponent<LevelCompleted>();
+        w.time = 0f; // the screen stays until the player moves on
+        w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
+        Label(s, "Title", Centre, new Vector2(0f, 710f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold);
+        var next = Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.NoThanks, next: true);
+        next.gameObject.SetActive(false);
+        var boardHolder = Node(s, "BoardHolder", Centre, Vector2.Zero, Vector2.Zero);
+        w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 480f));
+        var best = Node(s, "BestLine", Centre, new Vector2(0f, 580f), new Vector2(860f, 90f));
+        w.best = Number(Label(Fill(best, "Text"), "", 56, Muted), "BEST (data)");
+        best.gameObject.SetActive(false);
+        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 580f), new Vector2(860f, 90f));
+        w.newBest = Number(Label(Fill(nb, "Text"), "", 64, Gold), "NEW BEST! (data)");
+        nb.gameObject.SetActive(false);
+        Reward(s, new Vector2(0f, -80f));
+        Confetti(s);
+        Hud.BuildKeyIndicator(s, Centre, new Vector2(0f, -210f));
+        return w;
+    }
+
+    /// <summary>The coins the result paid: a coin and "+45".</summary>
+    static void Reward(Component parent, Vector2 pos)
+    {
+        var r = Node(parent, "Reward", Centre, pos, new Vector2(340f, 100f));
+        Coin(r, "Coin", new Vector2(0f, 0.5f), Vector2.Zero, 80f);
+        var t = Label(r, "Amount", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(240f, 100f), "+0", 76, Gold, TextAnchor.MiddleLeft);
+        t.rectTransform.pivot = new Vector2(0f, 0.5f);
+        r.gameObject.AddComponent<RewardLabel>().txt = t;
+    }
+
+    static void Confetti(Component parent)
+    {
+        var c = Node(parent, "Confetti", Centre, new Vector2(0f, 710f), new Vector2(1000f, 300f));
+        Color[] cols = { Red, Blue, Green, Gold, Shapes.Hex(0xAB47BC) };
+        Vector2[] at = { new(-430f, 90f), new(-360f, -70f), new(-250f, 120f), new(250f, 110f), new(370f, -60f), new(440f, 70f), new(-470f, -20f), new(470f, -10f) };
+        for (int i = 0; i < at.Length; i++)
+        {
+            var p = Node(c, "Bit" + i, Centre, at[i], new Vector2(26f, 14f + 6f * (i % 3)));
+            p.transform.localRotation = Quat.Euler(0f, 0f, 25f + 47f * i);
+            Img(p, cols[i % cols.Length], new Sprite("Bit", null, 5f));
+        }
+    }
+
+    /// <summary>An end-of-level board on a card, its top edge at <paramref name="top"/>.</summary>
+    static LeaderBoard BuildEndBoard(Component parent, Vector2 top)
+    {
+        var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(700f, BoardH + 40f));
+        Img(card, Col.A(Ink, 0.98f), Card);
+        var board = Hud.BuildEndBoard(card, BoardSlots);
+        board.rectTransform().anchoredPosition = new Vector2(0f, -20f);
+        // Names take their crowd's colour; a light halo keeps the darker ones readable on the card.
+        foreach (var slot in board.transform.Children)
+        {
+            var name = slot.GetChild(0).GetComponent<Text>();
+            foreach (var effect in name.GetComponents<Shadow>()) EngineObject.DestroyImmediate(effect);
+            var halo = name.gameObject.AddComponent<Outline>();
+            halo.effectColor = new Color(1f, 1f, 1f, 0.3f);
+            halo.effectDistance = new Vector2(1.5f, 1.5f);
+        }
+        return board;
+    }
+
+    /// <summary>The new-best screen: 0 title, 1 the score, 2 continue.</summary>
+    static NewBest BuildNewBest(Component root)
+    {
+        var s = Backdrop(root, "NewBest", Shade);
+        s.gameObject.SetActive(false);
+        Label(s, "Title", Centre, new Vector2(0f, 300f), new Vector2(1000f, 160f), "NEW BEST!", 130, Gold);
+        var w = s.gameObject.AddComponent<NewBest>();
+        w.score = Number(Label(s, "Score", Centre, new Vector2(0f, 80f), new Vector2(900f, 220f), "0", 200, White), "(data)");
+        Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
+        return w;
+    }
+
+    /// <summary>The break before a mid-game advert: 0 title, 1 line; the countdown badge joins as child 2.</summary>
+    static GameObject BuildPause(Component root)
+    {
+        // No press blocker: a tap on the break screen resumes, as a tap anywhere while paused does.
+        var s = Fill(root, "Pause");
+        Img(s, Shade);
+        Label(s, "Title", Centre, new Vector2(0f, 40f), new Vector2(1000f, 160f), "BREAK", 130, White);
+        Label(s, "Line", Centre, new Vector2(0f, -80f), new Vector2(900f, 70f), "BACK IN A MOMENT", 44, Muted);
+        s.gameObject.SetActive(false);
+        return s.gameObject;
+    }
+
+    /// <summary>The extra-time offer: 0 the window, 1 no thanks (shown after a second).</summary>
+    static GameObject BuildExtraTime(Component root)
+    {
+        var s = Backdrop(root, "ExtraTime", Shade);
+        var win = Node(s, "Window", Centre, new Vector2(0f, 120f), new Vector2(860f, 720f));
+        Img(win, Ink, Card);
+        Label(win, "Title", Top, new Vector2(0f, -70f), new Vector2(800f, 140f), "TIME'S UP!", 110, Gold);
+        Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
+        Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
+        // The video that buys the time joins with the rewards; until then the button stays off.
+        var video = Btn(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue);
+        video.interactable = false;
+        var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
+        no.gameObject.SetActive(false);
+        s.gameObject.SetActive(false);
+        return s.gameObject;
+    }
+
+    /// <summary>The offline-earnings notice: 0 the amount, 1 title, 2 line, 3 coin, 4 collect.</summary>
+    static GameObject BuildPassiveGold(Component root, CanvasController cc)
+    {
+        var s = Backdrop(root, "PassiveGold", new Color(0f, 0f, 0f, 0.88f)); // over the start menu, which stays faint
+        var amount = Label(s, "Amount", Centre, Vector2.Zero, new Vector2(560f, 200f), "0", 170, Gold, TextAnchor.MiddleLeft);
+        amount.rectTransform.pivot = new Vector2(0f, 0.5f);
+        amount.rectTransform.anchoredPosition = new Vector2(-110f, -20f);
+        Label(s, "Title", Centre, new Vector2(0f, 250f), new Vector2(1000f, 150f), "WELCOME BACK!", 110, White);
+        Label(s, "Line", Centre, new Vector2(0f, 130f), new Vector2(900f, 70f), "COINS EARNED WHILE YOU WERE AWAY", 40, Muted);
+        Coin(s, "Coin", Centre, new Vector2(-200f, -20f), 130f);
+        var collect = Btn(s, "Collect", Centre, new Vector2(0f, -330f), new Vector2(600f, 170f), "COLLECT", Green, next: true);
+        var panel = s.gameObject;
+        // The coins were added at the level start; the counter shows them as they are collected.
+        collect.onClick.AddListener(() =>
+        {
+            panel.SetActive(false);
+            cc.HudCoin(GameController.Coin);
+        });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>
+    /// The player-settings screen: 0 a tap outside closes it, 1 the window (1/0 frame, 1/1 inner
+    /// panel, 1/2 the settings list, 1/3 the title, 1/4 close).
+    /// </summary>
+    static GameObject BuildPlayerSettings(Component root)
+    {
+        var s = Backdrop(root, "PlayerSettings", Shade);
+        var outside = Fill(s, "Outside");
+        Img(outside, Color.clear, null, raycast: true);
+        outside.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        outside.gameObject.AddComponent<UIButton>().type = UIButtonType.ClosePlayerSettings;
+
+        var win = Node(s, "Window", Centre, Vector2.Zero, new Vector2(860f, 900f));
+        Img(win, Color.clear, null, raycast: true); // presses inside stay inside
+        Img(Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f)), Ink, Card);
+        Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
+        Node(win, "List", Centre, new Vector2(0f, 40f), new Vector2(760f, 560f));
+        Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
+        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        s.gameObject.SetActive(false);
+        return s.gameObject;
+    }
+}

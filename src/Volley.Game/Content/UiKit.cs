@@ -1,0 +1,158 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// Small builders for the screens: nodes placed by anchors, rounded panels, bold labels and big
+/// pill buttons, in one palette. Sizes are canvas units of the 1080 × 1920 portrait layout.
+/// </summary>
+internal static class UiKit
+{
+    // ---- palette
+    public static readonly Color Ink = Shapes.Hex(0x16213E, 0.94f);
+    public static readonly Color InkLight = Shapes.Hex(0x24345C, 0.96f);
+    public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
+    public static readonly Color White = Color.white;
+    public static readonly Color Muted = Shapes.Hex(0xB8C4E6);
+    public static readonly Color Green = Shapes.Hex(0x4CAF50);
+    public static readonly Color Blue = Shapes.Hex(0x1E88E5);
+    public static readonly Color Grey = Shapes.Hex(0x546E7A);
+    public static readonly Color Gold = Shapes.Hex(0xFFC107);
+    public static readonly Color Red = Shapes.Hex(0xF44336);
+    public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
+
+    // ---- rounded shapes (radius in canvas units; each kept at most half the height it is used at)
+    public static readonly Sprite Card = new("Card", null, 40f);
+    public static readonly Sprite Chip = new("Chip", null, 18f);
+    public static readonly Sprite Pill30 = new("Pill30", null, 30f);
+    public static readonly Sprite Pill45 = new("Pill45", null, 45f);
+    public static readonly Sprite Pill80 = new("Pill80", null, 80f);
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    /// <summary>A UI node under <paramref name="parent"/>, anchored at one point with its pivot there (a top-anchored node hangs from its top edge).</summary>
+    public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        Node(parent, name, anchor, anchor, anchor, pos, size);
+
+    public static RectTransform Node(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rt = go.rectTransform();
+        rt.anchorMin = anchorMin;
+        rt.anchorMax = anchorMax;
+        rt.pivot = pivot;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
+    /// <summary>A node that covers its parent.</summary>
+    public static RectTransform Fill(Component parent, string name) =>
+        Node(parent, name, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+
+    public static Image Img(RectTransform rt, Color color, Sprite sprite = null, bool raycast = false)
+    {
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = color;
+        img.sprite = sprite;
+        img.raycastTarget = raycast;
+        return img;
+    }
+
+    /// <summary>A full-screen dim backdrop that takes every press on it, so a tap behind a screen never reaches the game.</summary>
+    public static RectTransform Backdrop(Component canvas, string name, Color shade)
+    {
+        var rt = Fill(canvas, name);
+        Img(rt, shade, null, raycast: true);
+        var blocker = rt.gameObject.AddComponent<Button>();
+        blocker.transition = Selectable.Transition.None;
+        return rt;
+    }
+
+    /// <summary>A bold label filling its node, with a soft drop shadow for reading over the arena.</summary>
+    public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true)
+    {
+        var t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = align;
+        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.raycastTarget = false;
+        t.horizontalOverflow = HorizontalWrapMode.Wrap;
+        t.verticalOverflow = VerticalWrapMode.Overflow;
+        // Long texts (names, big numbers) shrink to their box instead of running out of it.
+        t.bestFit = true;
+        t.bestFitMaxSize = size;
+        t.bestFitMinSize = Math.Max(12, size / 2);
+        if (shadow)
+        {
+            var s = rt.gameObject.AddComponent<Shadow>();
+            s.effectColor = TextShadow;
+            s.effectDistance = new Vector2(0f, -Math.Max(2f, size / 16f));
+        }
+        return t;
+    }
+
+    public static Text Label(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string text, int fontSize, Color color,
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true) =>
+        Label(Node(parent, name, anchor, pos, size), text, fontSize, color, align, bold, shadow);
+
+    /// <summary>A pill button with a bold caption and a darker lip under it; <paramref name="type"/> gives it its screen step.</summary>
+    public static Button Btn(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string caption, Color color,
+        UIButtonType? type = null, bool next = false)
+    {
+        var rt = Node(parent, name, anchor, pos, size);
+        var sprite = size.Y >= 160f ? Pill80 : size.Y >= 90f ? Pill45 : Pill30;
+        Img(rt, color, sprite, raycast: true);
+        var lip = rt.gameObject.AddComponent<Shadow>();
+        lip.effectColor = Col.Dv(color, -0.25f);
+        lip.effectDistance = new Vector2(0f, -10f);
+        // A white rim keeps the button clear on every arena floor, green grass included.
+        var rim = rt.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
+        rim.effectDistance = new Vector2(5f, 5f);
+        var b = rt.gameObject.AddComponent<Button>();
+        var cap = Fill(rt, "Caption");
+        Label(cap, caption, (int)(size.Y * 0.42f), White);
+        cap.sizeDelta = new Vector2(-40f, 0f);
+        if (type.HasValue) rt.gameObject.AddComponent<UIButton>().type = type.Value;
+        if (next) rt.gameObject.AddComponent<NextButton>();
+        return b;
+    }
+
+    /// <summary>A dark rim round a text in place of its soft shadow, for reading over a bright arena.</summary>
+    public static Text Outlined(Text t, float width)
+    {
+        var shadow = t.GetComponent<Shadow>();
+        if (shadow != null && shadow is not Outline) EngineObject.DestroyImmediate(shadow);
+        var o = t.gameObject.AddComponent<Outline>();
+        o.effectColor = new Color(0.05f, 0.07f, 0.16f, 0.85f);
+        o.effectDistance = new Vector2(width, -width);
+        return t;
+    }
+
+    /// <summary>A number label with a format ("(data)" stands for the number).</summary>
+    public static FormatTxt Number(Text text, string format)
+    {
+        var f = text.gameObject.AddComponent<FormatTxt>();
+        f.txt = text;
+        f.format = format;
+        return f;
+    }
+
+    /// <summary>A gold coin: a disc with a lighter face.</summary>
+    public static RectTransform Coin(Component parent, string name, Vector2 anchor, Vector2 pos, float d)
+    {
+        var rt = Node(parent, name, anchor, pos, new Vector2(d, d));
+        Img(rt, Shapes.Hex(0xE59400), new Sprite("CoinRim", null, d * 0.5f));
+        float f = d * 0.72f;
+        Img(Node(rt, "Face", Centre, Vector2.Zero, new Vector2(f, f)), Gold, new Sprite("CoinFace", null, f * 0.5f));
+        return rt;
+    }
+}

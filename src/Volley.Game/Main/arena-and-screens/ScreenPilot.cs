@@ -1,0 +1,87 @@
+namespace Volley.Game;
+
+/// <summary>
+/// One finished level: its number, whether it was won, whether the clock ended it, the player's
+/// crowd at the end, the coins the result paid, the coin balance and the stored level to play next.
+/// </summary>
+public readonly record struct LevelResult(int Level, bool Won, bool IsTimeOut, int Score, int Reward, int Coins, int NextLevel = 0);
+
+/// <summary>Marks the button a player presses to move on from its screen (play, continue, no thanks, collect).</summary>
+public sealed class NextButton : Behaviour
+{
+}
+
+/// <summary>
+/// The result of the level being played, once the end of the level fixes it, and its report to
+/// whoever listens (the headless runner) when the scene reloads for the next level.
+/// </summary>
+public static class LevelResults
+{
+    /// <summary>
+    /// Raised as the level scene reloads after a level with a result, with the coin balance and the
+    /// stored next level as they are then (after every payment the end screens made).
+    /// </summary>
+    public static event Action<LevelResult> Finished;
+
+    /// <summary>This level's result, once fixed (a revived level's later result replaces it).</summary>
+    public static LevelResult? Current { get; private set; }
+
+    internal static void Fixed(LevelResult r) => Current = r;
+
+    /// <summary>The scene reloads: reports the fixed result, if any.</summary>
+    internal static void Reloading()
+    {
+        if (Current is not { } r) return;
+        Current = null;
+        Finished?.Invoke(r with { Coins = GameController.Coin, NextLevel = Data.Level.I() });
+    }
+
+    /// <summary>Forgets a result not yet reported (a fresh process state).</summary>
+    public static void Clear() => Current = null;
+}
+
+/// <summary>For unattended runs: presses the button a player would press on the screen in front.</summary>
+public static class ScreenPilot
+{
+    static Button seen;
+    static float seenAt;
+
+    /// <summary>
+    /// Clicks the move-on button of the top-most screen that shows one (a shown, clickable
+    /// <see cref="NextButton"/>), as a player's tap would, once that button has been in view for
+    /// <paramref name="lookSeconds"/> (a player reads the screen first; 0 presses at once).
+    /// Returns the button's object name, or null when nothing is pressed now (in play, while a
+    /// delayed button is still hidden, or while the screen is being read).
+    /// </summary>
+    public static string PressNext(float lookSeconds = 0f)
+    {
+        var button = NextButtonInView();
+        if (button != seen)
+        {
+            seen = button;
+            seenAt = Time.unscaledTime;
+        }
+        if (button == null || Time.unscaledTime - seenAt < lookSeconds) return null;
+        seen = null;
+        button.onClick.Invoke();
+        return button.gameObject.name;
+    }
+
+    static Button NextButtonInView()
+    {
+        var cc = EngineObject.FindObjectOfType<CanvasController>(); // never makes one
+        if (cc == null) return null;
+        var root = cc.transform;
+        for (int i = root.childCount - 1; i >= 0; i--)
+        {
+            var screen = root.GetChild(i).gameObject;
+            if (!screen.activeInHierarchy) continue;
+            foreach (var next in screen.GetComponentsInChildren<NextButton>())
+            {
+                var button = next.GetComponent<Button>();
+                if (button != null && button.IsInteractable()) return button;
+            }
+        }
+        return null;
+    }
+}

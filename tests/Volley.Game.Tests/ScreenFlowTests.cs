@@ -1,0 +1,336 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+
+namespace Volley.Game.Tests;
+
+/// <summary>The screens of a level: start menu, clock, break, the follow-up chain after a win, settings, notices.</summary>
+[Collection("Game")]
+public class ScreenFlowTests : FlowTest
+{
+    static GameObject PlayButton => CC.menu.transform.Find("PlayButton").gameObject;
+    static InputField NameField => CC.playerNameInp;
+
+    [Fact]
+    public void StartScreen_ShowsTheMenuAndTheStoredName_AndHidesEveryOtherScreen()
+    {
+        Data.PlayerName.Set("Ana");
+        StartLevel();
+        Assert.True(CC.menu.activeSelf);
+        Assert.False(CC.hud.activeSelf);
+        Assert.False(CC.gameOverComplete.gameObject.activeSelf);
+        Assert.False(CC.levelCompleted.gameObject.activeSelf);
+        Assert.False(CC.extraPanel.activeSelf);
+        Assert.Equal("Ana", NameField.text);
+        Assert.Equal("LEVEL 1", CC.menu.transform.Find("Level").GetComponent<Text>().text);
+    }
+
+    [Fact]
+    public void APressOnTheNameField_DoesNotStartPlay_ATapOnTheArenaDoes()
+    {
+        StartLevel();
+        Tap(NameField.gameObject);
+        Assert.Equal(GameState.Starting, GameController.State);
+        Assert.True(NameField.isFocused);
+
+        Press();                                  // the middle of the screen: the arena
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.True(CC.hud.activeSelf);
+        Assert.False(CC.menu.activeSelf);
+    }
+
+    [Fact]
+    public void PlayButton_StoresTheCleanedName_AndPutsItOnTheBoard()
+    {
+        StartLevel();
+        Tap(NameField.gameObject);
+        NameField.text = "";
+        Input.AddText("  <b>Zoe</b>\u0007  ");
+        PointerFrame(false, Vector2.Zero);
+        Tap(PlayButton);
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.Equal("<b>Zoe</b>", GameController.PlayerName);
+        Assert.Equal("<b>Zoe</b>", Data.PlayerName.Str());
+        Assert.Equal("<b>Zoe</b>", Tools.Player.data.name);
+
+        Seconds(0.1f);
+        var board = CC.hudLeaderBoard;
+        var slot = board.places.First(p => p.nameTxt.text.Contains("Zoe")).nameTxt;
+        Assert.Equal("1. <b>Zoe</b>", slot.text);
+        Assert.False(slot.richText);             // the mark-up shows as typed
+        var overHead = Tools.Player.nameText;    // and so over the player's crowd
+        Assert.Equal("<b>Zoe</b>", overHead.text);
+        Assert.False(overHead.richText);
+    }
+
+    [Fact]
+    public void ANameTyped_ThenLeftByTappingTheArena_IsKept()
+    {
+        StartLevel();
+        Tap(NameField.gameObject);
+        NameField.text = "";
+        Input.AddText("Mia");
+        PointerFrame(false, Vector2.Zero);
+        Press();
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.Equal("Mia", Data.PlayerName.Str());
+        Assert.Equal("Mia", Tools.Player.data.name);
+    }
+
+    [Theory]
+    [InlineData("  Ana  ", "Ana")]
+    [InlineData("", "Player")]
+    [InlineData("   \t ", "Player")]
+    [InlineData(null, "Player")]
+    [InlineData("\u0001\u001b", "Player")]
+    [InlineData("A\u0007B\nC\u007f", "ABC")]
+    [InlineData("Abcdefghijklmnopqrstu", "Abcdefghijklmnop")]
+    [InlineData("Fifteen letters X", "Fifteen letters")]       // cut at 16, then the blank trimmed
+    [InlineData("<color=red>Bob</color>", "<color=red>Bob</")]  // kept as typed; labels show it plainly
+    [InlineData("Ann\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600",
+        "Ann\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600\U0001F600")]
+    public void PlayerName_IsTrimmed_CutTo16_FreeOfControlCharacters_OrPlayer(string typed, string kept)
+    {
+        Assert.Equal(kept, PlayerNames.Clean(typed));
+    }
+
+    [Theory]
+    [InlineData("<color=red>Bob</color>")]
+    [InlineData("<b>x</b> <size=90>big")]
+    [InlineData("a < b > c")]
+    public void PlayerName_InAMarkUpLabel_ShowsExactlyAsTyped(string name)
+    {
+        var layout = new TextLayout();
+        layout.Build(PlayerNames.ForMarkup(name), rich: true, font: null, size: 32f, FontStyle.Normal, Color.white, wrapWidth: 0f);
+        string shown = string.Concat(layout.segments.Select(s => layout.source.Substring(s.start, s.length)));
+        Assert.Equal(name, shown);
+    }
+
+    [Fact]
+    public void AStoredNameOutOfBounds_IsCleanedAtTheLevelStart()
+    {
+        Data.PlayerName.Set("   " + new string('x', 40));
+        StartLevel();
+        Assert.Equal(new string('x', 16), GameController.PlayerName);
+        Assert.Equal(new string('x', 16), NameField.text);
+    }
+
+    [Fact]
+    public void Clock_ShowsWholeSeconds_AndStopsAtZero()
+    {
+        PlayLevel();
+        Assert.Equal("00:59", CC.hudTime.txt.text);  // from the first playing frame
+        CC.time = GameController.GameTime - 75.9f;
+        PointerFrame(false, Vector2.Zero);
+        Assert.Equal("01:15", CC.hudTime.txt.text);
+        CC.time = GameController.GameTime - 0.01f;
+        Seconds(0.1f);
+        Assert.Equal("00:00", CC.hudTime.txt.text);
+    }
+
+    [Fact]
+    public void BossLevel_HidesTheClock_SoItNeverRuns()
+    {
+        Data.IsBossLvl.Set(true);
+        StartLevel();
+        Tools.BS.levelComplete = true;           // this scene has no boss: hold off the win of the player left alone
+        PressPlay();
+        Assert.False(CC.hudTime.gameObject.activeSelf);
+        Assert.False(CC.hudLeaderBoard.gameObject.activeSelf);
+        Seconds(1f);
+        Assert.Equal(0f, CC.time);
+        Assert.Equal("BOSS LEVEL", CC.hudLevelBar.lvlTxt.text);
+    }
+
+    [Fact]
+    public void KeyIndicator_ShowsTheKeysHeld()
+    {
+        PlayLevel();
+        var keys = CC.hud.ChildGo(5).transform;
+        int Shown() => Enumerable.Range(3, keys.childCount - 3).Count(i => keys.GetChild(i).gameObject.activeSelf);
+        foreach (int held in new[] { 0, 1, 2, 3 })
+        {
+            GameController.KeyCount = held;
+            PointerFrame(false, Vector2.Zero);
+            Assert.Equal(held, Shown());
+        }
+        GameController.KeyCount = 5;             // more than three changes nothing
+        PointerFrame(false, Vector2.Zero);
+        Assert.Equal(3, Shown());
+    }
+
+    [Fact]
+    public void AdvertCountdown_ShowsTheLastSixSeconds_ThenTheBreak_AndNeverAgain()
+    {
+        SetRemote("Onboarding", 2);
+        PlayLevel();
+        Services.Ads.LoadInterstitial();
+        var countdown = CC.hud.ChildGo(4);
+        CC.time = GameController.GameTime - 40f;
+        Seconds(0.1f);
+        Assert.False(countdown.activeSelf);
+        CC.time = GameController.GameTime - 35.5f;
+        PointerFrame(false, Vector2.Zero);
+        Assert.True(countdown.activeSelf);
+        Assert.Equal("5", countdown.ChildGo(1).GetComponent<Text>().text);
+        Assert.True(countdown.Child<Animator>(2).GetBool("5sec"));
+
+        CC.Pause(0f);
+        PointerFrame(false, Vector2.Zero);
+        Assert.True(CC.pause.activeSelf);
+        Assert.Equal(GameState.Pause, GameController.State);
+        Assert.Equal(GameState.Playing, CC.tmpGs);
+        Assert.True(CC.paused);
+        Assert.False(countdown.activeSelf);
+        Assert.Equal(3, CC.pause.transform.childCount);   // the badge moved onto the break screen
+        Assert.True(CC.pause.Child<Animator>(2).GetBool("TimeUp"));
+
+        Seconds(1.1f);                            // the break ends and the advert shows
+        Assert.False(CC.pause.activeSelf);
+        Assert.Contains(Services.Ads.Calls, c => c.StartsWith("ShowInterstitial"));
+        GameController.State = GameState.Playing; // as the advert's close does
+        CC.time = GameController.GameTime - 33f;
+        Seconds(0.1f);
+        Assert.False(countdown.activeSelf);
+    }
+
+    [Fact]
+    public void PlayerSettings_OpenAndClose_OverTheStartScreen()
+    {
+        StartLevel();
+        Tap(CC.playerSettingsBtn);
+        Assert.Equal(GameState.Starting, GameController.State);
+        Assert.True(CC.playerSettingsCanvas.activeSelf);
+        Assert.False(CC.menu.activeSelf);
+        Assert.False(CC.hudCoin.gameObject.activeSelf);
+        Assert.False(Tools.GC.isPromoActive);
+
+        Press();                                  // a tap on the window stays there
+        Assert.True(CC.playerSettingsCanvas.activeSelf);
+        Assert.Equal(GameState.Starting, GameController.State);
+
+        Tap(CC.playerSettingsCanvas.transform.Find("Window/Close").gameObject);
+        Assert.False(CC.playerSettingsCanvas.activeSelf);
+        Assert.True(CC.menu.activeSelf);
+        Assert.True(CC.playerSettingsBtn.activeSelf);
+        Assert.True(CC.hudCoin.gameObject.activeSelf);
+        Assert.True(Tools.GC.isPromoActive);
+    }
+
+    [Fact]
+    public void PassiveGoldNotice_TakesTaps_UntilCollected()
+    {
+        Data.QuitTime.Set(ClockMinutes - 300f);
+        StartLevel();
+        var notice = CC.PassiveGoldPanel;
+        Assert.True(notice.activeSelf);
+        Assert.Equal("30", notice.ChildGo(0).GetComponent<Text>().text);
+        Press();                                  // a tap on the notice does not start play
+        Assert.Equal(GameState.Starting, GameController.State);
+        Assert.Null(ScreenPilot.PressNext(lookSeconds: 0.5f));   // read first
+        Seconds(0.3f);
+        Assert.Null(ScreenPilot.PressNext(lookSeconds: 0.5f));
+        Seconds(0.3f);
+        Assert.Equal("Collect", ScreenPilot.PressNext(lookSeconds: 0.5f));
+        Assert.False(notice.activeSelf);
+        Assert.Equal("30", CC.hudCoin.txt.text);
+        Assert.Equal("PlayButton", ScreenPilot.PressNext());
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.Null(ScreenPilot.PressNext());     // nothing to press while playing
+    }
+
+    /// <summary>Screens of the chain that later parts of the game bring, made here as plain panels.</summary>
+    (GameObject progress, GameObject boss, GameObject chest) AddChainScreens()
+    {
+        var progress = new GameObject("UnlockProgression");
+        var boss = new GameObject("BossLevel");
+        var bossWindow = new GameObject("Window");
+        bossWindow.transform.SetParent(boss.transform, false);
+        for (int i = 0; i < 3; i++) new GameObject("Part" + i).transform.SetParent(bossWindow.transform, false);
+        bossWindow.transform.GetChild(2).gameObject.SetActive(false);
+        var chest = new GameObject("ChestPanel");
+        for (int i = 0; i < 4; i++) new GameObject("Part" + i).transform.SetParent(chest.transform, false);
+        chest.transform.GetChild(3).gameObject.SetActive(false);
+        foreach (var p in new[] { progress, boss, chest }) p.SetActive(false);
+        CC.unlockProgression = progress;
+        CC.bossLevel = boss;
+        CC.chestPanel = chest;
+        var shop = new GameObject("Shop").AddComponent<ShopUI>();
+        shop.unpurchaseableSkins.Add(new SkinData.Skin { id = "knight" });
+        CC.shop = shop;
+        return (progress, boss, chest);
+    }
+
+    void WinAndContinue(int level, int keys)
+    {
+        Data.Level.Set(level);
+        PlayLevel();
+        GameController.KeyCount = keys;
+        Tools.LevelCompleted();
+        Seconds(Tools.GC.levelCompletedWaitTime + 1.2f);
+    }
+
+    [Fact]
+    public void WonLevel10_With3Keys_Progress_ThenBossOffer_ThenChest()
+    {
+        WinAndContinue(10, 3);
+        var (progress, boss, chest) = AddChainScreens();
+        Tap(CC.levelCompleted.ChildGo(2));        // CONTINUE
+        Assert.False(CC.levelCompleted.gameObject.activeSelf);
+        Assert.True(progress.activeSelf);
+
+        CC.ShowBossCanvas();
+        Assert.False(progress.activeSelf);
+        Assert.True(boss.activeSelf);
+        Assert.False(boss.ChildGo(0, 2).activeSelf);
+        Seconds(1.1f);
+        Assert.True(boss.ChildGo(0, 2).activeSelf); // its no thanks comes a second later
+
+        CC.ShowChestPanel();
+        Assert.False(boss.activeSelf);
+        Assert.True(chest.activeSelf);
+        CC.EnableNoChest();
+        Assert.True(chest.ChildGo(3).activeSelf);
+    }
+
+    [Fact]
+    public void WonLevel7_With2Keys_GoesToTheNextLevel_AfterTheProgressScreen()
+    {
+        WinAndContinue(7, 2);
+        var (progress, boss, chest) = AddChainScreens();
+        Tap(CC.levelCompleted.ChildGo(2));
+        Assert.True(progress.activeSelf);
+        var before = Tools.GC;
+        CC.ShowBossCanvas();
+        Assert.False(boss.activeSelf);
+        Assert.False(chest.activeSelf);
+        UntilReloaded(before);
+        Assert.Equal(8, GameController.Level);
+    }
+
+    [Fact]
+    public void WithoutTheLaterScreens_ContinueGoesStraightToTheNextLevel()
+    {
+        WinAndContinue(10, 3);
+        var before = Tools.GC;
+        Tap(CC.levelCompleted.ChildGo(2));
+        UntilReloaded(before);
+        Assert.Equal(11, GameController.Level);
+    }
+
+    [Fact]
+    public void Replay_AfterEnoughPlay_AsksForTheAdvert_ThenReloadsOnce()
+    {
+        PlayLevel();
+        var lose = Tools.GC.loseController;
+        lose.timer = 20f;                         // more than the 15 s cooldown
+        Tools.GameOver(false, true);
+        var before = Tools.GC;
+        Tools.Replay(0f);
+        Assert.True(lose.isInterstitial);
+        UntilReloaded(before);
+        Assert.Equal(GameState.Starting, GameController.State);
+        Assert.Single(Finished);
+        Assert.Equal(20f, Data.PlayTime.F(), 1);
+    }
+}
