@@ -114,9 +114,12 @@ public class NameTagTests : GameTest
         Assert.Equal(turn, arrow.rotationDegrees, 1);
     }
 
-    /// <summary>Two pairs of rivals in nearly the same direction (left edge, bottom edge): every label beside its own icon, none over another label or any icon.</summary>
+    /// <summary>
+    /// Two pairs of rivals in nearly the same direction (left edge, bottom edge) and one far ahead:
+    /// every label beside its own icon, none over another label or any icon, none in the HUD's band.
+    /// </summary>
     [Fact]
-    public void LeadersInNearlyTheSameDirection_GetLabelsBesideTheirIcons_ClearOfEachOther()
+    public void LeadersInNearlyTheSameDirection_GetLabelsBesideTheirIcons_ClearOfEachOtherAndTheHud()
     {
         Play(FollowType.HudPointer);
         AllInView();
@@ -126,23 +129,28 @@ public class NameTagTests : GameTest
         rivals[1].transform.position = ct.position - ct.right * 60f + ct.up * 2f;
         rivals[2].transform.position = ct.position + new Vector3(1.5f, 0f, -40f);
         rivals[3].transform.position = ct.position + new Vector3(-1.5f, 0f, -40f);
+        var ahead = rivals[4];
+        ahead.transform.position = Tools.Player.transform.position + new Vector3(0f, 0f, 300f);
 
         var cmds = Draw();
         var icons = cmds.Where(c => c.texture == NameTags.LeaderIcon).Select(c => c.rect).ToList();
-        var labels = Labels(cmds).Select(c => c.rect).ToList();
-        Assert.Equal(4, icons.Count);
-        Assert.Equal(4, labels.Count);
+        var labels = Labels(cmds).ToList();
+        Assert.Equal(5, icons.Count);
+        Assert.Equal(5, labels.Count);
         for (int i = 0; i < labels.Count; i++)
         {
-            for (int j = i + 1; j < labels.Count; j++) Assert.False(labels[i].Overlaps(labels[j]), $"labels {i} and {j} overlap");
-            Assert.DoesNotContain(icons, icon => icon.Overlaps(labels[i]));
-            Assert.InRange(labels[i].xMin, 0f, W - labels[i].width);
-            Assert.InRange(labels[i].yMin, 0f, H - labels[i].height);
-            // Pointers and labels come in the same order: each label within a label's height of its own icon.
-            var (icon, label) = (icons[i], labels[i]);
+            var label = labels[i].rect;
+            for (int j = i + 1; j < labels.Count; j++) Assert.False(label.Overlaps(labels[j].rect), $"labels {i} and {j} overlap");
+            Assert.DoesNotContain(icons, icon => icon.Overlaps(label));
+            Assert.InRange(label.xMin, 0f, W - label.width);
+            Assert.InRange(label.yMin, HWPManager.HudBand * H - 0.01f, H - label.height);
+            // Pointers and labels come in the same order: each label within a label's height of its
+            // own icon (the one far ahead only as near as the HUD's band lets it be).
+            var icon = icons[i];
             float dx = MathF.Max(0f, MathF.Max(icon.xMin - label.xMax, label.xMin - icon.xMax));
             float dy = MathF.Max(0f, MathF.Max(icon.yMin - label.yMax, label.yMin - icon.yMax));
-            Assert.InRange(MathF.Sqrt(dx * dx + dy * dy), 0f, label.height);
+            if (labels[i].text.StartsWith(ahead.hwp.info.text + "\n")) Assert.Equal(HWPManager.HudBand * H, label.yMin, 1);
+            else Assert.InRange(MathF.Sqrt(dx * dx + dy * dy), 0f, label.height);
         }
     }
 

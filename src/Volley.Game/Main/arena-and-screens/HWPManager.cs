@@ -50,6 +50,8 @@ public class HWPManager : MB
     readonly Rect[] taken = new Rect[MaxPointers * 2];
     int takenCount;
 
+    /// <summary>The top of the screen that the HUD (board, level bar, clock, coins) fills, as a share of its height: labels stay below it.</summary>
+    public const float HudBand = 0.175f;
     /// <summary>Space between a label and its icon, and around a label that is moved aside.</summary>
     const float LabelGap = 4f;
     /// <summary>How far a label may move aside to stay clear: whole label sizes along the edge, and inward.</summary>
@@ -213,7 +215,8 @@ public class HWPManager : MB
         else if (!string.IsNullOrEmpty(h.offScreenText)) label = h.offScreenText;
         else return;
         var size = TextStyle.CalcSize(label);
-        float sw = Screen.width, lowest = MathF.Min(Screen.height, 0.88f * m_ReferenceResolution.Y + h.arrow.size / 2f);
+        float sw = Screen.width, refH = m_ReferenceResolution.Y;
+        float highest = HudBand * refH, lowest = MathF.Min(Screen.height, 0.88f * refH + h.arrow.size / 2f);
         var b = d.badge;
         var home = d.edge switch
         {
@@ -228,7 +231,7 @@ public class HWPManager : MB
         var full = size + new Vector2(LabelGap, LabelGap);
         var along = (side ? new Vector2(0f, full.Y) : new Vector2(full.X, 0f)) / LabelSteps;
         var inward = (side ? new Vector2(inwardSign * full.X, 0f) : new Vector2(0f, inwardSign * full.Y)) / LabelSteps;
-        var rect = Place(home, size, sw, lowest);
+        var rect = Place(home, size, sw, highest, lowest);
         if (!IsClear(rect))
         {
             // The nearest free spot among the shifts, else where it was.
@@ -237,7 +240,7 @@ public class HWPManager : MB
             for (int j = 0; j <= LabelInward * LabelSteps; j++)
                 for (int k = -LabelAlong * LabelSteps; k <= LabelAlong * LabelSteps; k++)
                 {
-                    var r = Place(home + along * k + inward * j, size, sw, lowest);
+                    var r = Place(home + along * k + inward * j, size, sw, highest, lowest);
                     float moved = Vector2.DistanceSquared(r.position, keep.position);
                     if (moved < best && IsClear(r)) { best = moved; rect = r; }
                 }
@@ -246,9 +249,9 @@ public class HWPManager : MB
         GUI.Label(HWPUtility.ScalerRect(rect), label, TextStyle);
     }
 
-    static Rect Place(Vector2 at, Vector2 size, float sw, float lowest) => new(
+    static Rect Place(Vector2 at, Vector2 size, float sw, float highest, float lowest) => new(
         Mathf.Clamp(at.X, LabelGap, sw - LabelGap - size.X),
-        Mathf.Clamp(at.Y, LabelGap, lowest - size.Y),
+        Mathf.Clamp(at.Y, highest, lowest - size.Y),
         size.X, size.Y);
 
     bool IsClear(Rect r)
