@@ -125,13 +125,21 @@ public static class Arena
         Cliff(rt, "CliffNear", new Vector3(0f, 0.4f, -80.5f), new Vector3(162f, 1.6f, 2f), twoMaterials: true);
         Cliff(rt, "CliffRight", new Vector3(80.5f, 0.4f, 0f), new Vector3(2f, 1.6f, 162f), twoMaterials: false);
         Cliff(rt, "CliffLeft", new Vector3(-80.5f, 0.4f, 0f), new Vector3(2f, 1.6f, 162f), twoMaterials: false);
-        var spots = new[] { (-70f, 70f), (70f, 70f), (-70f, -70f), (70f, -70f), (-72f, 10f), (72f, -12f), (8f, 73f), (-10f, -73f) };
-        for (int i = 0; i < spots.Length; i++)
+        // Trees and rocks stand on the cliff tops, outside the walls, so no crowd walks through them;
+        // the near edge keeps only low rocks, which hide nothing from the camera behind it.
+        const float rim = 80.5f, top = 1.2f;
+        var trees = new[] { (-rim, rim), (rim, rim), (-40f, rim), (25f, rim), (-rim, 30f), (rim, -20f), (-rim, -45f), (rim, 50f) };
+        for (int i = 0; i < trees.Length; i++)
         {
-            var (x, z) = spots[i];
-            var trunk = Shapes.Part(rt, "Tree" + i, PrimitiveType.Cylinder, Trunk, new(x, 1f, z), new(0.8f, 1f, 0.8f));
-            Shapes.Part(trunk.transform, "Crown", PrimitiveType.Cone, Leaves, new(x, 3.6f, z), new(3.2f, 1.8f, 3.2f));
-            Shapes.Part(rt, "Rock" + i, PrimitiveType.Sphere, Rock, new(x + 4f, 0.2f, z - 3f), new(2.2f, 1.2f, 1.8f));
+            var (x, z) = trees[i];
+            var trunk = Shapes.Part(rt, "Tree" + i, PrimitiveType.Cylinder, Trunk, new(x, top + 0.6f, z), new(0.6f, 0.6f, 0.6f));
+            Shapes.Part(trunk.transform, "Crown", PrimitiveType.Cone, Leaves, new(x, top + 2.4f, z), new(2.6f, 1.2f, 2.6f));
+        }
+        var rocks = new[] { (-rim, -rim), (rim, -rim), (-30f, -rim), (35f, -rim), (-10f, rim), (rim, 10f), (-rim, 0f), (55f, rim) };
+        for (int i = 0; i < rocks.Length; i++)
+        {
+            var (x, z) = rocks[i];
+            Shapes.Part(rt, "Rock" + i, PrimitiveType.Sphere, Rock, new(x, top + 0.2f, z), new(2.2f, 1.2f, 1.8f));
         }
         return root;
     }
