@@ -1,4 +1,5 @@
 using Volley.Engine;
+using static Volley.Game.Content.UiKit;
 
 namespace Volley.Game.Content;
 
@@ -29,21 +30,19 @@ public static class Hud
     public const int BoardSlots = 5;
 
     static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.55f);
-    static readonly Color Gold = Shapes.Hex(0xFFC107);
-    static readonly Color Red = Shapes.Hex(0xF44336);
-    static readonly Color Green = Shapes.Hex(0x4CAF50);
     static readonly Color Slate = Shapes.Hex(0x33405A, 0.9f);
-    static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
-
-    static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), TopCentre = new(0.5f, 1f), Centre = new(0.5f, 0.5f);
-    static readonly Vector2 Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+    /// <summary>The rim of outlined HUD texts: a soft black, so coloured names keep their colour.</summary>
+    static readonly Color Rim = new(0f, 0f, 0f, 0.6f);
+    const float RimWidth = 2.5f;
+    /// <summary>HUD texts are single lines with a shadow of one fixed drop.</summary>
+    const float Drop = 3f;
 
     /// <summary>Builds the HUD panel and the coin counter as the last children of the canvas.</summary>
     public static HudWidgets Build(Transform canvas)
     {
         using var _ = Runtime.BeginBuild(); // widgets set themselves up once the whole tree exists
         var w = new HudWidgets();
-        var hud = Node(canvas, "Hud", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        var hud = Fill(canvas, "Hud");
         w.hud = hud.gameObject;
         w.hudLevelBar = BuildLevelBar(hud);
         w.hudLeaderBoard = BuildBoard(hud, "Board", BoardSlots, isHud: true);
@@ -63,14 +62,14 @@ public static class Hud
 
     static LevelBar BuildLevelBar(Component hud)
     {
-        var rt = Node(hud, "LevelBar", TopCentre, TopCentre, Centre, new Vector2(0f, BarY), new Vector2(380f, 104f));
-        Img(rt, Panel, 52f);
-        var track = Node(rt, "Track", Centre, Centre, Centre, Vector2.Zero, new Vector2(190f, 10f));
-        Img(track, new Color(1f, 1f, 1f, 0.3f), 5f);
+        var rt = Node(hud, "LevelBar", Top, Top, Centre, new Vector2(0f, BarY), new Vector2(380f, 104f));
+        Img(rt, Panel, Rounded(52f), raycast: true);
+        var track = Node(rt, "Track", Centre, Vector2.Zero, new Vector2(190f, 10f));
+        Img(track, new Color(1f, 1f, 1f, 0.3f), Rounded(5f), raycast: true);
         var bar = rt.gameObject.AddComponent<LevelBar>();
         bar.isStage = true;
         // Empty on normal levels; on boss levels it reads "BOSS LEVEL" where the clock (hidden there) would be.
-        bar.lvlTxt = Label(rt, "Level", new Vector2(0f, ClockY - BarY), new Vector2(380f, 76f), "", 44, Gold, TextAnchor.MiddleCenter);
+        bar.lvlTxt = Label(rt, "Level", Centre, new Vector2(0f, ClockY - BarY), new Vector2(380f, 76f), "", 44, Gold, wrap: false, fitMin: 0, shadowDrop: Drop);
         bar.stgLvlPf = StageLevelPf;
         bar.stgPf = StagePf;
         return bar;
@@ -90,10 +89,10 @@ public static class Hud
         var rt = root.rectTransform();
         rt.sizeDelta = new Vector2(size, size);
         var stage = root.AddComponent<Stage>();
-        stage.rim = Img(rt, Color.white, size / 2f);
-        var fill = Node(rt, "Fill", Centre, Centre, Centre, Vector2.Zero, new Vector2(size - 14f, size - 14f));
-        stage.fill = Img(fill, Color.white, (size - 14f) / 2f);
-        if (withText) stage.levelTxt = Label(rt, "Level", Vector2.Zero, new Vector2(size, size), "", 40, Color.white, TextAnchor.MiddleCenter);
+        stage.rim = Img(rt, Color.white, Rounded(size / 2f), raycast: true);
+        var fill = Node(rt, "Fill", Centre, Vector2.Zero, new Vector2(size - 14f, size - 14f));
+        stage.fill = Img(fill, Color.white, Rounded((size - 14f) / 2f), raycast: true);
+        if (withText) stage.levelTxt = Label(rt, "Level", Centre, Vector2.Zero, new Vector2(size, size), "", 40, White, wrap: false, fitMin: 0, shadowDrop: Drop);
         stage.stateCols = cols;
         root.AddComponent<Animator>();
         return root;
@@ -108,16 +107,15 @@ public static class Hud
     public static LeaderBoard BuildBoard(Component parent, string name, int slots, bool isHud)
     {
         const float w = 320f, h = 54f, gap = 8f;
-        var rt = Node(parent, name, TopLeft, TopLeft, TopLeft, new Vector2(24f, -24f), new Vector2(w, slots * h - gap + slots * gap));
+        var rt = Node(parent, name, TopLeft, new Vector2(24f, -24f), new Vector2(w, slots * h - gap + slots * gap));
         for (int i = 0; i < slots; i++)
         {
-            var slot = Node(rt, "Slot" + i, TopLeft, TopLeft, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
-            Img(slot, Panel, 14f);
-            var n = Label(slot, "Name", new Vector2(16f, 0f), new Vector2(w - 100f, h), "", 30, Color.white, TextAnchor.MiddleLeft, Left);
+            var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
+            Img(slot, Panel, Rounded(14f), raycast: true);
+            var n = Label(slot, "Name", Left, new Vector2(16f, 0f), new Vector2(w - 100f, h), "", 30, White, TextAnchor.MiddleLeft, wrap: false, fitMin: 18, shadowDrop: Drop);
             n.richText = false; // player names show as typed
-            Fit(n, 18);
-            Outlined(n);
-            Outlined(Label(slot, "Score", new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, Color.white, TextAnchor.MiddleRight, Right));
+            Outlined(n, RimWidth, Rim);
+            Outlined(Label(slot, "Score", Right, new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
         board.isHud = isHud;
@@ -131,35 +129,34 @@ public static class Hud
 
     static HudTime BuildClock(Component hud)
     {
-        var rt = Node(hud, "Clock", TopCentre, TopCentre, Centre, new Vector2(0f, ClockY), new Vector2(214f, 76f));
-        Img(rt, Panel, 38f);
+        var rt = Node(hud, "Clock", Top, Top, Centre, new Vector2(0f, ClockY), new Vector2(214f, 76f));
+        Img(rt, Panel, Rounded(38f), raycast: true);
         var icon = Node(rt, "Icon", Left, Left, Centre, new Vector2(42f, 0f), new Vector2(46f, 46f));
-        Img(icon, Color.white, 0f, HudArt.Watch);
+        Img(icon, Color.white, HudArt.Watch, raycast: true);
         var clock = rt.gameObject.AddComponent<HudTime>();
-        clock.txt = Label(rt, "Time", new Vector2(20f, 0f), new Vector2(140f, 76f), "00:00", 44, Color.white, TextAnchor.MiddleCenter);
+        clock.txt = Label(rt, "Time", Centre, new Vector2(20f, 0f), new Vector2(140f, 76f), "00:00", 44, White, wrap: false, fitMin: 0, shadowDrop: Drop);
         return clock;
     }
 
     /// <summary>A pill at the top right with an icon and a number.</summary>
     static FormatTxt Counter(Component parent, string name, Vector2 pos, Action<RectTransform> icon)
     {
-        var rt = Node(parent, name, TopRight, TopRight, TopRight, pos, new Vector2(230f, 72f));
-        Img(rt, Panel, 36f);
+        var rt = Node(parent, name, TopRight, pos, new Vector2(230f, 72f));
+        Img(rt, Panel, Rounded(36f), raycast: true);
         var holder = Node(rt, "Icon", Left, Left, Centre, new Vector2(38f, 0f), new Vector2(56f, 56f));
         icon(holder);
         var f = rt.gameObject.AddComponent<FormatTxt>();
-        f.txt = Label(rt, "Value", new Vector2(-22f, 0f), new Vector2(150f, 72f), "0", 42, Color.white, TextAnchor.MiddleRight, Right);
-        Fit(f.txt, 24);
+        f.txt = Label(rt, "Value", Right, new Vector2(-22f, 0f), new Vector2(150f, 72f), "0", 42, White, TextAnchor.MiddleRight, wrap: false, fitMin: 24, shadowDrop: Drop);
         return f;
     }
 
-    static void CoinIcon(RectTransform t) => Img(t, Gold, 0f, HudArt.Coin);
+    static void CoinIcon(RectTransform t) => Img(t, Gold, HudArt.Coin, raycast: true);
 
     static void KillIcon(RectTransform t)
     {
-        Img(t, Red, 28f);
-        var skull = Node(t, "Skull", Centre, Centre, Centre, new Vector2(0f, 1f), new Vector2(42f, 42f));
-        Img(skull, Color.white, 0f, HudArt.Skull);
+        Img(t, Red, Rounded(28f), raycast: true);
+        var skull = Node(t, "Skull", Centre, new Vector2(0f, 1f), new Vector2(42f, 42f));
+        Img(skull, Color.white, HudArt.Skull, raycast: true);
     }
 
     /// <summary>
@@ -168,13 +165,13 @@ public static class Hud
     /// </summary>
     public static RectTransform BuildKeyIndicator(Component parent, Vector2 anchor, Vector2 pos)
     {
-        var rt = Node(parent, "KeyIndicator", anchor, anchor, anchor, pos, new Vector2(230f, 72f));
-        Img(rt, Panel, 36f);
+        var rt = Node(parent, "KeyIndicator", anchor, pos, new Vector2(230f, 72f));
+        Img(rt, Panel, Rounded(36f), raycast: true);
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < 3; i++)
             {
-                var key = Node(rt, (pass == 0 ? "Place" : "Key") + i, Centre, Centre, Centre, new Vector2(-68f + 68f * i, 0f), new Vector2(76f, 76f));
-                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.3f) : Gold, 0f, HudArt.Key);
+                var key = Node(rt, (pass == 0 ? "Place" : "Key") + i, Centre, new Vector2(-68f + 68f * i, 0f), new Vector2(76f, 76f));
+                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.3f) : Gold, HudArt.Key, raycast: true);
             }
         return rt;
     }
@@ -184,12 +181,12 @@ public static class Hud
     /// <summary>Child 4 of the HUD: 0 backdrop, 1 the seconds, 2 the animated ring ("5sec", "TimeUp").</summary>
     static void BuildCountdown(Component hud)
     {
-        var rt = Node(hud, "Countdown", Centre, Centre, Centre, new Vector2(0f, 380f), new Vector2(180f, 180f));
-        var bg = Node(rt, "Bg", Centre, Centre, Centre, Vector2.Zero, new Vector2(170f, 170f));
-        Img(bg, new Color(0.07f, 0.09f, 0.15f, 0.7f), 85f);
-        Label(rt, "Seconds", Vector2.Zero, new Vector2(180f, 180f), "", 96, Color.white, TextAnchor.MiddleCenter);
-        var ring = Node(rt, "Ring", Centre, Centre, Centre, Vector2.Zero, new Vector2(196f, 196f));
-        Img(ring, Gold, 0f, HudArt.RingSprite);
+        var rt = Node(hud, "Countdown", Centre, new Vector2(0f, 380f), new Vector2(180f, 180f));
+        var bg = Node(rt, "Bg", Centre, Vector2.Zero, new Vector2(170f, 170f));
+        Img(bg, new Color(0.07f, 0.09f, 0.15f, 0.7f), Rounded(85f), raycast: true);
+        Label(rt, "Seconds", Centre, Vector2.Zero, new Vector2(180f, 180f), "", 96, White, wrap: false, fitMin: 0, shadowDrop: Drop);
+        var ring = Node(rt, "Ring", Centre, Vector2.Zero, new Vector2(196f, 196f));
+        Img(ring, Gold, HudArt.RingSprite, raycast: true);
         ring.gameObject.AddComponent<Animator>();
         rt.gameObject.SetActive(false);
     }
@@ -198,7 +195,7 @@ public static class Hud
 
     static Indicators BuildIndicators(Component hud)
     {
-        var rt = Node(hud, "Indicators", Centre, Centre, Centre, Vector2.Zero, Vector2.Zero);
+        var rt = Node(hud, "Indicators", Centre, Vector2.Zero, Vector2.Zero);
         var ind = rt.gameObject.AddComponent<Indicators>();
         ind.plusTxt = PlusPf;
         ind.killTxt = KillPf;
@@ -217,8 +214,7 @@ public static class Hud
         var rt = root.rectTransform();
         rt.sizeDelta = new Vector2(260f, 100f);
         root.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        var t = Label(rt, "Text", offset, new Vector2(260f, 100f), text, size, col, TextAnchor.MiddleCenter);
-        Outlined(t, 3f);
+        Outlined(Label(rt, "Text", Centre, offset, new Vector2(260f, 100f), text, size, col, wrap: false, fitMin: 0, shadowDrop: Drop), 3f, Rim);
         root.AddComponent<PopUpText>();
         return root;
     }
@@ -232,7 +228,7 @@ public static class Hud
     public static TutorialHand BuildTutorialHand(Component parent)
     {
         using var _ = Runtime.BeginBuild();
-        var rt = Node(parent, "TutorialHand", Centre, Centre, Centre, new Vector2(0f, -260f), new Vector2(600f, 300f));
+        var rt = Node(parent, "TutorialHand", Centre, new Vector2(0f, -260f), new Vector2(600f, 300f));
         var hand = rt.gameObject.AddComponent<TutorialHand>();
         const float a = 230f;
         for (int i = 0; i < 8; i++)
@@ -245,18 +241,17 @@ public static class Hud
         var path = Crv.CatmullRomSpline(hand.points, hand.smooth, hand.spacing, true);
         for (int i = 0; i < path.Count; i += 4)
         {
-            var dot = Node(rt, "Dot", Centre, Centre, Centre, new Vector2(path[i].X, path[i].Y), new Vector2(12f, 12f));
-            Img(dot, new Color(0.07f, 0.09f, 0.15f, 0.45f), 6f).raycastTarget = false;
+            var dot = Node(rt, "Dot", Centre, new Vector2(path[i].X, path[i].Y), new Vector2(12f, 12f));
+            Img(dot, new Color(0.07f, 0.09f, 0.15f, 0.45f), Rounded(6f));
         }
         // The fingertip is the pivot, so the tip runs along the path.
         var handRt = Node(rt, "Hand", Centre, Centre, new Vector2(0.43f, 0.93f), Vector2.Zero, new Vector2(150f, 150f));
-        Img(handRt, Color.white, 0f, HudArt.Hand).raycastTarget = false;
+        Img(handRt, Color.white, HudArt.Hand);
         var handShadow = handRt.gameObject.AddComponent<Shadow>();
         handShadow.effectColor = new Color(0f, 0f, 0f, 0.3f);
         handShadow.effectDistance = new Vector2(8f, -10f);
         hand.handTf = handRt.transform;
-        var caption = Label(rt, "Caption", new Vector2(0f, -190f), new Vector2(900f, 70f), "HOLD & DRAG TO MOVE", 48, Color.white, TextAnchor.MiddleCenter);
-        Outlined(caption, 3f);
+        var caption = Outlined(Label(rt, "Caption", Centre, new Vector2(0f, -190f), new Vector2(900f, 70f), "HOLD & DRAG TO MOVE", 48, White, wrap: false, fitMin: 0, shadowDrop: Drop), 3f, Rim);
         caption.gameObject.AddComponent<BlinkText>().duration = 0.9f;
         return hand;
     }
@@ -272,24 +267,23 @@ public static class Hud
     {
         using var _ = Runtime.BeginBuild();
         const float w = 640f, h = 70f, gap = 10f;
-        var rt = Node(parent, "Board", TopCentre, TopCentre, TopCentre, Vector2.Zero, new Vector2(w, slots * (h + gap) - gap));
+        var rt = Node(parent, "Board", Top, Vector2.Zero, new Vector2(w, slots * (h + gap) - gap));
         for (int i = 0; i < slots; i++)
         {
-            var slot = Node(rt, "Slot" + i, TopLeft, TopLeft, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
-            Img(slot, Panel, 18f);
-            var n = Label(slot, "Name", new Vector2(22f, 0f), new Vector2(w - 220f, h), "", 36, Color.white, TextAnchor.MiddleLeft, Left);
+            var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
+            Img(slot, Panel, Rounded(18f), raycast: true);
+            var n = Label(slot, "Name", Left, new Vector2(22f, 0f), new Vector2(w - 220f, h), "", 36, White, TextAnchor.MiddleLeft, wrap: false, fitMin: 20, shadowDrop: Drop);
             n.richText = false;
-            Fit(n, 20);
-            Outlined(n);
-            var marks = Node(slot, "Marks", Right, Right, Right, new Vector2(-18f, 0f), new Vector2(190f, h));
-            Outlined(Label(marks, "Score", new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, Color.white, TextAnchor.MiddleRight, Right));
-            var icon = Node(marks, "Crowd", Right, Right, Right, new Vector2(-14f, 0f), new Vector2(44f, 44f));
-            Img(icon, Color.white, 0f, HudArt.Person).raycastTarget = false;
-            Node(marks, "Gap", Right, Right, Right, Vector2.Zero, Vector2.Zero);
-            var dead = Node(marks, "Dead", Right, Right, Right, new Vector2(-8f, 0f), new Vector2(56f, 56f));
-            Img(dead, Red, 28f);
-            var skull = Node(dead, "Skull", Centre, Centre, Centre, Vector2.Zero, new Vector2(40f, 40f));
-            Img(skull, Color.white, 0f, HudArt.Skull);
+            Outlined(n, RimWidth, Rim);
+            var marks = Node(slot, "Marks", Right, new Vector2(-18f, 0f), new Vector2(190f, h));
+            Outlined(Label(marks, "Score", Right, new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
+            var icon = Node(marks, "Crowd", Right, new Vector2(-14f, 0f), new Vector2(44f, 44f));
+            Img(icon, Color.white, HudArt.Person);
+            Node(marks, "Gap", Right, Vector2.Zero, Vector2.Zero);
+            var dead = Node(marks, "Dead", Right, new Vector2(-8f, 0f), new Vector2(56f, 56f));
+            Img(dead, Red, Rounded(28f), raycast: true);
+            var skull = Node(dead, "Skull", Centre, Vector2.Zero, new Vector2(40f, 40f));
+            Img(skull, Color.white, HudArt.Skull, raycast: true);
             dead.gameObject.SetActive(false);
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
@@ -297,65 +291,5 @@ public static class Hud
         board.nameFormat = "(name)";
         board.scoreChild = "1/0";
         return board;
-    }
-
-    // ---- building blocks
-
-    static RectTransform Node(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.rectTransform();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
-
-    static Image Img(Component at, Color col, float radius, Sprite sprite = null)
-    {
-        var img = at.gameObject.AddComponent<Image>();
-        img.color = col;
-        img.sprite = sprite ?? HudArt.Rounded(radius);
-        img.preserveAspect = sprite != null;
-        return img;
-    }
-
-    /// <summary>A bold label with a soft drop shadow, anchored at <paramref name="anchor"/> (the centre by default).</summary>
-    static Text Label(Component parent, string name, Vector2 pos, Vector2 size, string text, int fontSize, Color col, TextAnchor align, Vector2? anchor = null)
-    {
-        var a = anchor ?? Centre;
-        var rt = Node(parent, name, a, a, a, pos, size);
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.fontStyle = FontStyle.Bold;
-        t.color = col;
-        t.alignment = align;
-        t.raycastTarget = false;
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
-        var sh = rt.gameObject.AddComponent<Shadow>();
-        sh.effectColor = TextShadow;
-        sh.effectDistance = new Vector2(0f, -3f);
-        return t;
-    }
-
-    /// <summary>A dark outline in place of the soft shadow, for coloured texts over any backdrop.</summary>
-    static void Outlined(Text t, float width = 2.5f)
-    {
-        EngineObject.DestroyImmediate(t.GetComponent<Shadow>());
-        var o = t.gameObject.AddComponent<Outline>();
-        o.effectColor = new Color(0f, 0f, 0f, 0.6f);
-        o.effectDistance = new Vector2(width, -width);
-    }
-
-    /// <summary>Long texts shrink to fit their box, down to <paramref name="min"/>.</summary>
-    static void Fit(Text t, int min)
-    {
-        t.bestFit = true;
-        t.bestFitMaxSize = t.fontSize;
-        t.bestFitMinSize = min;
     }
 }

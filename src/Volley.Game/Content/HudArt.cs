@@ -4,14 +4,13 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// The HUD's icons, painted once from distance fields: white fills with a grey rim, so an image
-/// colour tints them (a gold key, a white skull). Rounded panels are plain sprites with a corner radius.
+/// colour tints them (a gold key, a white skull).
 /// </summary>
 static class HudArt
 {
     const int Size = 128;
 
     static Sprite hand, key, coin, skull, watch, ring, person;
-    static readonly Dictionary<float, Sprite> rounded = new();
 
     public static Sprite Hand => hand ??= Paint("Hand", HandShape, 0.03f);
     public static Sprite Key => key ??= Paint("Key", KeyShape, 0.035f);
@@ -20,14 +19,6 @@ static class HudArt
     public static Sprite Watch => watch ??= Paint("Watch", WatchShape, 0.0f);
     public static Sprite RingSprite => ring ??= Paint("Ring", p => Ring(p, new(0.5f, 0.5f), 0.42f, 0.05f), 0f);
     public static Sprite Person => person ??= Paint("Person", p => MathF.Min(Circle(p, new(0.5f, 0.74f), 0.17f), Box(p, new(0.5f, 0.3f), new(0.26f, 0.22f), 0.14f)), 0f);
-
-    /// <summary>A plain rounded rectangle (radius in canvas units); null for square corners.</summary>
-    public static Sprite Rounded(float radius)
-    {
-        if (radius <= 0f) return null;
-        if (!rounded.TryGetValue(radius, out var s)) rounded[radius] = s = new Sprite("Rounded" + radius, null, radius);
-        return s;
-    }
 
     // ---- shapes, in texture space 0 … 1 with y up; negative inside
 

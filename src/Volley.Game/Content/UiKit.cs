@@ -28,11 +28,23 @@ internal static class UiKit
     public static readonly Sprite Pill45 = new("Pill45", null, 45f);
     public static readonly Sprite Pill80 = new("Pill80", null, 80f);
 
+    static readonly Dictionary<float, Sprite> rounded = new();
+
+    /// <summary>A plain rounded rectangle (radius in canvas units), one sprite per radius; null for square corners.</summary>
+    public static Sprite Rounded(float radius)
+    {
+        if (radius <= 0f) return null;
+        if (!rounded.TryGetValue(radius, out var s)) rounded[radius] = s = new Sprite("Rounded" + radius, null, radius);
+        return s;
+    }
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
 
     /// <summary>A UI node under <paramref name="parent"/>, anchored at one point with its pivot there (a top-anchored node hangs from its top edge).</summary>
     public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
@@ -55,12 +67,14 @@ internal static class UiKit
     public static RectTransform Fill(Component parent, string name) =>
         Node(parent, name, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
 
+    /// <summary>An image on the node; a painted icon keeps its shape inside the node, a plain shape fills it.</summary>
     public static Image Img(RectTransform rt, Color color, Sprite sprite = null, bool raycast = false)
     {
         var img = rt.gameObject.AddComponent<Image>();
         img.color = color;
         img.sprite = sprite;
         img.raycastTarget = raycast;
+        img.preserveAspect = sprite?.texture != null;
         return img;
     }
 
@@ -74,8 +88,15 @@ internal static class UiKit
         return rt;
     }
 
-    /// <summary>A bold label filling its node, with a soft drop shadow for reading over the arena.</summary>
-    public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true)
+    /// <summary>
+    /// A bold label filling its node, with a soft drop shadow for reading over the arena. Its lines
+    /// wrap and may run below the node; with <paramref name="wrap"/> off it is one line, running on
+    /// past the sides and cut at the node's height. A long text shrinks down to
+    /// <paramref name="fitMin"/> (by default half its size, at least 12; 0 keeps the size). The
+    /// shadow falls <paramref name="shadowDrop"/> (by default a sixteenth of the size, at least 2).
+    /// </summary>
+    public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true,
+        bool wrap = true, int? fitMin = null, float? shadowDrop = null)
     {
         var t = rt.gameObject.AddComponent<Text>();
         t.text = text;
@@ -84,24 +105,28 @@ internal static class UiKit
         t.alignment = align;
         t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         t.raycastTarget = false;
-        t.horizontalOverflow = HorizontalWrapMode.Wrap;
-        t.verticalOverflow = VerticalWrapMode.Overflow;
+        t.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+        if (wrap) t.verticalOverflow = VerticalWrapMode.Overflow;
         // Long texts (names, big numbers) shrink to their box instead of running out of it.
-        t.bestFit = true;
-        t.bestFitMaxSize = size;
-        t.bestFitMinSize = Math.Max(12, size / 2);
+        int min = fitMin ?? Math.Max(12, size / 2);
+        if (min > 0)
+        {
+            t.bestFit = true;
+            t.bestFitMaxSize = size;
+            t.bestFitMinSize = min;
+        }
         if (shadow)
         {
             var s = rt.gameObject.AddComponent<Shadow>();
             s.effectColor = TextShadow;
-            s.effectDistance = new Vector2(0f, -Math.Max(2f, size / 16f));
+            s.effectDistance = new Vector2(0f, -(shadowDrop ?? Math.Max(2f, size / 16f)));
         }
         return t;
     }
 
     public static Text Label(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string text, int fontSize, Color color,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true) =>
-        Label(Node(parent, name, anchor, pos, size), text, fontSize, color, align, bold, shadow);
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true, bool wrap = true, int? fitMin = null, float? shadowDrop = null) =>
+        Label(Node(parent, name, anchor, pos, size), text, fontSize, color, align, bold, shadow, wrap, fitMin, shadowDrop);
 
     /// <summary>A pill button with a bold caption and a darker lip under it; <paramref name="type"/> gives it its screen step.</summary>
     public static Button Btn(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string caption, Color color,
@@ -126,13 +151,15 @@ internal static class UiKit
         return b;
     }
 
-    /// <summary>A dark rim round a text in place of its soft shadow, for reading over a bright arena.</summary>
-    public static Text Outlined(Text t, float width)
+    static readonly Color InkRim = new(0.05f, 0.07f, 0.16f, 0.85f);
+
+    /// <summary>A dark rim round a text in place of its soft shadow, for reading over a bright arena (by default in deep ink).</summary>
+    public static Text Outlined(Text t, float width, Color? rim = null)
     {
         var shadow = t.GetComponent<Shadow>();
         if (shadow != null && shadow is not Outline) EngineObject.DestroyImmediate(shadow);
         var o = t.gameObject.AddComponent<Outline>();
-        o.effectColor = new Color(0.05f, 0.07f, 0.16f, 0.85f);
+        o.effectColor = rim ?? InkRim;
         o.effectDistance = new Vector2(width, -width);
         return t;
     }
