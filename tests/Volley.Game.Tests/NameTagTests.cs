@@ -51,6 +51,18 @@ public class NameTagTests : GameTest
     static List<GUICommand> Arrows(List<GUICommand> cmds) => cmds.Where(c => c.texture == NameTags.Arrow).ToList();
     static List<GUICommand> Labels(List<GUICommand> cmds) => cmds.Where(c => c.kind == GUICommandKind.Label).ToList();
 
+    [Theory]
+    [InlineData(540, 960, 27)]     // a phone: 5 % of the width
+    [InlineData(1280, 720, 20)]    // a wide window: sized as a portrait screen of the same height
+    public void TagSizes_FollowThePortraitWidth(int width, int height, int fontSize)
+    {
+        Camera.ScreenWidth = width;
+        Camera.ScreenHeight = height;
+        Play(FollowType.HudPointer);
+        Assert.Equal(fontSize, HWPManager.instance.TextStyle.fontSize);
+        Assert.Equal(HWPUtility.TagScaleWidth * 0.04f, Rivals[0].GetComponent<HWP>().info.arrow.size, 3);
+    }
+
     [Fact]
     public void EightLeadersOffScreen_GetFivePointers_TheLastFiveInRegistrationOrder()
     {

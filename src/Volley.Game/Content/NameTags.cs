@@ -52,7 +52,7 @@ public static class NameTags
         var m = new GameObject("HWPManager").AddComponent<HWPManager>();
         m.LocalPlayer = localPlayer;
         m.offScreenArrowDis = 0f;
-        m.OffScreenIconSize = MathF.Max(25f, MathF.Round(Screen.width * 0.05f));
+        m.OffScreenIconSize = MathF.Max(25f, MathF.Round(HWPUtility.TagScaleWidth * 0.05f));
         m.m_MatchWidthOrHeight = 0.5f;
         m.AutoScale = true;
         return m;

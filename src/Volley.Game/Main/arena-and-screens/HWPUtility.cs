@@ -90,6 +90,12 @@ public static class HWPUtility
     }
 
     public static int MidlleHeight => (mCamera?.pixelHeight ?? Screen.height) / 2;
+    /// <summary>
+    /// The width name tags take their sizes from: the screen's width, but no more than a portrait
+    /// (9:16) screen of the same height has, so a wide desktop window gets phone-sized tags.
+    /// </summary>
+    public static int TagScaleWidth => Math.Min(Camera.ScreenWidth, Camera.ScreenHeight * 9 / 16);
+
     public static int MiddleWidth => (mCamera?.pixelWidth ?? Screen.width) / 2;
 
     /// <summary>

@@ -53,7 +53,7 @@ public class Character : MB
         hwp = GetComponent<HWP>();
         if (hwp != null)
         {
-            int w = Camera.ScreenWidth;
+            int w = HWPUtility.TagScaleWidth;
             hwp.info.arrow.size = w * 0.04f;
             var tags = HWPManager.instance;
             if (tags != null) tags.TextStyle.fontSize = Mathf.RoundToInt(w * 0.05f);
