@@ -109,6 +109,24 @@ public class LevelSetUpTests : GameTest
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Key_OnAHalvedOnboardingArena_LiesInsideTheWalls(int level)
+    {
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            FreshInstall(seed);
+            SetRemote("Onboarding", 1);
+            StartAt(level);
+            float half = Tools.LS.mapGen.mapSize.X * 0.5f;
+            Assert.Equal(40f, half);
+            var key = EngineObject.FindObjectsOfType<Transform>().First(t => t.gameObject.CompareTag("Key"));
+            Assert.InRange(key.position.X, -half + 5f, half - 5f);
+            Assert.InRange(key.position.Z, -half + 5f, half - 5f);
+        }
+    }
+
+    [Theory]
     [InlineData(0, 2, 50)]   // normal level: the scene's ally count
     [InlineData(1, 3, 60)]   // onboarding levels 1-5: the light set-up
     [InlineData(1, 7, 50)]

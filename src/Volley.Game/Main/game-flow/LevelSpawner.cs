@@ -29,14 +29,19 @@ public class LevelSpawner : Singleton<LevelSpawner>
         SpawnAlly();
         if (!GameController.IsBossLvl && GameController.Level % 2 == 0)
         {
-            var key = EngineObject.Instantiate(keyPf, new Vector3(Rnd.RngIn(-70, 70), 1.5f, Rnd.RngIn(-70, 70)),
-                Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
+            // Within ±70, but never past the walls: a halved arena has them at ±40.
+            float limX = KeyLimit(mapGen.mapSize.X), limZ = KeyLimit(mapGen.mapSize.Z);
+            float x = Mathf.Clamp(Rnd.RngIn(-70, 70), -limX, limX), z = Mathf.Clamp(Rnd.RngIn(-70, 70), -limZ, limZ);
+            var key = EngineObject.Instantiate(keyPf, new Vector3(x, 1.5f, z), Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
             key.transform.SetParent(transform, true);
         }
         s = MapGenerator.ThemeIndex(mapGen.mapThemes.Count, GameController.Level);
         MakeColorReference();
         LeaderBoardData.SetDatas();
     }
+
+    /// <summary>How far from the centre a key may lie on an arena of this size (a step inside the wall).</summary>
+    static float KeyLimit(float arenaSize) => arenaSize > 0f ? MathF.Floor(arenaSize * 0.5f) - 5f : 70f;
 
     public void SpawnAlly()
     {
