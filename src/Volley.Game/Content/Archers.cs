@@ -58,11 +58,7 @@ public static class Archers
         var body = root.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;
-        var col = root.AddComponent<CapsuleCollider>();
-        col.isTrigger = true;
-        col.radius = 0.3f;
-        col.height = 1.4f;
-        col.center = new Vector3(0f, 0.7f, 0f);
+        BodyTrigger(root, 0.3f);
         root.AddComponent<Animator>();
         var trail = root.AddComponent<TrailRenderer>();
         trail.emitting = false;
@@ -149,16 +145,22 @@ public static class Archers
     /// </summary>
     public static readonly Template Ally = new("Ally", BuildAlly);
 
+    /// <summary>The figure-sized trigger capsule that units and allies touch each other with.</summary>
+    static void BodyTrigger(GameObject root, float radius)
+    {
+        var col = root.AddComponent<CapsuleCollider>();
+        col.isTrigger = true;
+        col.radius = radius;
+        col.height = 1.4f;
+        col.center = new Vector3(0f, 0.7f, 0f);
+    }
+
     static GameObject BuildAlly()
     {
         var root = new GameObject("Ally") { tag = "Ally" };
         var rbody = root.AddComponent<Rigidbody>();
         rbody.useGravity = false;
-        var col = root.AddComponent<CapsuleCollider>();
-        col.isTrigger = true;
-        col.radius = 0.35f;
-        col.height = 1.4f;
-        col.center = new Vector3(0f, 0.7f, 0f);
+        BodyTrigger(root, 0.35f);
         root.AddComponent<Bot>();
         root.AddComponent<BotRandomMoveController>();
         var model = Shapes.Node(root.transform, "Model");
