@@ -173,6 +173,7 @@ public class LevelSetUpTests : GameTest
         Assert.Same(before[toucher], p.crowdList[toucher + 1]);
         Assert.Same(p.transform, fresh.transform.parent);
         Assert.Equal(1, Tools.LS.plusCount);
+        Assert.Equal(new[] { "Vibrate(10)" }, Services.Haptics.Calls);   // a light pulse for the player's newcomer
         // The newcomer walks to its slot on the grown ring.
         for (int i = 0; i < 120; i++) Frame();
         float a = 2f * MathF.PI * toucher / 4f;

@@ -11,7 +11,7 @@ namespace Volley.Desktop.App;
 public static class HostSettings
 {
     /// <summary>The publisher's privacy page, opened from the services kit's privacy screen.</summary>
-    public const string PrivacyPageUrl = "https://volley.example.com/privacy";
+    public const string PrivacyPageUrl = Volley.Game.ReleaseSettings.PrivacyPageUrl;
 }
 
 /// <summary>Everything a host needs that the command line set up: the data folder, the services and the first scene.</summary>
