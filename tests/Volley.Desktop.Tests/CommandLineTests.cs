@@ -180,6 +180,22 @@ public class RemoteConfigTests : IDisposable
         Assert.Single(cfg.Values);
     }
 
+    // Each text is written byte for byte (Latin-1), so \xFF is the raw byte 0xFF.
+    [Theory]
+    [InlineData("""{"\ud83d": 1, "GameModes": 1}""", 1)]            // half a surrogate pair in a name
+    [InlineData("{\"\xFF\": 1, \"GameModes\": 1}", 1)]               // a byte that is not UTF-8 in a name
+    [InlineData("{\"MidLevel\": \"\xC3(\", \"GameModes\": 1}", 1)]    // a byte that is not UTF-8 in a value
+    [InlineData("\xEF\xBB\xBF{\"GameModes\": 1}", 0)]                // a byte-order mark is fine
+    public void OddText_CostsOnlyItsOwnEntry(string content, int problems)
+    {
+        string path = Path.Combine(dir, RemoteConfig.FileName);
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(content));
+        var report = new List<string>();
+        var cfg = RemoteConfig.Load(path, Array.Empty<string>(), report.Add);
+        Assert.Equal(new Dictionary<string, int> { ["GameModes"] = 1 }, cfg.Values);
+        Assert.Equal(problems, report.Count);
+    }
+
     [Fact]
     public void NoFile_IsNoProblem()
     {
