@@ -102,7 +102,7 @@ public class LevelSetUpTests : GameTest
         if (keys == 0) return;
         var key = EngineObject.FindObjectsOfType<Transform>().First(t => t.gameObject.CompareTag("Key"));
         var pos = key.position;
-        Assert.Equal(1.5f, pos.Y);
+        Assert.Equal(1f, pos.Y); // made at 1.5, it settles one unit above the floor on its first frame
         Assert.True(MathF.Abs(pos.X) <= 70f && pos.X == MathF.Round(pos.X));
         Assert.True(MathF.Abs(pos.Z) <= 70f && pos.Z == MathF.Round(pos.Z));
         Assert.Same(Tools.LS.transform, key.parent);

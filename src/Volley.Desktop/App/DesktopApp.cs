@@ -47,7 +47,8 @@ public static class DesktopApp
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Help) { Console.Write(CommandLine.Help()); return 0; }
+        if (o.Version) { Console.WriteLine($"volley {Application.version}"); return 0; }
         if (o.CheckPng != null) return PngCheck.Run(o.CheckPng, Console.Out, Console.Error);
         if (!o.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
         {
