@@ -188,7 +188,7 @@ public partial class GameController : Singleton<GameController>
         SkinUnlockProgress = Data.SkinUnlockProgress.I();
         unpurchaseableId = Data.unpurchaseableId.I();
         IsBossLvl = Data.IsBossLvl.B();
-        KeyCount = Data.KeyCount.I();
+        KeyCount = StoredKeys();
         ArrowLvl = Data.ArrowLvl.I();
         ArmorLvl = Data.ArmorLvl.I();
         BonusCoinLvl = Data.BonusCoinLvl.I();
@@ -263,6 +263,17 @@ public partial class GameController : Singleton<GameController>
         }
 
         if (!IsStarting) IsBigger = false;
+    }
+
+    /// <summary>The stored key count, held to the 0 to 3 a player can have (a damaged save is mended once, with a log line).</summary>
+    static int StoredKeys()
+    {
+        int stored = Data.KeyCount.I();
+        int keys = Math.Clamp(stored, 0, 3);
+        if (keys == stored) return keys;
+        Debug.LogWarning("KeyCount " + stored.ToString(CultureInfo.InvariantCulture) + " is out of range; set to " + keys.ToString(CultureInfo.InvariantCulture));
+        Data.KeyCount.Set(keys);
+        return keys;
     }
 
     /// <summary>Starts play from the start screen; the press that started it also starts the player's drag.</summary>
