@@ -22,14 +22,16 @@ public class CommandLineTests
     public void EveryFlag_IsRead()
     {
         var o = Parse("--size", "720x1280", "--data-dir", "/tmp/v", "--seed", "-5", "--remote", "MidLevel=3", "--remote", "Upgrade=1",
-            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa");
+            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa", "--fixed-step");
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("/tmp/v", o.DataDir);
         Assert.Equal(-5, o.Seed);
         Assert.Equal(new[] { "MidLevel=3", "Upgrade=1" }, o.Remote);
         Assert.Equal(AdsMode.Fail, o.Ads);
         Assert.Equal(("out/a.png", 2.5f), (o.Screenshot, o.At.Value));
-        Assert.True(o.Demo && o.Autopilot && o.Msaa);
+        Assert.True(o.Demo && o.Autopilot && o.Msaa && o.FixedStep);
+        Assert.True(Parse("-h").Help && Parse("--version").Version);
+        Assert.Equal("@notes.txt", Parse("--data-dir", "@notes.txt").DataDir); // no response-file expansion
 
         var h = Parse("--headless", "--levels", "3", "--autopilot");
         Assert.True(h.Headless);
@@ -56,6 +58,9 @@ public class CommandLineTests
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bench-draw", "0")]
     [InlineData("--data-dir", " ")]
+    [InlineData("--seed", "1", "--seed", "2")]
+    [InlineData("stray")]
+    [InlineData("--demo", "--size")]
     public void BadFlags_AreRefusedWithAReason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -77,8 +82,31 @@ public class CommandLineTests
             Assert.Contains("usage: volley", e.ToString());
             Assert.Equal(0, DesktopApp.Run(new[] { "--help" }));
             Assert.StartsWith("usage: volley", o.ToString());
+            Assert.Equal(0, DesktopApp.Run(new[] { "--version" }));
+            Assert.EndsWith("volley 1.0\n", o.ToString().Replace("\r\n", "\n"));
         }
         finally { Console.SetError(err); Console.SetOut(outWriter); }
+    }
+
+    [Fact]
+    public void Help_GivesEveryFlagItsLine_Default_AndExample()
+    {
+        var help = CommandLine.Help();
+        var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
+            "--fixed-step", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
+        var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
+        foreach (var flag in flags)
+        {
+            Assert.True(blocks.TryGetValue(flag, out var block), $"{flag} is not listed");
+            Assert.Contains("default: ", block);
+            Assert.Contains("example: volley " , block);
+        }
+        // Every example given in the help parses.
+        foreach (var line in help.Split('\n').Where(l => l.Contains("example: volley ")))
+        {
+            var args = line[(line.IndexOf("volley ", StringComparison.Ordinal) + 7)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(CommandLine.Parse(args, out var error) != null, $"{line.Trim()}: {error}");
+        }
     }
 
     [Theory]
@@ -150,6 +178,22 @@ public class RemoteConfigTests : IDisposable
         Assert.Single(report);
         Assert.Equal(2, cfg.Values["MidLevel"]);
         Assert.Single(cfg.Values);
+    }
+
+    // Each text is written byte for byte (Latin-1), so \xFF is the raw byte 0xFF.
+    [Theory]
+    [InlineData("""{"\ud83d": 1, "GameModes": 1}""", 1)]            // half a surrogate pair in a name
+    [InlineData("{\"\xFF\": 1, \"GameModes\": 1}", 1)]               // a byte that is not UTF-8 in a name
+    [InlineData("{\"MidLevel\": \"\xC3(\", \"GameModes\": 1}", 1)]    // a byte that is not UTF-8 in a value
+    [InlineData("\xEF\xBB\xBF{\"GameModes\": 1}", 0)]                // a byte-order mark is fine
+    public void OddText_CostsOnlyItsOwnEntry(string content, int problems)
+    {
+        string path = Path.Combine(dir, RemoteConfig.FileName);
+        File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(content));
+        var report = new List<string>();
+        var cfg = RemoteConfig.Load(path, Array.Empty<string>(), report.Add);
+        Assert.Equal(new Dictionary<string, int> { ["GameModes"] = 1 }, cfg.Values);
+        Assert.Equal(problems, report.Count);
     }
 
     [Fact]

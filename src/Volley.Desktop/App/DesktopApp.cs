@@ -11,7 +11,7 @@ namespace Volley.Desktop.App;
 public static class HostSettings
 {
     /// <summary>The publisher's privacy page, opened from the services kit's privacy screen.</summary>
-    public const string PrivacyPageUrl = "https://volley.example.com/privacy";
+    public const string PrivacyPageUrl = Volley.Game.ReleaseSettings.PrivacyPageUrl;
 }
 
 /// <summary>Everything a host needs that the command line set up: the data folder, the services and the first scene.</summary>
@@ -47,7 +47,8 @@ public static class DesktopApp
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (o.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (o.Help) { Console.Write(CommandLine.Help()); return 0; }
+        if (o.Version) { Console.WriteLine($"volley {Application.version}"); return 0; }
         if (o.CheckPng != null) return PngCheck.Run(o.CheckPng, Console.Out, Console.Error);
         if (!o.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
         {

@@ -6,7 +6,7 @@ namespace Volley.Game.Content;
 /// The HUD's icons, painted once from distance fields: white fills with a grey rim, so an image
 /// colour tints them (a gold key, a white skull).
 /// </summary>
-static class HudArt
+static partial class HudArt
 {
     const int Size = 128;
 

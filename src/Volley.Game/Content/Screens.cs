@@ -304,7 +304,7 @@ public static class Screens
 
     /// <summary>
     /// The player-settings screen: 0 a tap outside closes it, 1 the window (1/0 frame, 1/1 inner
-    /// panel, 1/2 the settings list, 1/3 the title, 1/4 close).
+    /// panel, 1/2 the settings list (<see cref="PlayerSettingsPanel"/>), 1/3 the title, 1/4 close).
     /// </summary>
     static GameObject BuildPlayerSettings(Component root)
     {
@@ -318,9 +318,10 @@ public static class Screens
         Img(win, Color.clear, null, raycast: true); // presses inside stay inside
         Img(Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f)), Ink, Card);
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
-        Node(win, "List", Centre, new Vector2(0f, 40f), new Vector2(760f, 560f));
+        PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        s.gameObject.AddComponent<PlayerSettingsManager>();
         s.gameObject.SetActive(false);
         return s.gameObject;
     }
