@@ -59,13 +59,15 @@ public class ABTestManager : MB
     public void Init()
     {
         read = true;
-        ABCooldown = Remote("Interstitials", 15);
-        ABILevel = Remote("InterstitialsLevel", 1);
-        MidGameInterstitial = Remote("Interstitials_AB", 1);
-        MidLevelInterstitials = Remote("MidLevel", 1);
-        Onboarding = Remote("Onboarding", 0);
-        GameModes = Remote("GameModes", 0);
-        WeaponUpgrade = Remote("Upgrade", 1);
+        // A value the game has no meaning for is taken as the one that means the same ("any other
+        // value": off, never, none), so a stray flag cannot switch a feature on.
+        ABCooldown = Remote("Interstitials", 15, 0, int.MaxValue, outside: 0);
+        ABILevel = Remote("InterstitialsLevel", 1, 1, int.MaxValue, outside: 1);
+        MidGameInterstitial = Remote("Interstitials_AB", 1, 0, 2, outside: 0);
+        MidLevelInterstitials = Remote("MidLevel", 1, 0, 3, outside: 3);
+        Onboarding = Remote("Onboarding", 0, 0, 2, outside: 0);
+        GameModes = Remote("GameModes", 0, 0, 1, outside: 0);
+        WeaponUpgrade = Remote("Upgrade", 1, 0, 1, outside: 1);
 
         Debug.Log("AB:ABCooldown: " + ABCooldown);
         Debug.Log("AB:ABILevel: " + ABILevel);
@@ -78,7 +80,14 @@ public class ABTestManager : MB
         Platform.Analytics?.SetCustomDimension("GameModes" + GameModes);
     }
 
-    static int Remote(string key, int def) => Platform.ServicesKit?.GetRemoteInt(key, def) ?? def;
+    /// <summary>The flag's value, or <paramref name="outside"/> with one warning when it lies outside <paramref name="min"/>…<paramref name="max"/>.</summary>
+    static int Remote(string key, int def, int min, int max, int outside)
+    {
+        int v = Platform.ServicesKit?.GetRemoteInt(key, def) ?? def;
+        if (v >= min && v <= max) return v;
+        Debug.LogWarning($"AB: remote flag \"{key}\" is {v}, outside {min}…{max}; using {outside}.");
+        return outside;
+    }
 
     protected override void OnDestroy()
     {
