@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 
 namespace Volley.Game;
@@ -225,6 +226,17 @@ public partial class GameController
         }
         if (leader is Player p) p.ChangeSkin();
         leader.RemoveUnused();
+    }
+
+    /// <summary>"Skin_Progression", a timed sequence: two seconds on, the free-skin progress rises by 20 and the panel is told.</summary>
+    public IEnumerator AddProgress()
+    {
+        Debug.Log("InProgressionFunction");
+        yield return new WaitForSeconds(2f);
+        SkinUnlockProgress += 20;
+        Data.SkinUnlockProgress.Set(SkinUnlockProgress);
+        var panel = loseController.Alive() ? loseController.unlockProgress : null;
+        if (panel.Alive()) panel.watchedReward = true;
     }
 
     /// <summary>"Boss_Level": the next level start is a boss level (the caller reloads next).</summary>
