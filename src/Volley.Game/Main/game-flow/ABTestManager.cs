@@ -3,6 +3,8 @@ namespace Volley.Game;
 /// <summary>
 /// The seven remote flags, read once per run of the app from the services kit's remote
 /// configuration and kept across scene loads. Every reader takes them from <see cref="Instance"/>.
+/// Created while the kit starts (the start-up scene), it reads them at the kit's "loaded" or
+/// "ready" event, whichever comes first; otherwise at creation.
 /// </summary>
 public class ABTestManager : MB
 {
@@ -25,12 +27,38 @@ public class ABTestManager : MB
         }
         Instance = this;
         DontDestroyOnLoad(gameObject);
-        Init();
+        // While the services kit is starting, its remote configuration is not there yet: read the
+        // flags when it has loaded (or is ready), else every player would get the defaults.
+        kit = Platform.ServicesKit;
+        if (kit == null || kit.IsReady || !TollanHelper.Instance.Alive())
+        {
+            Init();
+            return;
+        }
+        kit.Loaded += OnKitConfigured;
+        kit.Ready += OnKitConfigured;
+    }
+
+    IServicesKit kit;
+    bool read;
+
+    void OnKitConfigured()
+    {
+        Unsubscribe();
+        if (!read) Init();
+    }
+
+    void Unsubscribe()
+    {
+        if (kit == null) return;
+        kit.Loaded -= OnKitConfigured;
+        kit.Ready -= OnKitConfigured;
     }
 
     /// <summary>Reads the seven flags (each with its default when the configuration has none), logs them and reports the game mode.</summary>
     public void Init()
     {
+        read = true;
         // A value the game has no meaning for is taken as the one that means the same ("any other
         // value": off, never, none), so a stray flag cannot switch a feature on.
         ABCooldown = Remote("Interstitials", 15, 0, int.MaxValue, outside: 0);
@@ -63,6 +91,8 @@ public class ABTestManager : MB
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Instance = null;
+        Unsubscribe();
     }
 }
