@@ -57,6 +57,7 @@ public static partial class MainScene
         bs.skins = new List<Template>(Archers.SkinTemplates);
 
         var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
+        player.GetComponent<Player>().upgradeManager = Tools.CC.menu.GetComponentInChildren<UpgradeManager>(true);
         player.layer = GameLayers.Character;
         rig.followTf = player.transform;
         NameTags.BuildManager(player.transform);

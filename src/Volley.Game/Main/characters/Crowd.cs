@@ -37,6 +37,7 @@ public class Crowd : MB
         shieldRenderer = shield.transform.childCount > 0 ? shield.Child<Renderer>(0) : null;
         if (animator == null) animator = GetComponent<Animator>();
         if (transform.parent != null) gameObject.layer = transform.parent.gameObject.layer;
+        Player.DressUpgrade(this);
         if (GameController.IsBossLvl && Tools.Characters.Count > 1) boss = Tools.Characters[1] as Boss;
         if (IsPlaying && character != null && character.selectedId != "default")
         {
