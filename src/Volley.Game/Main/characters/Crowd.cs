@@ -107,10 +107,21 @@ public class Crowd : MB
 
     void Dying()
     {
+        if (isDieOutside && !isDieFireIns)
+        {
+            var fire = Tools.BS.barrier != null ? Tools.BS.barrier.fireParticle : null;
+            if (fire != null) EngineObject.Instantiate(fire, transform.position, Quaternion.Identity, transform);
+            isDieFireIns = true;
+        }
         die = true;
         if (!oneTime)
         {
             oneTime = true;
+            // Felt when the loss is the player's own, inside its contact circle.
+            var chars = Tools.Characters;
+            var p = chars.Count > 0 ? chars[0] : null;
+            if (p.Alive() && Vector3.Distance(transform.position, p.transform.position) < 0.6f * p.crowdList.Count)
+                Tools.Vibrate(Vib.Light);
             // Bow, then the two bag parts, follow the death pose on the carrying bone.
             var bone = this.Child(2, 0, 2);
             transform.GetChild(1).SetParent(bone, true);
