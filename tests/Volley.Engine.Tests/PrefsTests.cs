@@ -206,10 +206,9 @@ public sealed class PrefsTests : IDisposable
         { "an array", Encoding.UTF8.GetBytes("[1, 2]") },
         { "another format", Encoding.UTF8.GetBytes("{\"format\": \"other\", \"version\": 1, \"slots\": {}}") },
         { "a later version", Encoding.UTF8.GetBytes("{\"format\": \"volley-prefs\", \"version\": 2, \"slots\": {}}") },
-        { "an untyped slot", Encoding.UTF8.GetBytes("{\"format\": \"volley-prefs\", \"version\": 1, \"slots\": {\"Coin\": 5}}") },
-        { "a mistyped slot", Encoding.UTF8.GetBytes("{\"format\": \"volley-prefs\", \"version\": 1, \"slots\": {\"Coin\": {\"int\": \"5\"}}}") },
-        { "an int too large", Encoding.UTF8.GetBytes("{\"format\": \"volley-prefs\", \"version\": 1, \"slots\": {\"Coin\": {\"int\": 3000000000}}}") },
-        { "two types", Encoding.UTF8.GetBytes("{\"format\": \"volley-prefs\", \"version\": 1, \"slots\": {\"Coin\": {\"int\": 5, \"text\": \"5\"}}}") },
+        { "a text version", Encoding.UTF8.GetBytes("{\"format\": \"volley-prefs\", \"version\": \"1\", \"slots\": {}}") },
+        { "a BOM on a non-prefs file", Encoding.UTF8.GetBytes("\uFEFF[1]") },
+        { "half a surrogate pair in the format", Encoding.UTF8.GetBytes("{\"format\": \"\\ud83d\", \"version\": 1, \"slots\": {}}") },
     };
 
     [Theory, MemberData(nameof(DamagedFiles))]
@@ -239,6 +238,72 @@ public sealed class PrefsTests : IDisposable
         Restart();
         Assert.Equal(8, PlayerPrefs.GetInt("Coin"));
         Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
+    }
+
+    static byte[] PrefsWith(string slots) => Encoding.UTF8.GetBytes("{\"format\": \"volley-prefs\", \"version\": 1, \"slots\": {" + slots + "}}");
+
+    static byte[] Concat(params byte[][] parts) => parts.SelectMany(p => p).ToArray();
+
+    /// <summary>A whole file with one slot the reader cannot take: Coin and Name survive, "Bad…" is left out.</summary>
+    public static TheoryData<string, byte[]> FilesWithABadSlot => new()
+    {
+        { "an untyped slot", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": 5, \"Name\": {\"text\": \"Ann\"}") },
+        { "an int as text", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"int\": \"4\"}, \"Name\": {\"text\": \"Ann\"}") },
+        { "an int with a fraction mark", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"int\": 3.0}, \"Name\": {\"text\": \"Ann\"}") },
+        { "an int too large", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"int\": 1e30}, \"Name\": {\"text\": \"Ann\"}") },
+        { "a float too large", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"float\": 1e39}, \"Name\": {\"text\": \"Ann\"}") },
+        { "an unknown type name", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"long\": 5}, \"Name\": {\"text\": \"Ann\"}") },
+        { "two types", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"int\": 5, \"text\": \"5\"}, \"Name\": {\"text\": \"Ann\"}") },
+        { "half a surrogate pair in a value", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"text\": \"\\ud83d\"}, \"Name\": {\"text\": \"Ann\"}") },
+        { "half a surrogate pair in a name", PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\\udc00\": {\"int\": 1}, \"Name\": {\"text\": \"Ann\"}") },
+        { "a byte that is not UTF-8 in a value", Concat(PrefsWith("\"Coin\": {\"int\": 120}, \"Bad\": {\"text\": \"x")[..^2], new byte[] { 0xC3, 0x28 }, Encoding.UTF8.GetBytes("\"}, \"Name\": {\"text\": \"Ann\"}}}")) },
+        { "a byte that is not UTF-8 in a name", Concat(PrefsWith("\"Coin\": {\"int\": 120}, \"Bad")[..^2], new byte[] { 0xFF }, Encoding.UTF8.GetBytes("\": {\"int\": 1}, \"Name\": {\"text\": \"Ann\"}}}")) },
+    };
+
+    [Theory, MemberData(nameof(FilesWithABadSlot))]
+    public void File_WithABadSlot_KeepsTheReadableSlots_DefaultsTheBadOne_AndCopiesTheOriginalAside(string why, byte[] content)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(PrefsFile, content);
+
+        using (var warnings = new LogCapture(LogType.Warning))
+        {
+            UseFile();
+            Assert.Single(warnings.Lines);
+            Assert.Contains("unreadable slot", warnings.Lines[0]);
+        }
+        Assert.Equal(120, PlayerPrefs.GetInt("Coin"));
+        Assert.Equal("Ann", PlayerPrefs.GetString("Name"));
+        Assert.False(PlayerPrefs.HasKey("Bad"), why);
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+
+        // The next save makes a clean file of the good slots; the next start reads it without a word.
+        PlayerPrefs.SetInt("Coin", 121);
+        PlayerPrefs.Save();
+        using (var warnings = new LogCapture(LogType.Warning))
+        {
+            Restart();
+            Assert.Empty(warnings.Lines);
+        }
+        Assert.Equal(121, PlayerPrefs.GetInt("Coin"));
+        Assert.Equal("Ann", PlayerPrefs.GetString("Name"));
+        Assert.Single(Directory.GetFiles(folder, "prefs.json.damaged-*"));
+    }
+
+    [Fact]
+    public void File_StartingWithAByteOrderMark_IsReadAsIs()
+    {
+        Directory.CreateDirectory(folder);
+        var content = Concat(new byte[] { 0xEF, 0xBB, 0xBF }, PrefsWith("\"Level\": {\"int\": 37}"));
+        File.WriteAllBytes(PrefsFile, content);
+        using (var warnings = new LogCapture(LogType.Warning))
+        {
+            UseFile();
+            Assert.Empty(warnings.Lines);
+        }
+        Assert.Equal(37, PlayerPrefs.GetInt("Level"));
+        Assert.Empty(Directory.GetFiles(folder, "prefs.json.damaged-*"));
     }
 
     [Fact]

@@ -38,6 +38,12 @@ public class LevelSetUpTests : GameTest
     [InlineData(6, 19, 0)]
     [InlineData(1, 9, 0)]
     [InlineData(3, 7, 2)]
+    [InlineData(5, 1000, 2)]
+    [InlineData(7, 12345, 2)]
+    [InlineData(5, 0, 0)]
+    [InlineData(5, -3, 0)]
+    [InlineData(6, 1_000_000_000, 4)]   // found at once, not by a walk over every level
+    [InlineData(5, int.MaxValue, 1)]
     public void ThemeIndex_FollowsTheLevelThenAdvancesOnOddLevels(int themes, int level, int expected)
         => Assert.Equal(expected, MapGenerator.ThemeIndex(themes, level));
 
@@ -102,7 +108,7 @@ public class LevelSetUpTests : GameTest
         if (keys == 0) return;
         var key = EngineObject.FindObjectsOfType<Transform>().First(t => t.gameObject.CompareTag("Key"));
         var pos = key.position;
-        Assert.Equal(1.5f, pos.Y);
+        Assert.Equal(1f, pos.Y); // made at 1.5, it settles one unit above the floor on its first frame
         Assert.True(MathF.Abs(pos.X) <= 70f && pos.X == MathF.Round(pos.X));
         Assert.True(MathF.Abs(pos.Z) <= 70f && pos.Z == MathF.Round(pos.Z));
         Assert.Same(Tools.LS.transform, key.parent);
@@ -177,6 +183,7 @@ public class LevelSetUpTests : GameTest
         Assert.Same(before[toucher], p.crowdList[toucher + 1]);
         Assert.Same(p.transform, fresh.transform.parent);
         Assert.Equal(1, Tools.LS.plusCount);
+        Assert.Equal(new[] { "Vibrate(10)" }, Services.Haptics.Calls);   // a light pulse for the player's newcomer
         // The newcomer walks to its slot on the grown ring.
         for (int i = 0; i < 120; i++) Frame();
         float a = 2f * MathF.PI * toucher / 4f;

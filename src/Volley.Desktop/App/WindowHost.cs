@@ -74,7 +74,9 @@ public static class WindowHost
         {
             long frameStart = Stopwatch.GetTimestamp();
             long allocatedBefore = bench ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            float realDt = bench ? 1f / 60f : Runtime.RealDelta();
+            // A bench or --fixed-step run steps the game by the headless runner's frame time, so a
+            // screenshot at a given game time is the same picture on every run.
+            float realDt = bench || o.FixedStep ? HeadlessHost.DefaultFrameTime : Runtime.RealDelta();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Camera.ScreenWidth = w;
             Camera.ScreenHeight = h;

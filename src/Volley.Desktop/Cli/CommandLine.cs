@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Text;
 
 namespace Volley.Desktop.Cli;
 
@@ -8,6 +11,7 @@ public enum AdsMode { On, Off, Fail }
 public sealed class Options
 {
     public bool Help;
+    public bool Version;
     public int Width = 540, Height = 960;
     public string DataDir;
     public int? Seed;
@@ -24,62 +28,133 @@ public sealed class Options
     public float? Seconds;
     public bool Autopilot;
     public string CheckPng;
+    /// <summary>The window steps the game by a fixed frame time instead of the wall clock.</summary>
+    public bool FixedStep;
 }
 
-/// <summary>Parses the flags of `volley`. A bad flag is an error with a one-line reason.</summary>
+/// <summary>
+/// The flags of `volley`, parsed with System.CommandLine. Each flag is one <see cref="Flag"/> row:
+/// the parser option, its help line (what it does, its default, an example) and how its value
+/// lands in <see cref="Options"/>. A bad flag is an error with a one-line reason.
+/// </summary>
 public static class CommandLine
 {
     public const string Usage =
-        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] " +
-        "[--demo] [--autopilot] [--msaa] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] | " +
-        "volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] | " +
-        "volley --check-png FILE | volley --help";
+        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
+        "              [--demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES]\n" +
+        "       volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
+        "       volley --check-png FILE | volley --help | volley --version";
+
+    /// <summary>One flag: the parser's option, its help texts and where its value goes.</summary>
+    sealed record Flag(Option Option, string Value, string Description, string Default, string Example, Action<ParseResult, Options> Apply);
+
+    static readonly Flag[] Flags = BuildFlags();
+
+    static Flag[] BuildFlags()
+    {
+        var list = new List<Flag>();
+        void Switch(string name, string description, string example, Action<Options> set, params string[] aliases)
+        {
+            var opt = new Option<bool>(name, aliases) { Arity = ArgumentArity.Zero };
+            list.Add(new Flag(opt, null, description, "off", example, (r, o) => { if (r.GetValue(opt)) set(o); }));
+        }
+        void Valued<T>(string name, string value, Func<string, string, T> parse, string description, string @default, string example, Action<Options, T> set, bool repeat = false)
+        {
+            Option<T> opt = new(name)
+            {
+                Arity = ArgumentArity.ExactlyOne,
+                CustomParser = result =>
+                {
+                    try { return parse(name, result.Tokens[0].Value); }
+                    catch (FormatException e) { result.AddError(e.Message); return default; }
+                },
+            };
+            list.Add(new Flag(opt, value, description, @default, example, (r, o) => { if (r.GetResult(opt) != null) set(o, r.GetValue(opt)); }));
+        }
+
+        Switch("--help", "Prints this list of flags and exits.", "volley --help", o => o.Help = true, "-h");
+        Switch("--version", "Prints the program's version and exits.", "volley --version", o => o.Version = true);
+        Valued("--size", "WxH", (_, s) => ParseSize(s), "Window size in pixels, each side 120 to 8192.", "540x960", "volley --size 720x1280", (o, v) => (o.Width, o.Height) = v);
+        Valued("--data-dir", "DIR", NonEmpty, "Folder for the preferences, logs, analytics and screenshots.", "$XDG_DATA_HOME/volley, else ~/.local/share/volley", "volley --data-dir /tmp/volley", (o, v) => o.DataDir = v);
+        Valued("--seed", "N", (f, s) => ParseInt(f, s, int.MinValue), "Seed for the game's random numbers, so a run can be repeated.", "a new seed each run", "volley --seed 7", (o, v) => o.Seed = v);
+        // --remote may be given many times; the parser keeps every occurrence.
+        var remote = new Option<string[]>("--remote") { Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+        list.Add(new Flag(remote, "KEY=VALUE", "Overrides one remote configuration flag; repeat it for more.", "the values in remote-config.json", "volley --remote Onboarding=2 --remote MidLevel=1",
+            (r, o) => o.Remote.AddRange(r.GetValue(remote) ?? Array.Empty<string>())));
+        Valued("--ads", "on|off|fail", (_, s) => ParseAds(s), "How the simulated ad network answers: videos play, none are available, or every show fails.", "on", "volley --ads off", (o, v) => o.Ads = v);
+        Switch("--demo", "Opens the 1,000-figure test arena instead of the game.", "volley --demo", o => o.Demo = true);
+        Switch("--autopilot", "Plays by itself: drags towards allies and answers every panel.", "volley --autopilot", o => o.Autopilot = true);
+        Switch("--msaa", "Smooths edges with 4x multisampling.", "volley --msaa", o => o.Msaa = true);
+        Switch("--fixed-step", "Steps the window's game by 1/60 s a frame, as the headless runner does, so a screenshot run gives the same picture every time.", "volley --fixed-step --seed 1 --screenshot a.png --at 5", o => o.FixedStep = true);
+        Valued("--screenshot", "FILE", NonEmpty, "Saves a PNG of the window after --at seconds of game time, then exits.", "none", "volley --screenshot shot.png --at 10", (o, v) => o.Screenshot = v);
+        Valued("--at", "SECONDS", ParseSeconds, "When --screenshot takes its picture, in seconds of game time.", "1", "volley --screenshot shot.png --at 2.5", (o, v) => o.At = v);
+        Valued("--bench-draw", "FRAMES", (f, s) => ParseInt(f, s, 1), "Times this many uncapped frames in the window and prints the figures.", "off", "volley --demo --bench-draw 300", (o, v) => o.BenchDrawFrames = v);
+        Switch("--headless", "Runs the game with no window at a fixed frame time, one JSON line per finished level.", "volley --headless --autopilot --levels 10", o => o.Headless = true);
+        Valued("--levels", "N", (f, s) => ParseInt(f, s, 1), "With --headless: stops after this many finished levels.", "1", "volley --headless --autopilot --levels 3", (o, v) => o.Levels = v);
+        Valued("--seconds", "S", ParseSeconds, "With --headless: stops after this many seconds of game time.", "off", "volley --headless --seconds 30", (o, v) => o.Seconds = v);
+        Valued("--check-png", "FILE", NonEmpty, "Checks that a PNG is not blank (exit 0) or is (exit 1).", "none", "volley --check-png shot.png", (o, v) => o.CheckPng = v);
+        return list.ToArray();
+    }
+
+    static Command BuildCommand()
+    {
+        var cmd = new Command("volley", "A portrait 3D arena game.");
+        foreach (var f in Flags) cmd.Add(f.Option);
+        return cmd;
+    }
+
+    // No "@file" expansion: an argument that starts with "@" is taken as it is.
+    static readonly ParserConfiguration Config = new() { ResponseFileTokenReplacer = null };
 
     /// <summary>Returns null and sets <paramref name="error"/> when the flags are not valid.</summary>
     public static Options Parse(IReadOnlyList<string> args, out string error)
     {
-        var o = new Options();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var result = BuildCommand().Parse(args, Config);
+        if (result.UnmatchedTokens.Count > 0)
         {
-            string a = args[i];
-            string Value()
+            string token = result.UnmatchedTokens[0];
+            error = token.StartsWith('-') ? $"unknown flag {token}" : $"unexpected argument \"{token}\"";
+            return null;
+        }
+        foreach (var f in Flags)
+        {
+            if (f.Value != null && result.GetResult(f.Option) is { Tokens.Count: 0, Implicit: false })
             {
-                if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
-                return args[++i];
-            }
-            try
-            {
-                switch (a)
-                {
-                    case "--help": case "-h": o.Help = true; break;
-                    case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
-                    case "--data-dir": o.DataDir = NonEmpty(a, Value()); break;
-                    case "--seed": o.Seed = ParseInt(a, Value(), int.MinValue); break;
-                    case "--remote": o.Remote.Add(Value()); break;
-                    case "--ads": o.Ads = ParseAds(Value()); break;
-                    case "--screenshot": o.Screenshot = NonEmpty(a, Value()); break;
-                    case "--at": o.At = ParseSeconds(a, Value()); break;
-                    case "--demo": o.Demo = true; break;
-                    case "--bench-draw": o.BenchDrawFrames = ParseInt(a, Value(), 1); break;
-                    case "--msaa": o.Msaa = true; break;
-                    case "--headless": o.Headless = true; break;
-                    case "--levels": o.Levels = ParseInt(a, Value(), 1); break;
-                    case "--seconds": o.Seconds = ParseSeconds(a, Value()); break;
-                    case "--autopilot": o.Autopilot = true; break;
-                    case "--check-png": o.CheckPng = NonEmpty(a, Value()); break;
-                    default: throw new FormatException($"unknown flag {a}");
-                }
-            }
-            catch (FormatException e)
-            {
-                error = e.Message;
+                error = $"{f.Option.Name} needs a value";
                 return null;
             }
         }
+        if (result.Errors.Count > 0)
+        {
+            error = OneLine(result.Errors[0].Message);
+            return null;
+        }
+        var o = new Options();
+        foreach (var f in Flags) f.Apply(result, o);
         error = Conflicts(o);
         return error == null ? o : null;
     }
+
+    /// <summary>The --help text: the usage, then every flag with what it does, its default and an example.</summary>
+    public static string Help()
+    {
+        var sb = new StringBuilder();
+        sb.Append(Usage).Append("\n\nflags:\n");
+        foreach (var f in Flags)
+        {
+            sb.Append("  ").Append(f.Option.Name);
+            foreach (var alias in f.Option.Aliases) sb.Append(", ").Append(alias);
+            if (f.Value != null) sb.Append(' ').Append(f.Value);
+            sb.Append('\n');
+            sb.Append("      ").Append(f.Description).Append('\n');
+            sb.Append("      default: ").Append(f.Default).Append('\n');
+            sb.Append("      example: ").Append(f.Example).Append('\n');
+        }
+        sb.Append("\nexit codes: 0 done, 1 a failure while running (one line on stderr), 2 a bad flag (with this usage).\n");
+        return sb.ToString();
+    }
+
+    static string OneLine(string s) => string.Join(' ', (s ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
 
     static string Conflicts(Options o)
     {

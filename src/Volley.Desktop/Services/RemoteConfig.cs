@@ -38,7 +38,9 @@ public sealed class RemoteConfig
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path));
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(path);
+            if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+            doc = JsonDocument.Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -52,17 +54,29 @@ public sealed class RemoteConfig
                 report($"remote config: {name} must hold one JSON object of whole numbers; using the defaults");
                 return;
             }
+            int index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!IsKnown(p.Name)) { report($"remote config: unknown key \"{Clip(p.Name)}\" in {name} ignored"); continue; }
+                index++;
+                // A name with half a surrogate pair or bytes that are not UTF-8 cannot become a string.
+                string key;
+                try { key = p.Name; }
+                catch (InvalidOperationException) { report($"remote config: entry {index} in {name} has a name that is not valid text; ignored"); continue; }
+                if (!IsKnown(key)) { report($"remote config: unknown key \"{Clip(key)}\" in {name} ignored"); continue; }
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
                 {
-                    report($"remote config: \"{p.Name}\" in {name} is not a whole number ({Clip(p.Value.GetRawText())}); ignored");
+                    report($"remote config: \"{key}\" in {name} is not a whole number ({Clip(RawText(p.Value))}); ignored");
                     continue;
                 }
-                values[p.Name] = v;
+                values[key] = v;
             }
         }
+    }
+
+    static string RawText(JsonElement e)
+    {
+        try { return e.GetRawText(); }
+        catch (InvalidOperationException) { return "text that is not valid UTF-8"; }
     }
 
     void ReadOverride(string text, Action<string> report)

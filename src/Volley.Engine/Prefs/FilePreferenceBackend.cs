@@ -26,7 +26,10 @@ namespace Volley.Engine;
 /// whole set, the old one or the new one. A durable write also flushes the temp file to disk
 /// before the rename and the folder after it. On load the file wins; a leftover temp file (a crash
 /// between write and rename) is deleted. A file that cannot be read or parsed is moved aside to
-/// "&lt;file&gt;.damaged-&lt;UTC time&gt;", one warning is logged and the store starts empty.
+/// "&lt;file&gt;.damaged-&lt;UTC time&gt;", one warning is logged and the store starts empty. A file
+/// that is whole but holds some unreadable slots keeps the readable ones; the bad ones take their
+/// defaults, and a copy of the original goes to the same "damaged" name, with one warning. A UTF-8
+/// byte-order mark at the start is accepted.
 /// </para>
 /// </summary>
 public sealed class FilePreferenceBackend : IPreferenceBackend
@@ -62,16 +65,25 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         if (!File.Exists(FilePath)) return;
 
         var read = new Dictionary<string, PrefSlot>(StringComparer.Ordinal);
+        var badSlots = new List<string>();
         string problem;
-        try { problem = Parse(ReadAll(FilePath), read); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+        // Whatever the reader throws, a hostile or damaged file must not stop the game from starting.
+        try { problem = Parse(ReadAll(FilePath), read, badSlots); }
+        catch (Exception e) { problem = OneLine(e.Message); }
 
         if (problem == null)
         {
             foreach (var kv in read) into[kv.Key] = kv.Value;
+            if (badSlots.Count == 0) return;
+            // The good slots stay; the file itself is rewritten on the next save, so keep its original for a look later.
+            string copy = AsideCopy(move: false);
+            string which = string.Join(", ", badSlots.Take(5)) + (badSlots.Count > 5 ? $" and {badSlots.Count - 5} more" : "");
+            Debug.LogWarning(copy != null
+                ? $"Preferences: {FilePath} has {badSlots.Count} unreadable slot(s) ({which}); they take their defaults, the rest was kept, the original is copied to {copy}."
+                : $"Preferences: {FilePath} has {badSlots.Count} unreadable slot(s) ({which}); they take their defaults, the rest was kept (the original could not be copied aside).");
             return;
         }
-        string aside = MoveAside();
+        string aside = AsideCopy(move: true);
         Debug.LogWarning(aside != null
             ? $"Preferences: {FilePath} is damaged ({problem}); moved it to {aside} and started from defaults."
             : $"Preferences: {FilePath} is damaged ({problem}) and could not be moved aside; started from defaults.");
@@ -86,28 +98,45 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         return bytes;
     }
 
-    /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null.</summary>
-    static string Parse(byte[] bytes, Dictionary<string, PrefSlot> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> from the file's bytes; returns what makes the whole file
+    /// unusable, or null. A slot that cannot be read is named in <paramref name="badSlots"/> and left out.
+    /// </summary>
+    static string Parse(byte[] bytes, Dictionary<string, PrefSlot> into, List<string> badSlots)
     {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..]; // editors add one; the content is still ours
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { return $"not valid JSON: {e.Message}"; }
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e) { return $"not valid JSON: {OneLine(e.Message)}"; }
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
-            if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.String || f.GetString() != Format)
+            if (!root.TryGetProperty("format", out var f) || f.ValueKind != JsonValueKind.String || !f.ValueEquals(Format))
                 return $"no \"format\": \"{Format}\"";
-            if (!root.TryGetProperty("version", out var v) || !v.TryGetInt32(out int version) || version != Version)
+            if (!root.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int version) || version != Version)
                 return $"unsupported version (expected {Version})";
             if (!root.TryGetProperty("slots", out var s) || s.ValueKind != JsonValueKind.Object) return "no \"slots\" object";
+            int index = 0;
             foreach (var p in s.EnumerateObject())
             {
-                if (!TryReadSlot(p.Value, out var slot)) return $"slot \"{p.Name}\" is not {{\"int\"|\"float\"|\"text\": value}}";
-                into[p.Name] = slot;
+                index++;
+                if (!TryName(p, out string name)) { badSlots.Add($"slot {index}: its name is not valid text"); continue; }
+                if (!TryReadSlot(p.Value, out var slot)) { badSlots.Add($"\"{Clip(name)}\""); continue; }
+                into[name] = slot;
             }
             return null;
         }
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>A name holding half a surrogate pair (written as an escape) or bytes that are not UTF-8 cannot become a string.</summary>
+    static bool TryName(JsonProperty p, out string name)
+    {
+        try { name = p.Name; return true; }
+        catch (InvalidOperationException) { name = null; return false; }
     }
 
     static bool TryReadSlot(JsonElement e, out PrefSlot slot)
@@ -119,34 +148,43 @@ public sealed class FilePreferenceBackend : IPreferenceBackend
         var m = members.Current;
         if (members.MoveNext()) return false;
         var v = m.Value;
-        switch (m.Name)
+        if (m.NameEquals("int")) return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && Set(out slot, PrefSlot.Of(i));
+        if (m.NameEquals("float"))
         {
-            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
-                slot = PrefSlot.Of(i); return true;
-            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f):
-                slot = PrefSlot.Of(f); return true;
-            case "float" when v.ValueKind == JsonValueKind.String && TryNonFinite(v.GetString(), out float nf):
-                slot = PrefSlot.Of(nf); return true;
-            case "text" when v.ValueKind == JsonValueKind.String:
-                slot = PrefSlot.Of(v.GetString()); return true;
-            default:
-                return false;
+            if (v.ValueKind == JsonValueKind.Number) return v.TryGetSingle(out float f) && float.IsFinite(f) && Set(out slot, PrefSlot.Of(f));
+            return v.ValueKind == JsonValueKind.String && v.ValueEquals("NaN") ? Set(out slot, PrefSlot.Of(float.NaN))
+                : v.ValueKind == JsonValueKind.String && v.ValueEquals("Infinity") ? Set(out slot, PrefSlot.Of(float.PositiveInfinity))
+                : v.ValueKind == JsonValueKind.String && v.ValueEquals("-Infinity") && Set(out slot, PrefSlot.Of(float.NegativeInfinity));
         }
+        if (m.NameEquals("text") && v.ValueKind == JsonValueKind.String)
+        {
+            try { return Set(out slot, PrefSlot.Of(v.GetString())); }
+            catch (InvalidOperationException) { return false; } // half a surrogate pair, or bytes that are not UTF-8
+        }
+        return false;
     }
 
-    static bool TryNonFinite(string s, out float f)
+    static bool Set(out PrefSlot slot, PrefSlot value) { slot = value; return true; }
+
+    static string Clip(string s)
     {
-        f = s switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, "-Infinity" => float.NegativeInfinity, _ => 0f };
-        return s is "NaN" or "Infinity" or "-Infinity";
+        s = OneLine(s);
+        return s.Length > 40 ? s[..40] + "…" : s;
     }
 
-    /// <summary>Renames the damaged file out of the way; returns the new path, or null when that failed.</summary>
-    string MoveAside()
+    static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');
+
+    /// <summary>Moves (or copies) the file out of the way; returns the new path, or null when that failed.</summary>
+    string AsideCopy(bool move)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.damaged-{stamp}";
         for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.damaged-{stamp}-{n}";
-        try { File.Move(FilePath, aside); return aside; }
+        try
+        {
+            if (move) File.Move(FilePath, aside); else File.Copy(FilePath, aside);
+            return aside;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 

@@ -130,17 +130,30 @@ public static class LevelTemplates
         return root;
     });
 
-    /// <summary>The key pickup: a gold key standing on its bit, its ring upright.</summary>
+    /// <summary>
+    /// The key pickup: a gold key standing on its bit, its ring upright. Children: 0 ring, 1 stem,
+    /// 2 the sparkle burst played when it is picked, 3 and 4 the bit.
+    /// </summary>
     public static readonly Template Key = new("Key", () =>
     {
         var root = new GameObject("Key") { tag = "Key" };
         var col = root.AddComponent<BoxCollider>();
         col.isTrigger = true;
         col.size = new Vector3(1.6f, 1.6f, 1.6f);
+        root.AddComponent<Volley.Game.Booster>();
         var rt = root.transform;
         // Half as large again as a unit is tall, so it catches the eye across the arena.
         Shapes.Part(rt, "Bow", PrimitiveType.Torus, Gold, new(0, 0.7f, 0), new(0.8f, 0.8f, 0.8f), new(90, 0, 0));
         Shapes.Part(rt, "Stem", PrimitiveType.Cylinder, Gold, new(0, -0.2f, 0), new(0.18f, 0.55f, 0.18f));
+        var burst = Shapes.Node(rt, "Sparkle").AddComponent<ParticleSystem>();
+        burst.playOnAwake = false;
+        burst.startColor = new Color(1f, 0.85f, 0.3f, 1f);
+        burst.startSize = 0.35f;
+        burst.startSpeed = 5f;
+        burst.startLifetime = 0.7f;
+        burst.burst = 24;
+        burst.emissionRate = 0f;
+        burst.gravity = 2f;
         Shapes.Part(rt, "BitA", PrimitiveType.Box, Gold, new(0.18f, -0.65f, 0), new(0.34f, 0.15f, 0.15f));
         Shapes.Part(rt, "BitB", PrimitiveType.Box, Gold, new(0.15f, -0.36f, 0), new(0.24f, 0.12f, 0.15f));
         return root;

@@ -54,6 +54,7 @@ public static partial class MainScene
         var bs = new GameObject("BotSpawner").AddComponent<BotSpawner>();
         bs.map = map;
         bs.playerGroupCount = 3;
+        bs.biggerArmyPanel = Tools.CC.menu.transform.Find("BiggerArmy")?.gameObject;
         bs.allyCountOn = 50;
         bs.skins = new List<Template>(Archers.SkinTemplates);
 

@@ -117,10 +117,8 @@ public class Crowd : MB
         if (!oneTime)
         {
             oneTime = true;
-            // Felt when the loss is the player's own, inside its contact circle.
-            var chars = Tools.Characters;
-            var p = chars.Count > 0 ? chars[0] : null;
-            if (p.Alive() && Vector3.Distance(transform.position, p.transform.position) < 0.6f * p.crowdList.Count)
+            var player = Tools.Characters.Count > 0 ? Tools.Characters[0] : null;
+            if (player.Alive() && Vector3.Distance(transform.position, player.transform.position) < 0.6f * player.crowdList.Count)
                 Tools.Vibrate(Vib.Light);
             // Bow, then the two bag parts, follow the death pose on the carrying bone.
             var bone = this.Child(2, 0, 2);
@@ -252,6 +250,7 @@ public class Crowd : MB
         var gc = Tools.GC;
         if (leader.gameObject.name == "Player")
         {
+            Tools.Vibrate(Vib.Light);
             Tools.LS.plusCount += 1;
             Dress(go, gc.playerMat[0], gc.botGear[0], gc.botBag[0]);
         }

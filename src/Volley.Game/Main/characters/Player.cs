@@ -111,10 +111,17 @@ public class Player : Character
         if (other.gameObject.CompareTag("Wall")) playerController.blocked = false;
     }
 
-    /// <summary>A key pickup counts while fewer than three keys are held.</summary>
+    /// <summary>
+    /// A key pickup counts once, while fewer than three keys are held. The leader has two volumes
+    /// (its body and its range), and each reports its own entry: the pickup's mark stops the second.
+    /// </summary>
     public override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("Key")) return;
+        var key = other.GetComponent<Booster>();
+        if (key == null || key.keyPicked) return;
+        key.keyPicked = true;
+        Tools.Vibrate(Vib.Medium);
         if (GameController.KeyCount <= 2) GameController.KeyCount += 1;
     }
 
