@@ -37,6 +37,7 @@ public static class Screens
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
         cc.PassiveGoldPanel = BuildPassiveGold(root, cc);
+        ShopScreen.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();

@@ -73,7 +73,9 @@ public class LoseController : MB
 
     static ABTestManager AB => ABTestManager.Instance;
 
-    protected override void Start()
+    // Subscribed at creation: an advert shown as the previous level scene closed reports its close
+    // before this scene's first frame.
+    protected override void Awake()
     {
         ads = Platform.Ads;
         if (ads != null)
@@ -93,6 +95,10 @@ public class LoseController : MB
             ads.InterstitialClosed += InterstitialAdClosedEvent;
             // The service reports no clicks on an interstitial; InterstitialAdClickedEvent stays unsubscribed.
         }
+    }
+
+    protected override void Start()
+    {
         LoadInterstitialAd();
         arrowRewarded = armorRewarded = coinRewarded = false;
         timer = GameController.PlayTime;
