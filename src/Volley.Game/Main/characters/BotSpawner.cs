@@ -22,6 +22,8 @@ public class BotSpawner : Singleton<BotSpawner>
     public List<LeaderBoardData> deadData = new();
     public List<Template> skins = new();
     public bool levelComplete;
+    /// <summary>Where the boss starts on the arena's centre line.</summary>
+    public const float BossStartZ = 20f;
     /// <summary>The fire ring of a barrier level (it registers itself).</summary>
     public Barrier barrier;
     /// <summary>The boss this spawner made on a boss level.</summary>
@@ -99,9 +101,11 @@ public class BotSpawner : Singleton<BotSpawner>
     {
         if (GameController.IsBossLvl)
         {
+            // 20 ahead of the centre, or nearer on an arena whose walls stand closer than that.
             var bossPf = Tools.LS.bossPf;
+            var at = new Vector3(0f, 0f, Math.Min(BossStartZ, InsideWalls(map.mapSize.Z)));
             boss = bossPf != null
-                ? EngineObject.Instantiate(bossPf, new Vector3(0f, 0f, 20f), Quat.Euler(0f, 180f, 0f), transform).GetComponent<Boss>()
+                ? EngineObject.Instantiate(bossPf, at, Quat.Euler(0f, 180f, 0f), transform).GetComponent<Boss>()
                 : null;
             if (boss == null)
             {
