@@ -32,6 +32,7 @@ public static class Screens
         cc.gameOverUnCompleted = BuildGameOver(root, "GameOverWipedOut", "WIPED OUT!", delayedButton: true);
         cc.newBest = BuildNewBest(root);
         cc.levelCompleted = BuildLevelCompleted(root);
+        BossScreens.Build(root, cc);
         cc.pause = BuildPause(root);
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
@@ -40,6 +41,7 @@ public static class Screens
         UpgradePanel.Build(cc.menu.rectTransform(), cc.PassiveGoldPanel);
         // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
         cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
+        ShopScreen.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
@@ -210,7 +212,7 @@ public static class Screens
         r.gameObject.AddComponent<RewardLabel>().txt = t;
     }
 
-    static void Confetti(Component parent)
+    internal static void Confetti(Component parent)
     {
         var c = Node(parent, "Confetti", Centre, new Vector2(0f, 710f), new Vector2(1000f, 300f));
         Color[] cols = { Red, Blue, Green, Gold, Shapes.Hex(0xAB47BC) };

@@ -68,7 +68,7 @@ public partial class GameController
         OnLevelComplete(isTimeOut, (int)Score);
         winByClock = isTimeOut;
         LevelCompleted(LeaderBoardData.GetDatas());
-        if (Level is 3 or 30) Platform.Rating?.Show();
+        if (Level is 3 or 30) GameRater.Show();
     }
 
     /// <summary>Tells the services kit the level is complete; its call back fixes the win unless the level has left play.</summary>
