@@ -184,11 +184,11 @@ public class Crowd : MB
                 if (parent != null)
                 {
                     var bot = parent.GetComponent<BotRandomMoveController>();
-                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = 14f; }
+                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = BotRandomMoveController.BoostSpeed; }
                     else
                     {
                         var pc = parent.GetComponent<PlayerHoleIoController>();
-                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = 17f; }
+                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = PlayerHoleIoController.BoostSpeed; }
                     }
                 }
             }
