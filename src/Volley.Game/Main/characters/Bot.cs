@@ -87,6 +87,7 @@ public class Bot : Character
         if (player.Alive() && Vector3.Distance(transform.position, player.transform.position) < 0.6f * player.crowdList.Count)
         {
             GameController.Kills += 1;
+            Platform.Sound(Sfx.Kill);
             Tools.LS.killCount += 1;
             Tools.CC.HudKills(GameController.Kills);
         }
