@@ -270,6 +270,51 @@ public class DesktopServicesTests : IDisposable
         Assert.Empty(panels.Open);
     }
 
+    [Fact]
+    public void Rating_WithTheGamesSetUp_NeedsANetwork_AndComesBackAfterLater()
+    {
+        var panels = new PanelStack();
+        var browser = new RecordingBrowser();
+        bool online = false;
+        var log = new List<string>();
+        void OnLog(string m, string s, LogType t) => log.Add(m);
+        Application.logMessageReceived += OnLog;
+        try
+        {
+            Platform.Rating = new RatingDialog(panels, browser, () => online);
+            Volley.Game.GameRater.Init(Volley.Game.GameRater.AppStoreId, Volley.Game.ReleaseSettings.BundleId);
+            Platform.Rating.Show();
+            Assert.Empty(panels.Open);
+            Assert.Contains("Rating: not shown, no network connection", log);
+
+            online = true;
+            Platform.Rating.Show();
+            Assert.Equal(new[] { "Rate", "Later" }, Assert.Single(panels.Open).Buttons.Select(b => b.Label));
+            panels.Open[0].Buttons[1].OnPress();   // Later: no pause is asked for, so the next win asks again
+            Platform.Rating.Show();
+            panels.Open[0].Buttons[0].OnPress();
+            Assert.Equal("Open(https://play.google.com/store/apps/details?id=" + Volley.Game.ReleaseSettings.BundleId + ")", Assert.Single(browser.Calls));
+        }
+        finally
+        {
+            Application.logMessageReceived -= OnLog;
+            Platform.Rating = null;
+        }
+    }
+
+    [Fact]
+    public void Browser_ThatCannotStart_IsOneWarning()
+    {
+        var log = new List<(string, LogType)>();
+        void OnLog(string m, string s, LogType t) => log.Add((m, t));
+        Application.logMessageReceived += OnLog;
+        try { new SystemBrowser(enabled: true, _ => throw new System.ComponentModel.Win32Exception("no such program")).Open("https://example.com"); }
+        finally { Application.logMessageReceived -= OnLog; }
+        var (msg, type) = Assert.Single(log);
+        Assert.Equal(LogType.Warning, type);
+        Assert.Contains("no such program", msg);
+    }
+
     [Theory]
     [InlineData("https://store.example/app?id=1&x=2", true)]
     [InlineData("http://example.com", true)]

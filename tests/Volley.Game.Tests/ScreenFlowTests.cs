@@ -331,6 +331,7 @@ public class ScreenFlowTests : FlowTest
         UntilReloaded(before);
         Assert.Equal(GameState.Starting, GameController.State);
         Assert.Single(Finished);
-        Assert.Equal(20f, Data.PlayTime.F(), 1);
+        Assert.Single(Services.Ads.Calls, c => c.StartsWith("ShowInterstitial"));
+        Assert.Equal(0f, Data.PlayTime.F());      // the advert restarted the count
     }
 }

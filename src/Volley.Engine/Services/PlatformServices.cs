@@ -147,6 +147,17 @@ public sealed class RatingConfig
     public string LaterText = "";
     public string NeverText = "";
     public string StoreUrl = "";
+
+    // When the prompt may show itself: all of these must hold.
+    public int MinLaunches;
+    public int MinCustomEvents;
+    public float DaysAfterInstall;
+    public float MinutesAfterLaunch;
+    /// <summary>Days the prompt stays away after "Later".</summary>
+    public float DaysAfterLater;
+    public bool RequiresInternet;
+    /// <summary>Use the platform's own in-app review dialog where it has one.</summary>
+    public bool UsePlatformReview;
 }
 
 public interface IHaptics

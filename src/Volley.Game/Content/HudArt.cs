@@ -6,11 +6,11 @@ namespace Volley.Game.Content;
 /// The HUD's icons, painted once from distance fields: white fills with a grey rim, so an image
 /// colour tints them (a gold key, a white skull).
 /// </summary>
-static class HudArt
+static partial class HudArt
 {
     const int Size = 128;
 
-    static Sprite hand, key, coin, skull, watch, ring, person;
+    static Sprite hand, key, coin, skull, watch, ring, person, video;
 
     public static Sprite Hand => hand ??= Paint("Hand", HandShape, 0.03f);
     public static Sprite Key => key ??= Paint("Key", KeyShape, 0.035f);
@@ -19,6 +19,17 @@ static class HudArt
     public static Sprite Watch => watch ??= Paint("Watch", WatchShape, 0.0f);
     public static Sprite RingSprite => ring ??= Paint("Ring", p => Ring(p, new(0.5f, 0.5f), 0.42f, 0.05f), 0f);
     public static Sprite Person => person ??= Paint("Person", p => MathF.Min(Circle(p, new(0.5f, 0.74f), 0.17f), Box(p, new(0.5f, 0.3f), new(0.26f, 0.22f), 0.14f)), 0f);
+
+    /// <summary>The mark of a reward button: a play triangle in a rounded screen.</summary>
+    public static Sprite Video => video ??= Paint("Video", VideoShape, 0f);
+
+    static float VideoShape(Vector2 p)
+    {
+        float screen = Box(p, new(0.5f, 0.5f), new(0.44f, 0.32f), 0.1f);
+        // The triangle, cut out of the screen: inside all three edges of (0.4,0.32) (0.4,0.68) (0.68,0.5).
+        float tri = MathF.Max(0.4f - p.X, MathF.Max(0.5f * (p.X - 0.4f) + 0.64f * (p.Y - 0.5f) - 0.115f, 0.5f * (p.X - 0.4f) - 0.64f * (p.Y - 0.5f) - 0.115f));
+        return MathF.Max(screen, -tri);
+    }
 
     // ---- shapes, in texture space 0 … 1 with y up; negative inside
 

@@ -47,11 +47,13 @@ public static partial class MainScene
         var poolGo = new GameObject("ObjectPooler");
         poolGo.transform.SetParent(lsGo.transform, false);
         ls.pooler = poolGo.AddComponent<ObjectPooler>();
-        ls.pooler.pools.Add(new Pool { tag = "Arrow", pf = LevelTemplates.Arrow, size = 150 });
+        // 150 arrows serve an ordinary fight; the biggest fights (two crowds of hundreds) keep a few thousand in flight.
+        ls.pooler.pools.Add(new Pool { tag = "Arrow", pf = LevelTemplates.Arrow, size = 150, maxSize = 6000 });
 
         var bs = new GameObject("BotSpawner").AddComponent<BotSpawner>();
         bs.map = map;
         bs.playerGroupCount = 3;
+        bs.biggerArmyPanel = Tools.CC.menu.transform.Find("BiggerArmy")?.gameObject;
         bs.allyCountOn = 50;
         bs.skins = new List<Template>(Archers.SkinTemplates);
 

@@ -37,12 +37,16 @@ public static class Screens
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
         cc.PassiveGoldPanel = BuildPassiveGold(root, cc);
+        ShopScreen.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
         lose.overUncomplete = cc.gameOverUnCompleted.gameObject;
         lose.winUI = cc.levelCompleted.gameObject;
+        lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
+        RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
+        RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 
         // Scene values of the flow: a short beat to see the end before its screen, and the
         // new-best variants only when a level really beats the best.
@@ -104,6 +108,7 @@ public static class Screens
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
         Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Green, UIButtonType.Play, next: true);
+        RewardButtons.AddBiggerArmy(menu);
     }
 
     static void KeepName(InputField input)
@@ -129,15 +134,18 @@ public static class Screens
 
     /// <summary>
     /// A game-over screen: 0 title, 1 the continue button (delayed on the wiped-out screen),
-    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place.
+    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place;
+    /// the wiped-out screen adds its reward buttons after these.
     /// </summary>
     static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
     {
         var s = Backdrop(root, name, Shade);
         s.gameObject.SetActive(false); // wakes when first shown
         Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
-        var again = Btn(s, delayedButton ? "TryAgain" : "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f),
-            delayedButton ? "TRY AGAIN" : "CONTINUE", Green, UIButtonType.Replay, next: true);
+        // On the wiped-out screen the reward videos come first; trying again is the quieter way on below them.
+        var again = delayedButton
+            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -620f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
+            : Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
         if (delayedButton) again.gameObject.SetActive(false);
 
         var w = s.gameObject.AddComponent<GameOver>();
@@ -162,7 +170,9 @@ public static class Screens
 
     /// <summary>
     /// The won-level screen: 0 level, 1 title, 2 the continue button (shown after a second),
-    /// 3 the board, 4 best, 5 new best, 6 the coins paid, 7 confetti, 8 the key indicator.
+    /// 3 the board, 4 best, 5 new best, 6 the coins paid, 7 confetti, 8 the key indicator; the
+    /// doubled winnings follow as 9 and 10. The continue button's caption turns to "Tap to
+    /// Continue" once the winnings are doubled.
     /// </summary>
     static LevelCompleted BuildLevelCompleted(Component root)
     {
@@ -172,7 +182,7 @@ public static class Screens
         w.time = 0f; // the screen stays until the player moves on
         w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
         Label(s, "Title", Centre, new Vector2(0f, 710f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold);
-        var next = Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.NoThanks, next: true);
+        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true);
         next.gameObject.SetActive(false);
         var boardHolder = Node(s, "BoardHolder", Centre, Vector2.Zero, Vector2.Zero);
         w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 480f));
@@ -263,9 +273,8 @@ public static class Screens
         Label(win, "Title", Top, new Vector2(0f, -70f), new Vector2(800f, 140f), "TIME'S UP!", 110, Gold);
         Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
         Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
-        // The video that buys the time joins with the rewards; until then the button stays off.
         var video = Btn(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue);
-        video.interactable = false;
+        video.gameObject.AddComponent<AdButtons>().type = AdButtonType.ExtraTime;
         var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
@@ -296,7 +305,7 @@ public static class Screens
 
     /// <summary>
     /// The player-settings screen: 0 a tap outside closes it, 1 the window (1/0 frame, 1/1 inner
-    /// panel, 1/2 the settings list, 1/3 the title, 1/4 close).
+    /// panel, 1/2 the settings list (<see cref="PlayerSettingsPanel"/>), 1/3 the title, 1/4 close).
     /// </summary>
     static GameObject BuildPlayerSettings(Component root)
     {
@@ -310,9 +319,10 @@ public static class Screens
         Img(win, Color.clear, null, raycast: true); // presses inside stay inside
         Img(Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f)), Ink, Card);
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
-        Node(win, "List", Centre, new Vector2(0f, 40f), new Vector2(760f, 560f));
+        PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        s.gameObject.AddComponent<PlayerSettingsManager>();
         s.gameObject.SetActive(false);
         return s.gameObject;
     }

@@ -293,7 +293,7 @@ public class CanvasController : Singleton<CanvasController>
         {
             Show(levelCompleted, false);
             Show(bossLvlComplete, true);
-            GameController.Coin += 500;
+            GameController.Coin = M.AddSat(GameController.Coin, 500);
             Data.Coin.Set(GameController.Coin);
             HudCoin(GameController.Coin);
             Data.Level.Set(GameController.Level); // a boss level does not advance the level count

@@ -2,9 +2,11 @@ namespace Volley.Game;
 
 /// <summary>
 /// One finished level: its number, whether it was won, whether the clock ended it, the player's
-/// crowd at the end, the coins the result paid, the coin balance and the stored level to play next.
+/// crowd at the end, the coins the result paid, the coin balance, the stored level to play next
+/// and the rewarded-video placements that paid since the previous report (null when none did).
 /// </summary>
-public readonly record struct LevelResult(int Level, bool Won, bool IsTimeOut, int Score, int Reward, int Coins, int NextLevel = 0);
+public readonly record struct LevelResult(int Level, bool Won, bool IsTimeOut, int Score, int Reward, int Coins, int NextLevel = 0,
+    IReadOnlyList<string> Placements = null);
 
 /// <summary>Marks the button a player presses to move on from its screen (play, continue, no thanks, collect).</summary>
 public sealed class NextButton : Behaviour
@@ -28,16 +30,27 @@ public static class LevelResults
 
     internal static void Fixed(LevelResult r) => Current = r;
 
+    static readonly List<string> paidPlacements = new();
+
+    /// <summary>A rewarded video paid; reported with the next finished level.</summary>
+    internal static void RewardPaid(string placement) => paidPlacements.Add(placement);
+
     /// <summary>The scene reloads: reports the fixed result, if any.</summary>
     internal static void Reloading()
     {
         if (Current is not { } r) return;
         Current = null;
-        Finished?.Invoke(r with { Coins = GameController.Coin, NextLevel = Data.Level.I() });
+        var placements = paidPlacements.Count > 0 ? paidPlacements.ToArray() : null;
+        paidPlacements.Clear();
+        Finished?.Invoke(r with { Coins = GameController.Coin, NextLevel = Data.Level.I(), Placements = placements });
     }
 
     /// <summary>Forgets a result not yet reported (a fresh process state).</summary>
-    public static void Clear() => Current = null;
+    public static void Clear()
+    {
+        Current = null;
+        paidPlacements.Clear();
+    }
 }
 
 /// <summary>For unattended runs: presses the button a player would press on the screen in front.</summary>

@@ -86,8 +86,9 @@ public class Bot : Character
         var player = leaders.Count > 0 ? leaders[0] : null;
         if (player.Alive() && Vector3.Distance(transform.position, player.transform.position) < 0.6f * player.crowdList.Count)
         {
-            GameController.Kills += 1;
+            Tools.Vibrate(Vib.Light);
             Platform.Sound(Sfx.Kill);
+            GameController.Kills = M.AddSat(GameController.Kills, 1);
             Tools.LS.killCount += 1;
             Tools.CC.HudKills(GameController.Kills);
         }

@@ -93,6 +93,12 @@ public class BotRandomMoveController : MB
             Stand();
             return;
         }
+        // Back in play (a revive): a later loss schedules its own stop.
+        if (stopScheduled)
+        {
+            stopScheduled = false;
+            CancelInvoke(nameof(StopBots));
+        }
 
         if (IsBoss) SenseAsBoss();
         else if (!IsAlly) Sense();

@@ -67,7 +67,7 @@ public class BotSpawner : Singleton<BotSpawner>
         }
 
         map.SetUp();
-        rngMax = map.mapSize.X * 0.5f - 8f;
+        rngMax = SpawnHalf(map.mapSize.X);
         rngMin = -rngMax;
 
         botPf = Resources.Load("Main/Bot");
@@ -102,11 +102,15 @@ public class BotSpawner : Singleton<BotSpawner>
                 characters.Add(boss.GetComponent<Character>());
             }
             allyCountOn = 50;
-            rngMax = 36f;
-            rngMin = -36f;
+            rngMax = Math.Min(LightHalf, InsideWalls(map.mapSize.X));
+            rngMin = -rngMax;
             return;
         }
         bool light = IsLightLevel;
+        // The light set-up's numbers are made for walls at ±40, the others for the default arena;
+        // a smaller arena takes them scaled down, so every rival starts inside its walls.
+        float lightHalf = Math.Min(LightHalf, InsideWalls(map.mapSize.X)), lightScale = lightHalf / LightHalf;
+        float shiftScale = Math.Clamp(rngMax / DefaultSpawnHalf, 0f, 1f);
         for (int i = 0; i < n; i++)
         {
             float x, z;
@@ -115,19 +119,21 @@ public class BotSpawner : Singleton<BotSpawner>
                 if (light)
                 {
                     defAlly = 30;
-                    rngMax = 36f;
-                    rngMin = -36f;
-                    x = Rnd.Rng(-36f, 36f);
-                    if (x > -10f && x < 10f) x -= 18f;
+                    rngMax = lightHalf;
+                    rngMin = -lightHalf;
+                    float near = 10f * lightScale, shift = 18f * lightScale;
+                    x = Rnd.Rng(-lightHalf, lightHalf);
+                    if (x > -near && x < near) x -= shift;
                     z = Rnd.Rng(rngMin, rngMax);
-                    if (z > -10f && z < 10f) z -= 18f;
+                    if (z > -near && z < near) z -= shift;
                 }
                 else
                 {
+                    float near = 20f * shiftScale, shift = 30f * shiftScale;
                     x = Rnd.Rng(rngMin, rngMax);
-                    if (x > -20f && x < 20f) x -= 30f;
+                    if (x > -near && x < near) x -= shift;
                     z = Rnd.Rng(rngMin, rngMax);
-                    if (z > -20f && z < 20f) z -= 30f;
+                    if (z > -near && z < near) z -= shift;
                 }
             }
             else
@@ -139,6 +145,25 @@ public class BotSpawner : Singleton<BotSpawner>
             }
             Create(new Vector3(x, 0f, z), new Vector3(0f, Rnd.Rng(0f, 360f), 0f), i);
         }
+    }
+
+    /// <summary>Half the side of the light set-up's spawn square, made for walls at ±40.</summary>
+    const float LightHalf = 36f;
+    /// <summary>Half the side of the spawn square on the default arena (160 wide).</summary>
+    const float DefaultSpawnHalf = 72f;
+
+    /// <summary>Half the side of the spawn square: 8 inside the walls, or half-way to them on a tiny arena.</summary>
+    public static float SpawnHalf(float arenaSize)
+    {
+        float half = arenaSize * 0.5f;
+        return half - Math.Min(8f, half * 0.5f);
+    }
+
+    /// <summary>The farthest a fixed spawn square may reach: 4 inside the walls, or half-way to them on a tiny arena.</summary>
+    static float InsideWalls(float arenaSize)
+    {
+        float half = arenaSize * 0.5f;
+        return half - Math.Min(4f, half * 0.5f);
     }
 
     public void Create(Vector3 pos, Vector3 rot, int i)

@@ -216,7 +216,8 @@ public class Character : MB
             Debug.LogWarning("Wrong tag" + tag);
             return null;
         }
-        var go = queue.Dequeue();
+        var go = pooler.Take(tag, queue);
+        if (go == null) return null;
         var a = pooler.ArrowOf(go);
         if (a != null)
         {

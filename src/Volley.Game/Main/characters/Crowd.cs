@@ -111,6 +111,9 @@ public class Crowd : MB
         if (!oneTime)
         {
             oneTime = true;
+            var player = Tools.Characters.Count > 0 ? Tools.Characters[0] : null;
+            if (player.Alive() && Vector3.Distance(transform.position, player.transform.position) < 0.6f * player.crowdList.Count)
+                Tools.Vibrate(Vib.Light);
             // Bow, then the two bag parts, follow the death pose on the carrying bone.
             var bone = this.Child(2, 0, 2);
             transform.GetChild(1).SetParent(bone, true);
@@ -246,6 +249,7 @@ public class Crowd : MB
         var gc = Tools.GC;
         if (leader.gameObject.name == "Player")
         {
+            Tools.Vibrate(Vib.Light);
             Tools.LS.plusCount += 1;
             Dress(go, gc.playerMat[0], gc.botGear[0], gc.botBag[0]);
         }

@@ -1,0 +1,58 @@
+using Volley.Engine;
+using static Volley.Game.Content.UiKit;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The rows of the player-settings window, stacked from the top by a vertical layout (hidden rows
+/// take no room): 0 vibration (0 icon, 1 name, 2 value chip, 3 value label), 1 sound, 2 privacy
+/// page, 3 privacy settings, 4 data tracking (shown until the player has been asked). Each of
+/// rows 2-4 is 0 icon, 1 name, 2 chevron.
+/// </summary>
+static class PlayerSettingsPanel
+{
+    const float RowH = 88f, Gap = 14f;
+
+    /// <summary>The settings list, child 2 of the window.</summary>
+    public static RectTransform BuildList(RectTransform win)
+    {
+        var list = Node(win, "List", Centre, new Vector2(0f, 35f), new Vector2(760f, 510f));
+        var stack = list.gameObject.AddComponent<VerticalLayoutGroup>();
+        stack.spacing = Gap;
+        stack.childAlignment = TextAnchor.UpperCenter;
+    
+        var vibration = Row(list, "Vibration", HudArt.Phone, "VIBRATION");
+        Img(Node(vibration, "Chip", Right, new Vector2(-24f, 0f), new Vector2(150f, 60f)), Green, Pill30).rectTransform.pivot = Right;
+        var value = Label(vibration, "Value", Right, new Vector2(-24f, 0f), new Vector2(150f, 60f), "ON", 38, White, shadow: false);
+        value.rectTransform.pivot = Right;
+        var chip = value.gameObject.AddComponent<OnOffChip>();
+        chip.chip = vibration.Child<Image>(2);
+        chip.onCol = Green;
+        chip.offCol = Grey;
+
+        // Sound settings go in this node: give it rows (and their height) and show it; the rows
+        // below move down by themselves. There is room for one more row in the list.
+        var sound = Node(list, "Sound", Top, Vector2.Zero, new Vector2(760f, RowH));
+        sound.gameObject.SetActive(false);
+
+        Chevron(Row(list, "PrivacyPolicy", HudArt.Shield, "PRIVACY POLICY"));
+        Chevron(Row(list, "PrivacySettings", HudArt.Sliders, "PRIVACY SETTINGS"));
+        Chevron(Row(list, "DataTracking", HudArt.Eye, "ALLOW TRACKING"));
+        return list;
+    }
+
+    /// <summary>A full-width button row: an icon and a name on the left.</summary>
+    static RectTransform Row(Component list, string name, Sprite icon, string caption)
+    {
+        var row = Node(list, name, Top, Vector2.Zero, new Vector2(760f, RowH));
+        Img(row, InkLight, Rounded(26f), raycast: true);
+        row.gameObject.AddComponent<Button>();
+        Img(Node(row, "Icon", Left, new Vector2(30f, 0f), new Vector2(60f, 60f)), White, icon).rectTransform.pivot = Left;
+        var text = Label(row, "Name", Left, new Vector2(120f, 0f), new Vector2(440f, 80f), caption, 40, White, TextAnchor.MiddleLeft, shadow: false, wrap: false);
+        text.rectTransform.pivot = Left;
+        return row;
+    }
+
+    static void Chevron(RectTransform row) =>
+        Label(row, "Go", Right, new Vector2(-34f, 0f), new Vector2(60f, 60f), "▶", 30, Muted, shadow: false).rectTransform.pivot = Right;
+}
