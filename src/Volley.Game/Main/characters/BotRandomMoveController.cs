@@ -105,7 +105,16 @@ public class BotRandomMoveController : MB
 
         if (blocked) speed = 0f;
         else if (IsBoss) speed = 5f;
-        else if (IsAlly) speed = allyDied ? 0f : allyConstSpeed;
+        else if (IsAlly)
+        {
+            speed = allyDied ? 0f : allyConstSpeed;
+            if (allyDied && !isFireInst)
+            {
+                isFireInst = true;
+                var fire = Tools.BS.barrier != null ? Tools.BS.barrier.fireParticle : null;
+                if (fire != null) EngineObject.Instantiate(fire, transform.position, Quaternion.Identity, transform);
+            }
+        }
         else if (boosted)
         {
             // The pickup set the boost speed; it holds until the boost ends.

@@ -107,6 +107,12 @@ public class Crowd : MB
 
     void Dying()
     {
+        if (isDieOutside && !isDieFireIns)
+        {
+            var fire = Tools.BS.barrier != null ? Tools.BS.barrier.fireParticle : null;
+            if (fire != null) EngineObject.Instantiate(fire, transform.position, Quaternion.Identity, transform);
+            isDieFireIns = true;
+        }
         die = true;
         if (!oneTime)
         {
