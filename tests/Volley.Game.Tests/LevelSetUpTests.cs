@@ -220,6 +220,10 @@ public class LevelSetUpTests : GameTest
         StartAt(6, boss: true);
         Assert.Equal(3, ThePlayer.crowdList.Count);
         Assert.DoesNotContain(Tools.Characters, c => c is Bot);
+        var boss = Assert.IsType<Boss>(Tools.Characters[1]);
+        Assert.Equal(2, Tools.Characters.Count);
+        Assert.Equal(new Vector3(0f, 0f, 20f), boss.transform.position);
+        Assert.Equal(180f, boss.transform.eulerAngles.Y, 2);
         Assert.Equal(50, Tools.BS.allies.Count);
         Assert.Equal(36f, Tools.BS.rngMax);
         Assert.Equal(0, Keys());

@@ -71,10 +71,10 @@ static partial class HudArt
         return MathF.Min(d, Capsule(p, c, new(0.66f, 0.4f), 0.04f));
     }
 
-    static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-    static float Ring(Vector2 p, Vector2 c, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, c) - r) - halfWidth;
+    internal static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
+    internal static float Ring(Vector2 p, Vector2 c, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, c) - r) - halfWidth;
 
-    static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    internal static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a;
         var ba = b - a;
@@ -82,14 +82,14 @@ static partial class HudArt
         return (pa - ba * h).Length() - r;
     }
 
-    static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
+    internal static float Box(Vector2 p, Vector2 c, Vector2 half, float r)
     {
         var q = Vector2.Abs(p - c) - half + new Vector2(r);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
     }
 
     /// <summary>White inside, a dark grey rim <paramref name="rim"/> wide at the edge, soft by one pixel.</summary>
-    static Sprite Paint(string name, Func<Vector2, float> shape, float rim)
+    internal static Sprite Paint(string name, Func<Vector2, float> shape, float rim)
     {
         var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
         var px = new Color[Size * Size];

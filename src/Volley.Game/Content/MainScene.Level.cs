@@ -15,6 +15,7 @@ public static partial class MainScene
         Resources.Register("Main/Bot", LevelTemplates.Bot);
         Resources.Register("Main/FollowName", LevelTemplates.FollowName);
         Resources.Register("Main/AddScore", LevelTemplates.AddScore);
+        Resources.Register("Main/Barrier", FireRing.Barrier);
         CrowdPalette.Apply(gc);
         gc.followType = FollowType.HudPointer; // leaders carry their own labels; pointers find rivals out of view
         gc.isNameUppercase = true;
@@ -43,6 +44,7 @@ public static partial class MainScene
         ls.cratePf = LevelTemplates.Crate;
         ls.allyPf = Archers.Ally;
         ls.keyPf = LevelTemplates.Key;
+        ls.bossPf = BossTemplate.Boss;
         ls.mapGen = map;
         var poolGo = new GameObject("ObjectPooler");
         poolGo.transform.SetParent(lsGo.transform, false);

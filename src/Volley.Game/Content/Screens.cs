@@ -32,6 +32,7 @@ public static class Screens
         cc.gameOverUnCompleted = BuildGameOver(root, "GameOverWipedOut", "WIPED OUT!", delayedButton: true);
         cc.newBest = BuildNewBest(root);
         cc.levelCompleted = BuildLevelCompleted(root);
+        BossScreens.Build(root, cc);
         cc.pause = BuildPause(root);
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
@@ -208,7 +209,7 @@ public static class Screens
         r.gameObject.AddComponent<RewardLabel>().txt = t;
     }
 
-    static void Confetti(Component parent)
+    internal static void Confetti(Component parent)
     {
         var c = Node(parent, "Confetti", Centre, new Vector2(0f, 710f), new Vector2(1000f, 300f));
         Color[] cols = { Red, Blue, Green, Gold, Shapes.Hex(0xAB47BC) };

@@ -107,7 +107,16 @@ public class BotRandomMoveController : MB
 
         if (blocked) speed = 0f;
         else if (IsBoss) speed = 5f;
-        else if (IsAlly) speed = allyDied ? 0f : allyConstSpeed;
+        else if (IsAlly)
+        {
+            speed = allyDied ? 0f : allyConstSpeed;
+            if (allyDied && !isFireInst)
+            {
+                isFireInst = true;
+                var fire = Tools.BS.barrier != null ? Tools.BS.barrier.fireParticle : null;
+                if (fire != null) EngineObject.Instantiate(fire, transform.position, Quaternion.Identity, transform);
+            }
+        }
         else if (boosted)
         {
             // A wall holds the leader only while it heads into it: turned away, the boost carries it on.

@@ -22,6 +22,12 @@ public class BotSpawner : Singleton<BotSpawner>
     public List<LeaderBoardData> deadData = new();
     public List<Template> skins = new();
     public bool levelComplete;
+    /// <summary>Where the boss starts on the arena's centre line.</summary>
+    public const float BossStartZ = 20f;
+    /// <summary>The fire ring of a barrier level (it registers itself).</summary>
+    public Barrier barrier;
+    /// <summary>The boss this spawner made on a boss level.</summary>
+    public Boss boss;
 
     /// <summary>Rival crowd size ranges (min included, max excluded), from the easiest row.</summary>
     static readonly (int min, int max)[] GroupRows = { (2, 3), (3, 5), (4, 6), (4, 8), (5, 10) };
@@ -95,12 +101,18 @@ public class BotSpawner : Singleton<BotSpawner>
     {
         if (GameController.IsBossLvl)
         {
+            // 20 ahead of the centre, or nearer on an arena whose walls stand closer than that.
             var bossPf = Tools.LS.bossPf;
-            if (bossPf != null)
+            var at = new Vector3(0f, 0f, Math.Min(BossStartZ, InsideWalls(map.mapSize.Z)));
+            boss = bossPf != null
+                ? EngineObject.Instantiate(bossPf, at, Quat.Euler(0f, 180f, 0f), transform).GetComponent<Boss>()
+                : null;
+            if (boss == null)
             {
-                var boss = EngineObject.Instantiate(bossPf, new Vector3(0f, 0f, 20f), Quat.Euler(0f, 180f, 0f), transform);
-                characters.Add(boss.GetComponent<Character>());
+                DropBossLevel();
+                return;
             }
+            characters.Add(boss);
             allyCountOn = 50;
             rngMax = Math.Min(LightHalf, InsideWalls(map.mapSize.X));
             rngMin = -rngMax;
@@ -182,6 +194,11 @@ public class BotSpawner : Singleton<BotSpawner>
     protected override void Update()
     {
         if (!IsPlaying) return;
+        if (GameController.IsBossLvl && !(boss != null && boss.died) && !boss.Alive())
+        {
+            DropBossLevel();
+            return;
+        }
         if (characters.Count <= 1 && !levelComplete)
         {
             levelComplete = true;
@@ -189,6 +206,20 @@ public class BotSpawner : Singleton<BotSpawner>
         }
         RefillAllies();
         ShieldRivals();
+    }
+
+    /// <summary>
+    /// A boss level without its boss (none could be made, or it vanished without dying) is never
+    /// decided: the stored flag is cleared and the level reloads as a plain one, with nothing paid.
+    /// </summary>
+    void DropBossLevel()
+    {
+        if (levelComplete) return;
+        levelComplete = true;
+        Debug.LogWarning("BotSpawner: boss level without a boss; reloading as a plain level");
+        Data.IsBossLvl.Set(false);
+        GameController.IsBossLvl = false;
+        Tools.CC.Replay(0f, true);
     }
 
     /// <summary>
@@ -200,8 +231,31 @@ public class BotSpawner : Singleton<BotSpawner>
         if (allies.Count >= defAlly || !Tools.GC.AllySpawn) return;
         var player = characters.Count > 0 ? characters[0] : null;
         if (player.Alive() && player.crowdList.Count >= RefillCrowdLimit) return;
+        if (Tools.LS.barrierLvl && barrier.Alive())
+        {
+            RefillInsideRing();
+            return;
+        }
         for (int i = 0; i < defAlly - allies.Count; i++)
             CreateAlly(new Vector3(Rnd.Rng(rngMin, rngMax), 0f, Rnd.Rng(rngMin, rngMax)));
+    }
+
+    /// <summary>
+    /// While a fire ring burns, the target count follows the ring (a quarter of its diameter) and
+    /// an attempt whose point lies outside the ring creates nothing.
+    /// </summary>
+    void RefillInsideRing()
+    {
+        defAlly = (int)MathF.Floor(barrier.transform.localScale.X * 0.25f);
+        var c = barrier.transform.position;
+        int attempts = 0;
+        do
+        {
+            attempts++;
+            var p = new Vector3(Rnd.Rng(rngMin, rngMax), 0f, Rnd.Rng(rngMin, rngMax));
+            float dx = p.X - c.X, dz = p.Z - c.Z;
+            if (dx * dx + dz * dz < barrier.radius * barrier.radius) CreateAlly(p);
+        } while (attempts < defAlly - allies.Count);
     }
 
     /// <summary>A neutral ally at the point, listed in <see cref="allies"/>.</summary>

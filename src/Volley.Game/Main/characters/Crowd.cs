@@ -107,6 +107,12 @@ public class Crowd : MB
 
     void Dying()
     {
+        if (isDieOutside && !isDieFireIns)
+        {
+            var fire = Tools.BS.barrier != null ? Tools.BS.barrier.fireParticle : null;
+            if (fire != null) EngineObject.Instantiate(fire, transform.position, Quaternion.Identity, transform);
+            isDieFireIns = true;
+        }
         die = true;
         if (!oneTime)
         {
@@ -160,9 +166,11 @@ public class Crowd : MB
     {
         var o = other.gameObject;
         var leader = character;
+        bool mine = leader is Player;
         if (o.CompareTag("Shield"))
         {
             CollectPickup(o);
+            if (mine) Platform.Sound(Sfx.Pickup);
             if (leader.Alive())
             {
                 leader.isProtected = true;
@@ -177,6 +185,7 @@ public class Crowd : MB
         if (o.CompareTag("SpeedBooster"))
         {
             CollectPickup(o);
+            if (mine) Platform.Sound(Sfx.Pickup);
             if (leader.Alive())
             {
                 foreach (var u in leader.crowdList) if (u.Alive() && u.trail != null) u.trail.emitting = true;
@@ -208,6 +217,7 @@ public class Crowd : MB
             if (crate != null && !crate.picked)
             {
                 crate.picked = true;
+                if (mine) Platform.Sound(Sfx.Crate);
                 EngineObject.Destroy(o);
                 if (transform.parent != null) Join(o.transform);
             }
@@ -216,6 +226,7 @@ public class Crowd : MB
         {
             o.SetActive(false);
             Tools.BS.allies.Remove(o);
+            if (mine) Platform.Sound(Sfx.Join);
             if (transform.parent != null) Join(o.transform);
         }
     }

@@ -122,6 +122,7 @@ public class Player : Character
         if (key == null || key.keyPicked) return;
         key.keyPicked = true;
         Tools.Vibrate(Vib.Medium);
+        Platform.Sound(Sfx.Pickup);
         if (GameController.KeyCount <= 2) GameController.KeyCount += 1;
     }
 
