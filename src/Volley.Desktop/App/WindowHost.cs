@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Volley.Desktop.Audio;
 using Volley.Desktop.Overlays;
 using Volley.Desktop.Render;
 using Volley.Engine;
@@ -60,6 +61,8 @@ public static class WindowHost
             Raylib.CloseWindow();
             return 1;
         }
+        var audio = new DesktopAudio(o.Mute, line => Debug.LogWarning(line));
+        Platform.Audio = audio;
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
         var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
@@ -88,6 +91,7 @@ public static class WindowHost
             FeedKeyboard();
             long tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick(realDt);
+            audio.Update();
             if (!bench && Math.Max(0, Application.targetFrameRate) != fps) Raylib.SetTargetFPS(fps = Math.Max(0, Application.targetFrameRate));
 
             long drawStart = Stopwatch.GetTimestamp();
@@ -119,6 +123,8 @@ public static class WindowHost
         }
 
         Runtime.Quit();
+        Platform.Audio = null;
+        audio.Dispose();
         // GPU objects go before the GL context does.
         scene.Dispose();
         text.Dispose();

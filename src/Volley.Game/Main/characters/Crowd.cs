@@ -167,9 +167,11 @@ public class Crowd : MB
     {
         var o = other.gameObject;
         var leader = character;
+        bool mine = leader is Player;
         if (o.CompareTag("Shield"))
         {
             CollectPickup(o);
+            if (mine) Platform.Sound(Sfx.Pickup);
             if (leader.Alive())
             {
                 leader.isProtected = true;
@@ -184,6 +186,7 @@ public class Crowd : MB
         if (o.CompareTag("SpeedBooster"))
         {
             CollectPickup(o);
+            if (mine) Platform.Sound(Sfx.Pickup);
             if (leader.Alive())
             {
                 foreach (var u in leader.crowdList) if (u.Alive() && u.trail != null) u.trail.emitting = true;
@@ -191,11 +194,11 @@ public class Crowd : MB
                 if (parent != null)
                 {
                     var bot = parent.GetComponent<BotRandomMoveController>();
-                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = 14f; }
+                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = BotRandomMoveController.BoostSpeed; }
                     else
                     {
                         var pc = parent.GetComponent<PlayerHoleIoController>();
-                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = 17f; }
+                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = PlayerHoleIoController.BoostSpeed; }
                     }
                 }
             }
@@ -215,6 +218,7 @@ public class Crowd : MB
             if (crate != null && !crate.picked)
             {
                 crate.picked = true;
+                if (mine) Platform.Sound(Sfx.Crate);
                 EngineObject.Destroy(o);
                 if (transform.parent != null) Join(o.transform);
             }
@@ -223,6 +227,7 @@ public class Crowd : MB
         {
             o.SetActive(false);
             Tools.BS.allies.Remove(o);
+            if (mine) Platform.Sound(Sfx.Join);
             if (transform.parent != null) Join(o.transform);
         }
     }

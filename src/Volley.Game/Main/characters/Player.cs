@@ -128,6 +128,7 @@ public partial class Player : Character
         if (key == null || key.keyPicked) return;
         key.keyPicked = true;
         Tools.Vibrate(Vib.Medium);
+        Platform.Sound(Sfx.Pickup);
         if (GameController.KeyCount <= 2) GameController.KeyCount += 1;
     }
 
