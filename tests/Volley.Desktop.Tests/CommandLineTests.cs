@@ -22,14 +22,14 @@ public class CommandLineTests
     public void EveryFlag_IsRead()
     {
         var o = Parse("--size", "720x1280", "--data-dir", "/tmp/v", "--seed", "-5", "--remote", "MidLevel=3", "--remote", "Upgrade=1",
-            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa", "--fixed-step");
+            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa", "--fixed-step", "--mute");
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("/tmp/v", o.DataDir);
         Assert.Equal(-5, o.Seed);
         Assert.Equal(new[] { "MidLevel=3", "Upgrade=1" }, o.Remote);
         Assert.Equal(AdsMode.Fail, o.Ads);
         Assert.Equal(("out/a.png", 2.5f), (o.Screenshot, o.At.Value));
-        Assert.True(o.Demo && o.Autopilot && o.Msaa && o.FixedStep);
+        Assert.True(o.Demo && o.Autopilot && o.Msaa && o.FixedStep && o.Mute);
         Assert.True(Parse("-h").Help && Parse("--version").Version);
         Assert.Equal("@notes.txt", Parse("--data-dir", "@notes.txt").DataDir); // no response-file expansion
 
@@ -97,7 +97,7 @@ public class CommandLineTests
     {
         var help = CommandLine.Help();
         var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
-            "--fixed-step", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
+            "--fixed-step", "--mute", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
         var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
         foreach (var flag in flags)
         {
@@ -114,13 +114,62 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData(":0", null, true)]
-    [InlineData(null, "wayland-0", true)]
-    [InlineData("", "", false)]
-    [InlineData(null, null, false)]
-    public void Display_IsCheckedBeforeAnyWindowIsOpened(string display, string wayland, bool has)
+    [InlineData(":987", null, "cannot open the display DISPLAY=:987")]           // names a display nobody serves
+    [InlineData("no-such-host.invalid:0", null, "DISPLAY=no-such-host.invalid:0")]
+    [InlineData(":987", "wayland-live", "DISPLAY=:987")]                         // the window library takes X11 first
+    [InlineData(null, "wayland-gone", "cannot reach the Wayland display WAYLAND_DISPLAY=wayland-gone")]
+    [InlineData(null, "wayland-live", null)]
+    [InlineData("", "", "DISPLAY and WAYLAND_DISPLAY are unset")]
+    [InlineData(null, null, "DISPLAY and WAYLAND_DISPLAY are unset")]
+    public void Display_IsCheckedBeforeAnyWindowIsOpened(string display, string wayland, string problem)
     {
-        Assert.Equal(has, DesktopApp.HasDisplay(k => k == "DISPLAY" ? display : k == "WAYLAND_DISPLAY" ? wayland : null));
+        // A compositor stand-in: a listening socket in the runtime folder.
+        string runtime = Directory.CreateTempSubdirectory("volley-run-").FullName;
+        using var live = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        live.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Path.Combine(runtime, "wayland-live")));
+        live.Listen(1);
+        try
+        {
+            string found = DisplayCheck.Problem(k => k switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, "XDG_RUNTIME_DIR" => runtime, _ => null });
+            if (problem == null) Assert.Null(found);
+            else Assert.Contains(problem, found);
+            Assert.DoesNotContain('\n', found ?? "");
+        }
+        finally { Directory.Delete(runtime, true); }
+    }
+
+    /// <summary>Runs the built program through the shell, so a test can close its standard output.</summary>
+    static (int code, string stdout, string stderr) RunProgram(string shellArgs, string display = null)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "volley.dll");
+        var psi = new System.Diagnostics.ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add($"exec dotnet \"{dll}\" {shellArgs}");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi);
+        string stdout = p.StandardOutput.ReadToEnd(), stderr = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        return (p.ExitCode, stdout, stderr);
+    }
+
+    [Theory]
+    [InlineData("--version >&-", "standard output is closed")]
+    [InlineData("--help >&-", "standard output is closed")]
+    [InlineData("--headless --seconds 1 --data-dir \"$TMPDIR_V\" >&-", "standard output is closed")]
+    [InlineData("--data-dir \"$TMPDIR_V\"", "cannot open the display DISPLAY=:987")]
+    public void UnusableOutputOrDisplay_EndsWithTheProgramsOwnLine_AndExit1(string args, string line)
+    {
+        string data = Directory.CreateTempSubdirectory("volley-out-").FullName;
+        try
+        {
+            var (code, _, stderr) = RunProgram(args.Replace("$TMPDIR_V", data), display: ":987");
+            Assert.Equal(1, code);
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal("volley: ", Assert.Single(lines)[..8]);
+            Assert.Contains(line, lines[0]);
+        }
+        finally { Directory.Delete(data, true); }
     }
 
     [Theory]

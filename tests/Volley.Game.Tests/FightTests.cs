@@ -59,6 +59,28 @@ public class FightTests : PlayTest
     }
 
     [Fact]
+    public void BigFight_OfHeldLeaders_EndsInAboutHalfASecond_WithNoArrowTakenOverInFlight()
+    {
+        StartPlaying(playerGroup: 45);
+        var p = ThePlayer;
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        Grow(rival, 40);
+        HoldPlayer(Vector3.Zero);
+        HoldRival(rival, new Vector3(12f, 0f, 0f));
+        p.isProtected = rival.isProtected = true;
+        Steps(25);                                   // the rings settle, each well inside the other's circle
+        KeepUnits(p, 45);
+        Assert.Equal(40, rival.crowdList.Count);
+        p.isProtected = rival.isProtected = false;
+
+        int steps = 0;
+        while (p.crowdList.Count > 0 && rival.crowdList.Count > 0 && steps < 500) { Steps(1); steps++; }
+        Assert.True(steps <= 40, $"still {p.crowdList.Count} v {rival.crowdList.Count} after {steps * StepTime:0.00} s");
+        Assert.True(Tools.LS.pooler.poolDictionary["Arrow"].Count > 150);   // the pool grew to carry the fight
+    }
+
+    [Fact]
     public void UnitFire_StopsOutOfPlay()
     {
         MeetOneRival();

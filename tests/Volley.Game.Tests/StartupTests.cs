@@ -24,10 +24,11 @@ public class StartupTests : GameTest
         SceneManager.LoadSceneNow(first);
         Frame();
         Assert.Equal(1, KitStarts());
-        Assert.Equal(DefaultFlagLines, FlagLines());
-        Assert.Equal(new[] { "SetCustomDimension(GameModes0)" }, Dimensions());
+        Assert.Empty(FlagLines());   // the kit has no configuration yet
 
         Frame();   // the kit's "loaded" and "ready" arrive before this frame; the load happens at its end
+        Assert.Equal(DefaultFlagLines, FlagLines());
+        Assert.Equal(new[] { "SetCustomDimension(GameModes0)" }, Dimensions());
         Assert.Equal("Main", SceneManager.GetActiveScene().name);
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
         Assert.Equal(1, BannerRequests());
@@ -39,6 +40,33 @@ public class StartupTests : GameTest
         Assert.Single(EngineObject.FindObjectsOfType<ABTestManager>());
         Assert.Equal(DefaultFlagLines, FlagLines());   // Main's own copy removed itself
         Assert.Equal(1, KitStarts());
+    }
+
+    [Fact]
+    public void AConfigurationArrivingWithTheKitsLoadedEvent_ReachesTheFlagsAndTheFirstLevel()
+    {
+        Services.ServicesKit.HoldStart = true;
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(GameScenes.Startup);
+        for (int i = 0; i < 5; i++) Frame();
+        Assert.Equal(1, KitStarts());
+        Assert.Empty(FlagLines());
+        Assert.Equal("Startup", SceneManager.GetActiveScene().name);
+        var screen = TollanHelper.Instance.transform.GetChild(0);
+        Assert.True(screen.gameObject.activeInHierarchy);
+        Assert.Equal("VOLLEY", screen.Find("Title").GetComponent<Text>().text);
+
+        SetRemote("Onboarding", 1);   // fetched while the kit was starting
+        SetRemote("Interstitials", 40);
+        Services.ServicesKit.FinishStart();
+        Frame();
+        Assert.Equal((1, 40), (ABTestManager.Instance.Onboarding, ABTestManager.Instance.ABCooldown));
+        Assert.Contains("AB:Onboarding: 1", FlagLines());
+        Assert.Equal(7, FlagLines().Count());
+        Frame();
+        Assert.Equal("Main", SceneManager.GetActiveScene().name);
+        Assert.Equal(30f, GameController.GameTime);   // the onboarding length of level 1
+        Assert.Equal(7, FlagLines().Count());
     }
 
     [Fact]

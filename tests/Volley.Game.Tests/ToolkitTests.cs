@@ -46,6 +46,18 @@ public class SceneShortcutTests : GameTest
         Assert.Equal(IndexPath.Parse("1,2,0"), IndexPath.Parse("1 2 0"));
     }
 
+    [Theory]
+    [InlineData("2147483648")]          // one past the range
+    [InlineData("1,4294967296")]        // would wrap to 0
+    [InlineData("99999999999999999999")]
+    public void TextPath_WithANumberPastTheIntegerRange_IsRefused(string path)
+    {
+        var root = Tree();
+        Assert.Contains(path, Assert.Throws<FormatException>(() => IndexPath.Parse(path)).Message);
+        Assert.Throws<FormatException>(() => root.Child(path));
+        Assert.Equal(new List<int> { int.MaxValue }, IndexPath.Parse("2147483647"));
+    }
+
     [Fact]
     public void Parents_CountFromTheDirectParent_AndReparentKeepsWorldPose()
     {

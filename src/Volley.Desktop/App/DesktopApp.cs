@@ -47,21 +47,23 @@ public static class DesktopApp
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if ((o.Help || o.Version || o.CheckPng != null || o.Headless) && !StandardOutput.IsWritable())
+        {
+            Console.Error.WriteLine(StandardOutput.ClosedLine);
+            return 1;
+        }
         if (o.Help) { Console.Write(CommandLine.Help()); return 0; }
         if (o.Version) { Console.WriteLine($"volley {Application.version}"); return 0; }
         if (o.CheckPng != null) return PngCheck.Run(o.CheckPng, Console.Out, Console.Error);
-        if (!o.Headless && !HasDisplay(Environment.GetEnvironmentVariable))
+        if (!o.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string noDisplay)
         {
-            Console.Error.WriteLine("volley: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); run it on a desktop, under xvfb-run, or with --headless");
+            Console.Error.WriteLine($"volley: {noDisplay}");
             return 1;
         }
         using var ctx = Setup(o, Console.Error, out error);
         if (ctx == null) { Console.Error.WriteLine($"volley: {error}"); return 1; }
         return o.Headless ? HeadlessRunner.Run(ctx) : WindowHost.Run(ctx);
     }
-
-    public static bool HasDisplay(Func<string, string> env)
-        => !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
 
     /// <summary>Data folder, log, seed, remote configuration and platform services; null with an error line on failure.</summary>
     public static DesktopContext Setup(Options o, TextWriter console, out string error)
@@ -88,7 +90,7 @@ public static class DesktopApp
         Platform.ServicesKit = new DesktopServicesKit(remote, ctx.Panels, browser, HostSettings.PrivacyPageUrl);
         Platform.Ads = ctx.Ads;
         Platform.Analytics = ctx.Analytics;
-        Platform.Rating = new RatingDialog(ctx.Panels, browser);
+        Platform.Rating = new RatingDialog(ctx.Panels, browser, clock: clock);
         Platform.Haptics = new DesktopHaptics(ctx.Shake);
 
         ctx.StartScene = o.Demo ? null : GameScenes.Register();

@@ -46,8 +46,17 @@ public static class HeadlessRunner
                 levelFrames++;
                 while (LevelFeed.TryTake(out var r))
                 {
-                    output.WriteLine(LevelFeed.Json(r, levelFrames, levelClock.Elapsed.TotalSeconds));
-                    output.Flush();
+                    try
+                    {
+                        output.WriteLine(LevelFeed.Json(r, levelFrames, levelClock.Elapsed.TotalSeconds));
+                        output.Flush();
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        // The reader went away (a closed pipe): the results have nowhere to go.
+                        Console.Error.WriteLine($"volley: standard output closed after {levels} level(s); stopped");
+                        return 1;
+                    }
                     levels++;
                     levelFrames = 0;
                     levelClock.Restart();

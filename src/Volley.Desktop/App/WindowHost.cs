@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Volley.Desktop.Audio;
 using Volley.Desktop.Overlays;
 using Volley.Desktop.Render;
 using Volley.Engine;
@@ -61,6 +62,8 @@ public static class WindowHost
             Raylib.CloseWindow();
             return 1;
         }
+        var audio = new DesktopAudio(o.Mute, line => Debug.LogWarning(line));
+        Platform.Audio = audio;
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
         var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame) : null;
@@ -92,6 +95,7 @@ public static class WindowHost
             FeedKeyboard();
             long tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick(realDt);
+            audio.Update();
             if (!bench && Math.Max(0, Application.targetFrameRate) != fps) Raylib.SetTargetFPS(fps = Math.Max(0, Application.targetFrameRate));
 
             long drawStart = Stopwatch.GetTimestamp();
@@ -128,6 +132,8 @@ public static class WindowHost
         }
 
         Runtime.Quit();
+        Platform.Audio = null;
+        audio.Dispose();
         // GPU objects go before the GL context does.
         scene.Dispose();
         text.Dispose();

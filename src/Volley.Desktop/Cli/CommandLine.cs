@@ -28,6 +28,8 @@ public sealed class Options
     public float? Seconds;
     public bool Autopilot;
     public string CheckPng;
+    /// <summary>No sound this run; the stored volume and mute setting stay as they are.</summary>
+    public bool Mute;
     /// <summary>The window steps the game by a fixed frame time instead of the wall clock.</summary>
     public bool FixedStep;
     /// <summary>Seconds of play that --bench-play times (the autopilot playing in the window).</summary>
@@ -42,7 +44,7 @@ public sealed class Options
 public static class CommandLine
 {
     public const string Usage =
-        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
+        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute]\n" +
         "              [--demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] [--bench-play SECONDS]\n" +
         "       volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
         "       volley --check-png FILE | volley --help | volley --version";
@@ -84,6 +86,7 @@ public static class CommandLine
         list.Add(new Flag(remote, "KEY=VALUE", "Overrides one remote configuration flag; repeat it for more.", "the values in remote-config.json", "volley --remote Onboarding=2 --remote MidLevel=1",
             (r, o) => o.Remote.AddRange(r.GetValue(remote) ?? Array.Empty<string>())));
         Valued("--ads", "on|off|fail", (_, s) => ParseAds(s), "How the simulated ad network answers: videos play, none are available, or every show fails.", "on", "volley --ads off", (o, v) => o.Ads = v);
+        Switch("--mute", "No sound for this run (the stored volume and mute setting are kept).", "volley --mute", o => o.Mute = true);
         Switch("--demo", "Opens the 1,000-figure test arena instead of the game.", "volley --demo", o => o.Demo = true);
         Switch("--autopilot", "Plays by itself: drags towards allies and answers every panel.", "volley --autopilot", o => o.Autopilot = true);
         Switch("--msaa", "Smooths edges with 4x multisampling.", "volley --msaa", o => o.Msaa = true);

@@ -227,6 +227,16 @@ public static class Archers
     {
         var bow = Shapes.Part(parent, "Bow", PrimitiveType.Box, mat, new(-0.3f, 0.8f, 0.1f), Vector3.One, new(0, 0, 6));
         bow.GetComponent<MeshFilter>().mesh = Shapes.Bow;
+        // 1/0: the sparkle of an upgrade, played on demand.
+        var sparkle = Shapes.Node(bow.transform, "UpgradeSparkle").AddComponent<ParticleSystem>();
+        sparkle.playOnAwake = false;
+        sparkle.startColor = Shapes.Hex(0xFFD54F);
+        sparkle.startSize = 0.18f;
+        sparkle.startSpeed = 2.5f;
+        sparkle.startLifetime = 0.7f;
+        sparkle.burst = 14;
+        sparkle.emissionRate = 0f;
+        sparkle.gravity = 1f;
         return bow;
     }
 }

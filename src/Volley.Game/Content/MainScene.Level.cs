@@ -15,6 +15,7 @@ public static partial class MainScene
         Resources.Register("Main/Bot", LevelTemplates.Bot);
         Resources.Register("Main/FollowName", LevelTemplates.FollowName);
         Resources.Register("Main/AddScore", LevelTemplates.AddScore);
+        Resources.Register("Main/Barrier", FireRing.Barrier);
         CrowdPalette.Apply(gc);
         gc.followType = FollowType.HudPointer; // leaders carry their own labels; pointers find rivals out of view
         gc.isNameUppercase = true;
@@ -43,19 +44,23 @@ public static partial class MainScene
         ls.cratePf = LevelTemplates.Crate;
         ls.allyPf = Archers.Ally;
         ls.keyPf = LevelTemplates.Key;
+        ls.bossPf = BossTemplate.Boss;
         ls.mapGen = map;
         var poolGo = new GameObject("ObjectPooler");
         poolGo.transform.SetParent(lsGo.transform, false);
         ls.pooler = poolGo.AddComponent<ObjectPooler>();
-        ls.pooler.pools.Add(new Pool { tag = "Arrow", pf = LevelTemplates.Arrow, size = 150 });
+        // 150 arrows serve an ordinary fight; the biggest fights (two crowds of hundreds) keep a few thousand in flight.
+        ls.pooler.pools.Add(new Pool { tag = "Arrow", pf = LevelTemplates.Arrow, size = 150, maxSize = 6000 });
 
         var bs = new GameObject("BotSpawner").AddComponent<BotSpawner>();
         bs.map = map;
         bs.playerGroupCount = 3;
+        bs.biggerArmyPanel = Tools.CC.menu.transform.Find("BiggerArmy")?.gameObject;
         bs.allyCountOn = 50;
         bs.skins = new List<Template>(Archers.SkinTemplates);
 
         var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
+        player.GetComponent<Player>().upgradeManager = Tools.CC.menu.GetComponentInChildren<UpgradeManager>(true);
         player.layer = GameLayers.Character;
         rig.followTf = player.transform;
         NameTags.BuildManager(player.transform);

@@ -32,17 +32,25 @@ public static class Screens
         cc.gameOverUnCompleted = BuildGameOver(root, "GameOverWipedOut", "WIPED OUT!", delayedButton: true);
         cc.newBest = BuildNewBest(root);
         cc.levelCompleted = BuildLevelCompleted(root);
+        BossScreens.Build(root, cc);
         cc.pause = BuildPause(root);
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
-        cc.PassiveGoldPanel = BuildPassiveGold(root, cc);
+        cc.PassiveGoldPanel = BuildPassiveGold(root);
+        UpgradePanel.Build(cc.menu.rectTransform(), cc.PassiveGoldPanel);
+        // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
+        cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
+        ShopScreen.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
         lose.overUncomplete = cc.gameOverUnCompleted.gameObject;
         lose.winUI = cc.levelCompleted.gameObject;
+        lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
+        RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
+        RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 
         // Scene values of the flow: a short beat to see the end before its screen, and the
         // new-best variants only when a level really beats the best.
@@ -99,11 +107,12 @@ public static class Screens
         input.onEndEdit.AddListener(_ => KeepName(input));
 
         var hand = Hud.BuildTutorialHand(menu);
-        hand.rectTransform().anchoredPosition = new Vector2(0f, -80f);
+        hand.rectTransform().anchoredPosition = new Vector2(0f, 40f); // over the crowd, clear of the upgrade cards
         Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
         Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Green, UIButtonType.Play, next: true);
+        UpgradePanel.BuildBiggerArmy(menu);
     }
 
     static void KeepName(InputField input)
@@ -129,15 +138,18 @@ public static class Screens
 
     /// <summary>
     /// A game-over screen: 0 title, 1 the continue button (delayed on the wiped-out screen),
-    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place.
+    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place;
+    /// the wiped-out screen adds its reward buttons after these.
     /// </summary>
     static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
     {
         var s = Backdrop(root, name, Shade);
         s.gameObject.SetActive(false); // wakes when first shown
         Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
-        var again = Btn(s, delayedButton ? "TryAgain" : "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f),
-            delayedButton ? "TRY AGAIN" : "CONTINUE", Green, UIButtonType.Replay, next: true);
+        // On the wiped-out screen the reward videos come first; trying again is the quieter way on below them.
+        var again = delayedButton
+            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -620f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
+            : Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
         if (delayedButton) again.gameObject.SetActive(false);
 
         var w = s.gameObject.AddComponent<GameOver>();
@@ -162,7 +174,9 @@ public static class Screens
 
     /// <summary>
     /// The won-level screen: 0 level, 1 title, 2 the continue button (shown after a second),
-    /// 3 the board, 4 best, 5 new best, 6 the coins paid, 7 confetti, 8 the key indicator.
+    /// 3 the board, 4 best, 5 new best, 6 the coins paid, 7 confetti, 8 the key indicator; the
+    /// doubled winnings follow as 9 and 10. The continue button's caption turns to "Tap to
+    /// Continue" once the winnings are doubled.
     /// </summary>
     static LevelCompleted BuildLevelCompleted(Component root)
     {
@@ -172,7 +186,7 @@ public static class Screens
         w.time = 0f; // the screen stays until the player moves on
         w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
         Label(s, "Title", Centre, new Vector2(0f, 710f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold);
-        var next = Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.NoThanks, next: true);
+        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true);
         next.gameObject.SetActive(false);
         var boardHolder = Node(s, "BoardHolder", Centre, Vector2.Zero, Vector2.Zero);
         w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 480f));
@@ -198,7 +212,7 @@ public static class Screens
         r.gameObject.AddComponent<RewardLabel>().txt = t;
     }
 
-    static void Confetti(Component parent)
+    internal static void Confetti(Component parent)
     {
         var c = Node(parent, "Confetti", Centre, new Vector2(0f, 710f), new Vector2(1000f, 300f));
         Color[] cols = { Red, Blue, Green, Gold, Shapes.Hex(0xAB47BC) };
@@ -263,17 +277,16 @@ public static class Screens
         Label(win, "Title", Top, new Vector2(0f, -70f), new Vector2(800f, 140f), "TIME'S UP!", 110, Gold);
         Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
         Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
-        // The video that buys the time joins with the rewards; until then the button stays off.
         var video = Btn(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue);
-        video.interactable = false;
+        video.gameObject.AddComponent<AdButtons>().type = AdButtonType.ExtraTime;
         var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
         return s.gameObject;
     }
 
-    /// <summary>The offline-earnings notice: 0 the amount, 1 title, 2 line, 3 coin, 4 collect.</summary>
-    static GameObject BuildPassiveGold(Component root, CanvasController cc)
+    /// <summary>The offline-earnings notice: 0 the amount, 1 title, 2 line, 3 collect (the upgrade panel's close button for it), 4 coin.</summary>
+    static GameObject BuildPassiveGold(Component root)
     {
         var s = Backdrop(root, "PassiveGold", new Color(0f, 0f, 0f, 0.88f)); // over the start menu, which stays faint
         var amount = Label(s, "Amount", Centre, Vector2.Zero, new Vector2(560f, 200f), "0", 170, Gold, TextAnchor.MiddleLeft);
@@ -281,15 +294,10 @@ public static class Screens
         amount.rectTransform.anchoredPosition = new Vector2(-110f, -20f);
         Label(s, "Title", Centre, new Vector2(0f, 250f), new Vector2(1000f, 150f), "WELCOME BACK!", 110, White);
         Label(s, "Line", Centre, new Vector2(0f, 130f), new Vector2(900f, 70f), "COINS EARNED WHILE YOU WERE AWAY", 40, Muted);
-        Coin(s, "Coin", Centre, new Vector2(-200f, -20f), 130f);
-        var collect = Btn(s, "Collect", Centre, new Vector2(0f, -330f), new Vector2(600f, 170f), "COLLECT", Green, next: true);
-        var panel = s.gameObject;
         // The coins were added at the level start; the counter shows them as they are collected.
-        collect.onClick.AddListener(() =>
-        {
-            panel.SetActive(false);
-            cc.HudCoin(GameController.Coin);
-        });
+        Btn(s, "Collect", Centre, new Vector2(0f, -330f), new Vector2(600f, 170f), "COLLECT", Green, next: true);
+        Coin(s, "Coin", Centre, new Vector2(-200f, -20f), 130f);
+        var panel = s.gameObject;
         panel.SetActive(false);
         return panel;
     }

@@ -89,13 +89,13 @@ public static class SkinList
     {
         var skins = new List<SkinData.Skin>
         {
-            new() { id = SkinManager.DefaultSkinId, image = new Sprite(SkinManager.DefaultSkinId), price = 0, unlocked = true, selected = true,
-                    darkMapCol = 1f, brightMapCol = 1f, isPurchasable = true },
+            new() { id = SkinManager.DefaultSkinId, image = SkinPictures.Tile(SkinManager.DefaultSkinId), chestImage = SkinPictures.Chest(SkinManager.DefaultSkinId),
+                    price = 0, unlocked = true, selected = true, darkMapCol = 1f, brightMapCol = 1f, isPurchasable = true },
         };
         foreach (var look in Looks)
             skins.Add(new SkinData.Skin
             {
-                id = look.Id, image = new Sprite(look.Id), chestImage = new Sprite(look.Id + "_chest"), price = look.Price,
+                id = look.Id, image = SkinPictures.Tile(look.Id), chestImage = SkinPictures.Chest(look.Id), price = look.Price,
                 darkMapCol = look.Dark, brightMapCol = look.Bright, isPurchasable = look.Purchasable,
             });
         return new SkinData { skins = skins.ToArray() };

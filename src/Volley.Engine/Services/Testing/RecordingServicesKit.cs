@@ -18,9 +18,18 @@ public sealed class RecordingServicesKit : RecordingService, IServicesKit
     /// <summary>The answer the player gives to <see cref="RequestTracking"/>.</summary>
     public TrackingStatus TrackingAnswer { get; set; } = TrackingStatus.Authorized;
 
+    /// <summary>When set, <see cref="Initialize"/> waits for the test's <see cref="FinishStart"/> (a kit still fetching its configuration).</summary>
+    public bool HoldStart { get; set; }
+
     public void Initialize()
     {
         Record(nameof(Initialize));
+        if (!HoldStart) FinishStart();
+    }
+
+    /// <summary>Posts "loaded" and then "ready".</summary>
+    public void FinishStart()
+    {
         Platform.Post(() => Loaded?.Invoke());
         Platform.Post(() => { IsReady = true; Ready?.Invoke(); });
     }

@@ -26,6 +26,8 @@ public sealed class ScriptedAdService : RecordingService, IAdService
 
     /// <summary>When set, every rewarded show fails with this error instead of playing.</summary>
     public string RewardedShowError { get; set; }
+    /// <summary>When set, a ready interstitial fails to show with this error (and is used up).</summary>
+    public string InterstitialShowError { get; set; }
     /// <summary>When false, interstitial loads fail.</summary>
     public bool InterstitialLoads { get; set; } = true;
 
@@ -94,6 +96,7 @@ public sealed class ScriptedAdService : RecordingService, IAdService
         Record(nameof(ShowInterstitial), placement);
         if (!interstitialReady) { Platform.Post(() => InterstitialShowFailed?.Invoke("no interstitial loaded")); return; }
         interstitialReady = false;
+        if (InterstitialShowError is { } error) { Platform.Post(() => InterstitialShowFailed?.Invoke(error)); return; }
         Platform.Post(() => InterstitialOpened?.Invoke());
         Platform.Post(() => InterstitialClosed?.Invoke());
     }

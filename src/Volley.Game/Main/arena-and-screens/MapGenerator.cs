@@ -47,13 +47,11 @@ public class MapGenerator : MB
     /// </summary>
     public static int ThemeIndex(int count, int level)
     {
-        int s = 0;
-        for (int j = 1; j <= level; j++)
-        {
-            if ((j > 1 && count >= level) || (j % 2 == 1 && j > count + 1)) s++;
-            if (s >= count) s = 0;
-        }
-        return s;
+        if (count <= 0 || level <= 1) return 0;
+        if (level <= count) return level - 1;
+        // Past N the theme steps once per odd level from N + 2 to L: count them instead of walking every level.
+        long oddSteps = ((long)level + 1) / 2 - ((long)count + 2) / 2;
+        return (int)(oddSteps % count);
     }
 
     protected override void Start() => SetUp();
@@ -249,7 +247,8 @@ public class MapGenerator : MB
 
     void CreatePickup(Template pf)
     {
-        float a = mapSize.X - 100f;
+        // 60 on the default arena (160 wide), in the same proportion inside the walls of any other size.
+        float a = mapSize.X * 0.375f;
         var pos = new Vector3(Rnd.Rng(-a, a), 1f, Rnd.Rng(-a, a));
         var pickup = EngineObject.Instantiate(pf, pos, Quaternion.Identity, transform);
         boosters.Add(pickup);

@@ -4,7 +4,7 @@ namespace Volley.Game;
 /// The player's leader: keeps its crowd in formation while playing, shows its labels and crown,
 /// dresses its units in the selected skin before play and sets the level's coin reward.
 /// </summary>
-public class Player : Character
+public partial class Player : Character
 {
     public PlayerHoleIoController playerController;
     public TextMesh nameText, scoreText;
@@ -39,6 +39,7 @@ public class Player : Character
         ApplyDropRule();
         if (IsPlaying)
         {
+            if (UpgradeLookOn) GetArrowUpgrade();
             if (n <= 0)
             {
                 // The player died: the level is lost, not by the clock.
@@ -60,6 +61,11 @@ public class Player : Character
         else if (IsStarting)
         {
             ChangeSkin();
+            if (UpgradeLookOn)
+            {
+                GetArrowUpgrade();
+                GetArmorUpgrade();
+            }
         }
         if (data != null && data.place >= 1) Tools.LS.plusCoin = n + 100 / data.place;
     }
@@ -122,6 +128,7 @@ public class Player : Character
         if (key == null || key.keyPicked) return;
         key.keyPicked = true;
         Tools.Vibrate(Vib.Medium);
+        Platform.Sound(Sfx.Pickup);
         if (GameController.KeyCount <= 2) GameController.KeyCount += 1;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 
 namespace Volley.Game;
@@ -29,6 +30,8 @@ public partial class GameController
     {
         LeaderBoardData.RemoveNames();
         State = GameState.GameOver;
+        Platform.Music(MusicTrack.None);
+        Platform.Sound(Sfx.Loss);
         Data.IsWin.Set(true);
         Data.Score.Set(0f);
         Data.WonLevels.Set(0);
@@ -37,7 +40,7 @@ public partial class GameController
         if (isTimeOut && !IsBossLvl)
         {
             paid = Tools.LS.plusCoin;
-            Coin += paid;
+            Coin = M.AddSat(Coin, paid);
             Data.Coin.Set(Coin);
             Tools.CC.HudCoin(Coin);
         }
@@ -67,7 +70,7 @@ public partial class GameController
         OnLevelComplete(isTimeOut, (int)Score);
         winByClock = isTimeOut;
         LevelCompleted(LeaderBoardData.GetDatas());
-        if (Level is 3 or 30) Platform.Rating?.Show();
+        if (Level is 3 or 30) GameRater.Show();
     }
 
     /// <summary>Tells the services kit the level is complete; its call back fixes the win unless the level has left play.</summary>
@@ -84,27 +87,29 @@ public partial class GameController
         // A win that arrives after a loss, a pause or a skip is dropped.
         if (State != GameState.Playing) return;
         State = GameState.LevelCompleted;
-        Data.WonLevels.Set(WonLevels + 1);
+        Platform.Music(MusicTrack.None);
+        Platform.Sound(Sfx.Win);
+        Data.WonLevels.Set(M.AddSat(WonLevels, 1));
         WonLevels = Data.WonLevels.I();
         Data.IsWin.Set(true);
         Data.Score.Set(Score);
-        Data.Level.Set(Level + 1); // the static keeps the level just won until the next level start
+        Data.Level.Set(Math.Min(M.AddSat(Level, 1), MaxLevel)); // the static keeps the level just won until the next level start
         int paid = 0;
         if (!IsBossLvl)
         {
             paid = Tools.LS.plusCoin;
-            Coin += paid;
+            Coin = M.AddSat(Coin, paid);
             Data.Coin.Set(Coin);
             Tools.CC.HudCoin(Coin);
             Data.KeyCount.Set(KeyCount);
             KeyCount = Data.KeyCount.I();
             Debug.Log("KeyCount: " + KeyCount.ToString(CultureInfo.InvariantCulture));
             PreviousProgress = SkinUnlockProgress;
-            SkinUnlockProgress += 20;
+            SkinUnlockProgress = M.AddSat(SkinUnlockProgress, 20);
             Data.SkinUnlockProgress.Set(SkinUnlockProgress);
             if (SkinUnlockProgress > 99)
             {
-                unpurchaseableId += 1;
+                unpurchaseableId = M.AddSat(unpurchaseableId, 1);
                 Data.unpurchaseableId.Set(unpurchaseableId);
             }
         }
@@ -145,13 +150,13 @@ public partial class GameController
     public void SkipLevel()
     {
         State = GameState.LevelCompleted;
-        Data.WonLevels.Set(WonLevels + 1);
+        Data.WonLevels.Set(M.AddSat(WonLevels, 1));
         WonLevels = Data.WonLevels.I();
         Data.IsWin.Set(true);
         Data.Score.Set(Score);
-        Data.Level.Set(Level + 1);
+        Data.Level.Set(Math.Min(M.AddSat(Level, 1), MaxLevel));
         int paid = Tools.LS.plusCoin;
-        Coin += paid;
+        Coin = M.AddSat(Coin, paid);
         Data.Coin.Set(Coin);
         Tools.CC.HudCoin(Coin);
         LevelResults.Fixed(new LevelResult(Level, true, false, (int)Score, paid, Coin));
@@ -171,7 +176,7 @@ public partial class GameController
     /// <summary>"Shop_Money": 200 coins.</summary>
     public void ShopCoin()
     {
-        Coin += 200;
+        Coin = M.AddSat(Coin, 200);
         Data.Coin.Set(Coin);
         Tools.CC.HudCoin(Coin);
     }
@@ -180,7 +185,7 @@ public partial class GameController
     public void BonusCoin()
     {
         int plus = Tools.LS.plusCoin;
-        Coin += plus;
+        Coin = M.AddSat(Coin, plus);
         Data.Coin.Set(Coin);
         Tools.CC.HudCoin(Coin);
         if (bonusInfo.Alive()) bonusInfo.SetActive(false);
@@ -227,6 +232,17 @@ public partial class GameController
         leader.RemoveUnused();
     }
 
+    /// <summary>"Skin_Progression", a timed sequence: two seconds on, the free-skin progress rises by 20 and the panel is told.</summary>
+    public IEnumerator AddProgress()
+    {
+        Debug.Log("InProgressionFunction");
+        yield return new WaitForSeconds(2f);
+        SkinUnlockProgress += 20;
+        Data.SkinUnlockProgress.Set(SkinUnlockProgress);
+        var panel = loseController.Alive() ? loseController.unlockProgress : null;
+        if (panel.Alive()) panel.watchedReward = true;
+    }
+
     /// <summary>"Boss_Level": the next level start is a boss level (the caller reloads next).</summary>
     public void GetBossLvl() => Data.IsBossLvl.Set(true);
 
@@ -240,10 +256,10 @@ public partial class GameController
     {
         float now = MinutesNow();
         if (QuitTime == 0f) return;
-        int a = BonusCoinLvl * (int)(now - QuitTime);
+        long a = (long)BonusCoinLvl * (int)(now - QuitTime); // a float past the range saturates when cast
         if (a < 100) return; // also keeps a clock set back from paying
-        int g = a / 10;
-        Coin += g;
+        int g = (int)Math.Min(a / 10, int.MaxValue);
+        Coin = M.AddSat(Coin, g);
         Data.Coin.Set(Coin);
         var panel = Tools.CC.PassiveGoldPanel;
         if (panel.Alive())

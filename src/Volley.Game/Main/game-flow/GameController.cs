@@ -48,6 +48,18 @@ public partial class GameController : Singleton<GameController>
     public static float BotSpd;
     public static float AllySpd;
 
+    // ---- what the game supports of the stored level and tuning values (a value outside is clamped, with a warning)
+
+    /// <summary>The highest level: far beyond play, and low enough that every level sum stays a whole number.</summary>
+    public const int MaxLevel = 999_999;
+    /// <summary>Rivals beside the player: one crowd colour each (the player's row takes the first two) and one layer each.</summary>
+    public const int MaxBotCount = 18;
+    public const int MaxAllyCount = 500;
+    /// <summary>A quarter of the smallest arena still leaves room to spawn inside its walls.</summary>
+    public const int MinMapScale = 40, MaxMapScale = 2000;
+    /// <summary>Faster leaders would cross a wall within one physics step.</summary>
+    public const float MaxSpd = 60f;
+
     /// <summary>Every persistent key's default; its type is the key's type. Fixed for the process.</summary>
     public static readonly IReadOnlyDictionary<Data, object> Datas = new Dictionary<Data, object>
     {
@@ -146,7 +158,7 @@ public partial class GameController : Singleton<GameController>
     protected override void Start()
     {
         State = GameState.Starting;
-        Level = Data.Level.I();
+        Level = Data.Level.InRange(1, MaxLevel);
 
         var ab = ABTestManager.Instance;
         if (ab != null && ab.Onboarding == 1 && Level <= 5) gameTime = 30f;
@@ -162,14 +174,14 @@ public partial class GameController : Singleton<GameController>
         PlayerName = PlayerNames.Clean(Data.PlayerName.Str());
         PerPerson = Data.PerPerson.B();
         AllySpawn = Data.AllySpawn.B();
-        MapScale = Data.MapScale.I();
-        BotCount = Data.BotCount.I();
-        AllyCount = Data.AllyCount.I();
-        CoinNumber = Data.CoinNumber.I();
-        StartSpd = Data.StartSpd.F();
-        IncSpd = Data.IncSpd.F();
-        BotSpd = Data.BotSpd.F();
-        AllySpd = Data.AllySpd.F();
+        MapScale = Data.MapScale.InRange(MinMapScale, MaxMapScale);
+        BotCount = Data.BotCount.InRange(0, MaxBotCount);
+        AllyCount = Data.AllyCount.InRange(0, MaxAllyCount);
+        CoinNumber = Data.CoinNumber.InRange(0, int.MaxValue);
+        StartSpd = Data.StartSpd.InRange(0f, MaxSpd);
+        IncSpd = Data.IncSpd.InRange(0f, 1f);
+        BotSpd = Data.BotSpd.InRange(0f, MaxSpd);
+        AllySpd = Data.AllySpd.InRange(0f, MaxSpd);
         Rank = Data.Rank.I();
         WonLevels = Data.WonLevels.I();
         PlayTime = Data.PlayTime.F();
@@ -210,7 +222,7 @@ public partial class GameController : Singleton<GameController>
         Kills = 0;
         Life = 1;
 
-        Coin += CoinNumber;
+        Coin = M.AddSat(Coin, CoinNumber);
         Data.Coin.Set(Coin);
 
         var cc = Tools.CC;

@@ -1,13 +1,35 @@
+using System.Globalization;
+
 namespace Volley.Game;
 
 /// <summary>
-/// The level scene's reward and advert controller. This build keeps the play-time counter, brings
-/// up the delayed buttons of the end screens and the extra-time offer one second after they open,
-/// shows the doubled-coin offer's amount, and answers the end-of-level advert request by going on
-/// with the reload; the reward videos and the adverts themselves come with the rewards.
+/// The level scene's one link to the ad service. It asks for rewarded videos under fixed
+/// placement names and grants what each promises (some at the reward event, the rest when the
+/// same video closes), paces the interstitials at the end of a level and once in its middle,
+/// keeps the play-time counter those rules read, and brings up the delayed buttons and the
+/// doubled-coin label of the end screens.
+/// <para>
+/// Scene contract: child 1 of <see cref="CanvasController.extraPanel"/>, of
+/// <see cref="overUncomplete"/> and child 2 of <see cref="winUI"/> are the buttons shown a second
+/// after their screen; child 0 of <see cref="tapToContinue"/> carries its caption; on
+/// <see cref="CanvasController.bossLvlComplete"/> child 0/0 is the amount, child 1 the doubling
+/// button and child 2 the continue button with its caption at 2/0; child 0 of child 1 of every
+/// unit is its upgrade effect.
+/// </para>
+/// <para>
+/// Every video pays once: a reward counts only for the video this controller asked for and has
+/// not yet been paid; a reward reported after its video closed is applied at once, so the game
+/// never waits for a close that has passed. A video that fails to show reloads the level scene
+/// and pays nothing.
+/// </para>
 /// </summary>
 public class LoseController : MB
 {
+    public const string SkipLevel = "Skip_Level", ExtraTime = "Extra_Time", EndLevelWinnings = "End_Level_Winnings",
+        SkinProgression = "Skin_Progression", UnlockSkin = "Unlock_Skin", StartBigger = "Start_Bigger", ShopMoney = "Shop_Money",
+        BossLevel = "Boss_Level", ReviveVideo = "Revive", ExtraKeys = "Extra_Keys", ArrowUpgrade = "Arrow_Upgrade",
+        ArmorUpgrade = "Armor_Upgrade", CoinsUpgrade = "Coins_Upgrade";
+
     /// <summary>The extra-time offer is open (set by the screen flow at time-up).</summary>
     public bool isExtraTime;
     /// <summary>The game-over screen of a wiped-out crowd is open (set by the screen flow).</summary>
@@ -26,10 +48,82 @@ public class LoseController : MB
     public float activeWait;
     /// <summary>Seconds of play since the last advert.</summary>
     public float timer;
+    /// <summary>The free-skin progress panel, when the scene has one.</summary>
+    public SkinUnlockProgress unlockProgress;
     /// <summary>Show the end-of-level interstitial on the next frame.</summary>
     public bool isInterstitial;
+    /// <summary>A rewarded video granted its reward and has not closed yet.</summary>
+    public bool isRewardGet;
+    /// <summary>The level's mid-level interstitial has closed; later ones are not mid-level ones.</summary>
+    public bool notMidGameAd;
+    /// <summary>The level's mid-level interstitial has been attempted.</summary>
+    public bool watchedMidAd;
+    /// <summary>A revive waits for its video to close.</summary>
+    public bool revived;
+    /// <summary>Upgrade rewards waiting for their video to close.</summary>
+    public bool armorRewarded, arrowRewarded, coinRewarded;
 
-    protected override void Start() => timer = GameController.PlayTime;
+    IAdService ads;
+    /// <summary>The placement of the video asked for and not yet paid, or null.</summary>
+    string awaitingReward;
+    /// <summary>A video asked for by this controller is on screen (until its close or failure).</summary>
+    bool videoOpen;
+    /// <summary>This level paused play for its mid-level interstitial and waits for it to end.</summary>
+    bool midAdShowing;
+
+    static ABTestManager AB => ABTestManager.Instance;
+
+    // Subscribed at creation: an advert shown as the previous level scene closed reports its close
+    // before this scene's first frame.
+    protected override void Awake()
+    {
+        ads = Platform.Ads;
+        if (ads != null)
+        {
+            ads.RewardedOpened += RewardedVideoAdOpenedEvent;
+            ads.RewardedClosed += RewardedVideoAdClosedEvent;
+            ads.RewardedAvailabilityChanged += RewardedVideoAvailabilityChangedEvent;
+            ads.RewardedStarted += RewardedVideoAdStartedEvent;
+            ads.RewardedEnded += RewardedVideoAdEndedEvent;
+            ads.Rewarded += RewardedVideoAdRewardedEvent;
+            ads.RewardedShowFailed += RewardedVideoAdShowFailedEvent;
+            ads.InterstitialLoaded += InterstitialAdReadyEvent;
+            ads.InterstitialLoadFailed += InterstitialAdLoadFailedEvent;
+            ads.InterstitialOpened += InterstitialAdShowSucceededEvent;
+            ads.InterstitialOpened += InterstitialAdOpenedEvent;
+            ads.InterstitialShowFailed += InterstitialAdShowFailedEvent;
+            ads.InterstitialClosed += InterstitialAdClosedEvent;
+            // The service reports no clicks on an interstitial; InterstitialAdClickedEvent stays unsubscribed.
+        }
+    }
+
+    protected override void Start()
+    {
+        LoadInterstitialAd();
+        arrowRewarded = armorRewarded = coinRewarded = false;
+        timer = GameController.PlayTime;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ads == null) return;
+        ads.RewardedOpened -= RewardedVideoAdOpenedEvent;
+        ads.RewardedClosed -= RewardedVideoAdClosedEvent;
+        ads.RewardedAvailabilityChanged -= RewardedVideoAvailabilityChangedEvent;
+        ads.RewardedStarted -= RewardedVideoAdStartedEvent;
+        ads.RewardedEnded -= RewardedVideoAdEndedEvent;
+        ads.Rewarded -= RewardedVideoAdRewardedEvent;
+        ads.RewardedShowFailed -= RewardedVideoAdShowFailedEvent;
+        ads.InterstitialLoaded -= InterstitialAdReadyEvent;
+        ads.InterstitialLoadFailed -= InterstitialAdLoadFailedEvent;
+        ads.InterstitialOpened -= InterstitialAdShowSucceededEvent;
+        ads.InterstitialOpened -= InterstitialAdOpenedEvent;
+        ads.InterstitialShowFailed -= InterstitialAdShowFailedEvent;
+        ads.InterstitialClosed -= InterstitialAdClosedEvent;
+        ads = null;
+    }
+
+    // ---- each frame
 
     protected override void Update()
     {
@@ -54,16 +148,298 @@ public class LoseController : MB
         }
         if (IsLevelCompleted)
         {
-            if (bonusCoin != null) bonusCoin.text = "+" + (2 * Tools.LS.plusCoin);
+            if (bonusCoin != null) bonusCoin.text = "+" + Num(2 * Tools.LS.plusCoin);
             activeWait += dt;
             if (activeWait > 1f && winUI.Alive() && winUI.transform.childCount > 2) winUI.ChildActive(true, 2);
         }
 
         if (isInterstitial)
         {
-            // No advert is shown in this build: the reload goes on as when none is ready.
             isInterstitial = false;
+            if (ads != null && ads.IsInterstitialReady()) ads.ShowInterstitial("");
+            else Tools.CC.Replay(0f, true);
+        }
+
+        var ab = AB;
+        if (ab == null || !IsPlaying) return;
+        int secondsLeft = (int)MathF.Floor(GameController.GameTime - Tools.CC.time);
+        if (ab.Onboarding == 2)
+        {
+            // The countdown variant: the screen flow counts down, pauses, and shows the advert.
+            if (secondsLeft == 30 && !watchedMidAd && ads != null && ads.IsInterstitialReady())
+            {
+                watchedMidAd = true;
+                midAdShowing = true;
+                Tools.CC.Pause(0f);
+            }
+            return;
+        }
+        if (ab.MidGameInterstitial != 1) return;
+        if (ab.Onboarding == 1 && GameController.Level < 6) return;
+        if (GameController.IsBossLvl) return;
+        int trigger = ab.MidLevelInterstitials switch { 0 => 15, 1 => 30, 2 => 40, _ => -1 };
+        if (trigger < 0 || secondsLeft != trigger || watchedMidAd || !PlayerIsFirst()) return;
+        watchedMidAd = true;
+        ShowMidInterstitial();
+    }
+
+    static bool PlayerIsFirst()
+    {
+        var player = Tools.Player;
+        return player.Alive() && player.data != null && player.data.isFirst;
+    }
+
+    static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // ---- interstitials
+
+    /// <summary>Asks the service for an interstitial unless one is ready.</summary>
+    public void LoadInterstitialAd()
+    {
+        if (ads != null && !ads.IsInterstitialReady()) ads.LoadInterstitial();
+    }
+
+    /// <summary>The mid-level interstitial, when one is ready and enough play has passed since the last advert: play pauses until it closes.</summary>
+    public void ShowMidInterstitial()
+    {
+        var ab = AB;
+        if (ads == null || ab == null || !ads.IsInterstitialReady() || !(timer > ab.ABCooldown)) return;
+        GameController.State = GameState.Pause;
+        midAdShowing = true;
+        ads.ShowInterstitial("");
+    }
+
+    public void InterstitialAdReadyEvent() => Debug.Log("Ads: interstitial ready");
+    public void InterstitialAdLoadFailedEvent() => Debug.Log("Ads: interstitial failed to load");
+    public void InterstitialAdShowSucceededEvent() { }
+    public void InterstitialAdClickedEvent() { }
+    public void InterstitialAdOpenedEvent() { }
+
+    /// <summary>An interstitial that cannot show ends like one closed at once: a level paused for it plays on.</summary>
+    public void InterstitialAdShowFailedEvent(string error)
+    {
+        Debug.Log("Ads: interstitial failed to show: " + error);
+        ResumeAfterMidAd();
+    }
+
+    /// <summary>
+    /// Every interstitial restarts the play-time count. With the mid-level adverts on, the level's
+    /// mid-level one resumes play; with them off, any interstitial reloads the level scene.
+    /// </summary>
+    public void InterstitialAdClosedEvent()
+    {
+        ResetPlayTime();
+        var ab = AB;
+        if (ab != null && ab.MidGameInterstitial != 1)
+        {
+            midAdShowing = false;
             Tools.CC.Replay(0f, true);
+            return;
+        }
+        if (watchedMidAd && !notMidGameAd)
+        {
+            notMidGameAd = true;
+            midAdShowing = false;
+            GameController.State = GameState.Playing;
+            LoadInterstitialAd();
+        }
+    }
+
+    void ResumeAfterMidAd()
+    {
+        if (!midAdShowing) return;
+        midAdShowing = false;
+        notMidGameAd = true;
+        if (IsPause) GameController.State = GameState.Playing;
+        if (Tools.CC.pause.Alive()) Tools.CC.pause.SetActive(false);
+    }
+
+    // ---- reward requests (the buttons are clickable only while a video can be shown)
+
+    public void RVSkip() => ShowVideo(SkipLevel);
+    public void RVExtra() => ShowVideo(ExtraTime);
+    public void BonusCoin() => ShowVideo(EndLevelWinnings);
+    public void RVBoost() => ShowVideo(SkinProgression);
+    public void RVUnlockSkin() => ShowVideo(UnlockSkin);
+    public void RVBiggerArmy() => ShowVideo(StartBigger);
+    public void RVShopCoin() => ShowVideo(ShopMoney);
+    public void RVBoss() => ShowVideo(BossLevel);
+    public void RVRevive() => ShowVideo(ReviveVideo);
+    public void RVGetKey() => ShowVideo(ExtraKeys);
+    public void RVUpgradeArrow() => ShowVideo(ArrowUpgrade);
+    public void RVUpgradeArmor() => ShowVideo(ArmorUpgrade);
+    public void RVUpgradeCoin() => ShowVideo(CoinsUpgrade);
+
+    void ShowVideo(string placement)
+    {
+        if (ads == null || videoOpen) return; // one video at a time
+        awaitingReward = placement;
+        videoOpen = true;
+        ads.ShowRewardedVideo(placement);
+    }
+
+    // ---- rewarded-video events
+
+    public void RewardedVideoAdOpenedEvent(string placement) { }
+    public void RewardedVideoAdStartedEvent(string placement) { }
+    public void RewardedVideoAdEndedEvent(string placement) { }
+    public void RewardedVideoAvailabilityChangedEvent(bool available) { }
+
+    /// <summary>Grants what the placement promises, once per video asked for.</summary>
+    public void RewardedVideoAdRewardedEvent(string placement)
+    {
+        if (placement == null || placement != awaitingReward)
+        {
+            Debug.Log("Ads: reward for \"" + placement + "\" not asked for or already paid; ignored");
+            return;
+        }
+        awaitingReward = null;
+        isRewardGet = true;
+        LevelResults.RewardPaid(placement);
+        var gc = Tools.GC;
+        var cc = Tools.CC;
+        switch (placement)
+        {
+            case SkipLevel:
+                ResetPlayTime(); // the scene reloads at once: its close never reaches this controller
+                gc.SkipLevel();
+                break;
+            case ExtraTime:
+                gc.ExtraTime();
+                break;
+            case SkinProgression:
+                gc.StartCoroutine(gc.AddProgress());
+                break;
+            case EndLevelWinnings:
+                if (GameController.IsBossLvl) DoubleBossWinnings(cc);
+                else
+                {
+                    gc.BonusCoin();
+                    if (tapToContinue.Alive() && tapToContinue.transform.childCount > 0) tapToContinue.ChildGo(0).Txt("Tap to Continue");
+                    if (earnedCoin != null) earnedCoin.text = "+" + Num(2 * Tools.LS.plusCoin);
+                }
+                break;
+            case UnlockSkin:
+                if (unlockProgress.Alive())
+                {
+                    unlockProgress.isFilled = true;
+                    unlockProgress.watchedReward = true;
+                }
+                break;
+            case StartBigger:
+                ResetPlayTime(); // the scene reloads: its close never reaches this controller
+                GameController.IsBigger = true;
+                cc.Replay(0f, false);
+                break;
+            case ShopMoney:
+                gc.ShopCoin();
+                break;
+            case BossLevel:
+                gc.GetBossLvl();
+                cc.Replay(0f, true);
+                ResetPlayTime();
+                break;
+            case ReviveVideo:
+                revived = true;
+                gc.Revive();
+                // A second loss opens its screen and brings its delayed button as the first did.
+                isSkip = false;
+                activeWait = 0f;
+                if (overUncomplete.Alive() && overUncomplete.transform.childCount > 1) overUncomplete.ChildActive(false, 1);
+                break;
+            case ExtraKeys:
+                GameController.KeyCount = 2;
+                Data.KeyCount.Set(GameController.KeyCount);
+                break;
+            case ArrowUpgrade: arrowRewarded = true; break;
+            case ArmorUpgrade: armorRewarded = true; break;
+            case CoinsUpgrade: coinRewarded = true; break;
+        }
+        if (!videoOpen) RewardedVideoAdClosedEvent(placement); // the close has passed already
+    }
+
+    /// <summary>A won boss level doubled: 1000 more coins, the screen showing the sum of 1500.</summary>
+    static void DoubleBossWinnings(CanvasController cc)
+    {
+        var screen = cc.bossLvlComplete;
+        if (screen.Alive() && screen.transform.childCount > 2)
+        {
+            screen.ChildActive(false, 1);
+            screen.ChildActive(true, 2);
+            var cont = screen.transform.GetChild(2);
+            if (cont.childCount > 0) cont.GetChild(0).gameObject.Txt("Tap to Continue");
+            var amount = screen.transform.GetChild(0);
+            if (amount.childCount > 0) amount.GetChild(0).gameObject.Txt("1500");
+        }
+        GameController.Coin += 1000;
+        Data.Coin.Set(GameController.Coin);
+        cc.HudCoin(GameController.Coin);
+    }
+
+    /// <summary>The second half of a paid video: the play-time reset, play resumed, the upgrades applied.</summary>
+    public void RewardedVideoAdClosedEvent(string placement)
+    {
+        videoOpen = false;
+        if (isRewardGet)
+        {
+            ResetPlayTime();
+            if (!Tools.CC.isExtraGet) GameController.State = GameState.Playing;
+        }
+        isRewardGet = false;
+        if (revived)
+        {
+            GameController.State = GameState.Playing;
+            revived = false;
+        }
+        if (arrowRewarded)
+        {
+            GameController.ArrowLvl = UpgradeManager.NextLevel(GameController.ArrowLvl);
+            Data.ArrowLvl.Set(GameController.ArrowLvl);
+            PlayUnitEffect();
+            arrowRewarded = false;
+        }
+        if (armorRewarded)
+        {
+            GameController.ArmorLvl = UpgradeManager.NextLevel(GameController.ArmorLvl);
+            Data.ArmorLvl.Set(GameController.ArmorLvl);
+            PlayUnitEffect();
+            armorRewarded = false;
+        }
+        if (coinRewarded)
+        {
+            GameController.BonusCoinLvl = UpgradeManager.NextLevel(GameController.BonusCoinLvl);
+            Data.BonusCoinLvl.Set(GameController.BonusCoinLvl);
+            coinRewarded = false;
+        }
+    }
+
+    /// <summary>A video that cannot show pays nothing; the level scene reloads so that no screen is left waiting.</summary>
+    public void RewardedVideoAdShowFailedEvent(string placement, string error)
+    {
+        Debug.Log("Ads: rewarded video \"" + placement + "\" failed to show: " + error);
+        if (!videoOpen) return; // not a video of this level scene
+        videoOpen = false;
+        awaitingReward = null;
+        Tools.CC.Replay(0f, false);
+    }
+
+    void ResetPlayTime()
+    {
+        timer = 0f;
+        GameController.PlayTime = 0f;
+        Data.PlayTime.Set(0f);
+    }
+
+    /// <summary>The upgrade effect (child 0 of child 1) on every unit of the player's crowd.</summary>
+    public static void PlayUnitEffect()
+    {
+        var bs = Tools.BS;
+        if (!bs.Alive() || bs.characters.Count == 0 || !bs.characters[0].Alive()) return;
+        foreach (var unit in bs.characters[0].crowdList)
+        {
+            if (!unit.Alive() || unit.transform.childCount < 2) continue;
+            var bow = unit.transform.GetChild(1);
+            if (bow.childCount > 0) bow.GetChild(0).GetComponent<ParticleSystem>()?.Play();
         }
     }
 }

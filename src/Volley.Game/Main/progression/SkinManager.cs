@@ -1,8 +1,12 @@
+using System.Globalization;
+
 namespace Volley.Game;
 
 /// <summary>
 /// Which skins are owned and which one is worn, kept in the preference store under
-/// "unlocked_skin_" + id and "selected_skin_" + id. One instance lives for the whole run.
+/// "unlocked_skin_" + id and "selected_skin_" + id. One instance lives for the whole run. The
+/// only writers of ownership and selection are <see cref="UnlockSkin"/> and <see cref="SelectSkin"/>,
+/// and both store at once.
 /// </summary>
 public class SkinManager : MB
 {
@@ -20,6 +24,7 @@ public class SkinManager : MB
         if (instance.Alive() && instance != this) { EngineObject.Destroy(gameObject); return; }
         instance = this;
         EngineObject.DontDestroyOnLoad(gameObject);
+        MendPrices();
         if (PlayerPrefs.GetInt(PrefsUnlockedSkin + DefaultSkinId, 0) == 0)
         {
             UnlockSkin(DefaultSkinId);
@@ -32,10 +37,30 @@ public class SkinManager : MB
                 skin.unlocked = PlayerPrefs.GetInt(PrefsUnlockedSkin + skin.id, 0) == 1;
                 skin.selected = PlayerPrefs.GetInt(PrefsSelectedSkin + skin.id, 0) == 1;
                 if (skin.id is "samurai" or "greenhat" or "wizard") skin.isPurchasable = false;
-                if (skin.selected && !skin.unlocked) SelectSkin(DefaultSkinId);
+                if (skin.selected && !skin.unlocked)
+                {
+                    Debug.LogWarning("Skin \"" + skin.id + "\" was stored as worn but is not owned; wearing \"" + DefaultSkinId + "\"");
+                    SelectSkin(DefaultSkinId);
+                }
+            }
+            if (!skinData.skins.Any(s => s.selected))
+            {
+                Debug.LogWarning("No stored skin is worn; wearing \"" + DefaultSkinId + "\"");
+                SelectSkin(DefaultSkinId);
             }
         }
         RefreshSelected();
+    }
+
+    /// <summary>A price below zero in the skin list would pay the player for a skin: it is taken as free.</summary>
+    void MendPrices()
+    {
+        foreach (var skin in skinData.skins)
+        {
+            if (skin.price >= 0) continue;
+            Debug.LogWarning("Skin \"" + skin.id + "\" has the price " + skin.price.ToString(CultureInfo.InvariantCulture) + "; taken as 0");
+            skin.price = 0;
+        }
     }
 
     protected override void Update() => RefreshSelected();
@@ -45,23 +70,34 @@ public class SkinManager : MB
         foreach (var skin in skinData.skins) if (skin.selected) selectedId = skin.id;
     }
 
+    /// <summary>The skin of that id, or null.</summary>
+    public SkinData.Skin Find(string id) => skinData.skins.FirstOrDefault(s => s.id == id);
+
     public void UnlockSkin(string id)
     {
-        foreach (var skin in skinData.skins)
+        var skin = Find(id);
+        if (skin == null)
         {
-            if (skin.id != id) continue;
-            skin.unlocked = true;
-            PlayerPrefs.SetInt(PrefsUnlockedSkin + id, 1);
+            Debug.LogWarning("No skin \"" + id + "\" to unlock");
             return;
         }
+        skin.unlocked = true;
+        PlayerPrefs.SetInt(PrefsUnlockedSkin + id, 1);
     }
 
+    /// <summary>Wears the skin of that id; an id no skin has wears "default", so the crowd is never left bare.</summary>
     public void SelectSkin(string id)
     {
+        if (Find(id) == null)
+        {
+            Debug.LogWarning("No skin \"" + id + "\" to wear; wearing \"" + DefaultSkinId + "\"");
+            id = DefaultSkinId;
+        }
         foreach (var skin in skinData.skins)
         {
             skin.selected = skin.id == id;
             PlayerPrefs.SetInt(PrefsSelectedSkin + skin.id, skin.selected ? 1 : 0);
         }
+        RefreshSelected();
     }
 }

@@ -123,6 +123,30 @@ public static class ExtensionData
         return new Color(c[0], c[1], c[2], c[3]);
     }
 
+    /// <summary>
+    /// The stored integer of the key held within <paramref name="min"/>…<paramref name="max"/>:
+    /// a value outside is taken as the nearer bound, reported once per key. The store keeps what it holds.
+    /// </summary>
+    public static int InRange(this Data key, int min, int max)
+    {
+        int v = key.Get<int>();
+        if (v >= min && v <= max) return v;
+        int r = v < min ? min : max;
+        if (warned.Add(key.ToString())) Debug.LogWarning($"Stored value \"{key}\" is {v}, outside {min}…{max}; using {r}.");
+        return r;
+    }
+
+    /// <summary>The same for a float; a value that is not a number takes the key's default.</summary>
+    public static float InRange(this Data key, float min, float max)
+    {
+        float v = key.Get<float>();
+        if (v >= min && v <= max) return v;
+        float r = float.IsNaN(v) ? (float)GameController.Datas[key] : v < min ? min : max;
+        if (warned.Add(key.ToString()))
+            Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Stored value \"{key}\" is {v}, outside {min}…{max}; using {r}."));
+        return r;
+    }
+
     /// <summary>The stored text as the warning shows it: cut short, so a damaged store cannot flood the log.</summary>
     static string Shown(string text) => text.Length <= 40 ? text : text.Substring(0, 40) + "…";
 

@@ -3,7 +3,8 @@ namespace Volley.Game;
 /// <summary>
 /// Walks an index path downward from a node: each entry is a 0-based child index. A path given as
 /// text reads every run of decimal digits as one index; any other characters separate them.
-/// Paths come from the scene, so an index outside a node's children is a caller error.
+/// Paths come from the scene, so an index outside a node's children is a caller error, and a
+/// number past the integer range is refused rather than wrapped.
 /// </summary>
 public static class IndexPath
 {
@@ -26,7 +27,7 @@ public static class IndexPath
         bool inNumber = false;
         foreach (char ch in path)
         {
-            if (ch >= '0' && ch <= '9') { value = value * 10 + (ch - '0'); inNumber = true; }
+            if (ch >= '0' && ch <= '9') { value = Digit(value, ch, path); inNumber = true; }
             else if (inNumber) { node = node.GetChild(value); value = 0; inNumber = false; }
         }
         return inNumber ? node.GetChild(value) : node;
@@ -40,10 +41,18 @@ public static class IndexPath
         bool inNumber = false;
         foreach (char ch in path)
         {
-            if (ch >= '0' && ch <= '9') { value = value * 10 + (ch - '0'); inNumber = true; }
+            if (ch >= '0' && ch <= '9') { value = Digit(value, ch, path); inNumber = true; }
             else if (inNumber) { r.Add(value); value = 0; inNumber = false; }
         }
         if (inNumber) r.Add(value);
         return r;
+    }
+
+    static int Digit(int value, char ch, string path)
+    {
+        int d = ch - '0';
+        if (value > (int.MaxValue - d) / 10)
+            throw new FormatException($"Index path \"{path}\" holds a number past {int.MaxValue}.");
+        return value * 10 + d;
     }
 }

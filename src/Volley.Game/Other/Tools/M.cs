@@ -31,4 +31,7 @@ public static class M
 
     /// <summary>Wraps an index into 0 … n − 1 (−1 becomes n − 1).</summary>
     public static int RepIdx(int i, int n) => (i % n + n) % n;
+
+    /// <summary>a + b held at the ends of the integer range instead of wrapping: counters saturate.</summary>
+    public static int AddSat(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }

@@ -1,0 +1,54 @@
+using Volley.Engine;
+using static Volley.Game.Content.UiKit;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The rewarded-video buttons of the end screens: revive and skip on the wiped-out screen, and
+/// the doubled winnings on the level-completed screen. Each is a pill with the video mark and an <see cref="AdButtons"/> of its type.
+/// </summary>
+internal static class RewardButtons
+{
+    /// <summary>A reward button: 0 caption, 1 the video mark.</summary>
+    public static Button Video(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string caption, Color color, AdButtonType type)
+    {
+        var b = Btn(parent, name, anchor, pos, size, caption, color);
+        var cap = b.transform.GetChild(0).rectTransform();
+        float mark = size.Y * 0.5f;
+        cap.anchoredPosition = new Vector2(mark * 0.45f, 0f);
+        cap.sizeDelta = new Vector2(-40f - mark, 0f);
+        var icon = Node(b, "Video", Left, new Vector2(size.Y * 0.35f + mark * 0.5f, 0f), new Vector2(mark, mark));
+        Img(icon, White, HudArt.Video);
+        b.gameObject.AddComponent<AdButtons>().type = type;
+        return b;
+    }
+
+    /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>
+    public static void AddToWipedOut(GameOver screen)
+    {
+        Video(screen, "Revive", Centre, new Vector2(0f, -220f), new Vector2(640f, 160f), "REVIVE", Green, AdButtonType.Revive);
+        Video(screen, "SkipLevel", Centre, new Vector2(0f, -410f), new Vector2(640f, 140f), "SKIP LEVEL", Blue, AdButtonType.Skip);
+    }
+
+    /// <summary>
+    /// The doubled winnings on the level-completed screen: 9 the video button whose caption shows
+    /// the doubled amount, 10 the amount once paid (0 coin, 1 text), hidden until then.
+    /// </summary>
+    public static void AddToLevelCompleted(LevelCompleted screen, GameController gc, LoseController lose)
+    {
+        var claim = Video(screen, "DoubleCoins", Centre, new Vector2(0f, -410f), new Vector2(640f, 160f), "+0", Blue, AdButtonType.Bonus);
+        Coin(claim, "Coin", Right, new Vector2(-80f, 0f), 70f);
+        var caption = claim.transform.GetChild(0).GetComponent<Text>();
+        caption.text = "+0";
+        Label(claim, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "DOUBLE YOUR COINS", 34, Gold);
+        var earned = Node(screen, "Earned", Centre, new Vector2(0f, -410f), new Vector2(640f, 160f));
+        Coin(earned, "Coin", Left, new Vector2(120f, 0f), 100f);
+        var amount = Label(earned, "Amount", Left, new Vector2(200f, 0f), new Vector2(400f, 140f), "+0", 100, Gold, TextAnchor.MiddleLeft);
+        amount.rectTransform.pivot = new Vector2(0f, 0.5f);
+        earned.gameObject.SetActive(false);
+        gc.bonusInfo = claim.gameObject;
+        gc.earnedCoin = earned.gameObject;
+        lose.bonusCoin = caption;
+        lose.earnedCoin = amount;
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Engine.Testing;
+using Volley.Game;
+
+namespace Volley.Game.Tests;
+
+/// <summary>Rewarded videos: what every placement pays, that it pays once, and that a failing or early-closed video leaves the game able to go on.</summary>
+[Collection("Game")]
+public class RewardTests : FlowTest
+{
+    static LoseController Lose => Tools.GC.loseController;
+    ScriptedAdService Ads => Services.Ads;
+
+    static void Frame() => PointerFrame(false, Vector2.Zero);
+
+    /// <summary>The screen each reward button belongs to, reached through play.</summary>
+    public enum Screen { Start, Won, WipedOut, ExtraTimeOffer }
+
+    void Reach(Screen screen)
+    {
+        if (screen == Screen.Start) { StartLevel(); return; }
+        PlayLevel();
+        switch (screen)
+        {
+            case Screen.Won:
+                Standings(12, ahead: 0);
+                Tools.LevelCompleted();
+                Seconds(Tools.GC.levelCompletedWaitTime + 0.1f);
+                break;
+            case Screen.WipedOut:
+                Standings(12, ahead: 2);
+                SetCrowd(Tools.Player, 0);
+                Seconds(Tools.GC.gameOverWaitTime + 0.2f);
+                Assert.Equal(GameState.GameOver, GameController.State);
+                break;
+            case Screen.ExtraTimeOffer:
+                Standings(12, ahead: 2);
+                RunOutTheClock();
+                Assert.Equal(GameState.Pause, GameController.State);
+                break;
+        }
+    }
+
+    /// <summary>Values a placement may change, read before and after its video.</summary>
+    readonly record struct Snapshot(int Coin, int StoredCoin, int Keys, int Arrow, int Armor, int Bonus, int StoredLevel, bool Boss, int Progress, int Crowd, GameState State)
+    {
+        public static Snapshot Take() => new(GameController.Coin, Data.Coin.I(), Data.KeyCount.I(), Data.ArrowLvl.I(), Data.ArmorLvl.I(),
+            Data.BonusCoinLvl.I(), Data.Level.I(), Data.IsBossLvl.B(), Data.SkinUnlockProgress.I(),
+            Tools.Player.Alive() ? Tools.Player.crowdList.Count : 0, GameController.State);
+    }
+
+    public static TheoryData<AdButtonType, Screen> Placements => new()
+    {
+        { AdButtonType.Skip, Screen.WipedOut },
+        { AdButtonType.ExtraTime, Screen.ExtraTimeOffer },
+        { AdButtonType.Bonus, Screen.Won },
+        { AdButtonType.Boost, Screen.Won },
+        { AdButtonType.SkinUnlock, Screen.Won },
+        { AdButtonType.BiggerArmy, Screen.Start },
+        { AdButtonType.ShopCoin, Screen.Start },
+        { AdButtonType.BossRV, Screen.Won },
+        { AdButtonType.Revive, Screen.WipedOut },
+        { AdButtonType.GetKey, Screen.Won },
+        { AdButtonType.ArrowUp, Screen.Start },
+        { AdButtonType.ArmorUp, Screen.Start },
+        { AdButtonType.CoinUp, Screen.Start },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void EveryPlacement_PaysWhatItPromises_Once_EvenWhenItsRewardIsReportedTwice(AdButtonType type, Screen screen)
+    {
+        Data.KeyCount.Set(1);
+        Reach(screen);
+        var progress = new GameObject("Progress").AddComponent<SkinUnlockProgress>();
+        Lose.unlockProgress = progress;
+        var gcBefore = Tools.GC;
+        int plus = Tools.LS.plusCoin;
+        var before = Snapshot.Take();
+        Ads.RewardedScript.Clear();
+        Ads.RewardedScript.AddRange(new[] { RewardedStep.Opened, RewardedStep.Rewarded, RewardedStep.Rewarded, RewardedStep.Closed });
+        Ads.RewardedScript.Add(RewardedStep.Rewarded); // and once more after the close
+
+        Press(type);
+        Assert.Equal($"ShowRewardedVideo({AdButtons.Placement(type)})", Ads.Calls.Last(c => c.StartsWith("ShowRewardedVideo")));
+        Frame();
+        Frame();
+        Frame(); // a reload the reward asked for is done
+        var after = Snapshot.Take();
+        bool reloaded = !gcBefore.Alive();
+
+        switch (type)
+        {
+            case AdButtonType.Skip:
+                Assert.True(reloaded);
+                Assert.Equal(before.StoredLevel + 1, after.StoredLevel);
+                Assert.Equal(before.StoredCoin + plus, after.StoredCoin);
+                break;
+            case AdButtonType.ExtraTime:
+                Assert.Equal(GameState.Playing, after.State);
+                Assert.InRange(GameController.GameTime - CC.time, 29.8f, 30f); // 30 s from the reward, less the frames played since
+                Assert.False(CC.extraPanel.activeSelf);
+                break;
+            case AdButtonType.Bonus:
+                Assert.Equal(before.Coin + plus, after.Coin);
+                Assert.Equal(after.Coin, after.StoredCoin);
+                Assert.Equal("+" + 2 * plus, Lose.earnedCoin.text);
+                break;
+            case AdButtonType.Boost:
+                Assert.Equal(before.Progress, after.Progress);
+                Seconds(2f); // the progress comes two seconds on
+                Assert.Equal(before.Progress + 20, Data.SkinUnlockProgress.I());
+                Assert.True(progress.watchedReward);
+                break;
+            case AdButtonType.SkinUnlock:
+                Assert.True(progress.isFilled);
+                Assert.True(progress.watchedReward);
+                break;
+            case AdButtonType.BiggerArmy:
+                Assert.True(reloaded);
+                Assert.Equal(3, Tools.BS.playerGroupCount); // level 1's bigger army
+                break;
+            case AdButtonType.ShopCoin:
+                Assert.Equal(before.Coin + 200, after.Coin);
+                Assert.Equal(after.Coin, after.StoredCoin);
+                break;
+            case AdButtonType.BossRV:
+                Assert.True(reloaded);
+                Assert.True(GameController.IsBossLvl);
+                break;
+            case AdButtonType.Revive:
+                Assert.Equal(GameState.Playing, after.State);
+                Assert.Equal(5, after.Crowd);
+                break;
+            case AdButtonType.GetKey:
+                Assert.Equal(2, after.Keys);
+                Assert.Equal(2, GameController.KeyCount);
+                break;
+            case AdButtonType.ArrowUp:
+                Assert.Equal((before.Arrow + 1, before.Armor, before.Bonus), (after.Arrow, after.Armor, after.Bonus));
+                break;
+            case AdButtonType.ArmorUp:
+                Assert.Equal((before.Arrow, before.Armor + 1, before.Bonus), (after.Arrow, after.Armor, after.Bonus));
+                break;
+            case AdButtonType.CoinUp:
+                Assert.Equal((before.Arrow, before.Armor, before.Bonus + 1), (after.Arrow, after.Armor, after.Bonus));
+                break;
+        }
+        // Only the placements that pay coins change them, and none pays twice.
+        int coinsPaid = type switch { AdButtonType.Skip or AdButtonType.Bonus => plus, AdButtonType.ShopCoin => 200, _ => 0 };
+        Assert.Equal(before.StoredCoin + coinsPaid, Data.Coin.I());
+        Assert.InRange(GameController.PlayTime, 0f, 0.1f); // a paid video restarts the count towards the next advert
+        Assert.Contains(Log, l => l.msg.Contains("not asked for or already paid"));
+    }
+
+    /// <summary>Clicks the reward button of the type on the screen in front, or asks the controller directly where this scene has no such button.</summary>
+    static void Press(AdButtonType type)
+    {
+        var button = EngineObject.FindObjectsOfType<AdButtons>().FirstOrDefault(b => b.type == type && b.gameObject.activeInHierarchy && b.GetComponent<Button>() != null);
+        if (button != null)
+        {
+            Assert.True(button.GetComponent<Button>().interactable);
+            Tap(button.gameObject);
+            return;
+        }
+        button = new GameObject("Reward " + type).AddComponent<AdButtons>();
+        button.type = type;
+        button.Click();
+    }
+
+    public static TheoryData<AdButtonType, Screen> EarlyClosed => new()
+    {
+        { AdButtonType.ExtraTime, Screen.ExtraTimeOffer },
+        { AdButtonType.Revive, Screen.WipedOut },
+        { AdButtonType.Bonus, Screen.Won },
+        { AdButtonType.ArrowUp, Screen.Start },
+    };
+
+    [Theory]
+    [MemberData(nameof(EarlyClosed))]
+    public void AVideoClosedBeforeItsReward_PaysNothing_AndTheScreenKeepsItsWayOn(AdButtonType type, Screen screen)
+    {
+        Reach(screen);
+        var before = Snapshot.Take();
+        Ads.RewardedScript.Remove(RewardedStep.Rewarded);
+        Press(type);
+        Seconds(1.2f);
+        var after = Snapshot.Take();
+        Assert.Equal(before, after);
+        // The screen's own way on is there: no thanks, try again, continue, or play.
+        var next = EngineObject.FindObjectsOfType<NextButton>().Where(n => n.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(next);
+        // A later video on the same button pays as usual.
+        Ads.RewardedScript.Insert(3, RewardedStep.Rewarded);
+        Press(type);
+        Seconds(0.1f);
+        Assert.NotEqual(before, Snapshot.Take());
+    }
+
+    [Theory]
+    [MemberData(nameof(EarlyClosed))]
+    public void AVideoThatFailsToShow_PaysNothing_AndTheLevelSceneReloads(AdButtonType type, Screen screen)
+    {
+        Reach(screen);
+        var gc = Tools.GC;
+        var before = Snapshot.Take();
+        Ads.RewardedShowError = "no fill";
+        Press(type);
+        UntilReloaded(gc);
+        var after = Snapshot.Take();
+        Assert.Equal((before.StoredCoin, before.Arrow, before.Armor, before.Bonus), (after.StoredCoin, after.Arrow, after.Armor, after.Bonus));
+        Assert.Equal(GameState.Starting, GameController.State);
+        Assert.True(CC.menu.activeSelf);
+    }
+
+    [Fact]
+    public void ARevivePaidAfterItsVideoClosed_StillResumesPlay()
+    {
+        Reach(Screen.WipedOut);
+        Ads.RewardedScript.Clear();
+        Ads.RewardedScript.AddRange(new[] { RewardedStep.Opened, RewardedStep.Closed, RewardedStep.Rewarded });
+        Press(AdButtonType.Revive);
+        Frame();
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.Equal(5, Tools.Player.crowdList.Count);
+        Assert.False(Lose.revived);
+    }
+
+    [Fact]
+    public void RewardButtons_AreClickableExactlyWhileAVideoCanBeShown()
+    {
+        Reach(Screen.ExtraTimeOffer);
+        var watch = CC.extraPanel.GetComponentsInChildren<AdButtons>().Single();
+        var button = watch.GetComponent<Button>();
+        Assert.Equal(AdButtonType.ExtraTime, watch.type);
+        Assert.True(button.interactable);
+
+        Ads.SetRewardedAvailable("Extra_Time", false);
+        Frame();
+        Assert.False(button.interactable);
+        Tap(watch.gameObject);
+        Assert.DoesNotContain(Ads.Calls, c => c.StartsWith("ShowRewardedVideo"));
+
+        Ads.SetRewardedAvailable("Extra_Time", true);
+        Frame();
+        Assert.True(button.interactable);
+        Tap(watch.gameObject);
+        Assert.Contains("ShowRewardedVideo(Extra_Time)", Ads.Calls);
+    }
+
+    [Fact]
+    public void ExtraTime_Declined_LosesOnTheClock_Accepted_PlaysOn_AndTheNextTimeUpLoses()
+    {
+        Reach(Screen.ExtraTimeOffer);
+        Press(AdButtonType.ExtraTime);
+        Seconds(0.5f);
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.Equal("00:29", CC.hudTime.txt.text);
+        RunOutTheClock();
+        Assert.Equal(GameState.GameOver, GameController.State);
+        Assert.False(CC.extraPanel.activeSelf);
+    }
+
+    [Fact]
+    public void ASecondLossAfterARevive_BehavesLikeTheFirst()
+    {
+        Reach(Screen.WipedOut);
+        var screen = CC.gameOverUnCompleted.gameObject;
+        var rival = Rivals[0].GetComponent<BotRandomMoveController>();
+        Assert.True(rival.IsInvoking(nameof(rival.StopBots)));  // rivals run on, then stop
+        Seconds(3f);
+        Assert.False(rival.IsInvoking(nameof(rival.StopBots)));
+        Press(AdButtonType.Revive);
+        Seconds(0.5f);
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.False(screen.activeSelf);
+
+        SetCrowd(Tools.Player, 0);
+        Seconds(Tools.GC.gameOverWaitTime + 0.2f);
+        Assert.Equal(GameState.GameOver, GameController.State);
+        Assert.True(screen.activeSelf);
+        Assert.False(screen.ChildGo(1).activeSelf);     // try again comes a second later, as the first time
+        Seconds(1.1f);
+        Assert.True(screen.ChildGo(1).activeSelf);
+        Assert.True(rival.IsInvoking(nameof(rival.StopBots)));  // and stop again
+    }
+}
