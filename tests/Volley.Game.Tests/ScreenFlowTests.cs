@@ -312,6 +312,8 @@ public class ScreenFlowTests : FlowTest
     public void WithoutTheLaterScreens_ContinueGoesStraightToTheNextLevel()
     {
         WinAndContinue(10, 3);
+        CC.unlockProgression = null;
+        CC.chestPanel = null;
         var before = Tools.GC;
         Tap(CC.levelCompleted.ChildGo(2));
         UntilReloaded(before);

@@ -27,7 +27,7 @@ public sealed class Autopilot
         if (game != null)
         {
             game.BeforeFrame(dt);
-            if (Volley.Game.GameController.State != Volley.Game.GameState.Playing) Volley.Game.ScreenPilot.PressNext(LookSeconds);
+            if (Volley.Game.GameController.State != Volley.Game.GameState.Playing) Volley.Game.ScreenPilot.PressNext(LookSeconds, takeVideos: true);
             return (game.Held, game.Position);
         }
         phase += dt;

@@ -38,6 +38,8 @@ public static class Screens
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
         cc.PassiveGoldPanel = BuildPassiveGold(root, cc);
         ShopScreen.Build(root, cc);
+        var freeSkin = ProgressScreen.Build(root, cc);
+        ChestRoom.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
@@ -45,6 +47,7 @@ public static class Screens
         lose.winUI = cc.levelCompleted.gameObject;
         lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
+        lose.unlockProgress = freeSkin;
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 

@@ -66,9 +66,9 @@ public static class ScreenPilot
     /// Returns the button's object name, or null when nothing is pressed now (in play, while a
     /// delayed button is still hidden, or while the screen is being read).
     /// </summary>
-    public static string PressNext(float lookSeconds = 0f)
+    public static string PressNext(float lookSeconds = 0f, bool takeVideos = false)
     {
-        var button = NextButtonInView();
+        var button = ChestToOpen() ?? (takeVideos ? VideoToTake() : null) ?? NextButtonInView();
         if (button != seen)
         {
             seen = button;
@@ -76,8 +76,42 @@ public static class ScreenPilot
         }
         if (button == null || Time.unscaledTime - seenAt < lookSeconds) return null;
         seen = null;
+        if (videoChoice.ContainsKey(button)) videoChoice[button] = false; // a video is taken once
         button.onClick.Invoke();
         return button.gameObject.name;
+    }
+
+    /// <summary>In a chest room with keys left, the first closed chest that has popped in.</summary>
+    static Button ChestToOpen()
+    {
+        if (GameController.KeyCount <= 0) return null;
+        var room = EngineObject.FindObjectOfType<ChestManager>();
+        if (room == null || !room.gameObject.activeInHierarchy) return null;
+        var chest = room.chests.FirstOrDefault(c => c != null && !c.opened && c.transform.childCount > 0 && c.transform.GetChild(0).gameObject.activeSelf);
+        return chest?.btn;
+    }
+
+    static readonly Dictionary<Button, bool> videoChoice = new();
+
+    /// <summary>
+    /// A shown free-skin or more-keys video that the pilot chose to take: each such button is
+    /// decided once, by a draw of the game's seeded generator, so a run with a seed repeats.
+    /// </summary>
+    static Button VideoToTake()
+    {
+        foreach (var ad in EngineObject.FindObjectsOfType<AdButtons>())
+        {
+            if (ad.type is not (AdButtonType.Boost or AdButtonType.SkinUnlock or AdButtonType.GetKey)) continue;
+            var button = ad.GetComponent<Button>();
+            if (button == null || !ad.gameObject.activeInHierarchy || !button.IsInteractable()) continue;
+            if (!videoChoice.TryGetValue(button, out bool take))
+            {
+                if (videoChoice.Count > 64) videoChoice.Clear();
+                videoChoice[button] = take = Rnd.Bool;
+            }
+            if (take) return button;
+        }
+        return null;
     }
 
     static Button NextButtonInView()
