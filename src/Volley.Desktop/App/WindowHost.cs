@@ -23,7 +23,7 @@ public static class WindowHost
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12), (KeyboardKey.F1, Key.F1),
     };
 
     public static int Run(DesktopContext ctx)
