@@ -135,7 +135,7 @@ public static class WindowHost
         Vector2 topLeft;
         if (pilot != null)
         {
-            var (ph, pos) = pilot.Next(dt, w, h);
+            var (ph, pos) = pilot.Next(dt, w, h, panels.HasModal);
             held = ph;
             topLeft = new Vector2(pos.X, h - pos.Y);
         }
