@@ -102,6 +102,7 @@ public class Arrow : MB
             var leader = unit.character;
             if (leader == null || !leader.isProtected)
             {
+                if (leader is Player || character is Player) Platform.Sound(Sfx.Hit);
                 leader?.crowdList.Remove(unit);
                 targetTf.SetParent(null, true);
             }
