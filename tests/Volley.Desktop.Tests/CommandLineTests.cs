@@ -22,14 +22,14 @@ public class CommandLineTests
     public void EveryFlag_IsRead()
     {
         var o = Parse("--size", "720x1280", "--data-dir", "/tmp/v", "--seed", "-5", "--remote", "MidLevel=3", "--remote", "Upgrade=1",
-            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa", "--fixed-step");
+            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa", "--fixed-step", "--mute");
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("/tmp/v", o.DataDir);
         Assert.Equal(-5, o.Seed);
         Assert.Equal(new[] { "MidLevel=3", "Upgrade=1" }, o.Remote);
         Assert.Equal(AdsMode.Fail, o.Ads);
         Assert.Equal(("out/a.png", 2.5f), (o.Screenshot, o.At.Value));
-        Assert.True(o.Demo && o.Autopilot && o.Msaa && o.FixedStep);
+        Assert.True(o.Demo && o.Autopilot && o.Msaa && o.FixedStep && o.Mute);
         Assert.True(Parse("-h").Help && Parse("--version").Version);
         Assert.Equal("@notes.txt", Parse("--data-dir", "@notes.txt").DataDir); // no response-file expansion
 
@@ -38,6 +38,7 @@ public class CommandLineTests
         Assert.Equal(3, h.Levels);
         Assert.Equal(12.5f, Parse("--headless", "--seconds", "12.5").Seconds);
         Assert.Equal(300, Parse("--demo", "--bench-draw", "300").BenchDrawFrames);
+        Assert.Equal(40f, Parse("--seed", "1", "--bench-play", "40").BenchPlaySeconds);
     }
 
     [Theory]
@@ -57,6 +58,9 @@ public class CommandLineTests
     [InlineData("--headless", "--levels", "2", "--seconds", "5")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bench-draw", "0")]
+    [InlineData("--bench-play", "soon")]
+    [InlineData("--headless", "--bench-play", "10")]       // plays in the window
+    [InlineData("--demo", "--bench-play", "10")]
     [InlineData("--data-dir", " ")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("stray")]
@@ -93,7 +97,7 @@ public class CommandLineTests
     {
         var help = CommandLine.Help();
         var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
-            "--fixed-step", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
+            "--fixed-step", "--mute", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
         var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
         foreach (var flag in flags)
         {

@@ -39,8 +39,8 @@ public class AdPacingTests : FlowTest
         SetRemote("MidLevel", midLevel);
         SetRemote("Onboarding", onboarding);
         Data.Level.Set(level);
+        Data.IsBossLvl.Set(boss);
         PlayLevel();
-        GameController.IsBossLvl = boss;
         Standings(first ? 30 : 12, ahead: first ? 0 : 1);
         Lose.timer = 20f;
         AtSecondsLeft(left);

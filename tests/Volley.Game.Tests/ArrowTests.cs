@@ -162,7 +162,7 @@ public class ArrowTests : GameTest
     }
 
     [Fact]
-    public void Pool_IsARing_TheOldestArrowIsTakenOverEvenInFlight()
+    public void Pool_GrowsWhileTheOldestArrowFlies_AndOnlyAtItsLimitTakesItOver()
     {
         Start();
         var p = ThePlayer;
@@ -178,7 +178,16 @@ public class ArrowTests : GameTest
         PhysicsSteps(1);
         Assert.All(shots, s => Assert.True(s.GetComponent<Arrow>().isLaunched));
 
-        // One more shot than the pool holds: the first, still flying, jumps to the new shooter and target.
+        // One more shot while all of them fly: a new arrow, and every flying one keeps its target.
+        var extra = p.SpawnFromPool("Arrow", far, far.position + new Vector3(60f, 0, 0), Quaternion.Identity, BowMat(p));
+        Assert.DoesNotContain(extra, shots);
+        Assert.Equal(size + 1, queue.Count);
+        Assert.Same(shots[0], queue.Peek());
+        Assert.All(shots, s => Assert.Same(far, s.GetComponent<Arrow>().targetTf));
+        size = queue.Count;
+
+        // A pool at its limit is a ring: the oldest, still flying, jumps to the new shooter and target.
+        Tools.LS.pooler.pools[0].maxSize = size;
         var other = rival.crowdList[1].transform;
         var from = other.position + new Vector3(0f, 0f, 40f);
         int trailCleared = shots[0].GetComponent<TrailRenderer>().clearCount;

@@ -59,6 +59,28 @@ public class FightTests : PlayTest
     }
 
     [Fact]
+    public void BigFight_OfHeldLeaders_EndsInAboutHalfASecond_WithNoArrowTakenOverInFlight()
+    {
+        StartPlaying(playerGroup: 45);
+        var p = ThePlayer;
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        Grow(rival, 40);
+        HoldPlayer(Vector3.Zero);
+        HoldRival(rival, new Vector3(12f, 0f, 0f));
+        p.isProtected = rival.isProtected = true;
+        Steps(25);                                   // the rings settle, each well inside the other's circle
+        KeepUnits(p, 45);
+        Assert.Equal(40, rival.crowdList.Count);
+        p.isProtected = rival.isProtected = false;
+
+        int steps = 0;
+        while (p.crowdList.Count > 0 && rival.crowdList.Count > 0 && steps < 500) { Steps(1); steps++; }
+        Assert.True(steps <= 40, $"still {p.crowdList.Count} v {rival.crowdList.Count} after {steps * StepTime:0.00} s");
+        Assert.True(Tools.LS.pooler.poolDictionary["Arrow"].Count > 150);   // the pool grew to carry the fight
+    }
+
+    [Fact]
     public void UnitFire_StopsOutOfPlay()
     {
         MeetOneRival();
@@ -90,6 +112,8 @@ public class FightTests : PlayTest
         Assert.All(fromPlayer, a => Assert.Contains(a.crowd, rival.crowdList));
         Assert.Single(fromPlayer.Select(a => a.transform.position).Distinct());
         Assert.Contains(shots, a => a.character == rival && p.crowdList.Contains(a.crowd));
+        // The shooter is seen loosing the shot.
+        Assert.Contains(p.crowdList, u => u.animator.currentState == "Attack");
     }
 
     [Theory]
@@ -188,6 +212,8 @@ public class FightTests : PlayTest
         Frame();
         var group = p.transform.GetChild(1).GetChild(0);
         Assert.Equal(scale, group.localScale.X, 4);
+        // The tag stands past the far edge of the ring (0.3 per unit), never over the crowd.
+        Assert.Equal(0.3f * crowd + 1.6f, group.position.Z - p.transform.position.Z, 3);
         Assert.Equal(crowd.ToString(), p.scoreText.text);
         Assert.Equal(p.data.name, p.nameText.text);
         Assert.True(p.nameText.gameObject.activeSelf && p.scoreText.gameObject.activeSelf);

@@ -79,5 +79,6 @@ public abstract class GameTest : IDisposable
         Platform.Haptics = null;
         Platform.Browser = null;
         Platform.Clock = null;
+        Platform.Audio = null;
     }
 }

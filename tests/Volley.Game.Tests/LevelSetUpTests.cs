@@ -87,12 +87,24 @@ public class LevelSetUpTests : GameTest
         var bots = leaders.Skip(1).ToList();
         Assert.Equal(bots.Count, bots.Select(b => b.data.name).Distinct().Count());
         Assert.All(bots, b => Assert.Contains(b.data.name, Tools.Names));
-        for (int k = 1; k < leaders.Count; k++) Assert.Equal(Tools.GC.botCols[k], leaders[k].data.col);
         var gc = Tools.GC;
         Assert.Equal(gc.botCols.Count, gc.botMats.Count);
-        // Rival k wears the next colour's body.
-        Assert.Same(gc.botMats[2], leaders[1].crowdList[0].transform.GetChild(0).GetComponent<SkinnedMeshRenderer>().sharedMaterial);
-        Assert.Same(gc.botGear[1], leaders[1].crowdList[0].transform.GetChild(1).GetComponent<Renderer>().sharedMaterial);
+        // Rival k wears the next colour's body; its row, bow and bag take that colour too, all opaque.
+        var theme = Tools.LS.mapGen.mapThemes[Tools.LS.s];
+        for (int k = 1; k < leaders.Count; k++)
+        {
+            var unit = leaders[k].crowdList[0].transform;
+            var body = unit.GetChild(0).GetComponent<SkinnedMeshRenderer>().sharedMaterial;
+            var bow = unit.GetChild(1).GetComponent<Renderer>().sharedMaterial;
+            var bag = unit.GetChild(3).GetComponent<Renderer>().sharedMaterial;
+            Assert.Same(gc.botMats[k + 1], body);
+            Assert.Same(gc.botGear[k], bow);
+            Assert.Equal(gc.botCols[k + 1], leaders[k].data.col);
+            Assert.Equal(leaders[k].data.col.r * theme.darkF, body.color.r, 4);
+            Assert.Equal(leaders[k].data.col.b * theme.arrowCol, bow.color.b, 4);
+            Assert.Equal(leaders[k].data.col.g * 0.2f, bag.color.g, 4);
+            Assert.All(new[] { body, bow, bag }, m => Assert.Equal(1f, m.color.a));
+        }
     }
 
     [Theory]
@@ -133,6 +145,73 @@ public class LevelSetUpTests : GameTest
     }
 
     [Theory]
+    [InlineData(40f, 15)]    // halved twice: walls at ±20
+    [InlineData(80f, 35)]    // halved: walls at ±40
+    [InlineData(160f, 70)]   // the default arena: ±70 as ever
+    public void KeySpot_IsDrawnEvenlyWithinItsLimit(float arena, int limit)
+    {
+        const int draws = 4000;
+        var counts = new Dictionary<float, int>();
+        for (int i = 0; i < draws; i++)
+        {
+            var p = LevelSpawner.KeySpot(new Vector3(arena, 1f, arena));
+            Assert.InRange(p.X, -limit, limit);
+            Assert.InRange(p.Z, -limit, limit);
+            counts[p.X] = counts.GetValueOrDefault(p.X) + 1;
+        }
+        float even = draws / (2f * limit + 1f);
+        Assert.Equal(2 * limit + 1, counts.Count);                  // every whole number within the limit comes up
+        Assert.All(counts.Values, c => Assert.True(c < 2.5f * even, $"{c} draws of one value, {even:0} expected"));
+    }
+
+    /// <summary>Arena sizes from a tenth of the default to two and a half times it: (stored size, remote "Interstitials_AB", "Onboarding", level, boss).</summary>
+    public static TheoryData<int, int, int, int, bool> ArenaSizes => new()
+    {
+        { 160, 1, 0, 7, false },   // the default: 160
+        { 160, 2, 0, 7, false },   // small: 80
+        { 160, 1, 1, 2, false },   // onboarding: 80
+        { 160, 2, 1, 2, false },   // small and onboarding: 40
+        { 160, 1, 1, 3, true },    // a boss level during onboarding: 40
+        { 80, 1, 0, 7, false },    // a stored size of 80, no light set-up
+        { 40, 2, 1, 4, false },    // the smallest stored size, halved twice: 10
+        { 400, 1, 0, 7, false },   // a large arena: 400
+    };
+
+    [Theory, MemberData(nameof(ArenaSizes))]
+    public void Rivals_Allies_AndPickups_StartInsideTheWalls_OnEveryArenaSize(int mapScale, int interstitialsAB, int onboarding, int level, bool boss)
+    {
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            FreshInstall(seed);
+            Data.MapScale.Set(mapScale);
+            SetRemote("Interstitials_AB", interstitialsAB);
+            SetRemote("Onboarding", onboarding);
+            StartAt(level, boss);
+            var map = Tools.LS.mapGen;
+            float half = map.mapSize.X * 0.5f;
+            void Inside(Vector3 p, string what)
+            {
+                Assert.True(MathF.Abs(p.X) < half && MathF.Abs(p.Z) < half, $"{what} at ({p.X:0.0}, {p.Z:0.0}), walls at ±{half}");
+            }
+            foreach (var c in Tools.Characters) Inside(c.transform.position, c.name);
+            foreach (var a in Tools.BS.allies) Inside(a.transform.position, "an ally");
+            Assert.InRange(Tools.BS.rngMax, 0f, half);   // the refill draws in the same square
+            if (mapScale == 160 && interstitialsAB == 1 && onboarding == 0) Assert.Equal(72f, Tools.BS.rngMax);
+
+            // The pickups of the level's last seconds, one after another.
+            if (boss) continue;
+            Tools.CC.time = GameController.GameTime - 1f;
+            for (int i = 0; i < 20; i++)
+            {
+                map.shieldSpawnDly = -1f;
+                Frame();
+                foreach (var b in map.boosters) { Inside(b.transform.position, b.name); EngineObject.Destroy(b); }
+                map.boosters.Clear();
+            }
+        }
+    }
+
+    [Theory]
     [InlineData(0, 2, 50)]   // normal level: the scene's ally count
     [InlineData(1, 3, 60)]   // onboarding levels 1-5: the light set-up
     [InlineData(1, 7, 50)]
@@ -153,6 +232,10 @@ public class LevelSetUpTests : GameTest
         StartAt(6, boss: true);
         Assert.Equal(3, ThePlayer.crowdList.Count);
         Assert.DoesNotContain(Tools.Characters, c => c is Bot);
+        var boss = Assert.IsType<Boss>(Tools.Characters[1]);
+        Assert.Equal(2, Tools.Characters.Count);
+        Assert.Equal(new Vector3(0f, 0f, 20f), boss.transform.position);
+        Assert.Equal(180f, boss.transform.eulerAngles.Y, 2);
         Assert.Equal(50, Tools.BS.allies.Count);
         Assert.Equal(36f, Tools.BS.rngMax);
         Assert.Equal(0, Keys());

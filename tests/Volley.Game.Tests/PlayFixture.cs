@@ -112,15 +112,39 @@ public abstract class PlayTest : GameTest
         foreach (var ally in Tools.BS.allies) ally.transform.position = new Vector3(ally.transform.position.X, 0f, -70f);
     }
 
-    /// <summary>The arrows launched during <paramref name="act"/>: the pool is a ring, so each launch rotates its queue by one.</summary>
+    /// <summary>
+    /// The arrows launched during <paramref name="act"/>. Each launch puts its arrow at the end of
+    /// the queue, taken from the front or newly made, so the queue afterwards is the old copies
+    /// not taken, then the launched ones.
+    /// </summary>
     protected static List<Arrow> Launched(Action act)
     {
         var queue = Tools.LS.pooler.poolDictionary["Arrow"];
-        var before = queue.First();
+        var before = queue.ToList();
         act();
         var after = queue.ToList();
-        int launches = (after.Count - after.IndexOf(before)) % after.Count;
-        return after.Skip(after.Count - launches).Select(a => a.GetComponent<Arrow>()).ToList();
+        int taken = before.IndexOf(after[0]);
+        int kept = taken < 0 ? 0 : before.Count - taken;
+        return after.Skip(kept).Select(a => a.GetComponent<Arrow>()).ToList();
+    }
+
+    /// <summary>Adds units to a crowd until it holds <paramref name="want"/>, dressed like its first unit.</summary>
+    protected static void Grow(Character c, int want)
+    {
+        var first = c.crowdList[0].transform;
+        var lt = c.transform;
+        while (c.crowdList.Count < want)
+        {
+            var go = EngineObject.Instantiate(Tools.LS.unitPf, lt.position, Quaternion.Identity);
+            var t = go.transform;
+            foreach (int part in new[] { 1, 3, 4 })
+                t.GetChild(part).GetComponent<Renderer>().sharedMaterial = first.GetChild(part).GetComponent<Renderer>().sharedMaterial;
+            go.name = c.gameObject.name;
+            t.SetParent(lt, true);
+            var unit = go.GetComponent<Crowd>();
+            unit.character = c;
+            c.crowdList.Add(unit);
+        }
     }
 
     protected static float Yaw => Steering.lookTf.eulerAngles.Y;

@@ -133,7 +133,6 @@ public class ScreenFlowTests : FlowTest
     {
         Data.IsBossLvl.Set(true);
         StartLevel();
-        Tools.BS.levelComplete = true;           // this scene has no boss: hold off the win of the player left alone
         PressPlay();
         Assert.False(CC.hudTime.gameObject.activeSelf);
         Assert.False(CC.hudLeaderBoard.gameObject.activeSelf);
@@ -309,15 +308,21 @@ public class ScreenFlowTests : FlowTest
     }
 
     [Fact]
-    public void WithoutTheLaterScreens_ContinueGoesStraightToTheNextLevel()
+    public void WonLevel10_TheBossOfferDeclined_GoesStraightToTheNextLevel()
     {
         WinAndContinue(10, 3);
         CC.unlockProgression = null;
         CC.chestPanel = null;
         var before = Tools.GC;
         Tap(CC.levelCompleted.ChildGo(2));
+        Assert.True(CC.bossLevel.activeInHierarchy);
+        var no = CC.bossLevel.ChildGo(0, 2);
+        Assert.False(no.activeSelf);
+        Seconds(1.1f);
+        Tap(no);
         UntilReloaded(before);
         Assert.Equal(11, GameController.Level);
+        Assert.False(GameController.IsBossLvl);
     }
 
     [Fact]

@@ -131,7 +131,7 @@ public static class CrowdLogic
     }
 
     /// <summary>Adds units to a crowd until it holds <paramref name="want"/>, dressed like its first unit.</summary>
-    static void Grow(Character c, int want)
+    internal static void Grow(Character c, int want)
     {
         var first = c.crowdList[0].transform;
         var lt = c.transform;

@@ -21,13 +21,13 @@ public sealed class Autopilot
     /// <param name="inGame">True when the game's scenes run (not the demo arena).</param>
     public Autopilot(bool inGame) => game = inGame ? new GamePilot() : null;
 
-    /// <summary>The pointer for the coming frame.</summary>
-    public (bool held, Vector2 pos) Next(float dt, int width, int height)
+    /// <summary>The pointer for the coming frame; nothing on the game's screens is pressed while a platform panel (an advert) covers them.</summary>
+    public (bool held, Vector2 pos) Next(float dt, int width, int height, bool covered = false)
     {
         if (game != null)
         {
             game.BeforeFrame(dt);
-            if (Volley.Game.GameController.State != Volley.Game.GameState.Playing) Volley.Game.ScreenPilot.PressNext(LookSeconds, takeVideos: true);
+            if (!covered && Volley.Game.GameController.State != Volley.Game.GameState.Playing) Volley.Game.ScreenPilot.PressNext(LookSeconds, takeVideos: true);
             return (game.Held, game.Position);
         }
         phase += dt;

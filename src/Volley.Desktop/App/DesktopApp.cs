@@ -90,7 +90,7 @@ public static class DesktopApp
         Platform.ServicesKit = new DesktopServicesKit(remote, ctx.Panels, browser, HostSettings.PrivacyPageUrl);
         Platform.Ads = ctx.Ads;
         Platform.Analytics = ctx.Analytics;
-        Platform.Rating = new RatingDialog(ctx.Panels, browser);
+        Platform.Rating = new RatingDialog(ctx.Panels, browser, clock: clock);
         Platform.Haptics = new DesktopHaptics(ctx.Shake);
 
         ctx.StartScene = o.Demo ? null : GameScenes.Register();

@@ -38,7 +38,7 @@ public static class HeadlessRunner
                 ctx.Panels.AnswerDefaults();
                 if (pilot != null)
                 {
-                    var (held, pos) = pilot.Next(FrameTime, Camera.ScreenWidth, Camera.ScreenHeight);
+                    var (held, pos) = pilot.Next(FrameTime, Camera.ScreenWidth, Camera.ScreenHeight, ctx.Panels.HasModal);
                     Input.SetPointer(held && !ctx.Panels.HasModal, pos);
                 }
                 HeadlessHost.Step(FrameTime);

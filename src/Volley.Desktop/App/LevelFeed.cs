@@ -6,7 +6,7 @@ using Volley.Game;
 namespace Volley.Desktop.App;
 
 /// <summary>One finished level, as the headless runner reports it: coins is the balance after the level, reward what it paid, next the stored level to play next (0 when not known).</summary>
-public readonly record struct LevelReport(int Level, string Result, int Score, int Coins, int Reward = 0, int Next = 0);
+public readonly record struct LevelReport(int Level, string Result, int Score, int Coins, int Reward = 0, int Next = 0, string Special = null);
 
 /// <summary>
 /// Reports the game's finished levels: the game tells its results as the level scene reloads for
@@ -17,7 +17,7 @@ public sealed class GameLevelWatch : IDisposable
     public GameLevelWatch() => LevelResults.Finished += OnFinished;
 
     static void OnFinished(LevelResult r) =>
-        LevelFeed.Finished(new LevelReport(r.Level, r.Won ? "won" : "lost", r.Score, r.Coins, r.Reward, r.NextLevel));
+        LevelFeed.Finished(new LevelReport(r.Level, r.Won ? "won" : "lost", r.Score, r.Coins, r.Reward, r.NextLevel, r.Special));
 
     public void Dispose() => LevelResults.Finished -= OnFinished;
 }
@@ -46,6 +46,7 @@ public static class LevelFeed
         sb.Append(",\"coins\":").Append(r.Coins.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"reward\":").Append(r.Reward.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"next\":").Append(r.Next.ToString(CultureInfo.InvariantCulture));
+        if (r.Special != null) sb.Append(",\"special\":\"").Append(Escape(r.Special)).Append('"');
         sb.Append(",\"frames\":").Append(frames.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"wallSeconds\":").Append(wallSeconds.ToString("0.000", CultureInfo.InvariantCulture));
         return sb.Append('}').ToString();

@@ -14,6 +14,7 @@ public static class Platform
     public static IHaptics Haptics { get; set; }
     public static IBrowser Browser { get; set; }
     public static IClock Clock { get; set; }
+    public static IAudio Audio { get; set; }
 
     static readonly Queue<Action> mainThreadQueue = new();
 
@@ -31,7 +32,22 @@ public static class Platform
         Haptics = t.Haptics;
         Browser = t.Browser;
         Clock = t.Clock;
+        Audio = t.Audio;
         return t;
+    }
+
+    /// <summary>Plays a sound effect, when the host has audio; a failing player costs one warning, never the frame.</summary>
+    public static void Sound(Sfx effect)
+    {
+        try { Audio?.Play(effect); }
+        catch (Exception e) { Debug.LogWarning("Audio failed: " + e.Message); }
+    }
+
+    /// <summary>Switches the music bed (None stops it), when the host has audio.</summary>
+    public static void Music(MusicTrack track)
+    {
+        try { Audio?.PlayMusic(track); }
+        catch (Exception e) { Debug.LogWarning("Audio failed: " + e.Message); }
     }
 
     /// <summary>Queues a service event for delivery before the next frame.</summary>
@@ -131,6 +147,17 @@ public sealed class RatingConfig
     public string LaterText = "";
     public string NeverText = "";
     public string StoreUrl = "";
+
+    // When the prompt may show itself: all of these must hold.
+    public int MinLaunches;
+    public int MinCustomEvents;
+    public float DaysAfterInstall;
+    public float MinutesAfterLaunch;
+    /// <summary>Days the prompt stays away after "Later".</summary>
+    public float DaysAfterLater;
+    public bool RequiresInternet;
+    /// <summary>Use the platform's own in-app review dialog where it has one.</summary>
+    public bool UsePlatformReview;
 }
 
 public interface IHaptics

@@ -115,7 +115,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (!IsInteractable()) return;
+        Platform.Sound(Sfx.Button);
+        onClick.Invoke();
     }
 }
 

@@ -14,7 +14,9 @@ public static partial class MainScene
     {
         var gc = new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ABTestManager").AddComponent<ABTestManager>();
+        new GameObject("ExceptionHandler").AddComponent<ExceptionHandler>();
         Screens.Build(gc);
         BuildLevel(gc);
+        TuningPanel.Build();
     }
 }

@@ -6,7 +6,8 @@ namespace Volley.Game.Content;
 /// <summary>
 /// The app's first scene: the services start-up with the start-up screen at its child 0 (a
 /// canvas: 0 backdrop with a small crowd, 1 title, 2 tag line, 3 progress track with its
-/// sweeping bar, 4 the "LOADING" text), and the remote flags; both kept across scene loads.
+/// sweeping bar, 4 the "LOADING" text), the remote flags and the rating prompt; all kept across
+/// scene loads.
 /// </summary>
 public static class StartupScene
 {
@@ -19,6 +20,7 @@ public static class StartupScene
         helper.AddComponent<TollanHelper>();
 
         new GameObject("ABTestManager").AddComponent<ABTestManager>();
+        new GameObject("GameRater").AddComponent<GameRater>();
     }
 
     static void BuildScreen(Transform helper)

@@ -51,6 +51,18 @@ public sealed class RecordingBrowser : RecordingService, IBrowser
     public void Open(string url) => Record(nameof(Open), url);
 }
 
+/// <summary>Records effects and music as "Play(Shot)", "PlayMusic(Menu)"; volume and mute are kept as set.</summary>
+public sealed class RecordingAudio : RecordingService, IAudio
+{
+    public void Play(Sfx effect) => Record(nameof(Play), effect);
+    public void PlayMusic(MusicTrack track) => Record(nameof(PlayMusic), track);
+    public float Volume { get; set; } = 1f;
+    public bool Muted { get; set; }
+
+    /// <summary>How many times <paramref name="effect"/> was played.</summary>
+    public int Count(Sfx effect) => Calls.Count(c => c == $"Play({effect})");
+}
+
 /// <summary>A clock that stands still until the test moves it.</summary>
 public sealed class SettableClock : IClock
 {

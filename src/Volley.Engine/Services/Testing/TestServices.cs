@@ -10,4 +10,5 @@ public sealed class TestServices
     public RecordingHaptics Haptics { get; } = new();
     public RecordingBrowser Browser { get; } = new();
     public SettableClock Clock { get; } = new();
+    public RecordingAudio Audio { get; } = new();
 }

@@ -51,6 +51,13 @@ public class CanvasController : Singleton<CanvasController>
     /// <summary>A break screen was shown in this level.</summary>
     public bool paused;
 
+    /// <summary>The coin count last shown (−1 before the first); a rise plays the coin sound.</summary>
+    int shownCoin = -1;
+    /// <summary>The last whole second of the clock's final five that ticked.</summary>
+    int tickedSecond = int.MaxValue;
+    /// <summary>The clock ticks once a second over this many last seconds.</summary>
+    public const int TickingSeconds = 5;
+
     protected override void Start()
     {
         Show(menu, true);
@@ -62,6 +69,8 @@ public class CanvasController : Singleton<CanvasController>
         Show(pause, false);
         Show(unlockProgression, false);
         Show(playerSettingsCanvas, false);
+        SoundSettings.Apply();
+        Platform.Music(MusicTrack.Menu);
 
         var field = GameObject.Find("PlayerName");
         var input = field != null ? field.GetComponent<InputField>() : null;
@@ -89,7 +98,12 @@ public class CanvasController : Singleton<CanvasController>
 
     public void HudScore(float score) { if (hudScore.Alive()) hudScore.Data(score); }
     public void HudBest(float best) { if (hudBest.Alive()) hudBest.Data(best); }
-    public void HudCoin(int coin) { if (hudCoin.Alive()) hudCoin.Data(coin); }
+    public void HudCoin(int coin)
+    {
+        if (shownCoin >= 0 && coin > shownCoin) Platform.Sound(Sfx.CoinCount);
+        shownCoin = coin;
+        if (hudCoin.Alive()) hudCoin.Data(coin);
+    }
     public void HudDiamond(int diamond) { if (hudDiamond.Alive()) hudDiamond.Data(diamond); }
     public void HudKills(int kills) { if (hudKills.Alive()) hudKills.Data(kills); }
     public void HudLife(int life) { if (hudLife.Alive()) hudLife.Data(life); }
@@ -125,6 +139,7 @@ public class CanvasController : Singleton<CanvasController>
         Show(menu, false);
         Show(playerSettingsBtn, false);
         Show(hud, true);
+        Platform.Music(MusicTrack.Play);
         if (!GameController.IsBossLvl) return;
         Show(hudKills, false);
         Show(hudTime, false);
@@ -168,10 +183,21 @@ public class CanvasController : Singleton<CanvasController>
         if (remaining > 0f)
         {
             HudTime(remaining);
+            ClockTicks(remaining);
             AdvertCountdown(remaining);
             return;
         }
         TimeUp();
+    }
+
+    /// <summary>One tick as each of the last seconds begins (extra time winds the clock back and it ticks again).</summary>
+    void ClockTicks(float remaining)
+    {
+        int second = (int)MathF.Ceiling(remaining);
+        if (second > TickingSeconds) { tickedSecond = int.MaxValue; return; }
+        if (second >= tickedSecond) return;
+        tickedSecond = second;
+        Platform.Sound(Sfx.ClockTick);
     }
 
     /// <summary>The six seconds before a countdown-variant mid-game advert (only with one ready and no break yet).</summary>
@@ -243,6 +269,7 @@ public class CanvasController : Singleton<CanvasController>
         var screen = isComplete ? gameOverComplete : gameOverUnCompleted;
         if (!screen.Alive()) yield break;
         Show(hud, false);
+        Platform.Music(MusicTrack.Menu);
         screen.gameObject.SetActive(true);
         screen.Data(score, best, level, datas);
         if (!isComplete)
@@ -261,6 +288,7 @@ public class CanvasController : Singleton<CanvasController>
         yield return new WaitForSeconds(time);
         if (!levelCompleted.Alive()) yield break;
         Show(hud, false);
+        Platform.Music(MusicTrack.Menu);
         if (GameController.IsBossLvl)
         {
             Show(levelCompleted, false);

@@ -247,7 +247,8 @@ public class MapGenerator : MB
 
     void CreatePickup(Template pf)
     {
-        float a = mapSize.X - 100f;
+        // 60 on the default arena (160 wide), in the same proportion inside the walls of any other size.
+        float a = mapSize.X * 0.375f;
         var pos = new Vector3(Rnd.Rng(-a, a), 1f, Rnd.Rng(-a, a));
         var pickup = EngineObject.Instantiate(pf, pos, Quaternion.Identity, transform);
         boosters.Add(pickup);

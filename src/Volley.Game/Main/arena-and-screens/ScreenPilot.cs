@@ -2,11 +2,12 @@ namespace Volley.Game;
 
 /// <summary>
 /// One finished level: its number, whether it was won, whether the clock ended it, the player's
-/// crowd at the end, the coins the result paid, the coin balance, the stored level to play next
-/// and the rewarded-video placements that paid since the previous report (null when none did).
+/// crowd at the end, the coins the result paid, the coin balance, the stored level to play next,
+/// the rewarded-video placements that paid since the previous report (null when none did) and
+/// what kind of special level it was ("boss", "barrier", or null for a plain one).
 /// </summary>
 public readonly record struct LevelResult(int Level, bool Won, bool IsTimeOut, int Score, int Reward, int Coins, int NextLevel = 0,
-    IReadOnlyList<string> Placements = null);
+    IReadOnlyList<string> Placements = null, string Special = null);
 
 /// <summary>Marks the button a player presses to move on from its screen (play, continue, no thanks, collect).</summary>
 public sealed class NextButton : Behaviour
@@ -28,7 +29,11 @@ public static class LevelResults
     /// <summary>This level's result, once fixed (a revived level's later result replaces it).</summary>
     public static LevelResult? Current { get; private set; }
 
-    internal static void Fixed(LevelResult r) => Current = r;
+    internal static void Fixed(LevelResult r) => Current = r with { Special = SpecialLevel() };
+
+    /// <summary>"boss" on a boss level, "barrier" on a level with a fire ring, null otherwise.</summary>
+    public static string SpecialLevel() =>
+        GameController.IsBossLvl ? "boss" : EngineObject.FindObjectOfType<LevelSpawner>() is { barrierLvl: true } ? "barrier" : null;
 
     static readonly List<string> paidPlacements = new();
 
@@ -123,8 +128,11 @@ public static class ScreenPilot
         {
             var screen = root.GetChild(i).gameObject;
             if (!screen.activeInHierarchy) continue;
-            foreach (var next in screen.GetComponentsInChildren<NextButton>())
+            // Within a screen the last one is drawn on top (a notice over the menu).
+            var nexts = screen.GetComponentsInChildren<NextButton>();
+            for (int k = nexts.Count - 1; k >= 0; k--)
             {
+                var next = nexts[k];
                 var button = next.GetComponent<Button>();
                 if (button != null && button.IsInteractable()) return button;
             }

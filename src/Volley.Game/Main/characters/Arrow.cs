@@ -102,6 +102,7 @@ public class Arrow : MB
             var leader = unit.character;
             if (leader == null || !leader.isProtected)
             {
+                if (leader is Player || character is Player) Platform.Sound(Sfx.Hit);
                 leader?.crowdList.Remove(unit);
                 targetTf.SetParent(null, true);
             }
@@ -118,6 +119,7 @@ public class Arrow : MB
         t.SetParent(other.transform, true);
         var boss = targetTf.GetComponent<Boss>();
         if (boss != null) boss.health -= 1f;
+        Tools.Vibrate(Vib.Light);
         isLaunched = false;
         character = null;
         t.localRotation = Quat.Euler(0f, yaw, 0f);

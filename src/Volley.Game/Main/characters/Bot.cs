@@ -87,6 +87,7 @@ public class Bot : Character
         if (player.Alive() && Vector3.Distance(transform.position, player.transform.position) < 0.6f * player.crowdList.Count)
         {
             Tools.Vibrate(Vib.Light);
+            Platform.Sound(Sfx.Kill);
             GameController.Kills = M.AddSat(GameController.Kills, 1);
             Tools.LS.killCount += 1;
             Tools.CC.HudKills(GameController.Kills);

@@ -31,6 +31,8 @@ public class BotRandomMoveController : MB
 
     /// <summary>A boost pickup runs this long.</summary>
     public const float BoostSeconds = 5f;
+    /// <summary>A rival's speed while a boost runs and no wall holds it.</summary>
+    public const float BoostSpeed = 14f;
     /// <summary>After the chase time is used up, the chase re-arms this long later.</summary>
     public const float RearmSeconds = 3f;
     /// <summary>After a lost level rivals run on this long.</summary>
@@ -105,10 +107,20 @@ public class BotRandomMoveController : MB
 
         if (blocked) speed = 0f;
         else if (IsBoss) speed = 5f;
-        else if (IsAlly) speed = allyDied ? 0f : allyConstSpeed;
+        else if (IsAlly)
+        {
+            speed = allyDied ? 0f : allyConstSpeed;
+            if (allyDied && !isFireInst)
+            {
+                isFireInst = true;
+                var fire = Tools.BS.barrier != null ? Tools.BS.barrier.fireParticle : null;
+                if (fire != null) EngineObject.Instantiate(fire, transform.position, Quaternion.Identity, transform);
+            }
+        }
         else if (boosted)
         {
-            // The pickup set the boost speed; it holds until the boost ends.
+            // A wall holds the leader only while it heads into it: turned away, the boost carries it on.
+            speed = BoostSpeed;
             boostDuration += DT;
             if (boostDuration > BoostSeconds)
             {

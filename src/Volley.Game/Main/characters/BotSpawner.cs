@@ -22,6 +22,12 @@ public class BotSpawner : Singleton<BotSpawner>
     public List<LeaderBoardData> deadData = new();
     public List<Template> skins = new();
     public bool levelComplete;
+    /// <summary>Where the boss starts on the arena's centre line.</summary>
+    public const float BossStartZ = 20f;
+    /// <summary>The fire ring of a barrier level (it registers itself).</summary>
+    public Barrier barrier;
+    /// <summary>The boss this spawner made on a boss level.</summary>
+    public Boss boss;
 
     /// <summary>Rival crowd size ranges (min included, max excluded), from the easiest row.</summary>
     static readonly (int min, int max)[] GroupRows = { (2, 3), (3, 5), (4, 6), (4, 8), (5, 10) };
@@ -67,7 +73,7 @@ public class BotSpawner : Singleton<BotSpawner>
         }
 
         map.SetUp();
-        rngMax = map.mapSize.X * 0.5f - 8f;
+        rngMax = SpawnHalf(map.mapSize.X);
         rngMin = -rngMax;
 
         botPf = Resources.Load("Main/Bot");
@@ -95,18 +101,28 @@ public class BotSpawner : Singleton<BotSpawner>
     {
         if (GameController.IsBossLvl)
         {
+            // 20 ahead of the centre, or nearer on an arena whose walls stand closer than that.
             var bossPf = Tools.LS.bossPf;
-            if (bossPf != null)
+            var at = new Vector3(0f, 0f, Math.Min(BossStartZ, InsideWalls(map.mapSize.Z)));
+            boss = bossPf != null
+                ? EngineObject.Instantiate(bossPf, at, Quat.Euler(0f, 180f, 0f), transform).GetComponent<Boss>()
+                : null;
+            if (boss == null)
             {
-                var boss = EngineObject.Instantiate(bossPf, new Vector3(0f, 0f, 20f), Quat.Euler(0f, 180f, 0f), transform);
-                characters.Add(boss.GetComponent<Character>());
+                DropBossLevel();
+                return;
             }
+            characters.Add(boss);
             allyCountOn = 50;
-            rngMax = 36f;
-            rngMin = -36f;
+            rngMax = Math.Min(LightHalf, InsideWalls(map.mapSize.X));
+            rngMin = -rngMax;
             return;
         }
         bool light = IsLightLevel;
+        // The light set-up's numbers are made for walls at ±40, the others for the default arena;
+        // a smaller arena takes them scaled down, so every rival starts inside its walls.
+        float lightHalf = Math.Min(LightHalf, InsideWalls(map.mapSize.X)), lightScale = lightHalf / LightHalf;
+        float shiftScale = Math.Clamp(rngMax / DefaultSpawnHalf, 0f, 1f);
         for (int i = 0; i < n; i++)
         {
             float x, z;
@@ -115,19 +131,21 @@ public class BotSpawner : Singleton<BotSpawner>
                 if (light)
                 {
                     defAlly = 30;
-                    rngMax = 36f;
-                    rngMin = -36f;
-                    x = Rnd.Rng(-36f, 36f);
-                    if (x > -10f && x < 10f) x -= 18f;
+                    rngMax = lightHalf;
+                    rngMin = -lightHalf;
+                    float near = 10f * lightScale, shift = 18f * lightScale;
+                    x = Rnd.Rng(-lightHalf, lightHalf);
+                    if (x > -near && x < near) x -= shift;
                     z = Rnd.Rng(rngMin, rngMax);
-                    if (z > -10f && z < 10f) z -= 18f;
+                    if (z > -near && z < near) z -= shift;
                 }
                 else
                 {
+                    float near = 20f * shiftScale, shift = 30f * shiftScale;
                     x = Rnd.Rng(rngMin, rngMax);
-                    if (x > -20f && x < 20f) x -= 30f;
+                    if (x > -near && x < near) x -= shift;
                     z = Rnd.Rng(rngMin, rngMax);
-                    if (z > -20f && z < 20f) z -= 30f;
+                    if (z > -near && z < near) z -= shift;
                 }
             }
             else
@@ -139,6 +157,25 @@ public class BotSpawner : Singleton<BotSpawner>
             }
             Create(new Vector3(x, 0f, z), new Vector3(0f, Rnd.Rng(0f, 360f), 0f), i);
         }
+    }
+
+    /// <summary>Half the side of the light set-up's spawn square, made for walls at ±40.</summary>
+    const float LightHalf = 36f;
+    /// <summary>Half the side of the spawn square on the default arena (160 wide).</summary>
+    const float DefaultSpawnHalf = 72f;
+
+    /// <summary>Half the side of the spawn square: 8 inside the walls, or half-way to them on a tiny arena.</summary>
+    public static float SpawnHalf(float arenaSize)
+    {
+        float half = arenaSize * 0.5f;
+        return half - Math.Min(8f, half * 0.5f);
+    }
+
+    /// <summary>The farthest a fixed spawn square may reach: 4 inside the walls, or half-way to them on a tiny arena.</summary>
+    static float InsideWalls(float arenaSize)
+    {
+        float half = arenaSize * 0.5f;
+        return half - Math.Min(4f, half * 0.5f);
     }
 
     public void Create(Vector3 pos, Vector3 rot, int i)
@@ -157,6 +194,11 @@ public class BotSpawner : Singleton<BotSpawner>
     protected override void Update()
     {
         if (!IsPlaying) return;
+        if (GameController.IsBossLvl && !(boss != null && boss.died) && !boss.Alive())
+        {
+            DropBossLevel();
+            return;
+        }
         if (characters.Count <= 1 && !levelComplete)
         {
             levelComplete = true;
@@ -164,6 +206,20 @@ public class BotSpawner : Singleton<BotSpawner>
         }
         RefillAllies();
         ShieldRivals();
+    }
+
+    /// <summary>
+    /// A boss level without its boss (none could be made, or it vanished without dying) is never
+    /// decided: the stored flag is cleared and the level reloads as a plain one, with nothing paid.
+    /// </summary>
+    void DropBossLevel()
+    {
+        if (levelComplete) return;
+        levelComplete = true;
+        Debug.LogWarning("BotSpawner: boss level without a boss; reloading as a plain level");
+        Data.IsBossLvl.Set(false);
+        GameController.IsBossLvl = false;
+        Tools.CC.Replay(0f, true);
     }
 
     /// <summary>
@@ -175,8 +231,31 @@ public class BotSpawner : Singleton<BotSpawner>
         if (allies.Count >= defAlly || !Tools.GC.AllySpawn) return;
         var player = characters.Count > 0 ? characters[0] : null;
         if (player.Alive() && player.crowdList.Count >= RefillCrowdLimit) return;
+        if (Tools.LS.barrierLvl && barrier.Alive())
+        {
+            RefillInsideRing();
+            return;
+        }
         for (int i = 0; i < defAlly - allies.Count; i++)
             CreateAlly(new Vector3(Rnd.Rng(rngMin, rngMax), 0f, Rnd.Rng(rngMin, rngMax)));
+    }
+
+    /// <summary>
+    /// While a fire ring burns, the target count follows the ring (a quarter of its diameter) and
+    /// an attempt whose point lies outside the ring creates nothing.
+    /// </summary>
+    void RefillInsideRing()
+    {
+        defAlly = (int)MathF.Floor(barrier.transform.localScale.X * 0.25f);
+        var c = barrier.transform.position;
+        int attempts = 0;
+        do
+        {
+            attempts++;
+            var p = new Vector3(Rnd.Rng(rngMin, rngMax), 0f, Rnd.Rng(rngMin, rngMax));
+            float dx = p.X - c.X, dz = p.Z - c.Z;
+            if (dx * dx + dz * dz < barrier.radius * barrier.radius) CreateAlly(p);
+        } while (attempts < defAlly - allies.Count);
     }
 
     /// <summary>A neutral ally at the point, listed in <see cref="allies"/>.</summary>

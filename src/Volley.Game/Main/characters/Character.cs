@@ -216,7 +216,8 @@ public class Character : MB
             Debug.LogWarning("Wrong tag" + tag);
             return null;
         }
-        var go = queue.Dequeue();
+        var go = pooler.Take(tag, queue);
+        if (go == null) return null;
         var a = pooler.ArrowOf(go);
         if (a != null)
         {
@@ -228,6 +229,8 @@ public class Character : MB
         }
         go.SetActive(true);
         go.transform.SetPositionAndRotation(pos, rot);
+        // Only the fights the player is in are heard.
+        if (a != null && (this is Player || a.crowd?.character is Player)) Platform.Sound(Sfx.Shot);
         a?.trail?.Clear(); // an arrow taken over in flight leaves no streak from its old place
         queue.Enqueue(go);
         return go;
@@ -240,6 +243,7 @@ public class Character : MB
     public void Fire(Crowd shooter, Transform target)
     {
         if (shooter == null || target == null) return;
+        shooter.animator?.SetTrigger("Attack"); // the archer is seen drawing and loosing
         SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial());
     }
 

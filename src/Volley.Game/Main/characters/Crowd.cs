@@ -37,6 +37,7 @@ public class Crowd : MB
         shieldRenderer = shield.transform.childCount > 0 ? shield.Child<Renderer>(0) : null;
         if (animator == null) animator = GetComponent<Animator>();
         if (transform.parent != null) gameObject.layer = transform.parent.gameObject.layer;
+        Player.DressUpgrade(this);
         if (GameController.IsBossLvl && Tools.Characters.Count > 1) boss = Tools.Characters[1] as Boss;
         if (IsPlaying && character != null && character.selectedId != "default")
         {
@@ -107,6 +108,12 @@ public class Crowd : MB
 
     void Dying()
     {
+        if (isDieOutside && !isDieFireIns)
+        {
+            var fire = Tools.BS.barrier != null ? Tools.BS.barrier.fireParticle : null;
+            if (fire != null) EngineObject.Instantiate(fire, transform.position, Quaternion.Identity, transform);
+            isDieFireIns = true;
+        }
         die = true;
         if (!oneTime)
         {
@@ -160,9 +167,11 @@ public class Crowd : MB
     {
         var o = other.gameObject;
         var leader = character;
+        bool mine = leader is Player;
         if (o.CompareTag("Shield"))
         {
             CollectPickup(o);
+            if (mine) Platform.Sound(Sfx.Pickup);
             if (leader.Alive())
             {
                 leader.isProtected = true;
@@ -177,6 +186,7 @@ public class Crowd : MB
         if (o.CompareTag("SpeedBooster"))
         {
             CollectPickup(o);
+            if (mine) Platform.Sound(Sfx.Pickup);
             if (leader.Alive())
             {
                 foreach (var u in leader.crowdList) if (u.Alive() && u.trail != null) u.trail.emitting = true;
@@ -184,11 +194,11 @@ public class Crowd : MB
                 if (parent != null)
                 {
                     var bot = parent.GetComponent<BotRandomMoveController>();
-                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = 14f; }
+                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = BotRandomMoveController.BoostSpeed; }
                     else
                     {
                         var pc = parent.GetComponent<PlayerHoleIoController>();
-                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = 17f; }
+                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = PlayerHoleIoController.BoostSpeed; }
                     }
                 }
             }
@@ -208,6 +218,7 @@ public class Crowd : MB
             if (crate != null && !crate.picked)
             {
                 crate.picked = true;
+                if (mine) Platform.Sound(Sfx.Crate);
                 EngineObject.Destroy(o);
                 if (transform.parent != null) Join(o.transform);
             }
@@ -216,6 +227,7 @@ public class Crowd : MB
         {
             o.SetActive(false);
             Tools.BS.allies.Remove(o);
+            if (mine) Platform.Sound(Sfx.Join);
             if (transform.parent != null) Join(o.transform);
         }
     }

@@ -30,6 +30,8 @@ public partial class GameController
     {
         LeaderBoardData.RemoveNames();
         State = GameState.GameOver;
+        Platform.Music(MusicTrack.None);
+        Platform.Sound(Sfx.Loss);
         Data.IsWin.Set(true);
         Data.Score.Set(0f);
         Data.WonLevels.Set(0);
@@ -68,7 +70,7 @@ public partial class GameController
         OnLevelComplete(isTimeOut, (int)Score);
         winByClock = isTimeOut;
         LevelCompleted(LeaderBoardData.GetDatas());
-        if (Level is 3 or 30) Platform.Rating?.Show();
+        if (Level is 3 or 30) GameRater.Show();
     }
 
     /// <summary>Tells the services kit the level is complete; its call back fixes the win unless the level has left play.</summary>
@@ -85,6 +87,8 @@ public partial class GameController
         // A win that arrives after a loss, a pause or a skip is dropped.
         if (State != GameState.Playing) return;
         State = GameState.LevelCompleted;
+        Platform.Music(MusicTrack.None);
+        Platform.Sound(Sfx.Win);
         Data.WonLevels.Set(M.AddSat(WonLevels, 1));
         WonLevels = Data.WonLevels.I();
         Data.IsWin.Set(true);

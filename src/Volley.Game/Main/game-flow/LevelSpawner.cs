@@ -29,10 +29,7 @@ public class LevelSpawner : Singleton<LevelSpawner>
         SpawnAlly();
         if (!GameController.IsBossLvl && GameController.Level % 2 == 0)
         {
-            // Within ±70, but never past the walls: a halved arena has them at ±40.
-            float limX = KeyLimit(mapGen.mapSize.X), limZ = KeyLimit(mapGen.mapSize.Z);
-            float x = Mathf.Clamp(Rnd.RngIn(-70, 70), -limX, limX), z = Mathf.Clamp(Rnd.RngIn(-70, 70), -limZ, limZ);
-            var key = EngineObject.Instantiate(keyPf, new Vector3(x, 1.5f, z), Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
+            var key = EngineObject.Instantiate(keyPf, KeySpot(mapGen.mapSize), Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
             key.transform.SetParent(transform, true);
         }
         s = MapGenerator.ThemeIndex(mapGen.mapThemes.Count, GameController.Level);
@@ -40,8 +37,18 @@ public class LevelSpawner : Singleton<LevelSpawner>
         LeaderBoardData.SetDatas();
     }
 
+    /// <summary>
+    /// Where the key lies: whole-number x and z drawn evenly within ±70, or within a step inside
+    /// the walls when they stand closer (a halved arena has them at ±40).
+    /// </summary>
+    public static Vector3 KeySpot(Vector3 mapSize)
+    {
+        int limX = KeyLimit(mapSize.X), limZ = KeyLimit(mapSize.Z);
+        return new Vector3(Rnd.RngIn(-limX, limX), 1.5f, Rnd.RngIn(-limZ, limZ));
+    }
+
     /// <summary>How far from the centre a key may lie on an arena of this size (a step inside the wall).</summary>
-    static float KeyLimit(float arenaSize) => arenaSize > 0f ? MathF.Floor(arenaSize * 0.5f) - 5f : 70f;
+    static int KeyLimit(float arenaSize) => arenaSize > 0f ? (int)Math.Clamp(MathF.Floor(arenaSize * 0.5f) - 5f, 0f, 70f) : 70;
 
     public void SpawnAlly()
     {
@@ -123,21 +130,31 @@ public class LevelSpawner : Singleton<LevelSpawner>
     }
 }
 
-/// <summary>A pool record: <see cref="size"/> pre-made copies of <see cref="pf"/> under <see cref="tag"/>.</summary>
+/// <summary>
+/// A pool record: <see cref="size"/> pre-made copies of <see cref="pf"/> under <see cref="tag"/>,
+/// grown one copy at a time up to <see cref="maxSize"/> while the oldest copy is still in use.
+/// </summary>
 public class Pool
 {
     public string tag;
     public Template pf;
     public int size;
+    public int maxSize;
 }
 
-/// <summary>Pre-made copies of templates by tag; each queue serves as a ring (the launcher takes the front and puts it back at the end).</summary>
+/// <summary>
+/// Pre-made copies of templates by tag; each queue serves as a ring (the launcher takes the front
+/// and puts it back at the end). A big fight launches more arrows per physics step than land in
+/// one: while the front copy is still flying the pool makes a new one instead, so no arrow in
+/// flight is taken over before it lands; only a pool at its <see cref="Pool.maxSize"/> takes over.
+/// </summary>
 public class ObjectPooler : MB
 {
     public List<Pool> pools = new();
     public Dictionary<string, Queue<GameObject>> poolDictionary;
     /// <summary>The arrow of each pooled copy, found once when it was made: a launch needs no component search.</summary>
     readonly Dictionary<GameObject, Arrow> arrows = new();
+    readonly Dictionary<string, Pool> byTag = new();
 
     public Arrow ArrowOf(GameObject copy) => arrows.TryGetValue(copy, out var a) ? a : copy.GetComponent<Arrow>();
 
@@ -146,17 +163,28 @@ public class ObjectPooler : MB
         poolDictionary = new Dictionary<string, Queue<GameObject>>();
         foreach (var pool in pools)
         {
-            var queue = new Queue<GameObject>(pool.size);
-            for (int i = 0; i < pool.size; i++)
-            {
-                var go = EngineObject.Instantiate(pool.pf, transform);
-                var arrow = go.GetComponent<Arrow>();
-                if (arrow != null) arrows[go] = arrow;
-                go.SetActive(false);
-                queue.Enqueue(go);
-            }
+            var queue = new Queue<GameObject>(Math.Max(pool.size, pool.maxSize));
+            for (int i = 0; i < pool.size; i++) queue.Enqueue(MakeCopy(pool));
             poolDictionary[pool.tag] = queue;
+            byTag[pool.tag] = pool;
         }
+    }
+
+    /// <summary>The copy for the next launch, taken off <paramref name="queue"/>: the oldest one, or a new one while the oldest is in use and the pool may grow.</summary>
+    public GameObject Take(string tag, Queue<GameObject> queue)
+    {
+        bool frontBusy = queue.Count == 0 || queue.Peek().activeSelf;
+        if (frontBusy && byTag.TryGetValue(tag, out var pool) && queue.Count < pool.maxSize) return MakeCopy(pool);
+        return queue.Count > 0 ? queue.Dequeue() : null;
+    }
+
+    GameObject MakeCopy(Pool pool)
+    {
+        var go = EngineObject.Instantiate(pool.pf, transform);
+        var arrow = go.GetComponent<Arrow>();
+        if (arrow != null) arrows[go] = arrow;
+        go.SetActive(false);
+        return go;
     }
 }
 

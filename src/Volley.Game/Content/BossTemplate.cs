@@ -1,0 +1,198 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The boss of a boss level: a horned brute about nine units tall (more than five archers) with a
+/// long maul in its right hand, its health bar floating above it, and the red warning mark its
+/// blow leaves on the floor. The model's joints are named nodes under the animated rig
+/// (<see cref="RigName"/>): "Torso" (hips pivot, carries "Head", "ArmL" and "ArmR" with the maul),
+/// "LegL" and "LegR"; the window host poses them from the animator's "Run", "Attack" and "Die".
+/// </summary>
+public static class BossTemplate
+{
+    public const string RigName = "BossRig";
+    /// <summary>The right arm points this many degrees forward of straight down when at rest.</summary>
+    public const float ArmRestDegrees = 42f;
+
+    static readonly Material Hide = Shapes.Mat("BossHide", Shapes.Hex(0x7B4A9E), 0.35f);
+    static readonly Material HideDark = Shapes.Mat("BossHideDark", Shapes.Hex(0x5A3577), 0.3f);
+    static readonly Material Leather = Shapes.Mat("BossLeather", Shapes.Hex(0x5D4037));
+    static readonly Material Iron = Shapes.Mat("BossIron", Shapes.Hex(0x546E7A), 0.8f);
+    static readonly Material IronDark = Shapes.Mat("BossIronDark", Shapes.Hex(0x37474F), 0.8f);
+    static readonly Material Gold = Shapes.Mat("BossGold", Shapes.Hex(0xFFB300), 0.9f);
+    static readonly Material Bone = Shapes.Mat("BossBone", Shapes.Hex(0xF5F0E1), 0.4f);
+    static readonly Material Haft = Shapes.Mat("BossHaft", Shapes.Hex(0x8D5A32));
+    static readonly Material Eye = new("BossEye") { color = Shapes.Hex(0xFFEB3B), shader = "Unlit/Color" };
+    static readonly Material BarFrame = new("BossBarFrame") { color = Shapes.Hex(0x1A1A2E), shader = "Unlit/Color" };
+    static readonly Material BarBack = new("BossBarBack") { color = Shapes.Hex(0x4A1520), shader = "Unlit/Color" };
+    static readonly Material BarFill = new("BossBarFill") { color = Shapes.Hex(0xF44336), shader = "Unlit/Color" };
+    static readonly Material MarkFill = Shapes.Glass("WarningFill", new Color(1f, 0.1f, 0.05f, 0.35f));
+    static readonly Material MarkRing = new("WarningRing") { color = Shapes.Hex(0xFF1744), shader = "Unlit/Color" };
+
+    /// <summary>The warning mark: made lying in its XY plane, it is laid on the floor by a quarter turn about X.</summary>
+    public static readonly Template WarningMark = new("Warning", BuildWarning);
+
+    public static readonly Template Boss = new("Boss", BuildBoss);
+
+    static GameObject BuildBoss()
+    {
+        var root = new GameObject("Boss") { tag = "Boss" };
+        var body = root.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var col = root.AddComponent<CapsuleCollider>();
+        col.isTrigger = true;
+        col.radius = 1.6f;
+        col.height = 8f;
+        col.center = new Vector3(0f, 4f, 0f);
+        var rt = root.transform;
+
+        // 0: heading node with the model, the hammer's head volume and the arrow catcher.
+        var heading = Shapes.Node(rt, "Look");
+        var ht = heading.transform;
+        var rig = Shapes.Node(ht, RigName);
+        rig.AddComponent<Animator>();
+        BuildModel(rig.transform);
+
+        var hammer = Shapes.Node(ht, "HammerHead", new Vector3(0f, 1f, 7f));
+        hammer.tag = "Hammer";
+        var hv = hammer.AddComponent<BoxCollider>();
+        hv.isTrigger = true;
+        hv.size = new Vector3(6f, 3f, 7f);
+
+        var stick = Shapes.Node(ht, "ArrowStick");
+        stick.tag = "ArrowStick";
+        var sv = stick.AddComponent<CapsuleCollider>();
+        sv.isTrigger = true;
+        sv.radius = 1.8f;
+        sv.height = 9f;
+        sv.center = new Vector3(0f, 4.5f, 0f);
+
+        // 1: the health bar holder; 1/0 the bar.
+        var holder = Shapes.Node(rt, "HealthBarHolder", new Vector3(0f, 10.6f, 0f));
+        BuildHealthBar(holder.transform);
+
+        var boss = root.AddComponent<Volley.Game.Boss>();
+        boss.particle = WarningMark;
+        root.AddComponent<BotRandomMoveController>();
+        return root;
+    }
+
+    static void BuildModel(Transform rig)
+    {
+        // Legs, pivoting at the hips.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var leg = Shapes.Node(rig, side < 0 ? "LegL" : "LegR", new Vector3(1f * side, 3.4f, 0f)).transform;
+            Shapes.Part(leg, "Thigh", PrimitiveType.Capsule, HideDark, new(1.05f * side, 2.6f, 0f), new(1.35f, 0.9f, 1.35f));
+            Shapes.Part(leg, "Shin", PrimitiveType.Capsule, HideDark, new(1.05f * side, 1.2f, 0.05f), new(1.15f, 0.8f, 1.15f));
+            Shapes.Part(leg, "Greave", PrimitiveType.Cylinder, Iron, new(1.05f * side, 1.1f, 0.1f), new(1.3f, 0.45f, 1.3f));
+            Shapes.Part(leg, "Boot", PrimitiveType.Box, Leather, new(1.05f * side, 0.3f, 0.3f), new(1.3f, 0.6f, 1.8f));
+        }
+
+        // Torso, pivoting at the hips: belly, chest, belt, pads, head and both arms.
+        var torso = Shapes.Node(rig, "Torso", new Vector3(0f, 3.6f, 0f)).transform;
+        Shapes.Part(torso, "Loincloth", PrimitiveType.Box, Leather, new(0f, 3.4f, 0.05f), new(2.7f, 1.3f, 2f));
+        Shapes.Part(torso, "Flap", PrimitiveType.Box, Leather, new(0f, 2.7f, 0.95f), new(1.1f, 1.3f, 0.15f));
+        Shapes.Part(torso, "Belly", PrimitiveType.Sphere, Hide, new(0f, 5f, 0.2f), new(3.3f, 3f, 2.7f));
+        Shapes.Part(torso, "Chest", PrimitiveType.Sphere, Hide, new(0f, 6.2f, -0.05f), new(3.9f, 2.3f, 2.6f));
+        Shapes.Part(torso, "Belt", PrimitiveType.Cylinder, Leather, new(0f, 4.05f, 0.05f), new(3.05f, 0.22f, 2.55f));
+        Shapes.Part(torso, "Buckle", PrimitiveType.Box, Gold, new(0f, 4.05f, 1.33f), new(0.9f, 0.65f, 0.2f));
+        Shapes.Part(torso, "Strap", PrimitiveType.Box, Leather, new(0f, 5.6f, 1.3f), new(0.45f, 3.9f, 0.18f), new(0f, 0f, 38f));
+        Shapes.Part(torso, "StrapBack", PrimitiveType.Box, Leather, new(0f, 5.6f, -1.25f), new(0.45f, 3.9f, 0.18f), new(0f, 0f, -38f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Part(torso, "Pad", PrimitiveType.Sphere, Iron, new(1.95f * side, 6.9f, 0f), new(1.8f, 1.3f, 1.8f));
+            Shapes.Part(torso, "PadRim", PrimitiveType.Cylinder, IronDark, new(1.95f * side, 6.6f, 0f), new(1.9f, 0.12f, 1.9f));
+            Shapes.Part(torso, "Spike", PrimitiveType.Cone, Bone, new(2.25f * side, 7.8f, 0f), new(0.4f, 0.5f, 0.4f), new(0f, 0f, -20f * side));
+        }
+
+        var head = Shapes.Node(torso, "Head", new Vector3(0f, 7.3f, 0.3f)).transform;
+        Shapes.Part(head, "Skull", PrimitiveType.Sphere, Hide, new(0f, 7.85f, 0.35f), new(1.8f, 1.7f, 1.8f));
+        Shapes.Part(head, "Jaw", PrimitiveType.Box, HideDark, new(0f, 7.35f, 0.7f), new(1.55f, 0.7f, 1.2f));
+        Shapes.Part(head, "Brow", PrimitiveType.Box, HideDark, new(0f, 8.3f, 1.1f), new(1.45f, 0.3f, 0.4f), new(-12f, 0f, 0f));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Part(head, "Eye", PrimitiveType.Sphere, Eye, new(0.38f * side, 8.05f, 1.2f), new(0.32f, 0.26f, 0.2f));
+            Shapes.Part(head, "Tusk", PrimitiveType.Cone, Bone, new(0.5f * side, 7.75f, 1.28f), new(0.22f, 0.25f, 0.22f));
+            Shapes.Part(head, "Horn", PrimitiveType.Cone, Bone, new(1f * side, 8.75f, 0.2f), new(0.5f, 0.65f, 0.5f), new(0f, 0f, -40f * side));
+            Shapes.Part(head, "HornBase", PrimitiveType.Cylinder, IronDark, new(0.78f * side, 8.45f, 0.25f), new(0.6f, 0.12f, 0.6f), new(0f, 0f, -40f * side));
+        }
+
+        // Left arm: hangs at the side, fist clenched.
+        var armL = Shapes.Node(torso, "ArmL", new Vector3(-2.05f, 6.5f, 0f)).transform;
+        Shapes.Part(armL, "Upper", PrimitiveType.Capsule, Hide, new(-2.35f, 5.4f, 0.1f), new(1.05f, 0.95f, 1.05f), new(0f, 0f, -8f));
+        Shapes.Part(armL, "Fore", PrimitiveType.Capsule, Hide, new(-2.5f, 3.8f, 0.35f), new(1f, 0.85f, 1f), new(12f, 0f, -4f));
+        Shapes.Part(armL, "Bracer", PrimitiveType.Cylinder, Iron, new(-2.5f, 3.7f, 0.38f), new(1.15f, 0.35f, 1.15f), new(12f, 0f, -4f));
+        Shapes.Part(armL, "Fist", PrimitiveType.Sphere, HideDark, new(-2.55f, 2.8f, 0.6f), new(1.15f, 1.15f, 1.15f));
+
+        // Right arm and the maul, laid along one line from the shoulder: pointing down and forward at rest.
+        var shoulder = new Vector3(2.05f, 6.5f, 0f);
+        var armR = Shapes.Node(torso, "ArmR", shoulder).transform;
+        float a = ArmRestDegrees * MathF.PI / 180f;
+        var along = new Vector3(0f, -MathF.Cos(a), MathF.Sin(a));
+        var tilt = new Vector3(180f - ArmRestDegrees, 0f, 0f); // a part's own Y axis along the line
+        Vector3 At(float s) => shoulder + along * s;
+        Shapes.Part(armR, "Upper", PrimitiveType.Capsule, Hide, At(0.95f), new(1.05f, 0.95f, 1.05f), tilt);
+        Shapes.Part(armR, "Fore", PrimitiveType.Capsule, Hide, At(2.4f), new(1f, 0.85f, 1f), tilt);
+        Shapes.Part(armR, "Bracer", PrimitiveType.Cylinder, Iron, At(2.5f), new(1.15f, 0.35f, 1.15f), tilt);
+        Shapes.Part(armR, "Fist", PrimitiveType.Sphere, HideDark, At(3.3f), new(1.15f, 1.15f, 1.15f));
+        Shapes.Part(armR, "Haft", PrimitiveType.Cylinder, Haft, At(5.3f), new(0.32f, 2.7f, 0.32f), tilt);
+        Shapes.Part(armR, "Grip", PrimitiveType.Cylinder, Leather, At(3.3f), new(0.38f, 0.8f, 0.38f), tilt);
+        Shapes.Part(armR, "Pommel", PrimitiveType.Sphere, Gold, At(2.55f), new(0.5f, 0.5f, 0.5f));
+        Shapes.Part(armR, "MaulHead", PrimitiveType.Box, IronDark, At(8.2f), new(1.5f, 1.5f, 2.8f), tilt);
+        Shapes.Part(armR, "BandA", PrimitiveType.Box, Gold, At(8.2f) + Perp(a) * 1.1f, new(1.6f, 1.6f, 0.25f), tilt);
+        Shapes.Part(armR, "BandB", PrimitiveType.Box, Gold, At(8.2f) - Perp(a) * 1.1f, new(1.6f, 1.6f, 0.25f), tilt);
+        Shapes.Part(armR, "FaceA", PrimitiveType.Box, Iron, At(8.2f) + Perp(a) * 1.45f, new(1.3f, 1.3f, 0.15f), tilt);
+        Shapes.Part(armR, "FaceB", PrimitiveType.Box, Iron, At(8.2f) - Perp(a) * 1.45f, new(1.3f, 1.3f, 0.15f), tilt);
+    }
+
+    /// <summary>The direction across the maul's line in its swing plane (the head's long axis).</summary>
+    static Vector3 Perp(float a) => new(0f, MathF.Sin(a), MathF.Cos(a));
+
+    /// <summary>The bar (1/0): a dark frame, a dim back and the red fill growing from the left edge (fill node at 1/0/2).</summary>
+    static void BuildHealthBar(Transform holder)
+    {
+        var bar = Shapes.Node(holder, "HealthBar", holder.position);
+        var slider = bar.AddComponent<Slider>();
+        slider.maxValue = Volley.Game.Boss.MaxHealth;
+        slider.value = Volley.Game.Boss.MaxHealth;
+        var bt = bar.transform;
+        var p = bt.position;
+        Shapes.Part(bt, "Frame", PrimitiveType.Box, BarFrame, p + new Vector3(0f, 0f, 0.06f), new(4.6f, 0.75f, 0.08f));
+        Shapes.Part(bt, "Back", PrimitiveType.Box, BarBack, p + new Vector3(0f, 0f, 0.02f), new(4.3f, 0.5f, 0.06f));
+        var fill = Shapes.Node(bt, "Fill", p + new Vector3(-2.15f, 0f, 0f));
+        Shapes.Part(fill.transform, "Bar", PrimitiveType.Box, BarFill, p + new Vector3(0f, 0f, -0.02f), new(4.3f, 0.5f, 0.06f));
+        bar.AddComponent<HealthBarFill>().fill = fill.transform;
+    }
+
+    static GameObject BuildWarning()
+    {
+        var root = new GameObject("Warning");
+        var rt = root.transform;
+        // Built in the XY plane (facing −Z): the quarter turn about X lays it face up on the floor.
+        Shapes.Part(rt, "Fill", PrimitiveType.Cylinder, MarkFill, new(0f, 0f, -0.05f), new(6f, 0.02f, 6f), new(90f, 0f, 0f));
+        Shapes.Part(rt, "Ring", PrimitiveType.Torus, MarkRing, new(0f, 0f, -0.08f), new(6f, 1f, 6f), new(90f, 0f, 0f));
+        Shapes.Part(rt, "Inner", PrimitiveType.Torus, MarkRing, new(0f, 0f, -0.08f), new(3.2f, 1f, 3.2f), new(90f, 0f, 0f));
+        Shapes.Part(rt, "CrossA", PrimitiveType.Box, MarkRing, new(0f, 0f, -0.08f), new(2.2f, 0.35f, 0.04f), new(0f, 0f, 45f));
+        Shapes.Part(rt, "CrossB", PrimitiveType.Box, MarkRing, new(0f, 0f, -0.08f), new(2.2f, 0.35f, 0.04f), new(0f, 0f, -45f));
+        return root;
+    }
+}
+
+/// <summary>Draws a bar's slider value: the fill node's width follows the value's share of the maximum.</summary>
+public class HealthBarFill : MB
+{
+    public Transform fill;
+    Slider slider;
+
+    protected override void Awake() => slider = GetComponent<Slider>();
+
+    protected override void LateUpdate()
+    {
+        if (fill == null || slider == null) return;
+        float k = MathF.Max(0.001f, slider.normalizedValue);
+        var s = fill.localScale;
+        if (s.X != k) fill.localScale = new Vector3(k, s.Y, s.Z);
+    }
+}

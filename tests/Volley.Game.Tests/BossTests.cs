@@ -1,0 +1,226 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+using Volley.Game.Content;
+
+namespace Volley.Game.Tests;
+
+/// <summary>
+/// The boss level: the boss's swing and its hit window, the turn between swings from one spot,
+/// shrinking and death, the boss-defeated screen, and a boss level whose boss is missing.
+/// </summary>
+[Collection("Game")]
+public class BossTests : PlayTest
+{
+    static Boss TheBoss => Tools.BS.boss;
+
+    /// <summary>A boss level in play: the boss stands still at its start, facing the centre (−Z); the allies are away.</summary>
+    Boss StartBossLevel(int units = 2)
+    {
+        Data.IsBossLvl.Set(true);
+        StartPlaying(level: 5, playerGroup: units);
+        Tools.GC.AllySpawn = false;
+        foreach (var ally in Tools.BS.allies) ally.SetActive(false);
+        var boss = TheBoss;
+        boss.playerController.enabled = false;
+        boss.rb.velocity = Vector3.Zero;
+        boss.transform.SetPositionAndRotation(new Vector3(0f, 0f, 20f), Quat.Euler(0f, 180f, 0f));
+        boss.transform.GetChild(0).localRotation = Quaternion.Identity;
+        // The player's crowd stands where it is put, its leader far off to the side.
+        ThePlayer.placeSpd = 0f;
+        HoldPlayer(new Vector3(-25f, 0f, -20f));
+        foreach (var u in ThePlayer.crowdList) u.transform.position = new Vector3(-25f, 0f, -20f);
+        return boss;
+    }
+
+    /// <summary>A unit 3 units in front of the boss: on its probe's line, short of the hammer's head.</summary>
+    static Crowd StandInFront(Boss boss)
+    {
+        var u = ThePlayer.crowdList[0];
+        u.transform.position = boss.transform.position + boss.transform.GetChild(0).forward * 3f;
+        return u;
+    }
+
+    /// <summary>Where the blow lands, 8 units ahead of the boss at full size.</summary>
+    static Vector3 BlowPoint(Boss boss) => boss.transform.position + boss.transform.GetChild(0).forward * 8f;
+
+    [Fact]
+    public void BossLevel_TheBossStandsAtItsPlace_FacingTheCentre_WithFullHealthOnItsBar()
+    {
+        Data.IsBossLvl.Set(true);
+        StartPlaying(level: 5);
+        var boss = TheBoss;
+        Assert.Equal(new Character[] { ThePlayer, boss }, Tools.Characters);
+        Assert.Equal(400f, boss.health);
+        Assert.Equal(400f, boss.healthBar.maxValue);
+        Assert.Equal(400f, boss.healthBar.value);
+        Assert.Same(boss.healthBar, boss.transform.GetChild(1).GetChild(0).GetComponent<Slider>());
+        Assert.True(AngleGap(boss.transform.eulerAngles.Y, 180f) < 1f || boss.playerController.moveT);
+        Assert.DoesNotContain(Tools.Characters, c => c is Bot);
+    }
+
+    [Theory]
+    [InlineData(1.0f, false)]
+    [InlineData(1.2f, true)]
+    [InlineData(1.5f, false)]
+    public void AUnitTouchingTheHammer_DiesOnlyInTheHitWindow(float at, bool dies)
+    {
+        var boss = StartBossLevel();
+        StandInFront(boss);
+        Steps(1);
+        Assert.True(boss.stopAtk);
+        Assert.True(boss.playerController.blocked);
+        Steps(Mathf.RoundToInt(at / StepTime) - 1);
+
+        // A brief touch, then the unit steps back out of the hammer's reach.
+        var toucher = ThePlayer.crowdList[1];
+        toucher.transform.position = BlowPoint(boss);
+        Steps(2);
+        if (toucher.transform.parent != null) toucher.transform.position = new Vector3(-25f, 0f, -20f);
+        Steps(30);
+        Assert.Equal(dies, !ThePlayer.crowdList.Contains(toucher));
+        Assert.Equal(dies, toucher.die);
+    }
+
+    [Fact]
+    public void OneSwing_MarksTheFloorAt04s_EndsAt15s_AndTheBossWalksAgain()
+    {
+        var boss = StartBossLevel();
+        StandInFront(boss);
+        Steps(1);
+        Assert.True(boss.animator.GetBool("Attack"));
+        Assert.False(boss.animator.GetBool("Run"));
+        Steps(21);                                  // 0.44 s
+        var mark = SceneManager.GetActiveScene().RootObjects.Single(g => g.name == "Warning(Clone)");
+        var w = BlowPoint(boss);
+        Assert.Equal(new Vector3(w.X, 0f, w.Z), mark.transform.position);
+
+        ThePlayer.crowdList[0].transform.position = new Vector3(-25f, 0f, -20f); // nobody in front any more
+        Steps(55);                                  // 1.54 s
+        Assert.False(boss.stopAtk);
+        Assert.False(boss.playerController.blocked);
+        Assert.False(boss.animator.GetBool("Attack"));
+        Assert.False(boss.attack);
+    }
+
+    [Fact]
+    public void ASecondSwingFromTheSameSpot_TurnsTheBossByUpTo50Degrees()
+    {
+        var boss = StartBossLevel();
+        StandInFront(boss);
+        boss.playerController.lookOnLook = boss.transform.rotation;
+        Steps(1);
+        Assert.Equal(180f, boss.transform.eulerAngles.Y, 2);   // the first swing goes straight ahead
+        Steps(76);                                             // the first swing is over, the unit still in front
+        Assert.True(boss.stopAtk);
+        float turn = ((boss.transform.eulerAngles.Y - 180f) % 360f + 540f) % 360f - 180f;
+        Assert.InRange(turn, -50f, 49f);
+        Assert.Equal(MathF.Round(turn), turn, 2);
+    }
+
+    [Fact]
+    public void TheBossShrinksWithItsHealth_DownToItsFloorOf0_7975()
+    {
+        var boss = StartBossLevel();
+        for (int h = 399; h >= 300; h--)
+        {
+            boss.health = h;
+            Steps(1);
+            float expected = h >= 319 ? h / 400f : 319f / 400f;
+            Assert.Equal(expected, boss.transform.localScale.X, 4);
+            Assert.Equal(h, boss.healthBar.value);
+        }
+    }
+
+    [Fact]
+    public void TheBossDiesWithUnitsInFront_NoFurtherSwing_TheLevelIsWon_ThePrizeScreenPays500()
+    {
+        var boss = StartBossLevel();
+        StandInFront(boss);
+        Data.Coin.Set(100);
+        GameController.Coin = 100;
+        Steps(1);                                   // a swing begins
+        Assert.True(boss.stopAtk);
+        boss.health = 0f;
+        Steps(2);
+        Assert.True(boss.died);
+        Assert.True(boss.animator.GetBool("Die"));
+        Assert.False(boss.animator.GetBool("Attack"));
+        Assert.DoesNotContain(boss, Tools.Characters);
+        Assert.Equal(GameState.LevelCompleted, GameController.State);
+
+        // The swing under way never lands and no new one starts, though the unit still stands in front.
+        var cc = Tools.CC;
+        for (int i = 0; i < 80; i++)
+        {
+            Steps(1);
+            Assert.False(boss.attack);
+            Assert.False(boss.animator.GetBool("Attack"));
+        }
+        Assert.DoesNotContain(SceneManager.GetActiveScene().RootObjects, g => g.name == "Warning(Clone)");
+        Assert.Contains(ThePlayer.crowdList[0], ThePlayer.crowdList);
+        Assert.True(cc.bossLvlComplete.activeSelf);
+        Assert.False(cc.levelCompleted.gameObject.activeSelf);
+        Assert.Equal(600, GameController.Coin);
+        Assert.Equal(600, Data.Coin.I());
+        Assert.Equal(5, Data.Level.I());
+        Assert.Equal("500", cc.bossLvlComplete.ChildGo(0, 0).GetComponent<Text>().text);
+        Assert.False(cc.bossLvlComplete.ChildGo(2).activeSelf);
+        Seconds(1.1f);
+        Assert.True(cc.bossLvlComplete.ChildGo(2).activeSelf);
+        Assert.False(boss.attack);
+        Assert.True(boss.IsDestroyed || boss.healthBar == null || !boss.healthBar.gameObject.activeSelf);
+
+        // Moving on replays the same level number as a plain level.
+        var before = Tools.GC;
+        cc.bossLvlComplete.ChildGo(2).GetComponent<Button>().onClick.Invoke();
+        for (int i = 0; i < 10 && Tools.GC == before; i++) Frame();
+        Frame();
+        Assert.False(GameController.IsBossLvl);
+        Assert.False(Data.IsBossLvl.B());
+        Assert.Equal(5, GameController.Level);
+        Assert.Contains(Tools.Characters, c => c is Bot);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASavedBossLevelWithoutItsBoss_NeverPaysOrWins_AndReloadsAsAPlainLevel(bool bossVanishesInPlay)
+    {
+        Data.IsBossLvl.Set(true);
+        Data.Level.Set(5);
+        Data.Coin.Set(100);
+        var results = new List<LevelResult>();
+        LevelResults.Finished += results.Add;
+        try
+        {
+            GameScenes.Register();
+            SceneManager.LoadSceneNow(GameScenes.Main);
+            if (!bossVanishesInPlay) Tools.LS.bossPf = null;
+            var first = Tools.GC;
+            Frame();
+            Press();
+            Frame();
+            if (bossVanishesInPlay)
+            {
+                Assert.Same(first, Tools.GC);
+                EngineObject.Destroy(Tools.BS.boss.gameObject);
+            }
+            for (int i = 0; i < 20 && Tools.GC == first; i++) Frame();
+
+            Assert.NotSame(first, Tools.GC);          // reloaded, not stuck on a bare arena
+            Assert.Empty(results);                    // nothing won or lost
+            Assert.False(Data.IsBossLvl.B());         // the next launch is a plain level
+            Assert.False(GameController.IsBossLvl);
+            Assert.Equal(5, Data.Level.I());
+            Assert.Equal(100, Data.Coin.I());
+            Assert.Contains(Lines(LogType.Warning), l => l.Contains("boss level without a boss"));
+            Frame();
+            Assert.Contains(Tools.Characters, c => c is Bot);
+        }
+        finally
+        {
+            LevelResults.Finished -= results.Add;
+        }
+    }
+}
