@@ -19,15 +19,23 @@ public sealed class Autopilot
     float phase, circle;
 
     /// <param name="inGame">True when the game's scenes run (not the demo arena).</param>
-    public Autopilot(bool inGame) => game = inGame ? new GamePilot() : null;
+    /// <param name="seed">Seeds the pilot's choice of rewarded videos, so a seeded run takes the same ones.</param>
+    public Autopilot(bool inGame, int seed = 0)
+    {
+        game = inGame ? new GamePilot() : null;
+        if (game == null) return;
+        // Off play it also buys the upgrades it can pay and takes a video now and then.
+        Volley.Game.ScreenPilot.Videos = new Random(seed);
+        Volley.Game.ScreenPilot.BuyUpgrades = true;
+    }
 
-    /// <summary>The pointer for the coming frame.</summary>
-    public (bool held, Vector2 pos) Next(float dt, int width, int height)
+    /// <summary>The pointer for the coming frame; while <paramref name="blocked"/> (a platform panel is up) no screen button is pressed.</summary>
+    public (bool held, Vector2 pos) Next(float dt, int width, int height, bool blocked = false)
     {
         if (game != null)
         {
             game.BeforeFrame(dt);
-            if (Volley.Game.GameController.State != Volley.Game.GameState.Playing) Volley.Game.ScreenPilot.PressNext(LookSeconds);
+            if (!blocked && Volley.Game.GameController.State != Volley.Game.GameState.Playing) Volley.Game.ScreenPilot.PressNext(LookSeconds);
             return (game.Held, game.Position);
         }
         phase += dt;

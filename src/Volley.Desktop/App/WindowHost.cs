@@ -65,7 +65,7 @@ public static class WindowHost
         Platform.Audio = audio;
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
-        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
+        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame, o.Seed ?? 0) : null;
         var bencher = bench ? new DrawBench(o.BenchDrawFrames) : null;
         int exit = 0;
         bool wasHeld = false;
@@ -141,7 +141,7 @@ public static class WindowHost
         Vector2 topLeft;
         if (pilot != null)
         {
-            var (ph, pos) = pilot.Next(dt, w, h);
+            var (ph, pos) = pilot.Next(dt, w, h, panels.HasModal);
             held = ph;
             topLeft = new Vector2(pos.X, h - pos.Y);
         }
