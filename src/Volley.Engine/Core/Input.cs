@@ -59,4 +59,4 @@ public static class Input
     }
 }
 
-public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12 }
+public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12, F1 }
