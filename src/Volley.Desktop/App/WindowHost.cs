@@ -66,7 +66,7 @@ public static class WindowHost
         Platform.Audio = audio;
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
-        var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame) : null;
+        var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame, o.Autopilot ? o.Seed ?? 0 : null) : null;
         var bencher = !bench ? null
             : benchPlay ? new DrawBench((int)MathF.Ceiling(o.BenchPlaySeconds.Value / HeadlessHost.DefaultFrameTime), "bench-play")
             : new DrawBench(o.BenchDrawFrames, "bench-draw");
