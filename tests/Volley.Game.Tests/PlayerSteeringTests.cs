@@ -138,7 +138,7 @@ public class PlayerSteeringTests : PlayTest
     }
 
     [Fact]
-    public void SpeedBoost_ThroughAWall_StandsUntilFiveSecondsOfFreeBoost_ThenTheNormalSpeed()
+    public void SpeedBoost_IntoAWall_StopsTheLeader_TurnedAwayItRunsAtBoostSpeed_ThenTheNormalSpeed()
     {
         StartPlaying();
         ClearTheMiddle();
@@ -161,10 +161,11 @@ public class PlayerSteeringTests : PlayTest
         Steer(270f);
         Assert.False(Steering.blocked);
         Assert.True(Steering.boosted);
-        Assert.Equal(Vector3.Zero, p.rb.velocity);     // the boost keeps the speed the wall set
-        Seconds(5f - clock - 0.3f);
+        Assert.Equal(-17f, p.rb.velocity.X, 3);        // off the wall at once, at the boost's speed
+        float x = p.transform.position.X;
+        Seconds(5f - clock - 0.5f);
         Assert.True(Steering.boosted);
-        Assert.Equal(Vector3.Zero, p.rb.velocity);
+        Assert.True(p.transform.position.X < x - 17f * (5f - clock - 0.5f) + 0.5f);
         Seconds(0.5f);
         Assert.False(Steering.boosted);
         Assert.All(p.crowdList, u => Assert.False(u.trail.emitting));

@@ -42,7 +42,8 @@ public static class WindowHost
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        bool bench = o.BenchDrawFrames > 0;
+        bool benchPlay = o.BenchPlaySeconds.HasValue;
+        bool bench = o.BenchDrawFrames > 0 || benchPlay;
         int fps = bench ? 0 : Math.Max(0, Application.targetFrameRate);
         Raylib.SetTargetFPS(fps);
 
@@ -65,8 +66,11 @@ public static class WindowHost
         Platform.Audio = audio;
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
-        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
-        var bencher = bench ? new DrawBench(o.BenchDrawFrames) : null;
+        var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame) : null;
+        var bencher = !bench ? null
+            : benchPlay ? new DrawBench((int)MathF.Ceiling(o.BenchPlaySeconds.Value / HeadlessHost.DefaultFrameTime), "bench-play")
+            : new DrawBench(o.BenchDrawFrames, "bench-draw");
+        var frameTimes = new FrameTimeOverlay();
         int exit = 0;
         bool wasHeld = false;
 
@@ -109,12 +113,17 @@ public static class WindowHost
                 exit = saved ? 0 : 1;
                 break;
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
+            frameTimes.Draw(w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshot.Save(Path.Combine(ctx.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, presentStart).TotalMilliseconds, realDt);
 
-            if (bencher != null && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, uiStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks,
+            // --bench-play times frames of play only, not of the screens around it.
+            bool timed = !benchPlay || Volley.Game.GameController.State == Volley.Game.GameState.Playing;
+            if (bencher != null && timed && bencher.Record(new DrawBench.Frame(frameStart, tickStart, drawStart, uiStart, presentStart, Stopwatch.GetTimestamp(), scene.GatherTicks,
                     GC.GetAllocatedBytesForCurrentThread() - allocatedBefore), scene))
             {
                 Console.WriteLine(bencher.Summary(w, h));
@@ -197,7 +206,7 @@ public static class Screenshot
 }
 
 /// <summary>
-/// `--bench-draw N`: times of N frames after a warm-up, uncapped: the whole frame, and its parts
+/// `--bench-draw N` and `--bench-play S`: times of N frames (S seconds of play) after a warm-up, uncapped: the whole frame, and its parts
 /// (engine tick, scene walk, the rest of the 3D draw, the UI and platform panels, and presenting
 /// the picture; software GL does its work where it is handed the draws and at the present).
 /// </summary>
@@ -207,10 +216,15 @@ public sealed class DrawBench
 
     const int Warmup = 30;
     readonly int frames;
+    readonly string name;
     readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), ui = new(), present = new(), allocated = new();
     int seen, calls, instances;
 
-    public DrawBench(int frames) => this.frames = frames;
+    public DrawBench(int frames, string name)
+    {
+        this.frames = frames;
+        this.name = name;
+    }
 
     static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
@@ -239,7 +253,7 @@ public sealed class DrawBench
     }
 
     public string Summary(int w, int h) => string.Create(CultureInfo.InvariantCulture,
-        $"bench-draw: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
+        $"{name}: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
         $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, 3D draw {Median(build):0.00}, UI and panels {Median(ui):0.00}, present {Median(present):0.00} ms; " +
         $"{calls} mesh draw calls, {instances} instances, {Median(allocated):0} bytes allocated per frame (median)");
 }

@@ -32,6 +32,8 @@ public sealed class Panel
     public string Title = "";
     public string Message = "";
     public readonly List<PanelButton> Buttons = new();
+    /// <summary>What a tap on the card outside its buttons does (a widget opens what it advertises); none when null.</summary>
+    public Action OnBodyPress;
     /// <summary>Seconds left before countdown buttons work (real time; a paused game does not stop it).</summary>
     public float Countdown;
     /// <summary>Called once when the countdown reaches zero.</summary>
@@ -117,8 +119,10 @@ public sealed class PanelStack
     static void Press(Panel p, PanelButton b) => b.OnPress?.Invoke();
 
     /// <summary>
-    /// Routes the pointer (window pixels, top-left origin). A button fires when released over the
-    /// button it was pressed on. Returns true when the panels took the pointer.
+    /// Routes the pointer (window pixels, top-left origin). A press that lands on a panel belongs
+    /// to it until released, so the game under it sees none of it. A button fires when released
+    /// over the button it was pressed on, a card's body when released over that card. Returns true
+    /// when the panels took the pointer.
     /// </summary>
     public bool Pointer(bool held, bool wasHeld, Vector2 pos, int width, int height)
     {
@@ -132,7 +136,8 @@ public sealed class PanelStack
                 var l = Layout(p, width, height);
                 for (int b = 0; b < p.Buttons.Count; b++)
                     if (l.Buttons[b].Contains(pos) && p.Enabled(p.Buttons[b])) { pressedPanel = p; pressedButton = b; return true; }
-                if (p.IsModal || l.Card.Contains(pos)) return true;
+                if (l.Card.Contains(pos)) { pressedPanel = p; return true; }
+                if (p.IsModal) return true;
             }
             return false;
         }
@@ -140,7 +145,10 @@ public sealed class PanelStack
         {
             var p = pressedPanel; int b = pressedButton;
             pressedPanel = null; pressedButton = -1;
-            if (panels.Contains(p) && Layout(p, width, height).Buttons[b].Contains(pos)) Press(p, p.Buttons[b]);
+            if (!panels.Contains(p)) return true;
+            var l = Layout(p, width, height);
+            if (b >= 0) { if (l.Buttons[b].Contains(pos)) Press(p, p.Buttons[b]); }
+            else if (l.Card.Contains(pos)) p.OnBodyPress?.Invoke();
             return true;
         }
         return pressedPanel != null || HasModal;

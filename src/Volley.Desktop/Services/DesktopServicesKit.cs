@@ -14,7 +14,7 @@ public sealed class DesktopServicesKit : IServicesKit
     readonly RemoteConfig config;
     readonly PanelStack panels;
     readonly IBrowser browser;
-    readonly string privacyUrl;
+    readonly string privacyUrl, moreGamesUrl;
     bool initialized;
     Panel crossPromo, privacy, tracking;
 
@@ -23,12 +23,14 @@ public sealed class DesktopServicesKit : IServicesKit
     public bool IsReady { get; private set; }
     public TrackingStatus TrackingStatus { get; private set; } = TrackingStatus.NotDetermined;
 
-    public DesktopServicesKit(RemoteConfig config, PanelStack panels, IBrowser browser, string privacyUrl)
+    public DesktopServicesKit(RemoteConfig config, PanelStack panels, IBrowser browser, string privacyUrl,
+        string moreGamesUrl = Volley.Game.ReleaseSettings.MoreGamesUrl)
     {
         this.config = config;
         this.panels = panels;
         this.browser = browser;
         this.privacyUrl = privacyUrl;
+        this.moreGamesUrl = moreGamesUrl;
     }
 
     public void Initialize()
@@ -60,7 +62,8 @@ public sealed class DesktopServicesKit : IServicesKit
 
     public void ShowCrossPromo()
     {
-        crossPromo ??= new Panel { Kind = PanelKind.Widget, Title = "More games", Message = "Try our other games!" }
+        // The card advertises the publisher's games: its body opens their page, its ✕ closes it.
+        crossPromo ??= new Panel { Kind = PanelKind.Widget, Title = "More games", Message = "Try our other games!", OnBodyPress = () => browser.Open(moreGamesUrl) }
             .AddButton("✕", HideCrossPromo);
         panels.Show(crossPromo);
     }

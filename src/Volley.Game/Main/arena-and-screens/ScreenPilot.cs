@@ -94,8 +94,11 @@ public static class ScreenPilot
         {
             var screen = root.GetChild(i).gameObject;
             if (!screen.activeInHierarchy) continue;
-            foreach (var next in screen.GetComponentsInChildren<NextButton>())
+            // Within a screen the last one is drawn on top (a notice over the menu).
+            var nexts = screen.GetComponentsInChildren<NextButton>();
+            for (int k = nexts.Count - 1; k >= 0; k--)
             {
+                var next = nexts[k];
                 var button = next.GetComponent<Button>();
                 if (button != null && button.IsInteractable()) return button;
             }

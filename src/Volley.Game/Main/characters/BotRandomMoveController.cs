@@ -31,6 +31,8 @@ public class BotRandomMoveController : MB
 
     /// <summary>A boost pickup runs this long.</summary>
     public const float BoostSeconds = 5f;
+    /// <summary>A rival's speed while a boost runs and no wall holds it.</summary>
+    public const float BoostSpeed = 14f;
     /// <summary>After the chase time is used up, the chase re-arms this long later.</summary>
     public const float RearmSeconds = 3f;
     /// <summary>After a lost level rivals run on this long.</summary>
@@ -117,7 +119,8 @@ public class BotRandomMoveController : MB
         }
         else if (boosted)
         {
-            // The pickup set the boost speed; it holds until the boost ends.
+            // A wall holds the leader only while it heads into it: turned away, the boost carries it on.
+            speed = BoostSpeed;
             boostDuration += DT;
             if (boostDuration > BoostSeconds)
             {

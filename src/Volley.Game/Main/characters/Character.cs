@@ -243,6 +243,7 @@ public class Character : MB
     public void Fire(Crowd shooter, Transform target)
     {
         if (shooter == null || target == null) return;
+        shooter.animator?.SetTrigger("Attack"); // the archer is seen drawing and loosing
         SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial());
     }
 

@@ -37,6 +37,7 @@ public class Crowd : MB
         shieldRenderer = shield.transform.childCount > 0 ? shield.Child<Renderer>(0) : null;
         if (animator == null) animator = GetComponent<Animator>();
         if (transform.parent != null) gameObject.layer = transform.parent.gameObject.layer;
+        Player.DressUpgrade(this);
         if (GameController.IsBossLvl && Tools.Characters.Count > 1) boss = Tools.Characters[1] as Boss;
         if (IsPlaying && character != null && character.selectedId != "default")
         {
@@ -193,11 +194,11 @@ public class Crowd : MB
                 if (parent != null)
                 {
                     var bot = parent.GetComponent<BotRandomMoveController>();
-                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = 14f; }
+                    if (bot != null) { bot.boosted = true; bot.boostDuration = 0f; bot.speed = BotRandomMoveController.BoostSpeed; }
                     else
                     {
                         var pc = parent.GetComponent<PlayerHoleIoController>();
-                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = 17f; }
+                        if (pc != null) { pc.boosted = true; pc.boostDuration = 0f; pc.speed = PlayerHoleIoController.BoostSpeed; }
                     }
                 }
             }

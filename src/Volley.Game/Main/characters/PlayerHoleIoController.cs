@@ -39,6 +39,8 @@ public class PlayerHoleIoController : MB
 
     /// <summary>Boost pickups run this long before the normal speed returns.</summary>
     public const float BoostSeconds = 5f;
+    /// <summary>The leader's speed while a boost runs and no wall holds it.</summary>
+    public const float BoostSpeed = 17f;
     /// <summary>A drag shorter than this (pixels) does not steer.</summary>
     public const float DeadZone = 10f;
     /// <summary>A stick pushed less than this far (of 1) does not steer: a resting gamepad stick drifts a little.</summary>
@@ -62,7 +64,8 @@ public class PlayerHoleIoController : MB
         if (blocked) speed = 0f;
         else if (boosted)
         {
-            // The pickup set the boost speed; a wall touched meanwhile leaves it at 0 until the boost ends.
+            // A wall holds the leader only while it heads into it: turned away, the boost carries it on.
+            speed = BoostSpeed;
             boostDuration += DT;
             if (boostDuration > BoostSeconds)
             {

@@ -393,21 +393,21 @@ public class LoseController : MB
         }
         if (arrowRewarded)
         {
-            GameController.ArrowLvl += 1;
+            GameController.ArrowLvl = UpgradeManager.NextLevel(GameController.ArrowLvl);
             Data.ArrowLvl.Set(GameController.ArrowLvl);
             PlayUnitEffect();
             arrowRewarded = false;
         }
         if (armorRewarded)
         {
-            GameController.ArmorLvl += 1;
+            GameController.ArmorLvl = UpgradeManager.NextLevel(GameController.ArmorLvl);
             Data.ArmorLvl.Set(GameController.ArmorLvl);
             PlayUnitEffect();
             armorRewarded = false;
         }
         if (coinRewarded)
         {
-            GameController.BonusCoinLvl += 1;
+            GameController.BonusCoinLvl = UpgradeManager.NextLevel(GameController.BonusCoinLvl);
             Data.BonusCoinLvl.Set(GameController.BonusCoinLvl);
             coinRewarded = false;
         }

@@ -8,4 +8,6 @@ public static class ReleaseSettings
     public const string BundleId = "com.volley.arena";
     /// <summary>The publisher's privacy page, opened from the settings panel and the kit's privacy screen.</summary>
     public const string PrivacyPageUrl = "https://volley.example.com/privacy";
+    /// <summary>The publisher's page of its other games, opened from the cross-promotion card.</summary>
+    public const string MoreGamesUrl = "https://volley.example.com/games";
 }
