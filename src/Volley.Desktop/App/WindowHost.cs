@@ -27,7 +27,7 @@ public static class WindowHost
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12), (KeyboardKey.F1, Key.F1),
     };
 
     /// <summary>Keys that toggle something: reported on the press only, so holding one does not flicker.</summary>
@@ -87,7 +87,7 @@ public static class WindowHost
         Platform.Audio = audio;
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
-        var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame) : null;
+        var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame, o.Autopilot ? o.Seed ?? 0 : null) : null;
         var bencher = !bench ? null
             : benchPlay ? new DrawBench((int)MathF.Ceiling(o.BenchPlaySeconds.Value / HeadlessHost.DefaultFrameTime), "bench-play")
             : new DrawBench(o.BenchDrawFrames, "bench-draw");
@@ -182,7 +182,7 @@ public static class WindowHost
         Vector2 topLeft;
         if (pilot != null)
         {
-            var (ph, pos) = pilot.Next(dt, w, h);
+            var (ph, pos) = pilot.Next(dt, w, h, panels.HasModal);
             held = ph;
             topLeft = new Vector2(pos.X, h - pos.Y);
         }

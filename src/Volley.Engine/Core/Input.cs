@@ -77,4 +77,4 @@ public static class Input
     }
 }
 
-public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12, P }
+public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12, F1, P }
