@@ -64,7 +64,7 @@ public sealed class Autopilot
     {
         finger = PressPoint;
         held = false;
-        if (inState < nextTap) return;
+        if (inState < nextTap || ScreenPilot.ShopsFirst) return;
         nextTap += 1f;
         var gc = Tools.GC;
         if (gc.isStartButton) gc.Play();

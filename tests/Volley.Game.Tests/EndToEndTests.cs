@@ -82,4 +82,43 @@ public class EndToEndTests : FlowTest
         Assert.Contains("Continue", pressed);
         Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
     }
+
+    /// <summary>
+    /// The screen pilot as the headless runner sets it up with adverts on: it buys what it can pay
+    /// and takes a video now and then; every report and the store agree on coins and levels.
+    /// </summary>
+    [Fact]
+    public void ScreenPilot_BuyingAndTakingVideos_LeavesTheStoreInStepWithTheReports()
+    {
+        SetRemote("Onboarding", 1);
+        Data.Coin.Set(400);
+        StartLevel();
+        var pilot = new Autopilot();
+        ScreenPilot.Videos = new Random(5);
+        ScreenPilot.BuyUpgrades = true;
+        try
+        {
+            for (int frame = 0; Finished.Count < 5 && frame < 60 * 60 * 5; frame++)
+            {
+                pilot.BeforeFrame();
+                if (!MB.IsPlaying) ScreenPilot.PressNext(lookSeconds: 0.5f);
+                HeadlessHost.Step();
+                Assert.True(GameController.Coin >= 0);
+            }
+        }
+        finally
+        {
+            ScreenPilot.Videos = null;
+            ScreenPilot.BuyUpgrades = false;
+        }
+        Assert.Equal(5, Finished.Count);
+        var placements = Finished.SelectMany(r => r.Placements ?? Array.Empty<string>()).ToList();
+        Assert.NotEmpty(placements);
+        Assert.All(placements, p => Assert.Contains(p, Enum.GetValues<AdButtonType>().Select(AdButtons.Placement)));
+        Assert.True(Data.ArrowLvl.I() + Data.ArmorLvl.I() + Data.BonusCoinLvl.I() > 3); // something was bought or taken
+        HeadlessHost.Step();
+        Assert.Equal(Finished[^1].Coins, Data.Coin.I());
+        Assert.Equal(Finished[^1].NextLevel, GameController.Level);
+        Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
+    }
 }
