@@ -34,6 +34,7 @@ public static class Screens
         cc.levelCompleted = BuildLevelCompleted(root);
         BossScreens.Build(root, cc);
         cc.pause = BuildPause(root);
+        canvasGo.AddComponent<PlayerPause>();
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
