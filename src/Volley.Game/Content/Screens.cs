@@ -34,6 +34,7 @@ public static class Screens
         cc.levelCompleted = BuildLevelCompleted(root);
         BossScreens.Build(root, cc);
         cc.pause = BuildPause(root);
+        canvasGo.AddComponent<PlayerPause>();
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
@@ -42,6 +43,8 @@ public static class Screens
         // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
         cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
         ShopScreen.Build(root, cc);
+        var freeSkin = ProgressScreen.Build(root, cc);
+        ChestRoom.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
@@ -49,6 +52,7 @@ public static class Screens
         lose.winUI = cc.levelCompleted.gameObject;
         lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
+        lose.unlockProgress = freeSkin;
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 

@@ -73,6 +73,9 @@ public class LoseController : MB
 
     static ABTestManager AB => ABTestManager.Instance;
 
+    /// <summary>A rewarded video this controller asked for is on screen.</summary>
+    public bool IsShowingVideo => videoOpen;
+
     // Subscribed at creation: an advert shown as the previous level scene closed reports its close
     // before this scene's first frame.
     protected override void Awake()
