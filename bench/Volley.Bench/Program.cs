@@ -7,10 +7,13 @@ using BenchmarkDotNet.Running;
 //   `dotnet run -c Release --project bench/Volley.Bench -- level-speed [seeds]`
 // Logic time per frame as crowds grow (500 … 5,000 units in fights):
 //   `dotnet run -c Release --project bench/Volley.Bench -- crowd-logic [totals...]`
+// Balance report, win rate of levels 1-10 for a simple player (drags towards the nearest ally):
+//   `dotnet run -c Release --project bench/Volley.Bench -- balance [seeds] [levels]`
 // Logic time per frame of one big fight of held leaders (500 v 500 by default), until it ends:
 //   `dotnet run -c Release --project bench/Volley.Bench -- big-fight [units per side]`
 if (args.Length > 0 && args[0] == "level-reloads") return Volley.Bench.Level.LevelScene.ReloadCheck();
 if (args.Length > 0 && args[0] == "level-speed") return Volley.Bench.Play.LevelSpeed.Run(args);
+if (args.Length > 0 && args[0] == "balance") return Volley.Bench.Play.Balance.Run(args);
 if (args.Length > 0 && args[0] == "crowd-logic") return Volley.Bench.Play.CrowdLogic.Run(args);
 if (args.Length > 0 && args[0] == "big-fight") return Volley.Bench.Play.BigFight.Run(args);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -64,7 +64,7 @@ public sealed class Autopilot
     {
         finger = PressPoint;
         held = false;
-        if (inState < nextTap) return;
+        if (inState < nextTap || ScreenPilot.ShopsFirst) return;
         nextTap += 1f;
         var gc = Tools.GC;
         if (gc.isStartButton) gc.Play();
@@ -123,12 +123,24 @@ public sealed class Autopilot
             if (spawned.GetChild(i).gameObject.CompareTag("Crate")) Consider(spawned.GetChild(i), at, ref food, ref best);
         if (food.HasValue) pull += (food.Value - at).Normalized();
 
+        // A key still lying on the arena is worth the detour: it pulls harder than any ally.
+        for (int i = 0; i < spawned.childCount; i++)
+        {
+            var key = spawned.GetChild(i).GetComponent<Booster>();
+            if (key != null && !key.keyPicked) pull += (key.transform.position.Xz() - at).Normalized() * 1.5f;
+        }
+
         // Fight crowds far smaller than ours; flee those as large or larger.
         var leaders = bs.characters;
         for (int i = 1; i < leaders.Count; i++)
         {
             var rival = leaders[i];
             if (!rival.Alive()) continue;
+            if (rival is Boss boss)
+            {
+                pull += FaceTheBoss(boss, at, n);
+                continue;
+            }
             var to = rival.transform.position.Xz() - at;
             float d = to.Length();
             int m = rival.crowdList.Count;
@@ -145,8 +157,38 @@ public sealed class Autopilot
         if (at.Y > half - Margin) pull.Y -= (at.Y - (half - Margin)) / Margin * 2f;
         if (at.Y < -half + Margin) pull.Y += (-half + Margin - at.Y) / Margin * 2f;
 
+        // Keep well inside a ring of fire: its edge closes in a unit a second.
+        var ring = bs.barrier;
+        if (ring.Alive())
+        {
+            var fromCentre = at - ring.transform.position.Xz();
+            float edge = ring.radius - 10f - 0.3f * n;
+            float far = fromCentre.Length();
+            if (far > edge && far > 1e-3f) pull -= fromCentre / far * (3f * MathF.Min(1f, (far - edge) / 6f));
+        }
+
         if (pull.LengthSquared() < 1e-6f) return null;
         return pull.Normalized();
+    }
+
+    /// <summary>Crowd size from which the boss is worth fighting (allies stop coming at 30).</summary>
+    const int BossFightCrowd = 26;
+
+    /// <summary>
+    /// Keeps away from the boss while the crowd gathers; then stands where the contact circle
+    /// reaches the boss but most of the ring stays out of the hammer's reach, circling it.
+    /// </summary>
+    static Vector2 FaceTheBoss(Boss boss, Vector2 at, int n)
+    {
+        var to = boss.transform.position.Xz() - at;
+        float d = to.Length();
+        if (d < 1e-3f) return Vector2.Zero;
+        var dir = to / d;
+        if (n < BossFightCrowd) return d < 22f ? -dir * (3f * (22f - d) / 22f) : Vector2.Zero;
+        float stand = 0.45f * 0.6f * n;
+        var side = new Vector2(-dir.Y, dir.X);
+        float along = d > stand ? 1.5f : d < stand - 3f ? -2f : 0f;
+        return dir * along + side * 0.8f;
     }
 
     static void Consider(Transform t, Vector2 from, ref Vector2? best, ref float bestD)

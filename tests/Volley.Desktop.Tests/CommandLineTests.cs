@@ -38,6 +38,7 @@ public class CommandLineTests
         Assert.Equal(3, h.Levels);
         Assert.Equal(12.5f, Parse("--headless", "--seconds", "12.5").Seconds);
         Assert.Equal(300, Parse("--demo", "--bench-draw", "300").BenchDrawFrames);
+        Assert.Equal(40f, Parse("--seed", "1", "--bench-play", "40").BenchPlaySeconds);
     }
 
     [Theory]
@@ -57,6 +58,9 @@ public class CommandLineTests
     [InlineData("--headless", "--levels", "2", "--seconds", "5")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--bench-draw", "0")]
+    [InlineData("--bench-play", "soon")]
+    [InlineData("--headless", "--bench-play", "10")]       // plays in the window
+    [InlineData("--demo", "--bench-play", "10")]
     [InlineData("--data-dir", " ")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("stray")]

@@ -112,6 +112,8 @@ public class FightTests : PlayTest
         Assert.All(fromPlayer, a => Assert.Contains(a.crowd, rival.crowdList));
         Assert.Single(fromPlayer.Select(a => a.transform.position).Distinct());
         Assert.Contains(shots, a => a.character == rival && p.crowdList.Contains(a.crowd));
+        // The shooter is seen loosing the shot.
+        Assert.Contains(p.crowdList, u => u.animator.currentState == "Attack");
     }
 
     [Theory]
@@ -210,6 +212,8 @@ public class FightTests : PlayTest
         Frame();
         var group = p.transform.GetChild(1).GetChild(0);
         Assert.Equal(scale, group.localScale.X, 4);
+        // The tag stands past the far edge of the ring (0.3 per unit), never over the crowd.
+        Assert.Equal(0.3f * crowd + 1.1f, group.position.Z - p.transform.position.Z, 3);
         Assert.Equal(crowd.ToString(), p.scoreText.text);
         Assert.Equal(p.data.name, p.nameText.text);
         Assert.True(p.nameText.gameObject.activeSelf && p.scoreText.gameObject.activeSelf);

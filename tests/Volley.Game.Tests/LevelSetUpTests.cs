@@ -87,12 +87,24 @@ public class LevelSetUpTests : GameTest
         var bots = leaders.Skip(1).ToList();
         Assert.Equal(bots.Count, bots.Select(b => b.data.name).Distinct().Count());
         Assert.All(bots, b => Assert.Contains(b.data.name, Tools.Names));
-        for (int k = 1; k < leaders.Count; k++) Assert.Equal(Tools.GC.botCols[k], leaders[k].data.col);
         var gc = Tools.GC;
         Assert.Equal(gc.botCols.Count, gc.botMats.Count);
-        // Rival k wears the next colour's body.
-        Assert.Same(gc.botMats[2], leaders[1].crowdList[0].transform.GetChild(0).GetComponent<SkinnedMeshRenderer>().sharedMaterial);
-        Assert.Same(gc.botGear[1], leaders[1].crowdList[0].transform.GetChild(1).GetComponent<Renderer>().sharedMaterial);
+        // Rival k wears the next colour's body; its row, bow and bag take that colour too, all opaque.
+        var theme = Tools.LS.mapGen.mapThemes[Tools.LS.s];
+        for (int k = 1; k < leaders.Count; k++)
+        {
+            var unit = leaders[k].crowdList[0].transform;
+            var body = unit.GetChild(0).GetComponent<SkinnedMeshRenderer>().sharedMaterial;
+            var bow = unit.GetChild(1).GetComponent<Renderer>().sharedMaterial;
+            var bag = unit.GetChild(3).GetComponent<Renderer>().sharedMaterial;
+            Assert.Same(gc.botMats[k + 1], body);
+            Assert.Same(gc.botGear[k], bow);
+            Assert.Equal(gc.botCols[k + 1], leaders[k].data.col);
+            Assert.Equal(leaders[k].data.col.r * theme.darkF, body.color.r, 4);
+            Assert.Equal(leaders[k].data.col.b * theme.arrowCol, bow.color.b, 4);
+            Assert.Equal(leaders[k].data.col.g * 0.2f, bag.color.g, 4);
+            Assert.All(new[] { body, bow, bag }, m => Assert.Equal(1f, m.color.a));
+        }
     }
 
     [Theory]

@@ -13,6 +13,8 @@ public sealed class Options
     public bool Help;
     public bool Version;
     public int Width = 540, Height = 960;
+    /// <summary>--size was given: the window's stored size and place are not used.</summary>
+    public bool SizeGiven;
     public string DataDir;
     public int? Seed;
     /// <summary>Raw "KEY=VALUE" texts of --remote, checked by the remote configuration.</summary>
@@ -32,6 +34,8 @@ public sealed class Options
     public bool Mute;
     /// <summary>The window steps the game by a fixed frame time instead of the wall clock.</summary>
     public bool FixedStep;
+    /// <summary>Seconds of play that --bench-play times (the autopilot playing in the window).</summary>
+    public float? BenchPlaySeconds;
 }
 
 /// <summary>
@@ -43,7 +47,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute]\n" +
-        "              [--demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES]\n" +
+        "              [--demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] [--bench-play SECONDS]\n" +
         "       volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
         "       volley --check-png FILE | volley --help | volley --version";
 
@@ -76,7 +80,7 @@ public static class CommandLine
 
         Switch("--help", "Prints this list of flags and exits.", "volley --help", o => o.Help = true, "-h");
         Switch("--version", "Prints the program's version and exits.", "volley --version", o => o.Version = true);
-        Valued("--size", "WxH", (_, s) => ParseSize(s), "Window size in pixels, each side 120 to 8192.", "540x960", "volley --size 720x1280", (o, v) => (o.Width, o.Height) = v);
+        Valued("--size", "WxH", (_, s) => ParseSize(s), "Window size in pixels, each side 120 to 8192; without it the window opens where and as large as it was last closed.", "540x960", "volley --size 720x1280", (o, v) => (o.Width, o.Height, o.SizeGiven) = (v.Item1, v.Item2, true));
         Valued("--data-dir", "DIR", NonEmpty, "Folder for the preferences, logs, analytics and screenshots.", "$XDG_DATA_HOME/volley, else ~/.local/share/volley", "volley --data-dir /tmp/volley", (o, v) => o.DataDir = v);
         Valued("--seed", "N", (f, s) => ParseInt(f, s, int.MinValue), "Seed for the game's random numbers, so a run can be repeated.", "a new seed each run", "volley --seed 7", (o, v) => o.Seed = v);
         // --remote may be given many times; the parser keeps every occurrence.
@@ -92,6 +96,7 @@ public static class CommandLine
         Valued("--screenshot", "FILE", NonEmpty, "Saves a PNG of the window after --at seconds of game time, then exits.", "none", "volley --screenshot shot.png --at 10", (o, v) => o.Screenshot = v);
         Valued("--at", "SECONDS", ParseSeconds, "When --screenshot takes its picture, in seconds of game time.", "1", "volley --screenshot shot.png --at 2.5", (o, v) => o.At = v);
         Valued("--bench-draw", "FRAMES", (f, s) => ParseInt(f, s, 1), "Times this many uncapped frames in the window and prints the figures.", "off", "volley --demo --bench-draw 300", (o, v) => o.BenchDrawFrames = v);
+        Valued("--bench-play", "SECONDS", ParseSeconds, "Plays a level with the autopilot in the window, uncapped, and prints the median and 90th percentile frame time of this many seconds of play.", "off", "volley --seed 1 --bench-play 40", (o, v) => o.BenchPlaySeconds = v);
         Switch("--headless", "Runs the game with no window at a fixed frame time, one JSON line per finished level.", "volley --headless --autopilot --levels 10", o => o.Headless = true);
         Valued("--levels", "N", (f, s) => ParseInt(f, s, 1), "With --headless: stops after this many finished levels.", "1", "volley --headless --autopilot --levels 3", (o, v) => o.Levels = v);
         Valued("--seconds", "S", ParseSeconds, "With --headless: stops after this many seconds of game time.", "off", "volley --headless --seconds 30", (o, v) => o.Seconds = v);
@@ -166,6 +171,8 @@ public static class CommandLine
         if (o.Levels.HasValue && o.Seconds.HasValue) return "give --levels or --seconds, not both";
         if (o.Headless && (o.Screenshot != null || o.BenchDrawFrames > 0)) return "--screenshot and --bench-draw need the window, not --headless";
         if (o.Screenshot != null && o.BenchDrawFrames > 0) return "give --screenshot or --bench-draw, not both";
+        if (o.BenchPlaySeconds.HasValue && (o.Headless || o.Demo || o.Screenshot != null || o.BenchDrawFrames > 0))
+            return "--bench-play plays the game in the window: not with --headless, --demo, --screenshot or --bench-draw";
         return null;
     }
 

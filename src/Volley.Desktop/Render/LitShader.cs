@@ -5,7 +5,7 @@ namespace Volley.Desktop.Render;
 
 /// <summary>
 /// The one shader of the 3D pass: instanced world matrices, a texture with tiling, one
-/// directional light plus ambient, and linear or exponential fog by distance to the camera.
+/// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, and linear or exponential fog by distance to the camera.
 /// Positions, normals and the light are in engine world space (see <see cref="Space"/>).
 /// <para>
 /// Instancing: each GPU mesh holds several copies of its geometry, every vertex tagged with its
@@ -72,8 +72,15 @@ public sealed class LitShader : IDisposable
         {
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
             vec3 n = normalize(worldNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = mix(base.rgb * (ambient + lightColor * diffuse), base.rgb, unlit);
+            // Key light wrapped a little round the shaded side, a sky-to-ground ambient that
+            // gives figures their form, and a rim in the surface's own colour that lifts a
+            // crowd's outline off the floor (flat floors facing the camera get none).
+            float diffuse = max(dot(n, -lightDir) * 0.85 + 0.15, 0.0);
+            vec3 hemi = ambient * (0.75 + 0.25 * n.y);
+            vec3 toEye = normalize(cameraPos - worldPos);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * (1.0 - max(n.y, 0.0));
+            vec3 shaded = base.rgb * (hemi + lightColor * diffuse) + base.rgb * rim * 0.9;
+            vec3 lit = mix(shaded, base.rgb, unlit);
             float fog = 1.0;
             float d = length(worldPos - cameraPos);
             if (fogParams.x > 0.5 && fogParams.x < 1.5) fog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);

@@ -103,6 +103,51 @@ public sealed class SceneRenderer : IDisposable
     static readonly FarFirst farFirst = new();
     static readonly NearLast nearLast = new();
 
+    /// <summary>The soft shadows under figures: one batch of flat quads with a round, soft-edged texture, laid on the floor.</summary>
+    readonly Batch shadows = new();
+    readonly EngineMaterial shadowMaterial = ShadowMaterial();
+    const float ShadowLift = 0.03f;
+
+    static EngineMaterial ShadowMaterial()
+    {
+        const int n = 32;
+        var tex = new EngineTexture(n, n) { name = "BlobShadow", wrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp((1f - r) / 0.55f, 0f, 1f);
+                tex.SetPixel(x, y, new Engine.Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        tex.Apply();
+        return new EngineMaterial("BlobShadow") { shader = "Unlit/Transparent", mainTexture = tex, color = new Engine.Color(0.05f, 0.06f, 0.12f, 0.42f) };
+    }
+
+    void AddShadow(Vector3 at, float radius)
+    {
+        if (!view.SeesSphere(at, radius)) return;
+        float d = radius * 2f;
+        // The quad faces -Z; a quarter turn about X lays it face up on the floor.
+        var world = Matrix4x4.CreateScale(d, d, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(at.X, ShadowLift, at.Z);
+        shadows.Add(world);
+    }
+
+    void DrawShadows()
+    {
+        if (shadows.Count == 0) return;
+        var quad = gpu.Mesh(Engine.Mesh.Primitive(PrimitiveType.Quad));
+        if (quad != null)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            DrawInstanced(quad, new Look(quad.Id, shadowMaterial, false), shadows.Rows, shadows.Count);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        shadows.Count = 0;
+    }
+
     // Per-frame gathering state.
     Camera anyCamera;
     Light light;
@@ -150,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var root in Runtime.Roots()) Walk(root, Matrix4x4.Identity, false);
+        foreach (var root in Runtime.Roots()) Walk(root, default(PoseContext) with { Pose = Matrix4x4.Identity });
         GatherTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         effects.EndSimulation();
 
@@ -170,6 +215,7 @@ public sealed class SceneRenderer : IDisposable
             sinceFlush += b.Count;
             if (sinceFlush >= FlushEveryInstances) { GlPipeline.Flush(); sinceFlush = 0; }
         }
+        DrawShadows();
         GlPipeline.Flush();
 
         if (transparent.Count > 0)
@@ -210,23 +256,55 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < ch.Count; i++) FindCamera(ch[i].gameObject);
     }
 
-    void Walk(GameObject go, Matrix4x4 pose, bool posed)
+    /// <summary>How the node being walked is posed: the pose of its nearest animated ancestor and of the limbs above it.</summary>
+    struct PoseContext
+    {
+        public Matrix4x4 Pose;
+        public bool Posed;
+        /// <summary>The animator whose states the limbs below follow, and its node's world matrix and inverse.</summary>
+        public Animator Anim;
+        public Matrix4x4 AnimWorld, AnimInverse;
+        /// <summary>A worn model's animator already applied at its wearer's node.</summary>
+        public Animator Applied;
+    }
+
+    void Walk(GameObject go, in PoseContext parent)
     {
         if (!go.activeInHierarchy) return;
         var comps = go.components;
         var tf = go.transform;
-        // An animator poses its whole model: its pose applies in the animator node's own space.
+        var ctx = parent;
+        float now = Time.time;
+        // An animator poses its whole model: its pose applies in the animator node's own space. A
+        // model whose own animator is off is animated by the worn model under it.
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Animator anim && !anim.IsDestroyed)
             {
+                if (anim == parent.Applied) break;
+                var states = anim.enabled ? anim : WornAnimator(tf) ?? anim;
                 var w = tf.localToWorldMatrix;
                 Matrix4x4.Invert(w, out var inv);
-                pose = posed ? inv * Poses.Pose(anim, Time.time) * w * pose : inv * Poses.Pose(anim, Time.time) * w;
-                posed = true;
+                var pose = inv * Poses.Pose(states, now, popIn: go.CompareTag("Crowd")) * w;
+                ctx.Pose = ctx.Posed ? pose * ctx.Pose : pose;
+                ctx.Posed = true;
+                ctx.Anim = states;
+                ctx.AnimWorld = w;
+                ctx.AnimInverse = inv;
+                if (states != anim) ctx.Applied = states;
                 break;
             }
         MeshFilter filter = null;
-        for (int i = 0; i < comps.Count; i++) if (comps[i] is MeshFilter mf) { filter = mf; break; }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case MeshFilter mf when filter == null: filter = mf; break;
+                case Limb limb when !limb.IsDestroyed: PoseLimb(limb, tf, now, ref ctx); break;
+                case BlobShadow bs when !bs.IsDestroyed: AddShadow(tf.position, bs.radius); break;
+            }
+        }
+        var posedMatrix = ctx.Pose;
+        bool posed = ctx.Posed;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -234,19 +312,19 @@ public sealed class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer mr when mr.enabled && filter != null:
-                    AddMesh(filter.mesh, mr, tf, pose, posed);
+                    AddMesh(filter.mesh, mr, tf, posedMatrix, posed);
                     break;
                 case SkinnedMeshRenderer sr when sr.enabled:
-                    AddMesh(sr.sharedMesh, sr, tf, pose, posed);
+                    AddMesh(sr.sharedMesh, sr, tf, posedMatrix, posed);
                     break;
                 case TextMesh tm when tm.enabled && !string.IsNullOrEmpty(tm.text):
-                    AddText(tm, tf, pose, posed);
+                    AddText(tm, tf, posedMatrix, posed);
                     break;
                 case ParticleSystem ps:
-                    effects.Simulate(ps, Posed(tf.position, pose, posed), dt);
+                    effects.Simulate(ps, Posed(tf.position, posedMatrix, posed), dt);
                     break;
                 case TrailRenderer trail:
-                    effects.Track(trail, Posed(tf.position, pose, posed));
+                    effects.Track(trail, Posed(tf.position, posedMatrix, posed));
                     break;
                 case Light l when light == null && l.type == LightType.Directional:
                     light = l;
@@ -254,7 +332,43 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         var ch = tf.Children;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i].gameObject, pose, posed);
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i].gameObject, ctx);
+    }
+
+    /// <summary>The animator of the dressed model a node wears (an active child with an enabled animator), if any.</summary>
+    static Animator WornAnimator(Transform tf)
+    {
+        var ch = tf.Children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var go = ch[i].gameObject;
+            if (!go.activeSelf) continue;
+            var comps = go.components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Animator a && a.enabled && !a.IsDestroyed) return a;
+        }
+        return null;
+    }
+
+    /// <summary>Adds a limb's own motion to the pose of the node and everything under it.</summary>
+    static void PoseLimb(Limb limb, Transform tf, float now, ref PoseContext ctx)
+    {
+        Matrix4x4 move;
+        if (limb.kind == LimbKind.Float)
+        {
+            var (lift, sway) = Poses.Float(now);
+            var at = tf.position;
+            move = Matrix4x4.CreateTranslation(-at) * Matrix4x4.CreateRotationY(sway) * Matrix4x4.CreateTranslation(at + new Vector3(0, lift, 0));
+        }
+        else
+        {
+            if (ctx.Anim == null) return;
+            float angle = Poses.LimbAngle(ctx.Anim, limb.kind, now);
+            if (angle == 0f) return;
+            move = ctx.AnimInverse * Poses.LimbMatrix(limb.kind, angle, limb.pivot, limb.reach) * ctx.AnimWorld;
+        }
+        ctx.Pose = ctx.Posed ? move * ctx.Pose : move;
+        ctx.Posed = true;
     }
 
     static Vector3 Posed(Vector3 p, in Matrix4x4 pose, bool posed) => posed ? Vector3.Transform(p, pose) : p;

@@ -13,6 +13,10 @@ public sealed class Animator : Component
     readonly Dictionary<string, int> ints = new();
     readonly Dictionary<string, float> floats = new();
     readonly HashSet<string> triggers = new();
+    readonly Dictionary<string, float> boolChanged = new();
+
+    /// <summary>Game time at which this animator was made: the host plays a model's arrival from it.</summary>
+    public readonly float bornTime = Time.time;
 
     /// <summary>Name of the state last entered by a trigger or <see cref="Play"/>.</summary>
     public string currentState { get; private set; } = "Idle";
@@ -24,7 +28,13 @@ public sealed class Animator : Component
     public bool IsTriggerSet(string name) => triggers.Contains(name);
     /// <summary>Host side: takes a pending trigger.</summary>
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
-    public void SetBool(string name, bool v) => bools[name] = v;
+    public void SetBool(string name, bool v)
+    {
+        if (GetBool(name) != v) boolChanged[name] = Time.time;
+        bools[name] = v;
+    }
+    /// <summary>Game time at which the bool last changed; a bool never set changed at the dawn of time.</summary>
+    public float BoolChangedAt(string name) => boolChanged.TryGetValue(name, out var t) ? t : float.NegativeInfinity;
     public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
     public void SetInteger(string name, int v) => ints[name] = v;
     public int GetInteger(string name) => ints.TryGetValue(name, out var v) ? v : 0;

@@ -3,7 +3,8 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned, with the head),
+/// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned, with the head
+/// 0/0 and the arms 0/1 and 0/2), 2 rig (its particle system the flash of a hit or a join),
 /// 1 bow, 2 rig (2/0 hips with legs 2/0/0 and 2/0/1 and the spine 2/0/2, whose chest 2/0/2/0
 /// holds the neck and the armour piece 2/0/2/0/1; 2/1 the shield bubble, drawn by its child 0),
 /// 3 quiver, 4 arrow tips, and from 5 on one dressed model per skin, named by its id.
@@ -29,6 +30,8 @@ public static class Archers
     static readonly Material ArmourMat = Shapes.Mat("UnitArmour", Shapes.Hex(0xB0BEC5), 0.8f);
     static readonly Material BubbleMat = Shapes.Glass("ShieldBubble", new Color(0.35f, 0.75f, 1f, 0.35f));
     const uint SkinTone = 0xF1C27D;
+    /// <summary>Neutral allies are white: no crowd wears it.</summary>
+    public const uint AllyWhite = 0xF2F2F2;
 
     public static readonly Template Unit = new(UnitName, () => BuildUnit(UnitName, null, allSkins: true));
 
@@ -67,18 +70,20 @@ public static class Archers
         var unit = root.AddComponent<Crowd>();
         unit.trail = trail;
 
-        // 0: plain body, with the head on it.
+        // 0: plain body, with the head (0/0, its face under it) and the arms (0/1 bow arm, 0/2 string arm).
         var torso = Shapes.Skinned(rt, "Body", PrimitiveType.Capsule, BodyMat, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
-        Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
+        var head = Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
+        Face(head.transform);
+        Arms(torso.transform);
 
         // 1: bow, held upright at the left side; it carries the crowd's colour.
-        BowPart(rt, GearMat);
+        Moves(BowPart(rt, GearMat), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
 
         // 2: rig.
         var rig = Shapes.Node(rt, "Rig");
+        Flash(rig);
         var hips = Shapes.Node(rig.transform, "Hips", new(0, 0.42f, 0));
-        Shapes.Part(hips.transform, "LegL", PrimitiveType.Cylinder, LegMat, new(-0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f));
-        Shapes.Part(hips.transform, "LegR", PrimitiveType.Cylinder, LegMat, new(0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f));
+        Legs(hips.transform);
         var spine = Shapes.Node(hips.transform, "Spine", new(0, 0.7f, 0));
         var chest = Shapes.Node(spine.transform, "Chest", new(0, 0.85f, 0));
         Shapes.Node(chest.transform, "Neck", new(0, 1.05f, 0));
@@ -101,7 +106,63 @@ public static class Archers
         }
         if (!allSkins && worn != null) torso.SetActive(false);
         Enlarge(rt);
+        // The unit's animator sits on its root, whose parts have just grown: so do the joints.
+        foreach (var limb in root.GetComponentsInChildren<Limb>(true))
+        {
+            limb.pivot *= LookScale;
+            limb.reach *= LookScale;
+        }
+        root.AddComponent<BlobShadow>().radius = 0.42f;
         return root;
+    }
+
+    // Joints of the plain figure, in its own space before it is drawn larger.
+    static readonly Vector3 ShoulderL = new(-0.27f, 0.95f, 0f), ShoulderR = new(0.27f, 0.95f, 0f);
+    static readonly Vector3 HipL = new(-0.1f, 0.42f, 0f), HipR = new(0.1f, 0.42f, 0f);
+    const float ArmLength = 0.4f;
+    static readonly Material FaceMat = Shapes.Mat("Face", Shapes.Hex(0x2B1B17));
+
+    /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
+    static void Flash(GameObject rig)
+    {
+        var ps = rig.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.startColor = new Color(1f, 0.96f, 0.75f, 1f);
+        ps.startSize = 0.55f;
+        ps.startSpeed = 3.5f;
+        ps.startLifetime = 0.28f;
+        ps.burst = 12;
+        ps.emissionRate = 0f;
+        ps.gravity = 0f;
+    }
+
+    static GameObject Moves(GameObject part, LimbKind kind, Vector3 pivot)
+    {
+        var limb = part.AddComponent<Limb>();
+        limb.kind = kind;
+        limb.pivot = pivot;
+        return part;
+    }
+
+    /// <summary>Two dark eyes on the front (+Z) of a head of radius 0.18 centred at (0, 1.2, 0).</summary>
+    static void Face(Transform head)
+    {
+        Shapes.Part(head, "EyeL", PrimitiveType.Sphere, FaceMat, new(-0.065f, 1.23f, 0.155f), new(0.07f, 0.08f, 0.05f));
+        Shapes.Part(head, "EyeR", PrimitiveType.Sphere, FaceMat, new(0.065f, 1.23f, 0.155f), new(0.07f, 0.08f, 0.05f));
+    }
+
+    /// <summary>Bare arms hanging from the shoulders: the bow arm (left) first, then the string arm.</summary>
+    static void Arms(Transform parent)
+    {
+        var mid = new Vector3(0f, -ArmLength / 2f, 0f);
+        Moves(Shapes.Part(parent, "ArmL", PrimitiveType.Capsule, Paint(SkinTone), ShoulderL + mid, new(0.11f, ArmLength / 2f, 0.11f)), LimbKind.BowArm, ShoulderL);
+        Moves(Shapes.Part(parent, "ArmR", PrimitiveType.Capsule, Paint(SkinTone), ShoulderR + mid, new(0.11f, ArmLength / 2f, 0.11f)), LimbKind.StringArm, ShoulderR);
+    }
+
+    static void Legs(Transform parent)
+    {
+        Moves(Shapes.Part(parent, "LegL", PrimitiveType.Cylinder, LegMat, new(-0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f)), LimbKind.LegLeft, HipL);
+        Moves(Shapes.Part(parent, "LegR", PrimitiveType.Cylinder, LegMat, new(0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f)), LimbKind.LegRight, HipR);
     }
 
     /// <summary>
@@ -166,11 +227,14 @@ public static class Archers
         var model = Shapes.Node(root.transform, "Model");
         model.AddComponent<Animator>();
         var mt = model.transform;
-        Shapes.Part(mt, "Body", PrimitiveType.Capsule, Paint(0xE0E0E0), new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
-        Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
-        Shapes.Part(mt, "Legs", PrimitiveType.Box, LegMat, new(0, 0.21f, 0), new(0.3f, 0.42f, 0.16f));
-        BowPart(mt, Paint(0x9E9E9E));
+        Shapes.Part(mt, "Body", PrimitiveType.Capsule, Paint(AllyWhite), new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
+        var head = Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
+        Face(head.transform);
+        Arms(mt);
+        Legs(mt);
+        Moves(BowPart(mt, Paint(0x9E9E9E)), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
         Enlarge(root.transform);
+        root.AddComponent<BlobShadow>().radius = 0.42f;
         return root;
     }
 
@@ -178,6 +242,16 @@ public static class Archers
     {
         var bow = Shapes.Part(parent, "Bow", PrimitiveType.Box, mat, new(-0.3f, 0.8f, 0.1f), Vector3.One, new(0, 0, 6));
         bow.GetComponent<MeshFilter>().mesh = Shapes.Bow;
+        // 1/0: the sparkle of an upgrade, played on demand.
+        var sparkle = Shapes.Node(bow.transform, "UpgradeSparkle").AddComponent<ParticleSystem>();
+        sparkle.playOnAwake = false;
+        sparkle.startColor = Shapes.Hex(0xFFD54F);
+        sparkle.startSize = 0.18f;
+        sparkle.startSpeed = 2.5f;
+        sparkle.startLifetime = 0.7f;
+        sparkle.burst = 14;
+        sparkle.emissionRate = 0f;
+        sparkle.gravity = 1f;
         return bow;
     }
 }

@@ -152,15 +152,18 @@ public static class Arena
 
     // ---- themes
 
-    /// <summary>Tiles, grass, sand, snow, basalt and deck, in level order.</summary>
+    /// <summary>
+    /// Tiles, grass, sand, snow, basalt and deck, in level order. The pale floors are toned down
+    /// so white allies and light crowds stand out on them.
+    /// </summary>
     public static List<MapGenerator.MapThemeData> Themes() => new()
     {
-        Theme(ThemeTextures.Tiles, Color.white, 0x8FB8DE, 0x5C7FA3, 16f, 1f, 1f, bright: false),
-        Theme(ThemeTextures.Grass, new Color(0.95f, 1f, 0.95f), 0x9CCC65, 0x6D8B3A, 12f, 0.95f, 1f, bright: false),
-        Theme(ThemeTextures.Sand, Color.white, 0xF3D9A4, 0xC9A46A, 10f, 0.9f, 0.9f, bright: true),
-        Theme(ThemeTextures.Snow, Color.white, 0xDDEBF7, 0xA9C4DC, 10f, 0.85f, 0.85f, bright: true),
+        Theme(ThemeTextures.Tiles, new Color(0.8f, 0.84f, 0.9f), 0x8FB8DE, 0x5C7FA3, 16f, 1f, 1f, bright: false),
+        Theme(ThemeTextures.Grass, new Color(0.86f, 0.92f, 0.86f), 0x9CCC65, 0x6D8B3A, 12f, 0.95f, 1f, bright: false),
+        Theme(ThemeTextures.Sand, new Color(0.86f, 0.82f, 0.76f), 0xF3D9A4, 0xC9A46A, 10f, 0.9f, 0.9f, bright: true),
+        Theme(ThemeTextures.Snow, new Color(0.8f, 0.85f, 0.92f), 0xDDEBF7, 0xA9C4DC, 10f, 0.85f, 0.85f, bright: true),
         Theme(ThemeTextures.Basalt, Color.white, 0x4A2C3A, 0x3B3B46, 14f, 1.15f, 1.2f, bright: false),
-        Theme(ThemeTextures.Deck, Color.white, 0x7FC8C2, 0x8D6E63, 8f, 1f, 1f, bright: false),
+        Theme(ThemeTextures.Deck, new Color(0.92f, 0.92f, 0.92f), 0x7FC8C2, 0x8D6E63, 8f, 1f, 1f, bright: false),
     };
 
     static MapGenerator.MapThemeData Theme(Texture2D tex, Color floor, uint background, uint walls, float tiling, float darkF, float arrowCol, bool bright) => new()

@@ -41,9 +41,8 @@ public static class BossScreens
         var amount = Label(prize, "Amount", Centre, new Vector2(130f, 0f), new Vector2(200f, 100f), "500", 80, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0.5f, 0.5f);
 
-        // The video that starts the boss level joins with the reward buttons; until then it stays hidden.
-        var video = Btn(win, "BossVideo", Bottom, new Vector2(0f, 250f), new Vector2(680f, 170f), "FIGHT THE BOSS", Green, next: true);
-        video.gameObject.SetActive(false);
+        var video = RewardButtons.Video(win, "BossVideo", Bottom, new Vector2(0f, 250f), new Vector2(680f, 170f), "FIGHT THE BOSS", Green, AdButtonType.BossRV);
+        video.gameObject.AddComponent<NextButton>();
         var no = Btn(win, "NoThanks", Bottom, new Vector2(0f, 80f), new Vector2(480f, 120f), "NO THANKS", Grey, UIButtonType.ShowChest, next: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
@@ -58,9 +57,8 @@ public static class BossScreens
         Outlined(amount, 5f);
         Coin(reward, "Coin", Centre, new Vector2(-170f, 0f), 130f);
 
-        // The video that adds to the winnings joins with the reward buttons; until then it stays hidden.
-        var video = Btn(s, "WinningsVideo", Centre, new Vector2(0f, -430f), new Vector2(680f, 170f), "+1000 COINS", Blue, next: true);
-        video.gameObject.SetActive(false);
+        var video = RewardButtons.Video(s, "WinningsVideo", Centre, new Vector2(0f, -430f), new Vector2(680f, 170f), "+1000 COINS", Blue, AdButtonType.Bonus);
+        video.gameObject.AddComponent<NextButton>();
         var next = Btn(s, "NoThanks", Centre, new Vector2(0f, -640f), new Vector2(560f, 130f), "NO THANKS", Grey, UIButtonType.Replay, next: true);
         next.gameObject.SetActive(false);
 

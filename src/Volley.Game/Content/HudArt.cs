@@ -10,7 +10,7 @@ static partial class HudArt
 {
     const int Size = 128;
 
-    static Sprite hand, key, coin, skull, watch, ring, person, video;
+    static Sprite hand, key, coin, skull, watch, ring, person, video, arrow, armour;
 
     public static Sprite Hand => hand ??= Paint("Hand", HandShape, 0.03f);
     public static Sprite Key => key ??= Paint("Key", KeyShape, 0.035f);
@@ -22,6 +22,30 @@ static partial class HudArt
 
     /// <summary>The mark of a reward button: a play triangle in a rounded screen.</summary>
     public static Sprite Video => video ??= Paint("Video", VideoShape, 0f);
+
+    /// <summary>An arrow pointing up and to the right: shaft, head and fletching.</summary>
+    public static Sprite Arrow => arrow ??= Paint("Arrow", ArrowShape, 0.03f);
+    /// <summary>The armor upgrade's mark: a plain shield with a rounded top and a pointed foot.</summary>
+    public static Sprite Armour => armour ??= Paint("Armour", ArmourShape, 0.04f);
+
+    static float ArrowShape(Vector2 p)
+    {
+        // Turned so the arrow runs from bottom-left to top-right.
+        var q = new Vector2((p.X + p.Y) * 0.70710677f, (p.Y - p.X) * 0.70710677f + 0.5f);
+        float d = Box(q, new(0.64f, 0.5f), new(0.3f, 0.055f), 0.03f);                           // shaft
+        float head = MathF.Max(MathF.Max(0.84f - q.X, q.X - 1.12f), MathF.Abs(q.Y - 0.5f) - (1.12f - q.X) * 0.7f);
+        d = MathF.Min(d, head);
+        float tail = MathF.Max(MathF.Max(0.28f - q.X, q.X - 0.48f), MathF.Abs(q.Y - 0.5f) - 0.05f - (q.X - 0.28f) * 0.8f);
+        return MathF.Min(d, tail);
+    }
+
+    static float ArmourShape(Vector2 p)
+    {
+        float top = Box(p, new(0.5f, 0.66f), new(0.34f, 0.2f), 0.1f);
+        // The lower half narrows to a point at the foot.
+        float foot = MathF.Max(MathF.Abs(p.X - 0.5f) - 0.34f * (p.Y - 0.1f) / 0.45f, MathF.Max(0.1f - p.Y, p.Y - 0.6f));
+        return MathF.Min(top, foot);
+    }
 
     static float VideoShape(Vector2 p)
     {

@@ -25,7 +25,8 @@ public static class LevelTemplates
 
     /// <summary>
     /// A leader: 0 the heading node, 1 the label holder (1/0 the label group with 1/0/0 name and
-    /// 1/0/1 count, 1/1 the crown, hidden until the leader is first); its units join from child 2 on.
+    /// 1/0/1 count, 1/1 the crown, hidden until the leader is first, and on the player's leader 1/2
+    /// its marker); its units join from child 2 on.
     /// </summary>
     public static GameObject BuildLeader(string name, string tag, bool isPlayer)
     {
@@ -63,8 +64,29 @@ public static class LevelTemplates
         crown.transform.SetParent(labels.transform, false);
         crown.transform.localPosition = new Vector3(0f, 11f, 0f);
         BuildCrown(crown.transform);
+        crown.AddComponent<Limb>().kind = LimbKind.Float;
         crown.SetActive(false);
+        if (isPlayer) BuildMarker(labels.transform);
         return root;
+    }
+
+    static readonly Material MarkerWhite = new("MarkerRing") { color = Color.white, shader = "Unlit/Color" };
+    static readonly Material MarkerGold = new("MarkerArrow") { color = Shapes.Hex(0xFFD54F), shader = "Unlit/Color" };
+
+    /// <summary>
+    /// The player's own marker, always shown at the heart of its crowd (label holder child 1/2): a
+    /// white ring on the floor and a gold arrow floating above it, pointing down. Sizes are in
+    /// world units (the node undoes the holder's scale).
+    /// </summary>
+    static void BuildMarker(Transform holder)
+    {
+        var marker = Shapes.Node(holder, "Marker");
+        var mt = marker.transform;
+        mt.localPosition = Vector3.Zero;
+        mt.localScale = new Vector3(1f / holder.localScale.X, 1f / holder.localScale.Y, 1f / holder.localScale.Z);
+        Local(mt, "Ring", PrimitiveType.Torus, MarkerWhite, new(0f, 0.06f, 0f), new(1.7f, 0.2f, 1.7f));
+        var arrow = Local(mt, "Arrow", PrimitiveType.Cone, MarkerGold, new(0f, 2.1f, 0f), new(0.55f, 0.45f, 0.55f), new(180f, 0f, 0f));
+        arrow.AddComponent<Limb>().kind = LimbKind.Float;
     }
 
     static void Label(Transform parent, string name, Vector3 localPos, float size)
@@ -169,8 +191,9 @@ public static class LevelTemplates
         col.isTrigger = true;
         col.radius = 0.2f;
         var trail = root.AddComponent<TrailRenderer>();
-        trail.time = 0.12f;
-        trail.startWidth = 0.06f;
+        // A streak long and wide enough to follow across the arena; it takes the shooter's colour.
+        trail.time = 0.22f;
+        trail.startWidth = 0.16f;
         root.AddComponent<Volley.Game.Arrow>();
         var rt = root.transform;
         Shapes.Part(rt, "Tip", PrimitiveType.Cone, Steel, new(0, 0, 0.48f), new(0.09f, 0.06f, 0.09f), new(90, 0, 0));

@@ -60,6 +60,7 @@ public static partial class MainScene
         bs.skins = new List<Template>(Archers.SkinTemplates);
 
         var player = LevelTemplates.BuildLeader("Player", "Player", isPlayer: true);
+        player.GetComponent<Player>().upgradeManager = Tools.CC.menu.GetComponentInChildren<UpgradeManager>(true);
         player.layer = GameLayers.Character;
         rig.followTf = player.transform;
         NameTags.BuildManager(player.transform);
@@ -84,19 +85,54 @@ public static partial class MainScene
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 60f;
         c.farClipPlane = 400f;
+        cam.AddComponent<CameraFraming>();
         return controller;
     }
 }
 
-/// <summary>The crowd colours of the leaders and the four base materials they are made from.</summary>
+/// <summary>
+/// The crowd colours of the leaders and the four base materials they are made from. Entry 0 is
+/// the player's red; a rival at list index j wears entry j + 1, the first twelve rivals (the
+/// default count) in the most distinct colours. No rival colour comes near the player's red or
+/// the neutral allies' white on any floor theme (<see cref="Difference"/>).
+/// </summary>
 public static class CrowdPalette
 {
-    /// <summary>Twenty rival colours: enough for the player and every rival the layer table allows.</summary>
+    public const uint PlayerRed = 0xF44336;
+
+    /// <summary>Twenty colours: enough for the player and every rival the layer table allows.</summary>
     static readonly uint[] Colours =
     {
-        0xF44336, 0x2196F3, 0x4CAF50, 0xFFEB3B, 0x9C27B0, 0xFF9800, 0x00BCD4, 0xE91E63, 0x795548, 0x3F51B5,
-        0x8BC34A, 0x009688, 0xFFC107, 0x673AB7, 0x607D8B, 0xCDDC39, 0x03A9F4, 0xFF5722, 0x9E9E9E, 0x212121,
+        PlayerRed, 0x2196F3,
+        0x1E88E5, 0xFDD835, 0x8E24AA, 0x00ACC1, 0x43A047, 0x212121, 0x3949AB, 0x6D4C41, 0xAED581, 0x00897B, 0x546E7A, 0xFFB74D,
+        0xBA68C8, 0x1B5E20, 0x880E4F, 0xC0CA33, 0x0D47A1, 0xF06292,
     };
+
+    public static IReadOnlyList<uint> Rgb => Colours;
+
+    /// <summary>How different two colours look: the distance of their CIE L*a*b* points (about 2.3 is just noticeable).</summary>
+    public static float Difference(Color a, Color b)
+    {
+        var (l1, a1, b1) = Lab(a);
+        var (l2, a2, b2) = Lab(b);
+        return MathF.Sqrt((l1 - l2) * (l1 - l2) + (a1 - a2) * (a1 - a2) + (b1 - b2) * (b1 - b2));
+    }
+
+    static (float l, float a, float b) Lab(Color c)
+    {
+        static float Linear(float v)
+        {
+            v = Math.Clamp(v, 0f, 1f);
+            return v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        }
+        static float F(float t) => t > 0.008856f ? MathF.Cbrt(t) : 7.787f * t + 16f / 116f;
+        float r = Linear(c.r), g = Linear(c.g), bl = Linear(c.b);
+        float x = (0.4124f * r + 0.3576f * g + 0.1805f * bl) / 0.95047f;
+        float y = 0.2126f * r + 0.7152f * g + 0.0722f * bl;
+        float z = (0.0193f * r + 0.1192f * g + 0.9505f * bl) / 1.08883f;
+        float fx = F(x), fy = F(y), fz = F(z);
+        return (116f * fy - 16f, 500f * (fx - fy), 200f * (fy - fz));
+    }
 
     public static void Apply(GameController gc)
     {

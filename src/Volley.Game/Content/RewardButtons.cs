@@ -4,9 +4,8 @@ using static Volley.Game.Content.UiKit;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The rewarded-video buttons of the level scene's screens: the bigger army on the start menu,
-/// revive and skip on the wiped-out screen, and the doubled winnings on the level-completed
-/// screen. Each is a pill with the video mark and an <see cref="AdButtons"/> of its type.
+/// The rewarded-video buttons of the end screens: revive and skip on the wiped-out screen, and
+/// the doubled winnings on the level-completed screen. Each is a pill with the video mark and an <see cref="AdButtons"/> of its type.
 /// </summary>
 internal static class RewardButtons
 {
@@ -22,20 +21,6 @@ internal static class RewardButtons
         Img(icon, White, HudArt.Video);
         b.gameObject.AddComponent<AdButtons>().type = type;
         return b;
-    }
-
-    /// <summary>
-    /// The start menu's bigger-army offer (the spawner's panel: 0 the button, 1 the "X3" badge),
-    /// just above the play button.
-    /// </summary>
-    public static GameObject AddBiggerArmy(Component menu)
-    {
-        var panel = Node(menu, "BiggerArmy", Bottom, new Vector2(0f, 640f), new Vector2(600f, 130f));
-        Video(panel, "StartBigger", Centre, Vector2.Zero, new Vector2(600f, 130f), "START BIGGER", Blue, AdButtonType.BiggerArmy);
-        var badge = Node(panel, "Badge", TopRight, new Vector2(10f, 20f), new Vector2(120f, 70f));
-        Img(badge, Gold, Pill30);
-        Label(badge, "X3", 44, Ink);
-        return panel.gameObject;
     }
 
     /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>

@@ -34,11 +34,17 @@ public static class Screens
         cc.levelCompleted = BuildLevelCompleted(root);
         BossScreens.Build(root, cc);
         cc.pause = BuildPause(root);
+        canvasGo.AddComponent<PlayerPause>();
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
-        cc.PassiveGoldPanel = BuildPassiveGold(root, cc);
+        cc.PassiveGoldPanel = BuildPassiveGold(root);
+        UpgradePanel.Build(cc.menu.rectTransform(), cc.PassiveGoldPanel);
+        // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
+        cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
         ShopScreen.Build(root, cc);
+        var freeSkin = ProgressScreen.Build(root, cc);
+        ChestRoom.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
@@ -46,6 +52,7 @@ public static class Screens
         lose.winUI = cc.levelCompleted.gameObject;
         lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
+        lose.unlockProgress = freeSkin;
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 
@@ -104,12 +111,12 @@ public static class Screens
         input.onEndEdit.AddListener(_ => KeepName(input));
 
         var hand = Hud.BuildTutorialHand(menu);
-        hand.rectTransform().anchoredPosition = new Vector2(0f, -80f);
+        hand.rectTransform().anchoredPosition = new Vector2(0f, 40f); // over the crowd, clear of the upgrade cards
         Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
-        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Green, UIButtonType.Play, next: true);
-        RewardButtons.AddBiggerArmy(menu);
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
+        UpgradePanel.BuildBiggerArmy(menu);
     }
 
     static void KeepName(InputField input)
@@ -282,8 +289,8 @@ public static class Screens
         return s.gameObject;
     }
 
-    /// <summary>The offline-earnings notice: 0 the amount, 1 title, 2 line, 3 coin, 4 collect.</summary>
-    static GameObject BuildPassiveGold(Component root, CanvasController cc)
+    /// <summary>The offline-earnings notice: 0 the amount, 1 title, 2 line, 3 collect (the upgrade panel's close button for it), 4 coin.</summary>
+    static GameObject BuildPassiveGold(Component root)
     {
         var s = Backdrop(root, "PassiveGold", new Color(0f, 0f, 0f, 0.88f)); // over the start menu, which stays faint
         var amount = Label(s, "Amount", Centre, Vector2.Zero, new Vector2(560f, 200f), "0", 170, Gold, TextAnchor.MiddleLeft);
@@ -291,15 +298,10 @@ public static class Screens
         amount.rectTransform.anchoredPosition = new Vector2(-110f, -20f);
         Label(s, "Title", Centre, new Vector2(0f, 250f), new Vector2(1000f, 150f), "WELCOME BACK!", 110, White);
         Label(s, "Line", Centre, new Vector2(0f, 130f), new Vector2(900f, 70f), "COINS EARNED WHILE YOU WERE AWAY", 40, Muted);
-        Coin(s, "Coin", Centre, new Vector2(-200f, -20f), 130f);
-        var collect = Btn(s, "Collect", Centre, new Vector2(0f, -330f), new Vector2(600f, 170f), "COLLECT", Green, next: true);
-        var panel = s.gameObject;
         // The coins were added at the level start; the counter shows them as they are collected.
-        collect.onClick.AddListener(() =>
-        {
-            panel.SetActive(false);
-            cc.HudCoin(GameController.Coin);
-        });
+        Btn(s, "Collect", Centre, new Vector2(0f, -330f), new Vector2(600f, 170f), "COLLECT", Green, next: true);
+        Coin(s, "Coin", Centre, new Vector2(-200f, -20f), 130f);
+        var panel = s.gameObject;
         panel.SetActive(false);
         return panel;
     }

@@ -23,20 +23,25 @@ public partial class LeaderBoardData
             var gear = new Material(gc.mats[2]);
             var bag = new Material(gc.mats[1]);
             var player = new Material(gc.mats[3]);
-            gc.botColsGear[k] = gc.botCols[k];
+            // Leader k wears the next colour's body (k + 1): its bow, arrows, bag and row take that
+            // same colour, so each crowd shows one colour of its own.
+            var worn = WornColour(gc, k);
+            gc.botColsGear[k] = worn;
             gc.botColsGear[0] = gc.playerCol;
             if (k == 0)
             {
                 bag.color = gc.playerCol * 0.2f;
                 player.color = gc.playerCol;
             }
-            else bag.color = gc.botCols[k] * 0.2f;
+            else bag.color = worn * 0.2f;
             gear.color = gc.botColsGear[k];
             body.color = gc.botCols[k];
             body.SetInt("_SmoothnessTextureChannel", 1);
             body.color *= theme.darkF;
             player.color *= theme.darkF;
             gear.color *= theme.arrowCol;
+            // The tints darken; they never make a crowd see-through.
+            foreach (var m in new[] { body, gear, bag, player }) m.color = new Color(m.color.r, m.color.g, m.color.b, 1f);
             gc.botMats.Add(body);
             gc.botGear.Add(gear);
             gc.botBag.Add(bag);
@@ -48,9 +53,12 @@ public partial class LeaderBoardData
             var c = characters[k];
             c.SpawnCrowds(gc.botMats[k + 1], gc.botGear[k], gc.botBag[k], gc.playerMat[k]);
             if (c.data != null && c.data.isPlayer) SetPlayerData(GameController.PlayerName);
-            else c.CreateName(new LeaderBoardData(names[k], 0f, 0f, false, true, gc.botCols[k], 0, 0, false));
+            else c.CreateName(new LeaderBoardData(names[k], 0f, 0f, false, true, WornColour(gc, k), 0, 0, false));
         }
     }
+
+    /// <summary>The colour the crowd of leader k wears: the next colour's, the last one past the end of the list.</summary>
+    public static Color WornColour(GameController gc, int k) => gc.botCols[Math.Min(k + 1, gc.botCols.Count - 1)];
 
     /// <summary>A fresh row for the player's leader under the given name.</summary>
     public static void SetPlayerData(string name)

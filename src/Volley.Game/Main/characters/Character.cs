@@ -225,6 +225,7 @@ public class Character : MB
             a.character = this;
             a.isLaunched = true;
             if (a.ren != null) a.ren.sharedMaterial = col;
+            if (a.trail != null && col != null) TintStreak(a.trail, col.color);
             a.crowd = target != null ? target.GetComponent<Crowd>() : null;
         }
         go.SetActive(true);
@@ -236,6 +237,13 @@ public class Character : MB
         return go;
     }
 
+    /// <summary>An arrow's streak in its crowd's colour, fading out behind it.</summary>
+    static void TintStreak(TrailRenderer trail, Color c)
+    {
+        trail.startColor = new Color(c.r, c.g, c.b, 0.95f);
+        trail.endColor = new Color(c.r, c.g, c.b, 0f);
+    }
+
     /// <summary>A uniformly chosen unit of the crowd, the archer of the next shot; none for an empty crowd.</summary>
     public Crowd PickShooter() => crowdList.Count > 0 ? crowdList[Rnd.Idx(crowdList.Count)] : null;
 
@@ -243,6 +251,7 @@ public class Character : MB
     public void Fire(Crowd shooter, Transform target)
     {
         if (shooter == null || target == null) return;
+        shooter.animator?.SetTrigger("Attack"); // the archer is seen drawing and loosing
         SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial());
     }
 

@@ -4,7 +4,7 @@ namespace Volley.Game;
 /// The player's leader: keeps its crowd in formation while playing, shows its labels and crown,
 /// dresses its units in the selected skin before play and sets the level's coin reward.
 /// </summary>
-public class Player : Character
+public partial class Player : Character
 {
     public PlayerHoleIoController playerController;
     public TextMesh nameText, scoreText;
@@ -39,6 +39,7 @@ public class Player : Character
         ApplyDropRule();
         if (IsPlaying)
         {
+            if (UpgradeLookOn) GetArrowUpgrade();
             if (n <= 0)
             {
                 // The player died: the level is lost, not by the clock.
@@ -60,6 +61,11 @@ public class Player : Character
         else if (IsStarting)
         {
             ChangeSkin();
+            if (UpgradeLookOn)
+            {
+                GetArrowUpgrade();
+                GetArmorUpgrade();
+            }
         }
         if (data != null && data.place >= 1) Tools.LS.plusCoin = n + 100 / data.place;
     }
@@ -134,7 +140,7 @@ public class Player : Character
         if (block != null) block.isHit = true;
     }
 
-    /// <summary>Labels face away from the camera rig and grow past ten units; the crown marks the leader in first place.</summary>
+    /// <summary>Labels face away from the camera rig, grow past ten units and stand past the crowd's far edge; the crown marks the leader in first place.</summary>
     internal static void UpdateLabels(Character c, TextMesh nameText, TextMesh scoreText, GameObject crown, int n, float crownScale, ref int shownCount)
     {
         if (n <= 0)
@@ -144,6 +150,10 @@ public class Player : Character
             return;
         }
         var group = c.Child(1, 0);
+        // The tag stands just past the far (screen-top) edge of the crowd's ring, never over the crowd.
+        float holderScale = MathF.Max(1e-3f, c.transform.GetChild(1).localScale.X);
+        float behind = (RingRadius(n) + TagClearance) / holderScale;
+        group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
         var cam = Tools.Cam;
         var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
         if (rig != null) group.rotation = Quat.LookRotation(group.position - rig.position);
@@ -168,10 +178,16 @@ public class Player : Character
             float sc = crownScale * h;
             ct.localScale = new Vector3(sc, sc, sc);
             var lp = ct.localPosition;
-            ct.localPosition = new Vector3(lp.X, 11f + 0.1f * n, lp.Z);
+            ct.localPosition = new Vector3(lp.X, 11f + 0.1f * n, behind);
         }
         else if (crown.activeSelf) crown.SetActive(false);
     }
+
+    /// <summary>World units between the crowd's ring and its tag.</summary>
+    const float TagClearance = 1.1f;
+
+    /// <summary>The radius of a ring of n units (the formation's spacing, 0.3 per unit).</summary>
+    static float RingRadius(int n) => 0.3f * n;
 
     public void MouseButtonDown() => playerController.mp = MP;
 

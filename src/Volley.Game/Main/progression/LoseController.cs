@@ -73,6 +73,9 @@ public class LoseController : MB
 
     static ABTestManager AB => ABTestManager.Instance;
 
+    /// <summary>A rewarded video this controller asked for is on screen.</summary>
+    public bool IsShowingVideo => videoOpen;
+
     // Subscribed at creation: an advert shown as the previous level scene closed reports its close
     // before this scene's first frame.
     protected override void Awake()
@@ -393,21 +396,21 @@ public class LoseController : MB
         }
         if (arrowRewarded)
         {
-            GameController.ArrowLvl += 1;
+            GameController.ArrowLvl = UpgradeManager.NextLevel(GameController.ArrowLvl);
             Data.ArrowLvl.Set(GameController.ArrowLvl);
             PlayUnitEffect();
             arrowRewarded = false;
         }
         if (armorRewarded)
         {
-            GameController.ArmorLvl += 1;
+            GameController.ArmorLvl = UpgradeManager.NextLevel(GameController.ArmorLvl);
             Data.ArmorLvl.Set(GameController.ArmorLvl);
             PlayUnitEffect();
             armorRewarded = false;
         }
         if (coinRewarded)
         {
-            GameController.BonusCoinLvl += 1;
+            GameController.BonusCoinLvl = UpgradeManager.NextLevel(GameController.BonusCoinLvl);
             Data.BonusCoinLvl.Set(GameController.BonusCoinLvl);
             coinRewarded = false;
         }

@@ -1,0 +1,160 @@
+using System.Globalization;
+
+namespace Volley.Game;
+
+/// <summary>
+/// The upgrade panel of the start screen: coins buy the next arrow, armor or bonus-coin level
+/// (level × <see cref="multiplier"/> coins), a rewarded video stands in for a purchase the player
+/// cannot pay, and the income panel closes with its button. Labels and prices follow the levels
+/// every frame; a purchase is stored at once.
+/// <para>
+/// Children: 0, 1, 2 the purchase buttons for arrow, armor and bonus coin (each with its level
+/// label at 0 and its price label at 1/0); 3 the income panel with its close button at 3/3;
+/// 4, 5, 6 the video buttons for the same three (level label 0, price label 1/0, the mark shown
+/// without a video at 1 and the one shown with a video at 3). The whole panel exists only while
+/// the remote flag <see cref="ABTestManager.WeaponUpgrade"/> is on.
+/// </para>
+/// </summary>
+public class UpgradeManager : MB
+{
+    public Button arrowBtn, armorBtn, bonusCoinBtn, incomeCloseBtn;
+    public int arrowPrice, armorPrice, bonusCoinPrice;
+    public Text arrowPriceTxt, armorPriceTxt, bonusCoinPriceTxt;
+    /// <summary>Scene: bow colour per arrow level, round again after the last.</summary>
+    public Color[] arrowCols = Array.Empty<Color>();
+    /// <summary>Scene: armour colour per armor level, round again after the last.</summary>
+    public Color[] armorCols = Array.Empty<Color>();
+    /// <summary>Scene: bow mesh per arrow level, round again after the last.</summary>
+    public Mesh[] upgradeBowMeshes = Array.Empty<Mesh>();
+    public const int multiplier = 150;
+
+    /// <summary>The first panel made that is still alive.</summary>
+    public static UpgradeManager Instance;
+
+    protected override void Awake()
+    {
+        if (!Instance.Alive()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        var ab = ABTestManager.Instance;
+        if (ab != null && ab.WeaponUpgrade == 0)
+        {
+            gameObject.SetActive(false);
+            Tools.CC.HudCoin(GameController.Coin); // the offline coins its income panel would have shown
+            return;
+        }
+        var t = transform;
+        arrowBtn = t.GetChild(0).GetComponent<Button>();
+        armorBtn = t.GetChild(1).GetComponent<Button>();
+        bonusCoinBtn = t.GetChild(2).GetComponent<Button>();
+        incomeCloseBtn = t.GetChild(3).GetChild(3).GetComponent<Button>();
+        arrowPriceTxt = arrowBtn.Child<Text>(1, 0);
+        armorPriceTxt = armorBtn.Child<Text>(1, 0);
+        bonusCoinPriceTxt = bonusCoinBtn.Child<Text>(1, 0);
+        arrowBtn.onClick.AddListener(UpgradeArrow);
+        armorBtn.onClick.AddListener(UpgradeArmor);
+        bonusCoinBtn.onClick.AddListener(UpgradeBonusCoin);
+        incomeCloseBtn.onClick.AddListener(ClosePanel);
+        // A click before the first frame pays today's price, not nothing.
+        SetPrices();
+    }
+
+    /// <summary>Level × <see cref="multiplier"/>, held at the largest coin count instead of wrapping.</summary>
+    public static int Price(int level) => (int)Math.Min((long)level * multiplier, int.MaxValue);
+
+    void SetPrices()
+    {
+        arrowPrice = Price(GameController.ArrowLvl);
+        armorPrice = Price(GameController.ArmorLvl);
+        bonusCoinPrice = Price(GameController.BonusCoinLvl);
+    }
+
+    protected override void Update()
+    {
+        var t = transform;
+        int[] levels = { GameController.ArrowLvl, GameController.ArmorLvl, GameController.BonusCoinLvl };
+        for (int i = 0; i < 3; i++)
+        {
+            string level = "LEVEL " + levels[i].ToString(CultureInfo.InvariantCulture);
+            t.GetChild(i).GetChild(0).gameObject.Txt(level);
+            t.GetChild(4 + i).GetChild(0).gameObject.Txt(level);
+        }
+        SetPrices();
+        int[] prices = { arrowPrice, armorPrice, bonusCoinPrice };
+        for (int i = 0; i < 3; i++)
+        {
+            string price = prices[i].ToString(CultureInfo.InvariantCulture);
+            t.GetChild(i).GetChild(1).GetChild(0).gameObject.Txt(price);
+            t.GetChild(4 + i).GetChild(1).GetChild(0).gameObject.Txt(price);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            bool short_ = GameController.Coin < prices[i];
+            t.GetChild(i).gameObject.SetActive(!short_);
+            var video = t.GetChild(4 + i).gameObject;
+            video.SetActive(short_);
+            if (short_) CheckBtnInteractable(video);
+        }
+    }
+
+    /// <summary>Shows the video button's mark for "a video can be shown" (child 3) or for "none now" (child 1).</summary>
+    public void CheckBtnInteractable(GameObject node)
+    {
+        var button = node.GetComponent<Button>();
+        bool can = button != null && button.interactable;
+        node.ChildActive(!can, 1);
+        node.ChildActive(can, 3);
+    }
+
+    public void UpgradeArrow()
+    {
+        if (!Pay(arrowPrice)) return;
+        GameController.ArrowLvl = NextLevel(GameController.ArrowLvl);
+        Data.ArrowLvl.Set(GameController.ArrowLvl);
+        Paid(arrowPrice);
+        LoseController.PlayUnitEffect();
+    }
+
+    public void UpgradeArmor()
+    {
+        if (!Pay(armorPrice)) return;
+        GameController.ArmorLvl = NextLevel(GameController.ArmorLvl);
+        Data.ArmorLvl.Set(GameController.ArmorLvl);
+        Paid(armorPrice);
+        LoseController.PlayUnitEffect();
+    }
+
+    public void UpgradeBonusCoin()
+    {
+        if (!Pay(bonusCoinPrice)) return;
+        GameController.BonusCoinLvl = NextLevel(GameController.BonusCoinLvl);
+        Data.BonusCoinLvl.Set(GameController.BonusCoinLvl);
+        Paid(bonusCoinPrice);
+    }
+
+    /// <summary>One level more, held at the largest level instead of wrapping.</summary>
+    public static int NextLevel(int level) => level == int.MaxValue ? level : level + 1;
+
+    static bool Pay(int price) => GameController.Coin >= price;
+
+    static void Paid(int price)
+    {
+        GameController.Coin -= price;
+        Data.Coin.Set(GameController.Coin);
+        Tools.CC.HudCoin(GameController.Coin);
+    }
+
+    /// <summary>The income panel's close button: the panel goes and the coin count shows what it paid.</summary>
+    public void ClosePanel()
+    {
+        transform.GetChild(3).gameObject.SetActive(false);
+        Tools.CC.HudCoin(GameController.Coin);
+    }
+}

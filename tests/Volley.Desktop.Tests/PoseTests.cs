@@ -1,0 +1,86 @@
+using System.Numerics;
+using Volley.Desktop.Render;
+using Volley.Engine;
+
+namespace Volley.Desktop.Tests;
+
+/// <summary>How the renderer shows an archer's animator states: strides, the shot, the fall and the arrival.</summary>
+[Collection("Engine")]
+public class PoseTests
+{
+    public PoseTests() => Runtime.Reset();
+
+    static Animator NewAnimator() => new GameObject("Archer").AddComponent<Animator>();
+
+    static float Angle(Animator a, LimbKind k, float now) => Poses.LimbAngle(a, k, now);
+
+    [Fact]
+    public void Running_SwingsLegsAndArmsInOpposition_StandingStill_KeepsLegsStraight()
+    {
+        var a = NewAnimator();
+        Assert.Equal(0f, Angle(a, LimbKind.LegLeft, 3.3f));
+        a.SetBool("Run", true);
+        var swings = Enumerable.Range(0, 20).Select(i => i * 0.05f)
+            .Select(t => (l: Angle(a, LimbKind.LegLeft, t), r: Angle(a, LimbKind.LegRight, t), arm: Angle(a, LimbKind.BowArm, t))).ToList();
+        Assert.All(swings, s => Assert.Equal(-s.l, s.r, 4));
+        Assert.Contains(swings, s => s.l > 0.5f);
+        Assert.Contains(swings, s => s.l < -0.5f);
+        // The bow arm swings against its own side's leg.
+        Assert.All(swings, s => Assert.True(s.l * s.arm <= 1e-4f));
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]    // drawn: the bow arm held up in front
+    [InlineData(0.6f, false)]   // the shot is over: back to the stride
+    public void Attack_RaisesTheBowForward_ThenLowersIt(float after, bool raised)
+    {
+        var a = NewAnimator();
+        a.SetTrigger("Attack"); // at game time 0
+        float bowArm = Angle(a, LimbKind.BowArm, after), bow = Angle(a, LimbKind.Bow, after);
+        Assert.Equal(bowArm, bow);
+        if (raised) Assert.InRange(bowArm, -1.6f, -1.3f);
+        else Assert.InRange(MathF.Abs(bowArm), 0f, 0.1f);
+        // The string arm is drawn back from the bow and then let go past it.
+        Assert.True(Angle(a, LimbKind.StringArm, 0.17f) > Angle(a, LimbKind.StringArm, 0.1f));
+        Assert.True(Angle(a, LimbKind.StringArm, 0.24f) < Angle(a, LimbKind.StringArm, 0.17f));
+    }
+
+    [Fact]
+    public void Die_FallsTheWholeFigureToTheFloor_FromTheMomentTheFlagIsSet()
+    {
+        var a = NewAnimator();
+        var head = new Vector3(0f, 1.4f, 0f);
+        Assert.True(Vector3.Transform(head, Poses.Pose(a, 2f)).Y > 1.3f);
+        Runtime.Tick(1f); // the flag is set a second into the level
+        a.SetBool("Die", true);
+        float set = a.BoolChangedAt("Die");
+        Assert.True(Vector3.Transform(head, Poses.Pose(a, set)).Y > 1.3f);
+        Assert.True(Vector3.Transform(head, Poses.Pose(a, set + Poses.FallSeconds)).Y < 0.3f);
+        Assert.True(Vector3.Transform(head, Poses.Pose(a, set + 5f)).Y < 0.3f); // it stays down
+        Assert.InRange(Angle(a, LimbKind.BowArm, set + 1f), -2.5f, -2f);      // the arms fly up
+    }
+
+    [Fact]
+    public void Arrival_PopsFromSmall_OvershootsAndSettles()
+    {
+        Assert.InRange(Poses.PopScale(0f), 0.1f, 0.2f);
+        Assert.Contains(Enumerable.Range(1, 9), i => Poses.PopScale(i / 10f) > 1.05f);
+        Assert.Equal(1f, Poses.PopScale(1f), 4);
+        var a = NewAnimator();
+        Assert.Equal(Matrix4x4.Identity.M11, Poses.Pose(a, Poses.PopSeconds + 0.01f, popIn: true).M11, 1);
+        Assert.True(Poses.Pose(a, 0.02f, popIn: true).M22 < 0.5f);
+    }
+
+    [Fact]
+    public void HeldBow_GoesWhereItsHandGoes_AndStaysUpright()
+    {
+        var shoulder = new Vector3(-0.3f, 1f, 0f);
+        var m = Poses.LimbMatrix(LimbKind.Bow, -MathF.PI / 2f, shoulder, 0.4f);
+        // A hand 0.4 below the shoulder, raised forward: 0.4 up and 0.4 forward; no turn.
+        Assert.True(Vector3.Distance(new Vector3(0f, 0.4f, 0.4f), m.Translation) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.TransformNormal(Vector3.UnitY, m)) < 1e-4f);
+        var arm = Poses.LimbMatrix(LimbKind.BowArm, -MathF.PI / 2f, shoulder, 0f);
+        Assert.True(Vector3.Distance(shoulder, Vector3.Transform(shoulder, arm)) < 1e-4f); // the joint stays put
+        Assert.True(Vector3.Distance(shoulder + new Vector3(0f, 0f, 0.4f), Vector3.Transform(shoulder - new Vector3(0f, 0.4f, 0f), arm)) < 1e-4f);
+    }
+}
