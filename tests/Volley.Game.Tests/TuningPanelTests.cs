@@ -126,11 +126,13 @@ public class TuningPanelTests : FlowTest
     }
 
     [Fact]
-    public void SavedRivalCount_TakesEffectInTheNextLevel()
+    public void SavedRivalCountAndColour_TakeEffectInTheNextLevel()
     {
         OpenOverStartScreen();
         int before = Rivals.Count;
+        var blue = new Color(0f, 0f, 1f, 1f);
         Widget(Data.BotCount).GetComponent<Dropdown>().value = 4;
+        Widget(Data.playerCol).GetComponent<ColorPicker>().Color = blue;
         TapButton("Save");
         TapButton("Done");
         Assert.Equal(before, Rivals.Count);   // this level keeps its rivals
@@ -141,6 +143,8 @@ public class TuningPanelTests : FlowTest
         Frame();
         Assert.Equal(4, GameController.BotCount);
         Assert.Equal(4, Rivals.Count);
+        Assert.Equal(blue, Tools.GC.playerCol);
+        Assert.Equal(blue, Tools.GC.botColsGear[0]);   // the player's crowd is dressed in it
     }
 
     [Theory]

@@ -43,6 +43,8 @@ public static class Screens
         // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
         cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
         ShopScreen.Build(root, cc);
+        var freeSkin = ProgressScreen.Build(root, cc);
+        ChestRoom.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen
 
         var lose = new GameObject("LoseController").AddComponent<LoseController>();
@@ -50,6 +52,7 @@ public static class Screens
         lose.winUI = cc.levelCompleted.gameObject;
         lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
+        lose.unlockProgress = freeSkin;
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 
@@ -112,7 +115,7 @@ public static class Screens
         Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
-        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Green, UIButtonType.Play, next: true);
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
