@@ -115,7 +115,7 @@ public static class Screens
         Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
-        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Green, UIButtonType.Play, next: true);
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
