@@ -37,8 +37,14 @@ public class EndToEndTests : FlowTest
         Seconds(0.5f);
         Assert.True(next.activeSelf);
 
+        // Then the free-skin progress counts up to 20, and its continue comes a second after it stops.
         var before = Tools.GC;
         Tap(next);
+        var progress = CC.unlockProgression;
+        Assert.True(progress.activeSelf);
+        Seconds(1.8f);
+        Assert.Equal("20", progress.Child<Text>(0, 3).text);
+        Tap(progress.ChildGo(0, 4));
         UntilReloaded(before);
         Assert.Equal(2, GameController.Level);
         Assert.Equal(GameState.Starting, GameController.State);

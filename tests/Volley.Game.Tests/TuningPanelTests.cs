@@ -126,11 +126,13 @@ public class TuningPanelTests : FlowTest
     }
 
     [Fact]
-    public void SavedRivalCount_TakesEffectInTheNextLevel()
+    public void SavedRivalCountAndColour_TakeEffectInTheNextLevel()
     {
         OpenOverStartScreen();
         int before = Rivals.Count;
+        var blue = new Color(0f, 0f, 1f, 1f);
         Widget(Data.BotCount).GetComponent<Dropdown>().value = 4;
+        Widget(Data.playerCol).GetComponent<ColorPicker>().Color = blue;
         TapButton("Save");
         TapButton("Done");
         Assert.Equal(before, Rivals.Count);   // this level keeps its rivals
@@ -141,6 +143,8 @@ public class TuningPanelTests : FlowTest
         Frame();
         Assert.Equal(4, GameController.BotCount);
         Assert.Equal(4, Rivals.Count);
+        Assert.Equal(blue, Tools.GC.playerCol);
+        Assert.Equal(blue, Tools.GC.botColsGear[0]);   // the player's crowd is dressed in it
     }
 
     [Theory]
@@ -189,6 +193,25 @@ public class TuningPanelTests : FlowTest
         PointerFrame(false, new Vector2(a.x + a.width * 0.5f, a.center.Y));
         Assert.Equal(0.5f, picker.Color.a, 2);
         Assert.Equal(picker.Color, picker.transform.Find("Result/Result").GetComponent<Image>().color);
+    }
+
+    [Fact]
+    public void ColorPicker_IgnoresAPressOnAListOpenOverIt()
+    {
+        OpenOverStartScreen();
+        var picker = Widget(Data.playerCol).GetComponent<ColorPicker>();
+        var square = picker.transform.Find("SaturationValue").rectTransform().screenRect;
+        var rivals = Widget(Data.BotCount).GetComponent<Dropdown>();
+        rivals.Show();
+        Frame();
+        var item = rivals.listObject.transform.Find("Options").Childs()
+            .Last(i => i.rectTransform().screenRect.Overlaps(square)).rectTransform().screenRect;
+        var at = new Vector2(MathF.Max(item.x, square.x) + 2f, item.center.Y);
+        Color before = picker.Color;
+        PointerFrame(true, at);
+        PointerFrame(false, at);
+        Assert.Equal(before, picker.Color);
+        Assert.False(rivals.isExpanded);   // the list took the press: an option was chosen
     }
 
     static void AssertNear(Color want, Color got)

@@ -13,6 +13,8 @@ public sealed class Options
     public bool Help;
     public bool Version;
     public int Width = 540, Height = 960;
+    /// <summary>--size was given: the window's stored size and place are not used.</summary>
+    public bool SizeGiven;
     public string DataDir;
     public int? Seed;
     /// <summary>Raw "KEY=VALUE" texts of --remote, checked by the remote configuration.</summary>
@@ -78,7 +80,7 @@ public static class CommandLine
 
         Switch("--help", "Prints this list of flags and exits.", "volley --help", o => o.Help = true, "-h");
         Switch("--version", "Prints the program's version and exits.", "volley --version", o => o.Version = true);
-        Valued("--size", "WxH", (_, s) => ParseSize(s), "Window size in pixels, each side 120 to 8192.", "540x960", "volley --size 720x1280", (o, v) => (o.Width, o.Height) = v);
+        Valued("--size", "WxH", (_, s) => ParseSize(s), "Window size in pixels, each side 120 to 8192; without it the window opens where and as large as it was last closed.", "540x960", "volley --size 720x1280", (o, v) => (o.Width, o.Height, o.SizeGiven) = (v.Item1, v.Item2, true));
         Valued("--data-dir", "DIR", NonEmpty, "Folder for the preferences, logs, analytics and screenshots.", "$XDG_DATA_HOME/volley, else ~/.local/share/volley", "volley --data-dir /tmp/volley", (o, v) => o.DataDir = v);
         Valued("--seed", "N", (f, s) => ParseInt(f, s, int.MinValue), "Seed for the game's random numbers, so a run can be repeated.", "a new seed each run", "volley --seed 7", (o, v) => o.Seed = v);
         // --remote may be given many times; the parser keeps every occurrence.

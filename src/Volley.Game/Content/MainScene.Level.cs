@@ -85,6 +85,7 @@ public static partial class MainScene
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 60f;
         c.farClipPlane = 400f;
+        cam.AddComponent<CameraFraming>();
         return controller;
     }
 }

@@ -156,9 +156,12 @@ public static class TuningPanel
         hue.pivot = TopLeft;
         hue.gameObject.AddComponent<RawImage>();
         Knob(hue, new Vector2(0.5f, 0f), 0f, new Vector2(56f, 14f));
+        // A dark backing under the alpha bar, so its fade from clear to white shows.
+        var back = Node(rt, "AlphaBack", TopLeft, new Vector2(0f, -sq - 24f), new Vector2(sq + 68f, 40f));
+        back.pivot = TopLeft;
+        Img(back, Shapes.Hex(0x05080F), Rounded(6f));
         var alpha = Node(rt, "Alpha", TopLeft, new Vector2(0f, -sq - 24f), new Vector2(sq + 68f, 40f));
         alpha.pivot = TopLeft;
-        Img(Node(alpha, "Checks", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero), new Color(0.55f, 0.58f, 0.66f, 1f), Rounded(6f));
         alpha.gameObject.AddComponent<RawImage>();
         Knob(alpha, new Vector2(0f, 0.5f), 0f, new Vector2(14f, 52f));
         var result = Node(rt, "Result", TopRight, new Vector2(0f, -4f), new Vector2(180f, 180f));

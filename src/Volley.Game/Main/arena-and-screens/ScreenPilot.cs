@@ -92,7 +92,7 @@ public static class ScreenPilot
     {
         var lose = EngineObject.FindObjectOfType<LoseController>();
         if (lose != null && lose.IsShowingVideo) return null; // the advert is on screen
-        var button = UpgradeInView() ?? VideoInView() ?? NextButtonInView();
+        var button = ChestToOpen() ?? UpgradeInView() ?? VideoInView() ?? NextButtonInView();
         if (button != seen)
         {
             seen = button;
@@ -104,6 +104,16 @@ public static class ScreenPilot
         if (ad != null) decided[ad] = false; // a reward button is taken once
         button.onClick.Invoke();
         return button.gameObject.name;
+    }
+
+    /// <summary>In a chest room with keys left, the first closed chest that has popped in.</summary>
+    static Button ChestToOpen()
+    {
+        if (GameController.KeyCount <= 0) return null;
+        var room = EngineObject.FindObjectOfType<ChestManager>();
+        if (room == null || !room.gameObject.activeInHierarchy) return null;
+        var chest = room.chests.FirstOrDefault(c => c != null && !c.opened && c.transform.childCount > 0 && c.transform.GetChild(0).gameObject.activeSelf);
+        return chest?.btn;
     }
 
     /// <summary>A purchase button of the upgrade panel in view that the coins can pay, when buying.</summary>

@@ -184,7 +184,7 @@ public partial class Player : Character
     }
 
     /// <summary>World units between the crowd's ring and its tag.</summary>
-    const float TagClearance = 1.6f;
+    const float TagClearance = 1.1f;
 
     /// <summary>The radius of a ring of n units (the formation's spacing, 0.3 per unit).</summary>
     static float RingRadius(int n) => 0.3f * n;
