@@ -70,6 +70,7 @@ public class Chest : MB
         var room = Room;
         anim?.SetBool("Open", true);
         opened = true;
+        Platform.Sound(Sfx.ChestOpen);
         if (transform.childCount > 0) EngineObject.Destroy(transform.GetChild(0).gameObject, 1f);
         Invoke(nameof(PlayParticle), 0.8f);
         GameController.OpenedChest += 1;

@@ -71,6 +71,7 @@ public class ChestManager : MB
         {
             prevCoin += 1;
             ShowCoins();
+            Platform.Sound(Sfx.CoinCount); // the audio thins a frame-by-frame count to a quick patter
         }
 
         ShowKeyIcons(GameController.KeyCount);
