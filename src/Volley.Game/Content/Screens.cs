@@ -289,8 +289,7 @@ public static class Screens
         Label(win, "Title", Top, new Vector2(0f, -70f), new Vector2(800f, 140f), "TIME'S UP!", 110, Gold);
         Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
         Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
-        var video = Btn(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue);
-        video.gameObject.AddComponent<AdButtons>().type = AdButtonType.ExtraTime;
+        RewardButtons.Video(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue, AdButtonType.ExtraTime);
         var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
