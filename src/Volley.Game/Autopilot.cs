@@ -64,7 +64,7 @@ public sealed class Autopilot
     {
         finger = PressPoint;
         held = false;
-        if (inState < nextTap) return;
+        if (inState < nextTap || ScreenPilot.ShopsFirst) return;
         nextTap += 1f;
         var gc = Tools.GC;
         if (gc.isStartButton) gc.Play();
@@ -122,6 +122,13 @@ public sealed class Autopilot
         for (int i = 0; i < spawned.childCount; i++)
             if (spawned.GetChild(i).gameObject.CompareTag("Crate")) Consider(spawned.GetChild(i), at, ref food, ref best);
         if (food.HasValue) pull += (food.Value - at).Normalized();
+
+        // A key still lying on the arena is worth the detour: it pulls harder than any ally.
+        for (int i = 0; i < spawned.childCount; i++)
+        {
+            var key = spawned.GetChild(i).GetComponent<Booster>();
+            if (key != null && !key.keyPicked) pull += (key.transform.position.Xz() - at).Normalized() * 1.5f;
+        }
 
         // Fight crowds far smaller than ours; flee those as large or larger.
         var leaders = bs.characters;

@@ -39,6 +39,7 @@ public class CommandLineTests
         Assert.Equal(12.5f, Parse("--headless", "--seconds", "12.5").Seconds);
         Assert.Equal(300, Parse("--demo", "--bench-draw", "300").BenchDrawFrames);
         Assert.Equal(40f, Parse("--seed", "1", "--bench-play", "40").BenchPlaySeconds);
+        Assert.True(Parse("--pose-demo", "--fixed-step").PoseDemo);
     }
 
     [Theory]
@@ -61,6 +62,7 @@ public class CommandLineTests
     [InlineData("--bench-play", "soon")]
     [InlineData("--headless", "--bench-play", "10")]       // plays in the window
     [InlineData("--demo", "--bench-play", "10")]
+    [InlineData("--pose-demo", "--demo")]
     [InlineData("--data-dir", " ")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("stray")]

@@ -79,8 +79,12 @@ public class ArrowTests : GameTest
         var others = rival.crowdList.Skip(1).ToList();
         var flying = Enumerable.Range(0, arrows).Select(i => Shoot(ThePlayer, unit.transform, unit.transform.position + new Vector3(20f + 5f * i, 0f, 0f))).ToList();
 
+        var flash = unit.transform.GetChild(2).GetComponent<ParticleSystem>();
+        Assert.Equal(0, flash.playCount);
         foreach (var a in flying) FlyOut(a);
+        Frame();
 
+        Assert.Equal(1, flash.playCount); // one flash where it was struck, however many arrows
         Assert.Equal(before - 1, rival.crowdList.Count);
         Assert.DoesNotContain(unit, rival.crowdList);
         Assert.Null(unit.transform.parent);
@@ -228,6 +232,10 @@ public class ArrowTests : GameTest
         Assert.True(next.clearCount > cleared);
         Assert.True(a.trail.emitting);
         Assert.Same(BowMat(p), a.GetComponent<Renderer>().sharedMaterial);
+        // Its streak is the shooter's colour, fading out behind it.
+        var bow = BowMat(p).color;
+        Assert.Equal((bow.r, bow.g, bow.b), (a.trail.startColor.r, a.trail.startColor.g, a.trail.startColor.b));
+        Assert.Equal((bow.r, 0f), (a.trail.endColor.r, a.trail.endColor.a));
     }
 
     /// <summary>A stand-in boss: a kinematic body with its "ArrowStick" volume 4 units up.</summary>

@@ -213,4 +213,37 @@ public class CameraTests : GameTest, IDisposable
         Frame();
         Assert.True(Vector3.Distance(ThePlayer.transform.position + Placed + rig.deltaOffset, rig.transform.position) < 1e-3f);
     }
+
+    [Theory]
+    [InlineData(540, 960, 60f)]     // a portrait phone: the scene's own view
+    [InlineData(360, 960, 60f)]     // narrower still
+    [InlineData(1280, 720, 40f)]  // a wide window: not much less than the phone's area turned on its side
+    public void WideWindow_NarrowsTheVerticalView_SoPlayKeepsItsSize(int width, int height, float fov)
+    {
+        Start();
+        Camera.ScreenWidth = width;
+        Camera.ScreenHeight = height;
+        Frame();
+        Assert.Equal(fov, Camera.main.fieldOfView, 1);
+        float halfWide = MathF.Tan(fov / 2f * Mathf.Deg2Rad) * width / height;
+        if (width * 16 >= height * 9) Assert.True(halfWide >= MathF.Tan(30f * Mathf.Deg2Rad) * 9f / 16f - 1e-4f); // a wide window never shows less width than the phone
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]          // mid-arena: the view top meets the floor well inside
+    [InlineData(60f, 0f)]
+    [InlineData(65f, 2.9f)]       // nearing the far wall: a small tilt
+    [InlineData(75f, 13.8f)]
+    [InlineData(80f, 18f)]        // at the wall: the most it tilts
+    public void NearTheFarWall_TheCameraTiltsDown_SoTheViewTopMeetsTheFloor(float leaderZ, float tilt)
+    {
+        Start();
+        ThePlayer.transform.position = new Vector3(0f, 0f, leaderZ);
+        Frame();
+        var cam = Camera.main.transform;
+        Assert.InRange(cam.localEulerAngles.X, 52f + tilt - 0.2f, 52f + tilt + 0.2f);
+        // The top edge of the view reaches the floor no farther than just past the wall (z = 80).
+        float topDown = (cam.localEulerAngles.X - Camera.main.fieldOfView / 2f) * Mathf.Deg2Rad;
+        if (tilt < CameraFraming.MaxTilt) Assert.True(cam.position.Z + cam.position.Y / MathF.Tan(topDown) <= 80f + 3.01f);
+    }
 }

@@ -37,8 +37,14 @@ public class EndToEndTests : FlowTest
         Seconds(0.5f);
         Assert.True(next.activeSelf);
 
+        // Then the free-skin progress counts up to 20, and its continue comes a second after it stops.
         var before = Tools.GC;
         Tap(next);
+        var progress = CC.unlockProgression;
+        Assert.True(progress.activeSelf);
+        Seconds(1.8f);
+        Assert.Equal("20", progress.Child<Text>(0, 3).text);
+        Tap(progress.ChildGo(0, 4));
         UntilReloaded(before);
         Assert.Equal(2, GameController.Level);
         Assert.Equal(GameState.Starting, GameController.State);
@@ -80,6 +86,45 @@ public class EndToEndTests : FlowTest
         Assert.Equal(level, GameController.Level);
         Assert.Equal(coins, Data.Coin.I());
         Assert.Contains("Continue", pressed);
+        Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
+    }
+
+    /// <summary>
+    /// The screen pilot as the headless runner sets it up with adverts on: it buys what it can pay
+    /// and takes a video now and then; every report and the store agree on coins and levels.
+    /// </summary>
+    [Fact]
+    public void ScreenPilot_BuyingAndTakingVideos_LeavesTheStoreInStepWithTheReports()
+    {
+        SetRemote("Onboarding", 1);
+        Data.Coin.Set(400);
+        StartLevel();
+        var pilot = new Autopilot();
+        ScreenPilot.Videos = new Random(5);
+        ScreenPilot.BuyUpgrades = true;
+        try
+        {
+            for (int frame = 0; Finished.Count < 5 && frame < 60 * 60 * 5; frame++)
+            {
+                pilot.BeforeFrame();
+                if (!MB.IsPlaying) ScreenPilot.PressNext(lookSeconds: 0.5f);
+                HeadlessHost.Step();
+                Assert.True(GameController.Coin >= 0);
+            }
+        }
+        finally
+        {
+            ScreenPilot.Videos = null;
+            ScreenPilot.BuyUpgrades = false;
+        }
+        Assert.Equal(5, Finished.Count);
+        var placements = Finished.SelectMany(r => r.Placements ?? Array.Empty<string>()).ToList();
+        Assert.NotEmpty(placements);
+        Assert.All(placements, p => Assert.Contains(p, Enum.GetValues<AdButtonType>().Select(AdButtons.Placement)));
+        Assert.True(Data.ArrowLvl.I() + Data.ArmorLvl.I() + Data.BonusCoinLvl.I() > 3); // something was bought or taken
+        HeadlessHost.Step();
+        Assert.Equal(Finished[^1].Coins, Data.Coin.I());
+        Assert.Equal(Finished[^1].NextLevel, GameController.Level);
         Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
     }
 }

@@ -145,6 +145,24 @@ public class LevelSetUpTests : GameTest
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Arena_WithFewerThanThreeGroundVariants_KeepsThePlainFloor_WithOneError(int variants)
+    {
+        Data.Level.Set(3);   // the third variant's level
+        GameScenes.Register();
+        SceneManager.LoadSceneNow(GameScenes.Main);
+        var map = Tools.LS.mapGen;
+        map.mapGrounds = map.mapGrounds.Take(variants).ToArray();
+        Frame();
+        Assert.True(map.transform.GetChild(5).gameObject.activeSelf);
+        Assert.Null(map.groundGo);
+        Assert.Single(Lines(LogType.Error), l => l.Contains("three ground variants"));
+        Assert.DoesNotContain(Log, l => l.type == LogType.Exception);
+        Assert.True(Tools.Characters.Count > 1);   // the rest of the level start went on
+    }
+
+    [Theory]
     [InlineData(40f, 15)]    // halved twice: walls at ±20
     [InlineData(80f, 35)]    // halved: walls at ±40
     [InlineData(160f, 70)]   // the default arena: ±70 as ever

@@ -27,6 +27,49 @@ public class PlayerSteeringTests : PlayTest
         Assert.True(Vector3.Distance(Steering.lookTf.forward * speed, v) < 1e-3f, $"velocity {v}");
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 60f, 0f)]         // right arrow or D, as a drag to the right
+    [InlineData(0f, 1f, 0f, 60f)]         // up arrow or W
+    [InlineData(-0.7071f, -0.7071f, -40f, -40f)] // left and down together
+    [InlineData(0.4f, 0f, 60f, 0f)]       // a gamepad's stick half pushed: the same speed as a drag
+    public void KeysAndStick_SteerLikeTheEquivalentDrag(float sx, float sy, float dx, float dy)
+    {
+        StartPlaying();
+        Seconds(0.4f, Drag(dx, dy).Release(0.3f));
+        Seconds(0.2f);
+        var byDrag = (Yaw, ThePlayer.rb.velocity);
+
+        FreshInstall();
+        StartPlaying();
+        for (int i = 0; i < 3; i++) { Input.SetStick(new Vector2(sx, sy)); Frame(); }
+        Seconds(0.3f);                    // let go: the leader keeps its heading and speed
+        Assert.True(AngleGap(byDrag.Yaw, Yaw) < 0.05f, $"heading {Yaw}, by drag {byDrag.Yaw}");
+        Assert.True(Vector3.Distance(byDrag.velocity, ThePlayer.rb.velocity) < 1e-3f, $"velocity {ThePlayer.rb.velocity}, by drag {byDrag.velocity}");
+    }
+
+    [Fact]
+    public void Stick_BelowItsDeadZone_TurnsNothing_AndAHeldPointerSteersFirst()
+    {
+        StartPlaying();
+        Steer(0f);
+        Input.SetStick(new Vector2(0.2f, 0f));
+        Frame();
+        Assert.True(AngleGap(0f, Yaw) < 0.01f);
+
+        // The mouse drags left while the stick pushes right: the mouse steers.
+        var finger = Drag(-60f, 0f);
+        for (float t = 0f; t < 0.3f; t += HeadlessHost.DefaultFrameTime)
+        {
+            Input.SetStick(new Vector2(1f, 0f));
+            HeadlessHost.Step(HeadlessHost.DefaultFrameTime, finger);
+        }
+        Assert.True(AngleGap(270f, Yaw) < 0.01f, $"heading {Yaw}");
+
+        // The gamepad is gone (the host reports no stick): the mouse alone steers on.
+        Seconds(0.3f, Drag(0f, -60f).Release(0.2f));
+        Assert.True(AngleGap(180f, Yaw) < 0.01f, $"heading {Yaw}");
+    }
+
     [Fact]
     public void Drag_OfEightPixels_TurnsNothing_AndLeavesTheHint()
     {

@@ -311,6 +311,8 @@ public class ScreenFlowTests : FlowTest
     public void WonLevel10_TheBossOfferDeclined_GoesStraightToTheNextLevel()
     {
         WinAndContinue(10, 3);
+        CC.unlockProgression = null;
+        CC.chestPanel = null;
         var before = Tools.GC;
         Tap(CC.levelCompleted.ChildGo(2));
         Assert.True(CC.bossLevel.activeInHierarchy);

@@ -19,7 +19,14 @@ public sealed class Autopilot
     float phase, circle;
 
     /// <param name="inGame">True when the game's scenes run (not the demo arena).</param>
-    public Autopilot(bool inGame) => game = inGame ? new GamePilot() : null;
+    /// <param name="shopSeed">When given, off play the pilot also buys the upgrades it can pay and takes a rewarded video now and then, choosing by draws from this seed.</param>
+    public Autopilot(bool inGame, int? shopSeed = null)
+    {
+        game = inGame ? new GamePilot() : null;
+        if (game == null || shopSeed is not { } seed) return;
+        Volley.Game.ScreenPilot.Videos = new Random(seed);
+        Volley.Game.ScreenPilot.BuyUpgrades = true;
+    }
 
     /// <summary>The pointer for the coming frame; nothing on the game's screens is pressed while a platform panel (an advert) covers them.</summary>
     public (bool held, Vector2 pos) Next(float dt, int width, int height, bool covered = false)

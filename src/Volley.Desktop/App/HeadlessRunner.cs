@@ -23,7 +23,7 @@ public static class HeadlessRunner
         var o = ctx.Options;
         int wantLevels = o.Seconds.HasValue ? int.MaxValue : o.Levels ?? 1;
         long maxFrames = o.Seconds.HasValue ? (long)MathF.Ceiling(o.Seconds.Value / FrameTime) : long.MaxValue;
-        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame) : null;
+        var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame, o.Seed ?? 0) : null;
         using var watch = ctx.PlaysGame ? new GameLevelWatch() : null;
         int levels = 0;
         long frames = 0, levelFrames = 0;

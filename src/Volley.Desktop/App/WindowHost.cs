@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Volley.Desktop.Audio;
 using Volley.Desktop.Overlays;
@@ -12,20 +13,25 @@ using EngineInput = Volley.Engine.Input;
 namespace Volley.Desktop.App;
 
 /// <summary>
-/// The game in a real window: a resizable portrait window at 60 fps titled "Volley". Each frame:
-/// service events, pointer and keyboard into the engine (platform panels take the pointer first
-/// while one is open), one engine frame, then the draw: 3D scene, UI, platform panels. Closing
-/// the window runs the app-quit path.
+/// The game in a real window: a resizable portrait window at 60 fps titled "Volley", with its
+/// own icon, opening where it was last closed. Each frame: service events, pointer, keyboard,
+/// the steering keys or gamepad stick and the window's focus into the engine (platform panels
+/// take the pointer first while one is open), one engine frame, the music fed, then the draw:
+/// 3D scene, UI, platform panels. F11 toggles full screen. Closing the window stores its place
+/// and runs the app-quit path.
 /// </summary>
 public static class WindowHost
 {
     static readonly (KeyboardKey raylib, Key engine)[] Keys =
     {
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Left, Key.Left),
         (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12), (KeyboardKey.F1, Key.F1),
     };
+
+    /// <summary>Keys that toggle something: reported on the press only, so holding one does not flicker.</summary>
+    static readonly (KeyboardKey raylib, Key engine)[] ToggleKeys = { (KeyboardKey.Escape, Key.Escape), (KeyboardKey.P, Key.P) };
 
     public static int Run(DesktopContext ctx)
     {
@@ -40,7 +46,22 @@ public static class WindowHost
             Console.Error.WriteLine("volley: could not open a window on this display (no X server or no OpenGL 3.3)");
             return 1;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        // Runs that take pictures or times keep the size they were given; a plain run comes back
+        // where it was closed.
+        bool unattended = o.Screenshot != null || o.BenchDrawFrames > 0 || o.BenchPlaySeconds.HasValue || o.Autopilot;
+        bool remember = !unattended && !o.SizeGiven;
+        var placed = remember ? WindowPlacement.Load(ctx.DataDir) : null;
+        if (placed.HasValue)
+        {
+            var r = WindowPlacement.FitOnScreen(placed.Value, WindowPlacement.Screens());
+            Raylib.SetWindowSize(r.Width, r.Height);
+            Raylib.SetWindowPosition(r.X, r.Y);
+        }
+        var windowed = CurrentRect();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         bool benchPlay = o.BenchPlaySeconds.HasValue;
         bool bench = o.BenchDrawFrames > 0 || benchPlay;
@@ -66,13 +87,17 @@ public static class WindowHost
         Platform.Audio = audio;
         var ui = new UiPainter(gpu, text);
         var panelPainter = new PanelPainter(text);
-        var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame) : null;
+        var pilot = o.Autopilot || benchPlay ? new Autopilot(ctx.PlaysGame, o.Autopilot ? o.Seed ?? 0 : null) : null;
         var bencher = !bench ? null
             : benchPlay ? new DrawBench((int)MathF.Ceiling(o.BenchPlaySeconds.Value / HeadlessHost.DefaultFrameTime), "bench-play")
             : new DrawBench(o.BenchDrawFrames, "bench-draw");
         var frameTimes = new FrameTimeOverlay();
         int exit = 0;
         bool wasHeld = false;
+
+        // Ctrl+C or a polite kill ends the run as closing the window does (place stored, quit path run).
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
         SceneManager.LoadSceneNow(ctx.StartScene);
         Runtime.RealDelta(); // start the frame clock now, not at process start
@@ -84,7 +109,8 @@ public static class WindowHost
             // A bench or --fixed-step run steps the game by the headless runner's frame time, so a
             // screenshot at a given game time is the same picture on every run.
             float realDt = bench || o.FixedStep ? HeadlessHost.DefaultFrameTime : Runtime.RealDelta();
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            // A minimised or squeezed window still has one pixel to lay the screens out in.
+            int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
             Camera.ScreenWidth = w;
             Camera.ScreenHeight = h;
 
@@ -93,6 +119,11 @@ public static class WindowHost
             if (pilot != null) ctx.Panels.AnswerDefaults(); // an unattended run answers the platform's panels
             wasHeld = FeedPointer(ctx.Panels, pilot, realDt, w, h, wasHeld);
             FeedKeyboard();
+            EngineInput.SetStick(SteeringKeys.Read());
+            // An unattended run plays on whatever the window manager does with the focus.
+            Application.SetFocused(unattended || Raylib.IsWindowFocused());
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized()) windowed = CurrentRect();
             long tickStart = Stopwatch.GetTimestamp();
             Runtime.Tick(realDt);
             audio.Update();
@@ -131,6 +162,7 @@ public static class WindowHost
             }
         }
 
+        if (remember) WindowPlacement.Save(ctx.DataDir, windowed, line => Debug.LogWarning(line));
         Runtime.Quit();
         Platform.Audio = null;
         audio.Dispose();
@@ -169,6 +201,18 @@ public static class WindowHost
         return held;
     }
 
+    static void Stop(PosixSignalContext c)
+    {
+        c.Cancel = true;
+        Application.Quit();
+    }
+
+    static WindowRect CurrentRect()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
     /// <summary>Typed characters and the editing keys (reported on press and on key repeat).</summary>
     static void FeedKeyboard()
     {
@@ -176,6 +220,8 @@ public static class WindowHost
             if (c >= 32 && c != 127) EngineInput.AddText(char.ConvertFromUtf32(c));
         foreach (var (rk, ek) in Keys)
             if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) EngineInput.PressKey(ek);
+        foreach (var (rk, ek) in ToggleKeys)
+            if (Raylib.IsKeyPressed(rk)) EngineInput.PressKey(ek);
     }
 }
 

@@ -80,7 +80,8 @@ public sealed class Effects : IDisposable
     /// <summary>Advances one particle system seen in this frame.</summary>
     public void Simulate(ParticleSystem ps, Vector3 origin, float dt)
     {
-        if (!emitters.TryGetValue(ps, out var e)) emitters[ps] = e = new Emitter();
+        // A system first seen before it was ever played waits for its first Play.
+        if (!emitters.TryGetValue(ps, out var e)) emitters[ps] = e = new Emitter { PlayCount = ps.isPlaying ? -1 : ps.playCount };
         e.SeenFrame = frame;
         if (e.PlayCount != ps.playCount)
         {

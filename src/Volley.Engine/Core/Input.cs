@@ -22,6 +22,21 @@ public static class Input
     public static bool GetKeyDown(Key k) => keysDown.Contains(k);
     public static bool GetKey(Key k) => keysHeld.Contains(k);
 
+    /// <summary>
+    /// The steering direction of the keyboard's arrow or WASD keys or a gamepad's left stick, x to
+    /// the right and y up the screen, length 0 to 1; zero while none is pressed or pushed.
+    /// </summary>
+    public static Vector2 stick { get; private set; }
+
+    static Vector2 pendingStick;
+
+    /// <summary>Host side: the steering direction for the coming frame only (longer than 1 is cut to 1).</summary>
+    public static void SetStick(Vector2 direction)
+    {
+        float len = direction.Length();
+        pendingStick = !float.IsFinite(len) ? Vector2.Zero : len > 1f ? direction / len : direction;
+    }
+
     /// <summary>Whether the current press started on an interactive UI element (set by the UI hit test).</summary>
     public static bool pointerOverUI { get; internal set; }
 
@@ -40,6 +55,8 @@ public static class Input
         up = !held && prevHeld;
         prevHeld = held;
         inputString = pendingText.ToString();
+        stick = pendingStick;
+        pendingStick = Vector2.Zero;
         pendingText.Clear();
         keysDown.Clear();
         foreach (var k in pendingKeys) { if (!keysHeld.Contains(k)) keysDown.Add(k); }
@@ -56,7 +73,8 @@ public static class Input
         inputString = "";
         keysHeld.Clear(); keysDown.Clear(); pendingKeys.Clear();
         pointerOverUI = false;
+        stick = pendingStick = Vector2.Zero;
     }
 }
 
-public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12 }
+public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12, F1, P }

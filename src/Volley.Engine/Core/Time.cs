@@ -58,8 +58,18 @@ public static class Application
 
     public static void Quit() => quitRequested = true;
 
+    /// <summary>Whether the app's window has the focus (hosts without one always report true).</summary>
+    public static bool isFocused { get; private set; } = true;
+
+    /// <summary>Host side: the window gained or lost the focus.</summary>
+    public static void SetFocused(bool focused) => isFocused = focused;
+
     internal static void RaiseLog(string msg, string stack, LogType type) => logMessageReceived?.Invoke(msg, stack, type);
-    internal static void ResetQuit() => quitRequested = false;
+    internal static void ResetQuit()
+    {
+        quitRequested = false;
+        isFocused = true;
+    }
 }
 
 public enum LogType { Error = 0, Assert = 1, Warning = 2, Log = 3, Exception = 4 }

@@ -3,7 +3,11 @@ namespace Volley.Engine;
 public enum FilterMode { Point, Bilinear, Trilinear }
 public enum TextureWrapMode { Repeat, Clamp }
 
-/// <summary>A texture made in code: RGBA pixels row by row from the bottom-left.</summary>
+/// <summary>
+/// A texture made in code: RGBA pixels row by row from the bottom-left. A deferred texture
+/// (<see cref="Deferred"/>) makes its pixels on their first use, read, write or upload alike, so
+/// a costly picture that is never shown (every picture, in a run with no window) costs nothing.
+/// </summary>
 public sealed class Texture2D
 {
     public string name = "Texture";
@@ -12,8 +16,10 @@ public sealed class Texture2D
     public FilterMode filterMode = FilterMode.Bilinear;
     public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
     readonly Color[] pixels;
+    Action<Texture2D> pendingFill;
+    int applied;
     /// <summary>Bumped by <see cref="Apply"/>; hosts re-upload when it changes.</summary>
-    public int version { get; private set; }
+    public int version { get { Fill(); return applied; } }
 
     public Texture2D(int width, int height)
     {
@@ -23,17 +29,36 @@ public sealed class Texture2D
         Array.Fill(pixels, Color.white);
     }
 
-    public void SetPixel(int x, int y, Color c) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)] = c;
-    public Color GetPixel(int x, int y) => pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
-    public void SetPixels(Color[] src) { if (src.Length != pixels.Length) throw new ArgumentException("Pixel count differs from the texture size."); src.CopyTo(pixels, 0); }
-    public Color[] GetPixels() => (Color[])pixels.Clone();
-    internal ReadOnlySpan<Color> Pixels => pixels;
-    public ReadOnlySpan<Color> PixelSpan => pixels;
-    public void Apply() => version++;
+    /// <summary>A texture whose pixels <paramref name="fill"/> makes (and applies) on their first use. Main thread only.</summary>
+    public static Texture2D Deferred(int width, int height, Action<Texture2D> fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        return new Texture2D(width, height) { pendingFill = fill };
+    }
+
+    /// <summary>Whether the pixels are still to be made (a deferred texture not used yet).</summary>
+    public bool IsPending => pendingFill != null;
+
+    void Fill()
+    {
+        if (pendingFill == null) return;
+        var fill = pendingFill;
+        pendingFill = null;
+        fill(this);
+    }
+
+    public void SetPixel(int x, int y, Color c) { Fill(); pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)] = c; }
+    public Color GetPixel(int x, int y) { Fill(); return pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)]; }
+    public void SetPixels(Color[] src) { Fill(); if (src.Length != pixels.Length) throw new ArgumentException("Pixel count differs from the texture size."); src.CopyTo(pixels, 0); }
+    public Color[] GetPixels() { Fill(); return (Color[])pixels.Clone(); }
+    internal ReadOnlySpan<Color> Pixels { get { Fill(); return pixels; } }
+    public ReadOnlySpan<Color> PixelSpan { get { Fill(); return pixels; } }
+    public void Apply() { Fill(); applied++; }
 
     /// <summary>Filtered sample at normalised coordinates (wrapping per <see cref="wrapMode"/>).</summary>
     public Color GetPixelBilinear(float u, float v)
     {
+        Fill();
         float x = u * width - 0.5f, y = v * height - 0.5f;
         if (filterMode == FilterMode.Point) return Fetch((int)MathF.Floor(x + 0.5f), (int)MathF.Floor(y + 0.5f));
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);

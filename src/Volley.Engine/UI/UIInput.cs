@@ -74,14 +74,14 @@ public static class UIInput
     /// <summary>Runs a UI pass and returns the top-most raycast-target graphic under a screen point (origin bottom-left).</summary>
     public static Graphic Raycast(Vector2 screen)
     {
-        UISystem.Refresh();
+        UISystem.Refresh(draw: false);
         return UISystem.HitTest(screen);
     }
 
     /// <summary>One frame of pointer and keyboard delivery (see the class summary for when it runs).</summary>
     public static void Process()
     {
-        UISystem.Refresh();
+        UISystem.Refresh(draw: false);
         var mp = Input.mousePosition;
         var pos = new Vector2(mp.X, mp.Y);
         bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0), up = Input.GetMouseButtonUp(0);

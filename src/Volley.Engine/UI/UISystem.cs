@@ -65,7 +65,7 @@ public struct UIDrawItem
 /// <summary>
 /// The UI pass: layout (fitters, layout groups, control visuals, scroll views) and the flattened
 /// list of what to draw and what can be hit, canvas by canvas in sort order, each tree depth
-/// first in child order. Run by <see cref="UIInput.Process"/> early in every frame and by
+/// first in child order. Run by <see cref="UIInput.Process"/> early in every frame (hits only) and by
 /// <see cref="UIDrawList.Build"/> when the host draws.
 /// </summary>
 internal static class UISystem
@@ -110,15 +110,22 @@ internal static class UISystem
         return a.enableOrder > b.enableOrder;
     }
 
-    public static void Refresh()
+    /// <summary>
+    /// Lays the canvases out and flattens them into the hit list, and into the draw list too when
+    /// <paramref name="draw"/> (pointer delivery needs only the hits; text layout and quads are for drawing).
+    /// </summary>
+    public static void Refresh(bool draw = true)
     {
         SortCanvases();
         Canvas.viewCamera = null;
         foreach (var c in sorted) Layout(c.transform);
         drawItems.Clear();
         hitEntries.Clear();
+        building = draw;
         foreach (var c in sorted) if (c.InView) Flatten(c, c.transform, 1f, true, false, default);
     }
+
+    static bool building;
 
     static void Layout(Transform t)
     {
@@ -189,6 +196,11 @@ internal static class UISystem
 
     static void Emit(Graphic g, List<Component> comps, Rect r, Vector2 o, Vector2 ax, Vector2 ay, float alpha, bool blocks, bool clipped, Rect clip)
     {
+        if (!building)
+        {
+            if (g is Image or RawImage or Text) AddHit(g, r, o, ax, ay, blocks, clipped, clip);
+            return;
+        }
         var item = new UIDrawItem
         {
             graphic = g, origin = o, axisX = ax, axisY = ay, local = r, uv = new Rect(0f, 0f, 1f, 1f),
@@ -246,16 +258,18 @@ internal static class UISystem
             }
         }
         drawItems.Add(item);
+        AddHit(g, r, o, ax, ay, blocks, clipped, clip);
+    }
 
-        if (g.raycastTarget && blocks)
+    static void AddHit(Graphic g, Rect r, Vector2 o, Vector2 ax, Vector2 ay, bool blocks, bool clipped, Rect clip)
+    {
+        if (!g.raycastTarget || !blocks) return;
+        hitEntries.Add(new HitEntry
         {
-            hitEntries.Add(new HitEntry
-            {
-                graphic = g, clipped = clipped, clip = clip,
-                c0 = o + ax * r.xMin + ay * r.yMin, c1 = o + ax * r.xMin + ay * r.yMax,
-                c2 = o + ax * r.xMax + ay * r.yMax, c3 = o + ax * r.xMax + ay * r.yMin,
-            });
-        }
+            graphic = g, clipped = clipped, clip = clip,
+            c0 = o + ax * r.xMin + ay * r.yMin, c1 = o + ax * r.xMin + ay * r.yMax,
+            c2 = o + ax * r.xMax + ay * r.yMax, c3 = o + ax * r.xMax + ay * r.yMin,
+        });
     }
 
     /// <summary>The top-most hit graphic under a screen point, from the last <see cref="Refresh"/>.</summary>

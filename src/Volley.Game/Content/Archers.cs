@@ -4,7 +4,7 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned, with the head
-/// 0/0 and the arms 0/1 and 0/2),
+/// 0/0 and the arms 0/1 and 0/2), 2 rig (its particle system the flash of a hit or a join),
 /// 1 bow, 2 rig (2/0 hips with legs 2/0/0 and 2/0/1 and the spine 2/0/2, whose chest 2/0/2/0
 /// holds the neck and the armour piece 2/0/2/0/1; 2/1 the shield bubble, drawn by its child 0),
 /// 3 quiver, 4 arrow tips, and from 5 on one dressed model per skin, named by its id.
@@ -81,12 +81,14 @@ public static class Archers
 
         // 2: rig.
         var rig = Shapes.Node(rt, "Rig");
+        Flash(rig);
         var hips = Shapes.Node(rig.transform, "Hips", new(0, 0.42f, 0));
         Legs(hips.transform);
         var spine = Shapes.Node(hips.transform, "Spine", new(0, 0.7f, 0));
         var chest = Shapes.Node(spine.transform, "Chest", new(0, 0.85f, 0));
         Shapes.Node(chest.transform, "Neck", new(0, 1.05f, 0));
-        var armour = Shapes.Part(chest.transform, "Armour", PrimitiveType.Box, ArmourMat, new(0, 0.8f, 0), new(0.5f, 0.34f, 0.4f));
+        // A breastplate over the shoulders and upper chest: the crowd's colour still shows below it.
+        var armour = Shapes.Part(chest.transform, "Armour", PrimitiveType.Box, ArmourMat, new(0, 0.93f, 0), new(0.5f, 0.17f, 0.4f));
         armour.SetActive(false);
         var shield = Shapes.Node(rig.transform, "Shield", new(0, 0.75f, 0));
         Shapes.Part(shield.transform, "Bubble", PrimitiveType.Sphere, BubbleMat, new(0, 0.75f, 0), new(1.9f, 1.9f, 1.9f));
@@ -120,6 +122,20 @@ public static class Archers
     static readonly Vector3 HipL = new(-0.1f, 0.42f, 0f), HipR = new(0.1f, 0.42f, 0f);
     const float ArmLength = 0.4f;
     static readonly Material FaceMat = Shapes.Mat("Face", Shapes.Hex(0x2B1B17));
+
+    /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
+    static void Flash(GameObject rig)
+    {
+        var ps = rig.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.startColor = new Color(1f, 0.96f, 0.75f, 1f);
+        ps.startSize = 0.55f;
+        ps.startSpeed = 3.5f;
+        ps.startLifetime = 0.28f;
+        ps.burst = 12;
+        ps.emissionRate = 0f;
+        ps.gravity = 0f;
+    }
 
     static GameObject Moves(GameObject part, LimbKind kind, Vector3 pivot)
     {

@@ -53,6 +53,9 @@ public static class Hud
         w.indicators = BuildIndicators(hud);
         w.hudCoin = Counter(canvas, "Coins", new Vector2(-24f, -24f), CoinIcon);
         w.coins = w.hudCoin.gameObject;
+        var zoom = hud.gameObject.AddComponent<HudZoom>();
+        foreach (var widget in new Component[] { w.hudLevelBar, w.hudLeaderBoard, w.hudTime, w.hudKills, w.hudCoin, w.keyIndicator.transform })
+            zoom.widgets.Add(widget.GetComponent<RectTransform>());
         return w;
     }
 
@@ -100,14 +103,18 @@ public static class Hud
 
     // ---- live board
 
+    static readonly Color BoardBacking = Shapes.Hex(0x16213E, 0.9f);
+
     /// <summary>
-    /// A board of <paramref name="slots"/> rows, 320 × 54 each: the slot's own image is its
-    /// backdrop, child 0 the place and name, child 1 the score.
+    /// A board of <paramref name="slots"/> rows, 320 × 54 each, on a solid backing: the slot's own
+    /// image is its shade, child 0 the place and name, child 1 the score.
     /// </summary>
     public static LeaderBoard BuildBoard(Component parent, string name, int slots, bool isHud)
     {
         const float w = 320f, h = 54f, gap = 8f;
         var rt = Node(parent, name, TopLeft, new Vector2(24f, -24f), new Vector2(w, slots * h - gap + slots * gap));
+        // A solid backing under the rows' own shades: the board reads on the brightest floor too.
+        Img(rt, BoardBacking, Rounded(16f));
         for (int i = 0; i < slots; i++)
         {
             var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
@@ -195,7 +202,8 @@ public static class Hud
 
     static Indicators BuildIndicators(Component hud)
     {
-        var rt = Node(hud, "Indicators", Centre, Vector2.Zero, Vector2.Zero);
+        // Up and to the right of the leader: rising from there, a pop-up leaves the crowd and its tag clear.
+        var rt = Node(hud, "Indicators", Centre, new Vector2(300f, -60f), Vector2.Zero);
         var ind = rt.gameObject.AddComponent<Indicators>();
         ind.plusTxt = PlusPf;
         ind.killTxt = KillPf;

@@ -115,7 +115,14 @@ static partial class HudArt
     /// <summary>White inside, a dark grey rim <paramref name="rim"/> wide at the edge, soft by one pixel.</summary>
     internal static Sprite Paint(string name, Func<Vector2, float> shape, float rim)
     {
-        var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
+        var tex = Texture2D.Deferred(Size, Size, t => Fill(t, shape, rim));
+        tex.name = name;
+        tex.wrapMode = TextureWrapMode.Clamp;
+        return new Sprite(name, tex);
+    }
+
+    static void Fill(Texture2D tex, Func<Vector2, float> shape, float rim)
+    {
         var px = new Color[Size * Size];
         float aa = 1.5f / Size;
         for (int y = 0; y < Size; y++)
@@ -129,6 +136,5 @@ static partial class HudArt
             }
         tex.SetPixels(px);
         tex.Apply();
-        return new Sprite(name, tex);
     }
 }

@@ -191,8 +191,9 @@ public static class LevelTemplates
         col.isTrigger = true;
         col.radius = 0.2f;
         var trail = root.AddComponent<TrailRenderer>();
-        trail.time = 0.12f;
-        trail.startWidth = 0.06f;
+        // A streak long and wide enough to follow across the arena; it takes the shooter's colour.
+        trail.time = 0.22f;
+        trail.startWidth = 0.16f;
         root.AddComponent<Volley.Game.Arrow>();
         var rt = root.transform;
         Shapes.Part(rt, "Tip", PrimitiveType.Cone, Steel, new(0, 0, 0.48f), new(0.09f, 0.06f, 0.09f), new(90, 0, 0));

@@ -85,6 +85,7 @@ public static partial class MainScene
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 60f;
         c.farClipPlane = 400f;
+        cam.AddComponent<CameraFraming>();
         return controller;
     }
 }
@@ -103,7 +104,7 @@ public static class CrowdPalette
     static readonly uint[] Colours =
     {
         PlayerRed, 0x2196F3,
-        0x1E88E5, 0xFDD835, 0x8E24AA, 0x00ACC1, 0x43A047, 0x212121, 0x3949AB, 0x6D4C41, 0xAED581, 0x00897B, 0x546E7A, 0xFFB74D,
+        0x1E88E5, 0xFDD835, 0x8E24AA, 0x00ACC1, 0x43A047, 0x76FF03, 0x3949AB, 0x6D4C41, 0xAED581, 0x00897B, 0x546E7A, 0xFFB74D,
         0xBA68C8, 0x1B5E20, 0x880E4F, 0xC0CA33, 0x0D47A1, 0xF06292,
     };
 

@@ -17,5 +17,6 @@ public static partial class MainScene
         new GameObject("ExceptionHandler").AddComponent<ExceptionHandler>();
         Screens.Build(gc);
         BuildLevel(gc);
+        TuningPanel.Build();
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Volley.Game.Content;
 
 /// <summary>
@@ -41,13 +42,19 @@ internal static class ModelPicture
     public static Sprite Sprite(string name, Transform root, int width, int height, float yaw, float pitch, int supersample = 2, Func<Vector2, Color> backdrop = null)
     {
         var f = Fit(root, yaw, pitch, 0.1f, (float)width / height);
-        var tex = new Texture2D(width, height) { name = name, wrapMode = TextureWrapMode.Clamp };
-        Paint(root, tex, f, yaw, pitch, supersample, backdrop);
+        // The model is read now; the rays are cast only when the picture is first shown.
+        var pieces = Collect(root, yaw, pitch);
+        var tex = Texture2D.Deferred(width, height, t => Paint(pieces, t, f, supersample, backdrop));
+        tex.name = name;
+        tex.wrapMode = TextureWrapMode.Clamp;
         return new Sprite(name, tex);
     }
 
     /// <summary>Paints the model into <paramref name="tex"/> (and applies it) at the framing given.</summary>
     public static void Paint(Transform root, Texture2D tex, Framing f, float yaw, float pitch, int supersample = 1, Func<Vector2, Color> backdrop = null)
+        => Paint(Collect(root, yaw, pitch), tex, f, supersample, backdrop);
+
+    static void Paint(List<Piece> pieces, Texture2D tex, Framing f, int supersample, Func<Vector2, Color> backdrop)
     {
         int ss = Math.Max(1, supersample);
         int w = tex.width * ss, h = tex.height * ss;
@@ -57,27 +64,40 @@ internal static class ModelPicture
         float unitsPerPx = 2f * f.HalfHeight / h;
         float left = f.Centre.X - unitsPerPx * w * 0.5f, bottom = f.Centre.Y - f.HalfHeight;
 
-        foreach (var p in Collect(root, yaw, pitch))
+        var spans = new (int x0, int x1, int y0, int y1, Vector3 dir)[pieces.Count];
+        for (int k = 0; k < pieces.Count; k++)
         {
-            int x0 = Math.Max(0, (int)MathF.Floor((p.Min.X - left) / unitsPerPx)), x1 = Math.Min(w - 1, (int)MathF.Ceiling((p.Max.X - left) / unitsPerPx));
-            int y0 = Math.Max(0, (int)MathF.Floor((p.Min.Y - bottom) / unitsPerPx)), y1 = Math.Min(h - 1, (int)MathF.Ceiling((p.Max.Y - bottom) / unitsPerPx));
-            var dir = Vector3.TransformNormal(new Vector3(0f, 0f, -1f), p.ToLocal);
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    // The drawn x runs opposite to the model's x: the picture looks at the model's front.
-                    var o = Vector3.Transform(new Vector3(-(left + (x + 0.5f) * unitsPerPx), bottom + (y + 0.5f) * unitsPerPx, 100f), p.ToLocal);
-                    if (!Hit(p, o, dir, out float t, out var nl)) continue;
-                    float z = 100f - t;
-                    int i = y * w + x;
-                    if (z <= depth[i]) continue;
-                    depth[i] = z;
-                    var n = Vector3.Normalize(Vector3.TransformNormal(nl, p.NormalToView));
-                    if (n.Z < 0f) n = -n;
-                    col[i] = Shade(p.Col, n);
-                }
+            var p = pieces[k];
+            spans[k] = (Math.Max(0, (int)MathF.Floor((p.Min.X - left) / unitsPerPx)), Math.Min(w - 1, (int)MathF.Ceiling((p.Max.X - left) / unitsPerPx)),
+                        Math.Max(0, (int)MathF.Floor((p.Min.Y - bottom) / unitsPerPx)), Math.Min(h - 1, (int)MathF.Ceiling((p.Max.Y - bottom) / unitsPerPx)),
+                        Vector3.TransformNormal(new Vector3(0f, 0f, -1f), p.ToLocal));
         }
+        // A row writes only its own pixels, its pieces in their order: the rows are painted side by
+        // side (the start-up paints every skin's pictures before the first level).
+        Parallel.For(0, h, y =>
+        {
+            for (int k = 0; k < pieces.Count; k++)
+                if (y >= spans[k].y0 && y <= spans[k].y1) PaintRow(pieces[k], y, spans[k].x0, spans[k].x1, spans[k].dir, w, left, bottom, unitsPerPx, col, depth);
+        });
         Resolve(tex, col, ss, backdrop);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // hot from its first call: the pictures are painted once, at start-up
+    static void PaintRow(Piece p, int y, int x0, int x1, Vector3 dir, int w, float left, float bottom, float unitsPerPx, Color[] col, float[] depth)
+    {
+        for (int x = x0; x <= x1; x++)
+        {
+            // The drawn x runs opposite to the model's x: the picture looks at the model's front.
+            var o = Vector3.Transform(new Vector3(-(left + (x + 0.5f) * unitsPerPx), bottom + (y + 0.5f) * unitsPerPx, 100f), p.ToLocal);
+            if (!Hit(p, o, dir, out float t, out var nl)) continue;
+            float z = 100f - t;
+            int i = y * w + x;
+            if (z <= depth[i]) continue;
+            depth[i] = z;
+            var n = Vector3.Normalize(Vector3.TransformNormal(nl, p.NormalToView));
+            if (n.Z < 0f) n = -n;
+            col[i] = Shade(p.Col, n);
+        }
     }
 
     static Color Shade(Color c, Vector3 n)
@@ -89,6 +109,7 @@ internal static class ModelPicture
     }
 
     /// <summary>Averages the supersamples, rims the silhouette in deep ink and lays the result over the backdrop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Resolve(Texture2D tex, Color[] col, int ss, Func<Vector2, Color> backdrop)
     {
         int w = tex.width, h = tex.height, sw = w * ss;
@@ -192,6 +213,7 @@ internal static class ModelPicture
 
     // ---- ray against a unit primitive in its own space (sizes as the engine's primitives)
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Hit(Piece p, Vector3 o, Vector3 d, out float t, out Vector3 n)
     {
         if (p.Mesh != null) return HitMesh(p.Mesh, o, d, out t, out n);
@@ -207,6 +229,7 @@ internal static class ModelPicture
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool HitBox(Vector3 o, Vector3 d, Vector3 half, out float t, out Vector3 n)
     {
         float tmin = float.NegativeInfinity, tmax = float.PositiveInfinity;
@@ -235,6 +258,7 @@ internal static class ModelPicture
         return tmin <= tmax && tmin > 0f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool HitSphere(Vector3 o, Vector3 d, Vector3 c, float r, out float t, out Vector3 n)
     {
         var oc = o - c;
@@ -260,6 +284,7 @@ internal static class ModelPicture
     }
 
     /// <summary>A cone or cylinder along y from −h (radius <paramref name="r0"/>) to +h (radius <paramref name="r1"/>), capped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool HitCone(Vector3 o, Vector3 d, float r0, float r1, out float t, out Vector3 n, float h = 1f, bool caps = true)
     {
         t = float.PositiveInfinity; n = default;
@@ -301,6 +326,7 @@ internal static class ModelPicture
         return !float.IsPositiveInfinity(t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool HitMesh(Mesh mesh, Vector3 o, Vector3 d, out float t, out Vector3 n)
     {
         var v = mesh.vertices;

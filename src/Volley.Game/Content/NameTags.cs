@@ -61,7 +61,14 @@ public static class NameTags
     /// <summary>A square picture, each pixel the average of 4 × 4 samples of the shape (smooth edges).</summary>
     static Texture2D Draw(string name, Func<float, float, Color> shape)
     {
-        var tex = new Texture2D(Size, Size) { name = name, wrapMode = TextureWrapMode.Clamp };
+        var tex = Texture2D.Deferred(Size, Size, t => Fill(t, shape));
+        tex.name = name;
+        tex.wrapMode = TextureWrapMode.Clamp;
+        return tex;
+    }
+
+    static void Fill(Texture2D tex, Func<float, float, Color> shape)
+    {
         var pixels = new Color[Size * Size];
         const int n = 4;
         for (int py = 0; py < Size; py++)
@@ -79,7 +86,6 @@ public static class NameTags
             }
         tex.SetPixels(pixels);
         tex.Apply();
-        return tex;
     }
 
     static bool Inside(Vector2[] poly, Vector2 p)

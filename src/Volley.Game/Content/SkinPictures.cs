@@ -4,7 +4,8 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// The pictures of the skins, painted once per run from the dressed archer of each skin: the shop
-/// tile's (a three-quarter view) and the chest's (from the front, on a golden burst).
+/// tile's (a three-quarter view) and the chest's (from the front, on a golden burst). Both are
+/// named by the skin's id.
 /// </summary>
 internal static class SkinPictures
 {
@@ -26,7 +27,7 @@ internal static class SkinPictures
             try
             {
                 p = (ModelPicture.Sprite(id, unit.transform, W, H, yaw: -25f, pitch: 8f),
-                     ModelPicture.Sprite(id + "_chest", unit.transform, W, W, yaw: 0f, pitch: 6f, backdrop: Burst));
+                     ModelPicture.Sprite(id, unit.transform, W, W, yaw: 0f, pitch: 6f, backdrop: Burst));
             }
             finally { EngineObject.DestroyImmediate(unit); }
             painted[id] = p;

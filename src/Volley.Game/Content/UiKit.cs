@@ -15,6 +15,8 @@ internal static class UiKit
     public static readonly Color White = Color.white;
     public static readonly Color Muted = Shapes.Hex(0xB8C4E6);
     public static readonly Color Green = Shapes.Hex(0x4CAF50);
+    /// <summary>The play button's: it stands out on every floor, green grass included.</summary>
+    public static readonly Color Orange = Shapes.Hex(0xFF8F00);
     public static readonly Color Blue = Shapes.Hex(0x1E88E5);
     public static readonly Color Grey = Shapes.Hex(0x546E7A);
     public static readonly Color Gold = Shapes.Hex(0xFFC107);

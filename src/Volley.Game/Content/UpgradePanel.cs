@@ -24,15 +24,16 @@ internal static class UpgradePanel
 
     static readonly Color[] ArmorCols =
     {
-        Shapes.Hex(0x90A4AE), // steel (level 1 wears none)
-        Shapes.Hex(0xB0BEC5), // iron
+        Shapes.Hex(0x90A4AE), // steel (level 1 wears none; level 6 begins the round again)
         Shapes.Hex(0xCD7F32), // bronze
+        Shapes.Hex(0x43A047), // emerald
         Shapes.Hex(0x26C6DA), // crystal
         Shapes.Hex(0xFFD700), // gold
     };
 
     static readonly Color Card = Shapes.Hex(0x1B2A4E, 0.96f);
-    const float W = 240f, H = 300f, Gap = 16f, Bottom = 625f;
+    // Between the play button and the skin shop's button on the right.
+    const float W = 240f, H = 260f, Gap = 16f, Bottom = 610f;
 
     /// <summary>The panel under the menu, covering it, with the income panel moved in as child 3.</summary>
     public static UpgradeManager Build(Component menu, GameObject incomePanel)
@@ -85,9 +86,9 @@ internal static class UpgradePanel
 
     static void IconAndName(Component card, (string name, Sprite icon, Color tint) kind)
     {
-        var art = Node(card, "Art", Centre, new Vector2(0f, 4f), new Vector2(W, 140f));
-        Img(Node(art, "Icon", Centre, new Vector2(0f, 28f), new Vector2(92f, 92f)), kind.tint, kind.icon);
-        Label(art, "Name", Centre, new Vector2(0f, -46f), new Vector2(W - 20f, 40f), kind.name, 32, Muted);
+        var art = Node(card, "Art", Centre, Vector2.Zero, new Vector2(W, 120f));
+        Img(Node(art, "Icon", Centre, new Vector2(0f, 26f), new Vector2(78f, 78f)), kind.tint, kind.icon);
+        Label(art, "Name", Centre, new Vector2(0f, -16f), new Vector2(W - 20f, 34f), kind.name, 28, Muted);
     }
 
     /// <summary>0 level, 1 the price chip (1/0 the price), 2 icon and name.</summary>
@@ -129,14 +130,15 @@ internal static class UpgradePanel
         var card = CardNode(panel, "StartBigger", 0, Shapes.Hex(0x1565C0, 0.96f));
         card.anchorMin = card.anchorMax = card.pivot = Centre;
         card.anchoredPosition = Vector2.Zero;
-        card.transform.GetChild(0).gameObject.Txt("BIGGER");
-        IconAndName(card, ("ARMY", HudArt.Person, White));
+        card.transform.GetChild(0).gameObject.Txt("");
+        IconAndName(card, ("BIGGER ARMY", HudArt.Person, White));
         FreeChip(card);
         card.gameObject.AddComponent<AdButtons>().type = AdButtonType.BiggerArmy;
-        // The badge's pill sits on the card; its text is the panel's child 1, drawn over it.
-        var at = new Vector2(34f, 40f);
-        Img(Node(card, "BadgeBack", TopRight, at, new Vector2(100f, 64f)), Red, Pill30);
-        Outlined(Label(panel, "Badge", TopRight, at, new Vector2(100f, 64f), "X3", 40, White), 3f);
+        // The badge's pill sits on the card where the others show their level; its text is the
+        // panel's child 1, drawn over it.
+        var at = new Vector2(0f, -10f);
+        Img(Node(card, "BadgeBack", Top, at, new Vector2(110f, 58f)), Red, Pill30);
+        Outlined(Label(panel, "Badge", Top, at, new Vector2(110f, 58f), "X3", 40, White), 3f);
         return panel.gameObject;
     }
 }

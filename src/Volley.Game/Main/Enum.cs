@@ -43,6 +43,8 @@ public enum Data
     CoinNumber,
     BotSpd,
     AllySpd,
+    /// <summary>The player's crowd colour (tuning panel; loaded at level start).</summary>
+    playerCol,
     Rank,
     WonLevels,
     Ranking,

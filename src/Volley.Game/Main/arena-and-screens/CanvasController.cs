@@ -389,7 +389,17 @@ public class CanvasController : Singleton<CanvasController>
     }
 
     /// <summary>After <paramref name="time"/> seconds hides the break screen and shows a ready interstitial.</summary>
-    public void Resume(float time) => StartCoroutine(ResumeAfter(time));
+    public void Resume(float time)
+    {
+        // A tap during the player's own pause ends it; the advert break ends its own way.
+        var own = GetComponent<PlayerPause>();
+        if (own != null && own.isPaused)
+        {
+            own.Resume();
+            return;
+        }
+        StartCoroutine(ResumeAfter(time));
+    }
 
     IEnumerator ResumeAfter(float time)
     {

@@ -98,6 +98,12 @@ public class MapGenerator : MB
         if (floor != null) SetFloor(floor, theme, theme.tilling);
 
         if (!GameController.IsGround) return;
+        if (mapGrounds.Length < 3 || mapGrounds.Any(g => g == null))
+        {
+            // The plain floor stays: a level must not fail over a missing decoration.
+            Debug.LogError("MapGenerator: the arena needs three ground variants; the plain floor is used.");
+            return;
+        }
         t.GetChild(5).gameObject.SetActive(false);
         SpawnBarrier();
         bool variant1 = false;

@@ -45,8 +45,10 @@ public class UIButton : MB
             case UIButtonType.LoseIt: cc.LoseIt(); break;
             case UIButtonType.ShowBossLvl: cc.ShowBossCanvas(); break;
             case UIButtonType.ShowChest: cc.ShowChestPanel(); break;
-            // Settings, Save, Done and Clear belong to the developer tuning panel, which this
-            // build's scene does not carry; their buttons do nothing here.
+            case UIButtonType.Settings: Tools.GS.Settings(); break;
+            case UIButtonType.Save: Tools.GS.Save(); break;
+            case UIButtonType.Done: Tools.GS.Done(); break;
+            case UIButtonType.Clear: Tools.GS.Clear(); break;
         }
     }
 }

@@ -225,6 +225,7 @@ public class Character : MB
             a.character = this;
             a.isLaunched = true;
             if (a.ren != null) a.ren.sharedMaterial = col;
+            if (a.trail != null && col != null) TintStreak(a.trail, col.color);
             a.crowd = target != null ? target.GetComponent<Crowd>() : null;
         }
         go.SetActive(true);
@@ -234,6 +235,13 @@ public class Character : MB
         a?.trail?.Clear(); // an arrow taken over in flight leaves no streak from its old place
         queue.Enqueue(go);
         return go;
+    }
+
+    /// <summary>An arrow's streak in its crowd's colour, fading out behind it.</summary>
+    static void TintStreak(TrailRenderer trail, Color c)
+    {
+        trail.startColor = new Color(c.r, c.g, c.b, 0.95f);
+        trail.endColor = new Color(c.r, c.g, c.b, 0f);
     }
 
     /// <summary>A uniformly chosen unit of the crowd, the archer of the next shot; none for an empty crowd.</summary>

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Volley.Game;
 
 /// <summary>
-/// One archer of a crowd. Children: 0 plain body, 1 bow, 2 rig (2/0/2 the bone that carries bow
+/// One archer of a crowd. Children: 0 plain body, 1 bow, 2 rig (its particle system the unit's flash; 2/0/2 the bone that carries bow
 /// and bag at death, 2/0/2/0/1 armour piece, 2/1 shield bubble), 3 and 4 bag parts, 5 and up one
 /// skin model per skin id. A unit walks in its leader's formation, touches allies, crates and
 /// pickups, and dies on its own once taken out of its leader's list and detached.
@@ -118,6 +118,7 @@ public class Crowd : MB
         if (!oneTime)
         {
             oneTime = true;
+            Flash(transform); // before the moves below shift the children
             var player = Tools.Characters.Count > 0 ? Tools.Characters[0] : null;
             if (player.Alive() && Vector3.Distance(transform.position, player.transform.position) < 0.6f * player.crowdList.Count)
                 Tools.Vibrate(Vib.Light);
@@ -246,6 +247,12 @@ public class Crowd : MB
         EngineObject.Destroy(pickup);
     }
 
+    /// <summary>The unit's flash of light (the rig's particle system, child 2), seen where it is struck or where it joins.</summary>
+    static void Flash(Transform unit)
+    {
+        if (unit.childCount > 2) unit.GetChild(2).GetComponent<ParticleSystem>()?.Play();
+    }
+
     /// <summary>A new unit of this crowd at the touched object's place, inserted at this unit's slot.</summary>
     void Join(Transform touched)
     {
@@ -265,6 +272,7 @@ public class Crowd : MB
             Dress(go, gc.botMats[k + 2], gc.botGear[k + 1], gc.botBag[k + 1]);
         }
         go.name = leader.gameObject.name;
+        Flash(go.transform);
         go.transform.SetParent(leader.transform, true);
         var unit = go.GetComponent<Crowd>();
         unit.character = leader;

@@ -1,8 +1,9 @@
 namespace Volley.Game;
 
 /// <summary>
-/// The player's steering: turns a finger drag into the leader's heading and speed. The leader
-/// rides on the floor with gravity off, its height and rotations frozen.
+/// The player's steering: turns a finger drag (or the keys and a gamepad's stick) into the
+/// leader's heading and speed. The leader rides on the floor with gravity off, its height and
+/// rotations frozen.
 /// </summary>
 public class PlayerHoleIoController : MB
 {
@@ -42,6 +43,8 @@ public class PlayerHoleIoController : MB
     public const float BoostSpeed = 17f;
     /// <summary>A drag shorter than this (pixels) does not steer.</summary>
     public const float DeadZone = 10f;
+    /// <summary>A stick pushed less than this far (of 1) does not steer: a resting gamepad stick drifts a little.</summary>
+    public const float StickDeadZone = 0.25f;
 
     protected override void Update()
     {
@@ -76,7 +79,11 @@ public class PlayerHoleIoController : MB
         if (IsDown) mp = MP;
         rb.velocity = lookTf.forward * speed;
 
-        if (!IsClick) return;
+        if (!IsClick)
+        {
+            StickSteer();
+            return;
+        }
         var pointer = MP;
         float d = Vector3.Distance(pointer, mp);
         if (d < DeadZone) return;
@@ -85,5 +92,18 @@ public class PlayerHoleIoController : MB
         // The anchor follows the finger, never more than the drag radius behind it.
         if (dis > radius) mp = pointer + (mp - pointer) / dis * radius;
         lookTf.rotation = Quat.Euler(0f, Ang.LookForward(mp, pointer, asHeading: true), 0f);
+    }
+
+    /// <summary>
+    /// Keys or a gamepad's stick turn the heading as a drag in that direction would; the speed
+    /// rule is the drag's, and the leader keeps its heading once they are let go. A held pointer
+    /// steers first.
+    /// </summary>
+    void StickSteer()
+    {
+        var s = Input.stick;
+        if (s.Length() < StickDeadZone) return;
+        if (tutorial != null) tutorial.SetActive(false);
+        lookTf.rotation = Quat.Euler(0f, Ang.LookForward(Vector2.Zero, s, asHeading: true), 0f);
     }
 }

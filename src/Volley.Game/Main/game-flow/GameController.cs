@@ -60,6 +60,9 @@ public partial class GameController : Singleton<GameController>
     /// <summary>Faster leaders would cross a wall within one physics step.</summary>
     public const float MaxSpd = 60f;
 
+    // Before the defaults table, which takes it as the player's colour (fields start in this order).
+    static readonly Color PlayerRed = new(244 / 255f, 67 / 255f, 54 / 255f, 1f);
+
     /// <summary>Every persistent key's default; its type is the key's type. Fixed for the process.</summary>
     public static readonly IReadOnlyDictionary<Data, object> Datas = new Dictionary<Data, object>
     {
@@ -87,6 +90,7 @@ public partial class GameController : Singleton<GameController>
         [Data.CoinNumber] = 0,
         [Data.BotSpd] = 10f,
         [Data.AllySpd] = 6f,
+        [Data.playerCol] = PlayerRed,
         [Data.Rank] = 0,
         [Data.WonLevels] = 0,
         [Data.Ranking] = false,
@@ -133,7 +137,7 @@ public partial class GameController : Singleton<GameController>
     public Color LbgPlayerCol = Rgba(255, 255, 255, 100), LbgBotCol = Color.clear;
     public FollowType followType;
     public bool isNameUppercase;
-    public Color playerCol = Rgba(244, 67, 54, 255);
+    public Color playerCol = PlayerRed;
     public List<Color> botCols = new(), botColsGear = new();
     public List<Material> botMats = new(), botGear = new(), botBag = new(), playerMat = new();
     public List<Material> mats = new();
@@ -182,6 +186,7 @@ public partial class GameController : Singleton<GameController>
         IncSpd = Data.IncSpd.InRange(0f, 1f);
         BotSpd = Data.BotSpd.InRange(0f, MaxSpd);
         AllySpd = Data.AllySpd.InRange(0f, MaxSpd);
+        playerCol = Data.playerCol.Col();
         Rank = Data.Rank.I();
         WonLevels = Data.WonLevels.I();
         PlayTime = Data.PlayTime.F();

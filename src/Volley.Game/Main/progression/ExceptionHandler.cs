@@ -46,7 +46,9 @@ public class ExceptionHandler : MB
         t = curve(time > 0f ? dt / time : 1f);
         style.fontSize = fontSize;
         style.normal.textColor = Col.A(foregroundColor, foregroundColor.a * t);
-        background.SetPixel(0, 0, Col.A(backgroundColor, backgroundColor.a * t));
+        var shade = Col.A(backgroundColor, backgroundColor.a * t);
+        if (background.GetPixel(0, 0) == shade) return;   // unchanged: no new upload
+        background.SetPixel(0, 0, shade);
         background.Apply();
     }
 

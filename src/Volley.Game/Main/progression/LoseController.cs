@@ -73,6 +73,9 @@ public class LoseController : MB
 
     static ABTestManager AB => ABTestManager.Instance;
 
+    /// <summary>A rewarded video this controller asked for is on screen.</summary>
+    public bool IsShowingVideo => videoOpen;
+
     // Subscribed at creation: an advert shown as the previous level scene closed reports its close
     // before this scene's first frame.
     protected override void Awake()
@@ -390,6 +393,7 @@ public class LoseController : MB
         {
             GameController.State = GameState.Playing;
             revived = false;
+            ShieldRevivedCrowd();
         }
         if (arrowRewarded)
         {
@@ -421,6 +425,19 @@ public class LoseController : MB
         videoOpen = false;
         awaitingReward = null;
         Tools.CC.Replay(0f, false);
+    }
+
+    /// <summary>
+    /// The revived crowd stands where the last one fell, among the crowds that shot it: it plays on
+    /// under a pickup's shield, so the revive is not lost again in the first moment.
+    /// </summary>
+    static void ShieldRevivedCrowd()
+    {
+        var player = Tools.Player;
+        if (!player.Alive() || !player.gameObject.activeInHierarchy) return;
+        player.isProtected = true;
+        player.isShield = true;
+        player.StartCoroutine(player.DeactivateShield());
     }
 
     void ResetPlayTime()

@@ -1,0 +1,121 @@
+using System.Numerics;
+using System.Text.Json;
+using Raylib_cs;
+
+namespace Volley.Desktop.App;
+
+/// <summary>A window's place and size in desktop pixels.</summary>
+public readonly record struct WindowRect(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// The window's place and size between runs, in "window.json" of the data folder. At start the
+/// stored place is checked against the screens there are now: a window that would show less
+/// than <see cref="MinVisible"/> pixels each way on every screen (a screen unplugged, the window
+/// dragged away) is centred on the first screen, and a size beyond the screen or below the
+/// window's minimum is brought within them. A damaged or missing file is no stored place.
+/// </summary>
+public static class WindowPlacement
+{
+    public const string FileName = "window.json";
+    public const int MinVisible = 64;
+    public const int MinWidth = 180, MinHeight = 320;
+
+    public static WindowRect? Load(string dataDir)
+    {
+        try
+        {
+            var path = Path.Combine(dataDir, FileName);
+            if (!File.Exists(path)) return null;
+            var r = JsonSerializer.Deserialize<WindowRect>(File.ReadAllText(path));
+            return r.Width > 0 && r.Height > 0 ? r : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException) { return null; }
+    }
+
+    /// <summary>Stores the place; a folder that cannot be written is one warning.</summary>
+    public static void Save(string dataDir, WindowRect r, Action<string> warn)
+    {
+        try { File.WriteAllText(Path.Combine(dataDir, FileName), JsonSerializer.Serialize(r)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { warn($"Window: could not store its place: {e.Message}"); }
+    }
+
+    /// <summary>The stored place made to fit the screens there are (the first screen is the main one).</summary>
+    public static WindowRect FitOnScreen(WindowRect r, IReadOnlyList<WindowRect> screens)
+    {
+        int maxW = screens.Count > 0 ? screens.Max(s => s.Width) : int.MaxValue;
+        int maxH = screens.Count > 0 ? screens.Max(s => s.Height) : int.MaxValue;
+        r = r with { Width = Math.Clamp(r.Width, MinWidth, Math.Max(MinWidth, maxW)), Height = Math.Clamp(r.Height, MinHeight, Math.Max(MinHeight, maxH)) };
+        if (screens.Count == 0 || screens.Any(s => Shows(r, s))) return r;
+        var main = screens[0];
+        int w = Math.Min(r.Width, Math.Max(MinWidth, main.Width)), h = Math.Min(r.Height, Math.Max(MinHeight, main.Height));
+        return new WindowRect(main.X + (main.Width - w) / 2, main.Y + (main.Height - h) / 2, w, h);
+    }
+
+    static bool Shows(WindowRect r, WindowRect s) =>
+        Math.Min(r.X + r.Width, s.X + s.Width) - Math.Max(r.X, s.X) >= MinVisible &&
+        Math.Min(r.Y + r.Height, s.Y + s.Height) - Math.Max(r.Y, s.Y) >= MinVisible;
+
+    /// <summary>The screens Raylib reports, as desktop rectangles.</summary>
+    public static List<WindowRect> Screens()
+    {
+        var list = new List<WindowRect>();
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            if (w > 0 && h > 0) list.Add(new WindowRect((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
+    }
+}
+
+/// <summary>The window's icon, drawn in code: a red disc with a white bow and arrow.</summary>
+public static class WindowIcon
+{
+    public static Image Make(int size = 64)
+    {
+        var img = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        float c = size / 2f, r = size * 0.46f;
+        Raylib.ImageDrawCircleV(ref img, new Vector2(c, c), (int)r, new Color(229, 57, 53, 255));
+        Raylib.ImageDrawCircleV(ref img, new Vector2(c, c), (int)(r * 0.86f), new Color(244, 81, 70, 255));
+        var white = new Color(255, 255, 255, 255);
+        // The bow: an arc of short thick strokes on the left, its string straight down.
+        int arcSteps = 14;
+        Vector2 Arc(int i)
+        {
+            float a = (-60f + 120f * i / arcSteps) * MathF.PI / 180f;
+            return new Vector2(c - size * 0.08f - MathF.Cos(a) * size * 0.22f, c + MathF.Sin(a) * size * 0.3f);
+        }
+        for (int i = 0; i < arcSteps; i++) Raylib.ImageDrawLineEx(ref img, Arc(i), Arc(i + 1), Math.Max(2, size / 14), white);
+        Raylib.ImageDrawLineEx(ref img, Arc(0), Arc(arcSteps), Math.Max(1, size / 32), white);
+        // The arrow across it, pointing up and right.
+        var tail = new Vector2(c - size * 0.26f, c + size * 0.02f);
+        var tip = new Vector2(c + size * 0.3f, c + size * 0.02f);
+        Raylib.ImageDrawLineEx(ref img, tail, tip, Math.Max(2, size / 18), white);
+        Raylib.ImageDrawTriangle(ref img, tip + new Vector2(size * 0.08f, 0f), tip + new Vector2(-size * 0.04f, -size * 0.08f), tip + new Vector2(-size * 0.04f, size * 0.08f), white);
+        return img;
+    }
+}
+
+/// <summary>
+/// The keys and a gamepad's left stick as one steering direction, y up the screen: WASD or the
+/// arrows first, else the first gamepad there is. A gamepad unplugged is simply not there, so the
+/// mouse steers alone again.
+/// </summary>
+public static class SteeringKeys
+{
+    public static Vector2 Read()
+    {
+        float x = Held(KeyboardKey.D, KeyboardKey.Right) - Held(KeyboardKey.A, KeyboardKey.Left);
+        float y = Held(KeyboardKey.W, KeyboardKey.Up) - Held(KeyboardKey.S, KeyboardKey.Down);
+        if (x != 0f || y != 0f) return Vector2.Normalize(new Vector2(x, y));
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            return new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        }
+        return Vector2.Zero;
+    }
+
+    static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
+}

@@ -1,0 +1,174 @@
+using Volley.Engine;
+using static Volley.Game.Content.UiKit;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The chest room (0 title, 1 the chests in a 3 × 3 grid, 2 the hint, 3 continue, 4 the key
+/// icons, 5 the more-keys video, 6 the best prize) and the chest template (see <see cref="Chest"/>).
+/// </summary>
+internal static class ChestRoom
+{
+    const float Cell = 290f;
+
+    public static ChestManager Build(RectTransform root, CanvasController cc)
+    {
+        var s = Backdrop(root, "ChestRoom", new Color(0.08f, 0.04f, 0.16f, 0.94f));
+        var room = s.gameObject.AddComponent<ChestManager>();
+        room.chestPf = ChestTemplate;
+        room.coinTxt = cc.hudCoin != null ? cc.hudCoin.txt : null;
+        room.sprites = SkinList.Looks.Where(l => l.Purchasable).Select(l => SkinPictures.Chest(l.Id)).ToArray();
+
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 800f), new Vector2(1000f, 140f), "TREASURE CHESTS", 100, Gold), 6f);
+
+        var grid = Node(s, "Chests", Centre, new Vector2(0f, 30f), new Vector2(3 * Cell + 2 * 24f, 3 * Cell + 2 * 24f));
+        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = new Vector2(Cell, Cell);
+        layout.spacing = new Vector2(24f, 24f);
+        layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.constraintCount = 3;
+        room.chestParent = grid.transform;
+
+        Label(s, "Hint", Centre, new Vector2(0f, -560f), new Vector2(1000f, 80f), "TAP A CHEST TO OPEN IT", 52, White);
+
+        var cont = Btn(s, "Continue", Centre, new Vector2(0f, -760f), new Vector2(560f, 130f), "No thanks", Grey, next: true);
+        cont.onClick.AddListener(room.Leave);
+        cont.gameObject.SetActive(false);
+
+        var keys = Node(s, "Keys", Centre, new Vector2(250f, 620f), new Vector2(380f, 130f));
+        Img(keys, Col.A(Color.black, 0.35f), Pill45);
+        for (int i = 0; i < 3; i++)
+        {
+            var k = Node(keys, "Key" + i, Centre, new Vector2(-110f + 110f * i, 0f), new Vector2(110f, 110f));
+            Img(k, Gold, HudArt.Key);
+        }
+        room.keyIndicator = keys.gameObject;
+
+        var more = RewardButtons.Video(s, "MoreKeys", Centre, new Vector2(0f, -560f), new Vector2(660f, 160f), "+2 KEYS", Blue, AdButtonType.GetKey);
+        more.gameObject.SetActive(false);
+
+        var prize = Node(s, "Prize", Centre, new Vector2(-240f, 620f), new Vector2(420f, 200f));
+        Img(prize, Col.A(Color.black, 0.35f), Card);
+        var pic = Node(prize, "Picture", Left, new Vector2(105f, 0f), new Vector2(190f, 190f));
+        Img(pic, White, null).preserveAspect = true;
+        var caption = Label(prize, "Caption", Right, new Vector2(-20f, 0f), new Vector2(190f, 150f), "BEST PRIZE", 42, Gold);
+        caption.rectTransform.pivot = Right;
+
+        cc.chestPanel = s.gameObject;
+        s.gameObject.SetActive(false);
+        return room;
+    }
+
+    static readonly Color Wood = Shapes.Hex(0x9C5B2E), DarkWood = Shapes.Hex(0x5D3A1A), GoldCol = Shapes.Hex(0xFFC107);
+
+    /// <summary>One chest: 0 the model (hidden until it pops in), 1 the coins, 2 the burst, 3 the skin reveal.</summary>
+    static readonly Template ChestTemplate = new("Chest", () =>
+    {
+        var go = new GameObject("Chest");
+        var rt = go.rectTransform();
+        rt.sizeDelta = new Vector2(Cell, Cell);
+        Img(rt, new Color(1f, 1f, 1f, 0.06f), Card, raycast: true);
+        var btn = go.AddComponent<Button>();
+        btn.transition = Selectable.Transition.None;
+        go.AddComponent<Chest>();
+
+        var model = Fill(rt, "Model");
+        model.gameObject.AddComponent<Animator>();
+        Img(model, White, null).preserveAspect = true;
+        var box = BuildBox(model.transform);
+        var view = model.gameObject.AddComponent<ModelImage>();
+        view.model = box;
+        view.width = view.height = 150;
+        view.yaw = 200f;
+        view.pitch = 24f;
+        view.centre = new Vector2(0f, 0.52f);
+        view.halfHeight = 0.78f;
+        model.gameObject.AddComponent<ChestPose>().lid = box.Find("Lid");
+        model.gameObject.SetActive(false);
+
+        var coins = Fill(rt, "Coins");
+        Coin(coins, "Coin", Centre, new Vector2(0f, 40f), 120f);
+        Outlined(Label(coins, "Amount", Centre, new Vector2(0f, -75f), new Vector2(280f, 90f), "+0", 70, Gold), 4f);
+        coins.gameObject.SetActive(false);
+
+        var burst = Fill(rt, "Burst");
+        burst.gameObject.AddComponent<ParticleEffect>();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            var bit = Node(burst, "Spark" + i, Centre, new Vector2(MathF.Cos(a), MathF.Sin(a)) * 10f, new Vector2(34f, 34f));
+            bit.transform.localRotation = Quat.Euler(0f, 0f, 45f);
+            Img(bit, i % 2 == 0 ? GoldCol : White, new Sprite("Spark", null, 6f));
+        }
+
+        var reveal = Fill(rt, "Skin");
+        Img(Node(reveal, "Picture", Centre, new Vector2(0f, 20f), new Vector2(250f, 250f)), White, null).preserveAspect = true;
+        Outlined(Label(reveal, "Caption", Bottom, new Vector2(0f, 4f), new Vector2(290f, 60f), "NEW SKIN!", 44, Gold), 4f);
+        reveal.gameObject.SetActive(false);
+        return go;
+    });
+
+    /// <summary>The wooden chest, its front towards +Z; its lid hangs from a hinge node "Lid" at the back of the top.</summary>
+    static Transform BuildBox(Transform parent)
+    {
+        var box = Shapes.Node(parent, "Box").transform;
+        Shapes.Part(box, "Base", PrimitiveType.Box, Mat(Wood), new(0f, 0.3f, 0f), new(1f, 0.6f, 0.7f));
+        Shapes.Part(box, "Inside", PrimitiveType.Box, Mat(DarkWood), new(0f, 0.61f, 0f), new(0.88f, 0.02f, 0.58f));
+        Shapes.Part(box, "BandL", PrimitiveType.Box, Mat(GoldCol), new(-0.34f, 0.3f, 0f), new(0.1f, 0.62f, 0.72f));
+        Shapes.Part(box, "BandR", PrimitiveType.Box, Mat(GoldCol), new(0.34f, 0.3f, 0f), new(0.1f, 0.62f, 0.72f));
+        Shapes.Part(box, "Lock", PrimitiveType.Box, Mat(GoldCol), new(0f, 0.5f, 0.37f), new(0.16f, 0.2f, 0.06f));
+        var lid = Shapes.Node(box, "Lid", new(0f, 0.6f, -0.35f)).transform;
+        Shapes.Part(lid, "Top", PrimitiveType.Box, Mat(Wood), new(0f, 0.68f, 0f), new(1.02f, 0.16f, 0.72f));
+        Shapes.Part(lid, "Round", PrimitiveType.Cylinder, Mat(Wood), new(0f, 0.76f, 0f), new(0.36f, 0.51f, 0.72f), new(0f, 0f, 90f));
+        Shapes.Part(lid, "BandL", PrimitiveType.Cylinder, Mat(GoldCol), new(-0.34f, 0.76f, 0f), new(0.4f, 0.05f, 0.76f), new(0f, 0f, 90f));
+        Shapes.Part(lid, "BandR", PrimitiveType.Cylinder, Mat(GoldCol), new(0.34f, 0.76f, 0f), new(0.4f, 0.05f, 0.76f), new(0f, 0f, 90f));
+        foreach (var r in box.GetComponentsInChildren<Renderer>(true)) r.enabled = false;
+        return box;
+    }
+
+    static readonly Dictionary<Color, Material> mats = new();
+    static Material Mat(Color c)
+    {
+        lock (mats)
+        {
+            if (!mats.TryGetValue(c, out var m)) mats[c] = m = Shapes.Mat("Chest" + mats.Count, c);
+            return m;
+        }
+    }
+}
+
+/// <summary>
+/// How a chest's animator looks: it pops in when shown, and once "Open" is set it shakes, then
+/// its lid swings up. The picture of the model follows (<see cref="ModelImage"/>).
+/// </summary>
+internal sealed class ChestPose : MB
+{
+    public Transform lid;
+
+    Animator anim;
+    float shownFor, openFor = -1f;
+
+    protected override void OnEnable() => shownFor = 0f;
+
+    protected override void Update()
+    {
+        anim ??= GetComponent<Animator>();
+        float dt = DT;
+        shownFor += dt;
+        float pop = Mathf.Clamp01(shownFor / 0.22f);
+        float s = pop < 1f ? 0.3f + 0.9f * MathF.Sin(pop * MathF.PI * 0.5f) - 0.2f * pop * pop : 1f;
+        float shake = 0f;
+        if (anim != null && anim.GetBool("Open"))
+        {
+            if (openFor < 0f) openFor = 0f;
+            openFor += dt;
+            if (openFor < 0.25f) shake = MathF.Sin(openFor * 70f) * 6f;
+            float k = Mathf.Clamp01((openFor - 0.25f) / 0.35f);
+            k = 1f - (1f - k) * (1f - k);
+            if (lid != null) lid.localRotation = Quat.Euler(-105f * k, 0f, 0f);
+            s *= 1f + 0.08f * MathF.Sin(Mathf.Clamp01(openFor / 0.6f) * MathF.PI);
+        }
+        transform.localScale = new Vector3(s, s, 1f);
+        transform.localRotation = Quat.Euler(0f, 0f, shake);
+    }
+}

@@ -1,0 +1,86 @@
+namespace Volley.Game;
+
+/// <summary>
+/// The player's own pause, on the screen controller's object. While a level is in play, Esc or P,
+/// or the window losing the focus, halts it on the screen flow's break panel (<see
+/// cref="CanvasController.pause"/>: child 0 the title, child 1 the line, both retitled for the
+/// pause, and 0/0 the pause sign, shown); Esc, P or a tap (through <see
+/// cref="CanvasController.Resume"/>) plays on, and a finger already down steers from where it
+/// is, not from where it last pressed. Halting
+/// keeps the state it leaves and the game speed, sets the state to Pause and the speed to 0, so
+/// the clock, the arrows in flight and every timed step stand still; resuming gives both back.
+/// The advert break and the extra-time offer, which pause on their own, are left to themselves.
+/// </summary>
+public class PlayerPause : MB
+{
+    public const string Title = "PAUSED";
+    public const string Line = "ESC, P OR A TAP TO PLAY ON";
+
+    /// <summary>The player's pause is on.</summary>
+    public bool isPaused;
+    GameState resumeState;
+    float resumeSpeed;
+    bool hadFocus = true;
+    string oldTitle, oldLine;
+
+    protected override void Update()
+    {
+        bool key = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P);
+        bool focus = Application.isFocused;
+        bool focusLost = hadFocus && !focus;
+        hadFocus = focus;
+        if (isPaused)
+        {
+            if (key) Resume();
+        }
+        else if ((key || focusLost) && IsPlaying) Pause();
+    }
+
+    public void Pause()
+    {
+        if (isPaused) return;
+        isPaused = true;
+        resumeState = GameController.State;
+        resumeSpeed = Time.timeScale;
+        GameController.State = GameState.Pause;
+        Time.timeScale = 0f;
+        var panel = Tools.CC.pause;
+        if (!panel.Alive()) return;
+        oldTitle = Retitle(panel, 0, Title);
+        oldLine = Retitle(panel, 1, Line);
+        ShowSign(panel, true);
+        panel.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!isPaused) return;
+        isPaused = false;
+        if (GameController.State == GameState.Pause) GameController.State = resumeState;
+        Time.timeScale = resumeSpeed;
+        var player = Tools.Player;
+        if (player.Alive()) player.MouseButtonDown();
+        var panel = Tools.CC.pause;
+        if (!panel.Alive()) return;
+        panel.SetActive(false);
+        Retitle(panel, 0, oldTitle);
+        Retitle(panel, 1, oldLine);
+        ShowSign(panel, false);
+    }
+
+    static void ShowSign(GameObject panel, bool on)
+    {
+        if (panel.transform.childCount > 0 && panel.transform.GetChild(0).childCount > 0) panel.ChildActive(on, 0, 0);
+    }
+
+    /// <summary>Sets the text of the panel's child <paramref name="index"/> and returns the one it had.</summary>
+    static string Retitle(GameObject panel, int index, string text)
+    {
+        if (panel.transform.childCount <= index || text == null) return null;
+        var label = panel.transform.GetChild(index).GetComponent<Text>();
+        if (label == null) return null;
+        string old = label.text;
+        label.text = text;
+        return old;
+    }
+}

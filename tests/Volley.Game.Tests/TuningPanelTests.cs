@@ -1,0 +1,222 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+
+namespace Volley.Game.Tests;
+
+/// <summary>The developer tuning panel, through its key and its buttons: freezing, saving, refusing, wiping, and the colour picker.</summary>
+[Collection("Game")]
+public class TuningPanelTests : FlowTest
+{
+    static GameSettings GS => Tools.GS;
+    static GameObject Panel => GS.panelSettings;
+    static GameObject Widget(Data key) => GS.datas.Single(d => d.key == key).go;
+    static InputField Field(Data key) => Widget(key).GetComponent<InputField>();
+    static string Message => GS.message.text;
+
+    static void PressF1()
+    {
+        Input.PressKey(Key.F1);
+        Frame();
+        Frame();   // the key is let go
+    }
+
+    static void TapButton(string name) => Tap(Panel.transform.Find(name).gameObject);
+
+    void OpenOverStartScreen()
+    {
+        StartLevel();
+        PressF1();
+        Assert.True(GS.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(GameState.Starting)]
+    [InlineData(GameState.Playing)]
+    public void Panel_FreezesTheGame_AndDoneReturnsToTheStateItCameFrom(GameState from)
+    {
+        if (from == GameState.Playing) PlayLevel(); else StartLevel();
+        PressF1();
+        Assert.True(Panel.activeSelf);
+        Assert.Equal((GameState.Settings, 0f), (GameController.State, Time.timeScale));
+        float clock = CC.time;
+        Seconds(1f);
+        Assert.Equal(clock, CC.time);   // the level clock stands still
+
+        TapButton("Done");
+        Assert.False(Panel.activeSelf);
+        Assert.Equal((from, 1f), (GameController.State, Time.timeScale));
+
+        PressF1();
+        TapButton("Close");   // the cross toggles it shut the same way
+        Assert.False(Panel.activeSelf);
+        Assert.Equal((from, 1f), (GameController.State, Time.timeScale));
+    }
+
+    [Fact]
+    public void Panel_OpenedOverThePauseScreen_LeavesTheGamePaused()
+    {
+        PlayLevel();
+        GameController.State = GameState.Pause;   // as a paused game holds it
+        Time.timeScale = 0f;
+        PressF1();
+        Assert.Equal(GameState.Settings, GameController.State);
+        TapButton("Done");
+        Assert.Equal((GameState.Pause, 0f), (GameController.State, Time.timeScale));
+    }
+
+    [Fact]
+    public void Save_WritesEveryWidgetIntoItsFieldAndTheStore()
+    {
+        OpenOverStartScreen();
+        Field(Data.MapScale).text = "200";
+        Field(Data.StartSpd).text = "14.5";
+        Widget(Data.BotCount).GetComponent<Dropdown>().value = 4;
+        Widget(Data.BotSpd).GetComponent<Slider>().value = 20f;
+        Widget(Data.InstaDrop).GetComponent<Toggle>().isOn = true;
+        Widget(Data.playerCol).GetComponent<ColorPicker>().Color = new Color(0f, 0f, 1f, 1f);
+        TapButton("Save");
+
+        Assert.Equal((200, 14.5f, 4, 20f, true), (GameController.MapScale, GameController.StartSpd, GameController.BotCount, GameController.BotSpd, Tools.GC.InstaDrop));
+        Assert.Equal((200, 14.5f, 4, 20f, true), (Data.MapScale.I(), Data.StartSpd.F(), Data.BotCount.I(), Data.BotSpd.F(), Data.InstaDrop.B()));
+        Assert.Equal("RGBA(0.000, 0.000, 1.000, 1.000)", PlayerPrefs.GetString("playerCol", ""));
+        Assert.StartsWith("Saved", Message);
+        Assert.True(Panel.activeSelf);   // saving leaves the panel open
+    }
+
+    [Theory]
+    [InlineData(Data.MapScale, "abc", "MapScale: \"abc\" is not a whole number; kept 160.")]
+    [InlineData(Data.MapScale, "", "MapScale: \"\" is not a whole number; kept 160.")]
+    [InlineData(Data.MapScale, "0", "MapScale: 0 is outside 40…2000; kept 160.")]
+    [InlineData(Data.AllyCount, "-5", "AllyCount: -5 is outside 0…500; kept 50.")]
+    [InlineData(Data.StartSpd, "10000", "StartSpd: 10000 is outside 0…60; kept 12.")]
+    [InlineData(Data.IncSpd, "fast", "IncSpd: \"fast\" is not a number; kept 0.01.")]
+    [InlineData(Data.CoinNumber, "99999999999", "CoinNumber: 99999999999 is outside 0…2147483647; kept 0.")]
+    public void NumberFieldWithoutAPlayableNumber_IsRefused_AndTheOldValueKept(Data key, string typed, string message)
+    {
+        OpenOverStartScreen();
+        object before = StaticField(key);
+        Field(key).text = typed;
+        TapButton("Save");
+        Assert.Equal(message, Message);
+        Assert.Equal(before, StaticField(key));
+        Assert.Equal(before, key is Data.StartSpd or Data.IncSpd ? key.F() : (object)key.I());
+        Assert.Equal(message.Split("kept ")[1].TrimEnd('.'), Field(key).text);   // the field shows the kept value again
+    }
+
+    static object StaticField(Data key) => typeof(GameController).GetField(key.ToString())!.GetValue(null);
+
+    [Fact]
+    public void Clear_WipesTheStore_AndShowsAndHoldsTheDefaults()
+    {
+        Data.MapScale.Set(300);
+        Data.BotCount.Set(3);
+        Data.Coin.Set(500);
+        Data.Level.Set(7);
+        OpenOverStartScreen();
+        Assert.Equal("300", Field(Data.MapScale).text);
+        TapButton("Clear");
+
+        Assert.Equal("160", Field(Data.MapScale).text);
+        Assert.Equal(12, Widget(Data.BotCount).GetComponent<Dropdown>().value);
+        Assert.Equal((160, 12), (GameController.MapScale, GameController.BotCount));
+        Assert.False(PlayerPrefs.HasKey("Coin"));
+        Assert.False(PlayerPrefs.HasKey("Level"));
+        Assert.Equal((0, 1), (Data.Coin.I(), Data.Level.I()));
+    }
+
+    [Fact]
+    public void SavedRivalCountAndColour_TakeEffectInTheNextLevel()
+    {
+        OpenOverStartScreen();
+        int before = Rivals.Count;
+        var blue = new Color(0f, 0f, 1f, 1f);
+        Widget(Data.BotCount).GetComponent<Dropdown>().value = 4;
+        Widget(Data.playerCol).GetComponent<ColorPicker>().Color = blue;
+        TapButton("Save");
+        TapButton("Done");
+        Assert.Equal(before, Rivals.Count);   // this level keeps its rivals
+
+        var gc = Tools.GC;
+        Tools.Replay(0f);
+        for (int i = 0; i < 5 && Tools.GC == gc; i++) Frame();
+        Frame();
+        Assert.Equal(4, GameController.BotCount);
+        Assert.Equal(4, Rivals.Count);
+        Assert.Equal(blue, Tools.GC.playerCol);
+        Assert.Equal(blue, Tools.GC.botColsGear[0]);   // the player's crowd is dressed in it
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 2f, 1f, 1f)]        // pure green
+    [InlineData(1f, 0f, 0f, 0f, 1f, 1f)]
+    [InlineData(0f, 0f, 1f, 4f, 1f, 1f)]
+    [InlineData(1f, 0f, 0.5f, 5.5f, 1f, 1f)]    // past magenta: the red-maximum branch wraps into [0, 6)
+    [InlineData(0.5f, 0.5f, 0.5f, 0f, 0f, 0.5f)]
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f)]
+    public void RGBToHSV_GivesHueFrom0To6(float r, float g, float b, float h, float s, float v)
+    {
+        ColorPicker.RGBToHSV(new Color(r, g, b, 1f), out float hh, out float ss, out float vv);
+        Assert.Equal((h, s, v), (hh, ss, vv));
+    }
+
+    [Fact]
+    public void ColorPicker_PlacesItsKnobsForAColour_AndDragsPickNewOnes()
+    {
+        OpenOverStartScreen();
+        var picker = Widget(Data.playerCol).GetComponent<ColorPicker>();
+        var sv = picker.transform.Find("SaturationValue").rectTransform();
+        var hue = picker.transform.Find("Hue").rectTransform();
+        var alpha = picker.transform.Find("Alpha").rectTransform();
+        picker.Color = new Color(0f, 1f, 0f, 1f);
+        Frame();
+        Assert.Equal(sv.rect.size, sv.transform.Find("Knob").rectTransform().anchoredPosition);          // s = 1, v = 1: top right
+        Assert.Equal(2f / 6f * sv.rect.height, hue.transform.Find("Knob").rectTransform().anchoredPosition.Y, 3);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), picker.transform.Find("Result/Result").GetComponent<Image>().color);
+
+        // A press at the middle of the square: half saturation, half value of green.
+        var mid = sv.screenRect.center;
+        PointerFrame(true, mid);
+        PointerFrame(false, mid);
+        AssertNear(new Color(0.25f, 0.5f, 0.25f, 1f), picker.Color);
+
+        // A drag along the hue bar from its foot to the top and beyond: red again, held at the bar's end.
+        var bar = hue.screenRect;
+        PointerFrame(true, new Vector2(bar.center.X, bar.yMin + 1f));
+        PointerFrame(true, new Vector2(bar.center.X, bar.yMax + 80f));
+        PointerFrame(false, new Vector2(bar.center.X, bar.yMax + 80f));
+        AssertNear(new Color(0.5f, 0.25f, 0.25f, 1f), picker.Color);
+        Assert.Equal(hue.rect.height, hue.transform.Find("Knob").rectTransform().anchoredPosition.Y, 3);
+
+        var a = alpha.screenRect;
+        PointerFrame(true, new Vector2(a.x + a.width * 0.5f, a.center.Y));
+        PointerFrame(false, new Vector2(a.x + a.width * 0.5f, a.center.Y));
+        Assert.Equal(0.5f, picker.Color.a, 2);
+        Assert.Equal(picker.Color, picker.transform.Find("Result/Result").GetComponent<Image>().color);
+    }
+
+    [Fact]
+    public void ColorPicker_IgnoresAPressOnAListOpenOverIt()
+    {
+        OpenOverStartScreen();
+        var picker = Widget(Data.playerCol).GetComponent<ColorPicker>();
+        var square = picker.transform.Find("SaturationValue").rectTransform().screenRect;
+        var rivals = Widget(Data.BotCount).GetComponent<Dropdown>();
+        rivals.Show();
+        Frame();
+        var item = rivals.listObject.transform.Find("Options").Childs()
+            .Last(i => i.rectTransform().screenRect.Overlaps(square)).rectTransform().screenRect;
+        var at = new Vector2(MathF.Max(item.x, square.x) + 2f, item.center.Y);
+        Color before = picker.Color;
+        PointerFrame(true, at);
+        PointerFrame(false, at);
+        Assert.Equal(before, picker.Color);
+        Assert.False(rivals.isExpanded);   // the list took the press: an option was chosen
+    }
+
+    static void AssertNear(Color want, Color got)
+    {
+        Assert.True(MathF.Abs(want.r - got.r) < 0.02f && MathF.Abs(want.g - got.g) < 0.02f && MathF.Abs(want.b - got.b) < 0.02f && MathF.Abs(want.a - got.a) < 0.02f,
+            $"wanted {want}, got {got}");
+    }
+}
