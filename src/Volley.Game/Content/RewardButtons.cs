@@ -52,3 +52,16 @@ internal static class RewardButtons
         lose.earnedCoin = amount;
     }
 }
+
+/// <summary>Shows its mark (the free-video chip) only while its button can be clicked, so a card without a video does not promise one.</summary>
+public sealed class VideoMark : MB
+{
+    public Button button;
+    public GameObject mark;
+
+    protected override void Update()
+    {
+        bool on = button != null && button.interactable;
+        if (mark != null && mark.activeSelf != on) mark.SetActive(on);
+    }
+}
