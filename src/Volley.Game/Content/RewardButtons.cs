@@ -23,6 +23,14 @@ internal static class RewardButtons
         return b;
     }
 
+    /// <summary>The shop's coin video: 200 coins, at the foot of the shop window under the skin tiles.</summary>
+    public static void AddShopMoney(GameObject shopScreen)
+    {
+        var window = shopScreen.transform.GetChild(0);
+        var b = Video(window, "ShopMoney", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(560f, 120f), "+200", Blue, AdButtonType.ShopCoin);
+        Coin(b, "Coin", Right, new Vector2(-90f, 0f), 64f);
+    }
+
     /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>
     public static void AddToWipedOut(GameOver screen)
     {
