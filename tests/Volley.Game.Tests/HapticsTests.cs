@@ -51,6 +51,11 @@ public class HapticsTests : PlayTest
         Tools.Vibrate(Vib.Light);
         Tools.Vibrate(Vib.Error);
         Assert.Equal(2, Lines(LogType.Warning).Count(l => l.Contains("no motor")));
+
+        Platform.Haptics = null;   // no service at all: pulses are dropped quietly after one line
+        Tools.Vibrate(Vib.Light);
+        Tools.Vibrate(20);
+        Assert.True(Lines(LogType.Warning).Count(l => l.StartsWith("Haptics: no vibration service")) <= 1);
     }
 
     /// <summary>The player alone in the middle with 10 units (a contact circle of 6), one rival held at a distance, earlier pulses forgotten.</summary>

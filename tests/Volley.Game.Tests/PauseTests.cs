@@ -42,6 +42,7 @@ public class PauseTests : PlayTest
         Assert.Equal(0f, Time.timeScale);
         Assert.True(Panel.activeSelf);
         Assert.Equal((PlayerPause.Title, PlayerPause.Line), (PanelText(0), PanelText(1)));
+        Assert.True(Panel.ChildGo(0, 0).activeSelf);   // the pause sign
 
         float clock = cc.time;
         var leader = ThePlayer.transform.position;
@@ -59,6 +60,7 @@ public class PauseTests : PlayTest
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Panel.activeSelf);
         Assert.Equal(breakTitle, PanelText(0));    // the advert break keeps its own words
+        Assert.False(Panel.ChildGo(0, 0).activeSelf);
         Assert.False(cc.paused);                   // and its countdown, which one break a level uses up
         Seconds(1f);
         Assert.InRange(cc.time - clock, 0.9f, 1.1f);

@@ -132,6 +132,7 @@ public class RewardTests : FlowTest
             case AdButtonType.Revive:
                 Assert.Equal(GameState.Playing, after.State);
                 Assert.Equal(5, after.Crowd);
+                Assert.True(Tools.Player.isProtected); // a moment's shield where the last crowd fell
                 break;
             case AdButtonType.GetKey:
                 Assert.Equal(2, after.Keys);

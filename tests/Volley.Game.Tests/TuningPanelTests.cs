@@ -195,6 +195,25 @@ public class TuningPanelTests : FlowTest
         Assert.Equal(picker.Color, picker.transform.Find("Result/Result").GetComponent<Image>().color);
     }
 
+    [Fact]
+    public void ColorPicker_IgnoresAPressOnAListOpenOverIt()
+    {
+        OpenOverStartScreen();
+        var picker = Widget(Data.playerCol).GetComponent<ColorPicker>();
+        var square = picker.transform.Find("SaturationValue").rectTransform().screenRect;
+        var rivals = Widget(Data.BotCount).GetComponent<Dropdown>();
+        rivals.Show();
+        Frame();
+        var item = rivals.listObject.transform.Find("Options").Childs()
+            .Last(i => i.rectTransform().screenRect.Overlaps(square)).rectTransform().screenRect;
+        var at = new Vector2(MathF.Max(item.x, square.x) + 2f, item.center.Y);
+        Color before = picker.Color;
+        PointerFrame(true, at);
+        PointerFrame(false, at);
+        Assert.Equal(before, picker.Color);
+        Assert.False(rivals.isExpanded);   // the list took the press: an option was chosen
+    }
+
     static void AssertNear(Color want, Color got)
     {
         Assert.True(MathF.Abs(want.r - got.r) < 0.02f && MathF.Abs(want.g - got.g) < 0.02f && MathF.Abs(want.b - got.b) < 0.02f && MathF.Abs(want.a - got.a) < 0.02f,

@@ -11,7 +11,22 @@ namespace Volley.Desktop.App;
 /// as stored then, and the rewarded-video placements that paid since the previous level.
 /// </summary>
 public readonly record struct LevelReport(int Level, string Result, int Score, int Coins, int Reward = 0, int Next = 0, string Special = null,
-    int ArrowLvl = 0, int ArmorLvl = 0, int BonusCoinLvl = 0, IReadOnlyList<string> Placements = null);
+    int ArrowLvl = 0, int ArmorLvl = 0, int BonusCoinLvl = 0, IReadOnlyList<string> Placements = null, Collection Kept = default);
+
+/// <summary>
+/// The collection as stored after a level: keys held, chests ever opened, the skin worn and the
+/// skins owned, and the chest rooms entered and free-skin offers shown in this run.
+/// </summary>
+public readonly record struct Collection(int Keys, int Chests, string Skin, IReadOnlyList<string> Skins, int Rooms, int Offers)
+{
+    public static Collection Stored()
+    {
+        var sm = SkinManager.instance;
+        var owned = sm != null ? sm.skinData.skins.Where(s => PlayerPrefs.GetInt(SkinManager.PrefsUnlockedSkin + s.id, 0) == 1).Select(s => s.id).ToList() : new List<string>();
+        string worn = sm?.skinData.skins.FirstOrDefault(s => PlayerPrefs.GetInt(SkinManager.PrefsSelectedSkin + s.id, 0) == 1)?.id;
+        return new Collection(Data.KeyCount.I(), Data.OpenedChest.I(), worn, owned, ChestManager.RoomsEntered, SkinUnlockProgress.OffersShown);
+    }
+}
 
 /// <summary>
 /// Reports the game's finished levels: the game tells its results as the level scene reloads for
@@ -23,7 +38,7 @@ public sealed class GameLevelWatch : IDisposable
 
     static void OnFinished(LevelResult r) =>
         LevelFeed.Finished(new LevelReport(r.Level, r.Won ? "won" : "lost", r.Score, r.Coins, r.Reward, r.NextLevel, r.Special,
-            Data.ArrowLvl.I(), Data.ArmorLvl.I(), Data.BonusCoinLvl.I(), r.Placements));
+            Data.ArrowLvl.I(), Data.ArmorLvl.I(), Data.BonusCoinLvl.I(), r.Placements, Collection.Stored()));
 
     public void Dispose() => LevelResults.Finished -= OnFinished;
 }
@@ -60,6 +75,16 @@ public static class LevelFeed
         if (r.Placements != null)
             for (int i = 0; i < r.Placements.Count; i++) sb.Append(i > 0 ? ",\"" : "\"").Append(Escape(r.Placements[i])).Append('"');
         sb.Append(']');
+        var k = r.Kept;
+        sb.Append(",\"keys\":").Append(k.Keys.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"chests\":").Append(k.Chests.ToString(CultureInfo.InvariantCulture));
+        if (k.Skin != null) sb.Append(",\"skin\":\"").Append(Escape(k.Skin)).Append('"');
+        sb.Append(",\"skins\":[");
+        if (k.Skins != null)
+            for (int i = 0; i < k.Skins.Count; i++) sb.Append(i > 0 ? ",\"" : "\"").Append(Escape(k.Skins[i])).Append('"');
+        sb.Append(']');
+        sb.Append(",\"rooms\":").Append(k.Rooms.ToString(CultureInfo.InvariantCulture));
+        sb.Append(",\"offers\":").Append(k.Offers.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"frames\":").Append(frames.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"wallSeconds\":").Append(wallSeconds.ToString("0.000", CultureInfo.InvariantCulture));
         return sb.Append('}').ToString();

@@ -5,7 +5,8 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// The rows of the player-settings window, stacked from the top by a vertical layout (hidden rows
-/// take no room): 0 vibration (0 icon, 1 name, 2 value chip, 3 value label), 1 sound, 2 privacy
+/// take no room): 0 vibration (0 icon, 1 name, 2 value chip, 3 value label), 1 sound (0 icon,
+/// 1 name, 2 the volume slider, 3 the on/off chip button with 3/0 its value label), 2 privacy
 /// page, 3 privacy settings, 4 data tracking (shown until the player has been asked). Each of
 /// rows 2-4 is 0 icon, 1 name, 2 chevron.
 /// </summary>
@@ -30,15 +31,48 @@ static class PlayerSettingsPanel
         chip.onCol = Green;
         chip.offCol = Grey;
 
-        // Sound settings go in this node: give it rows (and their height) and show it; the rows
-        // below move down by themselves. There is room for one more row in the list.
-        var sound = Node(list, "Sound", Top, Vector2.Zero, new Vector2(760f, RowH));
-        sound.gameObject.SetActive(false);
+        SoundRow(list);
 
         Chevron(Row(list, "PrivacyPolicy", HudArt.Shield, "PRIVACY POLICY"));
         Chevron(Row(list, "PrivacySettings", HudArt.Sliders, "PRIVACY SETTINGS"));
         Chevron(Row(list, "DataTracking", HudArt.Eye, "ALLOW TRACKING"));
         return list;
+    }
+
+    /// <summary>The sound row: the volume on a slider between the name and an on/off chip.</summary>
+    static void SoundRow(Component list)
+    {
+        var row = Node(list, "Sound", Top, Vector2.Zero, new Vector2(760f, RowH));
+        Img(row, InkLight, Rounded(26f), raycast: true);
+        Img(Node(row, "Icon", Left, new Vector2(30f, 0f), new Vector2(60f, 60f)), White, HudArt.Speaker).rectTransform.pivot = Left;
+        Label(row, "Name", Left, new Vector2(120f, 0f), new Vector2(180f, 80f), "SOUND", 40, White, TextAnchor.MiddleLeft, shadow: false, wrap: false).rectTransform.pivot = Left;
+
+        var rt = Node(row, "Volume", Left, new Vector2(290f, 0f), new Vector2(280f, RowH));
+        rt.pivot = Left;
+        Img(rt, Color.clear, null, raycast: true);
+        var track = Node(rt, "Track", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, -RowH + 16f));
+        Img(track, Ink, Rounded(8f));
+        var fillArea = Node(rt, "Fill Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, -RowH + 16f));
+        var fill = Node(fillArea, "Fill", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        Img(fill, Green, Rounded(8f));
+        var handleArea = Node(rt, "Handle Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, 0f));
+        var handle = Node(handleArea, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        Img(handle, White, Rounded(22f));
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+
+        var chipRt = Node(row, "Chip", Right, new Vector2(-24f, 0f), new Vector2(150f, 60f));
+        chipRt.pivot = Right;
+        var chipImg = Img(chipRt, Green, Pill30, raycast: true);
+        chipRt.gameObject.AddComponent<Button>();
+        var value = Label(chipRt, "Value", Centre, Vector2.Zero, new Vector2(150f, 60f), "ON", 38, White, shadow: false);
+        var chip = value.gameObject.AddComponent<OnOffChip>();
+        chip.chip = chipImg;
+        chip.onCol = Green;
+        chip.offCol = Grey;
     }
 
     /// <summary>A full-width button row: an icon and a name on the left.</summary>

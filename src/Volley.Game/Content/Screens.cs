@@ -33,6 +33,7 @@ public static class Screens
         cc.newBest = BuildNewBest(root);
         cc.levelCompleted = BuildLevelCompleted(root);
         BossScreens.Build(root, cc);
+        RingHud.Build(cc.hud);
         cc.pause = BuildPause(root);
         canvasGo.AddComponent<PlayerPause>();
         cc.extraPanel = BuildExtraTime(root);
@@ -260,13 +261,21 @@ public static class Screens
         return w;
     }
 
-    /// <summary>The break before a mid-game advert: 0 title, 1 line; the countdown badge joins as child 2.</summary>
+    /// <summary>
+    /// The break before a mid-game advert, also the player's own pause: 0 title (its child 0 the
+    /// pause sign, shown for the player's pause), 1 line; the countdown badge joins as child 2.
+    /// </summary>
     static GameObject BuildPause(Component root)
     {
         // No press blocker: a tap on the break screen resumes, as a tap anywhere while paused does.
         var s = Fill(root, "Pause");
         Img(s, Shade);
-        Label(s, "Title", Centre, new Vector2(0f, 40f), new Vector2(1000f, 160f), "BREAK", 130, White);
+        var title = Label(s, "Title", Centre, new Vector2(0f, 40f), new Vector2(1000f, 160f), "BREAK", 130, White);
+        var sign = Node(title, "PauseSign", Centre, new Vector2(0f, 210f), new Vector2(200f, 200f));
+        Img(sign, Ink, Rounded(100f));
+        for (int side = -1; side <= 1; side += 2)
+            Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
+        sign.gameObject.SetActive(false);
         Label(s, "Line", Centre, new Vector2(0f, -80f), new Vector2(900f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
         return s.gameObject;
@@ -281,8 +290,7 @@ public static class Screens
         Label(win, "Title", Top, new Vector2(0f, -70f), new Vector2(800f, 140f), "TIME'S UP!", 110, Gold);
         Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
         Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
-        var video = Btn(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue);
-        video.gameObject.AddComponent<AdButtons>().type = AdButtonType.ExtraTime;
+        RewardButtons.Video(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue, AdButtonType.ExtraTime);
         var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);

@@ -24,9 +24,9 @@ internal static class UpgradePanel
 
     static readonly Color[] ArmorCols =
     {
-        Shapes.Hex(0x90A4AE), // steel (level 1 wears none)
-        Shapes.Hex(0xB0BEC5), // iron
+        Shapes.Hex(0x90A4AE), // steel (level 1 wears none; level 6 begins the round again)
         Shapes.Hex(0xCD7F32), // bronze
+        Shapes.Hex(0x43A047), // emerald
         Shapes.Hex(0x26C6DA), // crystal
         Shapes.Hex(0xFFD700), // gold
     };

@@ -4,7 +4,9 @@ namespace Volley.Game;
 /// The player's own pause, on the screen controller's object. While a level is in play, Esc or P,
 /// or the window losing the focus, halts it on the screen flow's break panel (<see
 /// cref="CanvasController.pause"/>: child 0 the title, child 1 the line, both retitled for the
-/// pause); Esc, P or a tap (through <see cref="CanvasController.Resume"/>) plays on. Halting
+/// pause, and 0/0 the pause sign, shown); Esc, P or a tap (through <see
+/// cref="CanvasController.Resume"/>) plays on, and a finger already down steers from where it
+/// is, not from where it last pressed. Halting
 /// keeps the state it leaves and the game speed, sets the state to Pause and the speed to 0, so
 /// the clock, the arrows in flight and every timed step stand still; resuming gives both back.
 /// The advert break and the extra-time offer, which pause on their own, are left to themselves.
@@ -46,6 +48,7 @@ public class PlayerPause : MB
         if (!panel.Alive()) return;
         oldTitle = Retitle(panel, 0, Title);
         oldLine = Retitle(panel, 1, Line);
+        ShowSign(panel, true);
         panel.SetActive(true);
     }
 
@@ -55,11 +58,19 @@ public class PlayerPause : MB
         isPaused = false;
         if (GameController.State == GameState.Pause) GameController.State = resumeState;
         Time.timeScale = resumeSpeed;
+        var player = Tools.Player;
+        if (player.Alive()) player.MouseButtonDown();
         var panel = Tools.CC.pause;
         if (!panel.Alive()) return;
         panel.SetActive(false);
         Retitle(panel, 0, oldTitle);
         Retitle(panel, 1, oldLine);
+        ShowSign(panel, false);
+    }
+
+    static void ShowSign(GameObject panel, bool on)
+    {
+        if (panel.transform.childCount > 0 && panel.transform.GetChild(0).childCount > 0) panel.ChildActive(on, 0, 0);
     }
 
     /// <summary>Sets the text of the panel's child <paramref name="index"/> and returns the one it had.</summary>

@@ -129,7 +129,14 @@ public class ColorPicker : MB
         if (IsUp || !Input.GetMouseButton(0)) update = Idle;
     }
 
-    bool Inside(RectTransform rt) => rt.screenRect.Contains(new Vector2(MP.X, MP.Y));
+    /// <summary>The press lands on the part itself, not on something drawn over it (an open drop-down list).</summary>
+    bool Inside(RectTransform rt)
+    {
+        var p = new Vector2(MP.X, MP.Y);
+        if (!rt.screenRect.Contains(p)) return false;
+        var top = UIInput.Raycast(p);
+        return top != null && top.transform.IsChildOf(rt.transform);
+    }
 
     /// <summary>The pointer in the rectangle's own units from its bottom-left corner, held inside it.</summary>
     Vector2 Local(RectTransform rt)

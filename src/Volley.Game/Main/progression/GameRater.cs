@@ -42,6 +42,7 @@ public class GameRater : MB
             RequiresInternet = true,
             UsePlatformReview = true,
         };
+        if (Platform.Rating == null) Debug.LogWarning("Rating prompt: no rating service on this platform; the prompt stays off");
         Guarded("set up", () => Platform.Rating?.Setup(config));
     }
 

@@ -393,6 +393,7 @@ public class LoseController : MB
         {
             GameController.State = GameState.Playing;
             revived = false;
+            ShieldRevivedCrowd();
         }
         if (arrowRewarded)
         {
@@ -424,6 +425,19 @@ public class LoseController : MB
         videoOpen = false;
         awaitingReward = null;
         Tools.CC.Replay(0f, false);
+    }
+
+    /// <summary>
+    /// The revived crowd stands where the last one fell, among the crowds that shot it: it plays on
+    /// under a pickup's shield, so the revive is not lost again in the first moment.
+    /// </summary>
+    static void ShieldRevivedCrowd()
+    {
+        var player = Tools.Player;
+        if (!player.Alive() || !player.gameObject.activeInHierarchy) return;
+        player.isProtected = true;
+        player.isShield = true;
+        player.StartCoroutine(player.DeactivateShield());
     }
 
     void ResetPlayTime()

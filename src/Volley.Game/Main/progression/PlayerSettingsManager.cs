@@ -1,16 +1,19 @@
 namespace Volley.Game;
 
 /// <summary>
-/// The player's settings panel: the vibration switch, the privacy page, the services kit's privacy
-/// settings and its data-tracking request. Scene contract, index paths under the panel node:
-/// 1/2/0 the vibration button with its value label at 1/2/0/3, 1/2/2 the privacy page button,
+/// The player's settings panel: the vibration switch, the sound's volume and on/off switch (kept
+/// by <see cref="SoundSettings"/>), the privacy page, the services kit's privacy settings and its
+/// data-tracking request. Scene contract, index paths under the panel node: 1/2/0 the vibration
+/// button with its value label at 1/2/0/3, 1/2/1/2 the volume slider, 1/2/1/3 the sound button
+/// with its value label at 1/2/1/3/0, 1/2/2 the privacy page button,
 /// 1/2/3 the privacy settings button, 1/2/4 the data-tracking button; 1/0 the window frame,
 /// 1/1 the inner panel and 1/3 the title, which the tracking status lays out every frame.
 /// </summary>
 public class PlayerSettingsManager : MB
 {
-    public Button hapticBtn, privacyBtn, privacySettingsBtn, dataSettingsBtn;
-    public Text hapticBtnValueTxt;
+    public Button hapticBtn, soundBtn, privacyBtn, privacySettingsBtn, dataSettingsBtn;
+    public Text hapticBtnValueTxt, soundBtnValueTxt;
+    public Slider volumeSlider;
     /// <summary>Scene: the publisher's privacy page.</summary>
     public string privacyUrl = ReleaseSettings.PrivacyPageUrl;
 
@@ -28,6 +31,22 @@ public class PlayerSettingsManager : MB
         dataSettingsBtn.onClick.AddListener(OnDataSettingsClicked);
 
         hapticBtnValueTxt.text = Data.IsVibration.B() ? "ON" : "OFF";
+
+        volumeSlider = this.Child<Slider>(1, 2, 1, 2);
+        soundBtn = this.Child<Button>(1, 2, 1, 3);
+        soundBtnValueTxt = this.Child<Text>(1, 2, 1, 3, 0);
+        volumeSlider.SetValueWithoutNotify(SoundSettings.Volume);
+        volumeSlider.onValueChanged.AddListener(v => SoundSettings.Volume = v);
+        soundBtn.onClick.AddListener(OnSoundButtonClicked);
+        soundBtnValueTxt.text = SoundSettings.Muted ? "OFF" : "ON";
+    }
+
+    /// <summary>Sound on or off; the volume stays as set.</summary>
+    public void OnSoundButtonClicked()
+    {
+        bool muted = !SoundSettings.Muted;
+        SoundSettings.Muted = muted;
+        soundBtnValueTxt.text = muted ? "OFF" : "ON";
     }
 
     public void OnHapticButtonClicked()

@@ -30,6 +30,10 @@ public class SkinUnlockProgress : MB
     /// <summary>The picture of the skin on offer.</summary>
     public GameObject unlockSkinGo;
 
+    /// <summary>Free skins offered at a full bar in this run (for the headless report).</summary>
+    public static int OffersShown { get; private set; }
+    bool offered;
+
     protected override void Start()
     {
         ChildGo(4)?.SetActive(false);
@@ -85,6 +89,7 @@ public class SkinUnlockProgress : MB
                 Show(7, false);
                 Show(5, false);
                 Show(6, true);
+                if (!offered) { offered = true; OffersShown++; }
             }
         }
         else

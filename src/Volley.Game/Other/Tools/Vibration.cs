@@ -34,13 +34,26 @@ public static partial class Tools
     /// <summary>A plain vibration of <paramref name="ms"/> milliseconds; the player's setting is not consulted.</summary>
     public static void Vibrate(int ms)
     {
-        try { Platform.Haptics?.Vibrate(ms); }
+        if (NoHaptics()) return;
+        try { Platform.Haptics.Vibrate(ms); }
         catch (Exception e) { Debug.LogWarning("Haptics failed: " + e.Message); }
     }
 
     static void Pattern(string pattern)
     {
-        try { Platform.Haptics?.VibratePattern(pattern); }
+        if (NoHaptics()) return;
+        try { Platform.Haptics.VibratePattern(pattern); }
         catch (Exception e) { Debug.LogWarning("Haptics failed: " + e.Message); }
+    }
+
+    static bool noHapticsSaid;
+
+    /// <summary>Without a haptics service the pulses are dropped, said once per run.</summary>
+    static bool NoHaptics()
+    {
+        if (Platform.Haptics != null) return false;
+        if (!noHapticsSaid) Debug.LogWarning("Haptics: no vibration service; pulses are dropped");
+        noHapticsSaid = true;
+        return true;
     }
 }
