@@ -39,6 +39,7 @@ public class CommandLineTests
         Assert.Equal(12.5f, Parse("--headless", "--seconds", "12.5").Seconds);
         Assert.Equal(300, Parse("--demo", "--bench-draw", "300").BenchDrawFrames);
         Assert.Equal(40f, Parse("--seed", "1", "--bench-play", "40").BenchPlaySeconds);
+        Assert.True(Parse("--pose-demo", "--fixed-step").PoseDemo);
     }
 
     [Theory]
@@ -61,6 +62,7 @@ public class CommandLineTests
     [InlineData("--bench-play", "soon")]
     [InlineData("--headless", "--bench-play", "10")]       // plays in the window
     [InlineData("--demo", "--bench-play", "10")]
+    [InlineData("--pose-demo", "--demo")]
     [InlineData("--data-dir", " ")]
     [InlineData("--seed", "1", "--seed", "2")]
     [InlineData("stray")]
@@ -99,11 +101,12 @@ public class CommandLineTests
         var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
             "--fixed-step", "--mute", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
         var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
-        foreach (var flag in flags)
+        foreach (var flag in flags) Assert.True(blocks.ContainsKey(flag), $"{flag} is not listed");
+        foreach (var (flag, block) in blocks)
         {
-            Assert.True(blocks.TryGetValue(flag, out var block), $"{flag} is not listed");
+            Assert.True(block.Split('\n').Length >= 4, $"{flag} has no line saying what it does");
             Assert.Contains("default: ", block);
-            Assert.Contains("example: volley " , block);
+            Assert.Contains("example: volley ", block);
         }
         // Every example given in the help parses.
         foreach (var line in help.Split('\n').Where(l => l.Contains("example: volley ")))

@@ -58,6 +58,7 @@ public class PoseTests
         Assert.True(Vector3.Transform(head, Poses.Pose(a, set + Poses.FallSeconds)).Y < 0.3f);
         Assert.True(Vector3.Transform(head, Poses.Pose(a, set + 5f)).Y < 0.3f); // it stays down
         Assert.InRange(Angle(a, LimbKind.BowArm, set + 1f), -2.5f, -2f);      // the arms fly up
+        Assert.Equal(0f, Angle(a, LimbKind.Bow, set + 1f));                  // the bow falls with the body
     }
 
     [Fact]

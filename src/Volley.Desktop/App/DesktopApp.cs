@@ -94,7 +94,12 @@ public static class DesktopApp
         Platform.Haptics = new DesktopHaptics(ctx.Shake);
 
         ctx.StartScene = o.Demo ? null : GameScenes.Register();
-        ctx.PlaysGame = ctx.StartScene != null;
+        if (o.PoseDemo)
+        {
+            PoseScene.Register();
+            ctx.StartScene = PoseScene.Name;
+        }
+        ctx.PlaysGame = ctx.StartScene != null && !o.PoseDemo;
         if (ctx.StartScene == null)
         {
             DemoScene.Register();

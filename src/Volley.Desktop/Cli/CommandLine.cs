@@ -36,6 +36,8 @@ public sealed class Options
     public bool FixedStep;
     /// <summary>Seconds of play that --bench-play times (the autopilot playing in the window).</summary>
     public float? BenchPlaySeconds;
+    /// <summary>Opens the archers' pose scene instead of the game.</summary>
+    public bool PoseDemo;
 }
 
 /// <summary>
@@ -47,7 +49,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute]\n" +
-        "              [--demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] [--bench-play SECONDS]\n" +
+        "              [--demo | --pose-demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] [--bench-play SECONDS]\n" +
         "       volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
         "       volley --check-png FILE | volley --help | volley --version";
 
@@ -90,6 +92,7 @@ public static class CommandLine
         Valued("--ads", "on|off|fail", (_, s) => ParseAds(s), "How the simulated ad network answers: videos play, none are available, or every show fails.", "on", "volley --ads off", (o, v) => o.Ads = v);
         Switch("--mute", "No sound for this run (the stored volume and mute setting are kept).", "volley --mute", o => o.Mute = true);
         Switch("--demo", "Opens the 1,000-figure test arena instead of the game.", "volley --demo", o => o.Demo = true);
+        Switch("--pose-demo", "Opens three archers running, shooting and falling, for a look at their motion.", "volley --pose-demo --fixed-step --screenshot run.png --at 1.2", o => o.PoseDemo = true);
         Switch("--autopilot", "Plays by itself: drags towards allies and answers every panel.", "volley --autopilot", o => o.Autopilot = true);
         Switch("--msaa", "Smooths edges with 4x multisampling.", "volley --msaa", o => o.Msaa = true);
         Switch("--fixed-step", "Steps the window's game by 1/60 s a frame, as the headless runner does, so a screenshot run gives the same picture every time.", "volley --fixed-step --seed 1 --screenshot a.png --at 5", o => o.FixedStep = true);
@@ -171,6 +174,7 @@ public static class CommandLine
         if (o.Levels.HasValue && o.Seconds.HasValue) return "give --levels or --seconds, not both";
         if (o.Headless && (o.Screenshot != null || o.BenchDrawFrames > 0)) return "--screenshot and --bench-draw need the window, not --headless";
         if (o.Screenshot != null && o.BenchDrawFrames > 0) return "give --screenshot or --bench-draw, not both";
+        if (o.PoseDemo && (o.Demo || o.Headless)) return "--pose-demo opens a window of its own: not with --demo or --headless";
         if (o.BenchPlaySeconds.HasValue && (o.Headless || o.Demo || o.Screenshot != null || o.BenchDrawFrames > 0))
             return "--bench-play plays the game in the window: not with --headless, --demo, --screenshot or --bench-draw";
         return null;

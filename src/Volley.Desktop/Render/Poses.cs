@@ -105,7 +105,7 @@ public static class Poses
         if (fall > 0f)
             return kind switch
             {
-                LimbKind.BowArm or LimbKind.StringArm or LimbKind.Bow => -2.4f * fall,
+                LimbKind.BowArm or LimbKind.StringArm => -2.4f * fall,
                 LimbKind.LegLeft => 0.35f * fall,
                 LimbKind.LegRight => -0.2f * fall,
                 _ => 0f,

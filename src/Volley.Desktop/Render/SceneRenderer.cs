@@ -148,6 +148,14 @@ public sealed class SceneRenderer : IDisposable
         shadows.Count = 0;
     }
 
+    /// <summary>
+    /// How much larger figures are drawn than modelled when the camera is high: a crowd that
+    /// pulls the camera back keeps archers large enough to read (their spacing leaves room).
+    /// </summary>
+    public static float FigureScale(float cameraHeight) => Math.Clamp(MathF.Sqrt(cameraHeight / FigureScaleFromHeight), 1f, MaxFigureScale);
+    const float FigureScaleFromHeight = 13f, MaxFigureScale = 1.7f;
+    float figureScale = 1f;
+
     // Per-frame gathering state.
     Camera anyCamera;
     Light light;
@@ -192,6 +200,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         view = FrameView.From(cam, shake, width, height);
+        figureScale = FigureScale(view.Position.Y);
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -284,7 +293,8 @@ public sealed class SceneRenderer : IDisposable
                 var states = anim.enabled ? anim : WornAnimator(tf) ?? anim;
                 var w = tf.localToWorldMatrix;
                 Matrix4x4.Invert(w, out var inv);
-                var pose = inv * Poses.Pose(states, now, popIn: go.CompareTag("Crowd")) * w;
+                var local = BossPoses.IsRig(states) ? BossPoses.Body(states, now) : Poses.Pose(states, now, popIn: go.CompareTag("Crowd"));
+                var pose = inv * local * w;
                 ctx.Pose = ctx.Posed ? pose * ctx.Pose : pose;
                 ctx.Posed = true;
                 ctx.Anim = states;
@@ -293,6 +303,15 @@ public sealed class SceneRenderer : IDisposable
                 if (states != anim) ctx.Applied = states;
                 break;
             }
+        // The boss's joints are nodes named in its rig; each turns in its own space.
+        if (ctx.Anim != null && ctx.Anim.gameObject != go && BossPoses.IsRig(ctx.Anim) && BossPoses.Joint(ctx.Anim, go.name, now, out var joint))
+        {
+            var w = tf.localToWorldMatrix;
+            Matrix4x4.Invert(w, out var inv);
+            var move = inv * joint * w;
+            ctx.Pose = ctx.Posed ? move * ctx.Pose : move;
+            ctx.Posed = true;
+        }
         MeshFilter filter = null;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -300,7 +319,17 @@ public sealed class SceneRenderer : IDisposable
             {
                 case MeshFilter mf when filter == null: filter = mf; break;
                 case Limb limb when !limb.IsDestroyed: PoseLimb(limb, tf, now, ref ctx); break;
-                case BlobShadow bs when !bs.IsDestroyed: AddShadow(tf.position, bs.radius); break;
+                case BlobShadow bs when !bs.IsDestroyed:
+                    // A figure (it stands on a shadow) is drawn larger as the camera climbs.
+                    var at = tf.position;
+                    if (figureScale > 1f)
+                    {
+                        var grow = Matrix4x4.CreateTranslation(-at) * Matrix4x4.CreateScale(figureScale) * Matrix4x4.CreateTranslation(at);
+                        ctx.Pose = ctx.Posed ? ctx.Pose * grow : grow;
+                        ctx.Posed = true;
+                    }
+                    AddShadow(at, bs.radius * figureScale);
+                    break;
             }
         }
         var posedMatrix = ctx.Pose;

@@ -33,6 +33,7 @@ public static class Screens
         cc.newBest = BuildNewBest(root);
         cc.levelCompleted = BuildLevelCompleted(root);
         BossScreens.Build(root, cc);
+        RingHud.Build(cc.hud);
         cc.pause = BuildPause(root);
         canvasGo.AddComponent<PlayerPause>();
         cc.extraPanel = BuildExtraTime(root);

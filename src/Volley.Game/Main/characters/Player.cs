@@ -157,6 +157,13 @@ public partial class Player : Character
         var cam = Tools.Cam;
         var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
         if (rig != null) group.rotation = Quat.LookRotation(group.position - rig.position);
+        // The player's marker (holder child 2) grows as the camera climbs, to stay easy to find.
+        var holder = c.transform.GetChild(1);
+        if (holder.childCount > 2 && rig != null)
+        {
+            float grow = MathF.Max(1f, rig.position.Y / MarkerGrowFrom) / holderScale;
+            holder.GetChild(2).localScale = new Vector3(grow, grow, grow);
+        }
         if (nameText != null && scoreText != null && c.data != null)
         {
             nameText.color = c.data.col;
@@ -182,6 +189,9 @@ public partial class Player : Character
         }
         else if (crown.activeSelf) crown.SetActive(false);
     }
+
+    /// <summary>Camera height (world units) above which the player's marker grows with it.</summary>
+    const float MarkerGrowFrom = 16f;
 
     /// <summary>World units between the crowd's ring and its tag.</summary>
     const float TagClearance = 1.1f;
