@@ -54,6 +54,13 @@ internal static class ModelPicture
     public static void Paint(Transform root, Texture2D tex, Framing f, float yaw, float pitch, int supersample = 1, Func<Vector2, Color> backdrop = null)
         => Paint(Collect(root, yaw, pitch), tex, f, supersample, backdrop);
 
+    /// <summary>The same, with the model read now and the rays cast when the picture is next used.</summary>
+    public static void PaintOnUse(Transform root, Texture2D tex, Framing f, float yaw, float pitch, int supersample = 1, Func<Vector2, Color> backdrop = null)
+    {
+        var pieces = Collect(root, yaw, pitch);
+        tex.Defer(t => Paint(pieces, t, f, supersample, backdrop));
+    }
+
     static void Paint(List<Piece> pieces, Texture2D tex, Framing f, int supersample, Func<Vector2, Color> backdrop)
     {
         int ss = Math.Max(1, supersample);

@@ -44,6 +44,7 @@ public static class Screens
         // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
         cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
         ShopScreen.Build(root, cc);
+        RewardButtons.AddShopMoney(cc.shop.shopUI);
         var freeSkin = ProgressScreen.Build(root, cc);
         ChestRoom.Build(root, cc);
         cc.hudCoin.transform.SetAsLastSibling(); // the coin count stays bright over every screen

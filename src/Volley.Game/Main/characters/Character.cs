@@ -105,8 +105,7 @@ public class Character : MB
             if (Physics.Raycast(p + up * 20f, -up, out var hit, float.PositiveInfinity, FloorMask))
             {
                 unit.hit = hit;
-                p.Y = hit.point.Y;
-                ut.position = p;
+                p.Y = hit.point.Y; // on the floor, then towards the slot: one move of the unit
             }
             float a = MathF.PI * 2f * i / n;
             var slot = center + new Vector3(r * MathF.Cos(a), 0f, r * MathF.Sin(a));
