@@ -123,5 +123,13 @@ public static class SteeringKeys
         return Vector2.Zero;
     }
 
+    /// <summary>A gamepad's start button pauses and resumes, as P does.</summary>
+    public static bool PausePressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) return true;
+        return false;
+    }
+
     static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 }
