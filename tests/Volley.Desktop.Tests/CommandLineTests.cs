@@ -101,11 +101,12 @@ public class CommandLineTests
         var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
             "--fixed-step", "--mute", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
         var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
-        foreach (var flag in flags)
+        foreach (var flag in flags) Assert.True(blocks.ContainsKey(flag), $"{flag} is not listed");
+        foreach (var (flag, block) in blocks)
         {
-            Assert.True(blocks.TryGetValue(flag, out var block), $"{flag} is not listed");
+            Assert.True(block.Split('\n').Length >= 4, $"{flag} has no line saying what it does");
             Assert.Contains("default: ", block);
-            Assert.Contains("example: volley " , block);
+            Assert.Contains("example: volley ", block);
         }
         // Every example given in the help parses.
         foreach (var line in help.Split('\n').Where(l => l.Contains("example: volley ")))

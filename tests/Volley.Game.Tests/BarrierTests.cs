@@ -35,6 +35,7 @@ public class BarrierTests : PlayTest
         StartPlaying(level: level);
         Assert.Equal(ring, Tools.LS.barrierLvl);
         Assert.Equal(ring, Ring != null);
+        Assert.Equal(ring ? "barrier" : null, LevelResults.SpecialLevel());
         if (ring) Assert.Same(Tools.LS.mapGen.transform, Ring.transform.parent);
     }
 

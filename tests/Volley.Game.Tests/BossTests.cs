@@ -148,6 +148,7 @@ public class BossTests : PlayTest
         Assert.False(boss.animator.GetBool("Attack"));
         Assert.DoesNotContain(boss, Tools.Characters);
         Assert.Equal(GameState.LevelCompleted, GameController.State);
+        Assert.Equal("boss", LevelResults.Current?.Special);
 
         // The swing under way never lands and no new one starts, though the unit still stands in front.
         var cc = Tools.CC;

@@ -118,8 +118,13 @@ public class FreeSkinAndChestTests : FlowTest
         Assert.Equal(2, GameController.KeyCount);
         Assert.Equal(2, Data.KeyCount.I());
         Assert.Equal(1, Data.OpenedChest.I());
+        // The prize is stored with the key spent, though it shows only when the chest has opened.
+        Assert.Equal(coins, GameController.Coin);
+        Assert.Equal(coins + Room.chests[0].chestValue, Data.Coin.I());
         Open(4);
+        Assert.Equal(coins + Room.chests[0].chestValue + Room.chests[4].chestValue, Data.Coin.I());
         Open(8);
+        Assert.Equal(1, PlayerPrefs.GetInt("unlocked_skin_knight", 0));
         Assert.Equal(0, GameController.KeyCount);
         Assert.Equal(3, Data.OpenedChest.I());
         Open(5);                        // no key left: nothing

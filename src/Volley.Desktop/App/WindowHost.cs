@@ -222,6 +222,7 @@ public static class WindowHost
             if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) EngineInput.PressKey(ek);
         foreach (var (rk, ek) in ToggleKeys)
             if (Raylib.IsKeyPressed(rk)) EngineInput.PressKey(ek);
+        if (SteeringKeys.PausePressed()) EngineInput.PressKey(Key.P);
     }
 }
 

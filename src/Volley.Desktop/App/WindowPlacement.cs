@@ -69,7 +69,7 @@ public static class WindowPlacement
     }
 }
 
-/// <summary>The window's icon, drawn in code: a red disc with a white bow and arrow.</summary>
+/// <summary>The window's icon, drawn in code: a red disc with a dark bow and a white arrow on its string.</summary>
 public static class WindowIcon
 {
     public static Image Make(int size = 64)
@@ -79,20 +79,26 @@ public static class WindowIcon
         Raylib.ImageDrawCircleV(ref img, new Vector2(c, c), (int)r, new Color(229, 57, 53, 255));
         Raylib.ImageDrawCircleV(ref img, new Vector2(c, c), (int)(r * 0.86f), new Color(244, 81, 70, 255));
         var white = new Color(255, 255, 255, 255);
-        // The bow: an arc of short thick strokes on the left, its string straight down.
-        int arcSteps = 14;
+        var ink = new Color(22, 33, 62, 255);
+        // The bow bulges towards the target on the right; its string is drawn back to the nock.
+        const int arcSteps = 16;
         Vector2 Arc(int i)
         {
-            float a = (-60f + 120f * i / arcSteps) * MathF.PI / 180f;
-            return new Vector2(c - size * 0.08f - MathF.Cos(a) * size * 0.22f, c + MathF.Sin(a) * size * 0.3f);
+            float a = (-62f + 124f * i / arcSteps) * MathF.PI / 180f;
+            return new Vector2(c - size * 0.14f + MathF.Cos(a) * size * 0.28f, c + MathF.Sin(a) * size * 0.3f);
         }
-        for (int i = 0; i < arcSteps; i++) Raylib.ImageDrawLineEx(ref img, Arc(i), Arc(i + 1), Math.Max(2, size / 14), white);
-        Raylib.ImageDrawLineEx(ref img, Arc(0), Arc(arcSteps), Math.Max(1, size / 32), white);
-        // The arrow across it, pointing up and right.
-        var tail = new Vector2(c - size * 0.26f, c + size * 0.02f);
-        var tip = new Vector2(c + size * 0.3f, c + size * 0.02f);
-        Raylib.ImageDrawLineEx(ref img, tail, tip, Math.Max(2, size / 18), white);
-        Raylib.ImageDrawTriangle(ref img, tip + new Vector2(size * 0.08f, 0f), tip + new Vector2(-size * 0.04f, -size * 0.08f), tip + new Vector2(-size * 0.04f, size * 0.08f), white);
+        var nock = new Vector2(c - size * 0.24f, c);
+        Raylib.ImageDrawLineEx(ref img, Arc(0), nock, Math.Max(1, size / 40), white);
+        Raylib.ImageDrawLineEx(ref img, Arc(arcSteps), nock, Math.Max(1, size / 40), white);
+        int limb = Math.Max(2, size / 12);
+        for (int i = 0; i < arcSteps; i++) Raylib.ImageDrawLineEx(ref img, Arc(i), Arc(i + 1), limb, ink);
+        for (int i = 0; i <= arcSteps; i++) Raylib.ImageDrawCircleV(ref img, Arc(i), Math.Max(1, limb / 2), ink); // round joints
+        // The arrow on the string, pointing right, with its head and two feathers.
+        var tip = new Vector2(c + size * 0.3f, c);
+        Raylib.ImageDrawLineEx(ref img, nock, tip, Math.Max(2, size / 20), white);
+        Raylib.ImageDrawTriangle(ref img, tip + new Vector2(size * 0.1f, 0f), tip + new Vector2(-size * 0.02f, -size * 0.075f), tip + new Vector2(-size * 0.02f, size * 0.075f), white);
+        for (int side = -1; side <= 1; side += 2)
+            Raylib.ImageDrawLineEx(ref img, nock + new Vector2(size * 0.02f, 0f), nock + new Vector2(size * 0.1f, side * size * 0.07f), Math.Max(1, size / 28), white);
         return img;
     }
 }
@@ -115,6 +121,14 @@ public static class SteeringKeys
             return new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         }
         return Vector2.Zero;
+    }
+
+    /// <summary>A gamepad's start button pauses and resumes, as P does.</summary>
+    public static bool PausePressed()
+    {
+        for (int pad = 0; pad < 4; pad++)
+            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) return true;
+        return false;
     }
 
     static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;

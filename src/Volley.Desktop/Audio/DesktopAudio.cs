@@ -23,6 +23,7 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Dictionary<Sfx, Sound[]> voices = new();
     readonly Dictionary<MusicTrack, (Music music, IntPtr data)> beds = new();
+    Task<(Dictionary<Sfx, float[]> effects, Dictionary<MusicTrack, float[]> music)> sounds;
     MusicTrack playing = MusicTrack.None;
     float volume = 1f;
     bool muted;
@@ -47,7 +48,10 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
                 log("Audio: no audio device; the game runs silent");
                 return;
             }
-            Load();
+            // Making the sounds takes a quarter of a second: it runs aside while the first frames draw.
+            sounds = Task.Run(() => (
+                Enum.GetValues<Sfx>().ToDictionary(e => e, SoundSynth.Effect),
+                new[] { MusicTrack.Menu, MusicTrack.Play }.ToDictionary(t => t, SoundSynth.Music)));
             IsAudible = true;
             ApplyVolume();
         }
@@ -84,22 +88,22 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Array.Empty<string>(); }
     }
 
-    void Load()
+    void Load(Dictionary<Sfx, float[]> effects, Dictionary<MusicTrack, float[]> musicBeds)
     {
-        foreach (var effect in Enum.GetValues<Sfx>())
+        foreach (var (effect, samples) in effects)
         {
             var rule = VoiceLimiter.RuleOf(effect);
-            var first = LoadSound(SoundSynth.Effect(effect));
+            var first = LoadSound(samples);
             var set = new Sound[rule.Voices];
             set[0] = first;
             for (int v = 1; v < set.Length; v++) set[v] = Raylib.LoadSoundAlias(first);
             foreach (var s in set) Raylib.SetSoundVolume(s, rule.Gain);
             voices[effect] = set;
         }
-        foreach (var track in new[] { MusicTrack.Menu, MusicTrack.Play })
+        foreach (var (track, samples) in musicBeds)
         {
             // The stream reads its WAV image while it plays: the memory lives until Dispose.
-            var wav = Wav(SoundSynth.Music(track));
+            var wav = Wav(samples);
             var data = (IntPtr)NativeMemory.Alloc((nuint)wav.Length);
             Marshal.Copy(wav, 0, data, wav.Length);
             var type = Encoding.ASCII.GetBytes(".wav\0");
@@ -181,8 +185,19 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     /// <summary>Keeps the music stream fed; once a frame.</summary>
     public void Update()
     {
-        if (!IsAudible || !beds.TryGetValue(playing, out var bed)) return;
-        Guard(() => Raylib.UpdateMusicStream(bed.music));
+        if (!IsAudible) return;
+        if (sounds != null)
+        {
+            if (!sounds.IsCompleted) return;
+            var made = sounds;
+            sounds = null;
+            Guard(() =>
+            {
+                Load(made.Result.effects, made.Result.music);
+                if (beds.TryGetValue(playing, out var asked)) Raylib.PlayMusicStream(asked.music); // asked for while the sounds were made
+            });
+        }
+        if (beds.TryGetValue(playing, out var bed)) Guard(() => Raylib.UpdateMusicStream(bed.music));
     }
 
     /// <summary>Runs an audio call; a failure turns the sound off for good, with one line.</summary>
@@ -203,7 +218,8 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     /// </summary>
     public void Dispose()
     {
-        if (!deviceOpen || voices.Count == 0 && beds.Count == 0) return;
+        if (!deviceOpen) return;
+        deviceOpen = false;
         IsAudible = false;
         var close = Task.Run(() =>
         {

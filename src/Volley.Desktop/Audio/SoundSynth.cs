@@ -126,14 +126,14 @@ public static class SoundSynth
             for (int k = 0; k < 4; k++)
             {
                 float t = at + k * beat;
-                if (k % 2 == 0) b.Tone(t, 0.22f, 140f, 45f, 0.55f, Shape.Sine, 0.07f);               // kick
+                if (k % 2 == 0) b.Tone(t, 0.22f, 140f, 45f, 0.35f, Shape.Sine, 0.07f);               // kick
                 b.Tone(t, beat * 0.8f, Note(chord[0] - 24), Note(chord[0] - 24), 0.35f, Shape.Triangle, 0.18f); // bass
                 b.Noise(t + beat / 2, 0.05f, 0.12f, 0.9f, 0.012f, ref seed);                            // hat
             }
             for (int s = 0; s < 16; s++)
             {
                 int n = chord[s % 3] + (s % 6 >= 3 ? 12 : 0);
-                b.Tone(at + s * beat / 4, beat / 4 * 0.9f, Note(n), Note(n), 0.1f, Shape.Soft, 0.06f);
+                b.Tone(at + s * beat / 4, beat / 4 * 0.9f, Note(n), Note(n), 0.14f, Shape.Soft, 0.06f);
             }
         }
         return b.Finish(MusicPeak);

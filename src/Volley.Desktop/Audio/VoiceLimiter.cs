@@ -20,7 +20,7 @@ public sealed class VoiceLimiter
     {
         Sfx.Shot => new Rule(4, 0.035f, 0.2f),
         Sfx.Hit => new Rule(4, 0.04f, 0.22f),
-        Sfx.Join => new Rule(3, 0.05f, 0.25f),
+        Sfx.Join => new Rule(3, 0.05f, 0.3f),
         Sfx.Crate => new Rule(2, 0.06f, 0.45f),
         Sfx.Pickup => new Rule(2, 0.1f, 0.5f),
         Sfx.Kill => new Rule(2, 0.1f, 0.6f),

@@ -295,7 +295,8 @@ public sealed class SceneRenderer : IDisposable
                 var states = anim.enabled ? anim : WornAnimator(tf) ?? anim;
                 var w = tf.localToWorldMatrix;
                 Matrix4x4.Invert(w, out var inv);
-                var pose = inv * Poses.Pose(states, now, popIn: go.CompareTag("Crowd")) * w;
+                var local = BossPoses.IsRig(states) ? BossPoses.Body(states, now) : Poses.Pose(states, now, popIn: go.CompareTag("Crowd"));
+                var pose = inv * local * w;
                 ctx.Pose = ctx.Posed ? pose * ctx.Pose : pose;
                 ctx.Posed = true;
                 ctx.Anim = states;
@@ -304,6 +305,15 @@ public sealed class SceneRenderer : IDisposable
                 if (states != anim) ctx.Applied = states;
                 break;
             }
+        // The boss's joints are nodes named in its rig; each turns in its own space.
+        if (ctx.Anim != null && ctx.Anim.gameObject != go && BossPoses.IsRig(ctx.Anim) && BossPoses.Joint(ctx.Anim, go.name, now, out var joint))
+        {
+            var w = tf.localToWorldMatrix;
+            Matrix4x4.Invert(w, out var inv);
+            var move = inv * joint * w;
+            ctx.Pose = ctx.Posed ? move * ctx.Pose : move;
+            ctx.Posed = true;
+        }
         MeshFilter filter = null;
         for (int i = 0; i < comps.Count; i++)
         {

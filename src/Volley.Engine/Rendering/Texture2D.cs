@@ -36,6 +36,13 @@ public sealed class Texture2D
         return new Texture2D(width, height) { pendingFill = fill };
     }
 
+    /// <summary>Has <paramref name="fill"/> make the pixels again, on their next use (a later one replaces an earlier one not run yet).</summary>
+    public void Defer(Action<Texture2D> fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        pendingFill = fill;
+    }
+
     /// <summary>Whether the pixels are still to be made (a deferred texture not used yet).</summary>
     public bool IsPending => pendingFill != null;
 

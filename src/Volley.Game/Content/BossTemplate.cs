@@ -72,6 +72,7 @@ public static class BossTemplate
         var holder = Shapes.Node(rt, "HealthBarHolder", new Vector3(0f, 10.6f, 0f));
         BuildHealthBar(holder.transform);
 
+        root.AddComponent<BlobShadow>().radius = 2.6f;
         var boss = root.AddComponent<Volley.Game.Boss>();
         boss.particle = WarningMark;
         root.AddComponent<BotRandomMoveController>();

@@ -39,7 +39,7 @@ internal sealed class ModelImage : MB
             centre = fit.Centre;
             halfHeight = fit.HalfHeight;
         }
-        ModelPicture.Paint(model, tex, new ModelPicture.Framing(centre, halfHeight), yaw, pitch);
+        ModelPicture.PaintOnUse(model, tex, new ModelPicture.Framing(centre, halfHeight), yaw, pitch);
     }
 
     /// <summary>A number that changes when the model's turn, pose or shown parts change.</summary>

@@ -23,6 +23,14 @@ internal static class RewardButtons
         return b;
     }
 
+    /// <summary>The shop's coin video: 200 coins, at the foot of the shop window under the skin tiles.</summary>
+    public static void AddShopMoney(GameObject shopScreen)
+    {
+        var window = shopScreen.transform.GetChild(0);
+        var b = Video(window, "ShopMoney", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(560f, 120f), "+200", Blue, AdButtonType.ShopCoin);
+        Coin(b, "Coin", Right, new Vector2(-90f, 0f), 64f);
+    }
+
     /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>
     public static void AddToWipedOut(GameOver screen)
     {
@@ -50,5 +58,18 @@ internal static class RewardButtons
         gc.earnedCoin = earned.gameObject;
         lose.bonusCoin = caption;
         lose.earnedCoin = amount;
+    }
+}
+
+/// <summary>Shows its mark (the free-video chip) only while its button can be clicked, so a card without a video does not promise one.</summary>
+public sealed class VideoMark : MB
+{
+    public Button button;
+    public GameObject mark;
+
+    protected override void Update()
+    {
+        bool on = button != null && button.interactable;
+        if (mark != null && mark.activeSelf != on) mark.SetActive(on);
     }
 }

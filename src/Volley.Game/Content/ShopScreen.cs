@@ -60,7 +60,7 @@ internal static class ShopScreen
     /// <summary>The start menu's shop button: the archer in the worn skin over "SKINS".</summary>
     static Button OpenButton(RectTransform menu)
     {
-        var rt = Node(menu, "ShopButton", Right, new Vector2(-36f, 40f), new Vector2(210f, 250f));
+        var rt = Node(menu, "ShopButton", Right, new Vector2(-36f, 100f), new Vector2(210f, 250f));
         rt.pivot = Right;
         Img(rt, Ink, Card, raycast: true);
         var rim = rt.gameObject.AddComponent<Outline>();
@@ -168,6 +168,8 @@ internal sealed class WornSkinPicture : MB
 {
     Image image;
     string shownId;
+
+    protected override void Start() => Update(); // shown from the first frame, not one later
 
     protected override void Update()
     {

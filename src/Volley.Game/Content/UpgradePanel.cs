@@ -132,8 +132,12 @@ internal static class UpgradePanel
         card.anchoredPosition = Vector2.Zero;
         card.transform.GetChild(0).gameObject.Txt("");
         IconAndName(card, ("BIGGER ARMY", HudArt.Person, White));
-        FreeChip(card);
+        var free = FreeChip(card);
+        var clickable = card.GetComponent<Button>();
         card.gameObject.AddComponent<AdButtons>().type = AdButtonType.BiggerArmy;
+        var mark = card.gameObject.AddComponent<VideoMark>();
+        mark.button = clickable;
+        mark.mark = free.gameObject;
         // The badge's pill sits on the card where the others show their level; its text is the
         // panel's child 1, drawn over it.
         var at = new Vector2(0f, -10f);

@@ -68,6 +68,22 @@ public static class ScreenPilot
 {
     static Button seen;
     static float seenAt;
+    static readonly Dictionary<Type, Component> found = new();
+
+    /// <summary>
+    /// The scene's active T, or null. The pilot asks every frame out of play; a scan of the whole
+    /// scene each time cost more than the frame, so the one T is kept until its scene goes.
+    /// </summary>
+    static T InScene<T>() where T : Component
+    {
+        if (!found.TryGetValue(typeof(T), out var c) || !c.Alive())
+        {
+            c = EngineObject.FindObjectOfType<T>(includeInactive: true);
+            if (c == null) return null;
+            found[typeof(T)] = c;
+        }
+        return c.gameObject.activeInHierarchy && (c is not Behaviour b || b.enabled) ? (T)c : null;
+    }
 
     /// <summary>The pilot's own draws for taking videos (apart from the game's, so the game's sequence stays the same); null takes none.</summary>
     public static Random Videos;
@@ -90,7 +106,7 @@ public static class ScreenPilot
     /// </summary>
     public static string PressNext(float lookSeconds = 0f)
     {
-        var lose = EngineObject.FindObjectOfType<LoseController>();
+        var lose = InScene<LoseController>();
         if (lose != null && lose.IsShowingVideo) return null; // the advert is on screen
         var button = ChestToOpen() ?? UpgradeInView() ?? VideoInView() ?? NextButtonInView();
         if (button != seen)
@@ -110,7 +126,7 @@ public static class ScreenPilot
     static Button ChestToOpen()
     {
         if (GameController.KeyCount <= 0) return null;
-        var room = EngineObject.FindObjectOfType<ChestManager>();
+        var room = InScene<ChestManager>();
         if (room == null || !room.gameObject.activeInHierarchy) return null;
         var chest = room.chests.FirstOrDefault(c => c != null && !c.opened && c.transform.childCount > 0 && c.transform.GetChild(0).gameObject.activeSelf);
         return chest?.btn;
@@ -158,7 +174,7 @@ public static class ScreenPilot
     /// <summary>The canvas' shown screens, top-most first.</summary>
     static IEnumerable<GameObject> ScreensInView()
     {
-        var cc = EngineObject.FindObjectOfType<CanvasController>();
+        var cc = InScene<CanvasController>();
         if (cc == null) yield break;
         var root = cc.transform;
         for (int i = root.childCount - 1; i >= 0; i--)
@@ -170,7 +186,7 @@ public static class ScreenPilot
 
     static Button NextButtonInView()
     {
-        var cc = EngineObject.FindObjectOfType<CanvasController>(); // never makes one
+        var cc = InScene<CanvasController>(); // never makes one
         if (cc == null) return null;
         var root = cc.transform;
         for (int i = root.childCount - 1; i >= 0; i--)

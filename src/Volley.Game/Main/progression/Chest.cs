@@ -94,25 +94,37 @@ public class Chest : MB
                 room.isDropped = true;
             }
         }
-        Invoke(isSkinChest ? nameof(UnlockChestSkin) : nameof(EnableCoinTxt), 1.01f);
+        bool givesSkin = isSkinChest || (skinLeft && chestSkin.image == null);
+        Invoke(givesSkin ? nameof(UnlockChestSkin) : nameof(EnableCoinTxt), 1.01f);
+
+        // The key is spent now, so the prize is kept now too: a game closed during the opening
+        // loses neither. It is shown (and counted in the room) when the chest has opened.
+        if (givesSkin) SkinManager.instance.UnlockSkin(chestSkin.id);
+        else if (room != null)
+        {
+            room.pendingCoins += chestValue;
+            Data.Coin.Set(GameController.Coin + room.pendingCoins);
+        }
 
         if (GameController.KeyCount > 0) GameController.KeyCount -= 1;
         Data.KeyCount.Set(GameController.KeyCount);
     }
 
-    /// <summary>The coins show and are paid and stored at once; the room's counter then counts up to them.</summary>
+    /// <summary>The coins show and are paid; the room's counter then counts up to them.</summary>
     public void EnableCoinTxt()
     {
         if (coinHolder != null) coinHolder.SetActive(true);
+        var room = Room;
+        if (room != null) room.pendingCoins = Math.Max(0, room.pendingCoins - chestValue);
         GameController.Coin += chestValue;
-        Data.Coin.Set(GameController.Coin);
+        Data.Coin.Set(GameController.Coin + (room != null ? room.pendingCoins : 0));
     }
 
     /// <summary>The chest's skin is shown, owned and worn (no analytics event: it was not bought).</summary>
     public void UnlockChestSkin()
     {
         var skin = ShopUI.instance.Alive() ? ShopUI.instance.chestSkin : null;
-        if (skin == null) { EnableCoinTxt(); return; }
+        if (skin == null) return;
         if (reveal != null)
         {
             var pic = reveal.transform.childCount > 0 ? reveal.transform.GetChild(0).GetComponent<Image>() : null;
@@ -122,6 +134,7 @@ public class Chest : MB
         var sm = SkinManager.instance;
         sm.UnlockSkin(skin.id);
         sm.SelectSkin(skin.id);
+        Room?.ChildGo(6)?.SetActive(false); // the room's prize is won
     }
 
     public void PlayParticle() => particle?.Play();

@@ -29,6 +29,8 @@ public class ChestManager : MB
     public Sprite[] sprites = Array.Empty<Sprite>();
     public List<Chest> chests = new();
     public List<Chest> openedChest = new();
+    /// <summary>Coins of chests opened but not yet shown: already in the store, not yet in the count.</summary>
+    public int pendingCoins;
 
     /// <summary>Chest rooms entered in this run (for the headless report).</summary>
     public static int RoomsEntered { get; private set; }

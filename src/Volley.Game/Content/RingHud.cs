@@ -1,0 +1,95 @@
+using Volley.Engine;
+using static Volley.Game.Content.UiKit;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// The HUD's part on a level with a ring of fire, appended after the HUD's own children: a map of
+/// the arena in the lower left with the ring (0 the arena, 1 the ring, 2 the player's dot) and, for
+/// the first seconds of play, the warning across the middle (3). Both stay hidden on other levels.
+/// </summary>
+public static class RingHud
+{
+    static readonly Color Fire = Shapes.Hex(0xFF7A1A);
+
+    public static void Build(GameObject hud)
+    {
+        var map = Node(hud.transform, "RingMap", new Vector2(0f, 0f), new Vector2(40f, 300f), new Vector2(230f, 230f));
+        map.pivot = new Vector2(0f, 0f);
+        Img(map, new Color(0.05f, 0.07f, 0.14f, 0.6f), new Sprite("MapBack", null, 24f));
+        var arena = Node(map, "Arena", Centre, Vector2.Zero, new Vector2(200f, 200f));
+        Img(arena, new Color(1f, 1f, 1f, 0.12f), new Sprite("MapArena", null, 10f));
+        var ring = Node(map, "Ring", Centre, Vector2.Zero, new Vector2(200f, 200f));
+        Img(ring, Fire, HudArt.RingSprite);
+        var dot = Node(map, "Player", Centre, Vector2.Zero, new Vector2(26f, 26f));
+        Img(dot, Red, new Sprite("MapDot", null, 13f));
+        Img(Node(dot, "Rim", Centre, Vector2.Zero, new Vector2(26f, 26f)), White, HudArt.RingSprite);
+
+        var warn = Node(hud.transform, "RingWarning", Centre, new Vector2(0f, 560f), new Vector2(980f, 200f));
+        Img(warn, new Color(0.35f, 0.05f, 0f, 0.7f), Pill80);
+        Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 30f), new Vector2(940f, 90f)), "RING OF FIRE!", 80, Fire), 4f);
+        Label(Node(warn, "Line", Centre, new Vector2(0f, -50f), new Vector2(940f, 60f)), "IT CLOSES IN: STAY INSIDE", 40, White);
+
+        var widget = map.gameObject.AddComponent<RingMap>();
+        widget.ring = ring;
+        widget.dot = dot;
+        widget.warning = warn.gameObject;
+        widget.arenaSide = 200f;
+    }
+}
+
+/// <summary>
+/// Draws where the ring of fire stands on the arena map: the ring's size and centre and the
+/// player's place, each frame, while the level has a ring; hides the map (and the warning once
+/// its seconds are over) otherwise.
+/// </summary>
+public class RingMap : MB
+{
+    public RectTransform ring, dot;
+    public GameObject warning;
+    public float arenaSide;
+    /// <summary>The warning shows this long after play begins.</summary>
+    public const float WarningSeconds = 3.5f;
+
+    List<Image> images;
+    bool shown = true, warned = true;
+
+    protected override void Awake() => images = GetComponentsInChildren<Image>();
+
+    protected override void LateUpdate()
+    {
+        var bs = Tools.BS;
+        var barrier = bs != null ? bs.barrier : null;
+        var map = bs != null ? bs.map : null;
+        bool on = barrier.Alive() && map != null && map.mapSize.X > 0f;
+        Show(on);
+        float played = Tools.CC != null ? Tools.CC.time : 0f;
+        Warn(on && (IsPlaying || IsStarting) && played < WarningSeconds);
+        if (!on) return;
+        float k = arenaSide / map.mapSize.X;
+        var c = barrier.transform.position;
+        float d = barrier.transform.localScale.X * k;
+        ring.anchoredPosition = new Vector2(c.X * k, c.Z * k);
+        ring.sizeDelta = new Vector2(d / 0.84f, d / 0.84f); // the ring sprite's circle spans 0.84 of its square
+        var player = Tools.Player;
+        if (player.Alive())
+        {
+            var p = player.transform.position;
+            dot.anchoredPosition = new Vector2(Mathf.Clamp(p.X * k, -arenaSide * 0.5f, arenaSide * 0.5f), Mathf.Clamp(p.Z * k, -arenaSide * 0.5f, arenaSide * 0.5f));
+        }
+    }
+
+    void Show(bool on)
+    {
+        if (on == shown) return;
+        shown = on;
+        foreach (var i in images) i.enabled = on;
+    }
+
+    void Warn(bool on)
+    {
+        if (warning == null || on == warned) return;
+        warned = on;
+        warning.SetActive(on);
+    }
+}
