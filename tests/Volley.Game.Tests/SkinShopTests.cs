@@ -53,6 +53,19 @@ public class SkinShopTests : FlowTest
     }
 
     [Fact]
+    public void CoinsWonWithTheShopOpen_LightUpWhatTheyNowPayFor()
+    {
+        OpenShopWith(400);
+        Tap(Tile("knight").gameObject);
+        Assert.False(Shop.previewBuy.interactable);
+        GameController.Coin += 200; // the shop's coin video
+        Frame();
+        Assert.True(Shop.previewBuy.interactable);
+        Assert.True(Tile("knight").charPurchase.color.g > 0.5f);
+        Assert.True(Tile("viking").charPurchase.color.g < 0.5f);
+    }
+
+    [Fact]
     public void BuyingWithExactlyThePrice_LeavesZero_WearsIt_StoresAtOnce_AndRebuildsTheGridMarked()
     {
         OpenShopWith(500);
