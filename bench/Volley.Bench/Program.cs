@@ -13,6 +13,9 @@ using BenchmarkDotNet.Running;
 //   `dotnet run -c Release --project bench/Volley.Bench -- big-fight [units per side]`
 // Logic time per frame with a ring of fire against the same level without it (1,000 units by the ring's edge):
 //   `dotnet run -c Release --project bench/Volley.Bench -- ring-cost`
+// Skin pictures: reading every skin model once, and a frame with the shop's turning preview shown:
+//   `dotnet run -c Release --project bench/Volley.Bench -- skin-pictures`
+if (args.Length > 0 && args[0] == "skin-pictures") return Volley.Bench.Level.SkinPictureCost.Run();
 if (args.Length > 0 && args[0] == "level-reloads") return Volley.Bench.Level.LevelScene.ReloadCheck();
 if (args.Length > 0 && args[0] == "level-speed") return Volley.Bench.Play.LevelSpeed.Run(args);
 if (args.Length > 0 && args[0] == "balance") return Volley.Bench.Play.Balance.Run(args);

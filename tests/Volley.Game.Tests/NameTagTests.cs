@@ -52,8 +52,8 @@ public class NameTagTests : GameTest
     static List<GUICommand> Labels(List<GUICommand> cmds) => cmds.Where(c => c.kind == GUICommandKind.Label).ToList();
 
     [Theory]
-    [InlineData(540, 960, 27)]     // a phone: 5 % of the width
-    [InlineData(1280, 720, 20)]    // a wide window: sized as a portrait screen of the same height
+    [InlineData(540, 960, 19)]     // a phone: 3.6 % of the width
+    [InlineData(1280, 720, 15)]    // a wide window: sized as a portrait screen of the same height
     public void TagSizes_FollowThePortraitWidth(int width, int height, int fontSize)
     {
         Camera.ScreenWidth = width;
@@ -156,13 +156,55 @@ public class NameTagTests : GameTest
             Assert.DoesNotContain(icons, icon => icon.Overlaps(label));
             Assert.InRange(label.xMin, 0f, W - label.width);
             Assert.InRange(label.yMin, HWPManager.HudBand * H - 0.01f, H - label.height);
-            // Pointers and labels come in the same order: each label within a label's height of its
-            // own icon (the one far ahead only as near as the HUD's band lets it be).
+            // Pointers and labels come in the same order: each label within a label's height of its own icon.
             var icon = icons[i];
             float dx = MathF.Max(0f, MathF.Max(icon.xMin - label.xMax, label.xMin - icon.xMax));
             float dy = MathF.Max(0f, MathF.Max(icon.yMin - label.yMax, label.yMin - icon.yMax));
-            if (labels[i].text.StartsWith(ahead.hwp.info.text + "\n")) Assert.Equal(HWPManager.HudBand * H, label.yMin, 1);
-            else Assert.InRange(MathF.Sqrt(dx * dx + dy * dy), 0f, label.height);
+            Assert.InRange(MathF.Sqrt(dx * dx + dy * dy), 0f, label.height);
+        }
+    }
+
+    /// <summary>The corners of a drawn command on screen (an arrow is drawn turned).</summary>
+    static Vector2[] Corners(GUICommand c) => new[]
+    {
+        c.ToScreen(new Vector2(c.rect.xMin, c.rect.yMin)), c.ToScreen(new Vector2(c.rect.xMax, c.rect.yMin)),
+        c.ToScreen(new Vector2(c.rect.xMin, c.rect.yMax)), c.ToScreen(new Vector2(c.rect.xMax, c.rect.yMax)),
+    };
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    public void Pointers_IconsAndLabels_StayOnScreen_BelowTheHud_SmallAndNearTheirEdge(int width, int height)
+    {
+        Camera.ScreenWidth = width;
+        Camera.ScreenHeight = height;
+        Play(FollowType.HudPointer);
+        AllInView();
+        var ct = Cam.transform;
+        var at = Tools.Player.transform.position;
+        var rivals = Rivals;
+        // Far ahead (past the HUD at the top), ahead to both sides, to the side and behind.
+        rivals[0].transform.position = at + new Vector3(0f, 0f, 400f);
+        rivals[1].transform.position = at + new Vector3(-150f, 0f, 300f);
+        rivals[2].transform.position = at + new Vector3(150f, 0f, 300f);
+        rivals[3].transform.position = ct.position - ct.right * 80f;
+        rivals[4].transform.position = at + new Vector3(60f, 0f, -200f);
+
+        var cmds = Draw();
+        Assert.Equal(5, Arrows(cmds).Count);
+        float hud = HWPManager.HudBand * height;
+        foreach (var c in cmds)
+            foreach (var p in Corners(c))
+            {
+                Assert.InRange(p.X, -0.5f, width + 0.5f);
+                Assert.InRange(p.Y, hud - 0.5f, height + 0.5f);
+            }
+        foreach (var label in Labels(cmds).Select(c => c.rect))
+        {
+            Assert.True(label.height <= 0.06f * height, $"a label {label.height:0} px high");
+            // Beside its pointer at the edge, not out in the arena.
+            float fromEdge = MathF.Min(MathF.Min(label.xMin, width - label.xMax), MathF.Min(label.yMin - hud, height - label.yMax));
+            Assert.True(fromEdge <= 0.25f * width, $"a label {fromEdge:0} px inside the view");
         }
     }
 

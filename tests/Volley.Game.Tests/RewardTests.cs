@@ -119,7 +119,7 @@ public class RewardTests : FlowTest
                 break;
             case AdButtonType.BiggerArmy:
                 Assert.True(reloaded);
-                Assert.Equal(3, Tools.BS.playerGroupCount); // level 1's bigger army
+                Assert.True(GameController.IsBigger);       // until play starts
                 break;
             case AdButtonType.ShopCoin:
                 Assert.Equal(before.Coin + 200, after.Coin);
@@ -168,6 +168,25 @@ public class RewardTests : FlowTest
         button = new GameObject("Reward " + type).AddComponent<AdButtons>();
         button.type = type;
         button.Click();
+    }
+
+    [Theory]
+    [InlineData(1, false, 3)]    // three is the usual start: nothing to offer
+    [InlineData(11, true, 4)]
+    [InlineData(25, true, 5)]
+    public void BiggerArmy_IsOfferedWhereItAddsUnits_AndThePlayerStartsThatBig(int level, bool offered, int units)
+    {
+        Data.Level.Set(level);
+        StartLevel();
+        var offer = Tools.BS.biggerArmyPanel;
+        Assert.Equal(offered, offer.activeSelf);
+        if (!offered) return;
+        Assert.Equal("X" + units, offer.ChildGo(1).GetComponent<Text>().text);
+        var gc = Tools.GC;
+        Press(AdButtonType.BiggerArmy);
+        UntilReloaded(gc);
+        Assert.Equal(units, Tools.Player.crowdList.Count);
+        Assert.False(Tools.BS.biggerArmyPanel.activeSelf);
     }
 
     public static TheoryData<AdButtonType, Screen> EarlyClosed => new()

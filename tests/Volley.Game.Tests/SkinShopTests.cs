@@ -37,6 +37,34 @@ public class SkinShopTests : FlowTest
         Assert.Equal("knight", Shop.chestSkin.id);
     }
 
+    [Theory]
+    [InlineData("default", 1f, false, false)]  // owned (and worn): full picture, no price
+    [InlineData("knight", 0.5f, true, false)]  // 500 of 600 coins: affordable
+    [InlineData("pirate", 0.5f, true, true)]   // 1000: the badge darkened
+    [InlineData("wizard", 0.5f, false, false)] // never for sale: no price row
+    public void Tiles_ShowOwnedAffordableAndUnaffordable(string id, float alpha, bool priceShown, bool badgeDark)
+    {
+        OpenShopWith(600);
+        var tile = Tile(id);
+        Assert.Equal(alpha, tile.charImg.color.a);
+        Assert.Equal(priceShown, tile.charPurchase.gameObject.activeInHierarchy);
+        if (priceShown) Assert.Equal(badgeDark, tile.charPurchase.color.g < 0.5f);
+        Assert.Equal(id == "default", Marked(id));
+    }
+
+    [Fact]
+    public void CoinsWonWithTheShopOpen_LightUpWhatTheyNowPayFor()
+    {
+        OpenShopWith(400);
+        Tap(Tile("knight").gameObject);
+        Assert.False(Shop.previewBuy.interactable);
+        GameController.Coin += 200; // the shop's coin video
+        Frame();
+        Assert.True(Shop.previewBuy.interactable);
+        Assert.True(Tile("knight").charPurchase.color.g > 0.5f);
+        Assert.True(Tile("viking").charPurchase.color.g < 0.5f);
+    }
+
     [Fact]
     public void BuyingWithExactlyThePrice_LeavesZero_WearsIt_StoresAtOnce_AndRebuildsTheGridMarked()
     {

@@ -5,7 +5,7 @@ namespace Volley.Desktop.Render;
 
 /// <summary>
 /// The one shader of the 3D pass: instanced world matrices, a texture with tiling, one
-/// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, and linear or exponential fog by distance to the camera.
+/// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, lit per vertex, and linear or exponential fog by distance to the camera.
 /// Positions, normals and the light are in engine world space (see <see cref="Space"/>).
 /// <para>
 /// Instancing: each GPU mesh holds several copies of its geometry, every vertex tagged with its
@@ -30,10 +30,15 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;           // view and projection (the model matrix is the identity)
         uniform vec4 instanceRows[384]; // per instance: the top three rows of its world matrix
         uniform vec4 uvTransform;   // tiling xy, offset zw
-        out vec3 worldPos;
-        out vec3 worldNormal;
+        uniform vec3 lightDir;      // the way the light travels, normalised
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
         out vec2 uv;
         out vec4 tint;
+        out vec3 light;             // what the surface's colour is multiplied by
+        out vec3 rim;               // how much of the surface's own colour is added at its outline
+        out vec3 worldPos;          // fog goes by each pixel's distance: a floor's corners lie far apart
         void main()
         {
             tint = vertexColor;
@@ -44,8 +49,18 @@ public sealed class LitShader : IDisposable
             // Transforms are rotation times scale, never shear: dividing by the squared axis
             // lengths gives the inverse-transpose without inverting a matrix per vertex.
             vec3 s2 = r0.xyz * r0.xyz + r1.xyz * r1.xyz + r2.xyz * r2.xyz;
-            vec3 n = vertexNormal / max(s2, vec3(1e-8));
-            worldNormal = vec3(dot(r0.xyz, n), dot(r1.xyz, n), dot(r2.xyz, n));
+            vec3 n0 = vertexNormal / max(s2, vec3(1e-8));
+            vec3 n = normalize(vec3(dot(r0.xyz, n0), dot(r1.xyz, n0), dot(r2.xyz, n0)));
+            // Lit per vertex (software GL pays per pixel): a key light wrapped a little round the
+            // shaded side, a sky-to-ground ambient that gives figures their form, and a rim in
+            // the surface's own colour that lifts a crowd's outline off the floor (flat floors
+            // facing up get none).
+            float diffuse = max(dot(n, -lightDir) * 0.85 + 0.15, 0.0);
+            light = ambient * (0.75 + 0.25 * n.y) + lightColor * diffuse;
+            vec3 toEye = cameraPos - world;
+            float d = length(toEye);
+            float edge = 1.0 - max(dot(n, toEye / max(d, 1e-4)), 0.0);
+            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 0.9);
             worldPos = world;
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(world, 1.0);
@@ -54,15 +69,13 @@ public sealed class LitShader : IDisposable
 
     const string FragmentSource = """
         #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
         in vec2 uv;
         in vec4 tint;
+        in vec3 light;
+        in vec3 rim;
+        in vec3 worldPos;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;      // the way the light travels, normalised
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams;     // mode (0 off, 1 linear, 2 exponential), start, end, density
@@ -71,16 +84,7 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
-            vec3 n = normalize(worldNormal);
-            // Key light wrapped a little round the shaded side, a sky-to-ground ambient that
-            // gives figures their form, and a rim in the surface's own colour that lifts a
-            // crowd's outline off the floor (flat floors facing the camera get none).
-            float diffuse = max(dot(n, -lightDir) * 0.85 + 0.15, 0.0);
-            vec3 hemi = ambient * (0.75 + 0.25 * n.y);
-            vec3 toEye = normalize(cameraPos - worldPos);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * (1.0 - max(n.y, 0.0));
-            vec3 shaded = base.rgb * (hemi + lightColor * diffuse) + base.rgb * rim * 0.9;
-            vec3 lit = mix(shaded, base.rgb, unlit);
+            vec3 lit = mix(base.rgb * (light + rim), base.rgb, unlit);
             float fog = 1.0;
             float d = length(worldPos - cameraPos);
             if (fogParams.x > 0.5 && fogParams.x < 1.5) fog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);

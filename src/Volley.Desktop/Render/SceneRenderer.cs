@@ -201,6 +201,7 @@ public sealed class SceneRenderer : IDisposable
         }
         view = FrameView.From(cam, shake, width, height);
         figureScale = FigureScale(view.Position.Y);
+        bool reduced = BeginReduced(width, height);
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -249,6 +250,7 @@ public sealed class SceneRenderer : IDisposable
 
         effects.Draw(view);
         Raylib.EndMode3D();
+        if (reduced) EndReduced(width, height);
 
         DrawWorldText();
         RecycleBatches();
@@ -562,11 +564,55 @@ public sealed class SceneRenderer : IDisposable
         idle.Clear();
     }
 
+    /// <summary>
+    /// The most pixels the 3D pass fills itself: a larger window has the scene drawn at a reduced
+    /// size and stretched over it (the world text and the UI are drawn after, at full size).
+    /// Software GL pays for every pixel it shades; a phone-sized window is drawn as it is.
+    /// </summary>
+    public const int MaxScenePixels = 1_300_000;
+    RenderTexture2D reducedTarget;
+
+    /// <summary>The size the 3D pass is drawn at in a window of the given size.</summary>
+    public static (int w, int h) SceneSize(int width, int height)
+    {
+        long pixels = (long)width * height;
+        if (pixels <= MaxScenePixels) return (width, height);
+        float k = MathF.Sqrt(MaxScenePixels / (float)pixels);
+        return (Math.Max(1, (int)(width * k)), Math.Max(1, (int)(height * k)));
+    }
+
+    bool BeginReduced(int width, int height)
+    {
+        var (w, h) = SceneSize(width, height);
+        if (w == width && h == height) return false;
+        if (reducedTarget.Id == 0 || reducedTarget.Texture.Width != w || reducedTarget.Texture.Height != h)
+        {
+            if (reducedTarget.Id != 0) Raylib.UnloadRenderTexture(reducedTarget);
+            reducedTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(reducedTarget.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(reducedTarget);
+        return true;
+    }
+
+    void EndReduced(int width, int height)
+    {
+        Raylib.EndTextureMode();
+        var tex = reducedTarget.Texture;
+        // Copied as it is: blended draws leave the target's alpha below one in places.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     public static RlColor ToRl(Engine.Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
     static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {
+        if (reducedTarget.Id != 0) Raylib.UnloadRenderTexture(reducedTarget);
         effects.Dispose();
         shader.Dispose();
     }

@@ -137,20 +137,14 @@ internal static class ModelPicture
                 px[y * w + x] = a > 0f ? new Color(r / a, g / a, b / a, a / n) : Color.clear;
             }
         var rim = new Color(0.07f, 0.09f, 0.18f, 1f);
-        int reach = Math.Max(1, w / 64);
+        var near = Dilate(cover, w, h, Math.Max(1, w / 64));
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 int i = y * w + x;
-                float near = 0f;
-                for (int dy = -reach; dy <= reach; dy++)
-                    for (int dx = -reach; dx <= reach; dx++)
-                    {
-                        int xx = x + dx, yy = y + dy;
-                        if (xx >= 0 && yy >= 0 && xx < w && yy < h) near = MathF.Max(near, cover[yy * w + xx]);
-                    }
                 var c = px[i];
-                float ink = near * (1f - c.a);
+                if (c.a <= 0f && near[i] <= 0f && backdrop == null) continue; // stays clear
+                float ink = near[i] * (1f - c.a);
                 var fg = new Color(c.r * c.a + rim.r * ink, c.g * c.a + rim.g * ink, c.b * c.a + rim.b * ink, c.a + ink);
                 var bg = backdrop?.Invoke(new Vector2((x + 0.5f) / w, (y + 0.5f) / h)) ?? Color.clear;
                 float a = fg.a + bg.a * (1f - fg.a);
@@ -161,6 +155,28 @@ internal static class ModelPicture
             }
         tex.SetPixels(px);
         tex.Apply();
+    }
+
+    /// <summary>The largest coverage within <paramref name="reach"/> pixels (a square), by rows then columns.</summary>
+    static float[] Dilate(float[] cover, int w, int h, int reach)
+    {
+        var rows = new float[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float m = 0f;
+                for (int xx = Math.Max(0, x - reach); xx <= Math.Min(w - 1, x + reach); xx++) m = MathF.Max(m, cover[y * w + xx]);
+                rows[y * w + x] = m;
+            }
+        var both = new float[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float m = 0f;
+                for (int yy = Math.Max(0, y - reach); yy <= Math.Min(h - 1, y + reach); yy++) m = MathF.Max(m, rows[yy * w + x]);
+                both[y * w + x] = m;
+            }
+        return both;
     }
 
     // ---- the parts

@@ -114,7 +114,8 @@ public static class Screens
 
         var hand = Hud.BuildTutorialHand(menu);
         hand.rectTransform().anchoredPosition = new Vector2(0f, 40f); // over the crowd, clear of the upgrade cards
-        Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
+        var caption = Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
+        caption.rectTransform.anchoredPosition = new Vector2(0f, 168f); // under the name card: the upgrade cards fill the space below the crowd
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
         Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);

@@ -51,16 +51,21 @@ public sealed class RecordingBrowser : RecordingService, IBrowser
     public void Open(string url) => Record(nameof(Open), url);
 }
 
-/// <summary>Records effects and music as "Play(Shot)", "PlayMusic(Menu)"; volume and mute are kept as set.</summary>
+/// <summary>
+/// Counts the effects played (a fight plays hundreds a second, so they are counted, not written
+/// out) and records the music switches as calls, "PlayMusic(Menu)"; volume and mute are kept as set.
+/// </summary>
 public sealed class RecordingAudio : RecordingService, IAudio
 {
-    public void Play(Sfx effect) => Record(nameof(Play), effect);
+    readonly int[] played = new int[Enum.GetValues<Sfx>().Length];
+
+    public void Play(Sfx effect) => played[(int)effect]++;
     public void PlayMusic(MusicTrack track) => Record(nameof(PlayMusic), track);
     public float Volume { get; set; } = 1f;
     public bool Muted { get; set; }
 
     /// <summary>How many times <paramref name="effect"/> was played.</summary>
-    public int Count(Sfx effect) => Calls.Count(c => c == $"Play({effect})");
+    public int Count(Sfx effect) => played[(int)effect];
 }
 
 /// <summary>A clock that stands still until the test moves it.</summary>

@@ -50,12 +50,12 @@ public class HWPManager : MB
     readonly Rect[] taken = new Rect[MaxPointers * 2];
     int takenCount;
 
-    /// <summary>The top of the screen that the HUD (board, level bar, clock, coins) fills, as a share of its height: labels stay below it.</summary>
+    /// <summary>The top of the screen that the HUD (board, level bar, clock, coins) fills, as a share of its height: pointers, icons and labels stay below it.</summary>
     public const float HudBand = 0.175f;
     /// <summary>Space between a label and its icon, and around a label that is moved aside.</summary>
     const float LabelGap = 4f;
     /// <summary>How far a label may move aside to stay clear: whole label sizes along the edge, and inward.</summary>
-    const int LabelAlong = 3, LabelInward = 2, LabelSteps = 4;
+    const int LabelAlong = 3, LabelInward = 1, LabelSteps = 4;
 
     public void CreateHud(HWPInfo info) => Huds.Add(info);
 
@@ -170,11 +170,16 @@ public class HWPManager : MB
 
         float angle = HWPUtility.GetRotation(HWPUtility.MiddleWidth, HWPUtility.MidlleHeight, p.X, p.Y);
         var border = HWPUtility.GetPivot(p.X, p.Y, h.arrow.size);
-        float x = border.X, y = MathF.Min(border.Y, 0.88f * m_ReferenceResolution.Y);
+        // Between the HUD's band at the top (board, clock, coins) and the banner's strip at the bottom.
+        float hudBottom = HudBand * m_ReferenceResolution.Y;
+        float x = border.X, y = Mathf.Clamp(border.Y, hudBottom + h.arrow.size / 2f, 0.88f * m_ReferenceResolution.Y);
 
         float rad = angle * Mathf.Deg2Rad;
         var arrowAt = new Vector2(x, y) - new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * offScreenArrowDis;
         float size = h.arrow.size;
+        // A turned arrow's square reaches farther than its half side: keep all of it on the screen.
+        float reach = size * 0.5f * (MathF.Abs(MathF.Cos(rad)) + MathF.Abs(MathF.Sin(rad)));
+        arrowAt = new Vector2(Mathf.Clamp(arrowAt.X, reach, sw - reach), Mathf.Clamp(arrowAt.Y, hudBottom + reach, sh - reach));
         if (h.arrow.ShowArrow && h.arrow.ArrowIcon != null)
         {
             var saved = GUI.matrix;
@@ -187,7 +192,7 @@ public class HWPManager : MB
         float icon = OffScreenIconSize;
         if (h.m_Icon != null)
         {
-            var iconRect = new Rect(Mathf.Clamp(x, 20f, sw - icon - 20f), Mathf.Clamp(y, 20f, sh - icon - 20f), icon, icon);
+            var iconRect = new Rect(Mathf.Clamp(x, 20f, sw - icon - 20f), Mathf.Clamp(y, MathF.Max(20f, hudBottom), sh - icon - 20f), icon, icon);
             GUI.DrawTexture(HWPUtility.ScalerRect(iconRect), h.m_Icon);
             badge = Rect.MinMaxRect(MathF.Min(badge.xMin, iconRect.xMin), MathF.Min(badge.yMin, iconRect.yMin),
                 MathF.Max(badge.xMax, iconRect.xMax), MathF.Max(badge.yMax, iconRect.yMax));

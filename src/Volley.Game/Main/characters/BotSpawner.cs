@@ -48,16 +48,18 @@ public class BotSpawner : Singleton<BotSpawner>
         (minBotGroupCount, maxBotGroupCount) = GroupRows[GroupRow()];
 
         int level = GameController.Level;
-        string bigger = level <= 10 ? "X3" : level <= 20 ? "X4" : "X5";
+        int biggerCount = level <= 10 ? 3 : level <= 20 ? 4 : 5;
         if (GameController.IsBigger)
         {
             biggerArmyPanel?.SetActive(false);
-            playerGroupCount = level <= 10 ? 3 : level <= 20 ? 4 : 5;
+            playerGroupCount = biggerCount;
         }
         else if (biggerArmyPanel != null)
         {
-            biggerArmyPanel.SetActive(true);
-            if (biggerArmyPanel.transform.childCount > 1) biggerArmyPanel.ChildGo(1).Txt(bigger);
+            // Offered only where it adds units: a start as big as the usual one is no reward.
+            bool adds = biggerCount > playerGroupCount;
+            biggerArmyPanel.SetActive(adds);
+            if (adds && biggerArmyPanel.transform.childCount > 1) biggerArmyPanel.ChildGo(1).Txt("X" + biggerCount);
         }
 
         if (IsLightLevel)

@@ -44,6 +44,9 @@ public class Character : MB
     public void SpawnCrowds(Material col, Material colGear, Material colBag, Material playerCol)
         => Tools.LS.SpawnCrowd(this, col, colGear, colBag, playerCol);
 
+    /// <summary>The pointer labels' font size as a share of the (portrait) screen width.</summary>
+    public const float LabelFontShare = 0.036f;
+
     public void CreateName(LeaderBoardData lbd)
     {
         data = lbd;
@@ -56,7 +59,8 @@ public class Character : MB
             int w = HWPUtility.TagScaleWidth;
             hwp.info.arrow.size = w * 0.04f;
             var tags = HWPManager.instance;
-            if (tags != null) tags.TextStyle.fontSize = Mathf.RoundToInt(w * 0.05f);
+            // Small enough that five labels leave the arena in view.
+            if (tags != null) tags.TextStyle.fontSize = Mathf.RoundToInt(w * LabelFontShare);
             hwp.info.text = shown;
             hwp.info.offScreenText = crowdList.Count.ToString();
             data.score = crowdList.Count;

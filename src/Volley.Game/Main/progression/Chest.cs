@@ -134,6 +134,7 @@ public class Chest : MB
         var sm = SkinManager.instance;
         sm.UnlockSkin(skin.id);
         sm.SelectSkin(skin.id);
+        Room?.ChildGo(6)?.SetActive(false); // the room's prize is won
     }
 
     public void PlayParticle() => particle?.Play();

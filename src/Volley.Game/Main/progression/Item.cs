@@ -33,6 +33,7 @@ public class Item : MB
     public void ShowAffordable()
     {
         if (charImg != null) charImg.color = Alpha(charImg.color, 0.5f);
+        if (charPurchase != null && badgeKept) charPurchase.color = badgeCol; // no longer darkened
     }
 
     public void ShowUnaffordable()

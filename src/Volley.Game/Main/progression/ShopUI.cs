@@ -137,7 +137,27 @@ public class ShopUI : MB
         if (previewPanel.Alive() && previewPanel.activeSelf && archerMesh.Alive())
             archerMesh.transform.Rotate(Vec.Up, 1f);
         if (shopCoinTxt != null) shopCoinTxt.text = GameController.Coin.ToString(CultureInfo.InvariantCulture);
+        if (GameController.Coin != lookedCoins) ShowAffordability();
     }
+
+    int lookedCoins = -1;
+
+    /// <summary>Coins won while the shop is open (the coin video) make the tiles and the buy button they now pay for look so.</summary>
+    void ShowAffordability()
+    {
+        lookedCoins = GameController.Coin;
+        var skins = Skins;
+        for (int i = 0; i < items.Count && i < skins.Length; i++)
+        {
+            var item = items[i];
+            if (item == null || skins[i].unlocked) continue;
+            if (GameController.Coin < skins[i].price) item.ShowUnaffordable(); else item.ShowAffordable();
+        }
+        if (previewBuy != null && previewed >= 0 && previewed < skins.Length)
+            previewBuy.interactable = GameController.Coin >= skins[previewed].price;
+    }
+
+    int previewed = -1;
 
     // ---- taps
 
@@ -159,6 +179,7 @@ public class ShopUI : MB
 
     void OpenPreview(int index, SkinData.Skin s)
     {
+        previewed = index;
         if (archerMesh.Alive()) archerMesh.transform.localRotation = Quat.Euler(0f, 180f, 0f);
         if (previewPriceTxt != null) previewPriceTxt.text = s.price.ToString(CultureInfo.InvariantCulture);
         if (previewPanel.Alive()) previewPanel.SetActive(true);
@@ -205,6 +226,7 @@ public class ShopUI : MB
 
     public void ClosePreview()
     {
+        previewed = -1;
         if (previewPanel.Alive()) previewPanel.SetActive(false);
         Dim(false);
         if (!archerMesh.Alive()) return;

@@ -1,0 +1,20 @@
+using Volley.Desktop.Render;
+
+namespace Volley.Desktop.Tests;
+
+/// <summary>How many pixels the 3D pass fills for a window.</summary>
+public class SceneSizeTests
+{
+    [Theory]
+    [InlineData(540, 960, 540, 960)]       // a phone-sized window: drawn as it is
+    [InlineData(720, 1280, 720, 1280)]
+    [InlineData(1080, 1920, 855, 1520)]    // larger: the scene at a reduced size, same shape
+    [InlineData(3840, 2160, 1520, 855)]
+    public void LargeWindows_DrawTheSceneAtAReducedSize_OfTheSameShape(int w, int h, int sw, int sh)
+    {
+        var (x, y) = SceneRenderer.SceneSize(w, h);
+        Assert.Equal((sw, sh), (x, y));
+        Assert.True((long)x * y <= SceneRenderer.MaxScenePixels);
+        Assert.Equal((float)w / h, (float)x / y, 2);
+    }
+}
