@@ -110,6 +110,7 @@ public class LevelSetUpTests : GameTest
     [Theory]
     [InlineData(1, false, 0)]
     [InlineData(2, false, 1)]
+    [InlineData(3, false, 0)]
     [InlineData(4, false, 1)]
     [InlineData(5, false, 0)]
     [InlineData(4, true, 0)]

@@ -22,6 +22,8 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     readonly VoiceLimiter limiter = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Dictionary<Sfx, Sound[]> voices = new();
+    /// <summary>Per effect, whether its voice i still sounds: made once, so a shot allocates nothing.</summary>
+    readonly Dictionary<Sfx, Func<int, bool>> sounding = new();
     readonly Dictionary<MusicTrack, (Music music, IntPtr data)> beds = new();
     Task<(Dictionary<Sfx, float[]> effects, Dictionary<MusicTrack, float[]> music)> sounds;
     MusicTrack playing = MusicTrack.None;
@@ -99,6 +101,7 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
             for (int v = 1; v < set.Length; v++) set[v] = Raylib.LoadSoundAlias(first);
             foreach (var s in set) Raylib.SetSoundVolume(s, rule.Gain);
             voices[effect] = set;
+            sounding[effect] = i => Raylib.IsSoundPlaying(set[i]);
         }
         foreach (var (track, samples) in musicBeds)
         {
@@ -164,11 +167,12 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     public void Play(Sfx effect)
     {
         if (!IsAudible || runMuted || muted || !voices.TryGetValue(effect, out var set)) return;
-        Guard(() =>
+        try
         {
-            int v = limiter.Next(effect, clock.Elapsed.TotalSeconds, i => Raylib.IsSoundPlaying(set[i]));
+            int v = limiter.Next(effect, clock.Elapsed.TotalSeconds, sounding[effect]);
             if (v >= 0) Raylib.PlaySound(set[v]);
-        });
+        }
+        catch (Exception e) { Fail(e); }
     }
 
     public void PlayMusic(MusicTrack track)
@@ -197,7 +201,9 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
                 if (beds.TryGetValue(playing, out var asked)) Raylib.PlayMusicStream(asked.music); // asked for while the sounds were made
             });
         }
-        if (beds.TryGetValue(playing, out var bed)) Guard(() => Raylib.UpdateMusicStream(bed.music));
+        if (!beds.TryGetValue(playing, out var bed)) return;
+        try { Raylib.UpdateMusicStream(bed.music); }
+        catch (Exception e) { Fail(e); }
     }
 
     /// <summary>Runs an audio call; a failure turns the sound off for good, with one line.</summary>
@@ -205,11 +211,13 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     {
         if (!IsAudible) return;
         try { call(); }
-        catch (Exception e)
-        {
-            IsAudible = false;
-            log($"Audio: the audio device failed ({e.Message}); the game goes on silent");
-        }
+        catch (Exception e) { Fail(e); }
+    }
+
+    void Fail(Exception e)
+    {
+        IsAudible = false;
+        log($"Audio: the audio device failed ({e.Message}); the game goes on silent");
     }
 
     /// <summary>

@@ -81,17 +81,20 @@ public static class UIInput
     /// <summary>One frame of pointer and keyboard delivery (see the class summary for when it runs).</summary>
     public static void Process()
     {
-        UISystem.Refresh(draw: false);
         var mp = Input.mousePosition;
         var pos = new Vector2(mp.X, mp.Y);
         bool down = Input.GetMouseButtonDown(0), held = Input.GetMouseButton(0), up = Input.GetMouseButtonUp(0);
+        // A hold that began off the UI (a finger steering the game) neither presses nor hovers
+        // anything until it ends: the UI is laid out, but no hit list is made for it.
+        bool hits = down || up || !held || pressObject != null || dragObject != null;
+        UISystem.Refresh(draw: false, hits: hits);
         ev.delta = pos - ev.position;
         ev.position = pos;
         if (!held && !up) Input.pointerOverUI = false;
 
-        var hit = UISystem.HitTest(pos);
+        var hit = hits ? UISystem.HitTest(pos) : null;
 
-        var hover = Find<IPointerHoverHandler>(hit);
+        var hover = hits ? Find<IPointerHoverHandler>(hit) : hoverObject;
         if (hover != hoverObject)
         {
             var old = hoverObject;

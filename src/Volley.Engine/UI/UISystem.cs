@@ -111,16 +111,18 @@ internal static class UISystem
     }
 
     /// <summary>
-    /// Lays the canvases out and flattens them into the hit list, and into the draw list too when
-    /// <paramref name="draw"/> (pointer delivery needs only the hits; text layout and quads are for drawing).
+    /// Lays the canvases out and flattens them into the hit list (when <paramref name="hits"/>),
+    /// and into the draw list too when <paramref name="draw"/> (pointer delivery needs only the
+    /// hits; text layout and quads are for drawing).
     /// </summary>
-    public static void Refresh(bool draw = true)
+    public static void Refresh(bool draw = true, bool hits = true)
     {
         SortCanvases();
         Canvas.viewCamera = null;
         foreach (var c in sorted) Layout(c.transform);
         drawItems.Clear();
         hitEntries.Clear();
+        if (!draw && !hits) return;
         building = draw;
         foreach (var c in sorted) if (c.InView) Flatten(c, c.transform, 1f, true, false, default);
     }
