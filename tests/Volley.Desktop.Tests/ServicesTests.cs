@@ -59,6 +59,28 @@ public class PanelTests
     }
 
     [Fact]
+    public void Widget_OpenedWhileAnAdvertIsUp_StaysUnderIt_AndTakesNoTapOnIt()
+    {
+        var stack = new PanelStack();
+        var advert = new Panel { Kind = PanelKind.Advert }.AddButton("x", () => { });
+        int widgetTaps = 0;
+        var widget = new Panel { Kind = PanelKind.Widget, OnBodyPress = () => widgetTaps++ }.AddButton("x", () => { });
+        stack.Show(advert);
+        stack.Show(widget);
+        Assert.Equal(new[] { widget, advert }, stack.Open);
+
+        var card = Centre(PanelStack.Layout(widget, 540, 960).Card);
+        stack.Pointer(true, false, card, 540, 960);
+        stack.Pointer(false, true, card, 540, 960);
+        Assert.Equal(0, widgetTaps);
+
+        stack.Close(advert);
+        stack.Pointer(true, false, card, 540, 960);
+        stack.Pointer(false, true, card, 540, 960);
+        Assert.Equal(1, widgetTaps);
+    }
+
+    [Fact]
     public void CrossPromoCard_TakesEveryTapOnIt_ItsBodyOpensTheGamesPage_ItsCrossClosesIt()
     {
         var panels = new PanelStack();

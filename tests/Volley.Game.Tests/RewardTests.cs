@@ -248,6 +248,21 @@ public class RewardTests : FlowTest
     }
 
     [Fact]
+    public void RewardButtons_CaptionsStayClearOfTheVideoMark_OnOneLine()
+    {
+        StartLevel();
+        var marked = CC.GetComponentsInChildren<AdButtons>(true).Where(a => a.transform.Find("Video") != null).ToList();
+        Assert.Contains(marked, a => a.type == AdButtonType.ExtraTime);
+        foreach (var a in marked)
+        {
+            var caption = a.transform.GetChild(0).GetComponent<Text>();
+            var mark = a.transform.Find("Video").rectTransform().screenRect;
+            Assert.False(caption.rectTransform.screenRect.Overlaps(mark), $"{a.name}: \"{caption.text}\" runs under its video mark");
+            Assert.Equal(HorizontalWrapMode.Overflow, caption.horizontalOverflow);
+        }
+    }
+
+    [Fact]
     public void RewardButtons_AreClickableExactlyWhileAVideoCanBeShown()
     {
         Reach(Screen.ExtraTimeOffer);

@@ -22,11 +22,14 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     readonly VoiceLimiter limiter = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Dictionary<Sfx, Sound[]> voices = new();
+    /// <summary>Per effect, whether its voice i still sounds: made once, so a shot allocates nothing.</summary>
+    readonly Dictionary<Sfx, Func<int, bool>> sounding = new();
     readonly Dictionary<MusicTrack, (Music music, IntPtr data)> beds = new();
     Task<(Dictionary<Sfx, float[]> effects, Dictionary<MusicTrack, float[]> music)> sounds;
     MusicTrack playing = MusicTrack.None;
     float volume = 1f;
     bool muted;
+    bool musicDucked;
     bool deviceOpen;
 
     /// <summary>True while sound reaches a device.</summary>
@@ -99,6 +102,7 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
             for (int v = 1; v < set.Length; v++) set[v] = Raylib.LoadSoundAlias(first);
             foreach (var s in set) Raylib.SetSoundVolume(s, rule.Gain);
             voices[effect] = set;
+            sounding[effect] = i => Raylib.IsSoundPlaying(set[i]);
         }
         foreach (var (track, samples) in musicBeds)
         {
@@ -110,7 +114,7 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
             Music music;
             fixed (byte* t = type) music = Raylib.LoadMusicStreamFromMemory((sbyte*)t, (byte*)data, wav.Length);
             music.Looping = true;
-            Raylib.SetMusicVolume(music, VoiceLimiter.MusicGain);
+            Raylib.SetMusicVolume(music, MusicGain);
             beds[track] = (music, data);
         }
     }
@@ -159,16 +163,30 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
         set { muted = value; ApplyVolume(); }
     }
 
+    public bool MusicDucked
+    {
+        get => musicDucked;
+        set
+        {
+            if (value == musicDucked) return;
+            musicDucked = value;
+            Guard(() => { foreach (var (_, bed) in beds) Raylib.SetMusicVolume(bed.music, MusicGain); });
+        }
+    }
+
+    float MusicGain => musicDucked ? VoiceLimiter.DuckedMusicGain : VoiceLimiter.MusicGain;
+
     void ApplyVolume() => Guard(() => Raylib.SetMasterVolume(runMuted || muted ? 0f : volume));
 
     public void Play(Sfx effect)
     {
         if (!IsAudible || runMuted || muted || !voices.TryGetValue(effect, out var set)) return;
-        Guard(() =>
+        try
         {
-            int v = limiter.Next(effect, clock.Elapsed.TotalSeconds, i => Raylib.IsSoundPlaying(set[i]));
+            int v = limiter.Next(effect, clock.Elapsed.TotalSeconds, sounding[effect]);
             if (v >= 0) Raylib.PlaySound(set[v]);
-        });
+        }
+        catch (Exception e) { Fail(e); }
     }
 
     public void PlayMusic(MusicTrack track)
@@ -197,7 +215,9 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
                 if (beds.TryGetValue(playing, out var asked)) Raylib.PlayMusicStream(asked.music); // asked for while the sounds were made
             });
         }
-        if (beds.TryGetValue(playing, out var bed)) Guard(() => Raylib.UpdateMusicStream(bed.music));
+        if (!beds.TryGetValue(playing, out var bed)) return;
+        try { Raylib.UpdateMusicStream(bed.music); }
+        catch (Exception e) { Fail(e); }
     }
 
     /// <summary>Runs an audio call; a failure turns the sound off for good, with one line.</summary>
@@ -205,11 +225,13 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     {
         if (!IsAudible) return;
         try { call(); }
-        catch (Exception e)
-        {
-            IsAudible = false;
-            log($"Audio: the audio device failed ({e.Message}); the game goes on silent");
-        }
+        catch (Exception e) { Fail(e); }
+    }
+
+    void Fail(Exception e)
+    {
+        IsAudible = false;
+        log($"Audio: the audio device failed ({e.Message}); the game goes on silent");
     }
 
     /// <summary>

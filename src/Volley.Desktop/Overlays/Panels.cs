@@ -84,7 +84,15 @@ public sealed class PanelStack
     public IReadOnlyList<Panel> Open => panels;
     public bool HasModal { get { foreach (var p in panels) if (p.IsModal) return true; return false; } }
 
-    public void Show(Panel p) { if (!panels.Contains(p)) { p.StartCountdown(); panels.Add(p); } }
+    /// <summary>Opens a panel on top; a widget goes under every modal panel, so a screen that asks for it behind an open advert or dialog does not cover it.</summary>
+    public void Show(Panel p)
+    {
+        if (panels.Contains(p)) return;
+        p.StartCountdown();
+        if (p.IsModal) { panels.Add(p); return; }
+        int under = panels.FindIndex(q => q.IsModal);
+        panels.Insert(under < 0 ? panels.Count : under, p);
+    }
     public void Close(Panel p) { panels.Remove(p); if (pressedPanel == p) { pressedPanel = null; pressedButton = -1; } }
     public bool IsOpen(Panel p) => panels.Contains(p);
 

@@ -35,13 +35,13 @@ public static class BossScreens
         Outlined(Label(art, "Title", Top, new Vector2(0f, -40f), new Vector2(880f, 170f), "BOSS FIGHT!", 130, Red), 6f);
         Label(art, "Line", Top, new Vector2(0f, -200f), new Vector2(820f, 70f), "A GIANT WITH A HAMMER BLOCKS YOUR WAY", 38, Muted);
         Portrait(art, new Vector2(0f, 120f), 540f, defeated: false);
-        var prize = Node(art, "Prize", Centre, new Vector2(0f, -240f), new Vector2(600f, 110f));
+        var prize = Node(art, "Prize", Centre, new Vector2(0f, -215f), new Vector2(600f, 110f));
         Label(prize, "Win", Left, new Vector2(60f, 0f), new Vector2(170f, 100f), "WIN", 64, White, TextAnchor.MiddleLeft);
         Coin(prize, "Coin", Centre, new Vector2(-20f, 0f), 90f);
         var amount = Label(prize, "Amount", Centre, new Vector2(130f, 0f), new Vector2(200f, 100f), "500", 80, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0.5f, 0.5f);
 
-        var video = RewardButtons.Video(win, "BossVideo", Bottom, new Vector2(0f, 250f), new Vector2(680f, 170f), "FIGHT THE BOSS", Green, AdButtonType.BossRV);
+        var video = RewardButtons.Video(win, "BossVideo", Bottom, new Vector2(0f, 250f), new Vector2(720f, 170f), "FIGHT!", Green, AdButtonType.BossRV);
         video.gameObject.AddComponent<NextButton>();
         var no = Btn(win, "NoThanks", Bottom, new Vector2(0f, 80f), new Vector2(480f, 120f), "NO THANKS", Grey, UIButtonType.ShowChest, next: true);
         no.gameObject.SetActive(false);
@@ -57,7 +57,8 @@ public static class BossScreens
         Outlined(amount, 5f);
         Coin(reward, "Coin", Centre, new Vector2(-170f, 0f), 130f);
 
-        var video = RewardButtons.Video(s, "WinningsVideo", Centre, new Vector2(0f, -430f), new Vector2(680f, 170f), "+1000 COINS", Blue, AdButtonType.Bonus);
+        var video = RewardButtons.Video(s, "WinningsVideo", Centre, new Vector2(0f, -430f), new Vector2(720f, 170f), "+1000", Blue, AdButtonType.Bonus);
+        Coin(video, "Coin", Right, new Vector2(-90f, 0f), 80f);
         video.gameObject.AddComponent<NextButton>();
         var next = Btn(s, "NoThanks", Centre, new Vector2(0f, -640f), new Vector2(560f, 130f), "NO THANKS", Grey, UIButtonType.Replay, next: true);
         next.gameObject.SetActive(false);
@@ -75,7 +76,9 @@ public static class BossScreens
         var badge = Node(parent, defeated ? "Defeated" : "Portrait", Centre, pos, new Vector2(d, d));
         Img(badge, Blood, new Sprite("BossBadge", null, d * 0.5f));
         Img(Node(badge, "Rim", Centre, Vector2.Zero, new Vector2(d, d)), Gold, HudArt.RingSprite);
-        Img(Node(badge, "Maul", Centre, Vector2.Zero, new Vector2(d * 0.95f, d * 0.95f)), Iron, Art.Maul);
+        var maul = Node(badge, "Maul", Centre, new Vector2(d * 0.08f, 0f), new Vector2(d * 0.95f, d * 0.95f));
+        maul.transform.localRotation = Quat.Euler(0f, 0f, -24f);
+        Img(maul, Iron, Art.Maul);
         Img(Node(badge, "Horns", Centre, new Vector2(0f, d * 0.04f), new Vector2(d * 0.9f, d * 0.9f)), Bone, Art.Horns);
         Img(Node(badge, "Head", Centre, new Vector2(0f, -d * 0.02f), new Vector2(d * 0.75f, d * 0.75f)), defeated ? HideDark : Hide, Art.Head);
         Img(Node(badge, "Eyes", Centre, new Vector2(0f, -d * 0.02f), new Vector2(d * 0.75f, d * 0.75f)), defeated ? White : Glow, defeated ? Art.CrossedEyes : Art.Eyes);
@@ -90,8 +93,20 @@ public static class BossScreens
         public static Sprite Head => head ??= HudArt.Paint("BossHead", p =>
             MathF.Min(HudArt.Circle(p, new(0.5f, 0.56f), 0.3f), HudArt.Box(p, new(0.5f, 0.3f), new(0.25f, 0.14f), 0.1f)), 0.025f);
 
+        /// <summary>Two horns curving up and out from the temples, thick at the root and pointed at the tip.</summary>
         public static Sprite Horns => horns ??= HudArt.Paint("BossHorns", p =>
-            MathF.Min(HudArt.Capsule(p, new(0.3f, 0.72f), new(0.12f, 0.93f), 0.06f), HudArt.Capsule(p, new(0.7f, 0.72f), new(0.88f, 0.93f), 0.06f)), 0.02f);
+        {
+            float d = float.MaxValue;
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var root = new Vector2(0.5f + 0.2f * side, 0.68f);
+                var mid = new Vector2(0.5f + 0.33f * side, 0.8f);
+                var tip = new Vector2(0.5f + 0.36f * side, 0.96f);
+                d = MathF.Min(d, HudArt.Capsule(p, root, mid, 0.07f));
+                d = MathF.Min(d, HudArt.Capsule(p, mid, tip, 0.035f));
+            }
+            return d;
+        }, 0.02f);
 
         public static Sprite Eyes => eyes ??= HudArt.Paint("BossEyes", p =>
             MathF.Min(HudArt.Box(p, new(0.39f, 0.55f), new(0.07f, 0.035f), 0.03f), HudArt.Box(p, new(0.61f, 0.55f), new(0.07f, 0.035f), 0.03f)), 0f);
@@ -110,7 +125,8 @@ public static class BossScreens
         public static Sprite Tusks => tusks ??= HudArt.Paint("BossTusks", p =>
             MathF.Min(HudArt.Capsule(p, new(0.38f, 0.3f), new(0.35f, 0.42f), 0.03f), HudArt.Capsule(p, new(0.62f, 0.3f), new(0.65f, 0.42f), 0.03f)), 0.01f);
 
+        /// <summary>A maul standing upright at the right: a long haft and a wide iron head on top.</summary>
         public static Sprite Maul => maul ??= HudArt.Paint("BossMaul", p =>
-            MathF.Min(HudArt.Capsule(p, new(0.2f, 0.12f), new(0.78f, 0.7f), 0.025f), HudArt.Box(p, new(0.8f, 0.72f), new(0.13f, 0.09f), 0.02f)), 0.02f);
+            MathF.Min(HudArt.Capsule(p, new(0.8f, 0.06f), new(0.8f, 0.74f), 0.028f), HudArt.Box(p, new(0.8f, 0.8f), new(0.17f, 0.1f), 0.025f)), 0.02f);
     }
 }

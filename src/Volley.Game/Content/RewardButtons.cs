@@ -14,10 +14,15 @@ internal static class RewardButtons
     {
         var b = Btn(parent, name, anchor, pos, size, caption, color);
         var cap = b.transform.GetChild(0).rectTransform();
-        float mark = size.Y * 0.5f;
-        cap.anchoredPosition = new Vector2(mark * 0.45f, 0f);
-        cap.sizeDelta = new Vector2(-40f - mark, 0f);
-        var icon = Node(b, "Video", Left, new Vector2(size.Y * 0.35f + mark * 0.5f, 0f), new Vector2(mark, mark));
+        // The caption takes the room right of the mark, on one line (a long caption shrinks to it).
+        float mark = size.Y * 0.5f, markLeft = size.Y * 0.35f + mark * 0.5f;
+        float left = markLeft + mark + 10f, right = 30f;
+        cap.anchoredPosition = new Vector2((left - right) * 0.5f, 0f);
+        cap.sizeDelta = new Vector2(-(left + right), 0f);
+        var text = cap.GetComponent<Text>();
+        text.fontSize = text.bestFitMaxSize = (int)(size.Y * 0.36f);
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var icon = Node(b, "Video", Left, new Vector2(markLeft, 0f), new Vector2(mark, mark));
         Img(icon, White, HudArt.Video);
         b.gameObject.AddComponent<AdButtons>().type = type;
         return b;
