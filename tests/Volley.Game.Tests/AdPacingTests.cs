@@ -133,6 +133,20 @@ public class AdPacingTests : FlowTest
         Assert.False(CC.pause.activeSelf);
     }
 
+    [Fact]
+    public void CountdownVariant_WhenTheAdvertIsGoneByTheEndOfTheBreak_PlayGoesOn()
+    {
+        SetRemote("Onboarding", 2);
+        PlayLevel();
+        AtSecondsLeft(30);
+        Frame();
+        Assert.Equal(GameState.Pause, GameController.State);
+        Services.Ads.DropInterstitial();           // nothing to show when the break ends
+        Seconds(1.2f);
+        Assert.Equal(0, InterstitialsShown());
+        Assert.Equal(GameState.Playing, GameController.State);
+    }
+
     [Theory]
     //          played  level  first level   shown
     [InlineData(20f,    1,     1,            true)]

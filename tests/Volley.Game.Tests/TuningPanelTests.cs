@@ -126,6 +126,26 @@ public class TuningPanelTests : FlowTest
     }
 
     [Fact]
+    public void Clear_TakesBackTheSkinsOwnedAndWorn_AtOnce_InTheShopToo()
+    {
+        OpenOverStartScreen();
+        var skins = SkinManager.instance;
+        skins.UnlockSkin("knight");
+        skins.SelectSkin("knight");
+        ShopUI.instance.Init();
+        TapButton("Clear");
+
+        Assert.False(skins.Find("knight").unlocked);
+        Assert.True(skins.Find(SkinManager.DefaultSkinId).unlocked);
+        Assert.Equal(SkinManager.DefaultSkinId, skins.selectedId);
+        Assert.Equal(1, PlayerPrefs.GetInt("selected_skin_default", 0));
+        Frame(); // the old tiles leave
+        var knight = ShopUI.instance.shopItemsContainer.Find("knight").GetComponent<Item>();
+        Assert.True(knight.charPurchase.gameObject.activeSelf);   // for sale again
+        Assert.False(knight.itemOutline.enabled);
+    }
+
+    [Fact]
     public void SavedRivalCountAndColour_TakeEffectInTheNextLevel()
     {
         OpenOverStartScreen();

@@ -91,6 +91,9 @@ public sealed class ScriptedAdService : RecordingService, IAdService
 
     public bool IsInterstitialReady() => interstitialReady;
 
+    /// <summary>The loaded interstitial is gone (expired) without a show.</summary>
+    public void DropInterstitial() => interstitialReady = false;
+
     public void ShowInterstitial(string placement)
     {
         Record(nameof(ShowInterstitial), placement);

@@ -101,6 +101,9 @@ public class GameSettings : Singleton<GameSettings>
     {
         PlayerPrefs.DeleteAll();
         foreach (var d in datas) ResetData(d.key, d.go);
+        // The skins live across level loads: they and the shop showing them take the wiped store now, not at the next start.
+        if (SkinManager.instance.Alive()) SkinManager.instance.LoadStored();
+        if (ShopUI.instance.Alive()) ShopUI.instance.Init();
         Say("Everything stored is wiped; the defaults are back.");
     }
 

@@ -70,6 +70,10 @@ public class LoseController : MB
     bool videoOpen;
     /// <summary>This level paused play for its mid-level interstitial and waits for it to end.</summary>
     bool midAdShowing;
+    /// <summary>The countdown variant's break screen has been up (its end is when the advert should show).</summary>
+    bool midBreakSeen;
+    /// <summary>An interstitial is on screen (between its opened and closed events).</summary>
+    bool interstitialOpen;
 
     static ABTestManager AB => ABTestManager.Instance;
 
@@ -164,6 +168,7 @@ public class LoseController : MB
         }
 
         var ab = AB;
+        if (midAdShowing && ab is { Onboarding: 2 }) WatchCountdownBreak();
         if (ab == null || !IsPlaying) return;
         int secondsLeft = (int)MathF.Floor(GameController.GameTime - Tools.CC.time);
         if (ab.Onboarding == 2)
@@ -184,6 +189,14 @@ public class LoseController : MB
         if (trigger < 0 || secondsLeft != trigger || watchedMidAd || !PlayerIsFirst()) return;
         watchedMidAd = true;
         ShowMidInterstitial();
+    }
+
+    /// <summary>The break ended with no advert to show (none ready any more): play goes on.</summary>
+    void WatchCountdownBreak()
+    {
+        var pause = Tools.CC.pause;
+        if (pause.Alive() && pause.activeSelf) midBreakSeen = true;
+        else if (midBreakSeen && !interstitialOpen && IsPause) ResumeAfterMidAd();
     }
 
     static bool PlayerIsFirst()
@@ -216,7 +229,7 @@ public class LoseController : MB
     public void InterstitialAdLoadFailedEvent() => Debug.Log("Ads: interstitial failed to load");
     public void InterstitialAdShowSucceededEvent() { }
     public void InterstitialAdClickedEvent() { }
-    public void InterstitialAdOpenedEvent() { }
+    public void InterstitialAdOpenedEvent() => interstitialOpen = true;
 
     /// <summary>An interstitial that cannot show ends like one closed at once: a level paused for it plays on.</summary>
     public void InterstitialAdShowFailedEvent(string error)
@@ -231,6 +244,7 @@ public class LoseController : MB
     /// </summary>
     public void InterstitialAdClosedEvent()
     {
+        interstitialOpen = false;
         ResetPlayTime();
         var ab = AB;
         if (ab != null && ab.MidGameInterstitial != 1)

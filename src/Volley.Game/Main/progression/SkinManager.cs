@@ -25,6 +25,20 @@ public class SkinManager : MB
         instance = this;
         EngineObject.DontDestroyOnLoad(gameObject);
         MendPrices();
+        LoadStored();
+    }
+
+    /// <summary>
+    /// Ownership and the worn skin as the store holds them; a store without them (the first run,
+    /// or one wiped from the tuning panel) owns and wears "default" only.
+    /// </summary>
+    public void LoadStored()
+    {
+        foreach (var skin in skinData.skins)
+        {
+            skin.unlocked = PlayerPrefs.GetInt(PrefsUnlockedSkin + skin.id, 0) == 1;
+            skin.selected = PlayerPrefs.GetInt(PrefsSelectedSkin + skin.id, 0) == 1;
+        }
         if (PlayerPrefs.GetInt(PrefsUnlockedSkin + DefaultSkinId, 0) == 0)
         {
             UnlockSkin(DefaultSkinId);
@@ -34,8 +48,6 @@ public class SkinManager : MB
         {
             foreach (var skin in skinData.skins)
             {
-                skin.unlocked = PlayerPrefs.GetInt(PrefsUnlockedSkin + skin.id, 0) == 1;
-                skin.selected = PlayerPrefs.GetInt(PrefsSelectedSkin + skin.id, 0) == 1;
                 if (skin.id is "samurai" or "greenhat" or "wizard") skin.isPurchasable = false;
                 if (skin.selected && !skin.unlocked)
                 {
