@@ -189,6 +189,21 @@ public class RewardTests : FlowTest
         Assert.False(Tools.BS.biggerArmyPanel.activeSelf);
     }
 
+    [Fact]
+    public void BiggerArmy_OnABossLevelsStartScreen_StartsTheSameBossLevelBigger()
+    {
+        Data.Level.Set(11);
+        Data.IsBossLvl.Set(true);
+        StartLevel();
+        var gc = Tools.GC;
+        Press(AdButtonType.BiggerArmy);
+        UntilReloaded(gc);
+        Assert.True(GameController.IsBossLvl);
+        Assert.True(Data.IsBossLvl.B());
+        Assert.NotNull(Tools.BS.boss);
+        Assert.Equal(4, Tools.Player.crowdList.Count);
+    }
+
     public static TheoryData<AdButtonType, Screen> EarlyClosed => new()
     {
         { AdButtonType.ExtraTime, Screen.ExtraTimeOffer },
