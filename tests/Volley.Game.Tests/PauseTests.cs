@@ -4,7 +4,7 @@ using Volley.Game;
 
 namespace Volley.Game.Tests;
 
-/// <summary>The player's own pause: Esc, P or a lost focus halts a level in play on the break panel; Esc, P or a tap plays on.</summary>
+/// <summary>The player's own pause: Esc, P or a lost focus halts a level in play on the break panel, the music soft; Esc, P or a tap plays on.</summary>
 [Collection("Game")]
 public class PauseTests : PlayTest
 {
@@ -43,6 +43,7 @@ public class PauseTests : PlayTest
         Assert.True(Panel.activeSelf);
         Assert.Equal((PlayerPause.Title, PlayerPause.Line), (PanelText(0), PanelText(1)));
         Assert.True(Panel.ChildGo(0, 0).activeSelf);   // the pause sign
+        Assert.True(Services.Audio.MusicDucked);
 
         float clock = cc.time;
         var leader = ThePlayer.transform.position;
@@ -61,6 +62,7 @@ public class PauseTests : PlayTest
         Assert.False(Panel.activeSelf);
         Assert.Equal(breakTitle, PanelText(0));    // the advert break keeps its own words
         Assert.False(Panel.ChildGo(0, 0).activeSelf);
+        Assert.False(Services.Audio.MusicDucked);
         Assert.False(cc.paused);                   // and its countdown, which one break a level uses up
         Seconds(1f);
         Assert.InRange(cc.time - clock, 0.9f, 1.1f);

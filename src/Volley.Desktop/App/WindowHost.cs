@@ -136,6 +136,8 @@ public static class WindowHost
             ui.DrawCanvases(w, h);
             ui.DrawOverlayPass(w, h);
             panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
+            frameTimes.Draw(w, h);
 
             if (o.Screenshot != null && Time.unscaledTime >= (o.At ?? 1f))
             {
@@ -144,8 +146,6 @@ public static class WindowHost
                 exit = saved ? 0 : 1;
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
-            frameTimes.Draw(w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshot.Save(Path.Combine(ctx.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             long presentStart = Stopwatch.GetTimestamp();
@@ -266,6 +266,8 @@ public sealed class DrawBench
     readonly string name;
     readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), ui = new(), present = new(), allocated = new();
     int seen, calls, instances;
+    /// <summary>The process's CPU time over the measured frames, all threads (software GL's too): unlike the wall clock, other programs on the machine do not add to it.</summary>
+    TimeSpan cpuStart, cpuEnd;
 
     public DrawBench(int frames, string name)
     {
@@ -279,6 +281,7 @@ public sealed class DrawBench
     public bool Record(Frame f, SceneRenderer scene)
     {
         if (++seen <= Warmup) return false;
+        if (seen == Warmup + 1) cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         double gatherMs = f.GatherTicks * 1000.0 / Stopwatch.Frequency;
         frame.Add(Ms(f.Start, f.End));
         tick.Add(Ms(f.TickStart, f.DrawStart));
@@ -289,7 +292,9 @@ public sealed class DrawBench
         allocated.Add(f.AllocatedBytes);
         calls = scene.DrawCalls;
         instances = scene.Instances;
-        return frame.Count >= frames;
+        if (frame.Count < frames) return false;
+        cpuEnd = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        return true;
     }
 
     static double Median(List<double> v) => Percentile(v, 0.5);
@@ -302,5 +307,6 @@ public sealed class DrawBench
     public string Summary(int w, int h) => string.Create(CultureInfo.InvariantCulture,
         $"{name}: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
         $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, 3D draw {Median(build):0.00}, UI and panels {Median(ui):0.00}, present {Median(present):0.00} ms; " +
-        $"{calls} mesh draw calls, {instances} instances, {Median(allocated):0} bytes allocated per frame (median)");
+        $"{calls} mesh draw calls, {instances} instances, {Median(allocated):0} bytes allocated per frame (median); " +
+        $"process CPU {(cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frame.Count):0.00} ms per frame (all threads)");
 }

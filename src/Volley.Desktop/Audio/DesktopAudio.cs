@@ -29,6 +29,7 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
     MusicTrack playing = MusicTrack.None;
     float volume = 1f;
     bool muted;
+    bool musicDucked;
     bool deviceOpen;
 
     /// <summary>True while sound reaches a device.</summary>
@@ -113,7 +114,7 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
             Music music;
             fixed (byte* t = type) music = Raylib.LoadMusicStreamFromMemory((sbyte*)t, (byte*)data, wav.Length);
             music.Looping = true;
-            Raylib.SetMusicVolume(music, VoiceLimiter.MusicGain);
+            Raylib.SetMusicVolume(music, MusicGain);
             beds[track] = (music, data);
         }
     }
@@ -161,6 +162,19 @@ public sealed unsafe class DesktopAudio : IAudio, IDisposable
         get => muted;
         set { muted = value; ApplyVolume(); }
     }
+
+    public bool MusicDucked
+    {
+        get => musicDucked;
+        set
+        {
+            if (value == musicDucked) return;
+            musicDucked = value;
+            Guard(() => { foreach (var (_, bed) in beds) Raylib.SetMusicVolume(bed.music, MusicGain); });
+        }
+    }
+
+    float MusicGain => musicDucked ? VoiceLimiter.DuckedMusicGain : VoiceLimiter.MusicGain;
 
     void ApplyVolume() => Guard(() => Raylib.SetMasterVolume(runMuted || muted ? 0f : volume));
 

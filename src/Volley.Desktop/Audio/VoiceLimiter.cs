@@ -16,6 +16,9 @@ public sealed class VoiceLimiter
     /// <summary>The music beds' stream volume, under the effects.</summary>
     public const float MusicGain = 0.45f;
 
+    /// <summary>The music beds' stream volume under a pause: still there, but well out of the way.</summary>
+    public const float DuckedMusicGain = 0.12f;
+
     public static Rule RuleOf(Sfx effect) => effect switch
     {
         Sfx.Shot => new Rule(4, 0.035f, 0.2f),

@@ -30,6 +30,8 @@ public interface IAudio
     void Play(Sfx effect);
     /// <summary>Starts the bed from its beginning unless it is already playing; None stops the music.</summary>
     void PlayMusic(MusicTrack track);
+    /// <summary>The music plays on, softly, under a pause; it keeps this through a change of bed.</summary>
+    bool MusicDucked { get; set; }
     /// <summary>Master volume, 0 to 1.</summary>
     float Volume { get; set; }
     bool Muted { get; set; }

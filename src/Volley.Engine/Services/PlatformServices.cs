@@ -50,6 +50,13 @@ public static class Platform
         catch (Exception e) { Debug.LogWarning("Audio failed: " + e.Message); }
     }
 
+    /// <summary>Turns the music down under a pause (true) and back up (false), when the host has audio.</summary>
+    public static void DuckMusic(bool ducked)
+    {
+        try { if (Audio != null) Audio.MusicDucked = ducked; }
+        catch (Exception e) { Debug.LogWarning("Audio failed: " + e.Message); }
+    }
+
     /// <summary>Queues a service event for delivery before the next frame.</summary>
     public static void Post(Action a) { lock (mainThreadQueue) mainThreadQueue.Enqueue(a); }
 

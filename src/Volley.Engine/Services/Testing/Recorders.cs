@@ -53,7 +53,8 @@ public sealed class RecordingBrowser : RecordingService, IBrowser
 
 /// <summary>
 /// Counts the effects played (a fight plays hundreds a second, so they are counted, not written
-/// out) and records the music switches as calls, "PlayMusic(Menu)"; volume and mute are kept as set.
+/// out) and records the music switches as calls, "PlayMusic(Menu)"; volume, mute and the music's
+/// ducking are kept as set.
 /// </summary>
 public sealed class RecordingAudio : RecordingService, IAudio
 {
@@ -63,6 +64,7 @@ public sealed class RecordingAudio : RecordingService, IAudio
     public void PlayMusic(MusicTrack track) => Record(nameof(PlayMusic), track);
     public float Volume { get; set; } = 1f;
     public bool Muted { get; set; }
+    public bool MusicDucked { get; set; }
 
     /// <summary>How many times <paramref name="effect"/> was played.</summary>
     public int Count(Sfx effect) => played[(int)effect];

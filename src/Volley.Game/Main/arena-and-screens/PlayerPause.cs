@@ -8,8 +8,11 @@ namespace Volley.Game;
 /// cref="CanvasController.Resume"/>) plays on, and a finger already down steers from where it
 /// is, not from where it last pressed. Halting
 /// keeps the state it leaves and the game speed, sets the state to Pause and the speed to 0, so
-/// the clock, the arrows in flight and every timed step stand still; resuming gives both back.
+/// the clock, the arrows in flight and every timed step stand still, and the music goes soft;
+/// resuming gives them back.
 /// The advert break and the extra-time offer, which pause on their own, are left to themselves.
+/// Esc first closes an open panel (<see cref="PanelBack"/>) and pauses only when none is open; an
+/// Esc that ends the edit of a text field does neither.
 /// </summary>
 public class PlayerPause : MB
 {
@@ -21,11 +24,16 @@ public class PlayerPause : MB
     GameState resumeState;
     float resumeSpeed;
     bool hadFocus = true;
+    bool wasEditing;
     string oldTitle, oldLine;
 
     protected override void Update()
     {
-        bool key = Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.P);
+        // The text field has already taken this frame's Esc (it ends the edit): it means nothing more.
+        bool escape = Input.GetKeyDown(Key.Escape) && !wasEditing;
+        wasEditing = UIInput.focused != null;
+        if (escape && PanelBack.CloseTopmost()) escape = false;
+        bool key = escape || Input.GetKeyDown(Key.P);
         bool focus = Application.isFocused;
         bool focusLost = hadFocus && !focus;
         hadFocus = focus;
@@ -44,6 +52,7 @@ public class PlayerPause : MB
         resumeSpeed = Time.timeScale;
         GameController.State = GameState.Pause;
         Time.timeScale = 0f;
+        Platform.DuckMusic(true);
         var panel = Tools.CC.pause;
         if (!panel.Alive()) return;
         oldTitle = Retitle(panel, 0, Title);
@@ -58,6 +67,7 @@ public class PlayerPause : MB
         isPaused = false;
         if (GameController.State == GameState.Pause) GameController.State = resumeState;
         Time.timeScale = resumeSpeed;
+        Platform.DuckMusic(false);
         var player = Tools.Player;
         if (player.Alive()) player.MouseButtonDown();
         var panel = Tools.CC.pause;

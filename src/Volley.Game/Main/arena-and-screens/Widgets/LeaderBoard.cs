@@ -101,6 +101,7 @@ public class LeaderBoard : MB
         {
             if (isHud) slot.nameTxt.color = gc.isLbhBgColConst ? data.col : data.isPlayer ? gc.LbhPlayerCol : gc.LbhBotCol;
             else if (gc.isLbgNameUseCol) slot.nameTxt.color = data.col;
+            RimFor(slot.nameTxt);
         }
 
         if (slot.Shows(data, place)) return;
@@ -109,5 +110,16 @@ public class LeaderBoard : MB
         if (slot.coinTxt.Alive()) slot.coinTxt.text = data.Format(score2Format, place);
         if (slot.scoreTxt.Alive()) slot.scoreTxt.text = data.Format(scoreFormat, place);
         if (slot.score2Txt.Alive()) slot.score2Txt.text = data.Format(score2Format, place);
+    }
+
+    static readonly Color LightRim = new(1f, 1f, 1f, 0.85f), DarkRim = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>A name's rim in contrast to its colour: light round the dark crowd colours, dark round the bright ones, so each reads on the board's dark rows.</summary>
+    static void RimFor(Text name)
+    {
+        var rim = name.GetComponent<Outline>();
+        if (rim == null) return;
+        var c = name.color;
+        rim.effectColor = 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b < 0.5f ? LightRim : DarkRim;
     }
 }
