@@ -263,6 +263,23 @@ public class RewardTests : FlowTest
     }
 
     [Fact]
+    public void DoubledWinnings_PayAgainWhatTheWinPaid_WhenTheCrowdChangesOnTheEndScreen()
+    {
+        Reach(Screen.Won);
+        int paid = LevelResults.Current!.Value.Reward;
+        int coins = GameController.Coin;
+        SetCrowd(Tools.Player, 40);   // the running reward follows the crowd
+        Frame();
+        Assert.NotEqual(paid, Tools.LS.plusCoin);
+        Assert.Equal("+" + 2 * paid, Lose.bonusCoin.text);
+
+        Press(AdButtonType.Bonus);
+        Frame();
+        Assert.Equal(coins + paid, GameController.Coin);
+        Assert.Equal("+" + 2 * paid, Lose.earnedCoin.text);
+    }
+
+    [Fact]
     public void RewardButtons_CaptionsStayClearOfTheVideoMark_OnOneLine()
     {
         StartLevel();
