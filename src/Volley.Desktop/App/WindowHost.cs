@@ -136,6 +136,8 @@ public static class WindowHost
             ui.DrawCanvases(w, h);
             ui.DrawOverlayPass(w, h);
             panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
+            frameTimes.Draw(w, h);
 
             if (o.Screenshot != null && Time.unscaledTime >= (o.At ?? 1f))
             {
@@ -144,8 +146,6 @@ public static class WindowHost
                 exit = saved ? 0 : 1;
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
-            frameTimes.Draw(w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshot.Save(Path.Combine(ctx.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             long presentStart = Stopwatch.GetTimestamp();

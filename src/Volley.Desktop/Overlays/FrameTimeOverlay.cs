@@ -37,7 +37,7 @@ public sealed class FrameTimeOverlay
         for (int i = 0; i < count; i++) stepSum += steps[i];
         float fps = stepSum > 0f ? count / stepSum : 0f;
 
-        int scale = Math.Max(1, Math.Min(width, height) / 400);
+        int scale = Math.Max(1, (Math.Min(width, height) + 180) / 360);
         int x = 8 * scale, y = height / 2, w = 150 * scale, graphH = 40 * scale, font = 10 * scale;
         Raylib.DrawRectangle(x, y, w, graphH + 3 * font + 8 * scale, new Color(0, 0, 0, 170));
         string line = string.Create(CultureInfo.InvariantCulture, $"{fps:0} fps  median {median:0.0} ms  p90 {p90:0.0} ms");

@@ -87,6 +87,8 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Below these on-screen radii (of the bounding sphere) a primitive uses a coarser level of detail.</summary>
     const float LowDetailPixels = 24f, TinyDetailPixels = 12f;
+    /// <summary>A primitive smaller than this on screen (radius in pixels) is not drawn at all.</summary>
+    const float UnseenPixels = 0.9f;
     const int FlushEveryInstances = 1000;
 
     readonly GpuCache gpu;
@@ -422,6 +424,7 @@ public sealed class SceneRenderer : IDisposable
         if (mesh.primitive != PrimitiveType.None)
         {
             float px = radius * view.PixelsPerUnit(view.Depth(centre));
+            if (px < UnseenPixels) return; // an eye or a fletching seen from afar
             if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
         }
         var m = mats[0];
