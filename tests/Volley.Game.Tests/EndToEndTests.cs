@@ -127,4 +127,27 @@ public class EndToEndTests : FlowTest
         Assert.Equal(Finished[^1].NextLevel, GameController.Level);
         Assert.Empty(Lines(LogType.Error).Concat(Lines(LogType.Exception)));
     }
+
+    [Fact]
+    public void ScreenPilot_WithABalanceNearTheTop_BuysAFewUpgrades_ThenPlays()
+    {
+        Data.Coin.Set(int.MaxValue - 50);
+        StartLevel();
+        var pilot = new Autopilot();
+        ScreenPilot.BuyUpgrades = true;
+        try
+        {
+            for (int frame = 0; !MB.IsPlaying && frame < 60 * 30; frame++)
+            {
+                pilot.BeforeFrame();
+                ScreenPilot.PressNext(lookSeconds: 0.5f);
+                HeadlessHost.Step();
+            }
+        }
+        finally { ScreenPilot.BuyUpgrades = false; }
+        Assert.True(MB.IsPlaying);
+        int levels = Data.ArrowLvl.I() + Data.ArmorLvl.I() + Data.BonusCoinLvl.I();
+        Assert.InRange(levels, 3 + 1, 3 + ScreenPilot.PurchasesPerVisit);
+        Assert.True(GameController.Coin > 0);
+    }
 }

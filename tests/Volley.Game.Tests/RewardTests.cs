@@ -189,6 +189,21 @@ public class RewardTests : FlowTest
         Assert.False(Tools.BS.biggerArmyPanel.activeSelf);
     }
 
+    [Fact]
+    public void BiggerArmy_OnABossLevelsStartScreen_StartsTheSameBossLevelBigger()
+    {
+        Data.Level.Set(11);
+        Data.IsBossLvl.Set(true);
+        StartLevel();
+        var gc = Tools.GC;
+        Press(AdButtonType.BiggerArmy);
+        UntilReloaded(gc);
+        Assert.True(GameController.IsBossLvl);
+        Assert.True(Data.IsBossLvl.B());
+        Assert.NotNull(Tools.BS.boss);
+        Assert.Equal(4, Tools.Player.crowdList.Count);
+    }
+
     public static TheoryData<AdButtonType, Screen> EarlyClosed => new()
     {
         { AdButtonType.ExtraTime, Screen.ExtraTimeOffer },
@@ -245,6 +260,23 @@ public class RewardTests : FlowTest
         Assert.Equal(GameState.Playing, GameController.State);
         Assert.Equal(5, Tools.Player.crowdList.Count);
         Assert.False(Lose.revived);
+    }
+
+    [Fact]
+    public void DoubledWinnings_PayAgainWhatTheWinPaid_WhenTheCrowdChangesOnTheEndScreen()
+    {
+        Reach(Screen.Won);
+        int paid = LevelResults.Current!.Value.Reward;
+        int coins = GameController.Coin;
+        SetCrowd(Tools.Player, 40);   // the running reward follows the crowd
+        Frame();
+        Assert.NotEqual(paid, Tools.LS.plusCoin);
+        Assert.Equal("+" + 2 * paid, Lose.bonusCoin.text);
+
+        Press(AdButtonType.Bonus);
+        Frame();
+        Assert.Equal(coins + paid, GameController.Coin);
+        Assert.Equal("+" + 2 * paid, Lose.earnedCoin.text);
     }
 
     [Fact]

@@ -15,13 +15,13 @@ public static class FireRing
 
     static readonly Material Glow = new("FireBand") { color = Shapes.Hex(0xFFB300), shader = "Unlit/Color" };
     static readonly Material Ember = new("FireEmber") { color = Shapes.Hex(0xE64A19), shader = "Unlit/Color" };
-    static readonly Material Heat = new("FireHeat") { color = new Color(1f, 0.35f, 0.05f, 0.28f), shader = "Unlit/Color", renderQueue = 3000 };
+    static readonly Material Heat = new("FireHeat") { color = new Color(1f, 0.42f, 0.06f, 0.38f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material Haze = new("FireHaze") { color = new Color(1f, 0.6f, 0.1f, 0.16f), shader = "Unlit/Color", renderQueue = 3000 };
 
     static readonly Mesh Band = Annulus("FireBand", 0.492f, 0.5f, 0.03f);
     static readonly Mesh OuterBand = Annulus("FireEmbers", 0.5f, 0.507f, 0.02f);
     static readonly Mesh InnerGlow = Annulus("FireGlow", 0.478f, 0.492f, 0.025f);
-    static readonly Mesh Curtain = Wall("FireCurtain", 0.5f, 1.6f);
+    static readonly Mesh Curtain = Wall("FireCurtain", 0.5f, 1.1f);
 
     public static readonly Template Barrier = new("Barrier", BuildBarrier);
 
@@ -47,10 +47,10 @@ public static class FireRing
             ps.loop = true;
             ps.burst = 3;
             ps.startColor = core ? new Color(1f, 0.85f, 0.3f, 0.9f) : new Color(1f, 0.42f, 0.08f, 0.85f);
-            ps.startSize = core ? 1.3f : 2.1f;
-            ps.startSpeed = core ? 1.6f : 1.2f;
-            ps.startLifetime = core ? 0.55f : 0.8f;
-            ps.emissionRate = core ? 10f : 8f;
+            ps.startSize = core ? 1.4f : 2.3f;
+            ps.startSpeed = core ? 2.2f : 1.6f;
+            ps.startLifetime = core ? 0.6f : 0.9f;
+            ps.emissionRate = core ? 12f : 10f;
             ps.gravity = -3.5f; // flames rise
             ring.fires.Add(flame);
         }

@@ -25,10 +25,10 @@ public static class RingHud
         Img(dot, Red, new Sprite("MapDot", null, 13f));
         Img(Node(dot, "Rim", Centre, Vector2.Zero, new Vector2(26f, 26f)), White, HudArt.RingSprite);
 
-        var warn = Node(hud.transform, "RingWarning", Centre, new Vector2(0f, 560f), new Vector2(980f, 200f));
+        var warn = Node(hud.transform, "RingWarning", Centre, new Vector2(0f, -330f), new Vector2(900f, 200f));
         Img(warn, new Color(0.35f, 0.05f, 0f, 0.7f), Pill80);
-        Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 30f), new Vector2(940f, 90f)), "RING OF FIRE!", 80, Fire), 4f);
-        Label(Node(warn, "Line", Centre, new Vector2(0f, -50f), new Vector2(940f, 60f)), "IT CLOSES IN: STAY INSIDE", 40, White);
+        Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 30f), new Vector2(860f, 90f)), "RING OF FIRE!", 80, Fire), 4f);
+        Label(Node(warn, "Line", Centre, new Vector2(0f, -50f), new Vector2(860f, 60f)), "IT CLOSES IN: STAY INSIDE", 40, White);
 
         var widget = map.gameObject.AddComponent<RingMap>();
         widget.ring = ring;

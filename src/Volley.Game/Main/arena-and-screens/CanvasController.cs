@@ -426,8 +426,11 @@ public class CanvasController : Singleton<CanvasController>
         else yield return null;
         Time.timeScale = 1f;
         LevelResults.Reloading();
+        // A boss level is over once played; a reload from its start screen (the bigger army's
+        // video) starts the same boss level again.
+        bool bossPlayed = GameController.IsBossLvl && !IsStarting;
         SceneManager.LoadScene(1);
-        if (GameController.IsBossLvl)
+        if (bossPlayed)
         {
             Data.IsBossLvl.Set(false);
             GameController.IsBossLvl = Data.IsBossLvl.B();

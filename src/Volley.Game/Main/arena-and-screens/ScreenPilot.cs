@@ -69,6 +69,10 @@ public static class ScreenPilot
     static Button seen;
     static float seenAt;
     static readonly Dictionary<Type, Component> found = new();
+    /// <summary>Upgrades the pilot buys on one start screen at most.</summary>
+    public const int PurchasesPerVisit = 6;
+    static UpgradeManager boughtAt;
+    static int bought;
 
     /// <summary>
     /// The scene's active T, or null. The pilot asks every frame out of play; a scan of the whole
@@ -118,6 +122,8 @@ public static class ScreenPilot
         seen = null;
         var ad = button.GetComponent<AdButtons>();
         if (ad != null) decided[ad] = false; // a reward button is taken once
+        var um = UpgradeManager.Instance;
+        if (um.Alive() && button.transform.parent == um.transform) bought++;
         button.onClick.Invoke();
         return button.gameObject.name;
     }
@@ -137,6 +143,10 @@ public static class ScreenPilot
     {
         if (!BuyUpgrades || !MB.IsStarting) return null;
         var um = UpgradeManager.Instance;
+        // A few purchases a visit, as a player makes: a balance near the top of the range would
+        // otherwise keep the pilot buying for hours before it plays.
+        if (um != boughtAt) { boughtAt = um; bought = 0; }
+        if (bought >= PurchasesPerVisit) return null;
         if (!um.Alive() || !um.gameObject.activeInHierarchy || um.transform.GetChild(3).gameObject.activeSelf) return null;
         for (int i = 0; i < 3; i++)
         {

@@ -67,9 +67,11 @@ public partial class GameController
     /// <summary>The level is won; <paramref name="isTimeOut"/> tells first place at time-up from being the last leader left.</summary>
     public void LevelCompleted(bool isTimeOut)
     {
+        var datas = LeaderBoardData.GetDatas();   // gives the player's row its place
+        if (Tools.Player.Alive()) Tools.Player.CountNow();
         OnLevelComplete(isTimeOut, (int)Score);
         winByClock = isTimeOut;
-        LevelCompleted(LeaderBoardData.GetDatas());
+        LevelCompleted(datas);
         if (Level is 3 or 30) GameRater.Show();
     }
 
@@ -181,10 +183,16 @@ public partial class GameController
         Tools.CC.HudCoin(Coin);
     }
 
+    /// <summary>
+    /// The coins this level's result paid, once it is fixed (until then the running reward). The
+    /// running reward follows the crowd even on the end screen, so the doubled winnings go by this.
+    /// </summary>
+    public static int LevelReward => LevelResults.Current?.Reward ?? Tools.LS.plusCoin;
+
     /// <summary>"End_Level_Winnings" on a normal level: the level's coins paid a second time, shown as the doubled amount.</summary>
     public void BonusCoin()
     {
-        int plus = Tools.LS.plusCoin;
+        int plus = LevelReward;
         Coin = M.AddSat(Coin, plus);
         Data.Coin.Set(Coin);
         Tools.CC.HudCoin(Coin);

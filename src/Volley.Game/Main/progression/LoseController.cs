@@ -155,7 +155,7 @@ public class LoseController : MB
         }
         if (IsLevelCompleted)
         {
-            if (bonusCoin != null) bonusCoin.text = "+" + Num(2 * Tools.LS.plusCoin);
+            if (bonusCoin != null) bonusCoin.text = "+" + Num(2 * GameController.LevelReward);
             activeWait += dt;
             if (activeWait > 1f && winUI.Alive() && winUI.transform.childCount > 2) winUI.ChildActive(true, 2);
         }
@@ -333,7 +333,7 @@ public class LoseController : MB
                 {
                     gc.BonusCoin();
                     if (tapToContinue.Alive() && tapToContinue.transform.childCount > 0) tapToContinue.ChildGo(0).Txt("Tap to Continue");
-                    if (earnedCoin != null) earnedCoin.text = "+" + Num(2 * Tools.LS.plusCoin);
+                    if (earnedCoin != null) earnedCoin.text = "+" + Num(2 * GameController.LevelReward);
                 }
                 break;
             case UnlockSkin:
