@@ -148,6 +148,26 @@ public class FreeSkinAndChestTests : FlowTest
     }
 
     [Fact]
+    public void SpentKeys_LeaveTheirPlacesDimmed_AndTheRoomHidesTheArenaBehind()
+    {
+        EnterRoom();
+        var icons = Room.keyIndicator.transform;
+        var places = icons.parent.GetChild(0);
+        (int icons, int places) Shown() => (
+            Enumerable.Range(0, 3).Count(i => icons.GetChild(i).gameObject.activeInHierarchy),
+            Enumerable.Range(0, places.childCount).Count(i => places.GetChild(i).gameObject.activeInHierarchy));
+        Assert.Equal((3, 3), Shown());
+        Open(0);
+        Frame();
+        Assert.Equal((2, 3), Shown());
+        Open(4);
+        Open(8);
+        Frame();
+        Assert.Equal((0, 3), Shown());
+        Assert.Equal(1f, CC.chestPanel.GetComponent<Image>().color.a);
+    }
+
+    [Fact]
     public void TheRoomsCoinCounter_CountsUpOneAFrame_ToTheNewTotal()
     {
         EnterRoom();

@@ -178,6 +178,20 @@ public class HudBoardTests : HudTest
                 Assert.False(boxes[i].box.Overlaps(boxes[j].box), $"{boxes[i].name} {boxes[i].box} overlaps {boxes[j].name} {boxes[j].box}");
     }
 
+    [Fact]
+    public void HudBoard_Backing_EndsWithTheLastShownRow()
+    {
+        StartWithHud();
+        var board = W.hudLeaderBoard;
+        board.Data(new List<LeaderBoardData> { Row("me", 2f, isPlayer: true), Row("Ana", 9f) });
+        HeadlessHost.Step();
+        var backing = board.GetComponent<RectTransform>().screenRect;
+        var slots = board.transform.Children.Where(c => c.gameObject.activeSelf).Select(c => c.GetComponent<RectTransform>().screenRect).ToList();
+        Assert.InRange(slots.Count, 1, Hud.BoardSlots - 1);
+        Assert.Equal(slots.Min(r => r.yMin), backing.yMin, 1);
+        Assert.Equal(slots.Max(r => r.yMax), backing.yMax, 1);
+    }
+
     /// <summary>The screen box around everything drawn under a node (an empty text draws nothing).</summary>
     static Rect Bounds(Component c)
     {

@@ -30,6 +30,19 @@ public class LevelResultTests : FlowTest
     }
 
     [Fact]
+    public void NoRivals_WonInTheFirstFrameOfPlay_PaysTheCrowdAndFirstPlace()
+    {
+        Data.BotCount.Set(0);
+        StartLevel();
+        int units = Tools.Player.crowdList.Count;
+        Tap(CC.menu.transform.Find("PlayButton").gameObject);
+        Seconds(0.5f);
+        Assert.Equal(GameState.LevelCompleted, GameController.State);
+        var won = LevelResults.Current.Value;
+        Assert.Equal((units, units + 100, units + 100), (won.Score, won.Reward, GameController.Coin));
+    }
+
+    [Fact]
     public void TimeUp_WhileTheKitIsSlowToAnswer_StillWinsOnce()
     {
         var kit = new SlowKit();

@@ -21,6 +21,26 @@ public class UpgradeTests : FlowTest
         Frame();
     }
 
+    [Fact]
+    public void FreeChips_KeepAClearGapBetweenTheVideoMarkAndTheWord()
+    {
+        StartWithCoins(0);
+        var chips = CC.menu.GetComponentsInChildren<RectTransform>(true).Where(t => t.name == "Free").ToList();
+        Assert.Equal(4, chips.Count);   // three upgrade videos and the bigger army
+        foreach (var chip in chips)
+        {
+            var mark = chip.transform.Find("Video").rectTransform().screenRect;
+            var word = chip.transform.Find("Text").GetComponent<Text>();
+            var box = word.rectTransform.screenRect;
+            float scale = box.width / word.rectTransform.rect.width;
+            float inked = word.preferredSize.X * scale;
+            float alignX = (int)word.alignment % 3 * 0.5f;
+            float left = box.xMin + (box.width - inked) * alignX;
+            Assert.True(left - mark.xMax >= 10f * scale, $"{chip.transform.parent.name}: the word starts {(left - mark.xMax) / scale} after the mark");
+            Assert.True(left + inked <= chip.screenRect.xMax, $"{chip.transform.parent.name}: the word runs out of its chip");
+        }
+    }
+
     [Theory]
     [InlineData(149, false)]
     [InlineData(150, true)]

@@ -4,8 +4,9 @@ using static Volley.Game.Content.UiKit;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The chest room (0 title, 1 the chests in a 3 × 3 grid, 2 the hint, 3 continue, 4 the key
-/// icons, 5 the more-keys video, 6 the best prize) and the chest template (see <see cref="Chest"/>).
+/// The chest room (0 title, 1 the chests in a 3 × 3 grid, 2 the hint, 3 continue, 4 the keys:
+/// 4/0 the three dimmed key places, 4/1 the key icons over them, 4/2 the caption; 5 the more-keys
+/// video, 6 the best prize) and the chest template (see <see cref="Chest"/>).
 /// </summary>
 internal static class ChestRoom
 {
@@ -13,7 +14,8 @@ internal static class ChestRoom
 
     public static ChestManager Build(RectTransform root, CanvasController cc)
     {
-        var s = Backdrop(root, "ChestRoom", new Color(0.08f, 0.04f, 0.16f, 0.94f));
+        // Opaque: the arena's crowd behind would show through as faint marks among the chests.
+        var s = Backdrop(root, "ChestRoom", new Color(0.08f, 0.04f, 0.16f, 1f));
         var room = s.gameObject.AddComponent<ChestManager>();
         room.chestPf = ChestTemplate;
         room.coinTxt = cc.hudCoin != null ? cc.hudCoin.txt : null;
@@ -35,14 +37,19 @@ internal static class ChestRoom
         cont.onClick.AddListener(room.Leave);
         cont.gameObject.SetActive(false);
 
-        var keys = Node(s, "Keys", Centre, new Vector2(250f, 620f), new Vector2(380f, 130f));
-        Img(keys, Col.A(Color.black, 0.35f), Pill45);
+        // A spent key leaves its place dimmed, so the row always reads as three slots.
+        var keys = Node(s, "Keys", Centre, new Vector2(240f, 620f), new Vector2(420f, 200f));
+        Img(keys, Col.A(Color.black, 0.35f), Card);
+        var places = Fill(keys, "Places");
+        var icons = Fill(keys, "Icons");
         for (int i = 0; i < 3; i++)
         {
-            var k = Node(keys, "Key" + i, Centre, new Vector2(-110f + 110f * i, 0f), new Vector2(110f, 110f));
-            Img(k, Gold, HudArt.Key);
+            var at = new Vector2(-120f + 120f * i, 22f);
+            Img(Node(places, "Place" + i, Centre, at, new Vector2(110f, 110f)), new Color(1f, 1f, 1f, 0.18f), HudArt.Key);
+            Img(Node(icons, "Key" + i, Centre, at, new Vector2(110f, 110f)), Gold, HudArt.Key);
         }
-        room.keyIndicator = keys.gameObject;
+        Label(keys, "Caption", Centre, new Vector2(0f, -62f), new Vector2(400f, 56f), "KEYS", 42, Gold);
+        room.keyIndicator = icons.gameObject;
 
         var more = RewardButtons.Video(s, "MoreKeys", Centre, new Vector2(0f, -560f), new Vector2(660f, 160f), "+2 KEYS", Blue, AdButtonType.GetKey);
         more.gameObject.SetActive(false);

@@ -103,7 +103,7 @@ public static class Hud
 
     // ---- live board
 
-    static readonly Color BoardBacking = Shapes.Hex(0x16213E, 0.9f);
+    static readonly Color BoardBackingCol = Shapes.Hex(0x16213E, 0.9f);
 
     /// <summary>
     /// A board of <paramref name="slots"/> rows, 320 × 54 each, on a solid backing: the slot's own
@@ -114,7 +114,10 @@ public static class Hud
         const float w = 320f, h = 54f, gap = 8f;
         var rt = Node(parent, name, TopLeft, new Vector2(24f, -24f), new Vector2(w, slots * h - gap + slots * gap));
         // A solid backing under the rows' own shades: the board reads on the brightest floor too.
-        Img(rt, BoardBacking, Rounded(16f));
+        Img(rt, BoardBackingCol, Rounded(16f));
+        var backing = rt.gameObject.AddComponent<BoardBacking>();
+        backing.rowHeight = h;
+        backing.gap = gap;
         for (int i = 0; i < slots; i++)
         {
             var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));

@@ -115,8 +115,9 @@ internal static class UpgradePanel
     {
         var free = Node(card, "Free", UiKit.Bottom, new Vector2(0f, 16f), new Vector2(W - 32f, 72f));
         Img(free, Gold, Pill30);
-        Img(Node(free, "Video", Left, new Vector2(42f, 0f), new Vector2(52f, 52f)), Ink, HudArt.Video);
-        Label(free, "Text", Centre, new Vector2(24f, 0f), new Vector2(W - 100f, 64f), "FREE", 42, Ink, shadow: false);
+        // The mark (left edge 20, 48 wide) and the word a clear gap after it, whatever width the font gives the word.
+        Img(Node(free, "Video", Left, new Vector2(20f, 0f), new Vector2(48f, 48f)), Ink, HudArt.Video);
+        Label(free, "Text", Left, new Vector2(84f, 0f), new Vector2(W - 32f - 96f, 64f), "FREE", 42, Ink, TextAnchor.MiddleLeft, shadow: false);
         return free;
     }
 

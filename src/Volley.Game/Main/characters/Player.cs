@@ -48,14 +48,9 @@ public partial class Player : Character
             }
             if (Tools.GC.Formation && GameController.Level % 2 == 0) UpdateRectPos(this);
             else UpdateCirclePos(this);
-            GameController.Score = n;
+            CountScore(n);
             if (!removed) { RemoveUnused(); removed = true; }
             if (hwp != null && n != shownCount) hwp.info.offScreenText = n.ToString();
-            if (data != null)
-            {
-                data.score = n;
-                data.coin = Tools.LS.plusCoin;
-            }
             UpdateLabels(this, nameText, scoreText, crown, n, 0.08f, ref shownCount);
         }
         else if (IsStarting)
@@ -67,7 +62,32 @@ public partial class Player : Character
                 GetArmorUpgrade();
             }
         }
+        CountReward(n);
+    }
+
+    void CountScore(int n)
+    {
+        GameController.Score = n;
+        if (data == null) return;
+        data.score = n;
+        data.coin = Tools.LS.plusCoin;
+    }
+
+    /// <summary>The level's coin reward: the crowd plus 100 divided by the leaderboard place, once the place is known.</summary>
+    void CountReward(int n)
+    {
         if (data != null && data.place >= 1) Tools.LS.plusCoin = n + 100 / data.place;
+    }
+
+    /// <summary>
+    /// Score and coin reward counted now rather than at the next frame: a level with no rivals is
+    /// won in its first frame of play, before this leader's update has counted anything.
+    /// The leaderboard must have given the row its place first.
+    /// </summary>
+    public void CountNow()
+    {
+        CountScore(crowdList.Count);
+        CountReward(crowdList.Count);
     }
 
     /// <summary>Fights, the boss and the walls, every physics step of a contact with the leader's volumes.</summary>

@@ -67,9 +67,11 @@ public partial class GameController
     /// <summary>The level is won; <paramref name="isTimeOut"/> tells first place at time-up from being the last leader left.</summary>
     public void LevelCompleted(bool isTimeOut)
     {
+        var datas = LeaderBoardData.GetDatas();   // gives the player's row its place
+        if (Tools.Player.Alive()) Tools.Player.CountNow();
         OnLevelComplete(isTimeOut, (int)Score);
         winByClock = isTimeOut;
-        LevelCompleted(LeaderBoardData.GetDatas());
+        LevelCompleted(datas);
         if (Level is 3 or 30) GameRater.Show();
     }
 

@@ -7,7 +7,7 @@ namespace Volley.Game;
 /// opens one, and when the keys are gone it offers a video for two more and, a second later, the
 /// way on. Leaving drops the keys left. Scene contract, children of the room: 1 the chests'
 /// parent (<see cref="chestParent"/>), 2 the hint shown while keys remain, 3 the continue control
-/// (its child 0 the label), 4 the key icons (<see cref="keyIndicator"/>, icons 0 to 2), 5 the
+/// (its child 0 the label), 4 the keys, their icons at 4/1 (<see cref="keyIndicator"/>, icons 0 to 2), 5 the
 /// more-keys video, 6 the picture of the skin a chest can give.
 /// Frame order: pop-in, coin counter, key icons, then the state of the hint, offer and continue.
 /// </summary>
