@@ -217,6 +217,9 @@ public partial class GameController
         int n = IsBossLvl ? ReviveCountBoss : ReviveCountNormal;
         var ls = Tools.LS;
         var lt = leader.transform;
+        // A crowd that fell in the fire comes back inside the ring, not in the flames that took it.
+        var ring = Tools.BS.Alive() ? Tools.BS.barrier : null;
+        if (ls.barrierLvl && ring.Alive()) lt.position = ring.SafeSpot(lt.position);
         for (int i = 0; i < n; i++)
         {
             var go = EngineObject.Instantiate(ls.unitPf);
