@@ -37,6 +37,7 @@ public class Barrier : MB
         x = s.X;
         z = s.Z;
         y = s.Y;
+        radius = x * 0.5f; // read by the ally refill before the first shrink step
         var bs = Tools.BS;
         if (bs != null) bs.barrier = this;
     }
