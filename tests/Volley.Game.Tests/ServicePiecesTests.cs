@@ -99,4 +99,17 @@ public class ServicePiecesTests : FlowTest
         Assert.True(Handler.t > 0.99f);
         Assert.StartsWith("Error: second", Shown().Value.text);
     }
+
+    [Fact]
+    public void ErrorWithALongPath_StaysOnScreen_OnItsBackground()
+    {
+        StartLevel();
+        Debug.LogError("missing /home/player/.local/share/volley/" + new string('x', 200) + "/prefs.json");
+        Frame();
+        var c = Shown().Value;
+        var layout = new TextLayout();
+        c.style.Layout(layout, c.text, c.rect);
+        Assert.True(layout.width <= c.rect.width, $"{layout.width} wide on a screen {c.rect.width} wide");
+        Assert.Equal(layout.height, c.rect.height, 0.01f);   // the white background covers every line
+    }
 }

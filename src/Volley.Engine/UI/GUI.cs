@@ -20,6 +20,8 @@ public sealed class GUIStyle
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool richText = true;
     public bool wordWrap;
+    /// <summary>With <see cref="wordWrap"/>: a word wider than the label is broken between characters instead of running past its edge.</summary>
+    public bool breakLongWords;
     public GUIStyleState normal = new();
 
     static readonly TextLayout measure = new();
@@ -28,7 +30,7 @@ public sealed class GUIStyle
     public GUIStyle(GUIStyle other)
     {
         fontSize = other.fontSize; font = other.font; fontStyle = other.fontStyle; alignment = other.alignment;
-        richText = other.richText; wordWrap = other.wordWrap;
+        richText = other.richText; wordWrap = other.wordWrap; breakLongWords = other.breakLongWords;
         normal = new GUIStyleState { textColor = other.normal.textColor, background = other.normal.background };
     }
 
@@ -44,14 +46,14 @@ public sealed class GUIStyle
     /// <summary>Height of the text wrapped to a width, in pixels.</summary>
     public float CalcHeight(string text, float width)
     {
-        measure.Build(text, richText, font, effectiveFontSize, fontStyle, normal.textColor, wordWrap ? width : 0f);
+        measure.Build(text, richText, font, effectiveFontSize, fontStyle, normal.textColor, wordWrap ? width : 0f, breakLongWords: breakLongWords);
         return measure.height;
     }
 
     /// <summary>Lays the text out for a label rectangle as the host draws it.</summary>
     public void Layout(TextLayout into, string text, Rect rect)
     {
-        into.Build(text, richText, font, effectiveFontSize, fontStyle, normal.textColor, wordWrap ? rect.width : 0f);
+        into.Build(text, richText, font, effectiveFontSize, fontStyle, normal.textColor, wordWrap ? rect.width : 0f, breakLongWords: breakLongWords);
         into.Arrange(rect.width, rect.height, alignment, false);
     }
 }
@@ -131,7 +133,7 @@ public static class GUI
         if (stylesUsed == stylePool.Count) stylePool.Add(new GUIStyle());
         var c = stylePool[stylesUsed++];
         c.fontSize = s.fontSize; c.font = s.font; c.fontStyle = s.fontStyle; c.alignment = s.alignment;
-        c.richText = s.richText; c.wordWrap = s.wordWrap;
+        c.richText = s.richText; c.wordWrap = s.wordWrap; c.breakLongWords = s.breakLongWords;
         c.normal.textColor = s.normal.textColor; c.normal.background = s.normal.background;
         return c;
     }

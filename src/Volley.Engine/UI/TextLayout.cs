@@ -77,8 +77,12 @@ public sealed class TextLayout
     float lineSpacing = 1f, baseSize, nextLineTop;
     int lineFirst;
 
-    /// <summary>Measures and wraps. A <paramref name="wrapWidth"/> of 0 or less means no wrapping.</summary>
-    public void Build(string text, bool rich, Font font, float size, FontStyle style, Color color, float wrapWidth, float lineSpacing = 1f)
+    /// <summary>
+    /// Measures and wraps. A <paramref name="wrapWidth"/> of 0 or less means no wrapping. With
+    /// <paramref name="breakLongWords"/> a word wider than a whole line (a path, a stack frame) is
+    /// broken between characters onto lines of its own instead of running past the width.
+    /// </summary>
+    public void Build(string text, bool rich, Font font, float size, FontStyle style, Color color, float wrapWidth, float lineSpacing = 1f, bool breakLongWords = false)
     {
         source = text ?? "";
         this.font = font;
@@ -117,6 +121,18 @@ public sealed class TextLayout
                 int j = i + 1;
                 while (j < end && source[j] != '\n' && (source[j] == ' ') == space) j++;
                 float w = m.Width(font, source.AsSpan(i, j - i), run.size, run.style);
+                if (!space && wrap && breakLongWords && w > wrapWidth)
+                {
+                    // One line's worth now, on a line of its own; the rest comes round again.
+                    if (x > 0f) EndLine(contentX);
+                    int fit = Fitting(i, j, run, wrapWidth, m);
+                    float fw = m.Width(font, source.AsSpan(i, fit), run.size, run.style);
+                    AddPiece(run, i, fit, 0f, fw, m);
+                    EndLine(fw);
+                    x = contentX = 0f; wrappedLine = true;
+                    i += fit;
+                    continue;
+                }
                 if (!space && wrap && x > 0f && x + w > wrapWidth)
                 {
                     EndLine(contentX);
@@ -131,6 +147,20 @@ public sealed class TextLayout
         }
         EndLine(contentX);
         visibleLineCount = lines.Count;
+    }
+
+    /// <summary>How many characters from <paramref name="start"/> fit the width: at least one, and never half a surrogate pair.</summary>
+    int Fitting(int start, int end, TextRun run, float width, ITextMeasurer m)
+    {
+        int lo = 1, hi = end - start - 1; // the whole word is known not to fit
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (m.Width(font, source.AsSpan(start, mid), run.size, run.style) <= width) lo = mid;
+            else hi = mid - 1;
+        }
+        if (lo < end - start && char.IsLowSurrogate(source[start + lo])) lo = lo > 1 ? lo - 1 : lo + 1;
+        return lo;
     }
 
     void AddPiece(TextRun run, int start, int length, float x, float w, ITextMeasurer m)

@@ -145,4 +145,20 @@ public class DrawingTests
         t.GetLayout(1f, 100, 50);
         Assert.Equal(25, t.resolvedFontSize);      // 8 characters × 12.5 = 100 wide at size 25
     }
+
+    [Theory]
+    [InlineData("abcdefghij", 25f, false, new[] { "abcdefghij" })]              // by default a long word runs on
+    [InlineData("abcdefghij", 25f, true, new[] { "abcde", "fghij" })]
+    [InlineData("ab abcdefghijkl x", 25f, true, new[] { "ab", "abcde", "fghij", "kl x" })]
+    [InlineData("ab cd", 25f, true, new[] { "ab cd" })]                        // words that fit are not broken
+    [InlineData("\U0001F600\U0001F600\U0001F600", 25f, true, new[] { "\U0001F600\U0001F600", "\U0001F600" })] // never half a pair
+    public void TextLayout_BreaksAWordWiderThanTheLine_OnlyWhenAsked(string text, float width, bool breakLong, string[] expected)
+    {
+        text = System.Text.RegularExpressions.Regex.Unescape(text);
+        var l = new TextLayout();
+        l.Build(text, false, null, 10f, FontStyle.Normal, Color.white, width, breakLongWords: breakLong);  // 5 a character
+        var lines = l.lines.Select(li => string.Concat(Enumerable.Range(li.firstSegment, li.segmentCount).Select(k => l.source.Substring(l.segments[k].start, l.segments[k].length))).TrimEnd());
+        Assert.Equal(expected.Select(System.Text.RegularExpressions.Regex.Unescape), lines);
+        if (breakLong) Assert.All(l.lines, li => Assert.True(li.width <= width));
+    }
 }

@@ -23,8 +23,9 @@ public class ExceptionHandler : MB
     protected override void Awake()
     {
         dt = time;
-        // Error texts hold type names with angle brackets: they are shown as written.
-        style = new GUIStyle { wordWrap = true, richText = false };
+        // Error texts hold type names with angle brackets: they are shown as written. Paths and
+        // stack frames are long words: they break so the text stays on screen.
+        style = new GUIStyle { wordWrap = true, breakLongWords = true, richText = false };
         background = new Texture2D(1, 1) { name = "ErrorBackground" };
         style.normal.background = background;
     }
