@@ -55,6 +55,26 @@ public class BarrierTests : PlayTest
         Assert.InRange(Radius, radius - 0.03f, radius + 0.03f);
     }
 
+    [Fact]
+    public void ACrowdRevivedAfterItBurnt_ComesBackInsideTheRing_AndPlaysOn()
+    {
+        StartBarrierLevel();
+        Ring.downSizeRate = 0f;                    // the edge stays at 75
+        Ring.scale = 0f;
+        Ring.transform.localScale = new Vector3(150f, 1f, 150f);
+        ThePlayer.isProtected = true;              // only the fire takes the crowd
+        HoldPlayer(AtDistance(90f));
+        Seconds(2f);
+        Assert.Equal(GameState.GameOver, GameController.State);
+
+        Tools.GC.Revive();
+        GameController.State = GameState.Playing;  // as the revive video's close does
+        Seconds(1f);
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.Equal(Tools.GC.ReviveCountNormal, ThePlayer.crowdList.Count);
+        Assert.InRange(FromCentre(ThePlayer.transform.position), 0f, Radius * 0.5f + 0.01f);
+    }
+
     [Theory]
     [InlineData(76.9f, false, false)]
     [InlineData(77.1f, false, true)]

@@ -166,6 +166,7 @@ public class BossTests : PlayTest
         Assert.Equal(600, Data.Coin.I());
         Assert.Equal(5, Data.Level.I());
         Assert.Equal("500", cc.bossLvlComplete.ChildGo(0, 0).GetComponent<Text>().text);
+        Assert.Equal(500, LevelResults.Current?.Reward);
         Assert.False(cc.bossLvlComplete.ChildGo(2).activeSelf);
         Seconds(1.1f);
         Assert.True(cc.bossLvlComplete.ChildGo(2).activeSelf);

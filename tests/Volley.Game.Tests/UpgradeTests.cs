@@ -177,4 +177,23 @@ public class UpgradeTests : FlowTest
         Assert.False(unit.ChildGo(2, 0, 2, 0, 1).activeSelf);
         Assert.Equal((3, 3, 1000), (Data.ArrowLvl.I(), Data.ArmorLvl.I(), Data.Coin.I()));
     }
+
+    [Theory]
+    [InlineData(1, 1, 3)]     // the three upgrades, no bigger army at level 1
+    [InlineData(11, 1, 4)]    // the three and the bigger army
+    [InlineData(11, 0, 1)]    // the bigger army alone
+    public void TheCardRow_IsCentredOnWhatItShows_SideBySide(int level, int upgradeFlag, int shown)
+    {
+        SetRemote("Upgrade", upgradeFlag);
+        Data.Level.Set(level);
+        StartWithCoins(0);
+        var cards = new[] { "VideoARROW", "VideoARMOR", "VideoINCOME", "BiggerArmy" }
+            .Select(name => CC.menu.GetComponentsInChildren<RectTransform>(true).Single(t => t.name == name))
+            .Where(t => t.gameObject.activeInHierarchy)
+            .Select(t => t.screenRect).OrderBy(r => r.x).ToList();
+        Assert.Equal(shown, cards.Count);
+        float middle = CC.menu.rectTransform().screenRect.center.X;
+        Assert.Equal(middle, (cards[0].xMin + cards[^1].xMax) / 2f, 1f);
+        for (int i = 1; i < cards.Count; i++) Assert.True(cards[i].xMin > cards[i - 1].xMax, "cards overlap");
+    }
 }

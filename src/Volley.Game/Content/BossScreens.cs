@@ -42,7 +42,6 @@ public static class BossScreens
         amount.rectTransform.pivot = new Vector2(0.5f, 0.5f);
 
         var video = RewardButtons.Video(win, "BossVideo", Bottom, new Vector2(0f, 250f), new Vector2(720f, 170f), "FIGHT!", Green, AdButtonType.BossRV);
-        video.gameObject.AddComponent<NextButton>();
         var no = Btn(win, "NoThanks", Bottom, new Vector2(0f, 80f), new Vector2(480f, 120f), "NO THANKS", Grey, UIButtonType.ShowChest, next: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
@@ -59,7 +58,6 @@ public static class BossScreens
 
         var video = RewardButtons.Video(s, "WinningsVideo", Centre, new Vector2(0f, -430f), new Vector2(720f, 170f), "+1000", Blue, AdButtonType.Bonus);
         Coin(video, "Coin", Right, new Vector2(-90f, 0f), 80f);
-        video.gameObject.AddComponent<NextButton>();
         var next = Btn(s, "NoThanks", Centre, new Vector2(0f, -640f), new Vector2(560f, 130f), "NO THANKS", Grey, UIButtonType.Replay, next: true);
         next.gameObject.SetActive(false);
 

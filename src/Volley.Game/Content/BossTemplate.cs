@@ -73,6 +73,7 @@ public static class BossTemplate
         BuildHealthBar(holder.transform);
 
         root.AddComponent<BlobShadow>().radius = 2.6f;
+        NameTags.Dress(root.AddComponent<HWP>()); // the off-screen pointer that leads to the boss
         var boss = root.AddComponent<Volley.Game.Boss>();
         boss.particle = WarningMark;
         root.AddComponent<BotRandomMoveController>();

@@ -55,10 +55,27 @@ internal static class UpgradePanel
         incomePanel.transform.SetSiblingIndex(3);
         AdButtonType[] videos = { AdButtonType.ArrowUp, AdButtonType.ArmorUp, AdButtonType.CoinUp };
         for (int i = 0; i < 3; i++) VideoCard(panel, kinds[i], i, videos[i]);
+        CentreRow(menu, panel);
         return um;
     }
 
-    /// <summary>Slot i of the row of four.</summary>
+    /// <summary>
+    /// Keeps the shown cards centred: an upgrade's purchase and video cards share a slot, and the
+    /// bigger-army offer (built with the menu, before this panel) is the last.
+    /// </summary>
+    static void CentreRow(Component menu, Component panel)
+    {
+        var row = menu.gameObject.AddComponent<CenteredRow>();
+        row.pitch = W + Gap;
+        var slots = new List<RectTransform[]>();
+        for (int i = 0; i < 3; i++)
+            slots.Add(new[] { panel.transform.GetChild(i).rectTransform(), panel.transform.GetChild(4 + i).rectTransform() });
+        var army = menu.transform.Find("BiggerArmy");
+        if (army != null) slots.Add(new[] { army.rectTransform() });
+        row.slots = slots.ToArray();
+    }
+
+    /// <summary>Slot i of the row of four, before <see cref="CenteredRow"/> centres what is shown.</summary>
     static Vector2 Place(int i) => new((i - 1.5f) * (W + Gap), Bottom);
 
     /// <summary>A card node as a button: 0 level, then the parts the caller adds.</summary>

@@ -294,6 +294,7 @@ public class CanvasController : Singleton<CanvasController>
             Show(levelCompleted, false);
             Show(bossLvlComplete, true);
             GameController.Coin = M.AddSat(GameController.Coin, 500);
+            LevelResults.PrizePaid(500);
             Data.Coin.Set(GameController.Coin);
             HudCoin(GameController.Coin);
             Data.Level.Set(GameController.Level); // a boss level does not advance the level count

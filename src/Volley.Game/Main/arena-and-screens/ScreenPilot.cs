@@ -35,6 +35,12 @@ public static class LevelResults
     public static string SpecialLevel() =>
         GameController.IsBossLvl ? "boss" : EngineObject.FindObjectOfType<LevelSpawner>() is { barrierLvl: true } ? "barrier" : null;
 
+    /// <summary>A prize the end screen pays on top of the result (a won boss level's 500), counted in its reward.</summary>
+    internal static void PrizePaid(int coins)
+    {
+        if (Current is { } r) Current = r with { Reward = r.Reward + coins };
+    }
+
     static readonly List<string> paidPlacements = new();
 
     /// <summary>A rewarded video paid; reported with the next finished level.</summary>

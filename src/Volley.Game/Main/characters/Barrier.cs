@@ -37,6 +37,7 @@ public class Barrier : MB
         x = s.X;
         z = s.Z;
         y = s.Y;
+        radius = x * 0.5f; // read by the ally refill before the first shrink step
         var bs = Tools.BS;
         if (bs != null) bs.barrier = this;
     }
@@ -63,6 +64,20 @@ public class Barrier : MB
         foreach (var go in allies)
             if (go.Alive() && Outside(go.transform.position, centre, reach))
                 BurnAlly(go);
+    }
+
+    /// <summary>
+    /// Where a crowd brought back at <paramref name="p"/> stands: there when it is inside the ring
+    /// by a margin, else halfway from the centre towards it, so it does not burn again at once.
+    /// </summary>
+    public Vector3 SafeSpot(Vector3 p)
+    {
+        var centre = transform.position;
+        float r = transform.localScale.X * 0.5f;
+        var d = new Vector3(p.X - centre.X, 0f, p.Z - centre.Z);
+        float len = d.Length();
+        if (len <= r * 0.5f) return p;
+        return new Vector3(centre.X, p.Y, centre.Z) + d / len * (r * 0.5f);
     }
 
     static bool Outside(Vector3 p, Vector3 centre, float reach)

@@ -54,6 +54,23 @@ public class Boss : Character
         if (hammer != null) hammer.enabled = false;
     }
 
+    /// <summary>The boss's row and pointer read "BOSS" in red, whatever rival name the level set-up drew.</summary>
+    protected override void Start()
+    {
+        if (data != null)
+        {
+            data.name = "BOSS";
+            data.col = BossColour;
+        }
+        if (hwp != null)
+        {
+            hwp.info.text = "BOSS";
+            hwp.info.color = BossColour;
+        }
+    }
+
+    static readonly Color BossColour = new(0.9f, 0.15f, 0.2f, 1f);
+
     /// <summary>The bar always faces the screen.</summary>
     protected override void LateUpdate()
     {

@@ -201,6 +201,8 @@ public partial class GameController
         {
             earnedCoin.SetActive(true);
             if (earnedCoin.transform.childCount > 1) earnedCoin.ChildGo(1).Txt("+" + (2 * plus).ToString(CultureInfo.InvariantCulture));
+            // The screen's paid line above says what the level paid in all, now twice over.
+            earnedCoin.transform.parent?.GetComponentInChildren<Content.RewardLabel>()?.Show(M.AddSat(plus, plus));
         }
     }
 
@@ -217,6 +219,9 @@ public partial class GameController
         int n = IsBossLvl ? ReviveCountBoss : ReviveCountNormal;
         var ls = Tools.LS;
         var lt = leader.transform;
+        // A crowd that fell in the fire comes back inside the ring, not in the flames that took it.
+        var ring = Tools.BS.Alive() ? Tools.BS.barrier : null;
+        if (ls.barrierLvl && ring.Alive()) lt.position = ring.SafeSpot(lt.position);
         for (int i = 0; i < n; i++)
         {
             var go = EngineObject.Instantiate(ls.unitPf);
