@@ -280,6 +280,27 @@ public class RewardTests : FlowTest
     }
 
     [Fact]
+    public void DoubledWinnings_TheWonScreenReadsTheTotalPaid_AndItsAmountClearOfItsCoin()
+    {
+        Reach(Screen.Won);
+        int paid = LevelResults.Current!.Value.Reward;
+        var screen = CC.levelCompleted.transform;
+        var paidLine = screen.Find("Reward").Find("Amount").GetComponent<Text>();
+        Assert.Equal("+" + paid, paidLine.text);
+
+        Press(AdButtonType.Bonus);
+        Frame();
+        Assert.Equal("+" + 2 * paid, paidLine.text);
+        Assert.Equal("Tap to Continue", screen.GetChild(2).GetChild(0).GetComponent<Text>().text);
+        var earned = Tools.GC.earnedCoin.transform;
+        Assert.True(earned.gameObject.activeInHierarchy);
+        var coin = earned.GetChild(0).rectTransform().screenRect;
+        var amount = earned.GetChild(1).GetComponent<Text>();
+        Assert.Equal("+" + 2 * paid, amount.text);
+        Assert.True(amount.rectTransform.screenRect.xMin > coin.xMax, "the doubled amount starts under its coin");
+    }
+
+    [Fact]
     public void RewardButtons_CaptionsStayClearOfTheVideoMark_OnOneLine()
     {
         StartLevel();

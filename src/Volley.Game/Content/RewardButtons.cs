@@ -45,7 +45,7 @@ internal static class RewardButtons
 
     /// <summary>
     /// The doubled winnings on the level-completed screen: 9 the video button whose caption shows
-    /// the doubled amount, 10 the amount once paid (0 coin, 1 text), hidden until then.
+    /// the doubled amount, 10 the amount once paid (0 coin, 1 text, 2 its caption), hidden until then.
     /// </summary>
     public static void AddToLevelCompleted(LevelCompleted screen, GameController gc, LoseController lose)
     {
@@ -56,8 +56,10 @@ internal static class RewardButtons
         Label(claim, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "DOUBLE YOUR COINS", 34, Gold);
         var earned = Node(screen, "Earned", Centre, new Vector2(0f, -410f), new Vector2(640f, 160f));
         Coin(earned, "Coin", Left, new Vector2(120f, 0f), 100f);
-        var amount = Label(earned, "Amount", Left, new Vector2(200f, 0f), new Vector2(400f, 140f), "+0", 100, Gold, TextAnchor.MiddleLeft);
+        // The coin spans 120-220 from the left edge; the amount starts a gap after it.
+        var amount = Label(earned, "Amount", Left, new Vector2(236f, 0f), new Vector2(400f, 140f), "+0", 100, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0f, 0.5f);
+        Label(earned, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "COINS DOUBLED", 34, Gold);
         earned.gameObject.SetActive(false);
         gc.bonusInfo = claim.gameObject;
         gc.earnedCoin = earned.gameObject;

@@ -18,11 +18,10 @@ public sealed class RewardLabel : MB
 {
     public Text txt;
 
-    protected override void OnEnable()
-    {
-        int paid = LevelResults.Current?.Reward ?? 0;
-        txt.text = "+" + paid.ToString(CultureInfo.InvariantCulture);
-    }
+    protected override void OnEnable() => Show(LevelResults.Current?.Reward ?? 0);
+
+    /// <summary>A later payment on the same screen (the doubled winnings) shows the new total.</summary>
+    public void Show(int paid) => txt.text = "+" + paid.ToString(CultureInfo.InvariantCulture);
 }
 
 /// <summary>Where the player finished among the leaders still in the level ("PLACE 3 OF 13").</summary>

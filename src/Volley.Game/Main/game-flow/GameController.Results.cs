@@ -201,6 +201,8 @@ public partial class GameController
         {
             earnedCoin.SetActive(true);
             if (earnedCoin.transform.childCount > 1) earnedCoin.ChildGo(1).Txt("+" + (2 * plus).ToString(CultureInfo.InvariantCulture));
+            // The screen's paid line above says what the level paid in all, now twice over.
+            earnedCoin.transform.parent?.GetComponentInChildren<Content.RewardLabel>()?.Show(M.AddSat(plus, plus));
         }
     }
 
