@@ -430,7 +430,8 @@ public class DesktopServicesTests : IDisposable
         try
         {
             var shake = new CameraShake();
-            var haptics = new DesktopHaptics(shake);
+            var clock = TimeSpan.Zero;
+            var haptics = new DesktopHaptics(shake, () => clock);
             Assert.Equal(Vector2.Zero, shake.Next(0.016f));
             haptics.Vibrate(15);
             var first = shake.Next(0.016f);
@@ -438,9 +439,34 @@ public class DesktopServicesTests : IDisposable
             Assert.True(first.Length() < 0.15f, "subtle");
             for (int i = 0; i < 20; i++) shake.Next(0.016f);
             Assert.Equal(Vector2.Zero, shake.Next(0.016f)); // short
+            clock = TimeSpan.FromSeconds(2);
             haptics.VibratePattern("20,20,20");
             Assert.NotEqual(Vector2.Zero, shake.Next(0.016f));
             Assert.Equal(new[] { "Haptics: vibrate 15 ms", "Haptics: pattern 20,20,20" }, lines);
+        }
+        finally { Application.logMessageReceived -= hook; }
+    }
+
+    [Fact]
+    public void Haptics_AFightsPulses_TakeOneLogLineASecond_AndEveryOneShakes()
+    {
+        var lines = new List<string>();
+        Action<string, string, LogType> hook = (m, _, _) => lines.Add(m);
+        Application.logMessageReceived += hook;
+        try
+        {
+            var shake = new CameraShake();
+            var clock = TimeSpan.Zero;
+            var haptics = new DesktopHaptics(shake, () => clock);
+            for (int i = 0; i < 40; i++)
+            {
+                clock = TimeSpan.FromMilliseconds(25 * i);
+                haptics.Vibrate(10);
+                Assert.NotEqual(Vector2.Zero, shake.Next(0.001f));
+            }
+            clock = TimeSpan.FromSeconds(1);
+            haptics.Vibrate(10);
+            Assert.Equal(new[] { "Haptics: vibrate 10 ms", "Haptics: vibrate 10 ms (39 more pulses in the last second)" }, lines);
         }
         finally { Application.logMessageReceived -= hook; }
     }

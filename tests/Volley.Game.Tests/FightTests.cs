@@ -212,8 +212,8 @@ public class FightTests : PlayTest
         Frame();
         var group = p.transform.GetChild(1).GetChild(0);
         Assert.Equal(scale, group.localScale.X, 4);
-        // The tag stands past the far edge of the ring (0.3 per unit), never over the crowd.
-        Assert.Equal(0.3f * crowd + 1.1f, group.position.Z - p.transform.position.Z, 3);
+        // The tag stands past the far edge of the ring (0.3 per unit), never over the crowd, farther as it grows.
+        Assert.Equal(0.3f * crowd + 1.1f * scale, group.position.Z - p.transform.position.Z, 3);
         Assert.Equal(crowd.ToString(), p.scoreText.text);
         Assert.Equal(p.data.name, p.nameText.text);
         Assert.True(p.nameText.gameObject.activeSelf && p.scoreText.gameObject.activeSelf);

@@ -126,6 +126,27 @@ public class TuningPanelTests : FlowTest
     }
 
     [Fact]
+    public void Done_AfterClear_StartsAfresh_SoTheLevelOnScreenCannotStoreTheWipedProgressAgain()
+    {
+        Data.Coin.Set(500);
+        Data.Level.Set(7);
+        Data.ArrowLvl.Set(4);
+        OpenOverStartScreen();
+        TapButton("Clear");
+        var before = Tools.GC;
+        TapButton("Done");
+        HeadlessHost.RunUntil(() => !before.Alive() && EngineObject.FindObjectOfType<GameController>() != null, 1f);
+        Frame();
+        Assert.Equal((0, 1, 1), (GameController.Coin, GameController.Level, GameController.ArrowLvl));
+
+        PressPlay();
+        Tools.LevelCompleted();
+        Assert.Equal(2, Data.Level.I());
+        Assert.InRange(Data.Coin.I(), 0, 499);
+        Assert.Equal(1, Data.ArrowLvl.I());
+    }
+
+    [Fact]
     public void Clear_TakesBackTheSkinsOwnedAndWorn_AtOnce_InTheShopToo()
     {
         OpenOverStartScreen();

@@ -4,22 +4,40 @@ using Volley.Engine;
 
 namespace Volley.Desktop.Services;
 
-/// <summary>No vibration motor on a desktop: each pulse is a log line and a short camera shake.</summary>
+/// <summary>
+/// No vibration motor on a desktop: each pulse is a short camera shake and a log line. A big fight
+/// pulses dozens of times a second, so the log takes at most one line a second and counts the
+/// pulses it held back in the next line.
+/// </summary>
 public sealed class DesktopHaptics : IHaptics
 {
     readonly CameraShake shake;
-    public DesktopHaptics(CameraShake shake) => this.shake = shake;
+    readonly Func<TimeSpan> now;
+    TimeSpan lastLine = TimeSpan.MinValue;
+    int heldBack;
+
+    public DesktopHaptics(CameraShake shake) : this(shake, () => TimeSpan.FromTicks(Environment.TickCount64 * TimeSpan.TicksPerMillisecond)) { }
+    public DesktopHaptics(CameraShake shake, Func<TimeSpan> now) { this.shake = shake; this.now = now; }
 
     public void Vibrate(int milliseconds)
     {
-        Debug.Log($"Haptics: vibrate {milliseconds} ms");
+        Log($"vibrate {milliseconds} ms");
         shake.Kick(milliseconds);
+    }
+
+    void Log(string what)
+    {
+        var t = now();
+        if (lastLine != TimeSpan.MinValue && t - lastLine < TimeSpan.FromSeconds(1)) { heldBack++; return; }
+        Debug.Log(heldBack > 0 ? $"Haptics: {what} ({heldBack} more pulses in the last second)" : $"Haptics: {what}");
+        lastLine = t;
+        heldBack = 0;
     }
 
     /// <summary>A pattern is a list of millisecond numbers (pause, on, pause, …); the "on" parts make the shake.</summary>
     public void VibratePattern(string pattern)
     {
-        Debug.Log($"Haptics: pattern {pattern}");
+        Log($"pattern {pattern}");
         int on = 0, i = 0;
         foreach (var part in (pattern ?? "").Split(new[] { ',', ' ', ';' }, StringSplitOptions.RemoveEmptyEntries))
         {

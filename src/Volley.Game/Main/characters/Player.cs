@@ -172,7 +172,8 @@ public partial class Player : Character
         var group = c.Child(1, 0);
         // The tag stands just past the far (screen-top) edge of the crowd's ring, never over the crowd.
         float holderScale = MathF.Max(1e-3f, c.transform.GetChild(1).localScale.X);
-        float behind = (RingRadius(n) + TagClearance) / holderScale;
+        // The labels grow past ten units, and so does the room they keep from the crowd.
+        float behind = (RingRadius(n) + TagClearance * LabelScale(n)) / holderScale;
         group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
         var cam = Tools.Cam;
         var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
@@ -192,7 +193,7 @@ public partial class Player : Character
             if (!scoreText.gameObject.activeSelf) scoreText.Show();
             nameText.text = c.data.name;
             if (n != shownCount) { scoreText.text = n.ToString(); shownCount = n; }
-            float k = n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
+            float k = LabelScale(n);
             group.localScale = new Vector3(k, k, k);
         }
         if (crown == null || GameController.IsBossLvl) return;
@@ -215,6 +216,9 @@ public partial class Player : Character
 
     /// <summary>World units between the crowd's ring and its tag.</summary>
     const float TagClearance = 1.1f;
+
+    /// <summary>The labels' scale for n units: 1 up to ten, then 3% more per unit.</summary>
+    static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
 
     /// <summary>The radius of a ring of n units (the formation's spacing, 0.3 per unit).</summary>
     static float RingRadius(int n) => 0.3f * n;

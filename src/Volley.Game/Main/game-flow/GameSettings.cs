@@ -63,7 +63,7 @@ public class GameSettings : Singleton<GameSettings>
 
     public bool IsOpen => panelSettings != null && panelSettings.activeSelf;
 
-    /// <summary>Opens the panel, or closes it when it is open.</summary>
+    /// <summary>Opens the panel, or closes it when it is open (after a Clear, closing starts the game afresh).</summary>
     public void Settings()
     {
         if (IsOpen) Done(); else Show();
@@ -88,7 +88,16 @@ public class GameSettings : Singleton<GameSettings>
         Time.timeScale = tmpTimeScale;
         panelSettings.SetActive(false);
         GameController.State = tmpState;
+        if (!cleared) return;
+        // The level on screen still holds the wiped coins, level and upgrades in memory, and its end
+        // would store them again: after a wipe the game starts afresh, as on a first run.
+        cleared = false;
+        Time.timeScale = 1f;
+        LevelResults.Clear();
+        SceneManager.LoadScene(1);
     }
+
+    bool cleared;
 
     public void Save()
     {
@@ -100,6 +109,7 @@ public class GameSettings : Singleton<GameSettings>
     public void Clear()
     {
         PlayerPrefs.DeleteAll();
+        cleared = true;
         foreach (var d in datas) ResetData(d.key, d.go);
         // The skins live across level loads: they and the shop showing them take the wiped store now, not at the next start.
         if (SkinManager.instance.Alive()) SkinManager.instance.LoadStored();
