@@ -322,6 +322,18 @@ public class ScreenFlowTests : FlowTest
         Assert.Equal(8, GameController.Level);
     }
 
+    /// <summary>WIN, the coin and the amount side by side, each a clear gap from the next.</summary>
+    static void AssertPrizeRowClear(Transform prize)
+    {
+        var coin = prize.Find("Coin").rectTransform().screenRect;
+        var win = prize.Find("Win").GetComponent<Text>();
+        var amount = prize.Find("Amount").rectTransform().screenRect;
+        float scale = coin.width / prize.Find("Coin").rectTransform().rect.width;
+        float winInked = win.rectTransform.screenRect.xMin + win.preferredSize.X * scale;
+        Assert.True(coin.xMin - winInked >= 10f * scale, "WIN runs into the coin");
+        Assert.True(amount.xMin - coin.xMax >= 10f * scale, "the amount starts against the coin");
+    }
+
     [Fact]
     public void WonLevel10_TheBossOfferDeclined_GoesStraightToTheNextLevel()
     {
@@ -331,6 +343,7 @@ public class ScreenFlowTests : FlowTest
         var before = Tools.GC;
         Tap(CC.levelCompleted.ChildGo(2));
         Assert.True(CC.bossLevel.activeInHierarchy);
+        AssertPrizeRowClear(CC.bossLevel.transform.Find("Window").Find("Art").Find("Prize"));
         var no = CC.bossLevel.ChildGo(0, 2);
         Assert.False(no.activeSelf);
         Seconds(1.1f);
