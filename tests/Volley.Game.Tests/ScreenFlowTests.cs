@@ -238,6 +238,21 @@ public class ScreenFlowTests : FlowTest
         Assert.Null(ScreenPilot.PressNext());     // nothing to press while playing
     }
 
+    [Fact]
+    public void PassiveGoldNotice_LiesOverTheWholeStartMenu_ForARealTap()
+    {
+        Data.Coin.Set(0);                         // every upgrade shows its video card
+        Data.QuitTime.Set(ClockMinutes - 300f);
+        StartLevel();
+        PointerFrame(false, Vector2.Zero);
+        var notice = CC.PassiveGoldPanel;
+        Tap(CC.menu.transform.Find("ShopButton").gameObject);
+        Assert.False(ShopUI.instance.shopUI.activeSelf);
+        Tap(notice.transform.Find("Collect").gameObject);
+        Assert.False(notice.activeSelf);
+        Assert.DoesNotContain(Services.Ads.Calls, c => c.StartsWith("ShowRewardedVideo"));
+    }
+
     /// <summary>Screens of the chain that later parts of the game bring, made here as plain panels.</summary>
     (GameObject progress, GameObject boss, GameObject chest) AddChainScreens()
     {
