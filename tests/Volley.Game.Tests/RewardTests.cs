@@ -233,8 +233,15 @@ public class RewardTests : FlowTest
         Assert.NotEqual(before, Snapshot.Take());
     }
 
+    public static TheoryData<AdButtonType, Screen> FailedShowReloads => new()
+    {
+        { AdButtonType.Revive, Screen.WipedOut },
+        { AdButtonType.Skip, Screen.WipedOut },
+        { AdButtonType.ArrowUp, Screen.Start },
+    };
+
     [Theory]
-    [MemberData(nameof(EarlyClosed))]
+    [MemberData(nameof(FailedShowReloads))]
     public void AVideoThatFailsToShow_PaysNothing_AndTheLevelSceneReloads(AdButtonType type, Screen screen)
     {
         Reach(screen);
@@ -247,6 +254,59 @@ public class RewardTests : FlowTest
         Assert.Equal((before.StoredCoin, before.Arrow, before.Armor, before.Bonus), (after.StoredCoin, after.Arrow, after.Armor, after.Bonus));
         Assert.Equal(GameState.Starting, GameController.State);
         Assert.True(CC.menu.activeSelf);
+    }
+
+    /// <summary>The screen that follows in the won-level chain.</summary>
+    public enum Next { Progress, BossOffer, ChestRoom, NextLevel }
+
+    [Theory]
+    [InlineData(AdButtonType.Bonus, 5, 3, true, Next.Progress)]
+    [InlineData(AdButtonType.Bonus, 5, 3, false, Next.BossOffer)]
+    [InlineData(AdButtonType.Bonus, 4, 3, false, Next.ChestRoom)]
+    [InlineData(AdButtonType.Bonus, 4, 0, false, Next.NextLevel)]
+    [InlineData(AdButtonType.Boost, 5, 3, true, Next.BossOffer)]
+    [InlineData(AdButtonType.BossRV, 5, 3, true, Next.ChestRoom)]
+    public void AVideoThatFailsToShow_AfterAWin_PaysNothing_AndTheChainGoesOnAsItsNoThanksWould(AdButtonType type, int level, int keys, bool skinsLeft, Next next)
+    {
+        Data.Level.Set(level);
+        Reach(Screen.Won);
+        GameController.KeyCount = keys;
+        if (!skinsLeft) CC.shop.unpurchaseableSkins.Clear();
+        Assert.Equal(skinsLeft, CC.shop.unpurchaseableSkins.Count > 0);
+        if (type == AdButtonType.Boost) CC.ShowProgress();
+        if (type == AdButtonType.BossRV) CC.ShowBossCanvas();
+        var gc = Tools.GC;
+        var before = Snapshot.Take();
+        Ads.RewardedShowError = "no fill";
+        Press(type);
+        if (next == Next.NextLevel)
+        {
+            UntilReloaded(gc);
+            Assert.Equal(level + 1, GameController.Level);
+        }
+        else
+        {
+            Seconds(0.5f);
+            Assert.True(gc.Alive(), "the level scene reloaded over the screens still to come");
+            var shown = next switch { Next.Progress => CC.unlockProgression, Next.BossOffer => CC.bossLevel, _ => CC.chestPanel };
+            Assert.True(shown.activeInHierarchy, next + " is not shown");
+            Assert.False(Tools.GC.earnedCoin.activeSelf);
+        }
+        var after = Snapshot.Take();
+        Assert.Equal((before.Coin, before.StoredCoin, before.Progress, before.Boss), (after.Coin, after.StoredCoin, after.Progress, after.Boss));
+    }
+
+    [Fact]
+    public void AnExtraTimeVideoThatFailsToShow_DeclinesTheOffer_AndTheLevelIsLostOnTime()
+    {
+        Reach(Screen.ExtraTimeOffer);
+        Ads.RewardedShowError = "no fill";
+        Press(AdButtonType.ExtraTime);
+        Seconds(Tools.GC.gameOverWaitTime + 0.2f);
+        Assert.Equal(GameState.GameOver, GameController.State);
+        Assert.False(CC.extraPanel.activeSelf);
+        Assert.True(CC.gameOverComplete.gameObject.activeInHierarchy);
+        Assert.True(GameController.GameTime - CC.time <= 0f); // no extra seconds were given
     }
 
     [Fact]

@@ -19,8 +19,8 @@ namespace Volley.Game;
 /// <para>
 /// Every video pays once: a reward counts only for the video this controller asked for and has
 /// not yet been paid; a reward reported after its video closed is applied at once, so the game
-/// never waits for a close that has passed. A video that fails to show reloads the level scene
-/// and pays nothing.
+/// never waits for a close that has passed. A video that fails to show pays nothing and its
+/// screen goes on as its decline would (see <see cref="RewardedVideoAdShowFailedEvent"/>).
 /// </para>
 /// </summary>
 public class LoseController : MB
@@ -431,14 +431,30 @@ public class LoseController : MB
         }
     }
 
-    /// <summary>A video that cannot show pays nothing; the level scene reloads so that no screen is left waiting.</summary>
+    /// <summary>
+    /// A video that cannot show pays nothing, and its screen goes on as its own decline would, so
+    /// the screens after it still come: the won-level chain takes its next step, the extra-time
+    /// offer is declined, the chest room is left. Elsewhere (a wiped-out crowd, the start menu)
+    /// the level scene reloads, as trying again does.
+    /// </summary>
     public void RewardedVideoAdShowFailedEvent(string placement, string error)
     {
         Debug.Log("Ads: rewarded video \"" + placement + "\" failed to show: " + error);
         if (!videoOpen) return; // not a video of this level scene
+        string asked = awaitingReward;
         videoOpen = false;
         awaitingReward = null;
-        Tools.CC.Replay(0f, false);
+        var cc = Tools.CC;
+        var room = cc.chestPanel.Alive() ? cc.chestPanel.GetComponent<ChestManager>() : null;
+        switch (asked)
+        {
+            case EndLevelWinnings when !GameController.IsBossLvl: cc.ShowProgress(); break;
+            case SkinProgression or UnlockSkin: cc.ShowBossCanvas(); break;
+            case BossLevel: cc.ShowChestPanel(); break;
+            case ExtraTime: cc.LoseIt(); break;
+            case ExtraKeys when room != null: room.Leave(); break;
+            default: cc.Replay(0f, false); break;
+        }
     }
 
     /// <summary>
