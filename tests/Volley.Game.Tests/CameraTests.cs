@@ -246,4 +246,38 @@ public class CameraTests : GameTest, IDisposable
         float topDown = (cam.localEulerAngles.X - Camera.main.fieldOfView / 2f) * Mathf.Deg2Rad;
         if (tilt < CameraFraming.MaxTilt) Assert.True(cam.position.Z + cam.position.Y / MathF.Tan(topDown) <= 80f + 3.01f);
     }
+
+    [Fact]
+    public void WideWindow_StartScreenCrowdStandsClearAboveTheUpgradeCards_AndPlayEasesToTheLowerView()
+    {
+        Start();
+        Camera.ScreenWidth = 1280;
+        Camera.ScreenHeight = 720;
+        Settle(1f);   // the crowd stands in its ring
+        var cards = Tools.CC.menu.GetComponentsInChildren<UpgradeManager>(true).Single().transform.GetChild(4).rectTransform().screenRect;
+        foreach (var unit in ThePlayer.crowdList)
+        {
+            var feet = Camera.main.WorldToScreenPoint(unit.transform.position);
+            Assert.True(feet.Y > cards.yMax, $"a unit's feet at {feet.Y}, the cards' top at {cards.yMax}");
+        }
+
+        Tap(Tools.CC.menu.transform.Find("PlayButton").gameObject);
+        Assert.Equal(GameState.Playing, GameController.State);
+        float startPitch = 52f + CameraFraming.StartDrop(1280f / 720f);
+        float playPitch = 52f - CameraFraming.WideLift(1280f / 720f);
+        Frame();
+        float eased = Camera.main.transform.localEulerAngles.X;
+        Assert.InRange(eased, playPitch + 0.01f, startPitch - 0.01f);   // no jump on the first frame of play
+        Settle(1f);
+        Assert.Equal(playPitch, Camera.main.transform.localEulerAngles.X, 2);
+    }
+
+    static void Tap(GameObject target)
+    {
+        var at = target.rectTransform().screenRect.center;
+        Input.SetPointer(true, at);
+        HeadlessHost.Step();
+        Input.SetPointer(false, at);
+        HeadlessHost.Step();
+    }
 }

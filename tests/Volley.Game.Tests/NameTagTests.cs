@@ -343,4 +343,18 @@ public class NameTagTests : GameTest
         Assert.InRange(alphas[199], 0.97f, 1.011f);
         Assert.False(h.tip);
     }
+
+    [Theory]
+    [InlineData(true)]    // time up
+    [InlineData(false)]   // wiped out
+    public void ALostLevel_HidesEveryLeadersLabels_SoNoneShowsThroughItsScreen(bool timeUp)
+    {
+        Play(FollowType.HudPointer);
+        var labels = Tools.Characters.SelectMany(c => c.transform.GetChild(1).GetChild(0).GetComponentsInChildren<TextMesh>(true)).ToList();
+        Assert.Contains(labels, l => l.gameObject.activeInHierarchy);
+        Tools.GameOver(timeUp, !timeUp);
+        Frame();
+        Assert.Equal(GameState.GameOver, GameController.State);
+        Assert.All(labels, l => Assert.False(l.gameObject.activeInHierarchy, l.text + " still shows"));
+    }
 }

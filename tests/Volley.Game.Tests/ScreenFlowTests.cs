@@ -238,6 +238,21 @@ public class ScreenFlowTests : FlowTest
         Assert.Null(ScreenPilot.PressNext());     // nothing to press while playing
     }
 
+    [Fact]
+    public void PassiveGoldNotice_LiesOverTheWholeStartMenu_ForARealTap()
+    {
+        Data.Coin.Set(0);                         // every upgrade shows its video card
+        Data.QuitTime.Set(ClockMinutes - 300f);
+        StartLevel();
+        PointerFrame(false, Vector2.Zero);
+        var notice = CC.PassiveGoldPanel;
+        Tap(CC.menu.transform.Find("ShopButton").gameObject);
+        Assert.False(ShopUI.instance.shopUI.activeSelf);
+        Tap(notice.transform.Find("Collect").gameObject);
+        Assert.False(notice.activeSelf);
+        Assert.DoesNotContain(Services.Ads.Calls, c => c.StartsWith("ShowRewardedVideo"));
+    }
+
     /// <summary>Screens of the chain that later parts of the game bring, made here as plain panels.</summary>
     (GameObject progress, GameObject boss, GameObject chest) AddChainScreens()
     {
@@ -307,6 +322,18 @@ public class ScreenFlowTests : FlowTest
         Assert.Equal(8, GameController.Level);
     }
 
+    /// <summary>WIN, the coin and the amount side by side, each a clear gap from the next.</summary>
+    static void AssertPrizeRowClear(Transform prize)
+    {
+        var coin = prize.Find("Coin").rectTransform().screenRect;
+        var win = prize.Find("Win").GetComponent<Text>();
+        var amount = prize.Find("Amount").rectTransform().screenRect;
+        float scale = coin.width / prize.Find("Coin").rectTransform().rect.width;
+        float winInked = win.rectTransform.screenRect.xMin + win.preferredSize.X * scale;
+        Assert.True(coin.xMin - winInked >= 10f * scale, "WIN runs into the coin");
+        Assert.True(amount.xMin - coin.xMax >= 10f * scale, "the amount starts against the coin");
+    }
+
     [Fact]
     public void WonLevel10_TheBossOfferDeclined_GoesStraightToTheNextLevel()
     {
@@ -316,6 +343,7 @@ public class ScreenFlowTests : FlowTest
         var before = Tools.GC;
         Tap(CC.levelCompleted.ChildGo(2));
         Assert.True(CC.bossLevel.activeInHierarchy);
+        AssertPrizeRowClear(CC.bossLevel.transform.Find("Window").Find("Art").Find("Prize"));
         var no = CC.bossLevel.ChildGo(0, 2);
         Assert.False(no.activeSelf);
         Seconds(1.1f);

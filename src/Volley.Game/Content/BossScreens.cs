@@ -36,9 +36,10 @@ public static class BossScreens
         Label(art, "Line", Top, new Vector2(0f, -200f), new Vector2(820f, 70f), "A GIANT WITH A HAMMER BLOCKS YOUR WAY", 38, Muted);
         Portrait(art, new Vector2(0f, 120f), 540f, defeated: false);
         var prize = Node(art, "Prize", Centre, new Vector2(0f, -215f), new Vector2(600f, 110f));
-        Label(prize, "Win", Left, new Vector2(60f, 0f), new Vector2(170f, 100f), "WIN", 64, White, TextAnchor.MiddleLeft);
-        Coin(prize, "Coin", Centre, new Vector2(-20f, 0f), 90f);
-        var amount = Label(prize, "Amount", Centre, new Vector2(130f, 0f), new Vector2(200f, 100f), "500", 80, Gold, TextAnchor.MiddleLeft);
+        // WIN, the coin (-55 to 35 from the middle) and the amount a clear gap after it.
+        Label(prize, "Win", Left, new Vector2(100f, 0f), new Vector2(170f, 100f), "WIN", 64, White, TextAnchor.MiddleLeft);
+        Coin(prize, "Coin", Centre, new Vector2(-10f, 0f), 90f);
+        var amount = Label(prize, "Amount", Centre, new Vector2(155f, 0f), new Vector2(200f, 100f), "500", 80, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0.5f, 0.5f);
 
         var video = RewardButtons.Video(win, "BossVideo", Bottom, new Vector2(0f, 250f), new Vector2(720f, 170f), "FIGHT!", Green, AdButtonType.BossRV);

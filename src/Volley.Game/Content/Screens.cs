@@ -44,6 +44,8 @@ public static class Screens
         // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
         cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
         ShopScreen.Build(root, cc);
+        // The upgrade panel holds the offline-earnings notice: last in the menu, so the shop button does not lie over it.
+        cc.menu.transform.Find("Upgrades")?.SetAsLastSibling();
         RewardButtons.AddShopMoney(cc.shop.shopUI);
         var freeSkin = ProgressScreen.Build(root, cc);
         ChestRoom.Build(root, cc);

@@ -18,6 +18,9 @@ public class CameraFraming : MB
 
     Camera cam;
     float baseFov, basePitch;
+    float lift = float.NaN; // the lift in use, easing towards the one the state asks for
+    /// <summary>How fast the lift changes when play starts, in degrees a second.</summary>
+    const float LiftSpeed = 15f;
 
     protected override void Start()
     {
@@ -32,7 +35,9 @@ public class CameraFraming : MB
         if (cam == null) return;
         float aspect = (float)Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
         cam.fieldOfView = FieldOfView(baseFov, aspect);
-        float pitch = basePitch - WideLift(aspect);
+        float wanted = GameController.State == GameState.Starting ? -StartDrop(aspect) : WideLift(aspect);
+        lift = float.IsNaN(lift) ? wanted : Mathf.MoveTowards(lift, wanted, LiftSpeed * Time.unscaledDeltaTime);
+        float pitch = basePitch - lift;
         var map = Tools.BS != null ? Tools.BS.map : null;
         float tilt = map != null ? Tilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * 0.5f) : 0f;
         transform.localRotation = Quat.Euler(pitch + tilt, 0f, 0f);
@@ -58,6 +63,13 @@ public class CameraFraming : MB
     /// lower, leaving room for its tag and crown above it. None for a phone, 6 at 16:9.
     /// </summary>
     public static float WideLift(float aspect) => 6f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
+
+    /// <summary>
+    /// Degrees the camera looks down on the start screen of a wide window, whose short view puts
+    /// the crowd behind the upgrade cards: it sits higher, between the name card and the cards.
+    /// None for a phone, 1.5 at 16:9.
+    /// </summary>
+    public static float StartDrop(float aspect) => 1.5f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
 
     /// <summary>
     /// Degrees to tilt a camera at <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees

@@ -85,6 +85,10 @@ public class Character : MB
 
     public void RemoveName()
     {
+        // The labels over the crowd go too: the lost level's screen is drawn over the arena, and
+        // the names would show through it (play shows them again after a revive).
+        if (transform.childCount > 1 && transform.GetChild(1).childCount > 0)
+            foreach (var label in transform.GetChild(1).GetChild(0).GetComponentsInChildren<TextMesh>()) label.Hide();
         var mode = Tools.FollowType;
         if (mode == FollowType.None || hwp == null) return;
         hwp.info.text = "";

@@ -94,12 +94,14 @@ public class UpgradeManager : MB
             t.GetChild(i).GetChild(1).GetChild(0).gameObject.Txt(price);
             t.GetChild(4 + i).GetChild(1).GetChild(0).gameObject.Txt(price);
         }
+        // The video cards come after the income panel and would lie over it (and its close button): none while it is open.
+        bool incomeOpen = t.GetChild(3).gameObject.activeSelf;
         for (int i = 0; i < 3; i++)
         {
             bool short_ = GameController.Coin < prices[i];
             t.GetChild(i).gameObject.SetActive(!short_);
             var video = t.GetChild(4 + i).gameObject;
-            video.SetActive(short_);
+            video.SetActive(short_ && !incomeOpen);
             if (short_) CheckBtnInteractable(video);
         }
     }
