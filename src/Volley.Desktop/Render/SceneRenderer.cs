@@ -572,9 +572,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The most pixels the 3D pass fills itself: a larger window has the scene drawn at a reduced
     /// size and stretched over it (the world text and the UI are drawn after, at full size).
-    /// Software GL pays for every pixel it shades; a phone-sized window is drawn as it is.
+    /// Software GL pays for every pixel it shades; a window up to 720×1280 is drawn as it is.
     /// </summary>
-    public const int MaxScenePixels = 800_000;
+    public const int MaxScenePixels = 925_000;
     RenderTexture2D reducedTarget;
     /// <summary>Scene pixels per window pixel this frame (below one when the 3D pass is reduced).</summary>
     float scenePixelScale = 1f;
