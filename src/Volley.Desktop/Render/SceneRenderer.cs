@@ -203,6 +203,8 @@ public sealed class SceneRenderer : IDisposable
         }
         view = FrameView.From(cam, shake, width, height);
         figureScale = FigureScale(view.Position.Y);
+        // Levels of detail follow the pixels the 3D pass really fills, not the window's.
+        scenePixelScale = SceneSize(width, height).h / (float)Math.Max(1, height);
         bool reduced = BeginReduced(width, height);
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
@@ -423,7 +425,7 @@ public sealed class SceneRenderer : IDisposable
         // Shapes a few pixels across are drawn from coarser meshes.
         if (mesh.primitive != PrimitiveType.None)
         {
-            float px = radius * view.PixelsPerUnit(view.Depth(centre));
+            float px = radius * view.PixelsPerUnit(view.Depth(centre)) * scenePixelScale;
             if (px < UnseenPixels) return; // an eye or a fletching seen from afar
             if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
         }
@@ -570,10 +572,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// The most pixels the 3D pass fills itself: a larger window has the scene drawn at a reduced
     /// size and stretched over it (the world text and the UI are drawn after, at full size).
-    /// Software GL pays for every pixel it shades; a phone-sized window is drawn as it is.
+    /// Software GL pays for every pixel it shades; a window up to 720×1280 is drawn as it is.
     /// </summary>
-    public const int MaxScenePixels = 1_300_000;
+    public const int MaxScenePixels = 925_000;
     RenderTexture2D reducedTarget;
+    /// <summary>Scene pixels per window pixel this frame (below one when the 3D pass is reduced).</summary>
+    float scenePixelScale = 1f;
 
     /// <summary>The size the 3D pass is drawn at in a window of the given size.</summary>
     public static (int w, int h) SceneSize(int width, int height)

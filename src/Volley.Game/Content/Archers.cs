@@ -126,15 +126,7 @@ public static class Archers
     /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
     static void Flash(GameObject rig)
     {
-        var ps = rig.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.startColor = new Color(1f, 0.96f, 0.75f, 1f);
-        ps.startSize = 0.55f;
-        ps.startSpeed = 3.5f;
-        ps.startLifetime = 0.28f;
-        ps.burst = 12;
-        ps.emissionRate = 0f;
-        ps.gravity = 0f;
+        Shapes.Burst(rig, new Color(1f, 0.96f, 0.75f, 1f), size: 0.55f, speed: 3.5f, lifetime: 0.28f, count: 12, gravity: 0f);
     }
 
     static GameObject Moves(GameObject part, LimbKind kind, Vector3 pivot)
@@ -244,15 +236,7 @@ public static class Archers
         var bow = Shapes.Part(parent, "Bow", PrimitiveType.Box, mat, new(-0.3f, 0.8f, 0.1f), Vector3.One, new(0, 0, 6));
         bow.GetComponent<MeshFilter>().mesh = Shapes.Bow;
         // 1/0: the sparkle of an upgrade, played on demand.
-        var sparkle = Shapes.Node(bow.transform, "UpgradeSparkle").AddComponent<ParticleSystem>();
-        sparkle.playOnAwake = false;
-        sparkle.startColor = Shapes.Hex(0xFFD54F);
-        sparkle.startSize = 0.18f;
-        sparkle.startSpeed = 2.5f;
-        sparkle.startLifetime = 0.7f;
-        sparkle.burst = 14;
-        sparkle.emissionRate = 0f;
-        sparkle.gravity = 1f;
+        Shapes.Burst(Shapes.Node(bow.transform, "UpgradeSparkle"), Shapes.Hex(0xFFD54F), size: 0.18f, speed: 2.5f, lifetime: 0.7f, count: 14, gravity: 1f);
         return bow;
     }
 }

@@ -97,7 +97,6 @@ public static class FireRing
         var v = new Vector3[2 * (n + 1)];
         var nr = new Vector3[v.Length];
         var uv = new Vector2[v.Length];
-        var tri = new int[12 * n];
         for (int i = 0; i <= n; i++)
         {
             float a = i * MathF.PI * 2f / n;
@@ -108,17 +107,7 @@ public static class FireRing
             uv[2 * i] = new Vector2(i / (float)n, 0f);
             uv[2 * i + 1] = new Vector2(i / (float)n, 1f);
         }
-        for (int i = 0; i < n; i++)
-        {
-            int a = 2 * i, b = a + 1, c = a + 2, d = a + 3;
-            // Both windings: the band shows whichever way the culling faces.
-            int k = 12 * i;
-            tri[k] = a; tri[k + 1] = c; tri[k + 2] = b;
-            tri[k + 3] = b; tri[k + 4] = c; tri[k + 5] = d;
-            tri[k + 6] = a; tri[k + 7] = b; tri[k + 8] = c;
-            tri[k + 9] = b; tri[k + 10] = d; tri[k + 11] = c;
-        }
-        return new Mesh(name) { vertices = v, normals = nr, uv = uv, triangles = tri };
+        return new Mesh(name) { vertices = v, normals = nr, uv = uv, triangles = TwoSidedStrip(n) };
     }
 
     /// <summary>An open upright wall round the centre, seen from both sides through its transparency.</summary>
@@ -128,7 +117,6 @@ public static class FireRing
         var v = new Vector3[2 * (n + 1)];
         var nr = new Vector3[v.Length];
         var uv = new Vector2[v.Length];
-        var tri = new int[12 * n];
         for (int i = 0; i <= n; i++)
         {
             float a = i * MathF.PI * 2f / n;
@@ -139,15 +127,25 @@ public static class FireRing
             uv[2 * i] = new Vector2(i / (float)n, 0f);
             uv[2 * i + 1] = new Vector2(i / (float)n, 1f);
         }
+        return new Mesh(name) { vertices = v, normals = nr, uv = uv, triangles = TwoSidedStrip(n) };
+    }
+
+    /// <summary>
+    /// Triangles of a closed strip of <paramref name="n"/> quads whose vertices alternate edge to
+    /// edge (0, 1 | 2, 3 | …), in both windings: the ring shows whichever way the culling faces.
+    /// </summary>
+    static int[] TwoSidedStrip(int n)
+    {
+        var tri = new int[12 * n];
         for (int i = 0; i < n; i++)
         {
             int a = 2 * i, b = a + 1, c = a + 2, d = a + 3;
             int k = 12 * i;
-            tri[k] = a; tri[k + 1] = b; tri[k + 2] = c;
-            tri[k + 3] = b; tri[k + 4] = d; tri[k + 5] = c;
-            tri[k + 6] = a; tri[k + 7] = c; tri[k + 8] = b;
-            tri[k + 9] = b; tri[k + 10] = c; tri[k + 11] = d;
+            tri[k] = a; tri[k + 1] = c; tri[k + 2] = b;
+            tri[k + 3] = b; tri[k + 4] = c; tri[k + 5] = d;
+            tri[k + 6] = a; tri[k + 7] = b; tri[k + 8] = c;
+            tri[k + 9] = b; tri[k + 10] = d; tri[k + 11] = c;
         }
-        return new Mesh(name) { vertices = v, normals = nr, uv = uv, triangles = tri };
+        return tri;
     }
 }

@@ -167,15 +167,7 @@ public static class LevelTemplates
         // Half as large again as a unit is tall, so it catches the eye across the arena.
         Shapes.Part(rt, "Bow", PrimitiveType.Torus, Gold, new(0, 0.7f, 0), new(0.8f, 0.8f, 0.8f), new(90, 0, 0));
         Shapes.Part(rt, "Stem", PrimitiveType.Cylinder, Gold, new(0, -0.2f, 0), new(0.18f, 0.55f, 0.18f));
-        var burst = Shapes.Node(rt, "Sparkle").AddComponent<ParticleSystem>();
-        burst.playOnAwake = false;
-        burst.startColor = new Color(1f, 0.85f, 0.3f, 1f);
-        burst.startSize = 0.35f;
-        burst.startSpeed = 5f;
-        burst.startLifetime = 0.7f;
-        burst.burst = 24;
-        burst.emissionRate = 0f;
-        burst.gravity = 2f;
+        Shapes.Burst(Shapes.Node(rt, "Sparkle"), new Color(1f, 0.85f, 0.3f, 1f), size: 0.35f, speed: 5f, lifetime: 0.7f, count: 24, gravity: 2f);
         Shapes.Part(rt, "BitA", PrimitiveType.Box, Gold, new(0.18f, -0.65f, 0), new(0.34f, 0.15f, 0.15f));
         Shapes.Part(rt, "BitB", PrimitiveType.Box, Gold, new(0.15f, -0.36f, 0), new(0.24f, 0.12f, 0.15f));
         return root;

@@ -47,22 +47,7 @@ static class PlayerSettingsPanel
         Img(Node(row, "Icon", Left, new Vector2(30f, 0f), new Vector2(60f, 60f)), White, HudArt.Speaker).rectTransform.pivot = Left;
         Label(row, "Name", Left, new Vector2(120f, 0f), new Vector2(180f, 80f), "SOUND", 40, White, TextAnchor.MiddleLeft, shadow: false, wrap: false).rectTransform.pivot = Left;
 
-        var rt = Node(row, "Volume", Left, new Vector2(290f, 0f), new Vector2(280f, RowH));
-        rt.pivot = Left;
-        Img(rt, Color.clear, null, raycast: true);
-        var track = Node(rt, "Track", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, -RowH + 16f));
-        Img(track, Ink, Rounded(8f));
-        var fillArea = Node(rt, "Fill Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, -RowH + 16f));
-        var fill = Node(fillArea, "Fill", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
-        Img(fill, Green, Rounded(8f));
-        var handleArea = Node(rt, "Handle Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, 0f));
-        var handle = Node(handleArea, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-        Img(handle, White, Rounded(22f));
-        var slider = rt.gameObject.AddComponent<Slider>();
-        slider.fillRect = fill;
-        slider.handleRect = handle;
-        slider.minValue = 0f;
-        slider.maxValue = 1f;
+        SliderBar(row, "Volume", new Vector2(290f, 0f), new Vector2(280f, RowH), Ink, Green, 0f, 1f);
 
         var chipRt = Node(row, "Chip", Right, new Vector2(-24f, 0f), new Vector2(150f, 60f));
         chipRt.pivot = Right;

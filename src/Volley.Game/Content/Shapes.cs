@@ -158,4 +158,19 @@ static class Shapes
         Face(new(-h, -1, -h), new(-h, -1, h), new(-h, 0, h), new(-h, 0, -h), Vec.Left);
         return new Mesh(name) { vertices = v.ToArray(), normals = n.ToArray(), uv = uv.ToArray(), triangles = tri.ToArray() };
     }
+
+    /// <summary>A burst of particles on <paramref name="go"/>, played on demand (no steady emission).</summary>
+    public static ParticleSystem Burst(GameObject go, Color color, float size, float speed, float lifetime, int count, float gravity)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.startColor = color;
+        ps.startSize = size;
+        ps.startSpeed = speed;
+        ps.startLifetime = lifetime;
+        ps.burst = count;
+        ps.emissionRate = 0f;
+        ps.gravity = gravity;
+        return ps;
+    }
 }

@@ -102,29 +102,14 @@ public static class TuningPanel
 
     static GameObject Bar(RectTransform slot, float min, float max)
     {
-        var rt = Node(slot, "Slider", Left, Vector2.Zero, new Vector2(WidgetW - 130f, RowH - 8f));
-        rt.pivot = Left;
-        Img(rt, Color.clear, null, raycast: true);
-        var track = Node(rt, "Track", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, -(RowH - 8f) + 16f));
-        Img(track, Field, Rounded(8f));
-        var fillArea = Node(rt, "Fill Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, -(RowH - 8f) + 16f));
-        var fill = Node(fillArea, "Fill", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
-        Img(fill, Gold, Rounded(8f));
-        var handleArea = Node(rt, "Handle Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, 0f));
-        var handle = Node(handleArea, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
-        Img(handle, White, Rounded(22f));
-        var slider = rt.gameObject.AddComponent<Slider>();
-        slider.fillRect = fill;
-        slider.handleRect = handle;
-        slider.minValue = min;
-        slider.maxValue = max;
+        var slider = SliderBar(slot, "Slider", Vector2.Zero, new Vector2(WidgetW - 130f, RowH - 8f), Field, Gold, min, max);
 
         var value = Label(slot, "Value", Right, Vector2.Zero, new Vector2(120f, RowH), "", 34, White, TextAnchor.MiddleRight, shadow: false, wrap: false);
         value.rectTransform.pivot = Right;
         var shown = value.gameObject.AddComponent<SliderValue>();
         shown.slider = slider;
         shown.txt = value;
-        return rt.gameObject;
+        return slider.gameObject;
     }
 
     static GameObject Switch(RectTransform slot)

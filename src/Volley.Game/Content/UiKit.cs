@@ -80,6 +80,31 @@ internal static class UiKit
         return img;
     }
 
+    /// <summary>
+    /// A horizontal slider on a node of its own, at the left of <paramref name="parent"/>: children
+    /// Track, Fill Area/Fill and Handle Area/Handle, a round white handle over a rounded track.
+    /// </summary>
+    public static Slider SliderBar(Component parent, string name, Vector2 pos, Vector2 size, Color track, Color fill, float min, float max)
+    {
+        var rt = Node(parent, name, Left, pos, size);
+        rt.pivot = Left;
+        Img(rt, Color.clear, null, raycast: true);
+        var inset = new Vector2(-40f, -size.Y + 16f);
+        Img(Node(rt, "Track", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, inset), track, Rounded(8f));
+        var fillArea = Node(rt, "Fill Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, inset);
+        var fillRt = Node(fillArea, "Fill", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        Img(fillRt, fill, Rounded(8f));
+        var handleArea = Node(rt, "Handle Area", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-40f, 0f));
+        var handle = Node(handleArea, "Handle", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        Img(handle, White, Rounded(22f));
+        var slider = rt.gameObject.AddComponent<Slider>();
+        slider.fillRect = fillRt;
+        slider.handleRect = handle;
+        slider.minValue = min;
+        slider.maxValue = max;
+        return slider;
+    }
+
     /// <summary>A full-screen dim backdrop that takes every press on it, so a tap behind a screen never reaches the game.</summary>
     public static RectTransform Backdrop(Component canvas, string name, Color shade)
     {
