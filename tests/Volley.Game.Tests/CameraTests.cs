@@ -233,8 +233,8 @@ public class CameraTests : GameTest, IDisposable
     [InlineData(0f, 0f)]          // mid-arena: the view top meets the floor well inside
     [InlineData(60f, 0f)]
     [InlineData(65f, 2.9f)]       // nearing the far wall: a small tilt
-    [InlineData(75f, 13.8f)]
-    [InlineData(80f, 18f)]        // at the wall: the most it tilts
+    [InlineData(75f, 6f)]         // the most it tilts, so the leader stays clear of the top HUD
+    [InlineData(80f, 6f)]         // at the wall
     public void NearTheFarWall_TheCameraTiltsDown_SoTheViewTopMeetsTheFloor(float leaderZ, float tilt)
     {
         Start();
@@ -245,6 +245,9 @@ public class CameraTests : GameTest, IDisposable
         // The top edge of the view reaches the floor no farther than just past the wall (z = 80).
         float topDown = (cam.localEulerAngles.X - Camera.main.fieldOfView / 2f) * Mathf.Deg2Rad;
         if (tilt < CameraFraming.MaxTilt) Assert.True(cam.position.Z + cam.position.Y / MathF.Tan(topDown) <= 80f + 3.01f);
+        // The leader stays well down the screen, its name tag and crown below the level bar and clock.
+        float down = 1f - Camera.main.WorldToScreenPoint(ThePlayer.transform.position).Y / Camera.ScreenHeight;
+        Assert.True(down >= 0.38f, $"the leader sits {down:P0} down the screen");
     }
 
     [Fact]

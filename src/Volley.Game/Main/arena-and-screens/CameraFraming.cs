@@ -5,14 +5,20 @@ namespace Volley.Game;
 /// leader (it sits on the camera, the rig's child). A window wider than a portrait phone narrows
 /// the vertical field of view, so the play keeps the size it has on the short side of a phone
 /// instead of shrinking into a wide empty field. Near the far (north) wall it tilts the camera
-/// down just enough that the top of the view meets the floor at the wall, not the sky beyond it.
+/// down towards the wall so the view shows little beyond it, never so far that the leader runs
+/// up under the top HUD.
 /// </summary>
 public class CameraFraming : MB
 {
     /// <summary>The width-to-height ratio the scene's field of view is chosen for.</summary>
     public const float PortraitAspect = 9f / 16f;
-    /// <summary>The most the camera tilts down near the wall, in degrees.</summary>
-    public const float MaxTilt = 18f;
+    /// <summary>
+    /// The most the camera tilts down near the wall, in degrees. The leader sits at the view's
+    /// centre untilted and every degree of tilt lifts it up the screen; at 6 it stays about 40%
+    /// down a phone's screen, so its crowd, name tag and crown stay clear of the top HUD while
+    /// the wall still rises into the view's top, leaving only a band of sky behind the HUD.
+    /// </summary>
+    public const float MaxTilt = 6f;
     /// <summary>How far past the wall the top of the view may reach, in world units.</summary>
     const float WallMargin = 3f;
 
