@@ -23,13 +23,7 @@ internal static class ChestRoom
 
         Outlined(Label(s, "Title", Centre, new Vector2(0f, 800f), new Vector2(1000f, 140f), "TREASURE CHESTS", 100, Gold), 6f);
 
-        var grid = Node(s, "Chests", Centre, new Vector2(0f, 30f), new Vector2(3 * Cell + 2 * 24f, 3 * Cell + 2 * 24f));
-        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(Cell, Cell);
-        layout.spacing = new Vector2(24f, 24f);
-        layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        layout.constraintCount = 3;
-        room.chestParent = grid.transform;
+        room.chestParent = Grid(s, "Chests", new Vector2(0f, 30f), new Vector2(Cell, Cell), new Vector2(24f, 24f), 3, 3).transform;
 
         Label(s, "Hint", Centre, new Vector2(0f, -560f), new Vector2(1000f, 80f), "TAP A CHEST TO OPEN IT", 52, White);
 

@@ -26,9 +26,11 @@ internal static class ModelPicture
     static readonly Vector3 LightDir = Vector3.Normalize(new Vector3(0.45f, 0.75f, 0.6f));
 
     /// <summary>The view-plane bounds of the model's shown parts, for framing a picture that fits it.</summary>
-    public static Framing Fit(Transform root, float yaw, float pitch, float margin = 0.08f, float aspect = 1f)
+    public static Framing Fit(Transform root, float yaw, float pitch, float margin = 0.08f, float aspect = 1f) =>
+        Fit(Collect(root, yaw, pitch), margin, aspect);
+
+    static Framing Fit(List<Piece> pieces, float margin, float aspect)
     {
-        var pieces = Collect(root, yaw, pitch);
         if (pieces.Count == 0) return new Framing(Vector2.Zero, 1f);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -41,9 +43,9 @@ internal static class ModelPicture
     /// <summary>A new sprite of the model (<paramref name="supersample"/> rays per pixel side).</summary>
     public static Sprite Sprite(string name, Transform root, int width, int height, float yaw, float pitch, int supersample = 2, Func<Vector2, Color> backdrop = null)
     {
-        var f = Fit(root, yaw, pitch, 0.1f, (float)width / height);
         // The model is read now; the rays are cast only when the picture is first shown.
         var pieces = Collect(root, yaw, pitch);
+        var f = Fit(pieces, 0.1f, (float)width / height);
         var tex = Texture2D.Deferred(width, height, t => Paint(pieces, t, f, supersample, backdrop));
         tex.name = name;
         tex.wrapMode = TextureWrapMode.Clamp;

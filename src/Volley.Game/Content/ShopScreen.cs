@@ -26,13 +26,7 @@ internal static class ShopScreen
         Outlined(Label(win, "Title", Top, new Vector2(0f, -40f), new Vector2(900f, 130f), "SKINS", 110, White), 5f);
         Label(win, "Line", Top, new Vector2(0f, -165f), new Vector2(900f, 56f), "TAP A SKIN TO WEAR IT", 36, Muted);
 
-        var grid = Node(s, "Grid", Centre, new Vector2(0f, -20f), new Vector2(4 * TileW + 3 * 18f, 3 * TileH + 2 * 22f));
-        var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(TileW, TileH);
-        layout.spacing = new Vector2(18f, 22f);
-        layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
-        layout.constraintCount = 4;
-        shop.shopItemsContainer = grid.transform;
+        shop.shopItemsContainer = Grid(s, "Grid", new Vector2(0f, -20f), new Vector2(TileW, TileH), new Vector2(18f, 22f), 4, 3).transform;
         shop.itemPf = Tile;
 
         var coins = Node(s, "Coins", TopRight, new Vector2(-60f, -50f), new Vector2(300f, 90f));

@@ -105,6 +105,18 @@ internal static class UiKit
         return slider;
     }
 
+    /// <summary>A grid of <paramref name="columns"/> × <paramref name="rows"/> cells, sized to hold them, that lays out the children added to it.</summary>
+    public static RectTransform Grid(Component parent, string name, Vector2 pos, Vector2 cell, Vector2 spacing, int columns, int rows)
+    {
+        var rt = Node(parent, name, Centre, pos, new Vector2(columns * cell.X + (columns - 1) * spacing.X, rows * cell.Y + (rows - 1) * spacing.Y));
+        var layout = rt.gameObject.AddComponent<GridLayoutGroup>();
+        layout.cellSize = cell;
+        layout.spacing = spacing;
+        layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        layout.constraintCount = columns;
+        return rt;
+    }
+
     /// <summary>A full-screen dim backdrop that takes every press on it, so a tap behind a screen never reaches the game.</summary>
     public static RectTransform Backdrop(Component canvas, string name, Color shade)
     {

@@ -84,7 +84,6 @@ public class ShopUI : MB
                 item.itemBtn.onClick.AddListener(() => OnItemSelected(index));
             }
             if (s.unlocked) item.ShowOwned();
-            else if (item.charPriceTxt != null) item.charPriceTxt.text = s.price.ToString(CultureInfo.InvariantCulture);
         }
 
         var firstForSale = skins.FirstOrDefault(s => !s.unlocked && s.isPurchasable);
@@ -136,16 +135,16 @@ public class ShopUI : MB
     {
         if (previewPanel.Alive() && previewPanel.activeSelf && archerMesh.Alive())
             archerMesh.transform.Rotate(Vec.Up, 1f);
-        if (shopCoinTxt != null) shopCoinTxt.text = GameController.Coin.ToString(CultureInfo.InvariantCulture);
         if (GameController.Coin != lookedCoins) ShowAffordability();
     }
 
     int lookedCoins = -1;
 
-    /// <summary>Coins won while the shop is open (the coin video) make the tiles and the buy button they now pay for look so.</summary>
+    /// <summary>Coins won while the shop is open (the coin video) show in its counter and make the tiles and the buy button they now pay for look so.</summary>
     void ShowAffordability()
     {
         lookedCoins = GameController.Coin;
+        if (shopCoinTxt != null) shopCoinTxt.text = GameController.Coin.ToString(CultureInfo.InvariantCulture);
         var skins = Skins;
         for (int i = 0; i < items.Count && i < skins.Length; i++)
         {

@@ -108,17 +108,15 @@ public class SkinUnlockProgress : MB
             }
         }
 
-        if (isFilled && skin != null)
+        // Once: the skin then stays owned and worn, and the store needs no rewrite every frame.
+        if (isFilled && skin != null && !oneTime)
         {
+            oneTime = true;
             var sm = SkinManager.instance;
             sm.UnlockSkin(skin.id);
             sm.SelectSkin(skin.id);
             shop.unpurchaseableSkins.Remove(skin);
-            if (!oneTime)
-            {
-                oneTime = true;
-                Tools.GC.OnSkinPurchase(skin.id, true);
-            }
+            Tools.GC.OnSkinPurchase(skin.id, true);
         }
     }
 
