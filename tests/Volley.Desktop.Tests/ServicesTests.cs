@@ -331,16 +331,14 @@ public class DesktopServicesTests : IDisposable
         var panels = new PanelStack();
         var browser = new RecordingBrowser();
         bool online = false;
-        var log = new List<string>();
-        void OnLog(string m, string s, LogType t) => log.Add(m);
-        Application.logMessageReceived += OnLog;
+        using var log = new LogCapture();
         try
         {
             Platform.Rating = new RatingDialog(panels, browser, () => online);
             Volley.Game.GameRater.Init(Volley.Game.GameRater.AppStoreId, Volley.Game.ReleaseSettings.BundleId);
             Platform.Rating.Show();
             Assert.Empty(panels.Open);
-            Assert.Contains("Rating: not shown, no network connection", log);
+            Assert.Contains("Rating: not shown, no network connection", log.Lines);
 
             online = true;
             Platform.Rating.Show();
@@ -350,11 +348,7 @@ public class DesktopServicesTests : IDisposable
             panels.Open[0].Buttons[0].OnPress();
             Assert.Equal("Open(https://play.google.com/store/apps/details?id=" + Volley.Game.ReleaseSettings.BundleId + ")", Assert.Single(browser.Calls));
         }
-        finally
-        {
-            Application.logMessageReceived -= OnLog;
-            Platform.Rating = null;
-        }
+        finally { Platform.Rating = null; }
     }
 
     [Fact]
@@ -424,50 +418,38 @@ public class DesktopServicesTests : IDisposable
     [Fact]
     public void Haptics_LogThePulse_AndShakeTheCamera()
     {
-        var lines = new List<string>();
-        Action<string, string, LogType> hook = (m, _, _) => lines.Add(m);
-        Application.logMessageReceived += hook;
-        try
-        {
-            var shake = new CameraShake();
-            var clock = TimeSpan.Zero;
-            var haptics = new DesktopHaptics(shake, () => clock);
-            Assert.Equal(Vector2.Zero, shake.Next(0.016f));
-            haptics.Vibrate(15);
-            var first = shake.Next(0.016f);
-            Assert.NotEqual(Vector2.Zero, first);
-            Assert.True(first.Length() < 0.15f, "subtle");
-            for (int i = 0; i < 20; i++) shake.Next(0.016f);
-            Assert.Equal(Vector2.Zero, shake.Next(0.016f)); // short
-            clock = TimeSpan.FromSeconds(2);
-            haptics.VibratePattern("20,20,20");
-            Assert.NotEqual(Vector2.Zero, shake.Next(0.016f));
-            Assert.Equal(new[] { "Haptics: vibrate 15 ms", "Haptics: pattern 20,20,20" }, lines);
-        }
-        finally { Application.logMessageReceived -= hook; }
+        using var log = new LogCapture();
+        var shake = new CameraShake();
+        var clock = TimeSpan.Zero;
+        var haptics = new DesktopHaptics(shake, () => clock);
+        Assert.Equal(Vector2.Zero, shake.Next(0.016f));
+        haptics.Vibrate(15);
+        var first = shake.Next(0.016f);
+        Assert.NotEqual(Vector2.Zero, first);
+        Assert.True(first.Length() < 0.15f, "subtle");
+        for (int i = 0; i < 20; i++) shake.Next(0.016f);
+        Assert.Equal(Vector2.Zero, shake.Next(0.016f)); // short
+        clock = TimeSpan.FromSeconds(2);
+        haptics.VibratePattern("20,20,20");
+        Assert.NotEqual(Vector2.Zero, shake.Next(0.016f));
+        Assert.Equal(new[] { "Haptics: vibrate 15 ms", "Haptics: pattern 20,20,20" }, log.Lines);
     }
 
     [Fact]
     public void Haptics_AFightsPulses_TakeOneLogLineASecond_AndEveryOneShakes()
     {
-        var lines = new List<string>();
-        Action<string, string, LogType> hook = (m, _, _) => lines.Add(m);
-        Application.logMessageReceived += hook;
-        try
+        using var log = new LogCapture();
+        var shake = new CameraShake();
+        var clock = TimeSpan.Zero;
+        var haptics = new DesktopHaptics(shake, () => clock);
+        for (int i = 0; i < 40; i++)
         {
-            var shake = new CameraShake();
-            var clock = TimeSpan.Zero;
-            var haptics = new DesktopHaptics(shake, () => clock);
-            for (int i = 0; i < 40; i++)
-            {
-                clock = TimeSpan.FromMilliseconds(25 * i);
-                haptics.Vibrate(10);
-                Assert.NotEqual(Vector2.Zero, shake.Next(0.001f));
-            }
-            clock = TimeSpan.FromSeconds(1);
+            clock = TimeSpan.FromMilliseconds(25 * i);
             haptics.Vibrate(10);
-            Assert.Equal(new[] { "Haptics: vibrate 10 ms", "Haptics: vibrate 10 ms (39 more pulses in the last second)" }, lines);
+            Assert.NotEqual(Vector2.Zero, shake.Next(0.001f));
         }
-        finally { Application.logMessageReceived -= hook; }
+        clock = TimeSpan.FromSeconds(1);
+        haptics.Vibrate(10);
+        Assert.Equal(new[] { "Haptics: vibrate 10 ms", "Haptics: vibrate 10 ms (39 more pulses in the last second)" }, log.Lines);
     }
 }

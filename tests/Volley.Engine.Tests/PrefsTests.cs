@@ -1,3 +1,4 @@
+using Volley.Engine.Testing;
 using System.Text;
 using System.Text.Json;
 

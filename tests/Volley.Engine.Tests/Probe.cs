@@ -47,13 +47,3 @@ sealed class Probe : Behaviour
     /// <summary>Runs <paramref name="body"/> as a timed sequence of this probe.</summary>
     public Coroutine Run(IEnumerator body) => StartCoroutine(body);
 }
-
-/// <summary>Collects log lines of one type while in scope.</summary>
-sealed class LogCapture : IDisposable
-{
-    public readonly List<string> Lines = new();
-    readonly LogType type;
-    public LogCapture(LogType type) { this.type = type; Application.logMessageReceived += OnLog; }
-    void OnLog(string msg, string stack, LogType t) { if (t == type) Lines.Add(msg); }
-    public void Dispose() => Application.logMessageReceived -= OnLog;
-}

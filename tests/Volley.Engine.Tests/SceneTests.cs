@@ -1,3 +1,4 @@
+using Volley.Engine.Testing;
 using System.Collections;
 
 namespace Volley.Engine.Tests;

@@ -71,23 +71,26 @@ public static class LevelFeed
         sb.Append(",\"arrowLvl\":").Append(r.ArrowLvl.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"armorLvl\":").Append(r.ArmorLvl.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"bonusCoinLvl\":").Append(r.BonusCoinLvl.ToString(CultureInfo.InvariantCulture));
-        sb.Append(",\"placements\":[");
-        if (r.Placements != null)
-            for (int i = 0; i < r.Placements.Count; i++) sb.Append(i > 0 ? ",\"" : "\"").Append(Escape(r.Placements[i])).Append('"');
-        sb.Append(']');
+        AppendTexts(sb, "placements", r.Placements);
         var k = r.Kept;
         sb.Append(",\"keys\":").Append(k.Keys.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"chests\":").Append(k.Chests.ToString(CultureInfo.InvariantCulture));
         if (k.Skin != null) sb.Append(",\"skin\":\"").Append(Escape(k.Skin)).Append('"');
-        sb.Append(",\"skins\":[");
-        if (k.Skins != null)
-            for (int i = 0; i < k.Skins.Count; i++) sb.Append(i > 0 ? ",\"" : "\"").Append(Escape(k.Skins[i])).Append('"');
-        sb.Append(']');
+        AppendTexts(sb, "skins", k.Skins);
         sb.Append(",\"rooms\":").Append(k.Rooms.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"offers\":").Append(k.Offers.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"frames\":").Append(frames.ToString(CultureInfo.InvariantCulture));
         sb.Append(",\"wallSeconds\":").Append(wallSeconds.ToString("0.000", CultureInfo.InvariantCulture));
         return sb.Append('}').ToString();
+    }
+
+    /// <summary>A member holding an array of texts; a missing list is an empty array.</summary>
+    static void AppendTexts(StringBuilder sb, string name, IReadOnlyList<string> texts)
+    {
+        sb.Append(",\"").Append(name).Append("\":[");
+        if (texts != null)
+            for (int i = 0; i < texts.Count; i++) sb.Append(i > 0 ? ",\"" : "\"").Append(Escape(texts[i])).Append('"');
+        sb.Append(']');
     }
 
     static string Escape(string s)

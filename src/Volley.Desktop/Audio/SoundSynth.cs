@@ -16,6 +16,9 @@ public static class SoundSynth
 
     enum Shape { Sine, Triangle, Soft, Pluck }
 
+    /// <summary>Semitones above the root: a major chord and its octave, and a major seventh and ninth.</summary>
+    static readonly int[] MajorArpeggio = { 0, 4, 7, 12 }, Sparkle = { 0, 4, 7, 11, 14 };
+
     /// <summary>The samples of one effect.</summary>
     public static float[] Effect(Sfx effect)
     {
@@ -32,8 +35,8 @@ public static class SoundSynth
                 b.Noise(0f, 0.04f, 0.4f, 0.5f, 0.01f, ref seed);
                 break;
             case Sfx.Join: // a bright two-note pop
-                b.Tone(0f, 0.09f, Note(76), Note(76), 0.6f, Shape.Triangle, 0.05f);
-                b.Tone(0.06f, 0.14f, Note(83), Note(83), 0.6f, Shape.Triangle, 0.06f);
+                b.Tone(0f, 0.09f, Note(76), 0.6f, Shape.Triangle, 0.05f);
+                b.Tone(0.06f, 0.14f, Note(83), 0.6f, Shape.Triangle, 0.06f);
                 break;
             case Sfx.Crate: // a wooden knock
                 b.Tone(0f, 0.16f, 240f, 200f, 0.8f, Shape.Sine, 0.035f);
@@ -41,8 +44,8 @@ public static class SoundSynth
                 b.Noise(0f, 0.05f, 0.5f, 0.15f, 0.015f, ref seed);
                 break;
             case Sfx.Pickup: // a quick rising arpeggio
-                for (int i = 0; i < 4; i++)
-                    b.Tone(0.06f * i, 0.16f, Note(72 + new[] { 0, 4, 7, 12 }[i]), Note(72 + new[] { 0, 4, 7, 12 }[i]), 0.55f, Shape.Soft, 0.08f);
+                for (int i = 0; i < MajorArpeggio.Length; i++)
+                    b.Tone(0.06f * i, 0.16f, Note(72 + MajorArpeggio[i]), 0.55f, Shape.Soft, 0.08f);
                 break;
             case Sfx.Kill: // a low boom and a falling tone
                 b.Tone(0f, 0.45f, 120f, 40f, 1f, Shape.Sine, 0.12f);
@@ -54,16 +57,16 @@ public static class SoundSynth
                 b.Tone(0f, 0.05f, 2500f, 2400f, 0.25f, Shape.Sine, 0.008f);
                 break;
             case Sfx.Win: // a rising major fanfare that rings out
-                for (int i = 0; i < 4; i++)
+                for (int i = 0; i < MajorArpeggio.Length; i++)
                 {
                     float at = 0.12f * i, len = i == 3 ? 1.2f : 0.3f;
-                    b.Tone(at, len, Note(67 + new[] { 0, 4, 7, 12 }[i]), Note(67 + new[] { 0, 4, 7, 12 }[i]), 0.5f, Shape.Soft, i == 3 ? 0.5f : 0.2f);
-                    b.Tone(at, len, Note(55 + new[] { 0, 4, 7, 12 }[i]), Note(55 + new[] { 0, 4, 7, 12 }[i]), 0.25f, Shape.Triangle, i == 3 ? 0.6f : 0.2f);
+                    b.Tone(at, len, Note(67 + MajorArpeggio[i]), 0.5f, Shape.Soft, i == 3 ? 0.5f : 0.2f);
+                    b.Tone(at, len, Note(55 + MajorArpeggio[i]), 0.25f, Shape.Triangle, i == 3 ? 0.6f : 0.2f);
                 }
                 break;
             case Sfx.Loss: // three falling notes, the last one sagging
-                b.Tone(0f, 0.35f, Note(67), Note(67), 0.5f, Shape.Triangle, 0.25f);
-                b.Tone(0.3f, 0.35f, Note(63), Note(63), 0.5f, Shape.Triangle, 0.25f);
+                b.Tone(0f, 0.35f, Note(67), 0.5f, Shape.Triangle, 0.25f);
+                b.Tone(0.3f, 0.35f, Note(63), 0.5f, Shape.Triangle, 0.25f);
                 b.Tone(0.6f, 0.85f, Note(60), Note(57), 0.55f, Shape.Triangle, 0.45f);
                 b.Tone(0.6f, 0.85f, Note(48), Note(45), 0.3f, Shape.Sine, 0.5f);
                 break;
@@ -72,13 +75,13 @@ public static class SoundSynth
                 b.Noise(0f, 0.02f, 0.2f, 0.3f, 0.005f, ref seed);
                 break;
             case Sfx.CoinCount: // a coin's two-note ding
-                b.Tone(0f, 0.08f, Note(83), Note(83), 0.5f, Shape.Sine, 0.05f);
-                b.Tone(0.05f, 0.2f, Note(88), Note(88), 0.6f, Shape.Sine, 0.1f);
+                b.Tone(0f, 0.08f, Note(83), 0.5f, Shape.Sine, 0.05f);
+                b.Tone(0.05f, 0.2f, Note(88), 0.6f, Shape.Sine, 0.1f);
                 break;
             case Sfx.ChestOpen: // a creaking lid, then sparkles
                 b.Tone(0f, 0.35f, 90f, 140f, 0.5f, Shape.Soft, 0.3f);
-                for (int i = 0; i < 5; i++)
-                    b.Tone(0.3f + 0.07f * i, 0.35f, Note(84 + new[] { 0, 4, 7, 11, 14 }[i]), Note(84 + new[] { 0, 4, 7, 11, 14 }[i]), 0.35f, Shape.Sine, 0.12f);
+                for (int i = 0; i < Sparkle.Length; i++)
+                    b.Tone(0.3f + 0.07f * i, 0.35f, Note(84 + Sparkle[i]), 0.35f, Shape.Sine, 0.12f);
                 break;
         }
         return b.Finish(EffectPeak);
@@ -105,10 +108,10 @@ public static class SoundSynth
         for (int bar = 0; bar < 4; bar++)
         {
             foreach (int n in chords[bar]) b.Pad(bar * 4 * beat, 4 * beat, Note(n), 0.16f);
-            b.Tone(bar * 4 * beat, 2 * beat, Note(chords[bar][0] - 12), Note(chords[bar][0] - 12), 0.3f, Shape.Sine, 0.8f);
+            b.Tone(bar * 4 * beat, 2 * beat, Note(chords[bar][0] - 12), 0.3f, Shape.Sine, 0.8f);
         }
         for (int i = 0; i < tune.Length; i++)
-            b.Tone(i * beat, beat * 0.9f, Note(tune[i]), Note(tune[i]), 0.22f, Shape.Pluck, 0.25f);
+            b.Tone(i * beat, beat * 0.9f, Note(tune[i]), 0.22f, Shape.Pluck, 0.25f);
         return b.Finish(MusicPeak);
     }
 
@@ -127,13 +130,13 @@ public static class SoundSynth
             {
                 float t = at + k * beat;
                 if (k % 2 == 0) b.Tone(t, 0.22f, 140f, 45f, 0.35f, Shape.Sine, 0.07f);               // kick
-                b.Tone(t, beat * 0.8f, Note(chord[0] - 24), Note(chord[0] - 24), 0.35f, Shape.Triangle, 0.18f); // bass
+                b.Tone(t, beat * 0.8f, Note(chord[0] - 24), 0.35f, Shape.Triangle, 0.18f); // bass
                 b.Noise(t + beat / 2, 0.05f, 0.12f, 0.9f, 0.012f, ref seed);                            // hat
             }
             for (int s = 0; s < 16; s++)
             {
                 int n = chord[s % 3] + (s % 6 >= 3 ? 12 : 0);
-                b.Tone(at + s * beat / 4, beat / 4 * 0.9f, Note(n), Note(n), 0.14f, Shape.Soft, 0.06f);
+                b.Tone(at + s * beat / 4, beat / 4 * 0.9f, Note(n), 0.14f, Shape.Soft, 0.06f);
             }
         }
         return b.Finish(MusicPeak);
@@ -161,6 +164,9 @@ public static class SoundSynth
             if (loop) s[i % s.Length] += v;
             else if (i < s.Length) s[i] += v;
         }
+
+        /// <summary>A note held at one pitch.</summary>
+        public void Tone(float start, float dur, float f, float amp, Shape shape, float decay) => Tone(start, dur, f, f, amp, shape, decay);
 
         /// <summary>A note gliding from f0 to f1, decaying with time constant <paramref name="decay"/>, faded in and out.</summary>
         public void Tone(float start, float dur, float f0, float f1, float amp, Shape shape, float decay)

@@ -110,8 +110,9 @@ public static class Poses
                 LimbKind.LegRight => -0.2f * fall,
                 _ => 0f,
             };
-        float swing = a.GetBool("Run") ? MathF.Sin(now * StridesPerSecond * a.speed + phase) : 0f;
-        float idle = a.GetBool("Run") ? 0f : 0.06f * MathF.Sin(now * 2.2f + phase);
+        bool running = a.GetBool("Run");
+        float swing = running ? MathF.Sin(now * StridesPerSecond * a.speed + phase) : 0f;
+        float idle = running ? 0f : 0.06f * MathF.Sin(now * 2.2f + phase);
         float shot = a.currentState == "Attack" && since < ShotSeconds ? since : -1f;
         switch (kind)
         {

@@ -91,27 +91,16 @@ public static class FireRing
     }
 
     /// <summary>A flat ring between two radii at height <paramref name="y"/>.</summary>
-    static Mesh Annulus(string name, float inner, float outer, float y)
-    {
-        const int n = 180;
-        var v = new Vector3[2 * (n + 1)];
-        var nr = new Vector3[v.Length];
-        var uv = new Vector2[v.Length];
-        for (int i = 0; i <= n; i++)
-        {
-            float a = i * MathF.PI * 2f / n;
-            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            v[2 * i] = d * inner + new Vector3(0f, y, 0f);
-            v[2 * i + 1] = d * outer + new Vector3(0f, y, 0f);
-            nr[2 * i] = nr[2 * i + 1] = Vec.Up;
-            uv[2 * i] = new Vector2(i / (float)n, 0f);
-            uv[2 * i + 1] = new Vector2(i / (float)n, 1f);
-        }
-        return new Mesh(name) { vertices = v, normals = nr, uv = uv, triangles = TwoSidedStrip(n) };
-    }
+    static Mesh Annulus(string name, float inner, float outer, float y) => Strip(name, inner, y, outer, y, upright: false);
 
     /// <summary>An open upright wall round the centre, seen from both sides through its transparency.</summary>
-    static Mesh Wall(string name, float radius, float height)
+    static Mesh Wall(string name, float radius, float height) => Strip(name, radius, 0f, radius, height, upright: true);
+
+    /// <summary>
+    /// A closed strip round the centre between a lower edge (radius <paramref name="r0"/>, height
+    /// <paramref name="y0"/>) and an upper one; an upright strip faces outwards, a flat one up.
+    /// </summary>
+    static Mesh Strip(string name, float r0, float y0, float r1, float y1, bool upright)
     {
         const int n = 180;
         var v = new Vector3[2 * (n + 1)];
@@ -121,9 +110,9 @@ public static class FireRing
         {
             float a = i * MathF.PI * 2f / n;
             var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            v[2 * i] = d * radius;
-            v[2 * i + 1] = d * radius + new Vector3(0f, height, 0f);
-            nr[2 * i] = nr[2 * i + 1] = d;
+            v[2 * i] = d * r0 + new Vector3(0f, y0, 0f);
+            v[2 * i + 1] = d * r1 + new Vector3(0f, y1, 0f);
+            nr[2 * i] = nr[2 * i + 1] = upright ? d : Vec.Up;
             uv[2 * i] = new Vector2(i / (float)n, 0f);
             uv[2 * i + 1] = new Vector2(i / (float)n, 1f);
         }

@@ -202,19 +202,13 @@ public static class ScreenPilot
 
     static Button NextButtonInView()
     {
-        var cc = InScene<CanvasController>(); // never makes one
-        if (cc == null) return null;
-        var root = cc.transform;
-        for (int i = root.childCount - 1; i >= 0; i--)
+        foreach (var screen in ScreensInView())
         {
-            var screen = root.GetChild(i).gameObject;
-            if (!screen.activeInHierarchy) continue;
             // Within a screen the last one is drawn on top (a notice over the menu).
             var nexts = screen.GetComponentsInChildren<NextButton>();
             for (int k = nexts.Count - 1; k >= 0; k--)
             {
-                var next = nexts[k];
-                var button = next.GetComponent<Button>();
+                var button = nexts[k].GetComponent<Button>();
                 if (button != null && button.IsInteractable()) return button;
             }
         }

@@ -102,8 +102,13 @@ public class Barrier : MB
             foreach (var unit in leader.crowdList)
                 if (unit.Alive() && unit.gameObject.activeInHierarchy && unit.gameObject.CompareTag("Crowd")) crowds.Add(unit.gameObject);
         }
-        foreach (var root in SceneManager.GetActiveScene().RootObjects)
+        // Indexed: a foreach over the read-only list would box an enumerator every step.
+        var roots = SceneManager.GetActiveScene().RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
             if (!root.IsDestroyed && root.activeSelf && root.CompareTag("Crowd")) crowds.Add(root);
+        }
         foreach (var ally in Tools.BS.allies)
             if (ally.Alive() && ally.activeInHierarchy && ally.CompareTag("Ally")) allies.Add(ally);
     }

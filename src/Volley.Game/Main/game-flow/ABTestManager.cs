@@ -6,10 +6,8 @@ namespace Volley.Game;
 /// Created while the kit starts (the start-up scene), it reads them at the kit's "loaded" or
 /// "ready" event, whichever comes first; otherwise at creation.
 /// </summary>
-public class ABTestManager : MB
+public class ABTestManager : RunSingleton<ABTestManager>
 {
-    public static ABTestManager Instance { get; private set; }
-
     public int ABCooldown { get; set; }
     public int ABILevel { get; set; }
     public int MidGameInterstitial { get; set; }
@@ -20,13 +18,7 @@ public class ABTestManager : MB
 
     protected override void Awake()
     {
-        if (Instance.Alive() && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (!KeepFirstCopy()) return;
         // While the services kit is starting, its remote configuration is not there yet: read the
         // flags when it has loaded (or is ready), else every player would get the defaults.
         kit = Platform.ServicesKit;
@@ -91,8 +83,6 @@ public class ABTestManager : MB
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
-        Unsubscribe();
+        if (ReleaseCopy()) Unsubscribe();
     }
 }

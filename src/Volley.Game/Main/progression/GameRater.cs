@@ -5,21 +5,11 @@ namespace Volley.Game;
 /// that earn it (3 and 30, asked by the level result). One copy lives for the whole run. Whether
 /// the prompt then appears is the prompt service's decision; the game never waits for it.
 /// </summary>
-public class GameRater : MB
+public class GameRater : RunSingleton<GameRater>
 {
     public const string AppStoreId = ReleaseSettings.AppStoreId;
-    public static GameRater Instance { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Instance.Alive() && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-        Instance = this;
-    }
+    protected override void Awake() => KeepFirstCopy();
 
     protected override void Start() => Init(AppStoreId, ReleaseSettings.BundleId);
 
@@ -55,8 +45,5 @@ public class GameRater : MB
         catch (Exception e) { Debug.LogWarning($"Rating prompt: could not {what}: {e.Message}"); }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => ReleaseCopy();
 }

@@ -411,22 +411,17 @@ public class LoseController : MB
         }
         if (arrowRewarded)
         {
-            GameController.ArrowLvl = UpgradeManager.NextLevel(GameController.ArrowLvl);
-            Data.ArrowLvl.Set(GameController.ArrowLvl);
-            PlayUnitEffect();
+            UpgradeManager.RaiseArrow();
             arrowRewarded = false;
         }
         if (armorRewarded)
         {
-            GameController.ArmorLvl = UpgradeManager.NextLevel(GameController.ArmorLvl);
-            Data.ArmorLvl.Set(GameController.ArmorLvl);
-            PlayUnitEffect();
+            UpgradeManager.RaiseArmor();
             armorRewarded = false;
         }
         if (coinRewarded)
         {
-            GameController.BonusCoinLvl = UpgradeManager.NextLevel(GameController.BonusCoinLvl);
-            Data.BonusCoinLvl.Set(GameController.BonusCoinLvl);
+            UpgradeManager.RaiseBonusCoin();
             coinRewarded = false;
         }
     }

@@ -4,20 +4,13 @@ namespace Volley.Game;
 /// Starts the publisher's services kit when the app launches and, once the kit is ready, opens
 /// the level scene "Main" and the bottom banner. One copy lives for the whole run.
 /// </summary>
-public class TollanHelper : MB
+public class TollanHelper : RunSingleton<TollanHelper>
 {
-    public static TollanHelper Instance { get; private set; }
     IServicesKit kit;
 
     protected override void Awake()
     {
-        if (Instance.Alive() && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        DontDestroyOnLoad(gameObject);
-        Instance = this;
+        if (!KeepFirstCopy()) return;
         kit = Platform.ServicesKit;
         if (kit == null) return;
         kit.Loaded += OnLoaded;
@@ -49,9 +42,7 @@ public class TollanHelper : MB
 
     protected override void OnDestroy()
     {
-        if (Instance != this) return;
-        Instance = null;
-        if (kit == null) return;
+        if (!ReleaseCopy() || kit == null) return;
         kit.Loaded -= OnLoaded;
         kit.Ready -= OnBriskReadyEvent;
     }

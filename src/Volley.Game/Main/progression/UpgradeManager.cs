@@ -76,34 +76,43 @@ public class UpgradeManager : MB
         bonusCoinPrice = Price(GameController.BonusCoinLvl);
     }
 
+    /// <summary>The level each upgrade's two cards show, so a frame builds their texts only when it moved.</summary>
+    readonly int?[] shownLevel = new int?[3];
+
+    static int LevelOf(int upgrade) => upgrade switch
+    {
+        0 => GameController.ArrowLvl,
+        1 => GameController.ArmorLvl,
+        _ => GameController.BonusCoinLvl,
+    };
+
     protected override void Update()
     {
         var t = transform;
-        int[] levels = { GameController.ArrowLvl, GameController.ArmorLvl, GameController.BonusCoinLvl };
-        for (int i = 0; i < 3; i++)
-        {
-            string level = "LEVEL " + levels[i].ToString(CultureInfo.InvariantCulture);
-            t.GetChild(i).GetChild(0).gameObject.Txt(level);
-            t.GetChild(4 + i).GetChild(0).gameObject.Txt(level);
-        }
         SetPrices();
-        int[] prices = { arrowPrice, armorPrice, bonusCoinPrice };
-        for (int i = 0; i < 3; i++)
-        {
-            string price = prices[i].ToString(CultureInfo.InvariantCulture);
-            t.GetChild(i).GetChild(1).GetChild(0).gameObject.Txt(price);
-            t.GetChild(4 + i).GetChild(1).GetChild(0).gameObject.Txt(price);
-        }
         // The video cards come after the income panel and would lie over it (and its close button): none while it is open.
         bool incomeOpen = t.GetChild(3).gameObject.activeSelf;
         for (int i = 0; i < 3; i++)
         {
-            bool short_ = GameController.Coin < prices[i];
+            int level = LevelOf(i), price = Price(level);
+            if (shownLevel[i] != level)
+            {
+                shownLevel[i] = level;
+                ShowLevelAndPrice(t.GetChild(i), level, price);
+                ShowLevelAndPrice(t.GetChild(4 + i), level, price);
+            }
+            bool short_ = GameController.Coin < price;
             t.GetChild(i).gameObject.SetActive(!short_);
             var video = t.GetChild(4 + i).gameObject;
             video.SetActive(short_ && !incomeOpen);
             if (short_) CheckBtnInteractable(video);
         }
+    }
+
+    static void ShowLevelAndPrice(Transform card, int level, int price)
+    {
+        card.GetChild(0).gameObject.Txt("LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+        card.GetChild(1).GetChild(0).gameObject.Txt(price.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Shows the video button's mark for "a video can be shown" (child 3) or for "none now" (child 1).</summary>
@@ -118,27 +127,43 @@ public class UpgradeManager : MB
     public void UpgradeArrow()
     {
         if (!Pay(arrowPrice)) return;
-        GameController.ArrowLvl = NextLevel(GameController.ArrowLvl);
-        Data.ArrowLvl.Set(GameController.ArrowLvl);
+        RaiseArrow();
         Paid(arrowPrice);
-        LoseController.PlayUnitEffect();
     }
 
     public void UpgradeArmor()
     {
         if (!Pay(armorPrice)) return;
-        GameController.ArmorLvl = NextLevel(GameController.ArmorLvl);
-        Data.ArmorLvl.Set(GameController.ArmorLvl);
+        RaiseArmor();
         Paid(armorPrice);
-        LoseController.PlayUnitEffect();
     }
 
     public void UpgradeBonusCoin()
     {
         if (!Pay(bonusCoinPrice)) return;
+        RaiseBonusCoin();
+        Paid(bonusCoinPrice);
+    }
+
+    // One level up, stored at once: the same step whether bought here or taken for a video.
+    public static void RaiseArrow()
+    {
+        GameController.ArrowLvl = NextLevel(GameController.ArrowLvl);
+        Data.ArrowLvl.Set(GameController.ArrowLvl);
+        LoseController.PlayUnitEffect();
+    }
+
+    public static void RaiseArmor()
+    {
+        GameController.ArmorLvl = NextLevel(GameController.ArmorLvl);
+        Data.ArmorLvl.Set(GameController.ArmorLvl);
+        LoseController.PlayUnitEffect();
+    }
+
+    public static void RaiseBonusCoin()
+    {
         GameController.BonusCoinLvl = NextLevel(GameController.BonusCoinLvl);
         Data.BonusCoinLvl.Set(GameController.BonusCoinLvl);
-        Paid(bonusCoinPrice);
     }
 
     /// <summary>One level more, held at the largest level instead of wrapping.</summary>
