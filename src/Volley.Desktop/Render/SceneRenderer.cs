@@ -151,12 +151,6 @@ public sealed class SceneRenderer : IDisposable
         shadows.Count = 0;
     }
 
-    /// <summary>
-    /// How much larger figures are drawn than modelled when the camera is high: a crowd that
-    /// pulls the camera back keeps archers large enough to read (their spacing leaves room).
-    /// </summary>
-    public static float FigureScale(float cameraHeight) => Math.Clamp(MathF.Sqrt(cameraHeight / FigureScaleFromHeight), 1f, MaxFigureScale);
-    const float FigureScaleFromHeight = 11f, MaxFigureScale = 2.2f;
     float figureScale = 1f;
 
     // Per-frame gathering state.
@@ -203,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         view = FrameView.From(cam, shake, width, height);
-        figureScale = FigureScale(view.Position.Y);
+        figureScale = BlobShadow.FigureScale(view.Position.Y);
         outlineMaterial.color = RenderSettings.outlineColor;
         // World units per unit of distance that make OutlinePixels on the 3D pass.
         outlinePush = OutlinePixels * 2f * MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, SceneSize(width, height).h);
