@@ -118,7 +118,8 @@ public static class Archers
     /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
     static void Flash(GameObject rig)
     {
-        Shapes.Burst(rig, new Color(1f, 0.96f, 0.75f, 1f), size: 0.55f, speed: 3.5f, lifetime: 0.28f, count: 12, gravity: 0f);
+        // Large and long enough to catch in a single frame of a fight.
+        Shapes.Burst(rig, new Color(1f, 0.93f, 0.6f, 1f), size: 1.05f, speed: 4.5f, lifetime: 0.45f, count: 18, gravity: 0f);
     }
 
     static GameObject Moves(GameObject part, LimbKind kind, Vector3 pivot)

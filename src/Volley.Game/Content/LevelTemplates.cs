@@ -192,17 +192,18 @@ public static class LevelTemplates
         col.isTrigger = true;
         col.radius = 0.2f;
         var trail = root.AddComponent<TrailRenderer>();
-        // A streak long and wide enough to follow across the arena; it takes the shooter's colour.
-        trail.time = 0.22f;
-        trail.startWidth = 0.16f;
+        // A bright streak long and wide enough to catch in a single frame; it takes the shooter's colour.
+        trail.time = 0.4f;
+        trail.startWidth = 0.34f;
         root.AddComponent<Volley.Game.Arrow>();
         var rt = root.transform;
-        Shapes.Part(rt, "Tip", PrimitiveType.Cone, Steel, new(0, 0, 0.48f), new(0.09f, 0.06f, 0.09f), new(90, 0, 0));
-        Shapes.Part(rt, "Fletch", PrimitiveType.Box, Feather, new(0, 0, -0.38f), new(0.02f, 0.12f, 0.16f));
+        // Drawn larger than life, so an arrow reads at the camera's height.
+        Shapes.Part(rt, "Tip", PrimitiveType.Cone, Steel, new(0, 0, 0.7f), new(0.2f, 0.13f, 0.2f), new(90, 0, 0));
+        Shapes.Part(rt, "Fletch", PrimitiveType.Box, Feather, new(0, 0, -0.55f), new(0.04f, 0.24f, 0.3f));
         return root;
     });
 
-    static readonly Mesh ShaftMesh = ScaledSlab("ArrowShaft", new Vector3(0.04f, 0.04f, 0.9f));
+    static readonly Mesh ShaftMesh = ScaledSlab("ArrowShaft", new Vector3(0.09f, 0.09f, 1.3f));
 
     /// <summary>A box of the given size centred on the origin, from the slab mesh.</summary>
     static Mesh ScaledSlab(string name, Vector3 size)
