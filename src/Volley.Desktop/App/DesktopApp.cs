@@ -24,6 +24,8 @@ public sealed class DesktopContext : IDisposable
     public CameraShake Shake = new();
     public SimulatedAdNetwork Ads;
     public FileAnalytics Analytics;
+    /// <summary>The wall clock every service and the game read: the time of the current frame.</summary>
+    public FrameClock Clock = new();
     public string StartScene;
     /// <summary>True when the game's own scenes run, false for the demo arena.</summary>
     public bool PlaysGame;
@@ -82,7 +84,7 @@ public static class DesktopApp
         PlayerPrefs.UseBackend(new FilePreferenceBackend(dir));
         var remote = RemoteConfig.Load(Path.Combine(dir, RemoteConfig.FileName), o.Remote, line => Debug.LogWarning(line));
         var browser = new SystemBrowser(enabled: !o.Headless);
-        var clock = new SystemClock();
+        var clock = ctx.Clock;
         ctx.Ads = new SimulatedAdNetwork(o.Ads, ctx.Panels);
         ctx.Analytics = new FileAnalytics(dir, clock);
         Platform.Clock = clock;
