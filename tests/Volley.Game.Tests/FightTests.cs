@@ -65,7 +65,7 @@ public class FightTests : PlayTest
         var p = ThePlayer;
         var rival = Rival(1);
         ClearTheMiddle(rival);
-        Grow(rival, 40);
+        CrowdGrowth.Grow(rival, 40);
         HoldPlayer(Vector3.Zero);
         HoldRival(rival, new Vector3(12f, 0f, 0f));
         p.isProtected = rival.isProtected = true;
