@@ -184,6 +184,26 @@ public class BossTests : PlayTest
         Assert.Contains(Tools.Characters, c => c is Bot);
     }
 
+    [Fact]
+    public void AGameClosedOnTheBossDefeatedScreen_IsPaidOnce_AndStartsAPlainLevelNextTime()
+    {
+        using var save = new TempFolder();
+        var boss = StartBossLevel();
+        Data.Coin.Set(100);
+        GameController.Coin = 100;
+        boss.health = 0f;
+        Seconds(1.7f);                              // the prize screen has paid
+        Assert.True(Tools.CC.bossLvlComplete.activeSelf);
+        Assert.Equal(600, Data.Coin.I());
+
+        save.Restart();                             // closed here: no button pressed, no further frame
+        Assert.False(Data.IsBossLvl.B());
+        StartLevel();
+        Assert.False(GameController.IsBossLvl);
+        Assert.Equal((5, 600), (GameController.Level, GameController.Coin));
+        Assert.Contains(Tools.Characters, c => c is Bot);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
