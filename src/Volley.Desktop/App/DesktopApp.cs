@@ -89,7 +89,8 @@ public static class DesktopApp
         ctx.Analytics = new FileAnalytics(dir, clock);
         Platform.Clock = clock;
         Platform.Browser = browser;
-        Platform.ServicesKit = new DesktopServicesKit(remote, ctx.Panels, browser, HostSettings.PrivacyPageUrl);
+        Platform.ServicesKit = new DesktopServicesKit(remote, ctx.Panels, browser, HostSettings.PrivacyPageUrl,
+            trackingFile: Path.Combine(dir, DesktopServicesKit.TrackingFileName));
         Platform.Ads = ctx.Ads;
         Platform.Analytics = ctx.Analytics;
         Platform.Rating = new RatingDialog(ctx.Panels, browser, clock: clock);

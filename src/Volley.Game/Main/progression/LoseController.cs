@@ -365,8 +365,7 @@ public class LoseController : MB
                 if (overUncomplete.Alive() && overUncomplete.transform.childCount > 1) overUncomplete.ChildActive(false, 1);
                 break;
             case ExtraKeys:
-                GameController.KeyCount = 2;
-                Data.KeyCount.Set(GameController.KeyCount);
+                GameController.KeyCount = 2; // for this room only: the store keeps none past it
                 break;
             case ArrowUpgrade: arrowRewarded = true; break;
             case ArmorUpgrade: armorRewarded = true; break;
