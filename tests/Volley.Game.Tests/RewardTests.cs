@@ -108,9 +108,9 @@ public class RewardTests : FlowTest
                 Assert.Equal("+" + 2 * plus, Lose.earnedCoin.text);
                 break;
             case AdButtonType.Boost:
-                Assert.Equal(before.Progress, after.Progress);
-                Seconds(2f); // the progress comes two seconds on
-                Assert.Equal(before.Progress + 20, Data.SkinUnlockProgress.I());
+                Assert.Equal(before.Progress + 20, after.Progress); // stored when granted
+                Seconds(2f); // the panel shows it two seconds on
+                Assert.Equal(before.Progress + 20, GameController.SkinUnlockProgress);
                 Assert.True(progress.watchedReward);
                 break;
             case AdButtonType.SkinUnlock:

@@ -8,6 +8,8 @@ namespace Volley.Game.Tests;
 [Collection("Game")]
 public class TuningPanelTests : FlowTest
 {
+    public TuningPanelTests() => GameSettings.DeveloperKey = true; // a developer's run (--dev)
+
     static GameSettings GS => Tools.GS;
     static GameObject Panel => GS.panelSettings;
     static GameObject Widget(Data key) => GS.datas.Single(d => d.key == key).go;

@@ -196,7 +196,7 @@ public class LoseController : MB
     {
         var pause = Tools.CC.pause;
         if (pause.Alive() && pause.activeSelf) midBreakSeen = true;
-        else if (midBreakSeen && !interstitialOpen && IsPause) ResumeAfterMidAd();
+        else if (midBreakSeen && !interstitialOpen && GameController.LevelState == GameState.Pause) ResumeAfterMidAd();
     }
 
     static bool PlayerIsFirst()
@@ -239,27 +239,19 @@ public class LoseController : MB
     }
 
     /// <summary>
-    /// Every interstitial restarts the play-time count. With the mid-level adverts on, the level's
-    /// mid-level one resumes play; with them off, any interstitial reloads the level scene.
+    /// Every interstitial restarts the play-time count, and the level's mid-level one (either
+    /// variant, whatever the remote flags) gives play back. The end-of-level one closes over the
+    /// next level's start screen, which the reload has already brought: its close changes nothing
+    /// more (a second reload would load that level again, and a mid-level advert that reloads
+    /// would make its level one that can never be finished).
     /// </summary>
     public void InterstitialAdClosedEvent()
     {
         interstitialOpen = false;
         ResetPlayTime();
-        var ab = AB;
-        if (ab != null && ab.MidGameInterstitial != 1)
-        {
-            midAdShowing = false;
-            Tools.CC.Replay(0f, true);
-            return;
-        }
-        if (watchedMidAd && !notMidGameAd)
-        {
-            notMidGameAd = true;
-            midAdShowing = false;
-            GameController.State = GameState.Playing;
-            LoadInterstitialAd();
-        }
+        if (!midAdShowing) return;
+        ResumeAfterMidAd();
+        LoadInterstitialAd();
     }
 
     void ResumeAfterMidAd()
@@ -267,7 +259,7 @@ public class LoseController : MB
         if (!midAdShowing) return;
         midAdShowing = false;
         notMidGameAd = true;
-        if (IsPause) GameController.State = GameState.Playing;
+        if (GameController.LevelState == GameState.Pause) GameController.State = GameState.Playing;
         if (Tools.CC.pause.Alive()) Tools.CC.pause.SetActive(false);
     }
 
@@ -400,7 +392,10 @@ public class LoseController : MB
         if (isRewardGet)
         {
             ResetPlayTime();
-            if (!Tools.CC.isExtraGet) GameController.State = GameState.Playing;
+            // The extra-time offer's pause ends with its video. A video on an end screen or the
+            // start screen never changes the level's state (a won level put back in play would
+            // lose its end screen's buttons).
+            if (!Tools.CC.isExtraGet && GameController.LevelState == GameState.Pause) GameController.State = GameState.Playing;
         }
         isRewardGet = false;
         if (revived)
