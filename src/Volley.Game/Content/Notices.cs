@@ -8,7 +8,7 @@ public static class Notices
 {
     public static ShortNotice Build(Component root)
     {
-        var rt = Node(root, "Notice", Top, new Vector2(0f, -430f), new Vector2(900f, 140f));
+        var rt = Node(root, "Notice", Top, new Vector2(0f, -750f), new Vector2(900f, 140f));
         Img(rt, Ink, Pill45);
         Label(rt, "Text", Centre, Vector2.Zero, new Vector2(840f, 110f), "", 50, White);
         var notice = rt.gameObject.AddComponent<ShortNotice>();
