@@ -8,6 +8,8 @@ namespace Volley.Game.Tests;
 [Collection("Game")]
 public class TuningPanelTests : FlowTest
 {
+    public TuningPanelTests() => GameSettings.DeveloperKey = true; // a developer's run (--dev)
+
     static GameSettings GS => Tools.GS;
     static GameObject Panel => GS.panelSettings;
     static GameObject Widget(Data key) => GS.datas.Single(d => d.key == key).go;
@@ -22,6 +24,14 @@ public class TuningPanelTests : FlowTest
     }
 
     static void TapButton(string name) => Tap(Panel.transform.Find(name).gameObject);
+
+    /// <summary>Clear, and Clear again as its line asks.</summary>
+    static void ConfirmClear()
+    {
+        TapButton("Clear");
+        Assert.Equal(GameSettings.ClearAgainText, Message);
+        TapButton("Clear");
+    }
 
     void OpenOverStartScreen()
     {
@@ -141,7 +151,7 @@ public class TuningPanelTests : FlowTest
         Data.Level.Set(7);
         OpenOverStartScreen();
         Assert.Equal("300", Field(Data.MapScale).text);
-        TapButton("Clear");
+        ConfirmClear();
 
         Assert.Equal("160", Field(Data.MapScale).text);
         Assert.Equal(12, Widget(Data.BotCount).GetComponent<Dropdown>().value);
@@ -152,13 +162,61 @@ public class TuningPanelTests : FlowTest
     }
 
     [Fact]
+    public void F1_OpensThePanelOnlyInADevelopersRun()
+    {
+        GameSettings.DeveloperKey = false;   // a player's run: F1 is where they look for help
+        StartLevel();
+        PressF1();
+        Assert.False(GS.IsOpen);
+        Assert.Equal(GameState.Starting, GameController.State);
+        GameSettings.DeveloperKey = true;
+        PressF1();
+        Assert.True(GS.IsOpen);
+    }
+
+    [Fact]
+    public void Clear_AsksOnceMore_AndAFirstPressAloneWipesNothing()
+    {
+        Data.Coin.Set(500);
+        OpenOverStartScreen();
+        TapButton("Clear");
+        Assert.Equal("Press again to wipe all progress", Message);
+        Assert.Equal(500, Data.Coin.I());
+
+        HeadlessHost.RunSeconds(GameSettings.ClearConfirmSeconds + 0.5f); // the question lapses
+        TapButton("Clear");
+        Assert.Equal(500, Data.Coin.I());                                   // asked again, nothing wiped
+        TapButton("Save");                                                  // another button in between
+        TapButton("Clear");
+        Assert.Equal(500, Data.Coin.I());
+        TapButton("Done");
+        PressF1();
+        TapButton("Clear");                                                 // a panel closed and opened again asks afresh
+        Assert.Equal(500, Data.Coin.I());
+        TapButton("Clear");
+        Assert.False(PlayerPrefs.HasKey("Coin"));
+    }
+
+    [Fact]
+    public void Save_ThatRefusesSomeEntries_SaysWhichItStored()
+    {
+        OpenOverStartScreen();
+        Field(Data.MapScale).text = "abc";
+        Field(Data.StartSpd).text = "14.5";
+        Widget(Data.BotCount).GetComponent<Dropdown>().value = 4;
+        TapButton("Save");
+        Assert.Equal("MapScale: \"abc\" is not a whole number; kept 160.\nStored: BotCount, StartSpd.", Message);
+        Assert.Equal((160, 4, 14.5f), (Data.MapScale.I(), Data.BotCount.I(), Data.StartSpd.F()));
+    }
+
+    [Fact]
     public void Done_AfterClear_StartsAfresh_SoTheLevelOnScreenCannotStoreTheWipedProgressAgain()
     {
         Data.Coin.Set(500);
         Data.Level.Set(7);
         Data.ArrowLvl.Set(4);
         OpenOverStartScreen();
-        TapButton("Clear");
+        ConfirmClear();
         var before = Tools.GC;
         TapButton("Done");
         HeadlessHost.RunUntil(() => !before.Alive() && EngineObject.FindObjectOfType<GameController>() != null, 1f);
@@ -180,7 +238,7 @@ public class TuningPanelTests : FlowTest
         skins.UnlockSkin("knight");
         skins.SelectSkin("knight");
         ShopUI.instance.Init();
-        TapButton("Clear");
+        ConfirmClear();
 
         Assert.False(skins.Find("knight").unlocked);
         Assert.True(skins.Find(SkinManager.DefaultSkinId).unlocked);

@@ -78,6 +78,7 @@ public static class DesktopApp
         ctx.Log = new DesktopLog(dir, console);
         Debug.Log($"Volley {Application.version}: data folder {dir}");
         if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
+        Volley.Game.GameSettings.DeveloperKey = o.Dev;
         Camera.ScreenWidth = o.Width;
         Camera.ScreenHeight = o.Height;
 

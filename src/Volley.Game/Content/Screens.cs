@@ -57,6 +57,7 @@ public static class Screens
         lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
         lose.unlockProgress = freeSkin;
+        lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 

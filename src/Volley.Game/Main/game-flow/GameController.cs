@@ -12,7 +12,18 @@ public partial class GameController : Singleton<GameController>
 {
     // ---- shared values (process-wide)
 
-    public static GameState State;
+    /// <summary>
+    /// The current state: while a pause holds the game (<see cref="PauseHolds"/>) it reads Pause or
+    /// Settings, and a write goes to the level's own state underneath, which the last hold uncovers.
+    /// </summary>
+    public static GameState State
+    {
+        get => PauseHolds.Any ? PauseHolds.Shown : levelState;
+        set => levelState = value;
+    }
+    static GameState levelState;
+    /// <summary>The level's own state under any pause hold: what play comes back to.</summary>
+    public static GameState LevelState => levelState;
     public static float Score;
     public static float GameTime;
     public static float PlayTime;
@@ -161,6 +172,7 @@ public partial class GameController : Singleton<GameController>
     /// <summary>The level start, on the level scene's first frame.</summary>
     protected override void Start()
     {
+        PauseHolds.Clear();
         State = GameState.Starting;
         Level = Data.Level.InRange(1, MaxLevel);
 
@@ -317,6 +329,7 @@ public partial class GameController : Singleton<GameController>
     /// <summary>Every shared value back to its process-start state (zero, false or empty), for tests and benchmarks.</summary>
     public static void ResetStatics()
     {
+        PauseHolds.Clear();
         State = GameState.Starting;
         Score = GameTime = PlayTime = QuitTime = 0f;
         Level = Diamond = Coin = Kills = Life = PlayerSkinIdx = SkinUnlockProgress = PreviousProgress = 0;
