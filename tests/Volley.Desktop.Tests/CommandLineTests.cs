@@ -115,7 +115,7 @@ public class CommandLineTests
     {
         var help = CommandLine.Help();
         var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
-            "--fixed-step", "--mute", "--dev", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
+            "--fixed-step", "--mute", "--dev", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png", "--write-icon" };
         var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
         foreach (var flag in flags) Assert.True(blocks.ContainsKey(flag), $"{flag} is not listed");
         foreach (var (flag, block) in blocks)

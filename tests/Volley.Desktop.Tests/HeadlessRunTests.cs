@@ -155,3 +155,28 @@ public class PngCheckTests : IDisposable
         Assert.Equal(1, PngCheck.Run(Path.Combine(dir, "text.png"), new StringWriter(), new StringWriter()));
     }
 }
+
+public class IconFileTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("volley-icon-").FullName;
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Fact]
+    public void TheIcon_IsWrittenAsASquarePicture_ABadPathIsOneLineAndExit1()
+    {
+        string path = Path.Combine(dir, "volley.png");
+        Assert.Equal(0, WindowIcon.Write(path, new StringWriter(), new StringWriter()));
+        var img = Raylib.LoadImage(path);
+        try { Assert.Equal((WindowIcon.FileSize, WindowIcon.FileSize), (img.Width, img.Height)); }
+        finally { Raylib.UnloadImage(img); }
+        Assert.Equal(0, PngCheck.Run(path, new StringWriter(), new StringWriter()));
+
+        foreach (var bad in new[] { Path.Combine(dir, "volley.jpg"), Path.Combine(dir, "no-such-folder", "volley.png") })
+        {
+            var error = new StringWriter();
+            Assert.Equal(1, WindowIcon.Write(bad, new StringWriter(), error));
+            Assert.Single(error.ToString().TrimEnd('\n').Split('\n'));
+            Assert.False(File.Exists(bad));
+        }
+    }
+}

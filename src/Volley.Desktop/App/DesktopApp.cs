@@ -49,7 +49,7 @@ public static class DesktopApp
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if ((o.Help || o.Version || o.CheckPng != null || o.Headless) && !StandardOutput.IsWritable())
+        if ((o.Help || o.Version || o.CheckPng != null || o.WriteIcon != null || o.Headless) && !StandardOutput.IsWritable())
         {
             Console.Error.WriteLine(StandardOutput.ClosedLine);
             return 1;
@@ -57,6 +57,7 @@ public static class DesktopApp
         if (o.Help) { Console.Write(CommandLine.Help()); return 0; }
         if (o.Version) { Console.WriteLine($"volley {Application.version}"); return 0; }
         if (o.CheckPng != null) return PngCheck.Run(o.CheckPng, Console.Out, Console.Error);
+        if (o.WriteIcon != null) return WindowIcon.Write(o.WriteIcon, Console.Out, Console.Error);
         if (!o.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string noDisplay)
         {
             Console.Error.WriteLine($"volley: {noDisplay}");
