@@ -243,6 +243,8 @@ public partial class GameController
         }
         if (leader is Player p) p.ChangeSkin();
         leader.RemoveUnused();
+        LeaderBoardData.RestoreNames(); // the lost level cleared them
+
     }
 
     /// <summary>"Skin_Progression", a timed sequence: two seconds on, the free-skin progress rises by 20 and the panel is told.</summary>
