@@ -1,6 +1,9 @@
 namespace Volley.Game;
 
-/// <summary>Marks the button a player presses to move on from its screen (play, continue, no thanks, collect).</summary>
+/// <summary>
+/// Marks the button a player presses to move on from its screen (play, continue, no thanks,
+/// collect); the screen's panel lists it as its way on (<see cref="UIPanel.wayOn"/>).
+/// </summary>
 public sealed class NextButton : Behaviour
 {
 }
@@ -49,8 +52,8 @@ public static class ScreenPilot
     static Scene decidedIn;
 
     /// <summary>
-    /// Clicks the move-on button of the top-most screen that shows one (a shown, clickable
-    /// <see cref="NextButton"/>), as a player's tap would, once that button has been in view for
+    /// Clicks the way on of the top-most panel that shows one (a shown, clickable button of its
+    /// <see cref="UIPanel.wayOn"/>), as a player's tap would, once that button has been in view for
     /// <paramref name="lookSeconds"/> (a player reads the screen first; 0 presses at once).
     /// Returns the button's object name, or null when nothing is pressed now (in play, while a
     /// delayed button is still hidden, or while the screen is being read).
@@ -141,17 +144,17 @@ public static class ScreenPilot
         }
     }
 
+    /// <summary>
+    /// The way on of the topmost shown panel that shows one (<see cref="UIPanel.wayOn"/>); a modal
+    /// panel with no way on but a way back (a closable panel) is left by its way back.
+    /// </summary>
     static Button NextButtonInView()
     {
-        foreach (var screen in ScreensInView())
+        foreach (var panel in UIPanel.Shown())
         {
-            // Within a screen the last one is drawn on top (a notice over the menu).
-            var nexts = screen.GetComponentsInChildren<NextButton>();
-            for (int k = nexts.Count - 1; k >= 0; k--)
-            {
-                var button = nexts[k].GetComponent<Button>();
-                if (button != null && button.IsInteractable()) return button;
-            }
+            var button = panel.ShownWayOn();
+            if (button == null && panel.modal && panel.wayOn.Count == 0) button = panel.ShownBack();
+            if (button != null) return button;
         }
         return null;
     }
