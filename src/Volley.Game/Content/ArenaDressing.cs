@@ -205,7 +205,7 @@ public class ArenaDressing : MB
         new(OuterGrounds.Meadow, 0x6D4C41, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }),
         new(OuterGrounds.Dunes, 0x7B3A20, 0xD4A056, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }),
         new(OuterGrounds.Snowfield, 0x2A4058, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }),
-        new(OuterGrounds.Lava, 0x1E1A24, 0xFF7043, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
+        new(OuterGrounds.Lava, 0x1E1A24, 0x6A5F78, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
         new(OuterGrounds.Sea, 0x3E2723, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }),
     };
 }
