@@ -36,17 +36,33 @@ public class ArenaDressing : MB
     const float OuterTile = 12f;
     /// <summary>How far the outer ground reaches past the walls: beyond the fog's end, so its edge is never seen.</summary>
     const float OuterReach = 130f;
+    /// <summary>The outer ground's top, a step under the floor.</summary>
+    const float OuterTop = -0.5f;
 
+    /// <summary>
+    /// Four strips of the theme's outer ground round the arena, from the walls out. They take the
+    /// fog node's place (its slab, which lies under the whole floor, is hidden): software GL pays
+    /// for every pixel drawn, and a textured slab under the floor cost about 7 ms a frame.
+    /// </summary>
     void DressOuterGround(Transform fog, ThemeLook look, Vector3 mapSize)
     {
-        var mat = fog.RenMat();
-        if (mat == null) return;
-        // Only as large as can be seen: a vast textured slab costs software GL dearly.
-        var s = new Vector3(mapSize.X + 2f * OuterReach, 1f, mapSize.Z + 2f * OuterReach);
-        fog.localScale = s;
-        mat.mainTexture = look.Outer;
-        mat.color = Color.white;
-        mat.mainTextureScale = new Vector2(s.X / OuterTile, s.Z / OuterTile);
+        var slab = fog.GetComponent<Renderer>();
+        if (slab != null) slab.enabled = false;
+        float hx = mapSize.X * 0.5f, hz = mapSize.Z * 0.5f, r = OuterReach;
+        Strip(look, new(0f, hz + r * 0.5f), new(2f * (hx + r), r));
+        Strip(look, new(0f, -hz - r * 0.5f), new(2f * (hx + r), r));
+        Strip(look, new(hx + r * 0.5f, 0f), new(r, 2f * hz));
+        Strip(look, new(-hx - r * 0.5f, 0f), new(r, 2f * hz));
+    }
+
+    void Strip(ThemeLook look, Vector2 centre, Vector2 size)
+    {
+        var mat = new Material("OuterGround") { mainTexture = look.Outer, mainTextureScale = size / OuterTile };
+        mat.SetFloat("_Glossiness", 0.1f);
+        var go = Shapes.Node(transform, "OuterGround", new Vector3(centre.X, OuterTop, centre.Y));
+        go.transform.localScale = new Vector3(size.X, 1f, size.Y);
+        go.AddComponent<MeshFilter>().mesh = Shapes.Slab;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
     }
 
     // ---- the border walls
