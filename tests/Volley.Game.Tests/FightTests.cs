@@ -73,7 +73,7 @@ public class FightTests : PlayTest
         var p = ThePlayer;
         var rival = Rival(1);
         ClearTheMiddle(rival);
-        Grow(rival, rivalUnits);
+        CrowdGrowth.Grow(rival, rivalUnits);
         HoldPlayer(Vector3.Zero);
         HoldRival(rival, new Vector3(12f, 0f, 0f));
         p.isProtected = rival.isProtected = true;

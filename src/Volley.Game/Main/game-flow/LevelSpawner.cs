@@ -29,7 +29,9 @@ public class LevelSpawner : Singleton<LevelSpawner>
         SpawnAlly();
         if (!GameController.IsBossLvl && GameController.Level % 2 == 0)
         {
-            var key = EngineObject.Instantiate(keyPf, KeySpot(mapGen.mapSize), Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
+            var ring = Tools.BS.barrier;
+            var spot = ring.Alive() ? KeySpotInRing(ring.transform.position) : KeySpot(mapGen.mapSize);
+            var key = EngineObject.Instantiate(keyPf, spot, Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
             key.transform.SetParent(transform, true);
         }
         s = MapGenerator.ThemeIndex(mapGen.mapThemes.Count, GameController.Level);
@@ -45,6 +47,16 @@ public class LevelSpawner : Singleton<LevelSpawner>
     {
         int limX = KeyLimit(mapSize.X), limZ = KeyLimit(mapSize.Z);
         return new Vector3(Rnd.RngIn(-limX, limX), 1.5f, Rnd.RngIn(-limZ, limZ));
+    }
+
+    /// <summary>
+    /// Where the key lies on a ring-of-fire level: whole-number steps from the ring's centre within
+    /// the square that fits a unit inside the ring at its smallest, so it can be reached all level long.
+    /// </summary>
+    public static Vector3 KeySpotInRing(Vector3 centre)
+    {
+        int lim = (int)MathF.Floor((Barrier.SmallestDiameter * 0.5f - 1f) / MathF.Sqrt(2f));
+        return new Vector3(MathF.Round(centre.X) + Rnd.RngIn(-lim, lim), 1.5f, MathF.Round(centre.Z) + Rnd.RngIn(-lim, lim));
     }
 
     /// <summary>How far from the centre a key may lie on an arena of this size (a step inside the wall).</summary>
