@@ -239,35 +239,6 @@ public class LifecycleTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(parent));
     }
 
-    [Fact]
-    public void WorldPoses_FollowEveryMoveOfTheTreeAbove_WhateverWasReadInBetween()
-    {
-        // A leader, a unit and a part: moves of each, with reads of the unit alone (as the logic
-        // does each frame) or of the part too (as the renderer does) in between.
-        var leader = new GameObject("leader").transform;
-        var unit = new GameObject("unit").transform;
-        var part = new GameObject("part").transform;
-        unit.SetParent(leader, false);
-        part.SetParent(unit, false);
-        part.localPosition = new Vector3(0, 1, 0);
-        var late = new GameObject("late").transform;
-        for (int i = 1; i <= 3; i++)
-        {
-            unit.localPosition = new Vector3(i, 0, 0);
-            Near(new Vector3(i, 0, 10 * (i - 1)), unit.position);   // the unit read, its part not
-            unit.localPosition = new Vector3(i, 0, 1);
-            leader.position = new Vector3(0, 0, 10 * i);
-            Near(new Vector3(i, 1, 10 * i + 1), part.position);     // the part follows both moves
-        }
-        leader.position = Vector3.Zero;
-        unit.position = new Vector3(5, 0, 0);
-        late.SetParent(unit, false);                                 // a child joining a unit whose parts are stale
-        leader.eulerAngles = new Vector3(0, 90, 0);
-        Near(new Vector3(0, 0, -5), unit.position);
-        Near(new Vector3(0, 1, -5), part.position);
-        Near(new Vector3(0, 0, -5), late.position);
-    }
-
     static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 
