@@ -297,10 +297,11 @@ public class Character : MB
         return go;
     }
 
-    /// <summary>An arrow's streak in its crowd's colour, fading out behind it.</summary>
+    /// <summary>An arrow's streak in its crowd's colour, lit up towards white at the head, fading out behind it.</summary>
     static void TintStreak(TrailRenderer trail, Color c)
     {
-        trail.startColor = new Color(c.r, c.g, c.b, 0.95f);
+        var head = Color.Lerp(c, Color.white, 0.45f);
+        trail.startColor = new Color(head.r, head.g, head.b, 1f);
         trail.endColor = new Color(c.r, c.g, c.b, 0f);
     }
 
