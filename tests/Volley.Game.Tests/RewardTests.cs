@@ -310,6 +310,23 @@ public class RewardTests : FlowTest
     }
 
     [Fact]
+    public void AVideoOnTheWinScreen_AfterExtraTimeWasTaken_DoesNotResumePlayBehindIt()
+    {
+        Reach(Screen.ExtraTimeOffer);
+        Press(AdButtonType.ExtraTime);
+        Frame();
+        Assert.Equal(GameState.Playing, GameController.State); // the extra-time video resumes the level
+        Standings(12, ahead: 0);
+        Tools.LevelCompleted();
+        Seconds(Tools.GC.levelCompletedWaitTime + 0.1f);
+        Assert.Equal(GameState.LevelCompleted, GameController.State);
+        Press(AdButtonType.Bonus);
+        Seconds(0.5f);
+        Assert.Equal(GameState.LevelCompleted, GameController.State);
+        Assert.True(LevelResults.Current!.Value.Won);
+    }
+
+    [Fact]
     public void ARevivePaidAfterItsVideoClosed_StillResumesPlay()
     {
         Reach(Screen.WipedOut);

@@ -67,6 +67,24 @@ public static class ReportCharts
         Position = AxisPosition.Left, Title = title, Minimum = min ?? double.NaN, Maximum = max ?? double.NaN, MajorGridlineStyle = LineStyle.Dot, AxisTitleDistance = 8,
     };
 
+    /// <summary>One player's line over the levels played, in a band of the same colour (low and high per level).</summary>
+    static void AddBandAndLine(PlotModel m, string player, List<LevelFigures> figures, string bandTitle, string lineTitle,
+        Func<LevelFigures, (double Low, double Value, double High)> value)
+    {
+        var colour = PlayerColours[player];
+        var band = new AreaSeries { Title = bandTitle, Color = OxyColors.Transparent, Fill = OxyColor.FromAColor(55, colour), StrokeThickness = 0 };
+        var line = new LineSeries { Title = lineTitle, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
+        foreach (var f in figures.Where(f => f.Plays > 0))
+        {
+            var (low, mid, high) = value(f);
+            band.Points.Add(new DataPoint(f.Level, high));
+            band.Points2.Add(new DataPoint(f.Level, low));
+            line.Points.Add(new DataPoint(f.Level, mid));
+        }
+        m.Series.Add(band);
+        m.Series.Add(line);
+    }
+
     /// <summary>Win rate per level with its 95 % Wilson interval as a band, one colour per player.</summary>
     public static PlotModel WinRate(IReadOnlyDictionary<string, List<LevelFigures>> byPlayer, int levels)
     {
@@ -74,19 +92,7 @@ public static class ReportCharts
         m.Axes.Add(LevelAxis(levels));
         m.Axes.Add(ValueAxis("won (%)", 0, 100));
         foreach (var (player, figures) in byPlayer)
-        {
-            var colour = PlayerColours[player];
-            var band = new AreaSeries { Title = player + " 95 %", Color = OxyColors.Transparent, Fill = OxyColor.FromAColor(60, colour), StrokeThickness = 0 };
-            var line = new LineSeries { Title = player, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            foreach (var f in figures.Where(f => f.Plays > 0))
-            {
-                band.Points.Add(new DataPoint(f.Level, f.WinInterval.High * 100));
-                band.Points2.Add(new DataPoint(f.Level, f.WinInterval.Low * 100));
-                line.Points.Add(new DataPoint(f.Level, f.WinRate * 100));
-            }
-            m.Series.Add(band);
-            m.Series.Add(line);
-        }
+            AddBandAndLine(m, player, figures, player + " 95 %", player, f => (f.WinInterval.Low * 100, f.WinRate * 100, f.WinInterval.High * 100));
         return m;
     }
 
@@ -163,19 +169,7 @@ public static class ReportCharts
         m.Axes.Add(LevelAxis(levels));
         m.Axes.Add(ValueAxis("seconds"));
         foreach (var (player, figures) in byPlayer)
-        {
-            var colour = PlayerColours[player];
-            var band = new AreaSeries { Title = player + " 10-90 %", Color = OxyColors.Transparent, Fill = OxyColor.FromAColor(50, colour), StrokeThickness = 0 };
-            var line = new LineSeries { Title = player + " median", Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            foreach (var f in figures.Where(f => f.Plays > 0))
-            {
-                band.Points.Add(new DataPoint(f.Level, f.Seconds90));
-                band.Points2.Add(new DataPoint(f.Level, f.Seconds10));
-                line.Points.Add(new DataPoint(f.Level, f.Seconds50));
-            }
-            m.Series.Add(band);
-            m.Series.Add(line);
-        }
+            AddBandAndLine(m, player, figures, player + " 10-90 %", player + " median", f => (f.Seconds10, f.Seconds50, f.Seconds90));
         return m;
     }
 

@@ -400,7 +400,9 @@ public class LoseController : MB
         if (isRewardGet)
         {
             ResetPlayTime();
-            if (!Tools.CC.isExtraGet) GameController.State = GameState.Playing;
+            // The extra-time video resumes the level it paused; a later video of the same level
+            // (the doubled coins on the win screen) leaves its end screen where it is.
+            if (!Tools.CC.isExtraGet && IsPause) GameController.State = GameState.Playing;
         }
         isRewardGet = false;
         if (revived)
