@@ -64,8 +64,18 @@ public static class ReportCharts
 
     static LinearAxis ValueAxis(string title, double? min = 0, double? max = null) => new()
     {
-        Position = AxisPosition.Left, Title = title, Minimum = min ?? double.NaN, Maximum = max ?? double.NaN, MajorGridlineStyle = LineStyle.Dot, AxisTitleDistance = 8,
+        Position = AxisPosition.Left, Title = title, Minimum = min ?? double.NaN, Maximum = max ?? double.NaN, MaximumPadding = 0.06, MajorGridlineStyle = LineStyle.Dot, AxisTitleDistance = 14,
     };
+
+    /// <summary>A value over the levels played: solid with a dot per level, or dashed.</summary>
+    static LineSeries LevelLine(string title, OxyColor colour, List<LevelFigures> figures, Func<LevelFigures, double> value, bool dashed = false)
+    {
+        var line = dashed
+            ? new LineSeries { Title = title, Color = colour, LineStyle = LineStyle.Dash }
+            : new LineSeries { Title = title, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
+        foreach (var f in figures.Where(f => f.Plays > 0)) line.Points.Add(new DataPoint(f.Level, value(f)));
+        return line;
+    }
 
     /// <summary>One player's line over the levels played, in a band of the same colour (low and high per level).</summary>
     static void AddBandAndLine(PlotModel m, string player, List<LevelFigures> figures, string bandTitle, string lineTitle,
@@ -73,16 +83,14 @@ public static class ReportCharts
     {
         var colour = PlayerColours[player];
         var band = new AreaSeries { Title = bandTitle, Color = OxyColors.Transparent, Fill = OxyColor.FromAColor(55, colour), StrokeThickness = 0 };
-        var line = new LineSeries { Title = lineTitle, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
         foreach (var f in figures.Where(f => f.Plays > 0))
         {
-            var (low, mid, high) = value(f);
+            var (low, _, high) = value(f);
             band.Points.Add(new DataPoint(f.Level, high));
             band.Points2.Add(new DataPoint(f.Level, low));
-            line.Points.Add(new DataPoint(f.Level, mid));
         }
         m.Series.Add(band);
-        m.Series.Add(line);
+        m.Series.Add(LevelLine(lineTitle, colour, figures, f => value(f).Value));
     }
 
     /// <summary>Win rate per level with its 95 % Wilson interval as a band, one colour per player.</summary>
@@ -127,16 +135,8 @@ public static class ReportCharts
         m.Axes.Add(ValueAxis("coins"));
         foreach (var (player, figures) in byPlayer)
         {
-            var colour = PlayerColours[player];
-            var balance = new LineSeries { Title = player + " balance", Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            var paid = new LineSeries { Title = player + " paid", Color = colour, LineStyle = LineStyle.Dash };
-            foreach (var f in figures.Where(f => f.Plays > 0))
-            {
-                balance.Points.Add(new DataPoint(f.Level, f.MeanCoins));
-                paid.Points.Add(new DataPoint(f.Level, f.MeanReward));
-            }
-            m.Series.Add(balance);
-            m.Series.Add(paid);
+            m.Series.Add(LevelLine(player + " balance", PlayerColours[player], figures, f => f.MeanCoins));
+            m.Series.Add(LevelLine(player + " paid", PlayerColours[player], figures, f => f.MeanReward, dashed: true));
         }
         return m;
     }
@@ -153,12 +153,7 @@ public static class ReportCharts
             ("armor", f => f.MeanArmor, OxyColor.FromRgb(0x7f, 0x7f, 0x7f)),
             ("bonus coin", f => f.MeanBonusCoin, OxyColor.FromRgb(0xbc, 0xbd, 0x22)),
         };
-        foreach (var (name, value, colour) in rows)
-        {
-            var s = new LineSeries { Title = name, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            foreach (var f in figures.Where(f => f.Plays > 0)) s.Points.Add(new DataPoint(f.Level, value(f)));
-            m.Series.Add(s);
-        }
+        foreach (var (name, value, colour) in rows) m.Series.Add(LevelLine(name, colour, figures, value));
         return m;
     }
 
@@ -200,7 +195,7 @@ public static class ReportCharts
         var categories = new CategoryAxis { Position = AxisPosition.Left, Key = "placements", GapWidth = 0.3 };
         categories.Labels.AddRange(names);
         m.Axes.Add(categories);
-        m.Axes.Add(new LinearAxis { Position = AxisPosition.Bottom, Title = "videos paid", Minimum = 0, Key = "count", MajorGridlineStyle = LineStyle.Dot });
+        m.Axes.Add(new LinearAxis { Position = AxisPosition.Bottom, Title = "videos paid", Minimum = 0, MaximumPadding = 0.08, Key = "count", MajorGridlineStyle = LineStyle.Dot });
         foreach (var (player, counts) in byPlayer.Where(p => p.Value.Count > 0))
         {
             var s = new BarSeries { Title = player, FillColor = PlayerColours[player], StrokeThickness = 0, XAxisKey = "count", YAxisKey = "placements", LabelFormatString = "{0}", LabelPlacement = LabelPlacement.Outside };
