@@ -119,9 +119,9 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void LevelLine_EscapesItsText()
     {
-        var line = LevelFeed.Json(new LevelReport(4, "odd \"one\"\n", 7, 9), 60, 0.25);
+        var line = LevelFeed.Json(new Volley.Game.LevelResult(4, true, false, 7, 0, 9, Special: "odd \"one\"\n"), 60, 0.25);
         var r = JsonDocument.Parse(line).RootElement;
-        Assert.Equal("odd \"one\"\n", r.GetProperty("result").GetString());
+        Assert.Equal("odd \"one\"\n", r.GetProperty("special").GetString());
         Assert.Equal(60, r.GetProperty("frames").GetInt32());
     }
 }

@@ -41,6 +41,8 @@ public sealed class Options
     public float? BenchPlaySeconds;
     /// <summary>Opens the archers' pose scene instead of the game.</summary>
     public bool PoseDemo;
+    /// <summary>A developer's run: F1 opens the tuning panel.</summary>
+    public bool Dev;
 }
 
 /// <summary>
@@ -51,7 +53,7 @@ public sealed class Options
 public static class CommandLine
 {
     public const string Usage =
-        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute]\n" +
+        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute] [--dev]\n" +
         "              [--demo | --pose-demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] [--bench-play SECONDS]\n" +
         "       volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
         "       volley --check-png FILE | volley --write-icon FILE.png | volley --help | volley --version";
@@ -94,6 +96,7 @@ public static class CommandLine
             (r, o) => o.Remote.AddRange(r.GetValue(remote) ?? Array.Empty<string>())));
         Valued("--ads", "on|off|fail", (_, s) => ParseAds(s), "How the simulated ad network answers: videos play, none are available, or every show fails.", "on", "volley --ads off", (o, v) => o.Ads = v);
         Switch("--mute", "No sound for this run (the stored volume and mute setting are kept).", "volley --mute", o => o.Mute = true);
+        Switch("--dev", "A developer's run: F1 opens the tuning panel (tuning values, and a wipe of all stored progress).", "volley --dev", o => o.Dev = true);
         Switch("--demo", "Opens the 1,000-figure test arena instead of the game.", "volley --demo", o => o.Demo = true);
         Switch("--pose-demo", "Opens three archers running, shooting and falling, for a look at their motion.", "volley --pose-demo --fixed-step --screenshot run.png --at 1.2", o => o.PoseDemo = true);
         Switch("--autopilot", "Plays by itself: drags towards allies and answers every panel.", "volley --autopilot", o => o.Autopilot = true);
