@@ -204,6 +204,34 @@ public class RewardTests : FlowTest
         Assert.Equal(4, Tools.Player.crowdList.Count);
     }
 
+    [Theory]
+    [InlineData(AdButtonType.ArrowUp)]
+    [InlineData(AdButtonType.ArmorUp)]
+    [InlineData(AdButtonType.CoinUp)]
+    public void AnUpgradeVideo_IsStoredWhenItsRewardIsGranted_SoAGameClosedBeforeTheAdvertsCloseKeepsIt(AdButtonType type)
+    {
+        Reach(Screen.Start);
+        var before = Snapshot.Take();
+        Ads.RewardedScript.Clear();
+        Ads.RewardedScript.AddRange(new[] { RewardedStep.Opened, RewardedStep.Rewarded }); // "Reward granted!", then the game is closed
+        Press(type);
+        Frame();
+        var after = Snapshot.Take();
+        var expected = type switch
+        {
+            AdButtonType.ArrowUp => (before.Arrow + 1, before.Armor, before.Bonus),
+            AdButtonType.ArmorUp => (before.Arrow, before.Armor + 1, before.Bonus),
+            _ => (before.Arrow, before.Armor, before.Bonus + 1),
+        };
+        Assert.Equal(expected, (after.Arrow, after.Armor, after.Bonus));
+
+        Ads.RewardedScript.Clear();
+        Ads.RewardedScript.Add(RewardedStep.Closed); // a late close raises nothing more
+        Ads.ShowRewardedVideo(AdButtons.Placement(type));
+        Frame();
+        Assert.Equal(expected, (Data.ArrowLvl.I(), Data.ArmorLvl.I(), Data.BonusCoinLvl.I()));
+    }
+
     public static TheoryData<AdButtonType, Screen> EarlyClosed => new()
     {
         { AdButtonType.ExtraTime, Screen.ExtraTimeOffer },

@@ -61,8 +61,8 @@ public class LoseController : MB
     public bool watchedMidAd;
     /// <summary>A revive waits for its video to close.</summary>
     public bool revived;
-    /// <summary>Upgrade rewards waiting for their video to close.</summary>
-    public bool armorRewarded, arrowRewarded, coinRewarded;
+    /// <summary>Upgrade rewards (stored when granted) whose effect on the units waits for their video to close.</summary>
+    public bool armorRewarded, arrowRewarded;
     /// <summary>The notice a video that fails to show brings up (may be null).</summary>
     public ShortNotice noVideoNotice;
 
@@ -112,7 +112,7 @@ public class LoseController : MB
     protected override void Start()
     {
         LoadInterstitialAd();
-        arrowRewarded = armorRewarded = coinRewarded = false;
+        arrowRewarded = armorRewarded = false;
         timer = GameController.PlayTime;
     }
 
@@ -364,9 +364,11 @@ public class LoseController : MB
             case ExtraKeys:
                 GameController.KeyCount = 2; // for this room only: the store keeps none past it
                 break;
-            case ArrowUpgrade: arrowRewarded = true; break;
-            case ArmorUpgrade: armorRewarded = true; break;
-            case CoinsUpgrade: coinRewarded = true; break;
+            // The level is stored now, while the advert still shows: a game closed on its
+            // "Reward granted!" keeps it. The units show the effect when the video closes.
+            case ArrowUpgrade: UpgradeManager.RaiseArrow(); arrowRewarded = true; break;
+            case ArmorUpgrade: UpgradeManager.RaiseArmor(); armorRewarded = true; break;
+            case CoinsUpgrade: UpgradeManager.RaiseBonusCoin(); break;
         }
         if (!videoOpen) RewardedVideoAdClosedEvent(placement); // the close has passed already
     }
@@ -389,7 +391,7 @@ public class LoseController : MB
         cc.HudCoin(GameController.Coin);
     }
 
-    /// <summary>The second half of a paid video: the play-time reset, play resumed, the upgrades applied.</summary>
+    /// <summary>The second half of a paid video: the play-time reset, play resumed, the upgrade effect shown.</summary>
     public void RewardedVideoAdClosedEvent(string placement)
     {
         videoOpen = false;
@@ -408,21 +410,8 @@ public class LoseController : MB
             revived = false;
             ShieldRevivedCrowd();
         }
-        if (arrowRewarded)
-        {
-            UpgradeManager.RaiseArrow();
-            arrowRewarded = false;
-        }
-        if (armorRewarded)
-        {
-            UpgradeManager.RaiseArmor();
-            armorRewarded = false;
-        }
-        if (coinRewarded)
-        {
-            UpgradeManager.RaiseBonusCoin();
-            coinRewarded = false;
-        }
+        if (arrowRewarded || armorRewarded) PlayUnitEffect();
+        arrowRewarded = armorRewarded = false;
     }
 
     /// <summary>
