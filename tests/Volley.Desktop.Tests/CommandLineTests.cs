@@ -43,6 +43,22 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("120x120", true)]
+    [InlineData("8192x8192", true)]
+    [InlineData("120x8192", true)]
+    [InlineData("119x960", false)]
+    [InlineData("540x119", false)]
+    [InlineData("8193x960", false)]
+    [InlineData("540x8193", false)]
+    public void Size_TakesEachSideFrom120To8192(string size, bool taken)
+    {
+        var o = CommandLine.Parse(new[] { "--size", size }, out var error);
+        Assert.Equal(taken, o != null);
+        if (taken) Assert.Equal(size, $"{o.Width}x{o.Height}");
+        else Assert.Contains("120 to 8192", error);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--size")]
     [InlineData("--size", "540")]
@@ -99,7 +115,7 @@ public class CommandLineTests
     {
         var help = CommandLine.Help();
         var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
-            "--fixed-step", "--mute", "--dev", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
+            "--fixed-step", "--mute", "--dev", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png", "--write-icon" };
         var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
         foreach (var flag in flags) Assert.True(blocks.ContainsKey(flag), $"{flag} is not listed");
         foreach (var (flag, block) in blocks)

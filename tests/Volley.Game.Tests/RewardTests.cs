@@ -135,7 +135,7 @@ public class RewardTests : FlowTest
                 Assert.True(Tools.Player.isProtected); // a moment's shield where the last crowd fell
                 break;
             case AdButtonType.GetKey:
-                Assert.Equal(2, after.Keys);
+                Assert.Equal(before.Keys, after.Keys);   // keys of the chest room's count: the store keeps none past the room
                 Assert.Equal(2, GameController.KeyCount);
                 break;
             case AdButtonType.ArrowUp:

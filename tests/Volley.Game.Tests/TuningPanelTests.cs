@@ -114,6 +114,32 @@ public class TuningPanelTests : FlowTest
         Assert.Equal(message.Split("kept ")[1].TrimEnd('.'), Field(key).text);   // the field shows the kept value again
     }
 
+    [Theory]
+    [InlineData(Data.MapScale, "40", true)]
+    [InlineData(Data.MapScale, "39", false)]
+    [InlineData(Data.MapScale, "2000", true)]
+    [InlineData(Data.MapScale, "2001", false)]
+    [InlineData(Data.AllyCount, "0", true)]
+    [InlineData(Data.AllyCount, "500", true)]
+    [InlineData(Data.AllyCount, "501", false)]
+    [InlineData(Data.StartSpd, "0", true)]
+    [InlineData(Data.StartSpd, "60", true)]
+    [InlineData(Data.StartSpd, "60.01", false)]
+    [InlineData(Data.IncSpd, "1", true)]
+    [InlineData(Data.IncSpd, "1.001", false)]
+    [InlineData(Data.CoinNumber, "2147483647", true)]
+    [InlineData(Data.Diamond, "-1", false)]
+    public void NumberField_AtEachEndOfItsRange_IsSaved_AndJustPastItRefused(Data key, string typed, bool saved)
+    {
+        OpenOverStartScreen();
+        object before = StaticField(key);
+        Field(key).text = typed;
+        TapButton("Save");
+        object want = saved ? (before is int ? int.Parse(typed) : (object)float.Parse(typed, System.Globalization.CultureInfo.InvariantCulture)) : before;
+        Assert.Equal(want, StaticField(key));
+        Assert.Equal(want, before is int ? key.I() : (object)key.F());
+    }
+
     static object StaticField(Data key) => typeof(GameController).GetField(key.ToString())!.GetValue(null);
 
     [Fact]
@@ -248,6 +274,8 @@ public class TuningPanelTests : FlowTest
 
     [Theory]
     [InlineData(0f, 1f, 0f, 2f, 1f, 1f)]        // pure green
+    [InlineData(0f, 1f, 0.5f, 2.5f, 1f, 1f)]    // green the most: blue turns it towards cyan...
+    [InlineData(0.5f, 1f, 0f, 1.5f, 1f, 1f)]    // ...and red towards yellow
     [InlineData(1f, 0f, 0f, 0f, 1f, 1f)]
     [InlineData(0f, 0f, 1f, 4f, 1f, 1f)]
     [InlineData(1f, 0f, 0.5f, 5.5f, 1f, 1f)]    // past magenta: the red-maximum branch wraps into [0, 6)
@@ -257,6 +285,36 @@ public class TuningPanelTests : FlowTest
     {
         ColorPicker.RGBToHSV(new Color(r, g, b, 1f), out float hh, out float ss, out float vv);
         Assert.Equal((h, s, v), (hh, ss, vv));
+    }
+
+    [Theory]
+    [InlineData("RGBA(0.200, 0.800, 0.400, 1.000)")]   // green the most, blue above red
+    [InlineData("RGBA(0.600, 0.900, 0.100, 1.000)")]   // green the most, red above blue
+    [InlineData("RGBA(0.263, 0.627, 0.278, 0.500)")]
+    [InlineData("RGBA(0.000, 0.510, 0.490, 1.000)")]
+    [InlineData("RGBA(0.957, 0.263, 0.212, 1.000)")]   // the default red
+    [InlineData("RGBA(0.300, 0.100, 0.700, 1.000)")]
+    public void AnUntouchedSave_KeepsTheStoredPlayerColour(string stored)
+    {
+        PlayerPrefs.SetString("playerCol", stored);
+        OpenOverStartScreen();
+        TapButton("Save");
+        Assert.Equal(stored, PlayerPrefs.GetString("playerCol", ""));
+    }
+
+    [Fact]
+    public void ColorPicker_GivesBackEveryColourItIsGiven_OnAGrid()
+    {
+        OpenOverStartScreen();
+        var picker = Widget(Data.playerCol).GetComponent<ColorPicker>();
+        for (int r = 0; r <= 10; r++)
+        for (int g = 0; g <= 10; g++)
+        for (int b = 0; b <= 10; b++)
+        {
+            var c = new Color(r / 10f, g / 10f, b / 10f, 1f);
+            picker.Color = c;
+            Assert.True(c.Str() == picker.Color.Str(), $"{c.Str()} came back as {picker.Color.Str()}");
+        }
     }
 
     [Fact]

@@ -14,7 +14,12 @@ public static class Screens
 {
     const int BoardSlots = Hud.BoardSlots;
     /// <summary>Height of an end board: slots of 70 with gaps of 10.</summary>
-    const float BoardH = BoardSlots * 80f - 10f;
+    const float BoardH = BoardSlots * (Hud.EndRowHeight + Hud.EndRowGap) - Hud.EndRowGap;
+    /// <summary>The end board card's margin above and below its rows.</summary>
+    const float CardPad = 20f;
+
+    /// <summary>The player's own row on every board: white text on it reads at more than 5:1.</summary>
+    internal static readonly Color PlayerRow = Shapes.Hex(0x1565C0);
 
     public static CanvasController Build(GameController gc)
     {
@@ -68,6 +73,10 @@ public static class Screens
         gc.isNewBest = false;
         gc.ReviveCountNormal = 5;
         gc.ReviveCountBoss = 10;
+        // Board rows: the player's row in a deep blue, the others on the board's dark backing;
+        // names stay white beside their crowd's colour mark.
+        gc.LbhPlayerCol = gc.LbgPlayerCol = PlayerRow;
+        gc.LbhBotCol = gc.LbgBotCol = Color.clear;
         return cc;
     }
 
@@ -91,6 +100,7 @@ public static class Screens
     {
         var menu = Fill(root, "Menu");
         cc.menu = menu.gameObject;
+        AsPanel(menu, modal: false);
 
         // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
         // shows how to steer, then play. The bottom strip stays free for the banner and the
@@ -137,6 +147,7 @@ public static class Screens
     {
         var b = Node(root, "PlayerSettingsButton", TopLeft, new Vector2(30f, -40f), new Vector2(96f, 96f));
         b.pivot = TopLeft;
+        AsPanel(b, modal: false); // beside the menu, in the menu's reach
         Img(b, Ink, new Sprite("Round", null, 48f), raycast: true);
         b.gameObject.AddComponent<Button>();
         b.gameObject.AddComponent<UIButton>().type = UIButtonType.OpenPlayerSettings;
@@ -155,6 +166,7 @@ public static class Screens
     {
         var s = Backdrop(root, name, Shade);
         s.gameObject.SetActive(false); // wakes when first shown
+        s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
         // On the wiped-out screen the reward videos come first; trying again is the quieter way on below them.
         var again = delayedButton
@@ -192,11 +204,12 @@ public static class Screens
     {
         var s = Backdrop(root, "LevelCompleted", Shade);
         s.gameObject.SetActive(false);
+        s.gameObject.AddComponent<HidesArenaLabels>();
         var w = s.gameObject.AddComponent<LevelCompleted>();
         w.time = 0f; // the screen stays until the player moves on
         w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
         Label(s, "Title", Centre, new Vector2(0f, 710f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold);
-        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true);
+        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true, back: true);
         next.gameObject.SetActive(false);
         var boardHolder = Node(s, "BoardHolder", Centre, Vector2.Zero, Vector2.Zero);
         w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 480f));
@@ -235,22 +248,16 @@ public static class Screens
         }
     }
 
-    /// <summary>An end-of-level board on a card, its top edge at <paramref name="top"/>.</summary>
+    /// <summary>An end-of-level board on a card, its top edge at <paramref name="top"/>; the card keeps to the rows shown.</summary>
     static LeaderBoard BuildEndBoard(Component parent, Vector2 top)
     {
-        var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(700f, BoardH + 40f));
+        var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(700f, BoardH + 2f * CardPad));
         Img(card, Col.A(Ink, 0.98f), Card);
         var board = Hud.BuildEndBoard(card, BoardSlots);
-        board.rectTransform().anchoredPosition = new Vector2(0f, -20f);
-        // Names take their crowd's colour; a light halo keeps the darker ones readable on the card.
-        foreach (var slot in board.transform.Children)
-        {
-            var name = slot.GetChild(0).GetComponent<Text>();
-            foreach (var effect in name.GetComponents<Shadow>()) EngineObject.DestroyImmediate(effect);
-            var halo = name.gameObject.AddComponent<Outline>();
-            halo.effectColor = new Color(1f, 1f, 1f, 0.3f);
-            halo.effectDistance = new Vector2(1.5f, 1.5f);
-        }
+        board.rectTransform().anchoredPosition = new Vector2(0f, -CardPad);
+        var fit = board.GetComponent<BoardBacking>();
+        fit.frame = card;
+        fit.framePad = 2f * CardPad;
         return board;
     }
 
@@ -259,6 +266,7 @@ public static class Screens
     {
         var s = Backdrop(root, "NewBest", Shade);
         s.gameObject.SetActive(false);
+        s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 300f), new Vector2(1000f, 160f), "NEW BEST!", 130, Gold);
         var w = s.gameObject.AddComponent<NewBest>();
         w.score = Number(Label(s, "Score", Centre, new Vector2(0f, 80f), new Vector2(900f, 220f), "0", 200, White), "(data)");
@@ -296,7 +304,7 @@ public static class Screens
         Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
         Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
         RewardButtons.Video(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue, AdButtonType.ExtraTime);
-        var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
+        var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true, back: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
         return s.gameObject;
@@ -328,7 +336,9 @@ public static class Screens
         var s = Backdrop(root, "PlayerSettings", Shade);
         var outside = Fill(s, "Outside");
         Img(outside, Color.clear, null, raycast: true);
-        outside.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        var tapOutside = outside.gameObject.AddComponent<Button>();
+        tapOutside.transition = Selectable.Transition.None;
+        tapOutside.navigable = false;
         outside.gameObject.AddComponent<UIButton>().type = UIButtonType.ClosePlayerSettings;
 
         var win = Node(s, "Window", Centre, Vector2.Zero, new Vector2(860f, 900f));
@@ -337,7 +347,7 @@ public static class Screens
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
         PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
         s.gameObject.AddComponent<PlayerSettingsManager>();
         s.gameObject.SetActive(false);
         return s.gameObject;

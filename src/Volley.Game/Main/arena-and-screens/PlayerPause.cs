@@ -31,7 +31,8 @@ public class PlayerPause : MB
         bool escape = Input.GetKeyDown(Key.Escape) && !wasEditing;
         wasEditing = UIInput.focused != null;
         if (escape && PanelBack.CloseTopmost()) escape = false;
-        bool key = escape || Input.GetKeyDown(Key.P);
+        // The pause shows no button: a confirm (Enter, Space, a pad's A) plays on too.
+        bool key = escape || Input.GetKeyDown(Key.P) || (isPaused && Input.GetNav(Nav.Submit));
         bool focus = Application.isFocused;
         bool focusLost = hadFocus && !focus;
         hadFocus = focus;

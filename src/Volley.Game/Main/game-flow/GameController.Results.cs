@@ -244,6 +244,8 @@ public partial class GameController
         }
         if (leader is Player p) p.ChangeSkin();
         leader.RemoveUnused();
+        LeaderBoardData.RestoreNames(); // the lost level cleared them
+
     }
 
     /// <summary>

@@ -202,13 +202,14 @@ public partial class GameController : Singleton<GameController>
         Rank = Data.Rank.I();
         WonLevels = Data.WonLevels.I();
         PlayTime = Data.PlayTime.F();
-        SkinUnlockProgress = Data.SkinUnlockProgress.I();
-        unpurchaseableId = Data.unpurchaseableId.I();
+        SkinUnlockProgress = Mended(Data.SkinUnlockProgress, 0, int.MaxValue); // above 100 is held at 100 each frame
+        unpurchaseableId = Mended(Data.unpurchaseableId, 0, int.MaxValue);    // past the list wraps in the shop
         IsBossLvl = Data.IsBossLvl.B();
-        KeyCount = StoredKeys();
-        ArrowLvl = Data.ArrowLvl.I();
-        ArmorLvl = Data.ArmorLvl.I();
-        BonusCoinLvl = Data.BonusCoinLvl.I();
+        KeyCount = Mended(Data.KeyCount, 0, 3);
+        // A level below 1 would price the next one at nothing or less.
+        ArrowLvl = Mended(Data.ArrowLvl, 1, int.MaxValue);
+        ArmorLvl = Mended(Data.ArmorLvl, 1, int.MaxValue);
+        BonusCoinLvl = Mended(Data.BonusCoinLvl, 1, int.MaxValue);
         OpenedChest = Data.OpenedChest.I();
         QuitTime = Data.QuitTime.F();
 
@@ -282,15 +283,18 @@ public partial class GameController : Singleton<GameController>
         if (!IsStarting) IsBigger = false;
     }
 
-    /// <summary>The stored key count, held to the 0 to 3 a player can have (a damaged save is mended once, with a log line).</summary>
-    static int StoredKeys()
+    /// <summary>
+    /// A stored count of the player's progress held to what the game can have: a damaged save is
+    /// mended in the store once, with one warning, so it neither breaks nor pays anything.
+    /// </summary>
+    static int Mended(Data key, int min, int max)
     {
-        int stored = Data.KeyCount.I();
-        int keys = Math.Clamp(stored, 0, 3);
-        if (keys == stored) return keys;
-        Debug.LogWarning("KeyCount " + stored.ToString(CultureInfo.InvariantCulture) + " is out of range; set to " + keys.ToString(CultureInfo.InvariantCulture));
-        Data.KeyCount.Set(keys);
-        return keys;
+        int stored = key.I();
+        int v = Math.Clamp(stored, min, max);
+        if (v == stored) return v;
+        Debug.LogWarning(key + " " + stored.ToString(CultureInfo.InvariantCulture) + " is out of range; set to " + v.ToString(CultureInfo.InvariantCulture));
+        key.Set(v);
+        return v;
     }
 
     /// <summary>Starts play from the start screen; the press that started it also starts the player's drag.</summary>

@@ -53,11 +53,8 @@ public partial class LoseController
             lc.ResetPlayTime();
         }, OnFailure: _ => new Decline(Tools.CC.bossLevel, Tools.CC.ShowChestPanel)),
         new(AdButtonType.Revive, ReviveVideo, lc => lc.RVRevive(), lc => lc.GrantRevive(), lc => lc.EndRevive()),
-        new(AdButtonType.GetKey, ExtraKeys, lc => lc.RVGetKey(), _ =>
-        {
-            GameController.KeyCount = 2;
-            Data.KeyCount.Set(GameController.KeyCount);
-        }, OnFailure: _ => Tools.CC.chestPanel.Alive() && Tools.CC.chestPanel.GetComponent<ChestManager>() is { } room
+        new(AdButtonType.GetKey, ExtraKeys, lc => lc.RVGetKey(), _ => GameController.KeyCount = 2, // for this room only: the store keeps none past it
+            OnFailure: _ => Tools.CC.chestPanel.Alive() && Tools.CC.chestPanel.GetComponent<ChestManager>() is { } room
             ? new Decline(Tools.CC.chestPanel, room.Leave) : null),
         new(AdButtonType.ArrowUp, ArrowUpgrade, lc => lc.RVUpgradeArrow(), lc => lc.arrowRewarded = true, lc =>
         {
