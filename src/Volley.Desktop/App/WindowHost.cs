@@ -15,8 +15,9 @@ namespace Volley.Desktop.App;
 /// <summary>
 /// The game in a real window: a resizable portrait window at 60 fps titled "Volley", with its
 /// own icon, opening where it was last closed. Each frame: service events, pointer, keyboard,
-/// the steering keys or gamepad stick and the window's focus into the engine (platform panels
-/// take the pointer first while one is open), one engine frame, the music fed, then the draw:
+/// the keys and gamepad (<see cref="KeysAndPads"/>: steering, UI navigation, back and pause) and
+/// the window's focus into the engine (platform panels take the pointer, keys and pad first while
+/// one is open), one engine frame, the music fed, then the draw:
 /// 3D scene, UI, platform panels. F11 toggles full screen. Closing the window stores its place
 /// and runs the app-quit path.
 /// </summary>
@@ -94,6 +95,8 @@ public static class WindowHost
         var frameTimes = new FrameTimeOverlay();
         int exit = 0;
         bool wasHeld = false;
+        var keysAndPads = new KeysAndPads();
+        var devices = new RaylibKeysAndPads();
 
         // Ctrl+C or a polite kill ends the run as closing the window does (place stored, quit path run).
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -118,8 +121,10 @@ public static class WindowHost
             ctx.Panels.Update(realDt);
             if (pilot != null) ctx.Panels.AnswerDefaults(); // an unattended run answers the platform's panels
             wasHeld = FeedPointer(ctx.Panels, pilot, realDt, w, h, wasHeld);
-            FeedKeyboard();
-            EngineInput.SetStick(SteeringKeys.Read());
+            // An open advert or dialog takes the keys and the pad; the game under it gets none.
+            bool panelOpen = ctx.Panels.HasModal;
+            FeedKeyboard(panelOpen);
+            keysAndPads.Feed(devices, ctx.Panels, realDt);
             // An unattended run plays on whatever the window manager does with the focus.
             Application.SetFocused(unattended || Raylib.IsWindowFocused());
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -134,6 +139,7 @@ public static class WindowHost
             scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime);
             long uiStart = Stopwatch.GetTimestamp();
             ui.DrawCanvases(w, h);
+            ui.DrawFocus(h);
             ui.DrawOverlayPass(w, h);
             panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
@@ -213,16 +219,16 @@ public static class WindowHost
         return new WindowRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Typed characters and the editing keys (reported on press and on key repeat).</summary>
-    static void FeedKeyboard()
+    /// <summary>Typed characters and the editing keys (reported on press and on key repeat); Esc and P while no platform panel is open.</summary>
+    static void FeedKeyboard(bool panelOpen)
     {
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c != 127) EngineInput.AddText(char.ConvertFromUtf32(c));
         foreach (var (rk, ek) in Keys)
             if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) EngineInput.PressKey(ek);
+        if (panelOpen) return;
         foreach (var (rk, ek) in ToggleKeys)
             if (Raylib.IsKeyPressed(rk)) EngineInput.PressKey(ek);
-        if (SteeringKeys.PausePressed()) EngineInput.PressKey(Key.P);
     }
 }
 

@@ -88,6 +88,7 @@ public sealed class PanelPainter
             bool on = p.Enabled(p.Buttons[i]);
             var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             Raylib.DrawCircleV(centre, r.Width / 2, on ? new Color(255, 255, 255, panels.PressedButton(p) == i ? 150 : 220) : new Color(255, 255, 255, 60));
+            if (panels.FocusedButton(p) == i) FocusRing.Draw(r, r.Width / 2, u);
             if (on) Centered(p.Buttons[i].Label, r, 26 * u, Ink, true);
             else
             {
@@ -129,6 +130,7 @@ public sealed class PanelPainter
             if (!down) Raylib.DrawRectangleRounded(Offset(r, 0, 4 * u), Roundness(r, 14 * u), 8, i == 0 ? AccentDown : new Color(206, 210, 220, 255));
             Raylib.DrawRectangleRounded(down ? Offset(r, 0, 3 * u) : r, Roundness(r, 14 * u), 8, fill);
             Centered(p.Buttons[i].Label, down ? Offset(r, 0, 3 * u) : r, 22 * u, i == 0 ? Color.White : Ink, true);
+            if (panels.FocusedButton(p) == i) FocusRing.Draw(r, 14 * u, u);
         }
     }
 
