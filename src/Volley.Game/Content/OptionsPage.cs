@@ -41,6 +41,7 @@ static class OptionsPage
         panel.controls = Row(rows, "Controls", "CONTROLS", out var go);
         go.text = "▶";
         Btn(win, "Back", Bottom, new Vector2(0f, 70f), new Vector2(480f, 120f), "BACK", Grey, next: true, back: true).onClick.AddListener(panel.Close);
+        UIPanel.Of(win).firstSelected = panel.textSize; // a page of switches: the focus starts on the first
 
         var controls = Page(settingsScreen, "Controls", "CONTROLS", out var cwin);
         var list = Node(cwin, "List", Centre, new Vector2(0f, 40f), new Vector2(780f, Controls.Length * 66f));
