@@ -36,6 +36,25 @@ public class GamepadPathTests : IDisposable
     readonly ScriptedPad pad = new();
     readonly KeysAndPads input = new();
     DesktopContext ctx;
+    FrameLoop loop;
+
+    /// <summary>The window's frames with the pad as the only device: no pointer press, the pad read by the input layer.</summary>
+    sealed class PadFrames : IFrameSource
+    {
+        readonly GamepadPathTests test;
+        public PadFrames(GamepadPathTests test) => this.test = test;
+
+        public bool Read(FrameInput f)
+        {
+            f.Dt = Dt;
+            f.UtcTicks = DateTime.UtcNow.Ticks;
+            (f.Width, f.Height) = (540, 960);
+            f.Pointer = new Vector2(270, 480);
+            test.input.Read(test.pad, f.Dt, f);
+            return true;
+        }
+    }
+    PadFrames frames;
 
     public GamepadPathTests()
     {
@@ -51,15 +70,8 @@ public class GamepadPathTests : IDisposable
         Directory.Delete(dir, true);
     }
 
-    /// <summary>One window frame with no pointer: the services' events, the panels' clocks, the pad through the input layer, the engine.</summary>
-    void Frame()
-    {
-        Platform.Pump();
-        ctx.Panels.Update(Dt);
-        Input.SetPointer(false, new Vector2(270, 480));
-        input.Feed(pad, ctx.Panels, Dt);
-        Runtime.Tick(Dt);
-    }
+    /// <summary>One frame of the window's loop, its input from the pad.</summary>
+    void Frame() => loop.Step(frames ??= new PadFrames(this));
 
     void Frames(float seconds)
     {
@@ -109,6 +121,7 @@ public class GamepadPathTests : IDisposable
         Assert.Null(error);
         ctx = DesktopApp.Setup(o, TextWriter.Null, out error);
         Assert.Null(error);
+        loop = new FrameLoop(ctx, pilot: null, answersPanels: false);
         SceneManager.LoadSceneNow(ctx.StartScene);
         Until(() => CC.Alive() && CC.menu.activeInHierarchy && MB.IsStarting, 10f, "the start screen");
 

@@ -36,8 +36,9 @@ public class HudBoardTests : HudTest
         var gc = Tools.GC;
         int me = Array.FindIndex(expected, s => s.EndsWith("me"));
         int bot = me == 0 ? 1 : 0;
-        Assert.Equal((gc.LbhPlayerCol, Color.red), (board.places[me].bgImg.color, board.places[me].nameTxt.color));
-        Assert.Equal((gc.LbhBotCol, Blue), (board.places[bot].bgImg.color, board.places[bot].nameTxt.color));
+        // The crowd's colour on the row's mark; every name stays white, readable on the dark rows.
+        Assert.Equal((gc.LbhPlayerCol, Color.white, Color.red), (board.places[me].bgImg.color, board.places[me].nameTxt.color, board.places[me].swatchImg.color));
+        Assert.Equal((gc.LbhBotCol, Color.white, Blue), (board.places[bot].bgImg.color, board.places[bot].nameTxt.color, board.places[bot].swatchImg.color));
     }
 
     [Fact]
@@ -190,6 +191,68 @@ public class HudBoardTests : HudTest
         Assert.InRange(slots.Count, 1, Hud.BoardSlots - 1);
         Assert.Equal(slots.Min(r => r.yMin), backing.yMin, 1);
         Assert.Equal(slots.Max(r => r.yMax), backing.yMax, 1);
+    }
+
+    /// <summary>
+    /// Every HUD text against what it is drawn on (each image above it laid over a floor as bright
+    /// as white or as dark as black): at least 4.5:1, and the board's names bold and 16 px or more
+    /// on a phone's screen.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void HudTexts_ReadAgainstTheirBackdrop_OnTheBrightestAndDarkestFloor(float floor)
+    {
+        StartWithHud();
+        W.hudLevelBar.Data(12, 0.5f, 0f, "", 1);
+        W.hudLeaderBoard.Data(Field(5f));
+        W.hudKills.Data(3);
+        W.hudCoin.Data(12345);
+        W.hudTime.Data(41f);
+        HeadlessHost.Step();
+        var ground = new Color(floor, floor, floor, 1f);
+        var texts = new[] { W.hud.transform, W.coins.transform }.SelectMany(t => t.GetComponentsInChildren<Text>())
+            .Where(t => t.gameObject.activeInHierarchy && t.text.Length > 0).ToList();
+        Assert.Contains(texts, t => t.text == "1. b40");
+        foreach (var t in texts)
+        {
+            var back = ground;
+            foreach (var img in Ancestors(t.transform).Reverse().Select(a => a.GetComponent<Image>()))
+                if (img != null && img.enabled && img.sprite?.texture == null) back = Col.Over(img.color, back);
+            float ratio = Col.Contrast(t.color, back);
+            Assert.True(ratio >= 4.5f, $"\"{t.text}\" at {ratio:0.0}:1 on {back}");
+        }
+        foreach (var name in W.hudLeaderBoard.places.Where(p => p.nameTxt.gameObject.activeInHierarchy).Select(p => p.nameTxt))
+        {
+            Assert.Equal(FontStyle.Bold, name.fontStyle);
+            Assert.True(name.fontSize * 540f / 1080f >= 16f, $"{name.text} at {name.fontSize * 0.5f} px");
+        }
+    }
+
+    static IEnumerable<Transform> Ancestors(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent) yield return p;
+    }
+
+    /// <summary>The won level's board card holds as many rows as leaders ended the level, up to its five.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void EndBoardCard_FollowsItsRows(int rivals)
+    {
+        StartLevel();
+        var board = Tools.CC.levelCompleted.leaderBoard;
+        var card = board.transform.parent.GetComponent<RectTransform>();
+        var rows = new List<LeaderBoardData> { Row("me", 12f, isPlayer: true) };
+        for (int i = 0; i < rivals; i++) rows.Add(Row("r" + i, i));
+        Tools.CC.levelCompleted.gameObject.SetActive(true);
+        board.Data(rows);
+        HeadlessHost.Step();
+        int shown = Math.Min(rows.Count, Hud.BoardSlots);
+        Assert.Equal(shown, board.transform.Children.Count(c => c.gameObject.activeSelf));
+        float rowsHeight = shown * (Hud.EndRowHeight + Hud.EndRowGap) - Hud.EndRowGap;
+        Assert.Equal(rowsHeight + 40f, card.rect.height, 1);
     }
 
     /// <summary>The screen box around everything drawn under a node (an empty text draws nothing).</summary>

@@ -52,8 +52,8 @@ public class NameTagTests : GameTest
     static List<GUICommand> Labels(List<GUICommand> cmds) => cmds.Where(c => c.kind == GUICommandKind.Label).ToList();
 
     [Theory]
-    [InlineData(540, 960, 19)]     // a phone: 3.6 % of the width
-    [InlineData(1280, 720, 15)]    // a wide window: sized as a portrait screen of the same height
+    [InlineData(540, 960, 17)]     // a phone: 3.2 % of the width
+    [InlineData(1280, 720, 14)]    // a wide window: sized as a portrait screen of the same height, but no smaller than 14 px
     public void TagSizes_FollowThePortraitWidth(int width, int height, int fontSize)
     {
         Camera.ScreenWidth = width;
@@ -78,7 +78,7 @@ public class NameTagTests : GameTest
         Assert.Equal(5, cmds.Count(c => c.texture == NameTags.LeaderIcon));
         var huds = HWPManager.instance.Huds;
         var expected = off.OrderByDescending(c => huds.IndexOf(c.hwp.info)).Take(5).Select(c => c.hwp.info.text);
-        Assert.Equal(expected, Labels(cmds).Select(l => l.text.Split('\n')[0]));
+        Assert.Equal(expected.Order(), Labels(cmds).Select(l => l.text.Split("  ")[0]).Order());
     }
 
     [Fact]
@@ -92,16 +92,16 @@ public class NameTagTests : GameTest
         rival.transform.position = Cam.transform.position + Cam.transform.right * 300f;
         var cmds = Draw();
         Assert.Single(Arrows(cmds));
-        Assert.StartsWith(rival.hwp.info.text + "\n", Assert.Single(Labels(cmds)).text);
+        Assert.Equal(rival.hwp.info.text + "  " + rival.crowdList.Count, Assert.Single(Labels(cmds)).text);
     }
 
-    /// <summary>A leader out of view behind, left or right of the camera: the arrow's centre on the screen's edge, turned toward it.</summary>
+    /// <summary>A leader out of view behind, left or right of the camera: its badge on that edge, the arrow turned toward it.</summary>
     [Theory]
-    [InlineData("behind", 270f, 844.8f, 0f)]     // bottom edge, held above the lowest 12 %
-    [InlineData("left", 10.8f, 480f, 90f)]
-    [InlineData("right", 529.2f, 480f, -90f)]
-    [InlineData("straight behind", 270f, 844.8f, 0f)]
-    public void OffScreenPointer_SitsOnTheEdgeTowardTheLeader(string where, float x, float y, float turn)
+    [InlineData("behind", 0f)]
+    [InlineData("left", 90f)]
+    [InlineData("right", -90f)]
+    [InlineData("straight behind", 0f)]
+    public void OffScreenPointer_SitsOnTheEdgeTowardTheLeader(string where, float turn)
     {
         Play(FollowType.HudPointer);
         AllInView();
@@ -117,51 +117,80 @@ public class NameTagTests : GameTest
         rival.transform.position = ct.position + offset;
         Assert.False(HWPUtility.isOnScreen(HWPUtility.ScreenPosition(rival.transform), rival.transform));
 
-        var arrow = Assert.Single(Arrows(Draw()));
-        float size = W * 0.04f;
-        Assert.Equal(size, arrow.rect.width, 3);
-        var centre = arrow.ToScreen(arrow.rect.center);
-        Assert.Equal(x, centre.X, 1);
-        Assert.Equal(y, centre.Y, 1);
+        var cmds = Draw();
+        var arrow = Assert.Single(Arrows(cmds));
+        Assert.Equal(W * 0.04f, arrow.rect.width, 3);
         Assert.Equal(turn, arrow.rotationDegrees, 1);
+        var badge = cmds.Single(c => c.texture == NameTags.LeaderIcon).rect;
+        float near = 0.12f * W;
+        switch (where)
+        {
+            case "left": Assert.InRange(badge.xMin, 0f, near); break;
+            case "right": Assert.InRange(badge.xMax, W - near, W); break;
+            default: Assert.InRange(badge.yMax, HWPManager.BannerTop(H) - near, HWPManager.BannerTop(H)); break;
+        }
+        // The arrow lies on the badge's rim on the leader's side.
+        var tip = arrow.ToScreen(arrow.rect.center) - badge.center;
+        var toward = new Vector2(MathF.Cos((turn + 90f) * Mathf.Deg2Rad), MathF.Sin((turn + 90f) * Mathf.Deg2Rad));
+        Assert.True(Vector2.Dot(Vector2.Normalize(tip), toward) > 0.9f, $"arrow at {tip} from its badge");
+    }
+
+    /// <summary>The boxes of each drawn pointer: its pill (the widest drawing under its label) with its badge.</summary>
+    static List<Rect> PointerBoxes(List<GUICommand> cmds)
+    {
+        var pills = cmds.Where(c => c.texture == NameTags.PillBody).Select(c => c.rect).ToList();
+        return cmds.Where(c => c.texture == NameTags.LeaderIcon).Select(c => c.rect).Concat(pills).ToList();
     }
 
     /// <summary>
-    /// Two pairs of rivals in nearly the same direction (left edge, bottom edge) and one far ahead:
-    /// every label beside its own icon, none over another label or any icon, none in the HUD's band.
+    /// Five rivals in nearly the same direction (the left edge, then the top): their pointers stack
+    /// along the edge, none over another; where the edge has no room, one pointer counts the others.
     /// </summary>
-    [Fact]
-    public void LeadersInNearlyTheSameDirection_GetLabelsBesideTheirIcons_ClearOfEachOtherAndTheHud()
+    [Theory]
+    [InlineData("left", "")]
+    [InlineData("ahead", "WWWWWWWWWW")]   // long names: five pills do not fit across the top
+    public void PointersOnOneEdge_StackClearOfEachOther_OrMergeWithACount(string where, string longName)
     {
         Play(FollowType.HudPointer);
         AllInView();
         var ct = Cam.transform;
-        var rivals = Rivals;
-        rivals[0].transform.position = ct.position - ct.right * 60f;
-        rivals[1].transform.position = ct.position - ct.right * 60f + ct.up * 2f;
-        rivals[2].transform.position = ct.position + new Vector3(1.5f, 0f, -40f);
-        rivals[3].transform.position = ct.position + new Vector3(-1.5f, 0f, -40f);
-        var ahead = rivals[4];
-        ahead.transform.position = Tools.Player.transform.position + new Vector3(0f, 0f, 300f);
+        var rivals = Rivals.Take(5).ToList();
+        for (int i = 0; i < rivals.Count; i++)
+        {
+            rivals[i].transform.position = where == "left"
+                ? ct.position - ct.right * 60f + ct.up * (0.5f * i)
+                : Tools.Player.transform.position + new Vector3(3f * i, 0f, 300f);
+            if (longName.Length > 0) rivals[i].hwp.info.text = longName;
+        }
 
         var cmds = Draw();
-        var icons = cmds.Where(c => c.texture == NameTags.LeaderIcon).Select(c => c.rect).ToList();
-        var labels = Labels(cmds).ToList();
-        Assert.Equal(5, icons.Count);
-        Assert.Equal(5, labels.Count);
-        for (int i = 0; i < labels.Count; i++)
-        {
-            var label = labels[i].rect;
-            for (int j = i + 1; j < labels.Count; j++) Assert.False(label.Overlaps(labels[j].rect), $"labels {i} and {j} overlap");
-            Assert.DoesNotContain(icons, icon => icon.Overlaps(label));
-            Assert.InRange(label.xMin, 0f, W - label.width);
-            Assert.InRange(label.yMin, HWPManager.HudBand * H - 0.01f, H - label.height);
-            // Pointers and labels come in the same order: each label within a label's height of its own icon.
-            var icon = icons[i];
-            float dx = MathF.Max(0f, MathF.Max(icon.xMin - label.xMax, label.xMin - icon.xMax));
-            float dy = MathF.Max(0f, MathF.Max(icon.yMin - label.yMax, label.yMin - icon.yMax));
-            Assert.InRange(MathF.Sqrt(dx * dx + dy * dy), 0f, label.height);
-        }
+        var labels = Labels(cmds);
+        int counted = labels.Sum(l => l.text.Contains(" +") ? 1 + int.Parse(l.text[(l.text.LastIndexOf('+') + 1)..]) : 1);
+        Assert.Equal(5, counted);
+        if (longName.Length > 0) Assert.Contains(labels, l => l.text.Contains(" +"));
+        else Assert.Equal(5, labels.Count);
+        var pills = cmds.Where(c => c.texture == NameTags.PillBody).Select(c => c.rect).ToList();
+        // Each pill is drawn twice (the crowd's rim, then the dark inside): compare the rims.
+        var rims = pills.Where((_, i) => i % 2 == 0).ToList();
+        for (int i = 0; i < rims.Count; i++)
+            for (int j = i + 1; j < rims.Count; j++)
+                Assert.False(rims[i].Overlaps(rims[j]), $"pills {rims[i]} and {rims[j]} overlap");
+    }
+
+    [Fact]
+    public void AfterARevive_PointersShowNamesAgain()
+    {
+        Play(FollowType.HudPointer);
+        Tools.GameOver(false, true);
+        Frame();
+        Assert.Equal("", Rivals[0].hwp.info.text);
+        Tools.GC.Revive();
+        GameController.State = GameState.Playing;
+        AllInView();
+        var rival = Rivals[0];
+        rival.transform.position = Cam.transform.position - Cam.transform.right * 300f;
+        var label = Assert.Single(Labels(Draw()));
+        Assert.StartsWith(rival.data.name.ToUpperInvariant() + "  ", label.text);
     }
 
     /// <summary>The corners of a drawn command on screen (an arrow is drawn turned).</summary>
@@ -174,6 +203,7 @@ public class NameTagTests : GameTest
     [Theory]
     [InlineData(540, 960)]
     [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
     public void Pointers_IconsAndLabels_StayOnScreen_BelowTheHud_SmallAndNearTheirEdge(int width, int height)
     {
         Camera.ScreenWidth = width;
@@ -192,18 +222,18 @@ public class NameTagTests : GameTest
 
         var cmds = Draw();
         Assert.Equal(5, Arrows(cmds).Count);
-        float hud = HWPManager.HudBand * height;
+        float hud = HWPManager.HudBottom(width, height), banner = HWPManager.BannerTop(height);
         foreach (var c in cmds)
             foreach (var p in Corners(c))
             {
                 Assert.InRange(p.X, -0.5f, width + 0.5f);
-                Assert.InRange(p.Y, hud - 0.5f, height + 0.5f);
+                Assert.InRange(p.Y, hud - 0.5f, banner + 0.5f);
             }
         foreach (var label in Labels(cmds).Select(c => c.rect))
         {
             Assert.True(label.height <= 0.06f * height, $"a label {label.height:0} px high");
             // Beside its pointer at the edge, not out in the arena.
-            float fromEdge = MathF.Min(MathF.Min(label.xMin, width - label.xMax), MathF.Min(label.yMin - hud, height - label.yMax));
+            float fromEdge = MathF.Min(MathF.Min(label.xMin, width - label.xMax), MathF.Min(label.yMin - hud, banner - label.yMax));
             Assert.True(fromEdge <= 0.25f * width, $"a label {fromEdge:0} px inside the view");
         }
     }
@@ -227,6 +257,7 @@ public class NameTagTests : GameTest
         Play(FollowType.HudPointer);
         AllInView();
         var rival = Rivals[0];
+        rival.hwp.info.ShowDistance = true; // a tag that tells its distance instead of the crowd's size
         rival.transform.position = Tools.Player.transform.position + new Vector3(1234.4f, 0f, 0f);
         var label = Assert.Single(Labels(Draw()));
         Assert.Equal(rival.hwp.info.text + "\n <color=whitte>[1,234m]</color>", label.text);
@@ -265,7 +296,8 @@ public class NameTagTests : GameTest
         AllInView();
         player.transform.position = Cam.transform.position + Cam.transform.right * 300f;
         var label = Assert.Single(Labels(Draw()));
-        Assert.Equal(typed + "\n [0m]", RichText.StripTags(label.text));
+        Assert.Equal(typed + "  " + player.crowdList.Count, label.text);
+        Assert.False(label.style.richText);
     }
 
     [Theory]

@@ -32,7 +32,8 @@ public sealed class RaylibKeysAndPads : IKeysAndPads
 
 /// <summary>
 /// Steering, UI navigation and the pad's own keys from the keyboard and the first gamepad there
-/// is, once a frame, before the engine's frame:
+/// is, read into each frame's input (<see cref="Read"/>) and handed on by the frame loop
+/// (<see cref="Route"/>):
 /// <list type="bullet">
 /// <item>Steering: WASD or the arrows, else the pad's left stick, as one direction (y up the
 /// screen) for <see cref="EngineInput.SetStick"/>; only a level in play reads it.</item>
@@ -75,14 +76,13 @@ public sealed class KeysAndPads
     /// <summary>The pad in use, or -1.</summary>
     public int Pad => pad;
 
-    /// <summary>Reads the devices for the coming frame and hands steering, navigation and keys to the engine or the open platform panel.</summary>
-    public void Feed(IKeysAndPads dev, PanelStack panels, float dt)
+    /// <summary>Reads the devices into the coming frame: its steering stick, its navigation steps, and B and Start as Esc and P.</summary>
+    public void Read(IKeysAndPads dev, float dt, FrameInput f)
     {
         navs.Clear();
-        bool back = false, pause = false;
         FindPad(dev);
 
-        // Keyboard: each press and system repeat of a direction is a step; Esc and P are the host's toggle keys.
+        // Keyboard: each press and system repeat of a direction is a step (Esc and P are the window's toggle keys).
         foreach (var (a, b, nav) in MoveKeys)
             if (dev.KeyPressed(a) || dev.KeyPressed(b)) navs.Add(nav);
         foreach (var k in ConfirmKeys)
@@ -98,22 +98,29 @@ public sealed class KeysAndPads
             bool b = dev.PadButtonDown(pad, GamepadButton.RightFaceRight);
             bool start = dev.PadButtonDown(pad, GamepadButton.MiddleRight);
             if (a && !aWas) navs.Add(Nav.Submit);
-            back = b && !bWas;
-            pause = start && !startWas;
+            if (b && !bWas && !f.Keys.Contains(Key.Escape)) f.Keys.Add(Key.Escape);
+            if (start && !startWas && !f.Keys.Contains(Key.P)) f.Keys.Add(Key.P);
             (aWas, bWas, startWas) = (a, b, start);
         }
-        EngineInput.SetStick(stick);
+        f.Stick = stick;
+        f.Navs.AddRange(navs);
+    }
 
-        if (panels.HasModal)
+    /// <summary>
+    /// Hands a frame's navigation to the top modal platform panel while one is open (with Esc and P,
+    /// which then mean nothing to the game under it), else to the engine; returns whether a panel took them.
+    /// </summary>
+    public static bool Route(FrameInput f, PanelStack panels)
+    {
+        if (!panels.HasModal)
         {
-            // The panel over the game takes the steps; the game under it gets none of them.
-            foreach (var n in navs) panels.Navigate(n);
-            if (back || dev.KeyPressed(KeyboardKey.Escape)) panels.Back();
-            return;
+            foreach (var n in f.Navs) EngineInput.PressNav(n);
+            return false;
         }
-        foreach (var n in navs) EngineInput.PressNav(n);
-        if (back) EngineInput.PressKey(Key.Escape);
-        if (pause) EngineInput.PressKey(Key.P);
+        foreach (var n in f.Navs) panels.Navigate(n);
+        if (f.Keys.Remove(Key.Escape)) panels.Back();
+        f.Keys.Remove(Key.P);
+        return true;
     }
 
     /// <summary>The first pad there is; a change is logged, and a pad gone leaves no button held.</summary>

@@ -13,6 +13,9 @@ public enum PanelKind
     Widget,
 }
 
+/// <summary>The small pictures an advert card draws beside its reward.</summary>
+public enum RewardIcon { None, Coins, Clock, Arrow, Shield, Key, Skin, Crowd, Skip, Heart, Crown }
+
 public sealed class PanelButton
 {
     public string Label;
@@ -41,6 +44,10 @@ public sealed class Panel
     public Action CountdownDone;
     /// <summary>Text shown with the countdown, with {0} for the seconds left.</summary>
     public string CountdownText = "";
+    /// <summary>An advert's reward in words ("+1 ARROW LEVEL"), empty for one that pays nothing.</summary>
+    public string Reward = "";
+    /// <summary>The picture beside the reward.</summary>
+    public RewardIcon RewardIcon;
     internal bool countdownFired;
     float countdownStart;
 

@@ -44,17 +44,20 @@ public sealed class SimulatedAdNetwork : IAdService
         if (mode == AdsMode.Off || IsShowing) { Fail(placement, NoFill); return; }
         if (mode == AdsMode.Fail) { Fail(placement, Failure); return; }
         Debug.Log($"Ads: rewarded video \"{placement}\" opened");
+        var (reward, icon) = RewardOf(placement);
         var card = new Panel
         {
             Kind = PanelKind.Advert,
             Title = "Advert",
-            Message = $"A word from our sponsors\n(rewarded video: {placement})",
+            Message = "Watch to the end for your reward",
             Countdown = RewardedSeconds,
-            CountdownText = "Reward in {0}",
+            CountdownText = "Reward in {0} s",
+            Reward = reward,
+            RewardIcon = icon,
         };
         card.CountdownDone = () =>
         {
-            card.CountdownText = "Reward granted";
+            card.CountdownText = "Reward granted!";
             Platform.Post(() => RewardedEnded?.Invoke(placement));
             Platform.Post(() => Rewarded?.Invoke(placement));
         };
@@ -68,6 +71,25 @@ public sealed class SimulatedAdNetwork : IAdService
         Platform.Post(() => RewardedOpened?.Invoke(placement));
         Platform.Post(() => RewardedStarted?.Invoke(placement));
     }
+
+    /// <summary>What a rewarded video pays, in the player's words, by its placement.</summary>
+    public static (string words, RewardIcon icon) RewardOf(string placement) => placement switch
+    {
+        "Skip_Level" => ("SKIP THIS LEVEL", RewardIcon.Skip),
+        "Extra_Time" => ("+30 SECONDS", RewardIcon.Clock),
+        "End_Level_Winnings" => ("DOUBLE COINS", RewardIcon.Coins),
+        "Skin_Progression" => ("+20 % TO A FREE SKIN", RewardIcon.Skin),
+        "Unlock_Skin" => ("A NEW SKIN", RewardIcon.Skin),
+        "Start_Bigger" => ("A BIGGER ARMY", RewardIcon.Crowd),
+        "Shop_Money" => ("+200 COINS", RewardIcon.Coins),
+        "Boss_Level" => ("THE BOSS LEVEL", RewardIcon.Crown),
+        "Revive" => ("REVIVE YOUR CROWD", RewardIcon.Heart),
+        "Extra_Keys" => ("+2 KEYS", RewardIcon.Key),
+        "Arrow_Upgrade" => ("+1 ARROW LEVEL", RewardIcon.Arrow),
+        "Armor_Upgrade" => ("+1 ARMOR LEVEL", RewardIcon.Shield),
+        "Coins_Upgrade" => ("+1 INCOME LEVEL", RewardIcon.Coins),
+        _ => ("A REWARD", RewardIcon.Coins),
+    };
 
     void Fail(string placement, string why)
     {
@@ -114,7 +136,7 @@ public sealed class SimulatedAdNetwork : IAdService
             Title = "Advert",
             Message = "A word from our sponsors",
             Countdown = InterstitialSeconds,
-            CountdownText = "Close in {0}",
+            CountdownText = "Close in {0} s",
         };
         card.CountdownDone = () => card.CountdownText = "";
         card.AddButton("✕", () =>

@@ -29,7 +29,8 @@ public static class Hud
     /// <summary>Slots of the live board: the top four leaders, and the player below them when lower.</summary>
     public const int BoardSlots = 5;
 
-    static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.55f);
+    /// <summary>The HUD pills' backdrop: dark enough that white text on it reads over the brightest floor.</summary>
+    internal static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.86f);
     static readonly Color Slate = Shapes.Hex(0x33405A, 0.9f);
     /// <summary>The rim of outlined HUD texts: a soft black, so coloured names keep their colour.</summary>
     static readonly Color Rim = new(0f, 0f, 0f, 0.6f);
@@ -61,7 +62,7 @@ public static class Hud
 
     // ---- level bar (stage mode)
 
-    const float BarY = -84f, ClockY = -192f;
+    const float BarY = -84f, ClockY = -214f;
 
     static LevelBar BuildLevelBar(Component hud)
     {
@@ -69,6 +70,10 @@ public static class Hud
         Img(rt, Panel, Rounded(52f), raycast: true);
         var track = Node(rt, "Track", Centre, Vector2.Zero, new Vector2(190f, 10f));
         Img(track, new Color(1f, 1f, 1f, 0.3f), Rounded(5f), raycast: true);
+        // The caption tab under the markers says what they count.
+        var tab = Node(rt, "Caption", Bottom, new Vector2(0f, -30f), new Vector2(150f, 42f));
+        Img(tab, Panel, Rounded(21f));
+        Label(tab, "Text", Centre, Vector2.Zero, new Vector2(150f, 42f), "LEVEL", 28, White, wrap: false, fitMin: 0, shadow: false);
         var bar = rt.gameObject.AddComponent<LevelBar>();
         bar.isStage = true;
         // Empty on normal levels; on boss levels it reads "BOSS LEVEL" where the clock (hidden there) would be.
@@ -80,7 +85,10 @@ public static class Hud
 
     /// <summary>The current / next level marker: a ring with the level number.</summary>
     public static readonly Template StageLevelPf = new("StageLevel", () => StageMarker("StageLevel", 86f, withText: true,
-        new[] { Slate, Gold, Green }));
+        new[] { Slate, Gold, DeepGreen }));
+
+    /// <summary>A passed level's marker: white numbers on it read at 5:1.</summary>
+    static readonly Color DeepGreen = Shapes.Hex(0x2E7D32);
 
     /// <summary>A stage dot between the level markers.</summary>
     public static readonly Template StagePf = new("Stage", () => StageMarker("Stage", 40f, withText: false,
@@ -106,13 +114,14 @@ public static class Hud
     static readonly Color BoardBackingCol = Shapes.Hex(0x16213E, 0.9f);
 
     /// <summary>
-    /// A board of <paramref name="slots"/> rows, 320 × 54 each, on a solid backing: the slot's own
-    /// image is its shade, child 0 the place and name, child 1 the score.
+    /// A board of <paramref name="slots"/> rows, 330 × 60 each, on a solid backing: the slot's own
+    /// image is its shade, child 0 the place and name, child 1 the score, child 2 the crowd's colour
+    /// mark (names stay white, so every one reads on the dark rows).
     /// </summary>
     public static LeaderBoard BuildBoard(Component parent, string name, int slots, bool isHud)
     {
-        const float w = 320f, h = 54f, gap = 8f;
-        var rt = Node(parent, name, TopLeft, new Vector2(24f, -24f), new Vector2(w, slots * h - gap + slots * gap));
+        const float w = 330f, h = 60f, gap = 6f, mark = 22f;
+        var rt = Node(parent, name, TopLeft, new Vector2(16f, -24f), new Vector2(w, slots * (h + gap) - gap));
         // A solid backing under the rows' own shades: the board reads on the brightest floor too.
         Img(rt, BoardBackingCol, Rounded(16f));
         var backing = rt.gameObject.AddComponent<BoardBacking>();
@@ -122,16 +131,18 @@ public static class Hud
         {
             var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
             Img(slot, Panel, Rounded(14f), raycast: true);
-            var n = Label(slot, "Name", Left, new Vector2(16f, 0f), new Vector2(w - 100f, h), "", 30, White, TextAnchor.MiddleLeft, wrap: false, fitMin: 18, shadowDrop: Drop);
+            var n = Label(slot, "Name", Left, new Vector2(22f + mark, 0f), new Vector2(w - 120f, h), "", 34, White, TextAnchor.MiddleLeft, wrap: false, fitMin: 20, shadowDrop: Drop);
             n.richText = false; // player names show as typed
             Outlined(n, RimWidth, Rim);
-            Outlined(Label(slot, "Score", Right, new Vector2(-16f, 0f), new Vector2(80f, h), "", 32, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
+            Outlined(Label(slot, "Score", Right, new Vector2(-14f, 0f), new Vector2(80f, h), "", 34, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
+            Img(Node(slot, "Mark", Left, new Vector2(14f + mark / 2f, 0f), new Vector2(mark, mark)), White, Rounded(mark / 2f));
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
         board.isHud = isHud;
         board.nameChild = "0";
         board.nameFormat = "(place). (name)";
         board.scoreChild = "1";
+        board.swatchChild = "2";
         return board;
     }
 
@@ -269,21 +280,23 @@ public static class Hud
 
     // ---- end-of-level board
 
+    public const float EndRowHeight = 70f, EndRowGap = 10f;
+
     /// <summary>
     /// A board for the end-of-level screens: like the HUD board, with child 1 of each slot a
     /// group holding the score (1/0), a crowd icon (1/1), a spacer (1/2) and the dead marker (1/3,
-    /// shown for eliminated leaders).
+    /// shown for eliminated leaders), and child 2 the crowd's colour mark.
     /// </summary>
     public static LeaderBoard BuildEndBoard(Component parent, int slots)
     {
         using var _ = Runtime.BeginBuild();
-        const float w = 640f, h = 70f, gap = 10f;
+        const float w = 640f, h = EndRowHeight, gap = EndRowGap, mark = 28f;
         var rt = Node(parent, "Board", Top, Vector2.Zero, new Vector2(w, slots * (h + gap) - gap));
         for (int i = 0; i < slots; i++)
         {
             var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
             Img(slot, Panel, Rounded(18f), raycast: true);
-            var n = Label(slot, "Name", Left, new Vector2(22f, 0f), new Vector2(w - 220f, h), "", 36, White, TextAnchor.MiddleLeft, wrap: false, fitMin: 20, shadowDrop: Drop);
+            var n = Label(slot, "Name", Left, new Vector2(34f + mark, 0f), new Vector2(w - 250f, h), "", 38, White, TextAnchor.MiddleLeft, wrap: false, fitMin: 28, shadowDrop: Drop);
             n.richText = false;
             Outlined(n, RimWidth, Rim);
             var marks = Node(slot, "Marks", Right, new Vector2(-18f, 0f), new Vector2(190f, h));
@@ -296,11 +309,16 @@ public static class Hud
             var skull = Node(dead, "Skull", Centre, Vector2.Zero, new Vector2(40f, 40f));
             Img(skull, Color.white, HudArt.Skull, raycast: true);
             dead.gameObject.SetActive(false);
+            Img(Node(slot, "Mark", Left, new Vector2(20f + mark / 2f, 0f), new Vector2(mark, mark)), White, Rounded(mark / 2f));
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
         board.nameChild = "0";
         board.nameFormat = "(name)";
         board.scoreChild = "1/0";
+        board.swatchChild = "2";
+        var fit = rt.gameObject.AddComponent<BoardBacking>();
+        fit.rowHeight = h;
+        fit.gap = gap;
         return board;
     }
 }

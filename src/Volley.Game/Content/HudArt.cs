@@ -68,12 +68,13 @@ static partial class HudArt
         return MathF.Min(d, Box(p, new(0.57f, 0.1f), new(0.19f, 0.07f), 0.03f));               // cuff
     }
 
+    /// <summary>A bold key: a round bow with a hole, a thick shaft and two teeth, readable at icon size.</summary>
     static float KeyShape(Vector2 p)
     {
-        float d = Ring(p, new(0.28f, 0.5f), 0.15f, 0.065f);                                     // bow
-        d = MathF.Min(d, Box(p, new(0.64f, 0.5f), new(0.25f, 0.05f), 0.02f));                  // shaft
-        d = MathF.Min(d, Box(p, new(0.8f, 0.39f), new(0.035f, 0.08f), 0.015f));                // teeth
-        return MathF.Min(d, Box(p, new(0.68f, 0.41f), new(0.03f, 0.06f), 0.015f));
+        float d = Ring(p, new(0.27f, 0.5f), 0.15f, 0.08f);                                      // bow
+        d = MathF.Min(d, Box(p, new(0.64f, 0.5f), new(0.26f, 0.075f), 0.03f));                 // shaft
+        d = MathF.Min(d, Box(p, new(0.82f, 0.36f), new(0.05f, 0.1f), 0.02f));                  // teeth
+        return MathF.Min(d, Box(p, new(0.67f, 0.38f), new(0.045f, 0.08f), 0.02f));
     }
 
     static float SkullShape(Vector2 p)

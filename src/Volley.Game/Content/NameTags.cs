@@ -34,11 +34,23 @@ public static class NameTags
         return figure ? Rim : Color.white;
     });
 
-    /// <summary>Gives a leader's tag the pointer pictures.</summary>
+    /// <summary>The pointer pill's ends: half discs, drawn stretched to half the pill's height wide.</summary>
+    public static readonly Texture2D PillCapLeft = Draw("PillCapLeft", (x, y) => Cap(1f - x, y));
+    public static readonly Texture2D PillCapRight = Draw("PillCapRight", (x, y) => Cap(x, y));
+    public static readonly Texture2D PillBody = Draw("PillBody", (_, _) => Color.white);
+
+    static Color Cap(float x, float y) => x * x + (2f * y - 1f) * (2f * y - 1f) <= 1f ? Color.white : Color.clear;
+
+    /// <summary>
+    /// Gives a leader's tag the pointer pictures; its pointer stays steady (no pulse) and its label
+    /// shows the name and the crowd's size.
+    /// </summary>
     public static HWP Dress(HWP hwp)
     {
         hwp.info.arrow.ArrowIcon = Arrow;
         hwp.info.m_Icon = LeaderIcon;
+        hwp.info.isPalpitin = false;
+        hwp.info.ShowDistance = false;
         return hwp;
     }
 
@@ -55,6 +67,9 @@ public static class NameTags
         m.OffScreenIconSize = MathF.Max(25f, MathF.Round(HWPUtility.TagScaleWidth * 0.05f));
         m.m_MatchWidthOrHeight = 0.5f;
         m.AutoScale = true;
+        m.layout.PillCapLeft = PillCapLeft;
+        m.layout.PillCapRight = PillCapRight;
+        m.layout.PillBody = PillBody;
         return m;
     }
 

@@ -14,7 +14,12 @@ public static class Screens
 {
     const int BoardSlots = Hud.BoardSlots;
     /// <summary>Height of an end board: slots of 70 with gaps of 10.</summary>
-    const float BoardH = BoardSlots * 80f - 10f;
+    const float BoardH = BoardSlots * (Hud.EndRowHeight + Hud.EndRowGap) - Hud.EndRowGap;
+    /// <summary>The end board card's margin above and below its rows.</summary>
+    const float CardPad = 20f;
+
+    /// <summary>The player's own row on every board: white text on it reads at more than 5:1.</summary>
+    internal static readonly Color PlayerRow = Shapes.Hex(0x1565C0);
 
     public static CanvasController Build(GameController gc)
     {
@@ -57,6 +62,7 @@ public static class Screens
         lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
         lose.unlockProgress = freeSkin;
+        lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 
@@ -67,6 +73,10 @@ public static class Screens
         gc.isNewBest = false;
         gc.ReviveCountNormal = 5;
         gc.ReviveCountBoss = 10;
+        // Board rows: the player's row in a deep blue, the others on the board's dark backing;
+        // names stay white beside their crowd's colour mark.
+        gc.LbhPlayerCol = gc.LbgPlayerCol = PlayerRow;
+        gc.LbhBotCol = gc.LbgBotCol = Color.clear;
         return cc;
     }
 
@@ -156,6 +166,7 @@ public static class Screens
     {
         var s = Backdrop(root, name, Shade);
         s.gameObject.SetActive(false); // wakes when first shown
+        s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
         // On the wiped-out screen the reward videos come first; trying again is the quieter way on below them.
         var again = delayedButton
@@ -193,6 +204,7 @@ public static class Screens
     {
         var s = Backdrop(root, "LevelCompleted", Shade);
         s.gameObject.SetActive(false);
+        s.gameObject.AddComponent<HidesArenaLabels>();
         var w = s.gameObject.AddComponent<LevelCompleted>();
         w.time = 0f; // the screen stays until the player moves on
         w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
@@ -236,22 +248,16 @@ public static class Screens
         }
     }
 
-    /// <summary>An end-of-level board on a card, its top edge at <paramref name="top"/>.</summary>
+    /// <summary>An end-of-level board on a card, its top edge at <paramref name="top"/>; the card keeps to the rows shown.</summary>
     static LeaderBoard BuildEndBoard(Component parent, Vector2 top)
     {
-        var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(700f, BoardH + 40f));
+        var card = Node(parent, "BoardCard", Centre, Centre, Top, top, new Vector2(700f, BoardH + 2f * CardPad));
         Img(card, Col.A(Ink, 0.98f), Card);
         var board = Hud.BuildEndBoard(card, BoardSlots);
-        board.rectTransform().anchoredPosition = new Vector2(0f, -20f);
-        // Names take their crowd's colour; a light halo keeps the darker ones readable on the card.
-        foreach (var slot in board.transform.Children)
-        {
-            var name = slot.GetChild(0).GetComponent<Text>();
-            foreach (var effect in name.GetComponents<Shadow>()) EngineObject.DestroyImmediate(effect);
-            var halo = name.gameObject.AddComponent<Outline>();
-            halo.effectColor = new Color(1f, 1f, 1f, 0.3f);
-            halo.effectDistance = new Vector2(1.5f, 1.5f);
-        }
+        board.rectTransform().anchoredPosition = new Vector2(0f, -CardPad);
+        var fit = board.GetComponent<BoardBacking>();
+        fit.frame = card;
+        fit.framePad = 2f * CardPad;
         return board;
     }
 
@@ -260,6 +266,7 @@ public static class Screens
     {
         var s = Backdrop(root, "NewBest", Shade);
         s.gameObject.SetActive(false);
+        s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 300f), new Vector2(1000f, 160f), "NEW BEST!", 130, Gold);
         var w = s.gameObject.AddComponent<NewBest>();
         w.score = Number(Label(s, "Score", Centre, new Vector2(0f, 80f), new Vector2(900f, 220f), "0", 200, White), "(data)");

@@ -52,18 +52,8 @@ internal static class UiKit
     public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
         Node(parent, name, anchor, anchor, anchor, pos, size);
 
-    public static RectTransform Node(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.rectTransform();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    public static RectTransform Node(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        UIBuild.Node(parent, name, anchorMin, anchorMax, pos, size, pivot);
 
     /// <summary>A node that covers its parent.</summary>
     public static RectTransform Fill(Component parent, string name) =>
@@ -151,13 +141,7 @@ internal static class UiKit
     public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true,
         bool wrap = true, int? fitMin = null, float? shadowDrop = null)
     {
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = align;
-        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.raycastTarget = false;
+        var t = UIBuild.Label(rt, text, size, color, align, bold);
         t.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
         if (wrap) t.verticalOverflow = VerticalWrapMode.Overflow;
         // Long texts (names, big numbers) shrink to their box instead of running out of it.

@@ -74,6 +74,21 @@ public class HWPInfo
         return labelText;
     }
 
+    // The last size label, rebuilt only when the name or the crowd's size changes.
+    string sizeText, sizeName, sizeCount;
+
+    /// <summary>The pointer label without a distance: the name (as typed) and the crowd's size, or the size alone.</summary>
+    public string SizeLabel()
+    {
+        if (sizeText == null || !string.Equals(text, sizeName) || !string.Equals(offScreenText, sizeCount))
+        {
+            sizeName = text;
+            sizeCount = offScreenText;
+            sizeText = string.IsNullOrEmpty(text) ? offScreenText ?? "" : string.IsNullOrEmpty(offScreenText) ? text : text + "  " + offScreenText;
+        }
+        return sizeText;
+    }
+
     public class m_Arrow
     {
         public bool ShowArrow = true;

@@ -31,31 +31,11 @@ public class HWPManager : MB
 
     readonly List<int> candidates = new();
     readonly int[] picked = new int[MaxPointers];
+    /// <summary>Places and draws the pointers of each pass (its pill pictures are scene content).</summary>
+    public readonly PointerLayout layout = new();
 
-    /// <summary>The screen edge a pointer sits on, which decides the side of its icon its label goes to.</summary>
-    enum Edge { Left, Right, Top, Bottom }
-
-    /// <summary>A pointer drawn in this pass, kept so its label can be placed once every icon is known.</summary>
-    struct Drawn
-    {
-        public HWPInfo info;
-        public Color tint;
-        public Rect badge; // the arrow and the icon together
-        public Edge edge;
-    }
-
-    readonly Drawn[] drawn = new Drawn[MaxPointers];
-    int drawnCount;
-    // Icons and the labels placed so far in this pass: a new label keeps clear of all of them.
-    readonly Rect[] taken = new Rect[MaxPointers * 2];
-    int takenCount;
-
-    /// <summary>The top of the screen that the HUD (board, level bar, clock, coins) fills, as a share of its height: pointers, icons and labels stay below it.</summary>
-    public const float HudBand = 0.175f;
-    /// <summary>Space between a label and its icon, and around a label that is moved aside.</summary>
-    const float LabelGap = 4f;
-    /// <summary>How far a label may move aside to stay clear: whole label sizes along the edge, and inward.</summary>
-    const int LabelAlong = 3, LabelInward = 1, LabelSteps = 4;
+    /// <summary>The height of the HUD's top band in canvas units of the 1080 × 1920 layout: the live board's five rows and its margin.</summary>
+    public const float HudBandUnits = 340f;
 
     public void CreateHud(HWPInfo info) => Huds.Add(info);
 
@@ -120,8 +100,10 @@ public class HWPManager : MB
         int count = Math.Min(candidates.Count, MaxPointers);
         for (int k = 0; k < count; k++) picked[k] = candidates[candidates.Count - 1 - k];
 
+        bool labels = mode != FollowType.FollowPointerOff && mode != FollowType.HudPointerOff;
+        layout.Begin(Screen.width, Screen.height, HudBottom(Screen.width, Screen.height), BannerTop(Screen.height));
+        TakePlayersSpace(cam);
         var from = LocalPlayer.position;
-        drawnCount = 0;
         for (int k = 0; k < count; k++)
         {
             var h = Huds[picked[k]];
@@ -129,24 +111,59 @@ public class HWPManager : MB
             float dist = Vector3.Distance(from, h.m_Target.position + h.Offset);
             if (h.HideOnCloseDistance > 0f && dist < h.HideOnCloseDistance) continue;
             if (h.HideOnLargeDistance > 0f && dist > h.HideOnLargeDistance) continue;
-            OffScreen(h, cam, mode);
+            OffScreen(h, cam, mode, labels);
         }
-
-        // Labels last, in drawing order, each beside its own icon and clear of every icon and earlier label.
-        if (mode == FollowType.FollowPointerOff || mode == FollowType.HudPointerOff) return;
-        takenCount = 0;
-        for (int k = 0; k < drawnCount; k++) taken[takenCount++] = drawn[k].badge;
-        for (int k = 0; k < drawnCount; k++)
-        {
-            GUI.color = drawn[k].tint;
-            DrawLabel(in drawn[k]);
-        }
+        layout.PlaceAndDraw(TextStyle);
         GUI.color = Color.white;
     }
 
     static bool IsLive(HWPInfo h) => h.character.Alive() && h.character.data != null && h.character.data.isLive;
 
-    void OffScreen(HWPInfo h, Camera cam, FollowType mode)
+    /// <summary>
+    /// The bottom of the HUD's band in screen pixels: the live board's five rows (the tallest of
+    /// the HUD's top widgets) in the canvas's units, grown as the HUD grows in a wide window.
+    /// </summary>
+    public static float HudBottom(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return 0f;
+        float aspect = (float)width / height;
+        // The canvas keeps its 1080 × 1920 layout whole: it scales to the width, or to the height in a wider window.
+        float scale = aspect > HudZoom.AuthoredAspect ? height / 1920f : width / 1080f;
+        return HudBandUnits * HudZoom.Zoom(aspect) * scale;
+    }
+
+    /// <summary>The top of the bottom strip kept for the advert banner and the services kit's widget.</summary>
+    public static float BannerTop(int height) => 0.88f * height;
+
+    /// <summary>The player's crowd, its name and its crown on screen: no pointer lands there.</summary>
+    void TakePlayersSpace(Camera cam)
+    {
+        var player = LocalPlayer.GetComponent<Character>();
+        if (player == null) return;
+        bool any = false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Vector3 world)
+        {
+            var s = cam.WorldToScreenPoint(world);
+            if (s.Z <= 0f) return;
+            float x = s.X, y = cam.pixelHeight - s.Y;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+            any = true;
+        }
+        Add(LocalPlayer.position);
+        foreach (var unit in player.crowdList)
+            if (unit.Alive()) Add(unit.transform.position);
+        // The name, the count and the crown stand over the crowd (child 1 holds them).
+        if (LocalPlayer.childCount > 1)
+            foreach (var label in LocalPlayer.GetChild(1).Children)
+                if (label.gameObject.activeInHierarchy) Add(label.position);
+        if (!any) return;
+        // Figures and labels reach past the points that place them.
+        float pad = layout.Unit * 2f;
+        layout.Take(Rect.MinMaxRect(x0 - pad, y0 - pad, x1 + pad, y1 + pad));
+    }
+
+    void OffScreen(HWPInfo h, Camera cam, FollowType mode, bool labels)
     {
         bool shown = h.character != null
             ? IsLive(h) && mode != FollowType.Follow && mode != FollowType.Hud
@@ -154,7 +171,7 @@ public class HWPManager : MB
         var target = h.m_Target;
         if (!shown || HWPUtility.isOnScreen(HWPUtility.ScreenPosition(target), target)) return;
 
-        int w = cam.pixelWidth, hgt = cam.pixelHeight, sw = Screen.width, sh = Screen.height;
+        int w = cam.pixelWidth, hgt = cam.pixelHeight;
         var ct = cam.transform;
         var d = ct.InverseTransformDirection(target.position - ct.position);
         if (d == Vector3.Zero) return;
@@ -164,107 +181,21 @@ public class HWPManager : MB
         // Straight behind the camera the direction has no screen part: point down, behind the player.
         if (MathF.Abs(p.X - w / 2f) < 0.5f && MathF.Abs(p.Y - hgt / 2f) < 0.5f) p = new Vector2(w / 2f, hgt / 2f + 1f);
 
-        var tint = h.color;
-        GUI.color = tint;
         if (h.isPalpitin) Palpating(h, DT);
-
         float angle = HWPUtility.GetRotation(HWPUtility.MiddleWidth, HWPUtility.MidlleHeight, p.X, p.Y);
         var border = HWPUtility.GetPivot(p.X, p.Y, h.arrow.size);
-        // Between the HUD's band at the top (board, clock, coins) and the banner's strip at the bottom.
-        float hudBottom = HudBand * m_ReferenceResolution.Y;
-        float x = border.X, y = Mathf.Clamp(border.Y, hudBottom + h.arrow.size / 2f, 0.88f * m_ReferenceResolution.Y);
-
-        float rad = angle * Mathf.Deg2Rad;
-        var arrowAt = new Vector2(x, y) - new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * offScreenArrowDis;
-        float size = h.arrow.size;
-        // A turned arrow's square reaches farther than its half side: keep all of it on the screen.
-        float reach = size * 0.5f * (MathF.Abs(MathF.Cos(rad)) + MathF.Abs(MathF.Sin(rad)));
-        arrowAt = new Vector2(Mathf.Clamp(arrowAt.X, reach, sw - reach), Mathf.Clamp(arrowAt.Y, hudBottom + reach, sh - reach));
-        if (h.arrow.ShowArrow && h.arrow.ArrowIcon != null)
-        {
-            var saved = GUI.matrix;
-            GUIUtility.RotateAroundPivot(angle - 90f, arrowAt);
-            GUI.DrawTexture(new Rect(arrowAt.X - size / 2f, arrowAt.Y - size / 2f, size, size), h.arrow.ArrowIcon);
-            GUI.matrix = saved;
-        }
-
-        var badge = new Rect(arrowAt.X - size / 2f, arrowAt.Y - size / 2f, size, size);
-        float icon = OffScreenIconSize;
-        if (h.m_Icon != null)
-        {
-            var iconRect = new Rect(Mathf.Clamp(x, 20f, sw - icon - 20f), Mathf.Clamp(y, MathF.Max(20f, hudBottom), sh - icon - 20f), icon, icon);
-            GUI.DrawTexture(HWPUtility.ScalerRect(iconRect), h.m_Icon);
-            badge = Rect.MinMaxRect(MathF.Min(badge.xMin, iconRect.xMin), MathF.Min(badge.yMin, iconRect.yMin),
-                MathF.Max(badge.xMax, iconRect.xMax), MathF.Max(badge.yMax, iconRect.yMax));
-        }
-        GUI.color = Color.white;
-
-        float s = size / 2f;
-        var edge = border.X <= s + 0.5f ? Edge.Left
-            : border.X >= w - s - 0.5f ? Edge.Right
-            : border.Y <= s + 0.5f ? Edge.Top
-            : Edge.Bottom;
-        drawn[drawnCount++] = new Drawn { info = h, tint = tint, badge = badge, edge = edge };
+        float s = h.arrow.size / 2f;
+        var edge = border.X <= s + 0.5f ? PointerLayout.Edge.Left
+            : border.X >= w - s - 0.5f ? PointerLayout.Edge.Right
+            : border.Y <= s + 0.5f ? PointerLayout.Edge.Top
+            : PointerLayout.Edge.Bottom;
+        layout.Add(h, edge, border, angle, labels ? Label(h) : null);
     }
 
-    /// <summary>
-    /// The pointer's label beside its badge, on the side that faces the middle of the screen; when
-    /// it would cover another pointer's icon or label (leaders in nearly the same direction), it
-    /// takes the nearest free spot up to a few label sizes along the edge or inward.
-    /// </summary>
-    void DrawLabel(in Drawn d)
-    {
-        var h = d.info;
-        string label;
-        if (h.ShowDistance) label = h.DistanceLabel(Vector3.Distance(LocalPlayer.position, h.m_Target.position));
-        else if (!string.IsNullOrEmpty(h.offScreenText)) label = h.offScreenText;
-        else return;
-        var size = TextStyle.CalcSize(label);
-        float sw = Screen.width, refH = m_ReferenceResolution.Y;
-        float highest = HudBand * refH, lowest = MathF.Min(Screen.height, 0.88f * refH + h.arrow.size / 2f);
-        var b = d.badge;
-        var home = d.edge switch
-        {
-            Edge.Left => new Vector2(b.xMax + LabelGap, b.center.Y - size.Y / 2f),
-            Edge.Right => new Vector2(b.xMin - LabelGap - size.X, b.center.Y - size.Y / 2f),
-            Edge.Top => new Vector2(b.center.X - size.X / 2f, b.yMax + LabelGap),
-            _ => new Vector2(b.center.X - size.X / 2f, b.yMin - LabelGap - size.Y),
-        };
-        // Steps along the edge and inward (toward the middle of the screen), in quarters of the label's size.
-        bool side = d.edge is Edge.Left or Edge.Right;
-        float inwardSign = d.edge is Edge.Left or Edge.Top ? 1f : -1f;
-        var full = size + new Vector2(LabelGap, LabelGap);
-        var along = (side ? new Vector2(0f, full.Y) : new Vector2(full.X, 0f)) / LabelSteps;
-        var inward = (side ? new Vector2(inwardSign * full.X, 0f) : new Vector2(0f, inwardSign * full.Y)) / LabelSteps;
-        var rect = Place(home, size, sw, highest, lowest);
-        if (!IsClear(rect))
-        {
-            // The nearest free spot among the shifts, else where it was.
-            float best = float.MaxValue;
-            var keep = rect;
-            for (int j = 0; j <= LabelInward * LabelSteps; j++)
-                for (int k = -LabelAlong * LabelSteps; k <= LabelAlong * LabelSteps; k++)
-                {
-                    var r = Place(home + along * k + inward * j, size, sw, highest, lowest);
-                    float moved = Vector2.DistanceSquared(r.position, keep.position);
-                    if (moved < best && IsClear(r)) { best = moved; rect = r; }
-                }
-        }
-        if (takenCount < taken.Length) taken[takenCount++] = rect;
-        GUI.Label(HWPUtility.ScalerRect(rect), label, TextStyle);
-    }
-
-    static Rect Place(Vector2 at, Vector2 size, float sw, float highest, float lowest) => new(
-        Mathf.Clamp(at.X, LabelGap, sw - LabelGap - size.X),
-        Mathf.Clamp(at.Y, highest, lowest - size.Y),
-        size.X, size.Y);
-
-    bool IsClear(Rect r)
-    {
-        for (int i = 0; i < takenCount; i++)
-            if (r.Overlaps(taken[i])) return false;
-        return true;
-    }
+    /// <summary>What a pointer's pill says: the name and the crowd's size, or the name over the distance.</summary>
+    string Label(HWPInfo h) => h.ShowDistance
+        ? h.DistanceLabel(Vector3.Distance(LocalPlayer.position, h.m_Target.position))
+        : h.SizeLabel();
 
     /// <summary>The tag's alpha runs 0.5 a second down to 0 and back up to 1; a tag at 1 fades out first.</summary>
     public static void Palpating(HWPInfo h, float dt)

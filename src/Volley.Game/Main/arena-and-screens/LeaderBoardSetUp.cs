@@ -73,4 +73,10 @@ public partial class LeaderBoardData
     {
         foreach (var c in Tools.Characters) c.RemoveName();
     }
+
+    /// <summary>Gives every leader its name tag back, as a revive plays on.</summary>
+    public static void RestoreNames()
+    {
+        foreach (var c in Tools.Characters) c.RestoreName();
+    }
 }

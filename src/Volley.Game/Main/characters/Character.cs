@@ -15,6 +15,23 @@ public class Character : MB
     public CapsuleCollider rad;
     public Transform currTail;
     public List<Crowd> crowdList = new();
+
+    /// <summary>A speed boost pickup runs this long.</summary>
+    public const float BoostSeconds = 5f;
+
+    /// <summary>
+    /// Runs this leader's speed boost one frame on, for the steering controller that holds its
+    /// state (the player's and the rivals' share it): once it has run <see cref="BoostSeconds"/>
+    /// it ends and the crowd's trails go off.
+    /// </summary>
+    internal void RunBoost(ref bool boosted, ref float boostDuration, float dt)
+    {
+        boostDuration += dt;
+        if (boostDuration <= BoostSeconds) return;
+        boosted = false;
+        foreach (var unit in crowdList)
+            if (unit.trail != null) unit.trail.emitting = false;
+    }
     public Arrow arrow;
     public float placeSpd = 0.2f;
     public float s = 0.3f;
@@ -45,22 +62,26 @@ public class Character : MB
         => Tools.LS.SpawnCrowd(this, col, colGear, colBag, playerCol);
 
     /// <summary>The pointer labels' font size as a share of the (portrait) screen width.</summary>
-    public const float LabelFontShare = 0.036f;
+    public const float LabelFontShare = 0.032f;
+    /// <summary>The pointer arrow's size as a share of the (portrait) screen width.</summary>
+    const float ArrowShare = 0.04f;
+
+    static string Shown(string name) => Tools.GC.isNameUppercase ? name?.ToUpperInvariant() : name;
 
     public void CreateName(LeaderBoardData lbd)
     {
         data = lbd;
         var mode = Tools.FollowType;
         if (mode == FollowType.None) return;
-        string shown = Tools.GC.isNameUppercase ? lbd.name?.ToUpperInvariant() : lbd.name;
+        string shown = Shown(lbd.name);
         hwp = GetComponent<HWP>();
         if (hwp != null)
         {
             int w = HWPUtility.TagScaleWidth;
-            hwp.info.arrow.size = w * 0.04f;
+            hwp.info.arrow.size = w * ArrowShare;
             var tags = HWPManager.instance;
             // Small enough that five labels leave the arena in view.
-            if (tags != null) tags.TextStyle.fontSize = Mathf.RoundToInt(w * LabelFontShare);
+            if (tags != null) tags.TextStyle.fontSize = Math.Max(PointerLayout.MinFontSize, Mathf.RoundToInt(w * LabelFontShare));
             hwp.info.text = shown;
             hwp.info.offScreenText = crowdList.Count.ToString();
             data.score = crowdList.Count;
@@ -94,6 +115,23 @@ public class Character : MB
         hwp.info.text = "";
         hwp.info.arrow.size = 0f;
         if (mode is FollowType.Follow or FollowType.FollowPointer && followTmp != null) followTmp.text = "";
+    }
+
+    /// <summary>Hides what stands over the crowd (name, count, crown; child 1), so an end screen over the arena shows none of it.</summary>
+    public void HideLabels()
+    {
+        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(false);
+    }
+
+    /// <summary>Fills the tag again from the leader's row after <see cref="RemoveName"/> (a revive plays on).</summary>
+    public void RestoreName()
+    {
+        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
+        if (Tools.FollowType == FollowType.None || hwp == null || data == null) return;
+        string shown = Shown(data.name);
+        hwp.info.text = shown;
+        hwp.info.arrow.size = HWPUtility.TagScaleWidth * ArrowShare;
+        if (followTmp != null) followTmp.text = RichText.Escape(shown);
     }
 
     /// <summary>One frame of the ring: unit i settles on angle 2πi/N of a ring of radius 0.3·N.</summary>

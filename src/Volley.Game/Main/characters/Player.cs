@@ -40,6 +40,8 @@ public partial class Player : Character
         if (IsPlaying)
         {
             if (UpgradeLookOn) GetArrowUpgrade();
+            // Counted first: the lost level's screen and its board show the same score.
+            CountScore(n);
             if (n <= 0)
             {
                 // The player died: the level is lost, not by the clock.
@@ -48,7 +50,6 @@ public partial class Player : Character
             }
             if (Tools.GC.Formation && GameController.Level % 2 == 0) UpdateRectPos(this);
             else UpdateCirclePos(this);
-            CountScore(n);
             if (!removed) { RemoveUnused(); removed = true; }
             if (hwp != null && n != shownCount) hwp.info.offScreenText = n.ToString();
             UpdateLabels(this, nameText, scoreText, crown, n, 0.08f, ref shownCount);

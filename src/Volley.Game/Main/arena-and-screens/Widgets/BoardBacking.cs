@@ -3,11 +3,14 @@ namespace Volley.Game;
 /// <summary>
 /// Keeps a board's solid backing (the image on the board's own node, pivot at its top) as tall as
 /// the rows it shows, so a hidden last row leaves no empty panel. Rows are the node's children,
-/// <see cref="rowHeight"/> tall and <see cref="gap"/> apart, from the top.
+/// <see cref="rowHeight"/> tall and <see cref="gap"/> apart, from the top. A <see cref="frame"/>
+/// (the card round an end board) follows too, <see cref="framePad"/> taller than the rows.
 /// </summary>
 public class BoardBacking : MB
 {
     public float rowHeight, gap;
+    public RectTransform frame;
+    public float framePad;
     int shown = -1;
 
     protected override void Update()
@@ -18,8 +21,10 @@ public class BoardBacking : MB
         if (rows == shown) return;
         shown = rows;
         var rt = this.rectTransform();
-        rt.sizeDelta = new Vector2(rt.sizeDelta.X, Math.Max(0, rows * (rowHeight + gap) - gap));
+        float height = Math.Max(0, rows * (rowHeight + gap) - gap);
+        rt.sizeDelta = new Vector2(rt.sizeDelta.X, height);
         var img = GetComponent<Image>();
         if (img != null) img.enabled = rows > 0;
+        if (frame != null) frame.sizeDelta = new Vector2(frame.sizeDelta.X, height + framePad);
     }
 }

@@ -16,6 +16,8 @@ public class LeaderBoard : MB
     public string score2Child = "";
     public string score2Format = "(score2)";
     public string coinChild = "";
+    /// <summary>A slot's image that shows the crowd's colour (empty: none); with it, names keep their own readable colour.</summary>
+    public string swatchChild = "";
     public List<LeaderBoardUIData> places = new();
     public int playerIdx;
 
@@ -31,7 +33,8 @@ public class LeaderBoard : MB
             Image dead = null;
             if (!isHud && slot.childCount > 1 && slot.GetChild(1).childCount > 3) dead = slot.GetChild(1).GetChild(3).GetComponent<Image>();
             places.Add(new LeaderBoardUIData(slot.GetComponent<Image>(), TextAt(slot, nameChild), TextAt(slot, scoreChild),
-                TextAt(slot, score2Child), TextAt(slot, coinChild), dead));
+                TextAt(slot, score2Child), TextAt(slot, coinChild), dead)
+            { swatchImg = swatchChild.Length == 0 ? null : IndexPath.Walk(slot, swatchChild).GetComponent<Image>() });
         }
         fullHeight = this.rectTransform().rect.height;
     }
@@ -97,7 +100,8 @@ public class LeaderBoard : MB
         if (slot.bgImg.Alive())
             slot.bgImg.color = !isHud ? (data.isPlayer ? gc.LbgPlayerCol : gc.LbgBotCol)
                 : gc.isLbhBgColConst ? (data.isPlayer ? gc.LbhPlayerCol : gc.LbhBotCol) : data.col;
-        if (slot.nameTxt.Alive())
+        if (slot.swatchImg.Alive()) slot.swatchImg.color = Col.A(data.col, 1f);
+        else if (slot.nameTxt.Alive())
         {
             if (isHud) slot.nameTxt.color = gc.isLbhBgColConst ? data.col : data.isPlayer ? gc.LbhPlayerCol : gc.LbhBotCol;
             else if (gc.isLbgNameUseCol) slot.nameTxt.color = data.col;
@@ -120,6 +124,6 @@ public class LeaderBoard : MB
         var rim = name.GetComponent<Outline>();
         if (rim == null) return;
         var c = name.color;
-        rim.effectColor = 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b < 0.5f ? LightRim : DarkRim;
+        rim.effectColor = Col.Luminance(c) < 0.2f ? LightRim : DarkRim;
     }
 }

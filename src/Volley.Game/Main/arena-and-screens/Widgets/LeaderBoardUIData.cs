@@ -12,6 +12,8 @@ public class LeaderBoardUIData
     public Image bgImg;
     public Text nameTxt, scoreTxt, score2Txt, coinTxt;
     public Image deadImg;
+    /// <summary>The crowd's colour mark beside the name, when the board has one.</summary>
+    public Image swatchImg;
 
     LeaderBoardData shownRow;
     string shownName;

@@ -1,0 +1,269 @@
+namespace Volley.Game;
+
+/// <summary>
+/// Places and draws one pass of off-screen pointers. A pointer is a badge (the leader's icon in
+/// its crowd's colour, with the arrow on its rim turned toward the leader) and, with a label, a
+/// dark pill with light bold text and a rim in the crowd's colour. Each sits on its screen edge
+/// nearest the point the pass aimed it at, but never in the HUD's band, the banner's strip, the
+/// taken space (the player's crowd, name and crown) or another pointer; when an edge has no room
+/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("+2").
+/// Sizes are screen pixels, y down.
+/// </summary>
+public sealed class PointerLayout
+{
+    public enum Edge { Left, Right, Top, Bottom }
+
+    /// <summary>The smallest label size: tags stay readable in a small window.</summary>
+    public const int MinFontSize = 14;
+    /// <summary>The pill's colour and how much of the crowd's colour shows as its rim.</summary>
+    public static readonly Color PillColor = new(0.06f, 0.08f, 0.14f, 0.94f);
+    public static readonly Color LabelColor = new(0.96f, 0.97f, 1f, 1f);
+    const float Margin = 4f;
+
+    struct Pointer
+    {
+        public HWPInfo info;
+        public Edge edge;
+        public float desired, angle;
+        public string label;
+        public Vector2 labelSize;
+        public float centre;      // the badge's centre along its edge, once placed
+        public float before, after; // the pointer's reach along its edge from the badge's centre
+        public bool pillAfter;    // the pill runs toward larger x (or y) from the badge
+        public int merged;        // pointers of the same edge drawn as this one
+        public bool placed;
+        public Rect rect;
+    }
+
+    readonly Pointer[] items = new Pointer[HWPManager.MaxPointers];
+    readonly int[] order = new int[HWPManager.MaxPointers];
+    int count;
+    readonly Rect[] taken = new Rect[4];
+    int takenCount;
+    float width, height, top, bottom;
+    readonly GUIStyle style = new() { alignment = TextAnchor.MiddleLeft, fontStyle = FontStyle.Bold, richText = false };
+
+    /// <summary>The badge's diameter; the pill is a little lower.</summary>
+    public float Unit { get; private set; }
+    float Font => style.fontSize;
+    float PillHeight => MathF.Round(Unit * 0.82f);
+    float Pad => MathF.Round(Font * 0.6f);
+
+    public Texture2D PillCapLeft, PillCapRight, PillBody;
+
+    public void Begin(int screenWidth, int screenHeight, float hudBottom, float bannerTop)
+    {
+        width = screenWidth;
+        height = screenHeight;
+        top = hudBottom;
+        bottom = bannerTop;
+        count = 0;
+        takenCount = 0;
+    }
+
+    /// <summary>Space no pointer may cover, for this pass.</summary>
+    public void Take(Rect r)
+    {
+        if (takenCount < taken.Length) taken[takenCount++] = r;
+    }
+
+    public void Add(HWPInfo info, Edge edge, Vector2 border, float angle, string label)
+    {
+        if (count == items.Length) return;
+        items[count++] = new Pointer
+        {
+            info = info, edge = edge, angle = angle, label = string.IsNullOrEmpty(label) ? null : label,
+            desired = edge is Edge.Left or Edge.Right ? border.Y : border.X,
+        };
+    }
+
+    /// <summary>Sizes every pointer in <paramref name="textStyle"/>'s size (at least <see cref="MinFontSize"/>), places them, and draws them.</summary>
+    public void PlaceAndDraw(GUIStyle textStyle)
+    {
+        style.font = textStyle.font;
+        style.fontSize = Math.Max(MinFontSize, textStyle.effectiveFontSize);
+        style.normal.textColor = LabelColor;
+        Unit = MathF.Round(Font * 1.8f);
+        for (int i = 0; i < count; i++) Measure(ref items[i]);
+        // Each edge in order along it, so neighbours keep their order when pushed apart.
+        for (int i = 0; i < count; i++) order[i] = i;
+        Array.Sort(order, 0, count, Comparer<int>.Create((a, b) => items[a].edge != items[b].edge
+            ? items[a].edge.CompareTo(items[b].edge) : items[a].desired.CompareTo(items[b].desired)));
+        for (int k = 0; k < count; k++) Place(order[k]);
+        for (int k = 0; k < count; k++)
+            if (items[order[k]].placed) Draw(in items[order[k]]);
+        GUI.color = Color.white;
+    }
+
+    void Measure(ref Pointer p)
+    {
+        bool side = p.edge is Edge.Left or Edge.Right;
+        // Along a side edge the pill runs inward; along the top or bottom it runs away from the arrow's lean.
+        p.pillAfter = p.edge switch
+        {
+            Edge.Left => true,
+            Edge.Right => false,
+            _ => MathF.Cos(p.angle * Mathf.Deg2Rad) < 0f,
+        };
+        p.labelSize = p.label != null ? style.CalcSize(p.label) : Vector2.Zero;
+        float half = Reach(p);
+        if (side || p.label == null) { p.before = p.after = half; return; }
+        float pill = PillLength(p);
+        p.before = p.pillAfter ? half : MathF.Max(half, pill);
+        p.after = p.pillAfter ? MathF.Max(half, pill) : half;
+    }
+
+    /// <summary>How far the pill reaches past the badge's centre.</summary>
+    float PillLength(in Pointer p) => Unit / 2f + Pad + p.labelSize.X + Pad;
+
+    /// <summary>The badge's centre across its edge: inside the screen by the margin and the arrow's room.</summary>
+    float Across(in Pointer p)
+    {
+        float inset = Margin + Reach(p);
+        return p.edge switch
+        {
+            Edge.Left => inset,
+            Edge.Right => width - inset,
+            Edge.Top => top + inset,
+            _ => bottom - inset,
+        };
+    }
+
+    /// <summary>How far the badge and its turned arrow reach from the badge's centre.</summary>
+    float Reach(in Pointer p) => Unit / 2f + p.info.arrow.size;
+
+    Vector2 BadgeCentre(in Pointer p, float along) =>
+        p.edge is Edge.Left or Edge.Right ? new Vector2(Across(p), along) : new Vector2(along, Across(p));
+
+    /// <summary>The screen space the pointer covers with its badge at <paramref name="along"/>: badge, arrow and pill.</summary>
+    Rect Bounds(in Pointer p, float along)
+    {
+        var c = BadgeCentre(p, along);
+        float r = Reach(p);
+        var rect = Rect.MinMaxRect(c.X - r, c.Y - r, c.X + r, c.Y + r);
+        if (p.label == null) return rect;
+        var pill = PillRect(p, c);
+        return Rect.MinMaxRect(MathF.Min(rect.xMin, pill.xMin), MathF.Min(rect.yMin, pill.yMin), MathF.Max(rect.xMax, pill.xMax), MathF.Max(rect.yMax, pill.yMax));
+    }
+
+    Rect PillRect(in Pointer p, Vector2 badge)
+    {
+        float len = PillLength(p) + (p.merged > 0 ? MergeWidth(p) : 0f), h = PillHeight;
+        return p.pillAfter
+            ? new Rect(badge.X, badge.Y - h / 2f, len, h)
+            : new Rect(badge.X - len, badge.Y - h / 2f, len, h);
+    }
+
+    float MergeWidth(in Pointer p) => style.CalcSize(MergeText(p)).X;
+    static string MergeText(in Pointer p) => "  +" + p.merged;
+
+    void Place(int index)
+    {
+        ref var p = ref items[index];
+        bool side = p.edge is Edge.Left or Edge.Right;
+        float lo = side ? top + Margin + p.before : Margin + p.before;
+        float hi = side ? bottom - Margin - p.after : width - Margin - p.after;
+        if (hi < lo) return;
+        float want = Math.Clamp(p.desired, lo, hi);
+        if (TryPlace(ref p, want, lo, hi, withTaken: true) || TryPlace(ref p, want, lo, hi, withTaken: false)) return;
+        // No room on this edge: the nearest pointer already there counts this one.
+        int host = -1;
+        float nearest = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            ref var q = ref items[i];
+            if (i == index || !q.placed || q.edge != p.edge) continue;
+            float d = MathF.Abs(q.centre - want);
+            if (d < nearest) { nearest = d; host = i; }
+        }
+        if (host >= 0) items[host].merged += 1 + p.merged;
+    }
+
+    /// <summary>The free spot nearest <paramref name="want"/> between <paramref name="lo"/> and <paramref name="hi"/>, clear of placed pointers (and the taken space).</summary>
+    bool TryPlace(ref Pointer p, float want, float lo, float hi, bool withTaken)
+    {
+        float best = float.NaN;
+        if (IsFree(p, want, withTaken)) best = want;
+        else
+        {
+            // Candidates: just past either end of each thing in the way.
+            for (int i = 0; i < count + (withTaken ? takenCount : 0); i++)
+            {
+                if (!Blocker(i, withTaken, out var b)) continue;
+                var (b0, b1) = AlongSpan(p, b);
+                foreach (float c in stackalloc float[] { b1 + Margin + p.before, b0 - Margin - p.after })
+                    if (c >= lo && c <= hi && IsFree(p, c, withTaken) && (float.IsNaN(best) || MathF.Abs(c - want) < MathF.Abs(best - want)))
+                        best = c;
+            }
+        }
+        if (float.IsNaN(best)) return false;
+        p.centre = best;
+        p.rect = Bounds(p, best);
+        p.placed = true;
+        return true;
+    }
+
+    bool Blocker(int i, bool withTaken, out Rect r)
+    {
+        if (i < count) { r = items[i].rect; return items[i].placed; }
+        r = taken[i - count];
+        return withTaken;
+    }
+
+    (float, float) AlongSpan(in Pointer p, Rect r) => p.edge is Edge.Left or Edge.Right ? (r.yMin, r.yMax) : (r.xMin, r.xMax);
+
+    bool IsFree(in Pointer p, float along, bool withTaken)
+    {
+        var rect = Bounds(p, along);
+        for (int i = 0; i < count + (withTaken ? takenCount : 0); i++)
+            if (Blocker(i, withTaken, out var b) && rect.Overlaps(b)) return false;
+        return true;
+    }
+
+    void Draw(in Pointer p)
+    {
+        var c = BadgeCentre(p, p.centre);
+        var tint = p.info.color;
+        tint.a = 1f;
+        if (p.label != null)
+        {
+            var pill = PillRect(p, c);
+            // The crowd's colour as a rim, then the dark pill inside it.
+            Pill(pill, tint);
+            float rim = MathF.Max(2f, MathF.Round(Font * 0.14f));
+            Pill(new Rect(pill.x + rim, pill.y + rim, pill.width - 2f * rim, pill.height - 2f * rim), PillColor);
+            float textX = p.pillAfter ? c.X + Unit / 2f + Pad : pill.xMin + Pad;
+            string text = p.merged > 0 ? p.label + MergeText(p) : p.label;
+            GUI.color = Color.white;
+            GUI.Label(new Rect(textX, pill.y, pill.width, pill.height), text, style);
+        }
+        float size = p.info.arrow.size;
+        if (p.info.arrow.ShowArrow && p.info.arrow.ArrowIcon != null && size > 0f)
+        {
+            float rad = p.angle * Mathf.Deg2Rad;
+            var at = c + new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * (Unit / 2f + size * 0.2f);
+            var saved = GUI.matrix;
+            GUI.color = tint;
+            GUIUtility.RotateAroundPivot(p.angle - 90f, at);
+            GUI.DrawTexture(new Rect(at.X - size / 2f, at.Y - size / 2f, size, size), p.info.arrow.ArrowIcon);
+            GUI.matrix = saved;
+        }
+        if (p.info.m_Icon != null)
+        {
+            GUI.color = tint;
+            GUI.DrawTexture(new Rect(c.X - Unit / 2f, c.Y - Unit / 2f, Unit, Unit), p.info.m_Icon);
+        }
+    }
+
+    /// <summary>A rounded pill: two half-disc caps and the body between them.</summary>
+    void Pill(Rect r, Color col)
+    {
+        if (r.width <= 0f || r.height <= 0f) return;
+        GUI.color = col;
+        float cap = MathF.Min(r.height / 2f, r.width / 2f);
+        if (PillCapLeft == null || PillCapRight == null) { GUI.DrawTexture(r, PillBody); return; }
+        GUI.DrawTexture(new Rect(r.xMin, r.yMin, cap, r.height), PillCapLeft);
+        GUI.DrawTexture(new Rect(r.xMin + cap, r.yMin, r.width - 2f * cap, r.height), PillBody);
+        GUI.DrawTexture(new Rect(r.xMax - cap, r.yMin, cap, r.height), PillCapRight);
+    }
+}
