@@ -329,7 +329,8 @@ public static class Screens
 
     /// <summary>
     /// The player-settings screen: 0 a tap outside closes it, 1 the window (1/0 frame, 1/1 inner
-    /// panel, 1/2 the settings list (<see cref="PlayerSettingsPanel"/>), 1/3 the title, 1/4 close).
+    /// panel, 1/2 the settings list (<see cref="PlayerSettingsPanel"/>), 1/3 the title, 1/4 close,
+    /// 1/5 the options page's button), 2 the options page and 3 the controls page (<see cref="OptionsPage"/>).
     /// </summary>
     static GameObject BuildPlayerSettings(Component root)
     {
@@ -347,7 +348,11 @@ public static class Screens
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
         PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
+        Btn(win, "Close", Bottom, new Vector2(195f, 110f), new Vector2(360f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
+        var more = Btn(win, "Options", Bottom, new Vector2(-195f, 110f), new Vector2(360f, 120f), "OPTIONS", Blue);
+        OptionsPage.Build(s);
+        var optionsPage = s.transform.Find("Options").gameObject;
+        more.onClick.AddListener(() => optionsPage.SetActive(true));
         s.gameObject.AddComponent<PlayerSettingsManager>();
         s.gameObject.SetActive(false);
         return s.gameObject;
