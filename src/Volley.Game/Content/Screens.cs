@@ -130,6 +130,10 @@ public static class Screens
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
         Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
+        // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
+        var wide = menu.gameObject.AddComponent<WideLayout>();
+        wide.Add(card, Centre, new Vector2(-880f, 170f));
+        wide.Add(caption.rectTransform, Centre, new Vector2(-880f, -40f));
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
@@ -288,6 +292,7 @@ public static class Screens
         sign.gameObject.SetActive(false);
         Label(s, "Line", Centre, new Vector2(0f, -80f), new Vector2(900f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
+        s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
         return s.gameObject;
     }
 
@@ -338,11 +343,20 @@ public static class Screens
 
         var win = Node(s, "Window", Centre, Vector2.Zero, new Vector2(860f, 900f));
         Img(win, Color.clear, null, raycast: true); // presses inside stay inside
-        Img(Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f)), Ink, Card);
+        var frame = Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f));
+        Img(frame, Ink, Card);
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
-        PlayerSettingsPanel.BuildList(win);
+        var list = PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        Btn(win, "Close", Bottom, new Vector2(0f, 110f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        var close = Btn(win, "Close", Centre, new Vector2(0f, -340f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        // The rows share the frame's room between the title and the close button: no gap when one is hidden.
+        var fit = win.gameObject.AddComponent<FitToFrame>();
+        fit.frame = frame;
+        fit.list = list;
+        fit.button = close.rectTransform();
+        fit.top = 150f;
+        fit.bottom = 200f;
+        fit.buttonY = 100f;
         s.gameObject.AddComponent<PlayerSettingsManager>();
         s.gameObject.SetActive(false);
         return s.gameObject;
