@@ -22,14 +22,14 @@ public class CommandLineTests
     public void EveryFlag_IsRead()
     {
         var o = Parse("--size", "720x1280", "--data-dir", "/tmp/v", "--seed", "-5", "--remote", "MidLevel=3", "--remote", "Upgrade=1",
-            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa", "--fixed-step", "--mute");
+            "--ads", "fail", "--screenshot", "out/a.png", "--at", "2.5", "--demo", "--autopilot", "--msaa", "--fixed-step", "--mute", "--dev");
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.Equal("/tmp/v", o.DataDir);
         Assert.Equal(-5, o.Seed);
         Assert.Equal(new[] { "MidLevel=3", "Upgrade=1" }, o.Remote);
         Assert.Equal(AdsMode.Fail, o.Ads);
         Assert.Equal(("out/a.png", 2.5f), (o.Screenshot, o.At.Value));
-        Assert.True(o.Demo && o.Autopilot && o.Msaa && o.FixedStep && o.Mute);
+        Assert.True(o.Demo && o.Autopilot && o.Msaa && o.FixedStep && o.Mute && o.Dev);
         Assert.True(Parse("-h").Help && Parse("--version").Version);
         Assert.Equal("@notes.txt", Parse("--data-dir", "@notes.txt").DataDir); // no response-file expansion
 
@@ -40,6 +40,22 @@ public class CommandLineTests
         Assert.Equal(300, Parse("--demo", "--bench-draw", "300").BenchDrawFrames);
         Assert.Equal(40f, Parse("--seed", "1", "--bench-play", "40").BenchPlaySeconds);
         Assert.True(Parse("--pose-demo", "--fixed-step").PoseDemo);
+    }
+
+    [Theory]
+    [InlineData("120x120", true)]
+    [InlineData("8192x8192", true)]
+    [InlineData("120x8192", true)]
+    [InlineData("119x960", false)]
+    [InlineData("540x119", false)]
+    [InlineData("8193x960", false)]
+    [InlineData("540x8193", false)]
+    public void Size_TakesEachSideFrom120To8192(string size, bool taken)
+    {
+        var o = CommandLine.Parse(new[] { "--size", size }, out var error);
+        Assert.Equal(taken, o != null);
+        if (taken) Assert.Equal(size, $"{o.Width}x{o.Height}");
+        else Assert.Contains("120 to 8192", error);
     }
 
     [Theory]
@@ -99,7 +115,7 @@ public class CommandLineTests
     {
         var help = CommandLine.Help();
         var flags = new[] { "--help", "--version", "--size", "--data-dir", "--seed", "--remote", "--ads", "--demo", "--autopilot", "--msaa",
-            "--fixed-step", "--mute", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png" };
+            "--fixed-step", "--mute", "--dev", "--screenshot", "--at", "--bench-draw", "--headless", "--levels", "--seconds", "--check-png", "--write-icon" };
         var blocks = help.Split("\n  --").Skip(1).ToDictionary(b => "--" + b.Split(' ', ',', '\n')[0]);
         foreach (var flag in flags) Assert.True(blocks.ContainsKey(flag), $"{flag} is not listed");
         foreach (var (flag, block) in blocks)

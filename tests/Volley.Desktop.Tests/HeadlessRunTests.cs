@@ -119,9 +119,9 @@ public class HeadlessRunTests : IDisposable
     [Fact]
     public void LevelLine_EscapesItsText()
     {
-        var line = LevelFeed.Json(new LevelReport(4, "odd \"one\"\n", 7, 9), 60, 0.25);
+        var line = LevelFeed.Json(new Volley.Game.LevelResult(4, true, false, 7, 0, 9, Special: "odd \"one\"\n"), 60, 0.25);
         var r = JsonDocument.Parse(line).RootElement;
-        Assert.Equal("odd \"one\"\n", r.GetProperty("result").GetString());
+        Assert.Equal("odd \"one\"\n", r.GetProperty("special").GetString());
         Assert.Equal(60, r.GetProperty("frames").GetInt32());
     }
 }
@@ -153,5 +153,30 @@ public class PngCheckTests : IDisposable
         Assert.Equal(1, PngCheck.Run(Path.Combine(dir, "missing.png"), new StringWriter(), new StringWriter()));
         File.WriteAllText(Path.Combine(dir, "text.png"), "not a picture");
         Assert.Equal(1, PngCheck.Run(Path.Combine(dir, "text.png"), new StringWriter(), new StringWriter()));
+    }
+}
+
+public class IconFileTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("volley-icon-").FullName;
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Fact]
+    public void TheIcon_IsWrittenAsASquarePicture_ABadPathIsOneLineAndExit1()
+    {
+        string path = Path.Combine(dir, "volley.png");
+        Assert.Equal(0, WindowIcon.Write(path, new StringWriter(), new StringWriter()));
+        var img = Raylib.LoadImage(path);
+        try { Assert.Equal((WindowIcon.FileSize, WindowIcon.FileSize), (img.Width, img.Height)); }
+        finally { Raylib.UnloadImage(img); }
+        Assert.Equal(0, PngCheck.Run(path, new StringWriter(), new StringWriter()));
+
+        foreach (var bad in new[] { Path.Combine(dir, "volley.jpg"), Path.Combine(dir, "no-such-folder", "volley.png") })
+        {
+            var error = new StringWriter();
+            Assert.Equal(1, WindowIcon.Write(bad, new StringWriter(), error));
+            Assert.Single(error.ToString().TrimEnd('\n').Split('\n'));
+            Assert.False(File.Exists(bad));
+        }
     }
 }

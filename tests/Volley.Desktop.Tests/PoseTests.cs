@@ -61,6 +61,34 @@ public class PoseTests
         Assert.Equal(0f, Angle(a, LimbKind.Bow, set + 1f));                  // the bow falls with the body
     }
 
+    [Theory]
+    [InlineData(0.35f, null, 1f)]
+    [InlineData(60f, null, 1f)]          // a minute on: still down
+    [InlineData(60f, null, 2f)]          // a fast animator falls sooner and stays down too
+    [InlineData(2f, "Attack", 1f)]       // a shot ordered after the fall does not lift it
+    [InlineData(2f, "Run", 1f)]
+    public void AFelledFigure_StaysOnTheFloor_WhateverFollows(float after, string then, float speed)
+    {
+        var a = NewAnimator();
+        a.speed = speed;
+        var head = new Vector3(0f, 1.4f, 0f);
+        a.SetBool("Die", true);
+        float set = a.BoolChangedAt("Die");
+        Runtime.Tick(1f);
+        if (then == "Attack") a.SetTrigger("Attack");
+        if (then == "Run") a.SetBool("Run", true);
+        Assert.True(Vector3.Transform(head, Poses.Pose(a, set + after)).Y < 0.3f);
+        Assert.InRange(Angle(a, LimbKind.BowArm, set + after), -2.5f, -2f);
+    }
+
+    [Fact]
+    public void OnlyTheDieFlagFellsAFigure_ADieTriggerAloneLeavesItStanding()
+    {
+        var a = NewAnimator();
+        a.SetTrigger("Die");
+        Assert.True(Vector3.Transform(new Vector3(0f, 1.4f, 0f), Poses.Pose(a, 1f)).Y > 1.3f);
+    }
+
     [Fact]
     public void Arrival_PopsFromSmall_OvershootsAndSettles()
     {

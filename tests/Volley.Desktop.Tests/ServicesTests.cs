@@ -302,6 +302,43 @@ public class DesktopServicesTests : IDisposable
         Assert.Empty(panels.Open);
     }
 
+    [Theory]
+    [InlineData("Allow", TrackingStatus.Authorized)]
+    [InlineData("Ask not to track", TrackingStatus.Denied)]
+    public void Kit_TheTrackingAnswer_IsKeptForTheNextLaunch_SoTheQuestionIsAskedOnce(string button, TrackingStatus answer)
+    {
+        string file = Path.Combine(dir, DesktopServicesKit.TrackingFileName);
+        var panels = new PanelStack();
+        var first = new DesktopServicesKit(Config(), panels, new RecordingBrowser(), "https://a.example/privacy", trackingFile: file);
+        Assert.Equal(TrackingStatus.NotDetermined, first.TrackingStatus);
+        first.RequestTracking(null);
+        panels.Open[0].Buttons.Single(b => b.Label == button).OnPress();
+
+        var next = new DesktopServicesKit(Config(), panels, new RecordingBrowser(), "https://a.example/privacy", trackingFile: file);
+        Assert.Equal(answer, next.TrackingStatus);
+        next.RequestTracking(null);
+        Assert.Empty(panels.Open);              // not asked again
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("3")]
+    [InlineData("NotDetermined")]
+    [InlineData("yes please")]
+    public void Kit_AKeptTrackingFileWithoutAnAnswer_IsOneWarning_AndThePlayerIsAskedAgain(string text)
+    {
+        string file = Path.Combine(dir, DesktopServicesKit.TrackingFileName);
+        File.WriteAllText(file, text);
+        var log = new List<(string, LogType)>();
+        void OnLog(string m, string st, LogType t) => log.Add((m, t));
+        Application.logMessageReceived += OnLog;
+        DesktopServicesKit kit;
+        try { kit = new DesktopServicesKit(Config(), new PanelStack(), new RecordingBrowser(), "https://a.example/privacy", trackingFile: file); }
+        finally { Application.logMessageReceived -= OnLog; }
+        Assert.Equal(TrackingStatus.NotDetermined, kit.TrackingStatus);
+        Assert.Equal(LogType.Warning, Assert.Single(log).Item2);
+    }
+
     [Fact]
     public void Rating_RateOpensTheStorePage_LaterCloses_NoRejectButtonWithoutItsText()
     {

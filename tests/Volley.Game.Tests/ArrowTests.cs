@@ -166,7 +166,7 @@ public class ArrowTests : GameTest
     }
 
     [Fact]
-    public void Pool_GrowsWhileTheOldestArrowFlies_AndOnlyAtItsLimitTakesItOver()
+    public void Pool_GrowsWhileTheOldestArrowFlies_AndAtItsLimitTakesNoArrowInFlight()
     {
         Start();
         var p = ThePlayer;
@@ -190,9 +190,21 @@ public class ArrowTests : GameTest
         Assert.All(shots, s => Assert.Same(far, s.GetComponent<Arrow>().targetTf));
         size = queue.Count;
 
-        // A pool at its limit is a ring: the oldest, still flying, jumps to the new shooter and target.
+        // A pool at its limit with its oldest arrow still flying makes no shot: no arrow is taken
+        // from its flight, and the oldest lands where it was sent.
         Tools.LS.pooler.pools[0].maxSize = size;
-        var other = rival.crowdList[1].transform;
+        Assert.Null(rival.SpawnFromPool("Arrow", p.crowdList[0].transform, far.position, Quaternion.Identity, BowMat(rival)));
+        Assert.Equal(size, queue.Count);
+        Assert.Same(shots[0], queue.Peek());
+        var oldest = shots[0].GetComponent<Arrow>();
+        Assert.Same(p, oldest.character);
+        Assert.Same(far, oldest.targetTf);
+        int rivalUnits = rival.crowdList.Count;
+        FlyOut(oldest);
+        Assert.Equal(rivalUnits - 1, rival.crowdList.Count);
+
+        // Once the oldest is back in the pool, the next shot takes it, at the front of the ring.
+        var other = rival.crowdList[0].transform;
         var from = other.position + new Vector3(0f, 0f, 40f);
         int trailCleared = shots[0].GetComponent<TrailRenderer>().clearCount;
         var taken = rival.SpawnFromPool("Arrow", p.crowdList[0].transform, from, Quaternion.Identity, BowMat(rival));

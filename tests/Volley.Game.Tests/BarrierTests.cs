@@ -39,6 +39,23 @@ public class BarrierTests : PlayTest
         if (ring) Assert.Same(Tools.LS.mapGen.transform, Ring.transform.parent);
     }
 
+    [Fact]
+    public void OnARingLevel_TheKeyLiesInsideTheRingsFinalBurnLine()
+    {
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            FreshInstall(seed);
+            SetRemote("GameModes", 1);
+            Data.Level.Set(14);
+            StartLevel();
+            Assert.True(Tools.LS.barrierLvl);
+            var key = EngineObject.FindObjectsOfType<Transform>().Single(t => t.gameObject.CompareTag("Key"));
+            Assert.True(FromCentre(key.position) <= Barrier.SmallestDiameter * 0.5f, $"seed {seed}: the key lies {FromCentre(key.position):0.#} from the centre");
+            Assert.Equal(MathF.Round(key.position.X), key.position.X);
+            Assert.Equal(MathF.Round(key.position.Z), key.position.Z);
+        }
+    }
+
     [Theory]
     [InlineData(10f, 65f)]
     [InlineData(35f, 40f)]

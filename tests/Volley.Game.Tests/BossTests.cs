@@ -82,6 +82,42 @@ public class BossTests : PlayTest
         Assert.Equal(dies, toucher.die);
     }
 
+    /// <summary>A unit's body reaches this far from where it stands.</summary>
+    const float UnitRadius = 0.3f;
+
+    [Theory]
+    [InlineData(400f, 0f, 4f, false)]      // ahead of the mark: the old hit box took it
+    [InlineData(400f, 2.9f, 4f, false)]
+    [InlineData(400f, 0f, 8f, true)]       // the mark's middle
+    [InlineData(400f, 2.5f, 8f, true)]
+    [InlineData(400f, 0f, 10.8f, true)]    // its far edge
+    [InlineData(400f, 3.6f, 8f, false)]
+    [InlineData(400f, 0f, 11.6f, false)]
+    [InlineData(320f, 0f, 6.4f, true)]     // a boss shrunk to 0.8: its mark and its blow shrink alike
+    [InlineData(320f, 0f, 3.5f, false)]
+    [InlineData(320f, 0f, 9.5f, false)]
+    public void TheBlow_KillsExactlyTheUnitsOnItsWarningMark(float health, float side, float ahead, bool dies)
+    {
+        var boss = StartBossLevel();
+        boss.health = health;
+        Steps(1);                                   // the boss takes its size
+        StandInFront(boss);
+        Steps(25);                                  // 0.52 s: the mark lies on the floor
+        var mark = SceneManager.GetActiveScene().RootObjects.Single(g => g.name == "Warning(Clone)").transform;
+        var fwd = boss.transform.GetChild(0).forward;
+        var right = Vector3.Cross(Vec.Up, fwd);
+        var toucher = ThePlayer.crowdList[1];
+        toucher.transform.position = boss.transform.position + fwd * ahead + right * side;
+
+        float markRadius = Boss.BlowRadius * mark.localScale.X;
+        float fromMark = new Vector2(toucher.transform.position.X - mark.position.X, toucher.transform.position.Z - mark.position.Z).Length();
+        Assert.Equal(dies, fromMark <= markRadius + UnitRadius);   // the row's expectation is what the mark shows
+
+        Steps(50);                                  // past the hit window
+        Assert.Equal(dies, toucher.die);
+        Assert.Equal(dies, !ThePlayer.crowdList.Contains(toucher));
+    }
+
     [Fact]
     public void OneSwing_MarksTheFloorAt04s_EndsAt15s_AndTheBossWalksAgain()
     {
@@ -181,6 +217,26 @@ public class BossTests : PlayTest
         Assert.False(GameController.IsBossLvl);
         Assert.False(Data.IsBossLvl.B());
         Assert.Equal(5, GameController.Level);
+        Assert.Contains(Tools.Characters, c => c is Bot);
+    }
+
+    [Fact]
+    public void AGameClosedOnTheBossDefeatedScreen_IsPaidOnce_AndStartsAPlainLevelNextTime()
+    {
+        using var save = new TempFolder();
+        var boss = StartBossLevel();
+        Data.Coin.Set(100);
+        GameController.Coin = 100;
+        boss.health = 0f;
+        Seconds(1.7f);                              // the prize screen has paid
+        Assert.True(Tools.CC.bossLvlComplete.activeSelf);
+        Assert.Equal(600, Data.Coin.I());
+
+        save.Restart();                             // closed here: no button pressed, no further frame
+        Assert.False(Data.IsBossLvl.B());
+        StartLevel();
+        Assert.False(GameController.IsBossLvl);
+        Assert.Equal((5, 600), (GameController.Level, GameController.Coin));
         Assert.Contains(Tools.Characters, c => c is Bot);
     }
 

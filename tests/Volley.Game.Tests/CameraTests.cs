@@ -229,10 +229,13 @@ public class CameraTests : GameTest, IDisposable
         if (width * 16 >= height * 9) Assert.True(halfWide >= MathF.Tan(30f * Mathf.Deg2Rad) * 9f / 16f - 1e-4f); // a wide window never shows less width than the phone
     }
 
+    /// <summary>The start screen's pitch on the headless phone: the scene's own, looking a little further down.</summary>
+    static float StartPitch => MainScene.CameraPitch + CameraFraming.StartDrop(9f / 16f);
+
     [Theory]
     [InlineData(0f, 0f)]          // mid-arena: the view top meets the floor well inside
-    [InlineData(60f, 0f)]
-    [InlineData(65f, 2.9f)]       // nearing the far wall: a small tilt
+    [InlineData(66f, 0f)]
+    [InlineData(72f, 2.7f)]       // nearing the far wall: a small tilt
     [InlineData(75f, 6f)]         // the most it tilts, so the leader stays clear of the top HUD
     [InlineData(80f, 6f)]         // at the wall
     public void NearTheFarWall_TheCameraTiltsDown_SoTheViewTopMeetsTheFloor(float leaderZ, float tilt)
@@ -241,13 +244,35 @@ public class CameraTests : GameTest, IDisposable
         ThePlayer.transform.position = new Vector3(0f, 0f, leaderZ);
         Frame();
         var cam = Camera.main.transform;
-        Assert.InRange(cam.localEulerAngles.X, 52f + tilt - 0.2f, 52f + tilt + 0.2f);
+        Assert.InRange(cam.localEulerAngles.X, StartPitch + tilt - 0.2f, StartPitch + tilt + 0.2f);
         // The top edge of the view reaches the floor no farther than just past the wall (z = 80).
         float topDown = (cam.localEulerAngles.X - Camera.main.fieldOfView / 2f) * Mathf.Deg2Rad;
         if (tilt < CameraFraming.MaxTilt) Assert.True(cam.position.Z + cam.position.Y / MathF.Tan(topDown) <= 80f + 3.01f);
         // The leader stays well down the screen, its name tag and crown below the level bar and clock.
         float down = 1f - Camera.main.WorldToScreenPoint(ThePlayer.transform.position).Y / Camera.ScreenHeight;
         Assert.True(down >= 0.38f, $"the leader sits {down:P0} down the screen");
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-72f, false)]     // the view's bottom still meets the floor inside
+    [InlineData(-78f, true)]
+    [InlineData(-80f, true)]      // at the wall
+    public void NearTheNearWall_TheCameraTiltsUp_SoTheViewBottomShowsNoBandBeyondIt(float leaderZ, bool tilts)
+    {
+        Start();
+        ThePlayer.transform.position = new Vector3(0f, 0f, leaderZ);
+        Frame();
+        var cam = Camera.main.transform;
+        float pitch = cam.localEulerAngles.X;
+        Assert.True(tilts == pitch < StartPitch - 0.1f, $"pitch {pitch} at {cam.position}, leader {ThePlayer.transform.position}");
+        Assert.InRange(pitch, StartPitch - CameraFraming.MaxUpTilt - 0.01f, StartPitch + 0.01f);
+        // The bottom edge of the view meets the floor no farther out than just past the near wall (z = -80).
+        float bottomDown = (pitch + Camera.main.fieldOfView / 2f) * Mathf.Deg2Rad;
+        float bottomHit = cam.position.Z + cam.position.Y / MathF.Tan(bottomDown);
+        Assert.True(bottomHit >= -80f - 3.01f, $"the view bottom meets the floor at z = {bottomHit}, pitch {pitch}, eye {cam.position}");
+        var leader = Camera.main.WorldToScreenPoint(ThePlayer.transform.position);
+        Assert.InRange(leader.Y, Camera.ScreenHeight * 0.08f, Camera.ScreenHeight * 0.92f);
     }
 
     [Fact]
@@ -266,8 +291,8 @@ public class CameraTests : GameTest, IDisposable
 
         Tap(Tools.CC.menu.transform.Find("PlayButton").gameObject);
         Assert.Equal(GameState.Playing, GameController.State);
-        float startPitch = 52f + CameraFraming.StartDrop(1280f / 720f);
-        float playPitch = 52f - CameraFraming.WideLift(1280f / 720f);
+        float startPitch = MainScene.CameraPitch + CameraFraming.StartDrop(1280f / 720f);
+        float playPitch = MainScene.CameraPitch - CameraFraming.WideLift(1280f / 720f);
         Frame();
         float eased = Camera.main.transform.localEulerAngles.X;
         Assert.InRange(eased, playPitch + 0.01f, startPitch - 0.01f);   // no jump on the first frame of play

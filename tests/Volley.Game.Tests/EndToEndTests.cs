@@ -52,7 +52,7 @@ public class EndToEndTests : FlowTest
         Assert.Equal(112, Data.Coin.I());
         Assert.True(Tools.CC.menu.activeSelf);
         Assert.Equal("LEVEL 2", CC.menu.transform.Find("Level").GetComponent<Text>().text);
-        Assert.Equal(new LevelResult(1, true, true, 12, 112, 112, 2), Assert.Single(Finished));
+        Assert.Equal(new LevelResult(1, true, true, 12, 112, 112, 2), Assert.Single(Finished) with { Kept = default });
     }
 
     /// <summary>

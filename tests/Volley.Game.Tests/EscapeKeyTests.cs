@@ -7,6 +7,8 @@ namespace Volley.Game.Tests;
 [Collection("Game")]
 public class EscapeKeyTests : FlowTest
 {
+    public EscapeKeyTests() => GameSettings.DeveloperKey = true; // a developer's run (--dev)
+
     static ShopUI Shop => ShopUI.instance;
     static GameSettings Tuning => Tools.GS;
 

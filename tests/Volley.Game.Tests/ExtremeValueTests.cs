@@ -43,6 +43,31 @@ public class ExtremeValueTests : FlowTest
         Assert.Single(Lines(LogType.Warning), l => l.Contains($"\"{key}\""));
     }
 
+    public static TheoryData<Data, object, Func<object>> AtTheLimits => new()
+    {
+        { Data.Level, 1, () => GameController.Level },
+        { Data.Level, GameController.MaxLevel, () => GameController.Level },
+        { Data.BotCount, 0, () => GameController.BotCount },
+        { Data.BotCount, GameController.MaxBotCount, () => GameController.BotCount },
+        { Data.AllyCount, GameController.MaxAllyCount, () => GameController.AllyCount },
+        { Data.MapScale, GameController.MinMapScale, () => GameController.MapScale },
+        { Data.MapScale, GameController.MaxMapScale, () => GameController.MapScale },
+        { Data.CoinNumber, int.MaxValue, () => GameController.CoinNumber },
+        { Data.StartSpd, GameController.MaxSpd, () => GameController.StartSpd },
+        { Data.BotSpd, 0f, () => GameController.BotSpd },
+        { Data.AllySpd, GameController.MaxSpd, () => GameController.AllySpd },
+        { Data.IncSpd, 1f, () => GameController.IncSpd },
+    };
+
+    [Theory, MemberData(nameof(AtTheLimits))]
+    public void StoredValues_AtTheEndsOfTheirRange_AreTakenAsTheyAre_WithoutAWarning(Data key, object stored, Func<object> live)
+    {
+        if (stored is int i) key.Set(i); else key.Set((float)stored);
+        StartLevel();
+        Assert.Equal(stored, live());
+        Assert.DoesNotContain(Lines(LogType.Warning), l => l.Contains($"\"{key}\""));
+    }
+
     [Fact]
     public void Coins_NearTheTop_SaturateOnEveryPayment()
     {

@@ -58,25 +58,34 @@ public class FightTests : PlayTest
         Assert.All(fromRival, a => Assert.Contains(a.crowd, p.crowdList));
     }
 
-    [Fact]
-    public void BigFight_OfHeldLeaders_EndsInAboutHalfASecond_WithNoArrowTakenOverInFlight()
+    /// <summary>
+    /// Every unit inside an enemy circle draws an arrow each physics step and every arrow homes
+    /// in, so a fight of held leaders ends within a few flights at any size; in game time, the
+    /// figures of wall time belong to the big-fight benchmark.
+    /// </summary>
+    [Theory]
+    [InlineData(45, 40, 160, 0.8f)]
+    [InlineData(1000, 1000, 400, 10f)]               // an arena with room for rings of 0.3 × crowd
+    public void BigFight_OfHeldLeaders_Ends(int playerUnits, int rivalUnits, int mapScale, float withinSeconds)
     {
-        StartPlaying(playerGroup: 45);
+        Data.MapScale.Set(mapScale);
+        StartPlaying(playerGroup: playerUnits);
         var p = ThePlayer;
         var rival = Rival(1);
         ClearTheMiddle(rival);
-        Grow(rival, 40);
+        CrowdGrowth.Grow(rival, rivalUnits);
         HoldPlayer(Vector3.Zero);
         HoldRival(rival, new Vector3(12f, 0f, 0f));
         p.isProtected = rival.isProtected = true;
         Steps(25);                                   // the rings settle, each well inside the other's circle
-        KeepUnits(p, 45);
-        Assert.Equal(40, rival.crowdList.Count);
+        KeepUnits(p, playerUnits);                   // the shields kept both whole; the allies the rings swept up go again
+        KeepUnits(rival, rivalUnits);
+        Assert.Equal((playerUnits, rivalUnits), (p.crowdList.Count, rival.crowdList.Count));
         p.isProtected = rival.isProtected = false;
 
-        int steps = 0;
-        while (p.crowdList.Count > 0 && rival.crowdList.Count > 0 && steps < 500) { Steps(1); steps++; }
-        Assert.True(steps <= 40, $"still {p.crowdList.Count} v {rival.crowdList.Count} after {steps * StepTime:0.00} s");
+        int steps = 0, limit = (int)(withinSeconds / StepTime);
+        while (p.crowdList.Count > 0 && rival.crowdList.Count > 0 && steps <= limit) { Steps(1); steps++; }
+        Assert.True(steps <= limit, $"still {p.crowdList.Count} v {rival.crowdList.Count} after {steps * StepTime:0.00} s");
         Assert.True(Tools.LS.pooler.poolDictionary["Arrow"].Count > 150);   // the pool grew to carry the fight
     }
 

@@ -116,7 +116,7 @@ public class FreeSkinAndChestTests : FlowTest
         Open(0);
         Open(0);                        // a second tap on an opened chest opens nothing
         Assert.Equal(2, GameController.KeyCount);
-        Assert.Equal(2, Data.KeyCount.I());
+        Assert.Equal(0, Data.KeyCount.I());   // spent in the store since the room opened
         Assert.Equal(1, Data.OpenedChest.I());
         // The prize is stored with the key spent, though it shows only when the chest has opened.
         Assert.Equal(coins, GameController.Coin);
@@ -197,7 +197,7 @@ public class FreeSkinAndChestTests : FlowTest
                 Seconds(0.1f);
                 WatchVideo(more);       // "Extra_Keys": exactly two keys
                 Assert.Equal(2, GameController.KeyCount);
-                Assert.Equal(2, Data.KeyCount.I());
+                Assert.Equal(0, Data.KeyCount.I());   // for this room only
                 Frame();
                 Assert.True(RoomShows(2));
                 Assert.False(RoomShows(5));
@@ -230,11 +230,37 @@ public class FreeSkinAndChestTests : FlowTest
     }
 
     [Fact]
+    public void AGameClosedInTheRoom_HasLeftIt_NoKeysAreKept()
+    {
+        using var save = new TempFolder();
+        EnterRoom();
+        Open(0);
+        Assert.Equal(2, GameController.KeyCount);
+        save.Restart();                 // closed here: no button, no further frame
+        StartLevel();
+        Assert.Equal((0, 0), (GameController.KeyCount, Data.KeyCount.I()));
+    }
+
+    [Fact]
+    public void AGameClosedRightAfterTheSkinChestIsTapped_KeepsTheSkinOwnedAndWorn()
+    {
+        using var save = new TempFolder();
+        EnterRoom();
+        Open(0);
+        Open(4);
+        Open(8);                        // the first room's third chest holds the skin
+        Assert.True(Room.chests[8].isSkinChest);
+        save.Restart();                 // before the chest has opened
+        StartLevel();
+        Assert.True(SkinManager.instance.Find("knight").unlocked);
+        Assert.Equal("knight", SkinManager.instance.selectedId);
+    }
+
+    [Fact]
     public void LeavingTheRoom_DropsTheKeysLeft()
     {
         EnterRoom();
         Open(0);
-        Assert.Equal(2, Data.KeyCount.I());
         var before = Tools.GC;
         Tools.Replay(0f);               // the room goes with its scene
         UntilReloaded(before);

@@ -19,6 +19,7 @@ public abstract class GameTest : IDisposable
     protected GameTest()
     {
         FreshInstall();
+        GameSettings.DeveloperKey = false; // a player's run: F1 is not the tuning panel's
         Application.logMessageReceived += OnLog;
     }
 

@@ -240,6 +240,26 @@ public class LevelStartTests : GameTest
         if (expected > 0) Assert.Equal(expected.ToString(), panel.Child<Text>(0).text);
     }
 
+    [Theory]
+    [InlineData(-1, 0, 0, 0, 1)]     // once threw at every level start and stopped the offline coins
+    [InlineData(0, -40, 0, 0, 1)]
+    [InlineData(-7, -20, 0, 0, 2)]
+    [InlineData(2, 60, 2, 60, 0)]
+    public void NegativeFreeSkinIndexOrProgress_IsMendedOnLoad_WithAWarning_AndTheLevelStartsWhole(
+        int storedId, int storedProgress, int id, int progress, int warnings)
+    {
+        Data.unpurchaseableId.Set(storedId);
+        Data.SkinUnlockProgress.Set(storedProgress);
+        Data.QuitTime.Set(ClockMinutes - 10_000f);
+        StartLevel();
+        Assert.DoesNotContain(Log, l => l.type is LogType.Exception or LogType.Error);
+        Assert.Equal((id, progress), (GameController.unpurchaseableId, GameController.SkinUnlockProgress));
+        Assert.Equal((id, progress), (Data.unpurchaseableId.I(), Data.SkinUnlockProgress.I()));
+        Assert.Equal(warnings, Lines(LogType.Warning).Count(l => l.StartsWith("unpurchaseableId") || l.StartsWith("SkinUnlockProgress")));
+        Assert.Equal(1000, Data.Coin.I());   // the offline coins of 10,000 minutes away
+        Assert.NotNull(ShopUI.instance.skinToUnlock);
+    }
+
     [Fact]
     public void NothingStoredYet_PaysNoPassiveGold_AndTheClosingSceneStoresItsMoment()
     {

@@ -128,25 +128,6 @@ public abstract class PlayTest : GameTest
         return after.Skip(kept).Select(a => a.GetComponent<Arrow>()).ToList();
     }
 
-    /// <summary>Adds units to a crowd until it holds <paramref name="want"/>, dressed like its first unit.</summary>
-    protected static void Grow(Character c, int want)
-    {
-        var first = c.crowdList[0].transform;
-        var lt = c.transform;
-        while (c.crowdList.Count < want)
-        {
-            var go = EngineObject.Instantiate(Tools.LS.unitPf, lt.position, Quaternion.Identity);
-            var t = go.transform;
-            foreach (int part in new[] { 1, 3, 4 })
-                t.GetChild(part).GetComponent<Renderer>().sharedMaterial = first.GetChild(part).GetComponent<Renderer>().sharedMaterial;
-            go.name = c.gameObject.name;
-            t.SetParent(lt, true);
-            var unit = go.GetComponent<Crowd>();
-            unit.character = c;
-            c.crowdList.Add(unit);
-        }
-    }
-
     protected static float Yaw => Steering.lookTf.eulerAngles.Y;
 
     /// <summary>The difference of two headings in degrees, 0 … 180.</summary>

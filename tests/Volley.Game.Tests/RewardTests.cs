@@ -108,9 +108,9 @@ public class RewardTests : FlowTest
                 Assert.Equal("+" + 2 * plus, Lose.earnedCoin.text);
                 break;
             case AdButtonType.Boost:
-                Assert.Equal(before.Progress, after.Progress);
-                Seconds(2f); // the progress comes two seconds on
-                Assert.Equal(before.Progress + 20, Data.SkinUnlockProgress.I());
+                Assert.Equal(before.Progress + 20, after.Progress); // stored when granted
+                Seconds(2f); // the panel shows it two seconds on
+                Assert.Equal(before.Progress + 20, GameController.SkinUnlockProgress);
                 Assert.True(progress.watchedReward);
                 break;
             case AdButtonType.SkinUnlock:
@@ -135,7 +135,7 @@ public class RewardTests : FlowTest
                 Assert.True(Tools.Player.isProtected); // a moment's shield where the last crowd fell
                 break;
             case AdButtonType.GetKey:
-                Assert.Equal(2, after.Keys);
+                Assert.Equal(before.Keys, after.Keys);   // keys of the chest room's count: the store keeps none past the room
                 Assert.Equal(2, GameController.KeyCount);
                 break;
             case AdButtonType.ArrowUp:
@@ -233,27 +233,44 @@ public class RewardTests : FlowTest
         Assert.NotEqual(before, Snapshot.Take());
     }
 
-    public static TheoryData<AdButtonType, Screen> FailedShowReloads => new()
+    public static TheoryData<AdButtonType, Screen> FailedShowStays => new()
     {
         { AdButtonType.Revive, Screen.WipedOut },
         { AdButtonType.Skip, Screen.WipedOut },
         { AdButtonType.ArrowUp, Screen.Start },
+        { AdButtonType.BiggerArmy, Screen.Start },
+        { AdButtonType.ShopCoin, Screen.Start },
     };
 
+    /// <summary>The canvas' shown screens, by name (the notice aside).</summary>
+    static List<string> ScreensShown() => Enumerable.Range(0, CC.transform.childCount).Select(i => CC.transform.GetChild(i))
+        .Where(t => t.gameObject.activeSelf && t.name != "Notice").Select(t => t.name).ToList();
+
+    int InterstitialsShown() => Ads.Calls.Count(c => c.StartsWith("ShowInterstitial"));
+
     [Theory]
-    [MemberData(nameof(FailedShowReloads))]
-    public void AVideoThatFailsToShow_PaysNothing_AndTheLevelSceneReloads(AdButtonType type, Screen screen)
+    [MemberData(nameof(FailedShowStays))]
+    public void AVideoThatFailsToShow_PaysNothing_SaysSo_AndItsScreenStaysWithItsOtherChoices(AdButtonType type, Screen screen)
     {
+        Data.Level.Set(11); // the bigger army is on offer
         Reach(screen);
+        if (type == AdButtonType.ShopCoin) Tap(CC.menu.transform.Find("ShopButton").gameObject);
+        var shown = ScreensShown();
         var gc = Tools.GC;
         var before = Snapshot.Take();
+        Lose.timer = 100f; // an advert would be due
         Ads.RewardedShowError = "no fill";
         Press(type);
-        UntilReloaded(gc);
-        var after = Snapshot.Take();
-        Assert.Equal((before.StoredCoin, before.Arrow, before.Armor, before.Bonus), (after.StoredCoin, after.Arrow, after.Armor, after.Bonus));
-        Assert.Equal(GameState.Starting, GameController.State);
-        Assert.True(CC.menu.activeSelf);
+        Frame();
+        var notice = Lose.noVideoNotice;
+        Assert.True(notice.gameObject.activeInHierarchy);
+        Assert.Equal("No video available right now", notice.Text);
+        Seconds(3f);
+        Assert.True(gc.Alive(), "the level scene reloaded");
+        Assert.False(notice.gameObject.activeSelf);     // the notice goes by itself
+        Assert.Equal(shown, ScreensShown());
+        Assert.Equal(before, Snapshot.Take());
+        Assert.Equal(0, InterstitialsShown());
     }
 
     /// <summary>The screen that follows in the won-level chain.</summary>
@@ -277,16 +294,21 @@ public class RewardTests : FlowTest
         if (type == AdButtonType.BossRV) CC.ShowBossCanvas();
         var gc = Tools.GC;
         var before = Snapshot.Take();
+        Lose.timer = 100f; // an advert would be due
         Ads.RewardedShowError = "no fill";
         Press(type);
+        Frame();
+        Assert.Equal(LoseController.NoVideoText, Lose.noVideoNotice.Text);
+        Assert.True(Lose.noVideoNotice.gameObject.activeInHierarchy);
         if (next == Next.NextLevel)
         {
             UntilReloaded(gc);
             Assert.Equal(level + 1, GameController.Level);
+            Assert.Equal(0, InterstitialsShown());
         }
         else
         {
-            Seconds(0.5f);
+            Seconds(Lose.noVideoNotice.seconds + 0.1f); // the notice is read, then the chain goes on
             Assert.True(gc.Alive(), "the level scene reloaded over the screens still to come");
             var shown = next switch { Next.Progress => CC.unlockProgression, Next.BossOffer => CC.bossLevel, _ => CC.chestPanel };
             Assert.True(shown.activeInHierarchy, next + " is not shown");
@@ -302,7 +324,9 @@ public class RewardTests : FlowTest
         Reach(Screen.ExtraTimeOffer);
         Ads.RewardedShowError = "no fill";
         Press(AdButtonType.ExtraTime);
-        Seconds(Tools.GC.gameOverWaitTime + 0.2f);
+        Frame();
+        Assert.True(Lose.noVideoNotice.gameObject.activeInHierarchy);
+        Seconds(Lose.noVideoNotice.seconds + Tools.GC.gameOverWaitTime + 0.2f);
         Assert.Equal(GameState.GameOver, GameController.State);
         Assert.False(CC.extraPanel.activeSelf);
         Assert.True(CC.gameOverComplete.gameObject.activeInHierarchy);

@@ -216,13 +216,17 @@ public class ScreenFlowTests : FlowTest
         Assert.True(Tools.GC.isPromoActive);
     }
 
-    [Fact]
-    public void PassiveGoldNotice_TakesTaps_UntilCollected()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]   // without upgrades its panel is hidden: the notice still shows
+    public void PassiveGoldNotice_TakesTaps_UntilCollected(int upgradeFlag)
     {
+        SetRemote("Upgrade", upgradeFlag);
         Data.QuitTime.Set(ClockMinutes - 300f);
         StartLevel();
         var notice = CC.PassiveGoldPanel;
-        Assert.True(notice.activeSelf);
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("0", CC.hudCoin.txt.text);   // counted in as they are collected
         Assert.Equal("30", notice.ChildGo(0).GetComponent<Text>().text);
         Press();                                  // a tap on the notice does not start play
         Assert.Equal(GameState.Starting, GameController.State);

@@ -37,6 +37,24 @@ public class SkinShopTests : FlowTest
         Assert.Equal("knight", Shop.chestSkin.id);
     }
 
+    [Fact]
+    public void FirstRun_WithStrayOwnershipKeysInTheStore_OwnsOnlyDefault_NowAndAtTheNextLaunch()
+    {
+        using var save = new TempFolder();
+        PlayerPrefs.SetInt("unlocked_skin_knight", 1);
+        PlayerPrefs.SetInt("unlocked_skin_wizard", 1);
+        PlayerPrefs.SetInt("selected_skin_knight", 1);
+        for (int launch = 0; launch < 2; launch++)
+        {
+            StartLevel();
+            Assert.Equal(new[] { SkinManager.DefaultSkinId }, SkinManager.instance.skinData.skins.Where(s => s.unlocked).Select(s => s.id));
+            Assert.Equal(SkinManager.DefaultSkinId, SkinManager.instance.selectedId);
+            Assert.Equal("knight", Shop.chestSkin.id);
+            Assert.Contains(Shop.unpurchaseableSkins, s => s.id == "wizard");
+            save.Restart();
+        }
+    }
+
     [Theory]
     [InlineData("default", 1f, false, false)]  // owned (and worn): full picture, no price
     [InlineData("knight", 0.5f, true, false)]  // 500 of 600 coins: affordable

@@ -8,6 +8,8 @@ namespace Volley.Game.Tests;
 [Collection("Game")]
 public class TuningPanelTests : FlowTest
 {
+    public TuningPanelTests() => GameSettings.DeveloperKey = true; // a developer's run (--dev)
+
     static GameSettings GS => Tools.GS;
     static GameObject Panel => GS.panelSettings;
     static GameObject Widget(Data key) => GS.datas.Single(d => d.key == key).go;
@@ -22,6 +24,14 @@ public class TuningPanelTests : FlowTest
     }
 
     static void TapButton(string name) => Tap(Panel.transform.Find(name).gameObject);
+
+    /// <summary>Clear, and Clear again as its line asks.</summary>
+    static void ConfirmClear()
+    {
+        TapButton("Clear");
+        Assert.Equal(GameSettings.ClearAgainText, Message);
+        TapButton("Clear");
+    }
 
     void OpenOverStartScreen()
     {
@@ -104,6 +114,32 @@ public class TuningPanelTests : FlowTest
         Assert.Equal(message.Split("kept ")[1].TrimEnd('.'), Field(key).text);   // the field shows the kept value again
     }
 
+    [Theory]
+    [InlineData(Data.MapScale, "40", true)]
+    [InlineData(Data.MapScale, "39", false)]
+    [InlineData(Data.MapScale, "2000", true)]
+    [InlineData(Data.MapScale, "2001", false)]
+    [InlineData(Data.AllyCount, "0", true)]
+    [InlineData(Data.AllyCount, "500", true)]
+    [InlineData(Data.AllyCount, "501", false)]
+    [InlineData(Data.StartSpd, "0", true)]
+    [InlineData(Data.StartSpd, "60", true)]
+    [InlineData(Data.StartSpd, "60.01", false)]
+    [InlineData(Data.IncSpd, "1", true)]
+    [InlineData(Data.IncSpd, "1.001", false)]
+    [InlineData(Data.CoinNumber, "2147483647", true)]
+    [InlineData(Data.Diamond, "-1", false)]
+    public void NumberField_AtEachEndOfItsRange_IsSaved_AndJustPastItRefused(Data key, string typed, bool saved)
+    {
+        OpenOverStartScreen();
+        object before = StaticField(key);
+        Field(key).text = typed;
+        TapButton("Save");
+        object want = saved ? (before is int ? int.Parse(typed) : (object)float.Parse(typed, System.Globalization.CultureInfo.InvariantCulture)) : before;
+        Assert.Equal(want, StaticField(key));
+        Assert.Equal(want, before is int ? key.I() : (object)key.F());
+    }
+
     static object StaticField(Data key) => typeof(GameController).GetField(key.ToString())!.GetValue(null);
 
     [Fact]
@@ -115,7 +151,7 @@ public class TuningPanelTests : FlowTest
         Data.Level.Set(7);
         OpenOverStartScreen();
         Assert.Equal("300", Field(Data.MapScale).text);
-        TapButton("Clear");
+        ConfirmClear();
 
         Assert.Equal("160", Field(Data.MapScale).text);
         Assert.Equal(12, Widget(Data.BotCount).GetComponent<Dropdown>().value);
@@ -126,13 +162,61 @@ public class TuningPanelTests : FlowTest
     }
 
     [Fact]
+    public void F1_OpensThePanelOnlyInADevelopersRun()
+    {
+        GameSettings.DeveloperKey = false;   // a player's run: F1 is where they look for help
+        StartLevel();
+        PressF1();
+        Assert.False(GS.IsOpen);
+        Assert.Equal(GameState.Starting, GameController.State);
+        GameSettings.DeveloperKey = true;
+        PressF1();
+        Assert.True(GS.IsOpen);
+    }
+
+    [Fact]
+    public void Clear_AsksOnceMore_AndAFirstPressAloneWipesNothing()
+    {
+        Data.Coin.Set(500);
+        OpenOverStartScreen();
+        TapButton("Clear");
+        Assert.Equal("Press again to wipe all progress", Message);
+        Assert.Equal(500, Data.Coin.I());
+
+        HeadlessHost.RunSeconds(GameSettings.ClearConfirmSeconds + 0.5f); // the question lapses
+        TapButton("Clear");
+        Assert.Equal(500, Data.Coin.I());                                   // asked again, nothing wiped
+        TapButton("Save");                                                  // another button in between
+        TapButton("Clear");
+        Assert.Equal(500, Data.Coin.I());
+        TapButton("Done");
+        PressF1();
+        TapButton("Clear");                                                 // a panel closed and opened again asks afresh
+        Assert.Equal(500, Data.Coin.I());
+        TapButton("Clear");
+        Assert.False(PlayerPrefs.HasKey("Coin"));
+    }
+
+    [Fact]
+    public void Save_ThatRefusesSomeEntries_SaysWhichItStored()
+    {
+        OpenOverStartScreen();
+        Field(Data.MapScale).text = "abc";
+        Field(Data.StartSpd).text = "14.5";
+        Widget(Data.BotCount).GetComponent<Dropdown>().value = 4;
+        TapButton("Save");
+        Assert.Equal("MapScale: \"abc\" is not a whole number; kept 160.\nStored: BotCount, StartSpd.", Message);
+        Assert.Equal((160, 4, 14.5f), (Data.MapScale.I(), Data.BotCount.I(), Data.StartSpd.F()));
+    }
+
+    [Fact]
     public void Done_AfterClear_StartsAfresh_SoTheLevelOnScreenCannotStoreTheWipedProgressAgain()
     {
         Data.Coin.Set(500);
         Data.Level.Set(7);
         Data.ArrowLvl.Set(4);
         OpenOverStartScreen();
-        TapButton("Clear");
+        ConfirmClear();
         var before = Tools.GC;
         TapButton("Done");
         HeadlessHost.RunUntil(() => !before.Alive() && EngineObject.FindObjectOfType<GameController>() != null, 1f);
@@ -154,7 +238,7 @@ public class TuningPanelTests : FlowTest
         skins.UnlockSkin("knight");
         skins.SelectSkin("knight");
         ShopUI.instance.Init();
-        TapButton("Clear");
+        ConfirmClear();
 
         Assert.False(skins.Find("knight").unlocked);
         Assert.True(skins.Find(SkinManager.DefaultSkinId).unlocked);
@@ -190,6 +274,8 @@ public class TuningPanelTests : FlowTest
 
     [Theory]
     [InlineData(0f, 1f, 0f, 2f, 1f, 1f)]        // pure green
+    [InlineData(0f, 1f, 0.5f, 2.5f, 1f, 1f)]    // green the most: blue turns it towards cyan...
+    [InlineData(0.5f, 1f, 0f, 1.5f, 1f, 1f)]    // ...and red towards yellow
     [InlineData(1f, 0f, 0f, 0f, 1f, 1f)]
     [InlineData(0f, 0f, 1f, 4f, 1f, 1f)]
     [InlineData(1f, 0f, 0.5f, 5.5f, 1f, 1f)]    // past magenta: the red-maximum branch wraps into [0, 6)
@@ -199,6 +285,36 @@ public class TuningPanelTests : FlowTest
     {
         ColorPicker.RGBToHSV(new Color(r, g, b, 1f), out float hh, out float ss, out float vv);
         Assert.Equal((h, s, v), (hh, ss, vv));
+    }
+
+    [Theory]
+    [InlineData("RGBA(0.200, 0.800, 0.400, 1.000)")]   // green the most, blue above red
+    [InlineData("RGBA(0.600, 0.900, 0.100, 1.000)")]   // green the most, red above blue
+    [InlineData("RGBA(0.263, 0.627, 0.278, 0.500)")]
+    [InlineData("RGBA(0.000, 0.510, 0.490, 1.000)")]
+    [InlineData("RGBA(0.957, 0.263, 0.212, 1.000)")]   // the default red
+    [InlineData("RGBA(0.300, 0.100, 0.700, 1.000)")]
+    public void AnUntouchedSave_KeepsTheStoredPlayerColour(string stored)
+    {
+        PlayerPrefs.SetString("playerCol", stored);
+        OpenOverStartScreen();
+        TapButton("Save");
+        Assert.Equal(stored, PlayerPrefs.GetString("playerCol", ""));
+    }
+
+    [Fact]
+    public void ColorPicker_GivesBackEveryColourItIsGiven_OnAGrid()
+    {
+        OpenOverStartScreen();
+        var picker = Widget(Data.playerCol).GetComponent<ColorPicker>();
+        for (int r = 0; r <= 10; r++)
+        for (int g = 0; g <= 10; g++)
+        for (int b = 0; b <= 10; b++)
+        {
+            var c = new Color(r / 10f, g / 10f, b / 10f, 1f);
+            picker.Color = c;
+            Assert.True(c.Str() == picker.Color.Str(), $"{c.Str()} came back as {picker.Color.Str()}");
+        }
     }
 
     [Fact]

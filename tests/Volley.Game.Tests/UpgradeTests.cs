@@ -82,6 +82,27 @@ public class UpgradeTests : FlowTest
         Assert.Equal("300", Txt(Card(4).GetChild(1).GetChild(0)));
     }
 
+    [Theory]
+    [InlineData(-3, 1, true)]     // once paid the player 450 coins a click
+    [InlineData(0, 1, true)]      // once free
+    [InlineData(1, 1, false)]
+    [InlineData(4, 4, false)]
+    public void AStoredLevelBelowOne_LoadsAsOne_WithOneWarning_AndIsPricedAsLevelOne(int stored, int loaded, bool warned)
+    {
+        Data.ArrowLvl.Set(stored);
+        StartWithCoins(1000);
+        Frame();
+        Assert.Equal(loaded, GameController.ArrowLvl);
+        Assert.Equal(loaded, Data.ArrowLvl.I());
+        Assert.Equal(warned ? 1 : 0, Lines(LogType.Warning).Count(l => l.StartsWith("ArrowLvl")));
+        Assert.Equal(loaded * 150, Panel.arrowPrice);
+
+        Tap(Card(0).gameObject);
+        Assert.Equal((loaded + 1, 1000 - loaded * 150), (Data.ArrowLvl.I(), Data.Coin.I()));
+        StartLevel();                             // mended for good: no second warning
+        Assert.Equal(warned ? 1 : 0, Lines(LogType.Warning).Count(l => l.StartsWith("ArrowLvl")));
+    }
+
     [Fact]
     public void APurchase_SurvivesTheProgramBeingKilledRightAfterIt()
     {

@@ -45,14 +45,20 @@ public static class Balance
         return faults == 0 ? 0 : 1;
     }
 
-    static (LevelResult result, int crowd)? PlayOnce(int level, int seed)
+    /// <summary>
+    /// One level from a fresh install at <paramref name="level"/>, played by the simple player
+    /// until its result is fixed; null when it does not end within the limit. <paramref name="remote"/>
+    /// sets remote configuration values; <paramref name="beforeFrame"/> runs before every frame.
+    /// </summary>
+    public static (LevelResult result, int crowd)? PlayOnce(int level, int seed, IReadOnlyDictionary<string, int> remote = null, Action beforeFrame = null)
     {
-        PlayBench.Install(seed, () =>
+        var services = PlayBench.Install(seed, () =>
         {
             Data.Level.Set(level);
             PlayerPrefs.SetInt("LevelZero", 1);
             Data.Onboarding.Set(false);
         });
+        if (remote != null) foreach (var (key, value) in remote) services.ServicesKit.RemoteInts[key] = value;
         LevelResults.Clear();
         PlayBench.LoadLevel();
         PlayBench.Play();
@@ -61,6 +67,7 @@ public static class Balance
         for (float t = 0f; t < LimitSeconds; t += FrameTime)
         {
             if (LevelResults.Current is { } done) return (done, crowd);
+            beforeFrame?.Invoke();
             if (GameController.State == GameState.Playing)
             {
                 var player = Tools.Player;

@@ -45,8 +45,8 @@ public static class BigFight
         Tools.GC.AllySpawn = false;
         p.transform.position = Vector3.Zero;
         rival.transform.position = new Vector3(12f, 0f, 0f);   // the rings overlap: every unit stays inside the other leader's circle (0.6 × crowd) as the crowds shrink
-        CrowdLogic.Grow(p, each);
-        CrowdLogic.Grow(rival, each);
+        CrowdGrowth.Grow(p, each);
+        CrowdGrowth.Grow(rival, each);
         HeadlessHost.Step();
         PlayBench.Play();
         p.isProtected = rival.isProtected = true;      // the rings form before the first shot

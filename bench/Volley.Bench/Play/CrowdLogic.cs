@@ -124,31 +124,10 @@ public static class CrowdLogic
             float x = (k % GridWidth - (GridWidth - 1) / 2f) * spacing;
             float z = (k / GridWidth - (rows - 1) / 2f) * spacing;
             c.transform.position = new Vector3(x, c.transform.position.Y, z);
-            Grow(c, want);
+            CrowdGrowth.Grow(c, want);
         }
         HeadlessHost.Step(); // the new units dress in their crowd's skin before play
         PlayBench.Play();
-    }
-
-    /// <summary>Adds units to a crowd until it holds <paramref name="want"/>, dressed like its first unit.</summary>
-    internal static void Grow(Character c, int want)
-    {
-        var first = c.crowdList[0].transform;
-        var lt = c.transform;
-        while (c.crowdList.Count < want)
-        {
-            var go = EngineObject.Instantiate(Tools.LS.unitPf, lt.position, Quaternion.Identity);
-            var t = go.transform;
-            foreach (int part in new[] { 1, 3, 4 })
-                t.GetChild(part).GetComponent<Renderer>().sharedMaterial = first.GetChild(part).GetComponent<Renderer>().sharedMaterial;
-            var body = t.GetChild(0).GetComponent<SkinnedMeshRenderer>();
-            if (body != null) body.sharedMaterial = first.GetChild(0).GetComponent<SkinnedMeshRenderer>()?.sharedMaterial;
-            go.name = c.gameObject.name;
-            t.SetParent(lt, true);
-            var unit = go.GetComponent<Crowd>();
-            unit.character = c;
-            c.crowdList.Add(unit);
-        }
     }
 
     /// <summary>Units standing inside another leader's contact circle (radius 0.6 × its crowd), on the ground plane.</summary>

@@ -11,16 +11,17 @@ namespace Volley.Bench.Play;
 /// </summary>
 public static class PlayBench
 {
-    /// <summary>A fresh install: empty store, statics reset, seeded draws, test services; then <paramref name="store"/> writes tuning values.</summary>
-    public static void Install(int seed, Action store = null)
+    /// <summary>A fresh install: empty store, statics reset, seeded draws, test services (returned, for their remote values); then <paramref name="store"/> writes tuning values.</summary>
+    public static Volley.Engine.Testing.TestServices Install(int seed, Action store = null)
     {
         Runtime.Reset();
         PlayerPrefs.DeleteAll();
         GameController.ResetStatics();
         GameRandom.InitState(seed);
-        Platform.InstallTestServices();
+        var services = Platform.InstallTestServices();
         store?.Invoke();
         GameScenes.Register();
+        return services;
     }
 
     /// <summary>Loads the level scene and runs its first frame, the level start.</summary>

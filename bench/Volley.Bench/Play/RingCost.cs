@@ -69,7 +69,7 @@ public static class RingCost
             var c = leaders[k];
             float a = k * MathF.PI * 2f / Leaders;
             c.transform.position = new Vector3(circle * MathF.Sin(a), c.transform.position.Y, circle * MathF.Cos(a));
-            CrowdLogic.Grow(c, per + (k < TotalUnits % Leaders ? 1 : 0));
+            CrowdGrowth.Grow(c, per + (k < TotalUnits % Leaders ? 1 : 0));
         }
         HeadlessHost.Step();
         PlayBench.Play();

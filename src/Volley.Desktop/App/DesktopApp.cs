@@ -24,6 +24,8 @@ public sealed class DesktopContext : IDisposable
     public CameraShake Shake = new();
     public SimulatedAdNetwork Ads;
     public FileAnalytics Analytics;
+    /// <summary>The wall clock every service and the game read: the time of the current frame.</summary>
+    public FrameClock Clock = new();
     public string StartScene;
     /// <summary>True when the game's own scenes run, false for the demo arena.</summary>
     public bool PlaysGame;
@@ -47,7 +49,7 @@ public static class DesktopApp
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if ((o.Help || o.Version || o.CheckPng != null || o.Headless) && !StandardOutput.IsWritable())
+        if ((o.Help || o.Version || o.CheckPng != null || o.WriteIcon != null || o.Headless) && !StandardOutput.IsWritable())
         {
             Console.Error.WriteLine(StandardOutput.ClosedLine);
             return 1;
@@ -55,6 +57,7 @@ public static class DesktopApp
         if (o.Help) { Console.Write(CommandLine.Help()); return 0; }
         if (o.Version) { Console.WriteLine($"volley {Application.version}"); return 0; }
         if (o.CheckPng != null) return PngCheck.Run(o.CheckPng, Console.Out, Console.Error);
+        if (o.WriteIcon != null) return WindowIcon.Write(o.WriteIcon, Console.Out, Console.Error);
         if (!o.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is string noDisplay)
         {
             Console.Error.WriteLine($"volley: {noDisplay}");
@@ -76,18 +79,20 @@ public static class DesktopApp
         ctx.Log = new DesktopLog(dir, console);
         Debug.Log($"Volley {Application.version}: data folder {dir}");
         if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
+        Volley.Game.GameSettings.DeveloperKey = o.Dev;
         Camera.ScreenWidth = o.Width;
         Camera.ScreenHeight = o.Height;
 
         PlayerPrefs.UseBackend(new FilePreferenceBackend(dir));
         var remote = RemoteConfig.Load(Path.Combine(dir, RemoteConfig.FileName), o.Remote, line => Debug.LogWarning(line));
         var browser = new SystemBrowser(enabled: !o.Headless);
-        var clock = new SystemClock();
+        var clock = ctx.Clock;
         ctx.Ads = new SimulatedAdNetwork(o.Ads, ctx.Panels);
         ctx.Analytics = new FileAnalytics(dir, clock);
         Platform.Clock = clock;
         Platform.Browser = browser;
-        Platform.ServicesKit = new DesktopServicesKit(remote, ctx.Panels, browser, HostSettings.PrivacyPageUrl);
+        Platform.ServicesKit = new DesktopServicesKit(remote, ctx.Panels, browser, HostSettings.PrivacyPageUrl,
+            trackingFile: Path.Combine(dir, DesktopServicesKit.TrackingFileName));
         Platform.Ads = ctx.Ads;
         Platform.Analytics = ctx.Analytics;
         Platform.Rating = new RatingDialog(ctx.Panels, browser, clock: clock);

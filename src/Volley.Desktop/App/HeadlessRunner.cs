@@ -6,13 +6,14 @@ using Debug = Volley.Engine.Debug;
 namespace Volley.Desktop.App;
 
 /// <summary>
-/// `volley --headless`: the game's frame loop with no window at a fixed 1/60 s step, as fast as
-/// it runs. Prints one JSON line per finished level on standard output. Platform panels are
-/// answered with their default button. Exit code 1 on any exception or error log line.
+/// `volley --headless`: the <see cref="FrameLoop"/> with no window, fed by the fixed 1/60 s clock
+/// (<see cref="FixedClockSource"/>), as fast as it runs. Prints one JSON line per finished level
+/// on standard output. Platform panels are answered with their default button. Exit code 1 on
+/// any exception or error log line.
 /// </summary>
 public static class HeadlessRunner
 {
-    public const float FrameTime = HeadlessHost.DefaultFrameTime;
+    public const float FrameTime = FixedClockSource.FrameTime;
     /// <summary>A level that runs this long without finishing fails the run.</summary>
     public const float LevelLimitSeconds = 900f;
 
@@ -31,17 +32,12 @@ public static class HeadlessRunner
         try
         {
             LevelFeed.Clear();
+            var loop = new FrameLoop(ctx, pilot, answersPanels: true);
+            var clock = new FixedClockSource(o.Width, o.Height);
             SceneManager.LoadSceneNow(ctx.StartScene);
             while (frames < maxFrames && levels < wantLevels && !Application.quitRequested)
             {
-                ctx.Panels.Update(FrameTime);
-                ctx.Panels.AnswerDefaults();
-                if (pilot != null)
-                {
-                    var (held, pos) = pilot.Next(FrameTime, Camera.ScreenWidth, Camera.ScreenHeight, ctx.Panels.HasModal);
-                    Input.SetPointer(held && !ctx.Panels.HasModal, pos);
-                }
-                HeadlessHost.Step(FrameTime);
+                loop.Step(clock);
                 frames++;
                 levelFrames++;
                 while (LevelFeed.TryTake(out var r))

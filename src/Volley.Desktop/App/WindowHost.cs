@@ -14,25 +14,12 @@ namespace Volley.Desktop.App;
 
 /// <summary>
 /// The game in a real window: a resizable portrait window at 60 fps titled "Volley", with its
-/// own icon, opening where it was last closed. Each frame: service events, pointer, keyboard,
-/// the steering keys or gamepad stick and the window's focus into the engine (platform panels
-/// take the pointer first while one is open), one engine frame, the music fed, then the draw:
-/// 3D scene, UI, platform panels. F11 toggles full screen. Closing the window stores its place
-/// and runs the app-quit path.
+/// own icon, opening where it was last closed. Each frame is one step of the <see cref="FrameLoop"/>
+/// fed by <see cref="WindowInput"/>, then the music fed and the draw: 3D scene, UI, platform
+/// panels. F11 toggles full screen. Closing the window stores its place and runs the app-quit path.
 /// </summary>
 public static class WindowHost
 {
-    static readonly (KeyboardKey raylib, Key engine)[] Keys =
-    {
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
-        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12), (KeyboardKey.F1, Key.F1),
-    };
-
-    /// <summary>Keys that toggle something: reported on the press only, so holding one does not flicker.</summary>
-    static readonly (KeyboardKey raylib, Key engine)[] ToggleKeys = { (KeyboardKey.Escape, Key.Escape), (KeyboardKey.P, Key.P) };
-
     public static int Run(DesktopContext ctx)
     {
         var o = ctx.Options;
@@ -93,11 +80,15 @@ public static class WindowHost
             : new DrawBench(o.BenchDrawFrames, "bench-draw");
         var frameTimes = new FrameTimeOverlay();
         int exit = 0;
-        bool wasHeld = false;
 
         // Ctrl+C or a polite kill ends the run as closing the window does (place stored, quit path run).
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        // A bench or --fixed-step run steps the game by the headless clock, so a screenshot at a
+        // given game time is the same picture on every run.
+        var input = new WindowInput(fixedStep: bench || o.FixedStep, alwaysFocused: unattended);
+        var loop = new FrameLoop(ctx, pilot, answersPanels: pilot != null);
 
         SceneManager.LoadSceneNow(ctx.StartScene);
         Runtime.RealDelta(); // start the frame clock now, not at process start
@@ -106,26 +97,12 @@ public static class WindowHost
         {
             long frameStart = Stopwatch.GetTimestamp();
             long allocatedBefore = bench ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            // A bench or --fixed-step run steps the game by the headless runner's frame time, so a
-            // screenshot at a given game time is the same picture on every run.
-            float realDt = bench || o.FixedStep ? HeadlessHost.DefaultFrameTime : Runtime.RealDelta();
-            // A minimised or squeezed window still has one pixel to lay the screens out in.
-            int w = Math.Max(1, Raylib.GetScreenWidth()), h = Math.Max(1, Raylib.GetScreenHeight());
-            Camera.ScreenWidth = w;
-            Camera.ScreenHeight = h;
-
-            Platform.Pump();
-            ctx.Panels.Update(realDt);
-            if (pilot != null) ctx.Panels.AnswerDefaults(); // an unattended run answers the platform's panels
-            wasHeld = FeedPointer(ctx.Panels, pilot, realDt, w, h, wasHeld);
-            FeedKeyboard();
-            EngineInput.SetStick(SteeringKeys.Read());
-            // An unattended run plays on whatever the window manager does with the focus.
-            Application.SetFocused(unattended || Raylib.IsWindowFocused());
+            long tickStart = Stopwatch.GetTimestamp();
+            loop.Step(input);
+            float realDt = loop.Frame.Dt;
+            int w = Camera.ScreenWidth, h = Camera.ScreenHeight;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized()) windowed = CurrentRect();
-            long tickStart = Stopwatch.GetTimestamp();
-            Runtime.Tick(realDt);
             audio.Update();
             if (!bench && Math.Max(0, Application.targetFrameRate) != fps) Raylib.SetTargetFPS(fps = Math.Max(0, Application.targetFrameRate));
 
@@ -175,32 +152,6 @@ public static class WindowHost
         return exit;
     }
 
-    /// <summary>Mouse (or the first touch) as the engine's pointer, origin bottom-left; panels take it first.</summary>
-    static bool FeedPointer(PanelStack panels, Autopilot pilot, float dt, int w, int h, bool wasHeld)
-    {
-        bool held;
-        Vector2 topLeft;
-        if (pilot != null)
-        {
-            var (ph, pos) = pilot.Next(dt, w, h, panels.HasModal);
-            held = ph;
-            topLeft = new Vector2(pos.X, h - pos.Y);
-        }
-        else if (Raylib.GetTouchPointCount() > 0)
-        {
-            held = true;
-            topLeft = Raylib.GetTouchPosition(0);
-        }
-        else
-        {
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            topLeft = Raylib.GetMousePosition();
-        }
-        bool taken = panels.Pointer(held, wasHeld, topLeft, w, h);
-        EngineInput.SetPointer(held && !taken, new Vector2(topLeft.X, h - topLeft.Y));
-        return held;
-    }
-
     static void Stop(PosixSignalContext c)
     {
         c.Cancel = true;
@@ -212,17 +163,73 @@ public static class WindowHost
         var p = Raylib.GetWindowPosition();
         return new WindowRect((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
+}
+
+/// <summary>
+/// The window's frames: the real clock (or the headless clock with --fixed-step), the window's
+/// size, the mouse or the first touch, the keys and typed text, the steering keys or a gamepad's
+/// stick, and the window's focus (an unattended run plays on whatever the window manager does
+/// with the focus).
+/// </summary>
+public sealed class WindowInput : IFrameSource
+{
+    static readonly (KeyboardKey raylib, Key engine)[] Keys =
+    {
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F12, Key.F12), (KeyboardKey.F1, Key.F1),
+    };
+
+    /// <summary>Keys that toggle something: reported on the press only, so holding one does not flicker.</summary>
+    static readonly (KeyboardKey raylib, Key engine)[] ToggleKeys = { (KeyboardKey.Escape, Key.Escape), (KeyboardKey.P, Key.P) };
+
+    readonly bool fixedStep, alwaysFocused;
+
+    public WindowInput(bool fixedStep, bool alwaysFocused)
+    {
+        this.fixedStep = fixedStep;
+        this.alwaysFocused = alwaysFocused;
+    }
+
+    public bool Read(FrameInput f)
+    {
+        f.Dt = fixedStep ? FixedClockSource.FrameTime : Runtime.RealDelta();
+        f.UtcTicks = DateTime.UtcNow.Ticks;
+        // A minimised or squeezed window still has one pixel to lay the screens out in.
+        int h = Math.Max(1, Raylib.GetScreenHeight());
+        f.Width = Math.Max(1, Raylib.GetScreenWidth());
+        f.Height = h;
+        Vector2 topLeft;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            f.Held = true;
+            topLeft = Raylib.GetTouchPosition(0);
+        }
+        else
+        {
+            f.Held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            topLeft = Raylib.GetMousePosition();
+        }
+        f.Pointer = new Vector2(topLeft.X, h - topLeft.Y);
+        ReadKeys(f);
+        f.Stick = SteeringKeys.Read();
+        f.Focused = alwaysFocused || Raylib.IsWindowFocused();
+        return true;
+    }
 
     /// <summary>Typed characters and the editing keys (reported on press and on key repeat).</summary>
-    static void FeedKeyboard()
+    static void ReadKeys(FrameInput f)
     {
+        string text = "";
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c != 127) EngineInput.AddText(char.ConvertFromUtf32(c));
+            if (c >= 32 && c != 127) text += char.ConvertFromUtf32(c);
+        f.Text = text;
         foreach (var (rk, ek) in Keys)
-            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) EngineInput.PressKey(ek);
+            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) f.Keys.Add(ek);
         foreach (var (rk, ek) in ToggleKeys)
-            if (Raylib.IsKeyPressed(rk)) EngineInput.PressKey(ek);
-        if (SteeringKeys.PausePressed()) EngineInput.PressKey(Key.P);
+            if (Raylib.IsKeyPressed(rk)) f.Keys.Add(ek);
+        if (SteeringKeys.PausePressed()) f.Keys.Add(Key.P);
     }
 }
 

@@ -72,6 +72,39 @@ public static class WindowPlacement
 /// <summary>The window's icon, drawn in code: a red disc with a dark bow and a white arrow on its string.</summary>
 public static class WindowIcon
 {
+    /// <summary>The side of the icon file the packaging step installs (the desktop's 256x256 icon size).</summary>
+    public const int FileSize = 256;
+
+    /// <summary>`volley --write-icon FILE`: the icon as a PNG; a path that is not a .png or cannot be written is one line and exit 1.</summary>
+    public static int Write(string path, TextWriter output, TextWriter error)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error.WriteLine($"volley: the icon is written as a PNG; give a file name ending in .png, not \"{path}\"");
+            return 1;
+        }
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full);
+        if (!Directory.Exists(folder))
+        {
+            error.WriteLine($"volley: no folder {folder} to write the icon in");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var img = Make(FileSize);
+        try
+        {
+            if (!Raylib.ExportImage(img, full))
+            {
+                error.WriteLine($"volley: could not write the icon to {full}");
+                return 1;
+            }
+        }
+        finally { Raylib.UnloadImage(img); }
+        output.WriteLine($"{full}: icon, {FileSize}x{FileSize}");
+        return 0;
+    }
+
     public static Image Make(int size = 64)
     {
         var img = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text;
+using Volley.Desktop.App;
 
 namespace Volley.Desktop.Cli;
 
@@ -30,6 +31,8 @@ public sealed class Options
     public float? Seconds;
     public bool Autopilot;
     public string CheckPng;
+    /// <summary>Writes the program's icon as a PNG here and exits (the packaging step's icon).</summary>
+    public string WriteIcon;
     /// <summary>No sound this run; the stored volume and mute setting stay as they are.</summary>
     public bool Mute;
     /// <summary>The window steps the game by a fixed frame time instead of the wall clock.</summary>
@@ -38,6 +41,8 @@ public sealed class Options
     public float? BenchPlaySeconds;
     /// <summary>Opens the archers' pose scene instead of the game.</summary>
     public bool PoseDemo;
+    /// <summary>A developer's run: F1 opens the tuning panel.</summary>
+    public bool Dev;
 }
 
 /// <summary>
@@ -48,10 +53,10 @@ public sealed class Options
 public static class CommandLine
 {
     public const string Usage =
-        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute]\n" +
+        "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute] [--dev]\n" +
         "              [--demo | --pose-demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] [--bench-play SECONDS]\n" +
         "       volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
-        "       volley --check-png FILE | volley --help | volley --version";
+        "       volley --check-png FILE | volley --write-icon FILE.png | volley --help | volley --version";
 
     /// <summary>One flag: the parser's option, its help texts and where its value goes.</summary>
     sealed record Flag(Option Option, string Value, string Description, string Default, string Example, Action<ParseResult, Options> Apply);
@@ -91,6 +96,7 @@ public static class CommandLine
             (r, o) => o.Remote.AddRange(r.GetValue(remote) ?? Array.Empty<string>())));
         Valued("--ads", "on|off|fail", (_, s) => ParseAds(s), "How the simulated ad network answers: videos play, none are available, or every show fails.", "on", "volley --ads off", (o, v) => o.Ads = v);
         Switch("--mute", "No sound for this run (the stored volume and mute setting are kept).", "volley --mute", o => o.Mute = true);
+        Switch("--dev", "A developer's run: F1 opens the tuning panel (tuning values, and a wipe of all stored progress).", "volley --dev", o => o.Dev = true);
         Switch("--demo", "Opens the 1,000-figure test arena instead of the game.", "volley --demo", o => o.Demo = true);
         Switch("--pose-demo", "Opens three archers running, shooting and falling, for a look at their motion.", "volley --pose-demo --fixed-step --screenshot run.png --at 1.2", o => o.PoseDemo = true);
         Switch("--autopilot", "Plays by itself: drags towards allies and answers every panel.", "volley --autopilot", o => o.Autopilot = true);
@@ -104,6 +110,7 @@ public static class CommandLine
         Valued("--levels", "N", (f, s) => ParseInt(f, s, 1), "With --headless: stops after this many finished levels.", "1", "volley --headless --autopilot --levels 3", (o, v) => o.Levels = v);
         Valued("--seconds", "S", ParseSeconds, "With --headless: stops after this many seconds of game time.", "off", "volley --headless --seconds 30", (o, v) => o.Seconds = v);
         Valued("--check-png", "FILE", NonEmpty, "Checks that a PNG is not blank (exit 0) or is (exit 1).", "none", "volley --check-png shot.png", (o, v) => o.CheckPng = v);
+        Valued("--write-icon", "FILE", NonEmpty, $"Writes the program's icon, {WindowIcon.FileSize}x{WindowIcon.FileSize} pixels, to a PNG file and exits (no window needed).", "none", "volley --write-icon volley.png", (o, v) => o.WriteIcon = v);
         return list.ToArray();
     }
 

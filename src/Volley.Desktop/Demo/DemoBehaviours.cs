@@ -1,6 +1,7 @@
 using System.Numerics;
 using Volley.Desktop.App;
 using Volley.Engine;
+using Volley.Game;
 
 namespace Volley.Desktop.Demo;
 
@@ -269,7 +270,7 @@ public sealed class DemoRound : Behaviour
         if (elapsed < RoundSeconds) return;
         done = true;
         int place = PlayerPlace(), size = crowds[0].units.Count;
-        LevelFeed.Finished(new LevelReport(Level, place == 1 ? "won" : "lost", size, size + 100 / place));
+        LevelFeed.Finished(new LevelResult(Level, place == 1, false, size, 0, size + 100 / place));
         Level++;
         SceneManager.LoadScene(DemoScene.Name);
     }

@@ -42,22 +42,22 @@ public sealed class DemoHud : Behaviour
         hud.round = round;
 
         // Top bar: clock with its ring, the player's crowd, a progress bar.
-        var bar = Box(canvas, "Top bar", new(0.5f, 1f), new(0.5f, 1f), new(0, -36), new(1000, 150), new(0.5f, 1f));
+        var bar = UIBuild.Node(canvas, "Top bar", new(0.5f, 1f), new(0.5f, 1f), new(0, -36), new(1000, 150), new(0.5f, 1f));
         Img(bar, Glass, Panel);
-        var ringBack = Box(bar, "Ring back", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(110, 110));
+        var ringBack = UIBuild.Node(bar, "Ring back", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(110, 110));
         Img(ringBack, new Color(1, 1, 1, 0.18f), Dot);
-        var ringRt = Box(bar, "Ring", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(110, 110));
+        var ringRt = UIBuild.Node(bar, "Ring", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(110, 110));
         hud.ring = Img(ringRt, new Color(1f, 0.78f, 0.2f), Disc());
         hud.ring.type = ImageType.Filled;
         hud.ring.fillMethod = FillMethod.Radial360;
         hud.ring.fillOrigin = 2;
-        var hole = Box(bar, "Ring hole", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(84, 84));
+        var hole = UIBuild.Node(bar, "Ring hole", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(84, 84));
         Img(hole, new Color(0.16f, 0.19f, 0.27f), Dot);
-        hud.clock = Label(Box(bar, "Clock", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(110, 110)), "30", 40, Color.white, TextAnchor.MiddleCenter, true);
-        hud.size = Label(Box(bar, "Crowd", new(0f, 1f), new(1f, 1f), new(80, -20), new(-400, 70), new(0.5f, 1f)), "", 50, Color.white, TextAnchor.UpperLeft, true);
-        var track = Box(bar, "Progress", new(0f, 0f), new(1f, 0f), new(80, 34), new(-400, 22), new(0.5f, 0f));
+        hud.clock = UIBuild.Label(UIBuild.Node(bar, "Clock", new(0f, 0.5f), new(0f, 0.5f), new(95, 0), new(110, 110)), "30", 40, Color.white, TextAnchor.MiddleCenter, true);
+        hud.size = UIBuild.Label(UIBuild.Node(bar, "Crowd", new(0f, 1f), new(1f, 1f), new(80, -20), new(-400, 70), new(0.5f, 1f)), "", 50, Color.white, TextAnchor.UpperLeft, true);
+        var track = UIBuild.Node(bar, "Progress", new(0f, 0f), new(1f, 0f), new(80, 34), new(-400, 22), new(0.5f, 0f));
         Img(track, new Color(1, 1, 1, 0.2f), Pill);
-        hud.progress = Img(Box(track, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), new Color(0.35f, 0.85f, 0.45f), null);
+        hud.progress = Img(UIBuild.Node(track, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), new Color(0.35f, 0.85f, 0.45f), null);
         hud.progress.type = ImageType.Filled;
         hud.progress.fillMethod = FillMethod.Horizontal;
         var gear = Button(bar, "Settings button", new(1f, 0.5f), new(-90, 0), new(110, 110), new Color(1, 1, 1, 0.92f), Pill, "⚙", 46, Ink);
@@ -65,9 +65,9 @@ public sealed class DemoHud : Behaviour
         hud.size.raycastTarget = false;
 
         // Leaderboard, left under the bar.
-        var boardBox = Box(canvas, "Leaderboard", new(0f, 1f), new(0f, 1f), new(40, -210), new(390, 330), new(0f, 1f));
+        var boardBox = UIBuild.Node(canvas, "Leaderboard", new(0f, 1f), new(0f, 1f), new(40, -210), new(390, 330), new(0f, 1f));
         Img(boardBox, Glass, Panel);
-        hud.board = Label(Box(boardBox, "Rows", Vector2.Zero, Vector2.One, Vector2.Zero, new(-40, -30)), "", 36, Color.white, TextAnchor.MiddleLeft, true);
+        hud.board = UIBuild.Label(UIBuild.Node(boardBox, "Rows", Vector2.Zero, Vector2.One, Vector2.Zero, new(-40, -30)), "", 36, Color.white, TextAnchor.MiddleLeft, true);
 
         // The button that reacts.
         var boost = Button(canvas, "Boost", new(0.5f, 0f), new(0, 230), new(460, 150), new Color(1f, 0.6f, 0.12f), Pill, "BOOST", 58, Color.white);
@@ -76,7 +76,7 @@ public sealed class DemoHud : Behaviour
             normalColor = Color.white, highlightedColor = new Color(1f, 0.95f, 0.9f),
             pressedColor = new Color(0.72f, 0.6f, 0.5f), disabledColor = new Color(0.8f, 0.8f, 0.8f, 0.5f), colorMultiplier = 1f,
         };
-        hud.boosts = Label(Box(canvas, "Boosts", new(0.5f, 0f), new(0.5f, 0f), new(0, 345), new(460, 60)), "", 34, Color.white, TextAnchor.MiddleCenter, true);
+        hud.boosts = UIBuild.Label(UIBuild.Node(canvas, "Boosts", new(0.5f, 0f), new(0.5f, 0f), new(0, 345), new(460, 60)), "", 34, Color.white, TextAnchor.MiddleCenter, true);
         hud.boosts.gameObject.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.5f);
         boost.onClick.AddListener(() =>
         {
@@ -91,23 +91,23 @@ public sealed class DemoHud : Behaviour
 
     static CanvasGroup BuildSettings(Canvas canvas, DemoHud hud, DemoCrowd[] crowds)
     {
-        var panel = Box(canvas, "Settings", new(0.5f), new(0.5f), new(0, 40), new(900, 1160));
+        var panel = UIBuild.Node(canvas, "Settings", new(0.5f), new(0.5f), new(0, 40), new(900, 1160));
         var group = panel.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
         group.interactable = false;
         Img(panel, new Color(0.97f, 0.97f, 0.99f), Panel);
-        Label(Box(panel, "Title", new(0.5f, 1f), new(0.5f, 1f), new(0, -40), new(800, 80), new(0.5f, 1f)), "Settings", 60, Ink, TextAnchor.MiddleCenter, true);
+        UIBuild.Label(UIBuild.Node(panel, "Title", new(0.5f, 1f), new(0.5f, 1f), new(0, -40), new(800, 80), new(0.5f, 1f)), "Settings", 60, Ink, TextAnchor.MiddleCenter, true);
 
         // Name field.
-        Label(Box(panel, "Name label", new(0f, 1f), new(0f, 1f), new(60, -150), new(300, 60), new(0f, 1f)), "Name", 38, Ink, TextAnchor.MiddleLeft, true);
-        var field = Box(panel, "Name", new(0f, 1f), new(1f, 1f), new(140, -150), new(-400, 80), new(0.5f, 1f));
+        UIBuild.Label(UIBuild.Node(panel, "Name label", new(0f, 1f), new(0f, 1f), new(60, -150), new(300, 60), new(0f, 1f)), "Name", 38, Ink, TextAnchor.MiddleLeft, true);
+        var field = UIBuild.Node(panel, "Name", new(0f, 1f), new(1f, 1f), new(140, -150), new(-400, 80), new(0.5f, 1f));
         Img(field, new Color(0.9f, 0.91f, 0.95f), new Sprite("Field", null, 16f));
         var input = field.gameObject.AddComponent<InputField>();
         input.characterLimit = 16;
-        input.textComponent = Label(Box(field, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new(-40, 0)), "", 38, Ink, TextAnchor.MiddleLeft, false);
+        input.textComponent = UIBuild.Label(UIBuild.Node(field, "Text", Vector2.Zero, Vector2.One, Vector2.Zero, new(-40, 0)), "", 38, Ink, TextAnchor.MiddleLeft, false);
         input.textComponent.richText = false;
-        input.placeholder = Label(Box(field, "Placeholder", Vector2.Zero, Vector2.One, Vector2.Zero, new(-40, 0)), "Type a name…", 38, new Color(0.5f, 0.52f, 0.6f), TextAnchor.MiddleLeft, false);
+        input.placeholder = UIBuild.Label(UIBuild.Node(field, "Placeholder", Vector2.Zero, Vector2.One, Vector2.Zero, new(-40, 0)), "Type a name…", 38, new Color(0.5f, 0.52f, 0.6f), TextAnchor.MiddleLeft, false);
         input.onEndEdit.AddListener(name =>
         {
             if (name.Trim().Length == 0) return;
@@ -116,14 +116,14 @@ public sealed class DemoHud : Behaviour
         });
 
         // Volume slider.
-        Label(Box(panel, "Volume label", new(0f, 1f), new(0f, 1f), new(60, -270), new(300, 60), new(0f, 1f)), "Volume", 38, Ink, TextAnchor.MiddleLeft, true);
-        var track = Box(panel, "Volume", new(0f, 1f), new(1f, 1f), new(140, -290), new(-400, 24), new(0.5f, 1f));
+        UIBuild.Label(UIBuild.Node(panel, "Volume label", new(0f, 1f), new(0f, 1f), new(60, -270), new(300, 60), new(0f, 1f)), "Volume", 38, Ink, TextAnchor.MiddleLeft, true);
+        var track = UIBuild.Node(panel, "Volume", new(0f, 1f), new(1f, 1f), new(140, -290), new(-400, 24), new(0.5f, 1f));
         Img(track, new Color(0.85f, 0.87f, 0.92f), Pill);
         var slider = track.gameObject.AddComponent<Slider>();
-        var fill = Box(track, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var fill = UIBuild.Node(track, "Fill", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Img(fill, new Color(0.25f, 0.55f, 1f), Pill).raycastTarget = false;
-        var handleArea = Box(track, "Handle area", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var handle = Box(handleArea, "Handle", new(0f, 0.5f), new(0f, 0.5f), Vector2.Zero, new(56, 56));
+        var handleArea = UIBuild.Node(track, "Handle area", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var handle = UIBuild.Node(handleArea, "Handle", new(0f, 0.5f), new(0f, 0.5f), Vector2.Zero, new(56, 56));
         Img(handle, Color.white, Dot).raycastTarget = false;
         handle.gameObject.AddComponent<Shadow>().effectDistance = new Vector2(0, -3);
         slider.fillRect = fill;
@@ -131,44 +131,44 @@ public sealed class DemoHud : Behaviour
         slider.value = 0.7f;
 
         // Vibration toggle.
-        Label(Box(panel, "Vibration label", new(0f, 1f), new(0f, 1f), new(60, -370), new(400, 60), new(0f, 1f)), "Vibration", 38, Ink, TextAnchor.MiddleLeft, true);
-        var toggleBox = Box(panel, "Vibration", new(1f, 1f), new(1f, 1f), new(-110, -400), new(70, 70));
+        UIBuild.Label(UIBuild.Node(panel, "Vibration label", new(0f, 1f), new(0f, 1f), new(60, -370), new(400, 60), new(0f, 1f)), "Vibration", 38, Ink, TextAnchor.MiddleLeft, true);
+        var toggleBox = UIBuild.Node(panel, "Vibration", new(1f, 1f), new(1f, 1f), new(-110, -400), new(70, 70));
         Img(toggleBox, new Color(0.85f, 0.87f, 0.92f), new Sprite("Check box", null, 14f));
         var toggle = toggleBox.gameObject.AddComponent<Toggle>();
-        toggle.graphic = Img(Box(toggleBox, "Check", new(0.5f), new(0.5f), Vector2.Zero, new(44, 44)), new Color(0.2f, 0.75f, 0.4f), new Sprite("Check", null, 8f));
+        toggle.graphic = Img(UIBuild.Node(toggleBox, "Check", new(0.5f), new(0.5f), Vector2.Zero, new(44, 44)), new Color(0.2f, 0.75f, 0.4f), new Sprite("Check", null, 8f));
         toggle.graphic.raycastTarget = false;
         toggle.isOn = true;
 
         // Quality drop-down.
-        Label(Box(panel, "Quality label", new(0f, 1f), new(0f, 1f), new(60, -470), new(300, 60), new(0f, 1f)), "Labels", 38, Ink, TextAnchor.MiddleLeft, true);
-        var ddBox = Box(panel, "Quality", new(0f, 1f), new(1f, 1f), new(140, -470), new(-400, 80), new(0.5f, 1f));
+        UIBuild.Label(UIBuild.Node(panel, "Quality label", new(0f, 1f), new(0f, 1f), new(60, -470), new(300, 60), new(0f, 1f)), "Labels", 38, Ink, TextAnchor.MiddleLeft, true);
+        var ddBox = UIBuild.Node(panel, "Quality", new(0f, 1f), new(1f, 1f), new(140, -470), new(-400, 80), new(0.5f, 1f));
         Img(ddBox, new Color(0.9f, 0.91f, 0.95f), new Sprite("Drop-down", null, 16f));
         var dd = ddBox.gameObject.AddComponent<Dropdown>();
-        dd.captionText = Label(Box(ddBox, "Caption", Vector2.Zero, Vector2.One, new(-10, 0), new(-60, 0)), "", 38, Ink, TextAnchor.MiddleLeft, false);
-        Label(Box(ddBox, "Arrow", new(1f, 0.5f), new(1f, 0.5f), new(-40, 0), new(50, 50)), "▼", 30, Ink, TextAnchor.MiddleCenter, false).raycastTarget = false;
+        dd.captionText = UIBuild.Label(UIBuild.Node(ddBox, "Caption", Vector2.Zero, Vector2.One, new(-10, 0), new(-60, 0)), "", 38, Ink, TextAnchor.MiddleLeft, false);
+        UIBuild.Label(UIBuild.Node(ddBox, "Arrow", new(1f, 0.5f), new(1f, 0.5f), new(-40, 0), new(50, 50)), "▼", 30, Ink, TextAnchor.MiddleCenter, false).raycastTarget = false;
         dd.AddOptions(new List<string> { "Name and size", "Size only", "Hidden" });
         dd.onValueChanged.AddListener(v => { foreach (var c in crowds) c.SetLabelMode(v); });
 
         // Crowds in a scrolling list with a scroll bar.
-        var view = Box(panel, "Crowds", new(0f, 0f), new(1f, 0f), new(-20, 170), new(-160, 420), new(0.5f, 0f));
+        var view = UIBuild.Node(panel, "Crowds", new(0f, 0f), new(1f, 0f), new(-20, 170), new(-160, 420), new(0.5f, 0f));
         Img(view, new Color(0.93f, 0.94f, 0.97f), new Sprite("List", null, 16f));
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.horizontal = false;
         const float row = 70f;
-        var content = Box(view, "Content", new(0f, 1f), new(1f, 1f), Vector2.Zero, new(0, row * crowds.Length), new(0.5f, 1f));
+        var content = UIBuild.Node(view, "Content", new(0f, 1f), new(1f, 1f), Vector2.Zero, new(0, row * crowds.Length), new(0.5f, 1f));
         scroll.content = content;
         for (int i = 0; i < crowds.Length; i++)
         {
-            var r = Box(content, "Row " + i, new(0f, 1f), new(1f, 1f), new(0, -row * i), new(0, row), new(0.5f, 1f));
-            Img(Box(r, "Swatch", new(0f, 0.5f), new(0f, 0.5f), new(50, 0), new(36, 36)), DemoScene.CrowdColor(i), Dot).raycastTarget = false;
-            Label(Box(r, "Name", Vector2.Zero, Vector2.One, new(60, 0), new(-140, 0)), DemoScene.LeaderNames[i], 36, Ink, TextAnchor.MiddleLeft, false).raycastTarget = false;
+            var r = UIBuild.Node(content, "Row " + i, new(0f, 1f), new(1f, 1f), new(0, -row * i), new(0, row), new(0.5f, 1f));
+            Img(UIBuild.Node(r, "Swatch", new(0f, 0.5f), new(0f, 0.5f), new(50, 0), new(36, 36)), DemoScene.CrowdColor(i), Dot).raycastTarget = false;
+            UIBuild.Label(UIBuild.Node(r, "Name", Vector2.Zero, Vector2.One, new(60, 0), new(-140, 0)), DemoScene.LeaderNames[i], 36, Ink, TextAnchor.MiddleLeft, false).raycastTarget = false;
         }
-        var sbBox = Box(panel, "Scroll bar", new(1f, 0f), new(1f, 0f), new(-60, 170), new(24, 420), new(0.5f, 0f));
+        var sbBox = UIBuild.Node(panel, "Scroll bar", new(1f, 0f), new(1f, 0f), new(-60, 170), new(24, 420), new(0.5f, 0f));
         Img(sbBox, new Color(0.85f, 0.87f, 0.92f), Pill);
         var bar = sbBox.gameObject.AddComponent<Scrollbar>();
         bar.direction = SliderDirection.BottomToTop;
-        var barHandle = Box(sbBox, "Handle", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var barHandle = UIBuild.Node(sbBox, "Handle", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         Img(barHandle, new Color(0.45f, 0.5f, 0.62f), Pill);
         bar.handleRect = barHandle;
         scroll.verticalScrollbar = bar;
@@ -238,19 +238,6 @@ public sealed class DemoHud : Behaviour
         return new Sprite("Disc", t);
     }
 
-    static RectTransform Box(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.rectTransform();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        if (pivot.HasValue) rt.pivot = pivot.Value;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
-
     static Image Img(Component on, Color c, Sprite sprite)
     {
         var img = on.gameObject.AddComponent<Image>();
@@ -259,24 +246,12 @@ public sealed class DemoHud : Behaviour
         return img;
     }
 
-    static Text Label(Component on, string s, int size, Color c, TextAnchor align, bool bold)
-    {
-        var t = on.gameObject.AddComponent<Text>();
-        t.text = s;
-        t.fontSize = size;
-        t.color = c;
-        t.alignment = align;
-        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.raycastTarget = false;
-        return t;
-    }
-
     static Button Button(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Color c, Sprite sprite, string caption, int fontSize, Color textColor)
     {
-        var rt = Box(parent, name, anchor, anchor, pos, size);
+        var rt = UIBuild.Node(parent, name, anchor, anchor, pos, size);
         Img(rt, c, sprite);
         var b = rt.gameObject.AddComponent<Button>();
-        Label(Box(rt, "Caption", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), caption, fontSize, textColor, TextAnchor.MiddleCenter, true);
+        UIBuild.Label(UIBuild.Node(rt, "Caption", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero), caption, fontSize, textColor, TextAnchor.MiddleCenter, true);
         return b;
     }
 }

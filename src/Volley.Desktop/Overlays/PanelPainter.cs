@@ -77,7 +77,8 @@ public sealed class PanelPainter
         float u = l.Unit;
         Raylib.DrawRectangle(0, 0, width, height, Night);
         float cx = width / 2f, colW = MathF.Min(width - 40 * u, 500 * u), x0 = cx - colW / 2f;
-        float t = (float)Raylib.GetTime();
+        // Game time, not the wall clock, so a --fixed-step run draws the same film frame every time.
+        float t = Volley.Engine.Time.unscaledTime;
 
         var scene = new Rectangle(0, 80 * u, width, MathF.Min(440 * u, height * 0.46f));
         DrawAdScene(scene, t, u);

@@ -7,7 +7,7 @@ namespace Volley.Desktop.Render;
 /// <summary>
 /// Turns an animator's named states into simple procedural poses, as matrices in the model's own
 /// space (row vectors; +Z is the model's forward, +Y up). The whole model gets a bob and lean
-/// while "Run" is set, a fall once "Die" is set (or after a "Die" trigger), a hop after "Open",
+/// while "Run" is set, a fall once the "Die" flag is set (the only way a figure falls), a hop after "Open",
 /// a pop as the model arrives and a slow breath otherwise; its <see cref="Limb"/> parts swing
 /// legs and arms while running, draw and release the bow after "Attack", and fling up in a fall.
 /// The game never reads a pose; this is only how the host shows the animator's state.
@@ -48,18 +48,18 @@ public static class Poses
 
     static float Phase(Animator a) => (RuntimeHelpers.GetHashCode(a) & 1023) / 1023f * MathF.Tau;
 
-    /// <summary>How far the fall has gone, 0 standing to 1 on the floor; 0 while not dying.</summary>
-    static float Fall(Animator a, float now, float since)
+    /// <summary>How far the fall has gone, 0 standing to 1 on the floor, where it stays; 0 while the "Die" flag is off.</summary>
+    static float Fall(Animator a, float now)
     {
-        float t = a.GetBool("Die") ? MathF.Min((now - a.BoolChangedAt("Die")) * a.speed, FallSeconds) : a.currentState == "Die" ? since : -1f;
-        if (t < 0f) return 0f;
+        if (!a.GetBool("Die")) return 0f;
+        float t = MathF.Min((now - a.BoolChangedAt("Die")) * a.speed, FallSeconds);
         float k = Math.Clamp(t / FallSeconds, 0f, 1f);
         return 1f - (1f - k) * (1f - k);
     }
 
     static Matrix4x4 Body(Animator a, float now, float phase, float since)
     {
-        float fall = Fall(a, now, since);
+        float fall = Fall(a, now);
         if (fall > 0f) return Matrix4x4.CreateRotationX(-1.45f * fall) * Matrix4x4.CreateTranslation(0, 0.25f * MathF.Sin(fall * MathF.PI) - 0.1f * fall, 0);
         switch (a.currentState)
         {
@@ -101,7 +101,7 @@ public static class Poses
         if (a == null || !a.enabled) return 0f;
         float phase = Phase(a);
         float since = (now - a.stateTime) * a.speed;
-        float fall = Fall(a, now, since);
+        float fall = Fall(a, now);
         if (fall > 0f)
             return kind switch
             {

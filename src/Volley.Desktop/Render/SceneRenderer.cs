@@ -155,7 +155,7 @@ public sealed class SceneRenderer : IDisposable
     /// pulls the camera back keeps archers large enough to read (their spacing leaves room).
     /// </summary>
     public static float FigureScale(float cameraHeight) => Math.Clamp(MathF.Sqrt(cameraHeight / FigureScaleFromHeight), 1f, MaxFigureScale);
-    const float FigureScaleFromHeight = 13f, MaxFigureScale = 1.7f;
+    const float FigureScaleFromHeight = 11f, MaxFigureScale = 2.2f;
     float figureScale = 1f;
 
     // Per-frame gathering state.

@@ -7,7 +7,8 @@ namespace Volley.Desktop.Services;
 /// The publisher's services kit on the desktop: remote integers from <see cref="RemoteConfig"/>,
 /// "loaded" then "ready" delivered on the main thread after <see cref="Initialize"/>, level
 /// notices answered at once, and the cross-promotion widget, privacy screen and tracking request
-/// as small in-game panels.
+/// as small in-game panels. The tracking answer is kept in <see cref="TrackingFileName"/> in the
+/// data folder, as a phone keeps it for the app, so the question is asked once, not every launch.
 /// </summary>
 public sealed class DesktopServicesKit : IServicesKit
 {
@@ -15,6 +16,9 @@ public sealed class DesktopServicesKit : IServicesKit
     readonly PanelStack panels;
     readonly IBrowser browser;
     readonly string privacyUrl, moreGamesUrl;
+    readonly string trackingFile;
+
+    public const string TrackingFileName = "tracking.txt";
     bool initialized;
     Panel crossPromo, privacy, tracking;
 
@@ -23,14 +27,51 @@ public sealed class DesktopServicesKit : IServicesKit
     public bool IsReady { get; private set; }
     public TrackingStatus TrackingStatus { get; private set; } = TrackingStatus.NotDetermined;
 
+    /// <param name="trackingFile">Where the tracking answer is kept; null keeps it for this run only.</param>
     public DesktopServicesKit(RemoteConfig config, PanelStack panels, IBrowser browser, string privacyUrl,
-        string moreGamesUrl = Volley.Game.ReleaseSettings.MoreGamesUrl)
+        string moreGamesUrl = Volley.Game.ReleaseSettings.MoreGamesUrl, string trackingFile = null)
     {
         this.config = config;
         this.panels = panels;
         this.browser = browser;
         this.privacyUrl = privacyUrl;
         this.moreGamesUrl = moreGamesUrl;
+        this.trackingFile = trackingFile;
+        TrackingStatus = LoadTracking();
+    }
+
+    /// <summary>The answer kept from an earlier run; a file that holds no answer is reported and the player is asked again.</summary>
+    TrackingStatus LoadTracking()
+    {
+        if (trackingFile == null || !File.Exists(trackingFile)) return TrackingStatus.NotDetermined;
+        try
+        {
+            string text = File.ReadAllText(trackingFile).Trim();
+            var answer = Enum.GetValues<TrackingStatus>().FirstOrDefault(v => v.ToString() == text); // NotDetermined when none matches
+            if (answer != TrackingStatus.NotDetermined) return answer;
+            Debug.LogWarning($"Services kit: {Path.GetFileName(trackingFile)} holds no tracking answer; asking again");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Services kit: cannot read {Path.GetFileName(trackingFile)} ({e.Message}); asking again");
+        }
+        return TrackingStatus.NotDetermined;
+    }
+
+    /// <summary>Writes the answer whole (a temporary file renamed over the old one); a failure costs only a question next launch.</summary>
+    void StoreTracking(TrackingStatus s)
+    {
+        if (trackingFile == null) return;
+        string temp = trackingFile + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, s.ToString());
+            File.Move(temp, trackingFile, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Services kit: cannot keep the tracking answer in {Path.GetFileName(trackingFile)} ({e.Message})");
+        }
     }
 
     public void Initialize()
@@ -105,6 +146,7 @@ public sealed class DesktopServicesKit : IServicesKit
         void Answer(TrackingStatus s)
         {
             TrackingStatus = s;
+            StoreTracking(s);
             panels.Close(tracking);
             Debug.Log($"Services kit: tracking {Describe(s)}");
             Platform.Post(() => onResult?.Invoke(s));

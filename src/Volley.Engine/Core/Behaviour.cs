@@ -13,7 +13,14 @@ namespace Volley.Engine;
 public abstract class Behaviour : Component
 {
     bool _enabled = true;
-    internal bool awoken, started, onEnableCalled;
+    // Where the behaviour is in its life. Three flags, not one state: enabled goes on and off
+    // many times, before and after Start, so one state would have to spell out every pairing.
+    /// <summary>Awake has run (once, never undone).</summary>
+    internal bool awoken;
+    /// <summary>Start has run (once, never undone); only started behaviours get FixedUpdate, Update and LateUpdate.</summary>
+    internal bool started;
+    /// <summary>OnEnable has run without an OnDisable since: the behaviour is in the frame's call lists.</summary>
+    internal bool onEnableCalled;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1, guiSlot = -1;
     internal readonly CallbackMask callbacks;
     internal List<Coroutine> coroutines;
@@ -33,23 +40,59 @@ public abstract class Behaviour : Component
 
     public bool isActiveAndEnabled => _enabled && gameObject.activeInHierarchy && !IsDestroyed;
 
+    /// <summary>
+    /// Once, when the object is first active in the hierarchy: at AddComponent on an active object,
+    /// at the end of a template or scene build for built objects, or when an inactive object is
+    /// first activated. Runs whether or not the behaviour is enabled, outside the frame's phases
+    /// (wherever the creation or activation happens). Not awoken yet: nothing else has run.
+    /// </summary>
     protected virtual void Awake() { }
+    /// <summary>
+    /// Each time the behaviour becomes active and enabled: right after Awake for an enabled one,
+    /// then whenever <see cref="enabled"/> or the object's activity turns it back on. It joins the
+    /// frame's call lists here; its first Start is still to come.
+    /// </summary>
     protected virtual void OnEnable() { }
+    /// <summary>
+    /// Once, before the behaviour's first FixedUpdate or Update: in the frame's first phase for one
+    /// enabled before the frame began, or right after the physics steps for one enabled during them.
+    /// Awoken and enabled. A behaviour disabled before its turn waits until it is enabled again.
+    /// </summary>
     protected virtual void Start() { }
+    /// <summary>Each physics step (0, 1 or more a frame; none while the time scale is 0), before the physics world steps. Started and enabled.</summary>
     protected virtual void FixedUpdate() { }
+    /// <summary>Once a frame, after the physics steps and before the timed sequences. Started and enabled.</summary>
     protected virtual void Update() { }
+    /// <summary>Once a frame, after every Update, the timed sequences and the delayed calls. Started and enabled.</summary>
     protected virtual void LateUpdate() { }
+    /// <summary>
+    /// Each time an enabled, active behaviour stops being so (disabled, its object deactivated, or
+    /// destroyed), at once, wherever that happens; it leaves the frame's call lists, and an object
+    /// made inactive also stops its timed sequences.
+    /// </summary>
     protected virtual void OnDisable() { }
+    /// <summary>
+    /// Once, when the behaviour or its object is destroyed: at the end of the frame that asked (a
+    /// plain Destroy), when a delayed destroy falls due, or at a scene load; after OnDisable. Only
+    /// for an awoken behaviour (one never active gets none).
+    /// </summary>
     protected virtual void OnDestroy() { }
+    /// <summary>Once, when the app quits (<see cref="Runtime.Quit"/>), on every behaviour of every loaded object, active or not, before the scene goes.</summary>
     protected virtual void OnApplicationQuit() { }
-    /// <summary>The overlay pass: draw with <see cref="GUI"/> here (run by the host through <see cref="GUI.RunPass"/>).</summary>
+    /// <summary>The overlay pass, after the frame, when the host draws: draw with <see cref="GUI"/> here (run through <see cref="GUI.RunPass"/>). Started and enabled.</summary>
     protected virtual void OnGUI() { }
 
+    /// <summary>Within a physics step, after the world moved, the first step a trigger pair overlaps (rules on <see cref="Runtime"/>).</summary>
     public virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Within every physics step a trigger pair keeps overlapping, after the world moved.</summary>
     public virtual void OnTriggerStay(Collider other) { }
+    /// <summary>Within the first physics step a trigger pair is no longer found overlapping; Exits come before the step's Enters and Stays.</summary>
     public virtual void OnTriggerExit(Collider other) { }
+    /// <summary>As <see cref="OnTriggerEnter"/>, for two solid colliders that touch.</summary>
     public virtual void OnCollisionEnter(Collision c) { }
+    /// <summary>As <see cref="OnTriggerStay"/>, for two solid colliders that touch.</summary>
     public virtual void OnCollisionStay(Collision c) { }
+    /// <summary>As <see cref="OnTriggerExit"/>, for two solid colliders that touch.</summary>
     public virtual void OnCollisionExit(Collision c) { }
 
     internal void CallAwake() { awoken = true; Awake(); }

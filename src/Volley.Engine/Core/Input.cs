@@ -12,6 +12,8 @@ public static class Input
     static Vector2 pos;
     static readonly System.Text.StringBuilder pendingText = new();
     static readonly HashSet<Key> keysHeld = new(), keysDown = new(), pendingKeys = new();
+    static readonly HashSet<Nav> navDown = new(), pendingNav = new();
+    static Vector2 lastPos;
 
     public static Vector3 mousePosition => new(pos.X, pos.Y, 0f);
     public static bool GetMouseButtonDown(int button) => button == 0 && down;
@@ -21,6 +23,13 @@ public static class Input
     public static string inputString { get; private set; } = "";
     public static bool GetKeyDown(Key k) => keysDown.Contains(k);
     public static bool GetKey(Key k) => keysHeld.Contains(k);
+
+    /// <summary>A step of keyboard or gamepad navigation through the UI asked for this frame (each press and key repeat is one).</summary>
+    public static bool GetNav(Nav n) => navDown.Contains(n);
+    public static bool anyNav => navDown.Count > 0;
+
+    /// <summary>The pointer moved, or was pressed or released, this frame: the player is using the mouse or a finger.</summary>
+    public static bool pointerActive { get; private set; }
 
     /// <summary>
     /// The steering direction of the keyboard's arrow or WASD keys or a gamepad's left stick, x to
@@ -49,6 +58,9 @@ public static class Input
     /// <summary>Host side: a special key pressed since the last frame (held while reported each frame).</summary>
     public static void PressKey(Key k) => pendingKeys.Add(k);
 
+    /// <summary>Host side: a navigation step since the last frame (arrow, D-pad or stick push, or a confirm key or button).</summary>
+    public static void PressNav(Nav n) => pendingNav.Add(n);
+
     internal static void BeginFrame()
     {
         down = held && !prevHeld;
@@ -63,6 +75,11 @@ public static class Input
         keysHeld.Clear();
         foreach (var k in pendingKeys) keysHeld.Add(k);
         pendingKeys.Clear();
+        navDown.Clear();
+        navDown.UnionWith(pendingNav);
+        pendingNav.Clear();
+        pointerActive = down || up || pos != lastPos;
+        lastPos = pos;
     }
 
     internal static void Reset()
@@ -72,9 +89,19 @@ public static class Input
         pendingText.Clear();
         inputString = "";
         keysHeld.Clear(); keysDown.Clear(); pendingKeys.Clear();
+        navDown.Clear(); pendingNav.Clear();
+        lastPos = Vector2.Zero;
+        pointerActive = false;
         pointerOverUI = false;
         stick = pendingStick = Vector2.Zero;
     }
 }
 
 public enum Key { Backspace, Delete, Enter, Escape, Left, Right, Home, End, Tab, F12, F1, P }
+
+/// <summary>
+/// Keyboard and gamepad navigation of the UI: a move of the focus (arrows, WASD, D-pad, left
+/// stick) or a press of the focused control (Enter, Space, the pad's A). Going back is the Esc key
+/// (a pad's B reports it).
+/// </summary>
+public enum Nav { Up, Down, Left, Right, Submit }

@@ -61,7 +61,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (captionText.text != shown) captionText.text = shown;
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Submit();
+
+    public override void Submit()
     {
         if (IsInteractable()) Show();
     }
@@ -78,7 +80,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         var listRt = list.rectTransform();
         listRt.anchorMin = Vector2.Zero; listRt.anchorMax = Vector2.One; listRt.sizeDelta = Vector2.Zero;
         list.AddComponent<Image>().color = Color.clear;
-        list.AddComponent<Button>().onClick.AddListener(Hide);
+        var blocker = list.AddComponent<Button>();
+        blocker.onClick.AddListener(Hide);
+        blocker.navigable = false;
+        var listPanel = list.AddComponent<UIPanel>();
+        listPanel.back = Hide;
 
         var panel = new GameObject("Options");
         panel.transform.SetParent(list.transform, false);
@@ -101,7 +107,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             rt.sizeDelta = new Vector2(0f, h);
             rt.anchoredPosition = new Vector2(0f, -h * i);
             item.AddComponent<Image>().color = i == _value ? selectedItemColor : itemColor;
-            item.AddComponent<Button>().onClick.AddListener(() => { value = index; Hide(); });
+            var choose = item.AddComponent<Button>();
+            choose.onClick.AddListener(() => { value = index; Hide(); });
+            if (i == _value) listPanel.firstSelected = choose;
 
             var label = new GameObject("Item Label");
             label.transform.SetParent(item.transform, false);

@@ -77,6 +77,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e) { }
 
+    public override void Submit() => ActivateInputField();
+
     protected override void OnDisable()
     {
         base.OnDisable();

@@ -30,6 +30,8 @@ public struct ColorBlock
 public class Selectable : Behaviour, IPointerPressHandler, IPointerHoverHandler
 {
     public bool interactable = true;
+    /// <summary>Whether keyboard and gamepad navigation may focus it (off for full-screen press blockers).</summary>
+    public bool navigable = true;
     public enum Transition { None, ColorTint }
     public Transition transition = Transition.ColorTint;
     public ColorBlock colors = ColorBlock.defaultColorBlock;
@@ -88,6 +90,12 @@ public class Selectable : Behaviour, IPointerPressHandler, IPointerHoverHandler
     protected override void Awake() { this.rectTransform(); _ = targetGraphic; }
     protected override void OnDisable() { isPointerDown = false; isPointerInside = false; }
 
+    /// <summary>What Enter, Space or a pad's A does to the focused control (a button clicks, a switch flips).</summary>
+    public virtual void Submit() { }
+
+    /// <summary>A sideways step on the focused control (a slider moves); false when the step moves the focus instead.</summary>
+    public virtual bool Step(int direction) => false;
+
     public virtual void OnPointerPress(PointerEvent e) => isPointerDown = true;
     public virtual void OnPointerRelease(PointerEvent e) => isPointerDown = false;
     public virtual void OnPointerEnter(PointerEvent e) => isPointerInside = true;
@@ -113,7 +121,9 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UIEvent onClick = new();
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Submit();
+
+    public override void Submit()
     {
         if (!IsInteractable()) return;
         Platform.Sound(Sfx.Button);
@@ -155,7 +165,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (notify) onValueChanged.Invoke(value);
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Submit();
+
+    public override void Submit()
     {
         if (!IsInteractable()) return;
         if (_isOn && _group != null && !_group.allowSwitchOff) return;

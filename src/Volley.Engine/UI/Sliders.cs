@@ -58,6 +58,17 @@ public sealed class Slider : Selectable, IDragHandler
         set => this.value = Mathf.LerpUnclamped(_min, _max, Mathf.Clamp01(value));
     }
 
+    /// <summary>A tenth of the range a step (one whole number at least), along a horizontal slider.</summary>
+    public override bool Step(int direction)
+    {
+        int ax = Track.Axis(this.direction);
+        if (ax != 0 || !IsInteractable()) return false;
+        float step = MathF.Abs(_max - _min) / 10f;
+        if (_whole) step = MathF.Max(1f, MathF.Round(step));
+        value = _value + (Track.Reversed(this.direction) ? -direction : direction) * step * MathF.Sign(_max - _min);
+        return true;
+    }
+
     void Set(float v, bool notify)
     {
         float lo = MathF.Min(_min, _max), hi = MathF.Max(_min, _max);

@@ -78,7 +78,7 @@ public static class UIInput
         return UISystem.HitTest(screen);
     }
 
-    /// <summary>One frame of pointer and keyboard delivery (see the class summary for when it runs).</summary>
+    /// <summary>One frame of pointer and keyboard delivery, then the keyboard and gamepad focus (<see cref="UINavigation"/>); see the class summary for when it runs.</summary>
     public static void Process()
     {
         var mp = Input.mousePosition;
@@ -107,11 +107,13 @@ public static class UIInput
         else if (held) Hold(pos);
         if (up) Release(hit);
 
+        bool wasEditing = focused != null;
         if (focused != null)
         {
             if (focused.IsDestroyed || !focused.isActiveAndEnabled) focused.EndEdit(false);
             else focused.ProcessKeyboard();
         }
+        UINavigation.Process(hits, wasEditing);
     }
 
     static void Press(Graphic hit, Vector2 pos)

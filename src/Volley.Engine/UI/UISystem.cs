@@ -102,7 +102,7 @@ internal static class UISystem
     }
 
     /// <summary>World-space canvases first, then by sort order, then by when they were enabled.</summary>
-    static bool DrawsAfter(Canvas a, Canvas b)
+    internal static bool DrawsAfter(Canvas a, Canvas b)
     {
         bool aw = a.renderMode == RenderMode.WorldSpace, bw = b.renderMode == RenderMode.WorldSpace;
         if (aw != bw) return !aw;
@@ -304,6 +304,8 @@ internal static class UISystem
         sorted.Clear();
         Canvas.ResetAll();
         UIInput.ResetState();
+        UINavigation.ResetState();
+        UIPanel.ResetAll();
         GUI.ResetAll();
     }
 }

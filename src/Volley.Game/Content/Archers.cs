@@ -13,15 +13,7 @@ public static class Archers
 {
     public const string UnitName = "NewArcher";
 
-    static readonly Dictionary<uint, Material> byColour = new();
-    static Material Paint(uint rgb)
-    {
-        lock (byColour)
-        {
-            if (!byColour.TryGetValue(rgb, out var m)) byColour[rgb] = m = Shapes.Mat("Paint" + rgb.ToString("X6"), Shapes.Hex(rgb));
-            return m;
-        }
-    }
+    static Material Paint(uint rgb) => Shapes.Paint(rgb);
 
     static readonly Material BodyMat = Shapes.Mat("UnitBody", Shapes.Hex(0xBDBDBD));
     static readonly Material GearMat = Shapes.Mat("UnitGear", Shapes.Hex(0x8D6E63));

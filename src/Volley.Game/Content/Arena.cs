@@ -21,7 +21,8 @@ public static class Arena
         Wall(mt, "WallRight", new Vector3(40f, 1f, 0f), new Vector3(1f, 2f, 81f));
         Wall(mt, "WallLeft", new Vector3(-40f, 1f, 0f), new Vector3(1f, 2f, 81f));
 
-        var fog = Slab(mt, "Fog", new Vector3(0f, -3f, 0f), new Vector3(1500f, 1f, 1500f), new Material("Fog"), collider: false);
+        // The ground beyond the walls, a step below the floor (the dressing gives it the theme's own look).
+        var fog = Slab(mt, "Fog", new Vector3(0f, -0.5f, 0f), new Vector3(1500f, 1f, 1500f), new Material("Fog"), collider: false);
         fog.layer = 0;
         Slab(mt, "Floor", Vector3.Zero, new Vector3(80f, 1f, 80f), new Material("Floor"), collider: true);
 
@@ -30,6 +31,7 @@ public static class Arena
         gen.wallPfs = new List<Template>(LevelTemplates.ObstacleWalls);
         gen.shieldPf = LevelTemplates.ShieldPickup;
         gen.spdBoosterPf = LevelTemplates.SpeedPickup;
+        new GameObject("ArenaDressing").AddComponent<ArenaDressing>().map = gen;
         return map;
     }
 
@@ -153,17 +155,18 @@ public static class Arena
     // ---- themes
 
     /// <summary>
-    /// Tiles, grass, sand, snow, basalt and deck, in level order. The pale floors are toned down
-    /// so white allies and light crowds stand out on them.
+    /// Tiles, grass, sand, snow, basalt and deck, in level order. Every floor is a saturated
+    /// mid-tone with a darker pattern: white text, the dark rim round every figure and the crowd
+    /// colours all stand out on it. The background (and fog) colour is the ground beyond the walls.
     /// </summary>
     public static List<MapGenerator.MapThemeData> Themes() => new()
     {
-        Theme(ThemeTextures.Tiles, new Color(0.8f, 0.84f, 0.9f), 0x8FB8DE, 0x5C7FA3, 16f, 1f, 1f, bright: false),
-        Theme(ThemeTextures.Grass, new Color(0.86f, 0.92f, 0.86f), 0x9CCC65, 0x6D8B3A, 12f, 0.95f, 1f, bright: false),
-        Theme(ThemeTextures.Sand, new Color(0.86f, 0.82f, 0.76f), 0xF3D9A4, 0xC9A46A, 10f, 0.9f, 0.9f, bright: true),
-        Theme(ThemeTextures.Snow, new Color(0.8f, 0.85f, 0.92f), 0xDDEBF7, 0xA9C4DC, 10f, 0.85f, 0.85f, bright: true),
-        Theme(ThemeTextures.Basalt, Color.white, 0x4A2C3A, 0x3B3B46, 14f, 1.15f, 1.2f, bright: false),
-        Theme(ThemeTextures.Deck, new Color(0.92f, 0.92f, 0.92f), 0x7FC8C2, 0x8D6E63, 8f, 1f, 1f, bright: false),
+        Theme(ThemeTextures.Tiles, Color.white, 0x1F6FB2, 0xF4EEDC, 16f, 1f, 1f, bright: false),
+        Theme(ThemeTextures.Grass, Color.white, 0x2F6B2A, 0x8A5A2E, 12f, 0.95f, 1f, bright: false),
+        Theme(ThemeTextures.Sand, Color.white, 0xC98A45, 0x9C4A2A, 10f, 0.95f, 0.95f, bright: true),
+        Theme(ThemeTextures.Snow, Color.white, 0xDCE9F5, 0x35506E, 10f, 0.95f, 0.95f, bright: true),
+        Theme(ThemeTextures.Basalt, Color.white, 0x3A1E22, 0x2E2A36, 14f, 1.1f, 1.2f, bright: false),
+        Theme(ThemeTextures.Deck, Color.white, 0x1E7FC8, 0x4E342E, 8f, 1f, 1f, bright: false),
     };
 
     static MapGenerator.MapThemeData Theme(Texture2D tex, Color floor, uint background, uint walls, float tiling, float darkF, float arrowCol, bool bright) => new()
@@ -179,58 +182,88 @@ public static class Arena
     };
 }
 
-/// <summary>Floor textures drawn in code, 64 × 64, made once per process and shared (nothing writes to them).</summary>
+/// <summary>
+/// Floor textures drawn in code, 64 × 64, made once per process and shared (nothing writes to
+/// them). Each is a saturated mid-tone with a darker pattern (grout, stripes, ripples, cracks,
+/// seams, plank gaps), so the floor reads as a surface and never as a white or flat void.
+/// </summary>
 public static class ThemeTextures
 {
     const int N = 64;
 
+    /// <summary>Turquoise pool tiles, two tones in a checker, with dark grout.</summary>
     public static readonly Texture2D Tiles = Make("Tiles", (x, y) =>
     {
-        bool grout = x % 16 < 1 || y % 16 < 1;
-        float n = Noise(x, y, 1) * 0.06f;
-        return grout ? new Color(0.62f, 0.66f, 0.72f) : new Color(0.86f + n, 0.9f + n, 0.95f + n);
+        bool grout = x % 16 < 2 || y % 16 < 2;
+        if (grout) return new Color(0.05f, 0.27f, 0.33f);
+        bool alt = ((x / 16) + (y / 16)) % 2 == 0;
+        float n = Noise(x, y, 1) * 0.04f;
+        float shine = x % 16 < 5 && y % 16 < 5 ? 0.04f : 0f; // a glazed corner on each tile
+        return alt ? new Color(0.13f + n + shine, 0.54f + n + shine, 0.6f + n + shine) : new Color(0.1f + n, 0.46f + n, 0.54f + n);
     });
 
+    /// <summary>Mown grass: broad light and dark stripes with darker blades.</summary>
     public static readonly Texture2D Grass = Make("Grass", (x, y) =>
     {
-        float n = Noise(x, y, 2), blade = Noise(x * 3, y, 3) > 0.8f ? -0.08f : 0f;
-        return new Color(0.36f + n * 0.08f + blade, 0.62f + n * 0.12f + blade, 0.26f + n * 0.05f);
+        float n = Noise(x, y, 2), blade = Noise(x * 3, y, 3) > 0.78f ? -0.06f : 0f;
+        float stripe = (x / 32) % 2 == 0 ? 0.04f : -0.03f;
+        return new Color(0.26f + n * 0.05f + blade + stripe * 0.5f, 0.56f + n * 0.08f + blade + stripe, 0.18f + n * 0.04f);
     });
 
+    /// <summary>Warm desert sand with dark ripples.</summary>
     public static readonly Texture2D Sand = Make("Sand", (x, y) =>
     {
-        float ripple = MathF.Sin((y + MathF.Sin(x * 0.2f) * 3f) * 0.4f) * 0.04f;
-        float n = Noise(x, y, 4) * 0.06f;
-        return new Color(0.93f + ripple + n, 0.82f + ripple + n, 0.6f + ripple + n);
+        const float tau = MathF.PI * 2f / N;
+        float wave = MathF.Sin(tau * 4 * y + 1.5f * MathF.Sin(tau * 2 * x));
+        float ripple = wave > 0.88f ? -0.07f : wave * 0.015f;
+        float n = Noise(x, y, 4) * 0.05f;
+        return new Color(0.7f + ripple + n, 0.47f + ripple + n, 0.22f + ripple * 0.6f + n);
     });
 
+    /// <summary>Blue ice with dark cracks and a few pale frost patches.</summary>
     public static readonly Texture2D Snow = Make("Snow", (x, y) =>
     {
-        // Soft drifts with blue shadows (whole waves across the picture, so it tiles), a little grain and sparkle.
         const float tau = MathF.PI * 2f / N;
-        float drift = MathF.Sin(tau * (2 * x + y) + 0.9f * MathF.Sin(tau * 2 * y)) * 0.5f + 0.5f;
-        float n = Noise(x, y, 5) * 0.04f, sparkle = Noise(x, y, 6) > 0.97f ? 0.06f : 0f;
-        float shade = drift * 0.1f;
-        return new Color(0.9f - shade * 1.3f + n + sparkle, 0.93f - shade + n + sparkle, 1f - shade * 0.4f);
+        float crack = MathF.Abs(MathF.Sin(tau * (x + 2f * MathF.Sin(tau * 3 * y))) * MathF.Sin(tau * 2 * (y + 3f * MathF.Sin(tau * x))));
+        float frost = MathF.Sin(tau * (2 * x + y)) * MathF.Sin(tau * (x - 2 * y)) > 0.7f ? 0.08f : 0f;
+        float n = Noise(x, y, 5) * 0.04f;
+        if (crack < 0.06f) return new Color(0.16f, 0.3f, 0.55f);
+        return new Color(0.36f + n + frost, 0.55f + n + frost, 0.82f + n + frost * 0.5f);
     });
 
+    /// <summary>Slate cobbles on a staggered grid with glowing seams of lava between them.</summary>
     public static readonly Texture2D Basalt = Make("Basalt", (x, y) =>
     {
-        // Cobbles on a staggered grid with glowing seams between them.
         int row = y / 16, cx = (x + (row % 2) * 8) % 16, cy = y % 16;
         bool seam = cx < 1 || cy < 1;
-        float n = Noise(x, y, 7) * 0.08f;
-        return seam ? new Color(0.8f, 0.36f, 0.14f) : new Color(0.26f + n, 0.25f + n, 0.28f + n);
+        bool edge = cx == 1 || cy == 1; // a dark lip beside each seam
+        float n = Noise(x, y, 7) * 0.05f;
+        float cobble = Noise(x / 16 + row * 7, row, 9) * 0.07f; // each cobble its own shade
+        if (seam) return new Color(0.95f, 0.45f, 0.12f);
+        float lip = edge ? -0.08f : 0f;
+        return new Color(0.42f + n + cobble + lip, 0.38f + n + cobble + lip, 0.48f + n + cobble + lip);
     });
 
+    /// <summary>Planks of a ship's deck with dark gaps and staggered butt joints.</summary>
     public static readonly Texture2D Deck = Make("Deck", (x, y) =>
     {
-        bool gap = y % 8 < 1;
-        float grain = MathF.Sin(x * 0.5f + Noise(x / 4, y / 8, 8) * 6f) * 0.04f;
-        return gap ? new Color(0.38f, 0.25f, 0.16f) : new Color(0.72f + grain, 0.52f + grain, 0.34f + grain);
+        int plank = y / 8;
+        bool gap = y % 8 < 1 || (x + plank * 23) % 64 < 1;
+        float grain = MathF.Sin(x * 0.5f + Noise(x / 4, y / 8, 8) * 6f) * 0.03f;
+        float tone = Noise(plank, 0, 10) * 0.06f;
+        return gap ? new Color(0.22f, 0.13f, 0.08f) : new Color(0.62f + grain + tone, 0.4f + grain + tone, 0.22f + grain);
     });
 
-    static Texture2D Make(string name, Func<int, int, Color> paint)
+    /// <summary>The mean colour of a texture: what a floor looks like from afar.</summary>
+    public static Color Mean(Texture2D t)
+    {
+        float r = 0f, g = 0f, b = 0f;
+        var px = t.PixelSpan;
+        foreach (var c in px) { r += c.r; g += c.g; b += c.b; }
+        return new Color(r / px.Length, g / px.Length, b / px.Length);
+    }
+
+    internal static Texture2D Make(string name, Func<int, int, Color> paint)
     {
         var t = new Texture2D(N, N) { name = name, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat };
         var px = new Color[N * N];
@@ -243,7 +276,7 @@ public static class ThemeTextures
     }
 
     /// <summary>A fixed hash in 0…1, so the textures are the same in every run (and take nothing from the game's random draws).</summary>
-    static float Noise(int x, int y, int seed)
+    internal static float Noise(int x, int y, int seed)
     {
         uint h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
         h = (h ^ (h >> 13)) * 1274126177u;

@@ -43,7 +43,7 @@ public static class BossScreens
         amount.rectTransform.pivot = new Vector2(0.5f, 0.5f);
 
         var video = RewardButtons.Video(win, "BossVideo", Bottom, new Vector2(0f, 250f), new Vector2(720f, 170f), "FIGHT!", Green, AdButtonType.BossRV);
-        var no = Btn(win, "NoThanks", Bottom, new Vector2(0f, 80f), new Vector2(480f, 120f), "NO THANKS", Grey, UIButtonType.ShowChest, next: true);
+        var no = Btn(win, "NoThanks", Bottom, new Vector2(0f, 80f), new Vector2(480f, 120f), "NO THANKS", Grey, UIButtonType.ShowChest, next: true, back: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
         return s.gameObject;
@@ -59,7 +59,7 @@ public static class BossScreens
 
         var video = RewardButtons.Video(s, "WinningsVideo", Centre, new Vector2(0f, -430f), new Vector2(720f, 170f), "+1000", Blue, AdButtonType.Bonus);
         Coin(video, "Coin", Right, new Vector2(-90f, 0f), 80f);
-        var next = Btn(s, "NoThanks", Centre, new Vector2(0f, -640f), new Vector2(560f, 130f), "NO THANKS", Grey, UIButtonType.Replay, next: true);
+        var next = Btn(s, "NoThanks", Centre, new Vector2(0f, -640f), new Vector2(560f, 130f), "NO THANKS", Grey, UIButtonType.Replay, next: true, back: true);
         next.gameObject.SetActive(false);
 
         Outlined(Label(s, "Title", Centre, new Vector2(0f, 720f), new Vector2(1040f, 170f), "BOSS DEFEATED!", 120, Gold), 6f);

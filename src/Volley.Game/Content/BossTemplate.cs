@@ -54,11 +54,14 @@ public static class BossTemplate
         rig.AddComponent<Animator>();
         BuildModel(rig.transform);
 
-        var hammer = Shapes.Node(ht, "HammerHead", new Vector3(0f, 1f, 7f));
+        // The ground the blow covers: a standing disc under the warning mark, as wide as the mark,
+        // tall enough to take a unit whole.
+        var hammer = Shapes.Node(ht, "HammerHead", new Vector3(0f, 1f, Volley.Game.Boss.BlowReach));
         hammer.tag = "Hammer";
-        var hv = hammer.AddComponent<BoxCollider>();
+        var hv = hammer.AddComponent<CapsuleCollider>();
         hv.isTrigger = true;
-        hv.size = new Vector3(6f, 3f, 7f);
+        hv.radius = Volley.Game.Boss.BlowRadius;
+        hv.height = 2f * Volley.Game.Boss.BlowRadius + 4f;
 
         var stick = Shapes.Node(ht, "ArrowStick");
         stick.tag = "ArrowStick";
@@ -173,8 +176,10 @@ public static class BossTemplate
         var root = new GameObject("Warning");
         var rt = root.transform;
         // Built in the XY plane (facing −Z): the quarter turn about X lays it face up on the floor.
-        Shapes.Part(rt, "Fill", PrimitiveType.Cylinder, MarkFill, new(0f, 0f, -0.05f), new(6f, 0.02f, 6f), new(90f, 0f, 0f));
-        Shapes.Part(rt, "Ring", PrimitiveType.Torus, MarkRing, new(0f, 0f, -0.08f), new(6f, 1f, 6f), new(90f, 0f, 0f));
+        // Its outer ring is the edge of the ground the blow covers (at the boss's full size).
+        float d = 2f * Volley.Game.Boss.BlowRadius;
+        Shapes.Part(rt, "Fill", PrimitiveType.Cylinder, MarkFill, new(0f, 0f, -0.05f), new(d, 0.02f, d), new(90f, 0f, 0f));
+        Shapes.Part(rt, "Ring", PrimitiveType.Torus, MarkRing, new(0f, 0f, -0.08f), new(d, 1f, d), new(90f, 0f, 0f));
         Shapes.Part(rt, "Inner", PrimitiveType.Torus, MarkRing, new(0f, 0f, -0.08f), new(3.2f, 1f, 3.2f), new(90f, 0f, 0f));
         Shapes.Part(rt, "CrossA", PrimitiveType.Box, MarkRing, new(0f, 0f, -0.08f), new(2.2f, 0.35f, 0.04f), new(0f, 0f, 45f));
         Shapes.Part(rt, "CrossB", PrimitiveType.Box, MarkRing, new(0f, 0f, -0.08f), new(2.2f, 0.35f, 0.04f), new(0f, 0f, -45f));

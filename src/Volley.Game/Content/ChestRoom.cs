@@ -27,7 +27,7 @@ internal static class ChestRoom
 
         Label(s, "Hint", Centre, new Vector2(0f, -560f), new Vector2(1000f, 80f), "TAP A CHEST TO OPEN IT", 52, White);
 
-        var cont = Btn(s, "Continue", Centre, new Vector2(0f, -760f), new Vector2(560f, 130f), "No thanks", Grey, next: true);
+        var cont = Btn(s, "Continue", Centre, new Vector2(0f, -760f), new Vector2(560f, 130f), "No thanks", Grey, next: true, back: true);
         cont.onClick.AddListener(room.Leave);
         cont.gameObject.SetActive(false);
 

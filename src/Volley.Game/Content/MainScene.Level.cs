@@ -67,21 +67,27 @@ public static partial class MainScene
     }
 
     /// <summary>
-    /// The camera rig behind and above the arena centre, where the player's leader starts: that
-    /// placement is the follow offset. The camera, its child, looks down towards +Z.
+    /// Where the camera rig stands relative to the player's leader at the level start: that
+    /// placement is the follow offset, which widens as the crowd grows. Close, so a starting crowd
+    /// of a few archers fills the view; steep, so the arena ahead shows without much sky.
     /// </summary>
-    /// <summary>Where the camera rig stands relative to the player's leader at the level start.</summary>
-    public static readonly Vector3 CameraPlacement = new(0f, 13f, -10f);
+    public static readonly Vector3 CameraPlacement = new(0f, 10f, -6.5f);
+
+    /// <summary>
+    /// Degrees the camera looks down. The leader, seen at atan(10 / 6.5) ≈ 57° below the
+    /// horizon, sits 7° under the view's centre: a little more than half-way down the play
+    /// under the HUD band, leaving room above the crowd for its name and crown.
+    /// </summary>
+    public const float CameraPitch = 50f;
 
     static CameraController BuildCamera()
     {
         var rig = new GameObject("CameraRig");
-        // Close enough that a starting crowd of a few archers reads clearly; the offset widens as the crowd grows.
         rig.transform.position = CameraPlacement;
         var controller = rig.AddComponent<CameraController>();
         var cam = new GameObject("Main Camera") { tag = "MainCamera" };
         cam.transform.SetParent(rig.transform, false);
-        cam.transform.localRotation = Quat.Euler(52f, 0f, 0f);
+        cam.transform.localRotation = Quat.Euler(CameraPitch, 0f, 0f);
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 60f;
         c.farClipPlane = 400f;

@@ -61,7 +61,7 @@ internal static class ProgressScreen
         Label(pct.rectTransform, "Sign", Right, new Vector2(70f, 0f), new Vector2(80f, 100f), "%", 64, White);
         panel.percentTxt = pct;
 
-        var cont = Btn(w, "Continue", Centre, new Vector2(0f, -600f), new Vector2(560f, 130f), "No thanks", Grey, UIButtonType.ShowBossLvl, next: true);
+        var cont = Btn(w, "Continue", Centre, new Vector2(0f, -600f), new Vector2(560f, 130f), "No thanks", Grey, UIButtonType.ShowBossLvl, next: true, back: true);
         panel.replayBtn = cont;
         panel.replayTxt = cont.transform.GetChild(0).GetComponent<Text>();
         cont.gameObject.SetActive(false);

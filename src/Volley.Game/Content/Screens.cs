@@ -62,6 +62,7 @@ public static class Screens
         lose.tapToContinue = cc.levelCompleted.ChildGo(2);
         gc.loseController = lose;
         lose.unlockProgress = freeSkin;
+        lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
 
@@ -99,6 +100,7 @@ public static class Screens
     {
         var menu = Fill(root, "Menu");
         cc.menu = menu.gameObject;
+        AsPanel(menu, modal: false);
 
         // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
         // shows how to steer, then play. The bottom strip stays free for the banner and the
@@ -149,6 +151,7 @@ public static class Screens
     {
         var b = Node(root, "PlayerSettingsButton", TopLeft, new Vector2(30f, -40f), new Vector2(96f, 96f));
         b.pivot = TopLeft;
+        AsPanel(b, modal: false); // beside the menu, in the menu's reach
         Img(b, Ink, new Sprite("Round", null, 48f), raycast: true);
         b.gameObject.AddComponent<Button>();
         b.gameObject.AddComponent<UIButton>().type = UIButtonType.OpenPlayerSettings;
@@ -210,7 +213,7 @@ public static class Screens
         w.time = 0f; // the screen stays until the player moves on
         w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
         Label(s, "Title", Centre, new Vector2(0f, 710f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold);
-        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true);
+        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true, back: true);
         next.gameObject.SetActive(false);
         var boardHolder = Node(s, "BoardHolder", Centre, Vector2.Zero, Vector2.Zero);
         w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 480f));
@@ -306,7 +309,7 @@ public static class Screens
         Label(win, "Line", Top, new Vector2(0f, -205f), new Vector2(800f, 70f), "YOU ARE NOT FIRST YET", 44, White);
         Label(win, "Offer", Top, new Vector2(0f, -300f), new Vector2(800f, 110f), "+30 SECONDS", 90, White);
         RewardButtons.Video(win, "ExtraTimeVideo", Bottom, new Vector2(0f, 80f), new Vector2(620f, 160f), "WATCH VIDEO", Blue, AdButtonType.ExtraTime);
-        var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true);
+        var no = Btn(s, "NoThanks", Centre, new Vector2(0f, -440f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.LoseIt, next: true, back: true);
         no.gameObject.SetActive(false);
         s.gameObject.SetActive(false);
         return s.gameObject;
@@ -338,7 +341,9 @@ public static class Screens
         var s = Backdrop(root, "PlayerSettings", Shade);
         var outside = Fill(s, "Outside");
         Img(outside, Color.clear, null, raycast: true);
-        outside.gameObject.AddComponent<Button>().transition = Selectable.Transition.None;
+        var tapOutside = outside.gameObject.AddComponent<Button>();
+        tapOutside.transition = Selectable.Transition.None;
+        tapOutside.navigable = false;
         outside.gameObject.AddComponent<UIButton>().type = UIButtonType.ClosePlayerSettings;
 
         var win = Node(s, "Window", Centre, Vector2.Zero, new Vector2(860f, 900f));
@@ -348,7 +353,7 @@ public static class Screens
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
         var list = PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        var close = Btn(win, "Close", Centre, new Vector2(0f, -340f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings);
+        var close = Btn(win, "Close", Centre, new Vector2(0f, -340f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
         // The rows share the frame's room between the title and the close button: no gap when one is hidden.
         var fit = win.gameObject.AddComponent<FitToFrame>();
         fit.frame = frame;

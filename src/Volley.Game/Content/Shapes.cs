@@ -55,6 +55,18 @@ static class Shapes
         return m;
     }
 
+    static readonly Dictionary<uint, Material> byColour = new();
+
+    /// <summary>The one shared plain material of a colour (nothing may change it).</summary>
+    public static Material Paint(uint rgb)
+    {
+        lock (byColour)
+        {
+            if (!byColour.TryGetValue(rgb, out var m)) byColour[rgb] = m = Mat("Paint" + rgb.ToString("X6"), Hex(rgb));
+            return m;
+        }
+    }
+
     public static Material Glass(string name, Color c)
     {
         var m = new Material(name) { color = c, renderQueue = 3000 };

@@ -39,6 +39,7 @@ internal static class ShopScreen
 
         // Right over the menu's settings button, which it hides whole.
         shop.closeShop = CloseButton(s, "Close", TopLeft, new Vector2(24f, -34f));
+        UIPanel.Of(s).backButton = shop.closeShop;
         shop.selectBtn = Btn(s, "Play", Bottom, new Vector2(0f, 190f), new Vector2(560f, 150f), "PLAY", Green, UIButtonType.Play);
         shop.selectBtn.onClick.AddListener(shop.CloseShop);
 
@@ -113,6 +114,7 @@ internal static class ShopScreen
     {
         var p = Node(shopScreen, "Preview", Centre, new Vector2(0f, 40f), new Vector2(860f, 1180f));
         var panel = p.gameObject;
+        var previewPanel = AsPanel(p, modal: true);
         Img(Node(p, "Window", Centre, Vector2.Zero, new Vector2(860f, 1180f)), Shapes.Hex(0x1B2A4E), Card, raycast: true);
 
         // 1: the archer with every skin, each hidden until previewed; its parts only lend their shapes to the picture.
@@ -147,6 +149,8 @@ internal static class ShopScreen
         shop.previewPriceTxt = Label(shop.previewBuy, "Price", Centre, new Vector2(60f, 0f), new Vector2(300f, 110f), "0", 72, White, TextAnchor.MiddleLeft);
 
         shop.closePreview = CloseButton(p, "Close", TopRight, new Vector2(-30f, -30f));
+        previewPanel.backButton = shop.closePreview;
+        previewPanel.firstSelected = shop.previewBuy;
         Label(p, "Caption", Top, new Vector2(0f, -50f), new Vector2(600f, 90f), "NEW SKIN", 64, White);
         panel.SetActive(false);
         return panel;

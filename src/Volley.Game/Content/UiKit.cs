@@ -52,18 +52,8 @@ internal static class UiKit
     public static RectTransform Node(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
         Node(parent, name, anchor, anchor, anchor, pos, size);
 
-    public static RectTransform Node(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.rectTransform();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        rt.pivot = pivot;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    public static RectTransform Node(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 pos, Vector2 size) =>
+        UIBuild.Node(parent, name, anchorMin, anchorMax, pos, size, pivot);
 
     /// <summary>A node that covers its parent.</summary>
     public static RectTransform Fill(Component parent, string name) =>
@@ -117,14 +107,28 @@ internal static class UiKit
         return rt;
     }
 
-    /// <summary>A full-screen dim backdrop that takes every press on it, so a tap behind a screen never reaches the game.</summary>
+    /// <summary>
+    /// A full-screen dim backdrop that takes every press on it, so a tap behind a screen never
+    /// reaches the game. It is a modal panel (<see cref="UIPanel"/>): the buttons built on it with
+    /// <see cref="Btn"/>'s next flag are its way on; its builder names its way back, if any.
+    /// </summary>
     public static RectTransform Backdrop(Component canvas, string name, Color shade)
     {
         var rt = Fill(canvas, name);
         Img(rt, shade, null, raycast: true);
         var blocker = rt.gameObject.AddComponent<Button>();
         blocker.transition = Selectable.Transition.None;
+        blocker.navigable = false;
+        rt.gameObject.AddComponent<UIPanel>();
         return rt;
+    }
+
+    /// <summary>A screen that is not a backdrop joins the panels: focus and the back key look into it, and do not stop under it unless it is modal.</summary>
+    public static UIPanel AsPanel(Component node, bool modal)
+    {
+        var p = node.gameObject.AddComponent<UIPanel>();
+        p.modal = modal;
+        return p;
     }
 
     /// <summary>
@@ -137,13 +141,7 @@ internal static class UiKit
     public static Text Label(RectTransform rt, string text, int size, Color color, TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true,
         bool wrap = true, int? fitMin = null, float? shadowDrop = null)
     {
-        var t = rt.gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = align;
-        t.fontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        t.raycastTarget = false;
+        var t = UIBuild.Label(rt, text, size, color, align, bold);
         t.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
         if (wrap) t.verticalOverflow = VerticalWrapMode.Overflow;
         // Long texts (names, big numbers) shrink to their box instead of running out of it.
@@ -167,9 +165,13 @@ internal static class UiKit
         TextAnchor align = TextAnchor.MiddleCenter, bool bold = true, bool shadow = true, bool wrap = true, int? fitMin = null, float? shadowDrop = null) =>
         Label(Node(parent, name, anchor, pos, size), text, fontSize, color, align, bold, shadow, wrap, fitMin, shadowDrop);
 
-    /// <summary>A pill button with a bold caption and a darker lip under it; <paramref name="type"/> gives it its screen step.</summary>
+    /// <summary>
+    /// A pill button with a bold caption and a darker lip under it; <paramref name="type"/> gives
+    /// it its screen step. With <paramref name="next"/> it is a way on of the panel it is built in,
+    /// with <paramref name="back"/> its way back (Esc, a pad's B): a close or no-thanks button.
+    /// </summary>
     public static Button Btn(Component parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, string caption, Color color,
-        UIButtonType? type = null, bool next = false)
+        UIButtonType? type = null, bool next = false, bool back = false)
     {
         var rt = Node(parent, name, anchor, pos, size);
         var sprite = size.Y >= 160f ? Pill80 : size.Y >= 90f ? Pill45 : Pill30;
@@ -187,7 +189,12 @@ internal static class UiKit
         Label(cap, caption, (int)(size.Y * 0.42f), White).allCaps = true;
         cap.sizeDelta = new Vector2(-40f, 0f);
         if (type.HasValue) rt.gameObject.AddComponent<UIButton>().type = type.Value;
-        if (next) rt.gameObject.AddComponent<NextButton>();
+        if (next)
+        {
+            rt.gameObject.AddComponent<NextButton>();
+            UIPanel.Of(rt)?.wayOn.Add(b);
+        }
+        if (back && UIPanel.Of(rt) is { } panel) panel.backButton = b;
         return b;
     }
 

@@ -19,18 +19,8 @@ static class UIFixture
         return c;
     }
 
-    public static RectTransform Box(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, Vector2? pivot = null)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        var rt = go.rectTransform();
-        rt.anchorMin = anchorMin;
-        rt.anchorMax = anchorMax;
-        if (pivot.HasValue) rt.pivot = pivot.Value;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = pos;
-        return rt;
-    }
+    public static RectTransform Box(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pos, Vector2 size, Vector2? pivot = null) =>
+        UIBuild.Node(parent, name, anchorMin, anchorMax, pos, size, pivot);
 
     /// <summary>A centred box with an image (a raycast target).</summary>
     public static Image Panel(Component parent, string name, Vector2 pos, Vector2 size)

@@ -41,12 +41,87 @@ public class CameraFraming : MB
         if (cam == null) return;
         float aspect = (float)Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
         cam.fieldOfView = FieldOfView(baseFov, aspect);
+        PullBack();
         float wanted = GameController.State == GameState.Starting ? -StartDrop(aspect) : WideLift(aspect);
         lift = float.IsNaN(lift) ? wanted : Mathf.MoveTowards(lift, wanted, LiftSpeed * Time.unscaledDeltaTime);
         float pitch = basePitch - lift;
         var map = Tools.BS != null ? Tools.BS.map : null;
         float tilt = map != null ? Tilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * 0.5f) : 0f;
+        if (map != null && tilt == 0f) tilt = -UpTilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * -0.5f);
         transform.localRotation = Quat.Euler(pitch + tilt, 0f, 0f);
+    }
+
+    /// <summary>
+    /// The most the camera tilts up near the near (south) wall, in degrees: the leader then sits
+    /// lower on the screen, still well inside it.
+    /// </summary>
+    public const float MaxUpTilt = 22f;
+
+    /// <summary>
+    /// Degrees to tilt a camera at <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees
+    /// down, up towards the arena, so that the bottom edge of its view meets the floor no farther
+    /// out than the near wall at z = <paramref name="wallZ"/> (plus a small margin): the view never
+    /// shows a band of what lies beyond the edge. 0 when it already does; at most <see cref="MaxUpTilt"/>.
+    /// </summary>
+    public static float UpTilt(float pitch, float fov, Vector3 eye, float wallZ)
+    {
+        // The bottom edge meets the floor eye.Y / tan(its angle) ahead of the eye; it must reach the line just outside the wall.
+        float reach = wallZ - WallMargin - eye.Z;
+        if (eye.Y <= 0f || reach <= 0f) return 0f;
+        float bottom = pitch + fov * 0.5f;
+        float allowed = MathF.Atan(eye.Y / reach) * Mathf.Rad2Deg;
+        return Math.Clamp(bottom - allowed, 0f, MaxUpTilt);
+    }
+
+    // ---- pulling back from a large crowd
+
+    /// <summary>
+    /// The share of a portrait phone's width that the player's ring of archers may span. The
+    /// rig's offset grows by a fixed step per unit, while the ring grows faster; past that share
+    /// the camera backs away along the offset (the leader keeps its place on the screen).
+    /// </summary>
+    public const float CrowdShare = 0.72f;
+    /// <summary>The ring's diameter for n units: 0.6 a unit, plus a figure's width each side.</summary>
+    public static float RingSpan(int n) => 0.6f * n + 2f;
+
+    /// <summary>
+    /// How far the camera must stand from the leader for a ring of <paramref name="n"/> units to
+    /// span <see cref="CrowdShare"/> of a portrait phone's width with the scene's field of view.
+    /// The same distance serves every window, so the crowd keeps its phone-relative size.
+    /// </summary>
+    public static float CrowdDistance(float portraitFov, int n) =>
+        RingSpan(n) / (2f * MathF.Tan(portraitFov * 0.5f * Mathf.Deg2Rad) * PortraitAspect * CrowdShare);
+
+    /// <summary>How fast the pull-back follows, in world units a second.</summary>
+    const float PullSpeed = 12f;
+    float pull;
+    Vector3 written, external;
+
+    /// <summary>
+    /// Backs the camera away from the leader along the rig's offset when the crowd outgrows the
+    /// view. A shake also places the camera inside the rig: what something else wrote since the
+    /// last frame is kept under the pull-back.
+    /// </summary>
+    void PullBack()
+    {
+        var rig = Tools.CM;
+        var player = Tools.Player;
+        float wanted = 0f;
+        Vector3 dir = Vector3.Zero;
+        if (rig != null && player.Alive())
+        {
+            float d = rig.curOffset.Length();
+            if (d > 1e-3f)
+            {
+                dir = rig.curOffset / d;
+                wanted = Math.Max(0f, CrowdDistance(baseFov, player.crowdList.Count) - d);
+            }
+        }
+        pull = Mathf.MoveTowards(pull, wanted, PullSpeed * Time.unscaledDeltaTime);
+        var local = transform.localPosition;
+        if (local != written) external = local;
+        written = external + dir * pull;
+        transform.localPosition = written;
     }
 
     /// <summary>How fast the view's height shrinks as the window widens past a phone (0.5 would keep the phone's area).</summary>
@@ -65,17 +140,18 @@ public class CameraFraming : MB
     }
 
     /// <summary>
-    /// Degrees the camera looks up in a wide window, whose view is short: the crowd sits a little
-    /// lower, leaving room for its tag and crown above it. None for a phone, 6 at 16:9.
+    /// Degrees the camera looks up in a wide window (negative: it looks further down). A wide
+    /// view is short, and the leader, a little under the centre on a phone, would sink to the
+    /// bottom: looking down 3.5° at 16:9 keeps it a little more than half-way down the play.
     /// </summary>
-    public static float WideLift(float aspect) => 6f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
+    public static float WideLift(float aspect) => -3.5f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
 
     /// <summary>
-    /// Degrees the camera looks down on the start screen of a wide window, whose short view puts
-    /// the crowd behind the upgrade cards: it sits higher, between the name card and the cards.
-    /// None for a phone, 1.5 at 16:9.
+    /// Degrees the camera looks down more on the start screen, so the waiting crowd stands at
+    /// the centre, between the name card and the upgrade cards: 7 on a phone, up to 9 at 16:9,
+    /// whose short view would put the crowd behind the cards.
     /// </summary>
-    public static float StartDrop(float aspect) => 1.5f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
+    public static float StartDrop(float aspect) => 7f + 2f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
 
     /// <summary>
     /// Degrees to tilt a camera at <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees

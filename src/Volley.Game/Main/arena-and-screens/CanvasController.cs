@@ -296,6 +296,8 @@ public class CanvasController : Singleton<CanvasController>
             GameController.Coin = M.AddSat(GameController.Coin, 500);
             LevelResults.PrizePaid(500);
             Data.Coin.Set(GameController.Coin);
+            // Stored with the prize: a game closed on this screen must not play the boss and pay again.
+            Data.IsBossLvl.Set(false);
             HudCoin(GameController.Coin);
             Data.Level.Set(GameController.Level); // a boss level does not advance the level count
             Invoke(nameof(EnableBossNoBtn), 1f);

@@ -1,41 +1,14 @@
 namespace Volley.Game;
 
 /// <summary>
-/// Esc as a back key: it closes the topmost open panel that has a close button, the way that
-/// button does, before the key means pause. Topmost first: the developer tuning panel, the shop's
-/// skin preview, the shop, the player's settings panel.
+/// Esc (and a pad's B) as a back key: before the key means pause, it takes the way back of the
+/// topmost shown panel that has one, as that panel's close or no-thanks button does. Each panel
+/// names its way back where it is built (<see cref="UIPanel"/>): the developer tuning panel
+/// (Done), the shop's skin preview and the shop (their close buttons), the player's settings
+/// and its controls page (close), and the offers after a level (no thanks, once it is shown).
 /// </summary>
 public static class PanelBack
 {
-    /// <summary>Closes the topmost closable panel; false when none is open.</summary>
-    public static bool CloseTopmost()
-    {
-        var tuning = Tools.GS;
-        if (tuning.Alive() && tuning.IsOpen)
-        {
-            tuning.Done();
-            return true;
-        }
-        var shop = ShopUI.instance;
-        if (shop.Alive())
-        {
-            if (shop.previewPanel.Alive() && shop.previewPanel.activeInHierarchy)
-            {
-                shop.ClosePreview();
-                return true;
-            }
-            if (shop.shopUI.Alive() && shop.shopUI.activeInHierarchy)
-            {
-                shop.CloseShop();
-                return true;
-            }
-        }
-        var cc = Tools.CC;
-        if (cc.Alive() && cc.playerSettingsCanvas.Alive() && cc.playerSettingsCanvas.activeInHierarchy)
-        {
-            cc.ClosePlayerSettings();
-            return true;
-        }
-        return false;
-    }
+    /// <summary>Closes or declines the topmost panel that has a way back; false when none is open.</summary>
+    public static bool CloseTopmost() => UIPanel.BackTopmost();
 }

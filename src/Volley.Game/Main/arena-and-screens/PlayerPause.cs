@@ -7,9 +7,9 @@ namespace Volley.Game;
 /// pause, and 0/0 the pause sign, shown); Esc, P or a tap (through <see
 /// cref="CanvasController.Resume"/>) plays on, and a finger already down steers from where it
 /// is, not from where it last pressed. Halting
-/// keeps the state it leaves and the game speed, sets the state to Pause and the speed to 0, so
-/// the clock, the arrows in flight and every timed step stand still, and the music goes soft;
-/// resuming gives them back.
+/// takes the player's hold of <see cref="PauseHolds"/> (the state reads Pause and the speed is 0,
+/// so the clock, the arrows in flight and every timed step stand still) and the music goes soft;
+/// resuming gives the hold back (play comes back once the tuning panel has no hold either).
 /// The advert break and the extra-time offer, which pause on their own, are left to themselves.
 /// Esc first closes an open panel (<see cref="PanelBack"/>) and pauses only when none is open; an
 /// Esc that ends the edit of a text field does neither.
@@ -20,9 +20,7 @@ public class PlayerPause : MB
     public const string Line = "ESC, P OR A TAP TO PLAY ON";
 
     /// <summary>The player's pause is on.</summary>
-    public bool isPaused;
-    GameState resumeState;
-    float resumeSpeed;
+    public bool isPaused => PauseHolds.Holds(PauseHold.Player);
     bool hadFocus = true;
     bool wasEditing;
     string oldTitle, oldLine;
@@ -33,7 +31,8 @@ public class PlayerPause : MB
         bool escape = Input.GetKeyDown(Key.Escape) && !wasEditing;
         wasEditing = UIInput.focused != null;
         if (escape && PanelBack.CloseTopmost()) escape = false;
-        bool key = escape || Input.GetKeyDown(Key.P);
+        // The pause shows no button: a confirm (Enter, Space, a pad's A) plays on too.
+        bool key = escape || Input.GetKeyDown(Key.P) || (isPaused && Input.GetNav(Nav.Submit));
         bool focus = Application.isFocused;
         bool focusLost = hadFocus && !focus;
         hadFocus = focus;
@@ -47,11 +46,7 @@ public class PlayerPause : MB
     public void Pause()
     {
         if (isPaused) return;
-        isPaused = true;
-        resumeState = GameController.State;
-        resumeSpeed = Time.timeScale;
-        GameController.State = GameState.Pause;
-        Time.timeScale = 0f;
+        PauseHolds.Take(PauseHold.Player);
         Platform.DuckMusic(true);
         var panel = Tools.CC.pause;
         if (!panel.Alive()) return;
@@ -64,9 +59,7 @@ public class PlayerPause : MB
     public void Resume()
     {
         if (!isPaused) return;
-        isPaused = false;
-        if (GameController.State == GameState.Pause) GameController.State = resumeState;
-        Time.timeScale = resumeSpeed;
+        PauseHolds.Give(PauseHold.Player);
         Platform.DuckMusic(false);
         var player = Tools.Player;
         if (player.Alive()) player.MouseButtonDown();

@@ -1,67 +1,11 @@
 namespace Volley.Game;
 
 /// <summary>
-/// One finished level: its number, whether it was won, whether the clock ended it, the player's
-/// crowd at the end, the coins the result paid, the coin balance, the stored level to play next,
-/// the rewarded-video placements that paid since the previous report (null when none did) and
-/// what kind of special level it was ("boss", "barrier", or null for a plain one).
+/// Marks the button a player presses to move on from its screen (play, continue, no thanks,
+/// collect); the screen's panel lists it as its way on (<see cref="UIPanel.wayOn"/>).
 /// </summary>
-public readonly record struct LevelResult(int Level, bool Won, bool IsTimeOut, int Score, int Reward, int Coins, int NextLevel = 0,
-    IReadOnlyList<string> Placements = null, string Special = null);
-
-/// <summary>Marks the button a player presses to move on from its screen (play, continue, no thanks, collect).</summary>
 public sealed class NextButton : Behaviour
 {
-}
-
-/// <summary>
-/// The result of the level being played, once the end of the level fixes it, and its report to
-/// whoever listens (the headless runner) when the scene reloads for the next level.
-/// </summary>
-public static class LevelResults
-{
-    /// <summary>
-    /// Raised as the level scene reloads after a level with a result, with the coin balance and the
-    /// stored next level as they are then (after every payment the end screens made).
-    /// </summary>
-    public static event Action<LevelResult> Finished;
-
-    /// <summary>This level's result, once fixed (a revived level's later result replaces it).</summary>
-    public static LevelResult? Current { get; private set; }
-
-    internal static void Fixed(LevelResult r) => Current = r with { Special = SpecialLevel() };
-
-    /// <summary>"boss" on a boss level, "barrier" on a level with a fire ring, null otherwise.</summary>
-    public static string SpecialLevel() =>
-        GameController.IsBossLvl ? "boss" : EngineObject.FindObjectOfType<LevelSpawner>() is { barrierLvl: true } ? "barrier" : null;
-
-    /// <summary>A prize the end screen pays on top of the result (a won boss level's 500), counted in its reward.</summary>
-    internal static void PrizePaid(int coins)
-    {
-        if (Current is { } r) Current = r with { Reward = r.Reward + coins };
-    }
-
-    static readonly List<string> paidPlacements = new();
-
-    /// <summary>A rewarded video paid; reported with the next finished level.</summary>
-    internal static void RewardPaid(string placement) => paidPlacements.Add(placement);
-
-    /// <summary>The scene reloads: reports the fixed result, if any.</summary>
-    internal static void Reloading()
-    {
-        if (Current is not { } r) return;
-        Current = null;
-        var placements = paidPlacements.Count > 0 ? paidPlacements.ToArray() : null;
-        paidPlacements.Clear();
-        Finished?.Invoke(r with { Coins = GameController.Coin, NextLevel = Data.Level.I(), Placements = placements });
-    }
-
-    /// <summary>Forgets a result not yet reported (a fresh process state).</summary>
-    public static void Clear()
-    {
-        Current = null;
-        paidPlacements.Clear();
-    }
 }
 
 /// <summary>
@@ -108,8 +52,8 @@ public static class ScreenPilot
     static Scene decidedIn;
 
     /// <summary>
-    /// Clicks the move-on button of the top-most screen that shows one (a shown, clickable
-    /// <see cref="NextButton"/>), as a player's tap would, once that button has been in view for
+    /// Clicks the way on of the top-most panel that shows one (a shown, clickable button of its
+    /// <see cref="UIPanel.wayOn"/>), as a player's tap would, once that button has been in view for
     /// <paramref name="lookSeconds"/> (a player reads the screen first; 0 presses at once).
     /// Returns the button's object name, or null when nothing is pressed now (in play, while a
     /// delayed button is still hidden, or while the screen is being read).
@@ -200,17 +144,17 @@ public static class ScreenPilot
         }
     }
 
+    /// <summary>
+    /// The way on of the topmost shown panel that shows one (<see cref="UIPanel.wayOn"/>); a modal
+    /// panel with no way on but a way back (a closable panel) is left by its way back.
+    /// </summary>
     static Button NextButtonInView()
     {
-        foreach (var screen in ScreensInView())
+        foreach (var panel in UIPanel.Shown())
         {
-            // Within a screen the last one is drawn on top (a notice over the menu).
-            var nexts = screen.GetComponentsInChildren<NextButton>();
-            for (int k = nexts.Count - 1; k >= 0; k--)
-            {
-                var button = nexts[k].GetComponent<Button>();
-                if (button != null && button.IsInteractable()) return button;
-            }
+            var button = panel.ShownWayOn();
+            if (button == null && panel.modal && panel.wayOn.Count == 0) button = panel.ShownBack();
+            if (button != null) return button;
         }
         return null;
     }

@@ -51,11 +51,7 @@ public class Arrow : MB
 
     protected override void FixedUpdate()
     {
-        if (isLaunched && targetTf.Alive() && character.Alive())
-        {
-            if (isStack || disablePending) Unstick(); // taken over by a new shot while stuck
-            Launched();
-        }
+        if (isLaunched && targetTf.Alive() && character.Alive()) Launched();
         else if (GameController.IsBossLvl && canStick)
         {
             // Stays in sight a moment; asking again every step changes nothing, the first request counts.

@@ -31,8 +31,8 @@ public class Boss : Character
     public const double MinScale = 0.8;
     /// <summary>The attack probe starts this far ahead of the boss and reaches this far.</summary>
     const float ProbeStart = 2f, ProbeLength = 5f;
-    /// <summary>The blow lands this far ahead at full size.</summary>
-    public const float BlowReach = 8f;
+    /// <summary>The blow lands this far ahead at full size, on a disc of this radius: the hammer's volume and the warning mark alike.</summary>
+    public const float BlowReach = 8f, BlowRadius = 3f;
     /// <summary>A warning mark stays on the floor this long: until the attack is over.</summary>
     const float MarkSeconds = 1.1f;
 
@@ -170,12 +170,14 @@ public class Boss : Character
         if (hammer != null && hammer.enabled != on) hammer.enabled = on;
     }
 
-    /// <summary>The warning mark on the floor where the blow lands (8 units ahead at full size).</summary>
+    /// <summary>The warning mark on the floor where the blow lands (8 units ahead at full size), as large as the ground it covers.</summary>
     public void InstatiateWarning()
     {
         if (particle == null) return;
-        var w = transform.position + transform.GetChild(0).forward * (BlowReach * transform.localScale.X);
+        float scale = transform.localScale.X;
+        var w = transform.position + transform.GetChild(0).forward * (BlowReach * scale);
         var mark = EngineObject.Instantiate(particle, new Vector3(w.X, 0f, w.Z), Quat.Euler(90f, 0f, 0f));
+        mark.transform.localScale = new Vector3(scale, scale, scale);
         EngineObject.Destroy(mark, MarkSeconds);
     }
 

@@ -30,7 +30,7 @@ public class BotRandomMoveController : MB
     public bool isFireInst;
 
     /// <summary>A boost pickup runs this long.</summary>
-    public const float BoostSeconds = 5f;
+    public const float BoostSeconds = Character.BoostSeconds;
     /// <summary>A rival's speed while a boost runs and no wall holds it.</summary>
     public const float BoostSpeed = 14f;
     /// <summary>After the chase time is used up, the chase re-arms this long later.</summary>
@@ -121,13 +121,7 @@ public class BotRandomMoveController : MB
         {
             // A wall holds the leader only while it heads into it: turned away, the boost carries it on.
             speed = BoostSpeed;
-            boostDuration += DT;
-            if (boostDuration > BoostSeconds)
-            {
-                boosted = false;
-                foreach (var unit in character.crowdList)
-                    if (unit.trail != null) unit.trail.emitting = false;
-            }
+            character.RunBoost(ref boosted, ref boostDuration, DT);
         }
         else speed = botConstSpeed + GameController.IncSpd * PlayerCrowd;
 

@@ -15,6 +15,23 @@ public class Character : MB
     public CapsuleCollider rad;
     public Transform currTail;
     public List<Crowd> crowdList = new();
+
+    /// <summary>A speed boost pickup runs this long.</summary>
+    public const float BoostSeconds = 5f;
+
+    /// <summary>
+    /// Runs this leader's speed boost one frame on, for the steering controller that holds its
+    /// state (the player's and the rivals' share it): once it has run <see cref="BoostSeconds"/>
+    /// it ends and the crowd's trails go off.
+    /// </summary>
+    internal void RunBoost(ref bool boosted, ref float boostDuration, float dt)
+    {
+        boostDuration += dt;
+        if (boostDuration <= BoostSeconds) return;
+        boosted = false;
+        foreach (var unit in crowdList)
+            if (unit.trail != null) unit.trail.emitting = false;
+    }
     public Arrow arrow;
     public float placeSpd = 0.2f;
     public float s = 0.3f;

@@ -38,7 +38,7 @@ public class PlayerHoleIoController : MB
     }
 
     /// <summary>Boost pickups run this long before the normal speed returns.</summary>
-    public const float BoostSeconds = 5f;
+    public const float BoostSeconds = Character.BoostSeconds;
     /// <summary>The leader's speed while a boost runs and no wall holds it.</summary>
     public const float BoostSpeed = 17f;
     /// <summary>A drag shorter than this (pixels) does not steer.</summary>
@@ -66,13 +66,7 @@ public class PlayerHoleIoController : MB
         {
             // A wall holds the leader only while it heads into it: turned away, the boost carries it on.
             speed = BoostSpeed;
-            boostDuration += DT;
-            if (boostDuration > BoostSeconds)
-            {
-                boosted = false;
-                foreach (var unit in character.crowdList)
-                    if (unit.trail != null) unit.trail.emitting = false;
-            }
+            character.RunBoost(ref boosted, ref boostDuration, DT);
         }
         else speed = constSpeed + incSpd * character.crowdList.Count;
 

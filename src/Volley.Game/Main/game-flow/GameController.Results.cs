@@ -247,13 +247,18 @@ public partial class GameController
 
     }
 
-    /// <summary>"Skin_Progression", a timed sequence: two seconds on, the free-skin progress rises by 20 and the panel is told.</summary>
+    /// <summary>
+    /// "Skin_Progression", a timed sequence: the free-skin progress is 20 higher in the store at
+    /// once (a paid reward is kept even if the player moves on within the two seconds and the
+    /// scene goes), and two seconds on the panel shows it.
+    /// </summary>
     public IEnumerator AddProgress()
     {
         Debug.Log("InProgressionFunction");
+        int raised = M.AddSat(SkinUnlockProgress, 20);
+        Data.SkinUnlockProgress.Set(raised);
         yield return new WaitForSeconds(2f);
-        SkinUnlockProgress += 20;
-        Data.SkinUnlockProgress.Set(SkinUnlockProgress);
+        SkinUnlockProgress = Math.Max(SkinUnlockProgress, raised);
         var panel = loseController.Alive() ? loseController.unlockProgress : null;
         if (panel.Alive()) panel.watchedReward = true;
     }

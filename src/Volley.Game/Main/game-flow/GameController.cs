@@ -12,7 +12,18 @@ public partial class GameController : Singleton<GameController>
 {
     // ---- shared values (process-wide)
 
-    public static GameState State;
+    /// <summary>
+    /// The current state: while a pause holds the game (<see cref="PauseHolds"/>) it reads Pause or
+    /// Settings, and a write goes to the level's own state underneath, which the last hold uncovers.
+    /// </summary>
+    public static GameState State
+    {
+        get => PauseHolds.Any ? PauseHolds.Shown : levelState;
+        set => levelState = value;
+    }
+    static GameState levelState;
+    /// <summary>The level's own state under any pause hold: what play comes back to.</summary>
+    public static GameState LevelState => levelState;
     public static float Score;
     public static float GameTime;
     public static float PlayTime;
@@ -161,6 +172,7 @@ public partial class GameController : Singleton<GameController>
     /// <summary>The level start, on the level scene's first frame.</summary>
     protected override void Start()
     {
+        PauseHolds.Clear();
         State = GameState.Starting;
         Level = Data.Level.InRange(1, MaxLevel);
 
@@ -190,13 +202,14 @@ public partial class GameController : Singleton<GameController>
         Rank = Data.Rank.I();
         WonLevels = Data.WonLevels.I();
         PlayTime = Data.PlayTime.F();
-        SkinUnlockProgress = Data.SkinUnlockProgress.I();
-        unpurchaseableId = Data.unpurchaseableId.I();
+        SkinUnlockProgress = Mended(Data.SkinUnlockProgress, 0, int.MaxValue); // above 100 is held at 100 each frame
+        unpurchaseableId = Mended(Data.unpurchaseableId, 0, int.MaxValue);    // past the list wraps in the shop
         IsBossLvl = Data.IsBossLvl.B();
-        KeyCount = StoredKeys();
-        ArrowLvl = Data.ArrowLvl.I();
-        ArmorLvl = Data.ArmorLvl.I();
-        BonusCoinLvl = Data.BonusCoinLvl.I();
+        KeyCount = Mended(Data.KeyCount, 0, 3);
+        // A level below 1 would price the next one at nothing or less.
+        ArrowLvl = Mended(Data.ArrowLvl, 1, int.MaxValue);
+        ArmorLvl = Mended(Data.ArmorLvl, 1, int.MaxValue);
+        BonusCoinLvl = Mended(Data.BonusCoinLvl, 1, int.MaxValue);
         OpenedChest = Data.OpenedChest.I();
         QuitTime = Data.QuitTime.F();
 
@@ -270,15 +283,18 @@ public partial class GameController : Singleton<GameController>
         if (!IsStarting) IsBigger = false;
     }
 
-    /// <summary>The stored key count, held to the 0 to 3 a player can have (a damaged save is mended once, with a log line).</summary>
-    static int StoredKeys()
+    /// <summary>
+    /// A stored count of the player's progress held to what the game can have: a damaged save is
+    /// mended in the store once, with one warning, so it neither breaks nor pays anything.
+    /// </summary>
+    static int Mended(Data key, int min, int max)
     {
-        int stored = Data.KeyCount.I();
-        int keys = Math.Clamp(stored, 0, 3);
-        if (keys == stored) return keys;
-        Debug.LogWarning("KeyCount " + stored.ToString(CultureInfo.InvariantCulture) + " is out of range; set to " + keys.ToString(CultureInfo.InvariantCulture));
-        Data.KeyCount.Set(keys);
-        return keys;
+        int stored = key.I();
+        int v = Math.Clamp(stored, min, max);
+        if (v == stored) return v;
+        Debug.LogWarning(key + " " + stored.ToString(CultureInfo.InvariantCulture) + " is out of range; set to " + v.ToString(CultureInfo.InvariantCulture));
+        key.Set(v);
+        return v;
     }
 
     /// <summary>Starts play from the start screen; the press that started it also starts the player's drag.</summary>
@@ -313,6 +329,7 @@ public partial class GameController : Singleton<GameController>
     /// <summary>Every shared value back to its process-start state (zero, false or empty), for tests and benchmarks.</summary>
     public static void ResetStatics()
     {
+        PauseHolds.Clear();
         State = GameState.Starting;
         Score = GameTime = PlayTime = QuitTime = 0f;
         Level = Diamond = Coin = Kills = Life = PlayerSkinIdx = SkinUnlockProgress = PreviousProgress = 0;

@@ -16,9 +16,10 @@ public sealed class GameSettingsData
 /// this node (hidden at creation); each entry of <see cref="datas"/> ties a <see cref="Data"/> key
 /// to a widget object named "ColorPicker", "Dropdown", "InputField", "Slider" or "Toggle". The
 /// edited value is the <see cref="GameController"/> field of the key's name.
-/// Opening freezes the game in <see cref="GameState.Settings"/>; closing returns to the state and
-/// time scale it came from. Save writes every widget into its field and the store; Clear wipes
-/// the whole store and puts the entries back to their defaults. A number field that holds no
+/// Opening freezes the game in <see cref="GameState.Settings"/> (a hold of <see cref="PauseHolds"/>);
+/// closing gives the hold back. Save writes every widget into its field and the store; Clear wipes
+/// the whole store and puts the entries back to their defaults, on a second press (the first asks
+/// "Press again to wipe all progress"). A number field that holds no
 /// number, or one outside what the game supports, is refused with a line on the panel
 /// (<see cref="message"/>) and the old value kept.
 /// </summary>
@@ -26,11 +27,10 @@ public class GameSettings : Singleton<GameSettings>
 {
     public List<GameSettingsData> datas = new();
     public GameObject panelSettings;
+    /// <summary>The state the panel was opened over (what closing it shows again, unless play moved on meanwhile).</summary>
     public GameState tmpState;
     /// <summary>Scene: the panel's line for refusals and results (may be null).</summary>
     public Text message;
-
-    float tmpTimeScale = 1f;
 
     /// <summary>Numbers the game can play with, per key; anything else is refused.</summary>
     public static readonly IReadOnlyDictionary<Data, (double min, double max)> Limits = new Dictionary<Data, (double, double)>
@@ -55,10 +55,15 @@ public class GameSettings : Singleton<GameSettings>
         if (panelSettings != null) panelSettings.SetActive(false);
     }
 
-    /// <summary>The developer key opens and closes the panel.</summary>
+    /// <summary>
+    /// F1 opens and closes the panel only in a developer's run (`--dev`): players press it looking
+    /// for help, and the panel can wipe their progress.
+    /// </summary>
+    public static bool DeveloperKey;
+
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.F1)) Settings();
+        if (DeveloperKey && Input.GetKeyDown(Key.F1)) Settings();
     }
 
     public bool IsOpen => panelSettings != null && panelSettings.activeSelf;
@@ -72,11 +77,9 @@ public class GameSettings : Singleton<GameSettings>
     public void Show()
     {
         if (IsOpen) return;
-        tmpTimeScale = Time.timeScale;
-        Time.timeScale = 0f;
         panelSettings?.SetActive(true);
         tmpState = GameController.State;
-        GameController.State = GameState.Settings;
+        PauseHolds.Take(PauseHold.Tuning);
         foreach (var d in datas) ShowData(d.key, d.go);
         Say("");
     }
@@ -84,10 +87,11 @@ public class GameSettings : Singleton<GameSettings>
     public void Done()
     {
         if (!IsOpen) return;
-        // Back to the time scale it came from: a panel opened over the pause screen leaves the game paused.
-        Time.timeScale = tmpTimeScale;
+        clearArmedUntil = 0f;
+        // Giving the hold back uncovers the level's latest state; a panel opened over the
+        // player's pause leaves the game paused.
         panelSettings.SetActive(false);
-        GameController.State = tmpState;
+        PauseHolds.Give(PauseHold.Tuning);
         if (!cleared) return;
         // The level on screen still holds the wiped coins, level and upgrades in memory, and its end
         // would store them again: after a wipe the game starts afresh, as on a first run.
@@ -99,15 +103,46 @@ public class GameSettings : Singleton<GameSettings>
 
     bool cleared;
 
+    /// <summary>Stores every entry; when some are refused, the line says which and which new values were stored.</summary>
     public void Save()
     {
+        clearArmedUntil = 0f;
         refusals.Clear();
-        foreach (var d in datas) SaveData(d.key, d.go);
-        Say(refusals.Count == 0 ? "Saved. New values take effect from the next level." : string.Join("\n", refusals));
+        var stored = new List<string>();
+        foreach (var d in datas)
+        {
+            object before = Field(d.key);
+            SaveData(d.key, d.go);
+            if (!SameValue(before, Field(d.key))) stored.Add(d.key.ToString());
+        }
+        if (refusals.Count == 0) Say("Saved. New values take effect from the next level.");
+        else if (stored.Count == 0) Say(string.Join("\n", refusals));
+        else Say(string.Join("\n", refusals) + "\nStored: " + string.Join(", ", stored) + ".");
     }
 
+    /// <summary>Colours count as the same when their 8-bit channels are (the picker's round trip moves the last float bits).</summary>
+    static bool SameValue(object a, object b) => a is Color x && b is Color y
+        ? Channels(x) == Channels(y)
+        : Equals(a, b);
+
+    static (int, int, int, int) Channels(Color c) =>
+        ((int)MathF.Round(c.r * 255f), (int)MathF.Round(c.g * 255f), (int)MathF.Round(c.b * 255f), (int)MathF.Round(c.a * 255f));
+
+    public const string ClearAgainText = "Press again to wipe all progress";
+    /// <summary>Seconds (real time: the panel stops the game's) a first press of Clear waits for the second.</summary>
+    public const float ClearConfirmSeconds = 4f;
+    float clearArmedUntil;
+
+    /// <summary>The first press asks once more; a second press within a few seconds wipes everything stored.</summary>
     public void Clear()
     {
+        if (Time.unscaledTime >= clearArmedUntil)
+        {
+            clearArmedUntil = Time.unscaledTime + ClearConfirmSeconds;
+            Say(ClearAgainText);
+            return;
+        }
+        clearArmedUntil = 0f;
         PlayerPrefs.DeleteAll();
         cleared = true;
         foreach (var d in datas) ResetData(d.key, d.go);

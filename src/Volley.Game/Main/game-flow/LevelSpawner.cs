@@ -29,7 +29,9 @@ public class LevelSpawner : Singleton<LevelSpawner>
         SpawnAlly();
         if (!GameController.IsBossLvl && GameController.Level % 2 == 0)
         {
-            var key = EngineObject.Instantiate(keyPf, KeySpot(mapGen.mapSize), Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
+            var ring = Tools.BS.barrier;
+            var spot = ring.Alive() ? KeySpotInRing(ring.transform.position) : KeySpot(mapGen.mapSize);
+            var key = EngineObject.Instantiate(keyPf, spot, Quat.Euler(0f, Rnd.RngIn(0, 359), 0f));
             key.transform.SetParent(transform, true);
         }
         s = MapGenerator.ThemeIndex(mapGen.mapThemes.Count, GameController.Level);
@@ -45,6 +47,16 @@ public class LevelSpawner : Singleton<LevelSpawner>
     {
         int limX = KeyLimit(mapSize.X), limZ = KeyLimit(mapSize.Z);
         return new Vector3(Rnd.RngIn(-limX, limX), 1.5f, Rnd.RngIn(-limZ, limZ));
+    }
+
+    /// <summary>
+    /// Where the key lies on a ring-of-fire level: whole-number steps from the ring's centre within
+    /// the square that fits a unit inside the ring at its smallest, so it can be reached all level long.
+    /// </summary>
+    public static Vector3 KeySpotInRing(Vector3 centre)
+    {
+        int lim = (int)MathF.Floor((Barrier.SmallestDiameter * 0.5f - 1f) / MathF.Sqrt(2f));
+        return new Vector3(MathF.Round(centre.X) + Rnd.RngIn(-lim, lim), 1.5f, MathF.Round(centre.Z) + Rnd.RngIn(-lim, lim));
     }
 
     /// <summary>How far from the centre a key may lie on an arena of this size (a step inside the wall).</summary>
@@ -146,7 +158,11 @@ public class Pool
 /// Pre-made copies of templates by tag; each queue serves as a ring (the launcher takes the front
 /// and puts it back at the end). A big fight launches more arrows per physics step than land in
 /// one: while the front copy is still flying the pool makes a new one instead, so no arrow in
-/// flight is taken over before it lands; only a pool at its <see cref="Pool.maxSize"/> takes over.
+/// flight is taken over before it lands. A pool at its <see cref="Pool.maxSize"/> whose oldest
+/// copy still flies has nothing to give: the shot is not made. Taking the oldest over would throw
+/// away the arrow closest to landing, and with more shots per step than the pool holds none would
+/// ever land (fights of a thousand a side stalled); every unit in range keeps drawing shots, so
+/// the ones that are made still take each unit out within a flight or two.
 /// </summary>
 public class ObjectPooler : MB
 {
@@ -170,12 +186,12 @@ public class ObjectPooler : MB
         }
     }
 
-    /// <summary>The copy for the next launch, taken off <paramref name="queue"/>: the oldest one, or a new one while the oldest is in use and the pool may grow.</summary>
+    /// <summary>The copy for the next launch, taken off <paramref name="queue"/>: the oldest one when it is idle, else a new one while the pool may grow, else none.</summary>
     public GameObject Take(string tag, Queue<GameObject> queue)
     {
-        bool frontBusy = queue.Count == 0 || queue.Peek().activeSelf;
-        if (frontBusy && byTag.TryGetValue(tag, out var pool) && queue.Count < pool.maxSize) return MakeCopy(pool);
-        return queue.Count > 0 ? queue.Dequeue() : null;
+        if (queue.Count > 0 && !queue.Peek().activeSelf) return queue.Dequeue();
+        if (byTag.TryGetValue(tag, out var pool) && queue.Count < pool.maxSize) return MakeCopy(pool);
+        return null;
     }
 
     GameObject MakeCopy(Pool pool)

@@ -97,17 +97,21 @@ public class Chest : MB
         bool givesSkin = isSkinChest || (skinLeft && chestSkin.image == null);
         Invoke(givesSkin ? nameof(UnlockChestSkin) : nameof(EnableCoinTxt), 1.01f);
 
-        // The key is spent now, so the prize is kept now too: a game closed during the opening
-        // loses neither. It is shown (and counted in the room) when the chest has opened.
-        if (givesSkin) SkinManager.instance.UnlockSkin(chestSkin.id);
+        // The key is spent now, so the prize is kept (and a skin worn) now too: a game closed
+        // during the opening loses neither. It is shown (and counted in the room) when the chest has opened.
+        if (givesSkin)
+        {
+            SkinManager.instance.UnlockSkin(chestSkin.id);
+            SkinManager.instance.SelectSkin(chestSkin.id);
+        }
         else if (room != null)
         {
             room.pendingCoins += chestValue;
             Data.Coin.Set(GameController.Coin + room.pendingCoins);
         }
 
+        // The store has held no keys since the room opened: only the room's count goes down.
         if (GameController.KeyCount > 0) GameController.KeyCount -= 1;
-        Data.KeyCount.Set(GameController.KeyCount);
     }
 
     /// <summary>The coins show and are paid; the room's counter then counts up to them.</summary>

@@ -9,6 +9,8 @@ namespace Volley.Game;
 /// parent (<see cref="chestParent"/>), 2 the hint shown while keys remain, 3 the continue control
 /// (its child 0 the label), 4 the keys, their icons at 4/1 (<see cref="keyIndicator"/>, icons 0 to 2), 5 the
 /// more-keys video, 6 the picture of the skin a chest can give.
+/// The keys are stored as spent when the room opens (quitting inside it is leaving it); the
+/// room runs on the live count, which the chests and the more-keys video change.
 /// Frame order: pop-in, coin counter, key icons, then the state of the hint, offer and continue.
 /// </summary>
 public class ChestManager : MB
@@ -35,12 +37,10 @@ public class ChestManager : MB
     /// <summary>Chest rooms entered in this run (for the headless report).</summary>
     public static int RoomsEntered { get; private set; }
 
-    bool entered;
-
     protected override void Start()
     {
-        entered = true;
         RoomsEntered++;
+        Data.KeyCount.Set(0); // spent on entering: a game closed in here keeps none
         for (int i = 0; i < chestCount && chestPf != null && chestParent != null; i++)
             chests.Add(EngineObject.Instantiate(chestPf, chestParent).GetComponent<Chest>());
         prevCoin = GameController.Coin;
@@ -130,19 +130,7 @@ public class ChestManager : MB
     /// <summary>The continue control: the keys left are dropped, then the next level.</summary>
     public void Leave()
     {
-        DropKeys();
-        Tools.Replay(0f);
-    }
-
-    void DropKeys()
-    {
         GameController.KeyCount = 0;
-        Data.KeyCount.Set(0);
-    }
-
-    /// <summary>A room that was entered drops its keys when it goes with its scene.</summary>
-    protected override void OnDestroy()
-    {
-        if (entered) DropKeys();
+        Tools.Replay(0f);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 
 namespace Volley.Game;
@@ -62,6 +63,10 @@ public class LoseController : MB
     public bool revived;
     /// <summary>Upgrade rewards waiting for their video to close.</summary>
     public bool armorRewarded, arrowRewarded, coinRewarded;
+    /// <summary>The notice a video that fails to show brings up (may be null).</summary>
+    public ShortNotice noVideoNotice;
+
+    public const string NoVideoText = "No video available right now";
 
     IAdService ads;
     /// <summary>The placement of the video asked for and not yet paid, or null.</summary>
@@ -196,7 +201,7 @@ public class LoseController : MB
     {
         var pause = Tools.CC.pause;
         if (pause.Alive() && pause.activeSelf) midBreakSeen = true;
-        else if (midBreakSeen && !interstitialOpen && IsPause) ResumeAfterMidAd();
+        else if (midBreakSeen && !interstitialOpen && GameController.LevelState == GameState.Pause) ResumeAfterMidAd();
     }
 
     static bool PlayerIsFirst()
@@ -239,27 +244,19 @@ public class LoseController : MB
     }
 
     /// <summary>
-    /// Every interstitial restarts the play-time count. With the mid-level adverts on, the level's
-    /// mid-level one resumes play; with them off, any interstitial reloads the level scene.
+    /// Every interstitial restarts the play-time count, and the level's mid-level one (either
+    /// variant, whatever the remote flags) gives play back. The end-of-level one closes over the
+    /// next level's start screen, which the reload has already brought: its close changes nothing
+    /// more (a second reload would load that level again, and a mid-level advert that reloads
+    /// would make its level one that can never be finished).
     /// </summary>
     public void InterstitialAdClosedEvent()
     {
         interstitialOpen = false;
         ResetPlayTime();
-        var ab = AB;
-        if (ab != null && ab.MidGameInterstitial != 1)
-        {
-            midAdShowing = false;
-            Tools.CC.Replay(0f, true);
-            return;
-        }
-        if (watchedMidAd && !notMidGameAd)
-        {
-            notMidGameAd = true;
-            midAdShowing = false;
-            GameController.State = GameState.Playing;
-            LoadInterstitialAd();
-        }
+        if (!midAdShowing) return;
+        ResumeAfterMidAd();
+        LoadInterstitialAd();
     }
 
     void ResumeAfterMidAd()
@@ -267,7 +264,7 @@ public class LoseController : MB
         if (!midAdShowing) return;
         midAdShowing = false;
         notMidGameAd = true;
-        if (IsPause) GameController.State = GameState.Playing;
+        if (GameController.LevelState == GameState.Pause) GameController.State = GameState.Playing;
         if (Tools.CC.pause.Alive()) Tools.CC.pause.SetActive(false);
     }
 
@@ -365,8 +362,7 @@ public class LoseController : MB
                 if (overUncomplete.Alive() && overUncomplete.transform.childCount > 1) overUncomplete.ChildActive(false, 1);
                 break;
             case ExtraKeys:
-                GameController.KeyCount = 2;
-                Data.KeyCount.Set(GameController.KeyCount);
+                GameController.KeyCount = 2; // for this room only: the store keeps none past it
                 break;
             case ArrowUpgrade: arrowRewarded = true; break;
             case ArmorUpgrade: armorRewarded = true; break;
@@ -400,7 +396,10 @@ public class LoseController : MB
         if (isRewardGet)
         {
             ResetPlayTime();
-            if (!Tools.CC.isExtraGet) GameController.State = GameState.Playing;
+            // The extra-time offer's pause ends with its video. A video on an end screen or the
+            // start screen never changes the level's state (a won level put back in play would
+            // lose its end screen's buttons).
+            if (!Tools.CC.isExtraGet && GameController.LevelState == GameState.Pause) GameController.State = GameState.Playing;
         }
         isRewardGet = false;
         if (revived)
@@ -427,10 +426,12 @@ public class LoseController : MB
     }
 
     /// <summary>
-    /// A video that cannot show pays nothing, and its screen goes on as its own decline would, so
-    /// the screens after it still come: the won-level chain takes its next step, the extra-time
-    /// offer is declined, the chest room is left. Elsewhere (a wiped-out crowd, the start menu)
-    /// the level scene reloads, as trying again does.
+    /// A video that cannot show pays nothing, says so ("No video available right now"), and never
+    /// leads to an advert. Where the screen has other choices (the start screen, the shop, the
+    /// revive and skip screen, the boss result) it stays as it was. On the won-level chain, the
+    /// extra-time offer and in the chest room, once the notice has been read, the screen goes on
+    /// as its decline would (its next step, the loss on time, leaving the room), unless the
+    /// player has moved on from it meanwhile.
     /// </summary>
     public void RewardedVideoAdShowFailedEvent(string placement, string error)
     {
@@ -439,17 +440,32 @@ public class LoseController : MB
         string asked = awaitingReward;
         videoOpen = false;
         awaitingReward = null;
+        float wait = 0f;
+        if (noVideoNotice.Alive())
+        {
+            noVideoNotice.Show(NoVideoText);
+            wait = noVideoNotice.seconds;
+        }
         var cc = Tools.CC;
         var room = cc.chestPanel.Alive() ? cc.chestPanel.GetComponent<ChestManager>() : null;
-        switch (asked)
+        (GameObject screen, Action decline) = asked switch
         {
-            case EndLevelWinnings when !GameController.IsBossLvl: cc.ShowProgress(); break;
-            case SkinProgression or UnlockSkin: cc.ShowBossCanvas(); break;
-            case BossLevel: cc.ShowChestPanel(); break;
-            case ExtraTime: cc.LoseIt(); break;
-            case ExtraKeys when room != null: room.Leave(); break;
-            default: cc.Replay(0f, false); break;
-        }
+            EndLevelWinnings when !GameController.IsBossLvl => (winUI, cc.ShowProgress),
+            SkinProgression or UnlockSkin => (cc.unlockProgression, cc.ShowBossCanvas),
+            BossLevel => (cc.bossLevel, cc.ShowChestPanel),
+            ExtraTime => (cc.extraPanel, cc.LoseIt),
+            ExtraKeys when room != null => (cc.chestPanel, room.Leave),
+            _ => ((GameObject)null, (Action)null),
+        };
+        if (decline != null) StartCoroutine(DeclineAfter(wait, screen, decline));
+    }
+
+    IEnumerator DeclineAfter(float seconds, GameObject screen, Action decline)
+    {
+        if (seconds > 0f) yield return new WaitForSecondsRealtime(seconds);
+        if (!screen.Alive() || !screen.activeInHierarchy) yield break; // the player went on already
+        decline();
+        isInterstitial = false; // a reload it brings shows no advert
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ namespace Volley.Game;
 /// Which skins are owned and which one is worn, kept in the preference store under
 /// "unlocked_skin_" + id and "selected_skin_" + id. One instance lives for the whole run. The
 /// only writers of ownership and selection are <see cref="UnlockSkin"/> and <see cref="SelectSkin"/>,
-/// and both store at once.
+/// and both store at once (the first run also stores every other skin as not owned).
 /// </summary>
 public class SkinManager : MB
 {
@@ -30,22 +30,29 @@ public class SkinManager : MB
 
     /// <summary>
     /// Ownership and the worn skin as the store holds them; a store without them (the first run,
-    /// or one wiped from the tuning panel) owns and wears "default" only.
+    /// or one wiped from the tuning panel) owns and wears "default" only, whatever stray
+    /// ownership keys it holds (they are stored back as not owned).
     /// </summary>
     public void LoadStored()
     {
-        foreach (var skin in skinData.skins)
-        {
-            skin.unlocked = PlayerPrefs.GetInt(PrefsUnlockedSkin + skin.id, 0) == 1;
-            skin.selected = PlayerPrefs.GetInt(PrefsSelectedSkin + skin.id, 0) == 1;
-        }
         if (PlayerPrefs.GetInt(PrefsUnlockedSkin + DefaultSkinId, 0) == 0)
         {
+            foreach (var skin in skinData.skins)
+            {
+                if (skin.id == DefaultSkinId) continue;
+                skin.unlocked = false;
+                PlayerPrefs.SetInt(PrefsUnlockedSkin + skin.id, 0);
+            }
             UnlockSkin(DefaultSkinId);
             SelectSkin(DefaultSkinId);
         }
         else
         {
+            foreach (var skin in skinData.skins)
+            {
+                skin.unlocked = PlayerPrefs.GetInt(PrefsUnlockedSkin + skin.id, 0) == 1;
+                skin.selected = PlayerPrefs.GetInt(PrefsSelectedSkin + skin.id, 0) == 1;
+            }
             foreach (var skin in skinData.skins)
             {
                 if (skin.id is "samurai" or "greenhat" or "wizard") skin.isPurchasable = false;

@@ -12,7 +12,8 @@ namespace Volley.Game;
 /// label at 0 and its price label at 1/0); 3 the income panel with its close button at 3/3;
 /// 4, 5, 6 the video buttons for the same three (level label 0, price label 1/0, the mark shown
 /// without a video at 1 and the one shown with a video at 3). The whole panel exists only while
-/// the remote flag <see cref="ABTestManager.WeaponUpgrade"/> is on.
+/// the remote flag <see cref="ABTestManager.WeaponUpgrade"/> is on; without it the income panel
+/// moves out to the start menu and shows there on its own.
 /// </para>
 /// </summary>
 public class UpgradeManager : MB
@@ -46,8 +47,8 @@ public class UpgradeManager : MB
         var ab = ABTestManager.Instance;
         if (ab != null && ab.WeaponUpgrade == 0)
         {
+            KeepIncomePanel();
             gameObject.SetActive(false);
-            Tools.CC.HudCoin(GameController.Coin); // the offline coins its income panel would have shown
             return;
         }
         var t = transform;
@@ -179,9 +180,23 @@ public class UpgradeManager : MB
     }
 
     /// <summary>The income panel's close button: the panel goes and the coin count shows what it paid.</summary>
-    public void ClosePanel()
+    public void ClosePanel() => CloseIncome(transform.GetChild(3).gameObject);
+
+    static void CloseIncome(GameObject income)
     {
-        transform.GetChild(3).gameObject.SetActive(false);
+        income.SetActive(false);
         Tools.CC.HudCoin(GameController.Coin);
+    }
+
+    /// <summary>
+    /// Without upgrades the panel hides, but the offline-earnings notice it holds still tells the
+    /// player what was paid: it moves up to the start menu and closes with its own button.
+    /// </summary>
+    void KeepIncomePanel()
+    {
+        var income = transform.GetChild(3);
+        income.SetParent(transform.parent, false);
+        var close = income.GetChild(3).GetComponent<Button>();
+        close.onClick.AddListener(() => CloseIncome(income.gameObject));
     }
 }

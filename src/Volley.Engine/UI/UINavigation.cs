@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Volley.Engine;
+
+/// <summary>
+/// Keyboard and gamepad focus on the UI, so every screen works without a pointer.
+/// <para>Where it applies: while a <see cref="UIPanel"/> is shown. The controls in reach are the
+/// clickable, navigable controls of the shown panels from the topmost down to the first modal
+/// one, each one that a click at its centre would reach (not covered by another graphic, not
+/// scrolled or clipped away). With no panel shown (a level in play) there is no focus, and the
+/// arrow keys are left to steering.</para>
+/// <para>Each frame, run by <see cref="UIInput.Process"/> after the pointer and the typing: when
+/// the front panel changes, or the focused control leaves reach, the focus goes to the front
+/// panel's <see cref="UIPanel.firstSelected"/>, else its shown way on, else its first control in
+/// reading order. A move (<see cref="Nav"/>) goes to the nearest control in that direction on
+/// screen (a focused slider takes left and right as steps); a confirm presses the focused control
+/// as a click would. Nothing moves while a text field is being edited: the keys are its own.</para>
+/// <para>The highlight (<see cref="highlightShown"/>) shows from the first navigation input and
+/// hides again as soon as the pointer moves or presses; the focus itself stays, so Enter on the
+/// start screen presses play even before any arrow key.</para>
+/// </summary>
+public static class UINavigation
+{
+    /// <summary>The control that a confirm presses, or null.</summary>
+    public static Selectable focused { get; private set; }
+    /// <summary>The host draws the focus highlight (keyboard or pad in use, not the pointer).</summary>
+    public static bool highlightShown { get; private set; }
+
+    static UIPanel front;
+    static readonly List<Selectable> inReach = new();
+    static readonly List<Selectable> found = new();
+
+    /// <summary>The focused control while the highlight shows, else null: what the host outlines.</summary>
+    public static Selectable highlighted => highlightShown ? focused : null;
+
+    /// <param name="hitsFresh">The hit list was made this frame (the pointer is not steering the game).</param>
+    /// <param name="wasEditing">A text field had the keyboard when the frame began (its Enter or Escape is not a navigation step).</param>
+    internal static void Process(bool hitsFresh, bool wasEditing)
+    {
+        if (Input.pointerActive) highlightShown = false;
+        var shown = UIPanel.Shown();
+        var top = shown.Count > 0 ? shown[0] : null;
+        if (top == null)
+        {
+            focused = null;
+            front = null;
+            return;
+        }
+        if (wasEditing || UIInput.focused != null) return;
+        bool nav = Input.anyNav;
+        bool stale = top != front || !Usable(focused);
+        // The reach is looked at again only when it matters: a navigation step, a new front panel,
+        // or the focus drawn on a control a newer graphic may cover.
+        if (!nav && !stale && !(highlightShown && hitsFresh)) return;
+        if (!hitsFresh) UISystem.Refresh(draw: false);
+        Gather(shown);
+        if (stale || !inReach.Contains(focused))
+        {
+            front = top;
+            focused = DefaultFor(top);
+        }
+        if (!nav) return;
+        highlightShown = true;
+        if (focused == null) return;
+        if (Input.GetNav(Nav.Submit))
+        {
+            focused.Submit();
+            return;
+        }
+        var move = Input.GetNav(Nav.Up) ? Vector2.UnitY : Input.GetNav(Nav.Down) ? -Vector2.UnitY
+            : Input.GetNav(Nav.Left) ? -Vector2.UnitX : Input.GetNav(Nav.Right) ? Vector2.UnitX : Vector2.Zero;
+        if (move == Vector2.Zero) return;
+        if (move.Y == 0f && focused.Step((int)move.X)) return;
+        var next = Nearest(focused, move);
+        if (next != null) focused = next;
+    }
+
+    /// <summary>Moves the focus to a control (for a screen that opens on a chosen control).</summary>
+    public static void Focus(Selectable s) => focused = s;
+
+    static bool Usable(Selectable s) => s.Alive() && s.isActiveAndEnabled && s.navigable && s.IsInteractable();
+
+    /// <summary>The controls in reach, panels from the topmost down to the first modal one.</summary>
+    static void Gather(IReadOnlyList<UIPanel> shown)
+    {
+        inReach.Clear();
+        foreach (var panel in shown)
+        {
+            found.Clear();
+            panel.gameObject.CollectInChildren(found, includeInactive: false);
+            foreach (var s in found)
+                if (!inReach.Contains(s) && Usable(s) && Reached(s)) inReach.Add(s);
+            if (panel.modal) break;
+        }
+    }
+
+    /// <summary>A click at the control's centre would land on it (or on one of its parts).</summary>
+    static bool Reached(Selectable s)
+    {
+        var hit = UISystem.HitTest(s.rectTransform.screenRect.center);
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (t == s.transform) return true;
+        return false;
+    }
+
+    static Selectable DefaultFor(UIPanel panel)
+    {
+        if (panel.firstSelected != null && inReach.Contains(panel.firstSelected)) return panel.firstSelected;
+        var on = panel.ShownWayOn();
+        if (on != null && inReach.Contains(on)) return on;
+        Selectable best = null;
+        Rect bestRect = default;
+        foreach (var s in inReach)
+        {
+            if (UIPanel.Of(s) != panel) continue;
+            var r = s.rectTransform.screenRect;
+            // Reading order: the highest row first, then the leftmost in it.
+            if (best == null || r.center.Y > bestRect.yMax || (r.center.Y >= bestRect.yMin && r.center.X < bestRect.center.X))
+            {
+                best = s;
+                bestRect = r;
+            }
+        }
+        return best ?? (inReach.Count > 0 ? inReach[0] : null);
+    }
+
+    /// <summary>
+    /// The control nearest to <paramref name="from"/> in the direction of <paramref name="d"/>: its
+    /// centre must lie beyond, in line with the focused box or more ahead than aside; the gap along
+    /// the direction counts once, the sideways gap between the two boxes (nothing when they
+    /// overlap sideways) three times.
+    /// </summary>
+    static Selectable Nearest(Selectable from, Vector2 d)
+    {
+        var a = from.rectTransform.screenRect;
+        Selectable best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in inReach)
+        {
+            if (s == from) continue;
+            var b = s.rectTransform.screenRect;
+            var between = b.center - a.center;
+            if (Vector2.Dot(between, d) <= 0.5f) continue;
+            bool vertical = d.X == 0f;
+            float along = vertical
+                ? MathF.Max(0f, d.Y > 0f ? b.yMin - a.yMax : a.yMin - b.yMax)
+                : MathF.Max(0f, d.X > 0f ? b.xMin - a.xMax : a.xMin - b.xMax);
+            float side = vertical
+                ? MathF.Max(0f, MathF.Max(b.xMin - a.xMax, a.xMin - b.xMax))
+                : MathF.Max(0f, MathF.Max(b.yMin - a.yMax, a.yMin - b.yMax));
+            float centreOff = vertical ? MathF.Abs(between.X) : MathF.Abs(between.Y);
+            // Out of line with the focused box, a control must lie more ahead than aside.
+            if (side > 0f && MathF.Abs(Vector2.Dot(between, d)) < centreOff) continue;
+            float score = along + 3f * side + 0.01f * centreOff + 0.001f * between.Length();
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    internal static void ResetState()
+    {
+        focused = null;
+        front = null;
+        highlightShown = false;
+        inReach.Clear();
+        found.Clear();
+    }
+}

@@ -1,0 +1,256 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// What a level's arena looks like beyond its floor, dressed once the arena is laid out: the
+/// ground beyond the walls (the fog node, textured in the theme's own outer ground, laid just
+/// under the floor), posts and a rail on the border walls, and a few props in the theme's style
+/// (umbrellas by a pool, trees in a park, cacti in the desert...) standing outside the walls. It
+/// is all looks: nothing here has a collider, and it draws no number from the game's random
+/// generator (the props' places come from a fixed hash), so a seed plays the same with or
+/// without it. The dressing lives in its own root object, so the arena node's children keep
+/// their indices.
+/// </summary>
+public class ArenaDressing : MB
+{
+    public MapGenerator map;
+
+    protected override void Start()
+    {
+        if (map == null) return;
+        map.SetUp();
+        if (map.mapThemes.Count == 0 || map.transform.childCount < 6) return;
+        var look = Looks[map.s % Looks.Length];
+        DressOuterGround(map.transform.GetChild(4), look);
+        var half = new Vector2(map.mapSize.X * 0.5f, map.mapSize.Z * 0.5f);
+        var walls = map.transform.GetChild(0).GetComponent<Renderer>();
+        bool wallsShown = walls != null && walls.enabled;
+        if (wallsShown) DressWalls(half, map.mapThemes[map.s].textureColor, look);
+        PlaceProps(half, look, wallsShown ? 2.5f : 4f);
+    }
+
+    // ---- the ground beyond the walls
+
+    /// <summary>The outer ground's texture repeats every this many world units.</summary>
+    const float OuterTile = 12f;
+
+    void DressOuterGround(Transform fog, ThemeLook look)
+    {
+        var mat = fog.RenMat();
+        if (mat == null) return;
+        mat.mainTexture = look.Outer;
+        mat.color = Color.white;
+        var s = fog.localScale;
+        mat.mainTextureScale = new Vector2(s.X / OuterTile, s.Z / OuterTile);
+    }
+
+    // ---- the border walls
+
+    const float PostSpacing = 8f;
+
+    void DressWalls(Vector2 half, Color wall, ThemeLook look)
+    {
+        var post = Shapes.Paint(look.Post);
+        var rail = Shapes.Paint(look.Rail);
+        var t = transform;
+        // A rail along the top of each wall, then posts along it and at the corners.
+        Shapes.Part(t, "RailFar", PrimitiveType.Box, rail, new(0f, 2.05f, half.Y), new(half.X * 2f + 1.4f, 0.3f, 1.3f));
+        Shapes.Part(t, "RailNear", PrimitiveType.Box, rail, new(0f, 2.05f, -half.Y), new(half.X * 2f + 1.4f, 0.3f, 1.3f));
+        Shapes.Part(t, "RailRight", PrimitiveType.Box, rail, new(half.X, 2.05f, 0f), new(1.3f, 0.3f, half.Y * 2f + 1.4f));
+        Shapes.Part(t, "RailLeft", PrimitiveType.Box, rail, new(-half.X, 2.05f, 0f), new(1.3f, 0.3f, half.Y * 2f + 1.4f));
+        int nx = Math.Max(1, (int)MathF.Round(half.X * 2f / PostSpacing)), nz = Math.Max(1, (int)MathF.Round(half.Y * 2f / PostSpacing));
+        for (int i = 0; i <= nx; i++)
+        {
+            float x = -half.X + i * half.X * 2f / nx;
+            Post(t, post, new(x, half.Y));
+            Post(t, post, new(x, -half.Y));
+        }
+        for (int i = 1; i < nz; i++)
+        {
+            float z = -half.Y + i * half.Y * 2f / nz;
+            Post(t, post, new(half.X, z));
+            Post(t, post, new(-half.X, z));
+        }
+    }
+
+    static void Post(Transform parent, Material mat, Vector2 at) =>
+        Shapes.Part(parent, "Post", PrimitiveType.Box, mat, new(at.X, 1.25f, at.Y), new(1.5f, 2.5f, 1.5f));
+
+    // ---- props
+
+    /// <summary>Props stand about this far apart along the walls, in two rows.</summary>
+    const float PropSpacing = 9f;
+
+    void PlaceProps(Vector2 half, ThemeLook look, float gap)
+    {
+        int k = 0;
+        for (int row = 0; row < 2; row++)
+        {
+            float off = gap + 1.5f + row * 7f;
+            foreach (var (from, along, outward, length) in Sides(half))
+                for (float s = PropSpacing * (0.5f + 0.5f * row); s < length; s += PropSpacing)
+                {
+                    float jitter = (ThemeTextures.Noise(k, row, 11) - 0.5f) * 4f;
+                    float depth = ThemeTextures.Noise(k, row, 12) * 3f;
+                    var p = from + along * (s + jitter) + outward * (off + depth);
+                    var kind = look.Props[(int)(ThemeTextures.Noise(k, row, 13) * look.Props.Length) % look.Props.Length];
+                    float turn = ThemeTextures.Noise(k, row, 14) * 360f;
+                    Prop(kind, new Vector3(p.X, 0f, p.Y), turn);
+                    k++;
+                }
+        }
+    }
+
+    /// <summary>The four sides outside the walls: a start corner, the way along, the way out and the length.</summary>
+    static IEnumerable<(Vector2 from, Vector2 along, Vector2 outward, float length)> Sides(Vector2 half)
+    {
+        yield return (new(-half.X, half.Y), new(1f, 0f), new(0f, 1f), half.X * 2f);
+        yield return (new(-half.X, -half.Y), new(1f, 0f), new(0f, -1f), half.X * 2f);
+        yield return (new(half.X, -half.Y), new(0f, 1f), new(1f, 0f), half.Y * 2f);
+        yield return (new(-half.X, -half.Y), new(0f, 1f), new(-1f, 0f), half.Y * 2f);
+    }
+
+    void Prop(PropKind kind, Vector3 at, float turn)
+    {
+        var root = Shapes.Node(transform, kind.ToString(), at);
+        var r = root.transform;
+        // The outer ground lies a little under the floor: props stand on it.
+        const float y = -0.5f;
+        switch (kind)
+        {
+            case PropKind.Umbrella:
+                Shapes.Part(r, "Pole", PrimitiveType.Cylinder, Shapes.Paint(0xFAFAFA), at + new Vector3(0, y + 1.4f, 0), new(0.18f, 1.4f, 0.18f));
+                Shapes.Part(r, "Canopy", PrimitiveType.Cone, Shapes.Paint(Pick(at, 0xF44336, 0xFFC107, 0xFF7043)), at + new Vector3(0, y + 3f, 0), new(4f, 0.5f, 4f));
+                Shapes.Part(r, "Lounger", PrimitiveType.Box, Shapes.Paint(0xFFFFFF), at + new Vector3(1.6f, y + 0.35f, 0), new(1f, 0.35f, 2.4f));
+                break;
+            case PropKind.Palm:
+                Shapes.Part(r, "Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x8D6E63), at + new Vector3(0, y + 2f, 0), new(0.45f, 2f, 0.45f));
+                for (int i = 0; i < 5; i++)
+                {
+                    float a = i * MathF.PI * 2f / 5f + turn * Mathf.Deg2Rad;
+                    var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                    Shapes.Part(r, "Leaf" + i, PrimitiveType.Sphere, Shapes.Paint(0x43A047), at + d * 1.1f + new Vector3(0, y + 4f, 0), new(2.4f, 0.35f, 1f), new(0, turn + i * 72f + 90f, 0));
+                }
+                break;
+            case PropKind.Tree:
+                Shapes.Part(r, "Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x6D4C41), at + new Vector3(0, y + 1f, 0), new(0.6f, 1f, 0.6f));
+                Shapes.Part(r, "Crown", PrimitiveType.Sphere, Shapes.Paint(Pick(at, 0x388E3C, 0x43A047, 0x2E7D32)), at + new Vector3(0, y + 3.2f, 0), new(3.4f, 3f, 3.4f));
+                break;
+            case PropKind.Bush:
+                Shapes.Part(r, "Bush", PrimitiveType.Sphere, Shapes.Paint(0x558B2F), at + new Vector3(0, y + 0.6f, 0), new(2.2f, 1.4f, 2f));
+                Shapes.Part(r, "Flowers", PrimitiveType.Sphere, Shapes.Paint(Pick(at, 0xF06292, 0xFFEB3B, 0xFFFFFF)), at + new Vector3(0.4f, y + 1.25f, 0.2f), new(0.5f, 0.4f, 0.5f));
+                break;
+            case PropKind.Rock:
+                Shapes.Part(r, "Rock", PrimitiveType.Sphere, Shapes.Paint(PropColours.Rock), at + new Vector3(0, y + 0.5f, 0), new(2.4f, 1.6f, 2f), new(0, turn, 12f));
+                Shapes.Part(r, "Pebble", PrimitiveType.Sphere, Shapes.Paint(PropColours.Rock), at + new Vector3(1.4f, y + 0.25f, 0.6f), new(0.9f, 0.6f, 0.8f));
+                break;
+            case PropKind.Cactus:
+                Shapes.Part(r, "Stem", PrimitiveType.Capsule, Shapes.Paint(0x2E7D32), at + new Vector3(0, y + 1.6f, 0), new(0.8f, 1.6f, 0.8f));
+                Shapes.Part(r, "Arm", PrimitiveType.Capsule, Shapes.Paint(0x388E3C), at + new Vector3(0.7f, y + 2f, 0), new(0.5f, 0.6f, 0.5f));
+                break;
+            case PropKind.Pine:
+                Shapes.Part(r, "Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x5D4037), at + new Vector3(0, y + 0.6f, 0), new(0.5f, 0.6f, 0.5f));
+                Shapes.Part(r, "Lower", PrimitiveType.Cone, Shapes.Paint(0x1B5E20), at + new Vector3(0, y + 2.2f, 0), new(3f, 1.2f, 3f));
+                Shapes.Part(r, "Upper", PrimitiveType.Cone, Shapes.Paint(0x2E7D32), at + new Vector3(0, y + 3.6f, 0), new(2.1f, 1f, 2.1f));
+                Shapes.Part(r, "Snow", PrimitiveType.Cone, Shapes.Paint(0xFFFFFF), at + new Vector3(0, y + 4.45f, 0), new(0.9f, 0.4f, 0.9f));
+                break;
+            case PropKind.Snowman:
+                Shapes.Part(r, "Base", PrimitiveType.Sphere, Shapes.Paint(0xFAFAFA), at + new Vector3(0, y + 0.8f, 0), new(1.6f, 1.6f, 1.6f));
+                Shapes.Part(r, "Head", PrimitiveType.Sphere, Shapes.Paint(0xFAFAFA), at + new Vector3(0, y + 2f, 0), new(1f, 1f, 1f));
+                Shapes.Part(r, "Nose", PrimitiveType.Cone, Shapes.Paint(0xFF7043), at + new Vector3(0, y + 2f, -0.6f), new(0.18f, 0.2f, 0.18f), new(-90, 0, 0));
+                Shapes.Part(r, "Scarf", PrimitiveType.Torus, Shapes.Paint(0xE53935), at + new Vector3(0, y + 1.55f, 0), new(1.1f, 1.1f, 1.1f));
+                break;
+            case PropKind.Torch:
+                Shapes.Part(r, "Stand", PrimitiveType.Cylinder, Shapes.Paint(0x37323E), at + new Vector3(0, y + 1.2f, 0), new(0.4f, 1.2f, 0.4f));
+                Shapes.Part(r, "Bowl", PrimitiveType.Cylinder, Shapes.Paint(0x37323E), at + new Vector3(0, y + 2.5f, 0), new(1.1f, 0.2f, 1.1f));
+                var flame = new Material("TorchFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
+                Shapes.Part(r, "Flame", PrimitiveType.Cone, flame, at + new Vector3(0, y + 3.2f, 0), new(0.8f, 0.55f, 0.8f));
+                break;
+            case PropKind.Barrel:
+                Shapes.Part(r, "Barrel", PrimitiveType.Cylinder, Shapes.Paint(0x8D5A2B), at + new Vector3(0, y + 0.7f, 0), new(1.2f, 0.7f, 1.2f));
+                Shapes.Part(r, "Hoop", PrimitiveType.Torus, Shapes.Paint(0x424242), at + new Vector3(0, y + 1f, 0), new(1.3f, 1f, 1.3f));
+                break;
+            case PropKind.Crate:
+                Shapes.Part(r, "Crate", PrimitiveType.Box, Shapes.Paint(0xA1744A), at + new Vector3(0, y + 0.6f, 0), new(1.2f, 1.2f, 1.2f), new(0, turn, 0));
+                Shapes.Part(r, "Top", PrimitiveType.Box, Shapes.Paint(0xA1744A), at + new Vector3(0.3f, y + 1.6f, 0.2f), new(0.8f, 0.8f, 0.8f), new(0, turn + 30f, 0));
+                break;
+            case PropKind.Buoy:
+                Shapes.Part(r, "Float", PrimitiveType.Torus, Shapes.Paint(Pick(at, 0xF44336, 0xFFFFFF)), at + new Vector3(0, y + 0.15f, 0), new(2f, 1.4f, 2f));
+                break;
+        }
+    }
+
+    /// <summary>One of a few colours, chosen by the place (the same every run).</summary>
+    static uint Pick(Vector3 at, params uint[] colours) => colours[(int)(ThemeTextures.Noise((int)at.X, (int)at.Z, 15) * colours.Length) % colours.Length];
+
+    public enum PropKind { Umbrella, Palm, Tree, Bush, Rock, Cactus, Pine, Snowman, Torch, Barrel, Crate, Buoy }
+
+    static class PropColours
+    {
+        public const uint Rock = 0x8D8D99;
+    }
+
+    /// <summary>A theme's dressing: its outer ground, the colours of the wall posts and rail, and its props.</summary>
+    public sealed record ThemeLook(Texture2D Outer, uint Post, uint Rail, PropKind[] Props);
+
+    /// <summary>In theme order: tiles, grass, sand, snow, basalt, deck.</summary>
+    public static readonly ThemeLook[] Looks =
+    {
+        new(OuterGrounds.Water, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }),
+        new(OuterGrounds.Meadow, 0x6D4C41, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }),
+        new(OuterGrounds.Dunes, 0x7B3A20, 0xD4A056, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }),
+        new(OuterGrounds.Snowfield, 0x2A4058, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }),
+        new(OuterGrounds.Lava, 0x1E1A24, 0xFF7043, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
+        new(OuterGrounds.Sea, 0x3E2723, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }),
+    };
+}
+
+/// <summary>The grounds beyond the walls, one per theme, 64 × 64 and repeating: never a flat colour.</summary>
+public static class OuterGrounds
+{
+    const float Tau = MathF.PI * 2f / 64f;
+
+    public static readonly Texture2D Water = ThemeTextures.Make("OuterWater", (x, y) =>
+    {
+        float wave = MathF.Sin(Tau * (3 * x + 2f * MathF.Sin(Tau * 2 * y))) * MathF.Sin(Tau * 2 * y);
+        float glint = wave > 0.8f ? 0.25f : 0f;
+        return new Color(0.1f + glint, 0.42f + wave * 0.04f + glint, 0.72f + wave * 0.05f + glint * 0.6f);
+    });
+
+    public static readonly Texture2D Meadow = ThemeTextures.Make("OuterMeadow", (x, y) =>
+    {
+        float n = ThemeTextures.Noise(x / 4, y / 4, 21) * 0.06f, tuft = ThemeTextures.Noise(x, y, 22) > 0.85f ? -0.05f : 0f;
+        bool flower = ThemeTextures.Noise(x, y, 23) > 0.992f;
+        return flower ? new Color(1f, 0.92f, 0.4f) : new Color(0.2f + n + tuft, 0.45f + n * 1.5f + tuft, 0.16f + n);
+    });
+
+    public static readonly Texture2D Dunes = ThemeTextures.Make("OuterDunes", (x, y) =>
+    {
+        float dune = MathF.Sin(Tau * (2 * y + 1.5f * MathF.Sin(Tau * x))) * 0.5f + 0.5f;
+        float n = ThemeTextures.Noise(x, y, 24) * 0.04f;
+        return new Color(0.72f + dune * 0.1f + n, 0.46f + dune * 0.08f + n, 0.22f + dune * 0.04f + n);
+    });
+
+    public static readonly Texture2D Snowfield = ThemeTextures.Make("OuterSnow", (x, y) =>
+    {
+        float drift = MathF.Sin(Tau * (2 * x + y) + 0.9f * MathF.Sin(Tau * 2 * y)) * 0.5f + 0.5f;
+        float n = ThemeTextures.Noise(x, y, 25) * 0.03f;
+        return new Color(0.84f - drift * 0.1f + n, 0.9f - drift * 0.07f + n, 0.97f - drift * 0.03f + n);
+    });
+
+    public static readonly Texture2D Lava = ThemeTextures.Make("OuterLava", (x, y) =>
+    {
+        float crack = MathF.Abs(MathF.Sin(Tau * (x + 3f * MathF.Sin(Tau * 2 * y))) * MathF.Sin(Tau * (y + 2f * MathF.Sin(Tau * 3 * x))));
+        float n = ThemeTextures.Noise(x, y, 26) * 0.05f;
+        float glow = Math.Clamp(1f - crack / 0.14f, 0f, 1f);
+        return Color.Lerp(new Color(0.2f + n, 0.12f + n, 0.14f + n), new Color(1f, 0.45f, 0.1f), glow);
+    });
+
+    public static readonly Texture2D Sea = ThemeTextures.Make("OuterSea", (x, y) =>
+    {
+        float wave = MathF.Sin(Tau * (2 * x + 3f * MathF.Sin(Tau * y))) * MathF.Sin(Tau * 3 * y);
+        float foam = wave > 0.85f ? 0.35f : 0f;
+        return new Color(0.08f + foam, 0.38f + wave * 0.04f + foam, 0.66f + wave * 0.05f + foam * 0.5f);
+    });
+}
