@@ -65,6 +65,11 @@ public static class Screens
         lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
+        // Last on each end screen, after the children the flow reads by index: what comes next.
+        Next(cc.levelCompleted, new Vector2(0f, -790f), withPlace: true);
+        Next(cc.gameOverUnCompleted, new Vector2(0f, -770f));
+        Next(cc.gameOverComplete, new Vector2(0f, -600f));
+        Next(freeSkin, new Vector2(0f, -750f));
 
         // Scene values of the flow: a short beat to see the end before its screen, and the
         // new-best variants only when a level really beats the best.
@@ -78,6 +83,15 @@ public static class Screens
         gc.LbhPlayerCol = gc.LbgPlayerCol = PlayerRow;
         gc.LbhBotCol = gc.LbgBotCol = Color.clear;
         return cc;
+    }
+
+    /// <summary>The line under an end screen's buttons that says what comes next.</summary>
+    static void Next(Component screen, Vector2 pos, bool withPlace = false)
+    {
+        var line = Label(screen, "Next", Centre, pos, new Vector2(1000f, 64f), "", 40, Muted);
+        var next = line.gameObject.AddComponent<NextLabel>();
+        next.txt = line;
+        next.withPlace = withPlace;
     }
 
     // ------------------------------------------------------------------ HUD
