@@ -132,16 +132,16 @@ public class Character : MB
         if (mode is FollowType.Follow or FollowType.FollowPointer && followTmp != null) followTmp.text = "";
     }
 
-    /// <summary>Hides what stands over the crowd (name, count, crown; child 1), so an end screen over the arena shows none of it.</summary>
-    public void HideLabels()
+    /// <summary>Shows or hides what stands over the crowd (name, count, crown; child 1), so a screen over the arena shows none of it.</summary>
+    public void ShowLabels(bool shown)
     {
-        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(false);
+        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(shown);
     }
 
     /// <summary>Fills the tag again from the leader's row after <see cref="RemoveName"/> (a revive plays on).</summary>
     public void RestoreName()
     {
-        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
+        ShowLabels(true);
         if (Tools.FollowType == FollowType.None || hwp == null || data == null) return;
         string shown = Shown(data.name);
         hwp.info.text = shown;
