@@ -172,9 +172,9 @@ public class HWPManager : MB
             foreach (var label in LocalPlayer.GetChild(1).Children)
                 if (label.gameObject.activeInHierarchy) Add(label.position);
         if (!any) return;
-        // Figures and labels reach past the points that place them.
-        float pad = layout.Unit * 2f;
-        layout.Take(Rect.MinMaxRect(x0 - pad, y0 - pad, x1 + pad, y1 + pad));
+        // Figures stand up from the points that place them (their feet), and reach a little to the sides.
+        float u = layout.Unit;
+        layout.Take(Rect.MinMaxRect(x0 - 0.7f * u, y0 - 1.5f * u, x1 + 0.7f * u, y1 + 0.3f * u));
     }
 
     void OffScreen(HWPInfo h, Camera cam, FollowType mode, bool labels)

@@ -95,7 +95,7 @@ public class Crowd : MB
 
         if (inCrowd)
         {
-            ut.rotation = Quat.LookRotation(character.transform.GetChild(0).forward);
+            ut.rotation = character.UnitFacing();
             if (animator != null)
             {
                 var lrb = character.rb;
