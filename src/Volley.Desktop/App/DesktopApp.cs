@@ -26,6 +26,10 @@ public sealed class DesktopContext : IDisposable
     public FileAnalytics Analytics;
     /// <summary>The wall clock every service and the game read: the time of the current frame.</summary>
     public FrameClock Clock = new();
+    /// <summary>The data folder's files the game read as it started (what a recording stores as its start).</summary>
+    public List<(string name, byte[] bytes)> StartFiles = new();
+    /// <summary>The recording a --replay run plays, or null.</summary>
+    public ReplayFile Replay;
     public string StartScene;
     /// <summary>True when the game's own scenes run, false for the demo arena.</summary>
     public bool PlaysGame;
@@ -63,8 +67,15 @@ public static class DesktopApp
             Console.Error.WriteLine($"volley: {noDisplay}");
             return 1;
         }
+        ReplayFile replay = null;
+        if (o.Replay != null)
+        {
+            o = ReplayStart.Prepare(o, out replay, out int exit, out error);
+            if (o == null) { Console.Error.WriteLine($"volley: {error}"); return exit; }
+        }
         using var ctx = Setup(o, Console.Error, out error);
         if (ctx == null) { Console.Error.WriteLine($"volley: {error}"); return 1; }
+        ctx.Replay = replay;
         return o.Headless ? HeadlessRunner.Run(ctx) : WindowHost.Run(ctx);
     }
 
@@ -74,11 +85,13 @@ public static class DesktopApp
         var dir = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable);
         error = DataFolder.Create(dir);
         if (error != null) return null;
-        var ctx = new DesktopContext { Options = o, DataDir = dir };
+        var ctx = new DesktopContext { Options = o, DataDir = dir, StartFiles = ReplayFile.ReadStartFiles(dir) };
         Application.persistentDataPath = dir;
         ctx.Log = new DesktopLog(dir, console);
         Debug.Log($"Volley {Application.version}: data folder {dir}");
-        if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
+        // An unseeded run draws its seed here, so a recording of it knows it.
+        o.Seed ??= Environment.TickCount;
+        GameRandom.InitState(o.Seed.Value);
         Volley.Game.GameSettings.DeveloperKey = o.Dev;
         Camera.ScreenWidth = o.Width;
         Camera.ScreenHeight = o.Height;

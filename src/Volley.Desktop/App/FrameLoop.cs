@@ -21,6 +21,8 @@ public sealed class FrameInput
     public Vector2 Pointer;
     /// <summary>Engine keys pressed (or held, for the editing keys' repeat) this frame.</summary>
     public readonly List<Key> Keys = new();
+    /// <summary>Steps of keyboard or gamepad navigation through the UI this frame.</summary>
+    public readonly List<Nav> Nav = new();
     /// <summary>Characters typed this frame; empty when none.</summary>
     public string Text = "";
     public Vector2 Stick;
@@ -32,6 +34,8 @@ public sealed class FrameInput
         to.Held = Held; to.Pointer = Pointer; to.Text = Text; to.Stick = Stick; to.Focused = Focused;
         to.Keys.Clear();
         to.Keys.AddRange(Keys);
+        to.Nav.Clear();
+        to.Nav.AddRange(Nav);
     }
 }
 
@@ -90,6 +94,8 @@ public sealed class FrameLoop
     /// <summary>Sees every frame's input as the engine is given it (the session recorder, or a replay's check).</summary>
     public Action<FrameInput> Seen;
     public long Frames { get; private set; }
+    /// <summary>Whether the platform panels' default buttons are pressed by themselves (headless and autopilot runs).</summary>
+    public bool AnswersPanels => answersPanels;
 
     /// <param name="answersPanels">Unattended runs (headless, autopilot) press the platform panels' default buttons.</param>
     public FrameLoop(DesktopContext ctx, Autopilot pilot, bool answersPanels)
@@ -104,11 +110,13 @@ public sealed class FrameLoop
     {
         var f = Frame;
         f.Keys.Clear();
+        f.Nav.Clear();
         f.Text = "";
         f.Held = false;
         f.Stick = Vector2.Zero;
         f.Focused = true;
         if (!source.Read(f)) return false;
+        f.UtcTicks -= f.UtcTicks % TimeSpan.TicksPerMillisecond; // the clock a replay can give back exactly
         int w = Math.Max(1, f.Width), h = Math.Max(1, f.Height);
         Camera.ScreenWidth = w;
         Camera.ScreenHeight = h;
@@ -128,6 +136,7 @@ public sealed class FrameLoop
         wasHeld = f.Held;
         EngineInput.SetPointer(f.Held && !taken, f.Pointer);
         foreach (var k in f.Keys) EngineInput.PressKey(k);
+        foreach (var n in f.Nav) EngineInput.PressNav(n);
         if (f.Text.Length > 0) EngineInput.AddText(f.Text);
         EngineInput.SetStick(f.Stick);
         Application.SetFocused(f.Focused);
