@@ -67,16 +67,27 @@ public static class DesktopApp
             Console.Error.WriteLine($"volley: {noDisplay}");
             return 1;
         }
+        using var ctx = Start(o, Console.Error, out int exit, out error);
+        if (ctx == null) { Console.Error.WriteLine($"volley: {error}"); return exit; }
+        return o.Headless ? HeadlessRunner.Run(ctx) : WindowHost.Run(ctx);
+    }
+
+    /// <summary>
+    /// <see cref="Setup"/> for the run the flags ask for; a --replay run first reads its file and
+    /// readies its data folder. Null with the exit code and an error line when it cannot start.
+    /// </summary>
+    public static DesktopContext Start(Options o, TextWriter console, out int exit, out string error)
+    {
         ReplayFile replay = null;
         if (o.Replay != null)
         {
-            o = ReplayStart.Prepare(o, out replay, out int exit, out error);
-            if (o == null) { Console.Error.WriteLine($"volley: {error}"); return exit; }
+            o = ReplayStart.Prepare(o, out replay, out exit, out error);
+            if (o == null) return null;
         }
-        using var ctx = Setup(o, Console.Error, out error);
-        if (ctx == null) { Console.Error.WriteLine($"volley: {error}"); return 1; }
-        ctx.Replay = replay;
-        return o.Headless ? HeadlessRunner.Run(ctx) : WindowHost.Run(ctx);
+        var ctx = Setup(o, console, out error);
+        exit = ctx == null ? 1 : 0;
+        if (ctx != null) ctx.Replay = replay;
+        return ctx;
     }
 
     /// <summary>Data folder, log, seed, remote configuration and platform services; null with an error line on failure.</summary>

@@ -18,8 +18,10 @@ public static class HeadlessRunner
 
     public static int Run(DesktopContext ctx) => Run(ctx, Console.Out);
 
-    public static int Run(DesktopContext ctx, TextWriter output)
+    /// <param name="errors">Where the closing lines go (a replay's verdict, a recording written); standard error unless given.</param>
+    public static int Run(DesktopContext ctx, TextWriter output, TextWriter errors = null)
     {
+        errors ??= Console.Error;
         var o = ctx.Options;
         int wantLevels = o.Seconds.HasValue ? int.MaxValue : o.Levels ?? 1;
         long maxFrames = o.Seconds.HasValue ? (long)MathF.Ceiling(o.Seconds.Value / FrameTime) : long.MaxValue;
@@ -41,7 +43,7 @@ public static class HeadlessRunner
                 if (!lines.AfterFrame(loop.Frames))
                 {
                     // The reader went away (a closed pipe): the results have nowhere to go.
-                    Console.Error.WriteLine($"volley: standard output closed after {lines.Count} level(s); stopped");
+                    errors.WriteLine($"volley: standard output closed after {lines.Count} level(s); stopped");
                     return 1;
                 }
                 if (tape.Player == null && !o.Seconds.HasValue && lines.LevelFrames * FrameTime > LevelLimitSeconds)
@@ -52,14 +54,14 @@ public static class HeadlessRunner
             }
             tape.BeforeQuit(stoppedEarly: Application.quitRequested);
             Runtime.Quit();
-            exit = tape.AfterQuit(Console.Error);
+            exit = tape.AfterQuit(errors);
         }
         catch (Exception e)
         {
             Debug.LogException(e);
         }
-        int errors = Debug.ErrorCount;
-        if (errors > 0) Console.Error.WriteLine($"volley: {errors} error(s) logged during the run (see {Path.Combine(ctx.DataDir, Services.DesktopLog.FileName)})");
-        return errors > 0 ? 1 : exit;
+        int logged = Debug.ErrorCount;
+        if (logged > 0) errors.WriteLine($"volley: {logged} error(s) logged during the run (see {Path.Combine(ctx.DataDir, Services.DesktopLog.FileName)})");
+        return logged > 0 ? 1 : exit;
     }
 }
