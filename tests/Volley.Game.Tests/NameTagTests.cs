@@ -177,6 +177,35 @@ public class NameTagTests : GameTest
                 Assert.False(rims[i].Overlaps(rims[j]), $"pills {rims[i]} and {rims[j]} overlap");
     }
 
+    /// <summary>
+    /// The player's crowd spread right across the middle of the screen, and three rivals off the
+    /// left edge level with it: no pointer lands on the crowd; those with no room left are counted
+    /// on the one that has.
+    /// </summary>
+    [Fact]
+    public void Pointers_KeepOffThePlayersCrowd()
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var cam = Cam;
+        var units = Tools.Player.crowdList;
+        Assert.True(units.Count >= 2);
+        for (int i = 0; i < units.Count; i++)
+        {
+            float x = 0.05f + 0.9f * i / (units.Count - 1);
+            units[i].transform.position = cam.ViewportToWorldPoint(new Vector3(x, 0.35f + 0.3f * (i % 2), 30f));
+        }
+        var rivals = Rivals.Take(3).ToList();
+        for (int i = 0; i < rivals.Count; i++) rivals[i].transform.position = cam.ViewportToWorldPoint(new Vector3(-0.5f, 0.45f + 0.05f * i, 30f));
+
+        var cmds = Draw();
+        float top = H * (1f - 0.65f), bottom = H * (1f - 0.35f);
+        foreach (var c in cmds.Where(c => c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody))
+            Assert.True(c.rect.yMax <= top || c.rect.yMin >= bottom, $"{c.rect} on the crowd between {top:0} and {bottom:0}");
+        int counted = Labels(cmds).Sum(l => l.text.Contains(" +") ? 1 + int.Parse(l.text[(l.text.LastIndexOf('+') + 1)..]) : 1);
+        Assert.Equal(3, counted);
+    }
+
     [Fact]
     public void AfterARevive_PointersShowNamesAgain()
     {

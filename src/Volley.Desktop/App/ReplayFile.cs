@@ -238,7 +238,7 @@ public sealed class ReplayFile
         if (f.Held) flags |= Held;
         if (f.Pointer != previous.Pointer) flags |= Moved;
         if (f.Width != previous.Width || f.Height != previous.Height) flags |= Resized;
-        if (f.Keys.Count > 0 || f.Nav.Count > 0 || f.Text.Length > 0) flags |= Typed;
+        if (f.Keys.Count > 0 || f.Navs.Count > 0 || f.Text.Length > 0) flags |= Typed;
         if (f.Stick != previous.Stick) flags |= Steered;
         flags |= f.Focused ? Focused : Unfocused;
         w.Write(flags);
@@ -249,8 +249,8 @@ public sealed class ReplayFile
         {
             w.Write7BitEncodedInt(f.Keys.Count);
             foreach (var k in f.Keys) w.Write7BitEncodedInt((int)k);
-            w.Write7BitEncodedInt(f.Nav.Count);
-            foreach (var n in f.Nav) w.Write7BitEncodedInt((int)n);
+            w.Write7BitEncodedInt(f.Navs.Count);
+            foreach (var n in f.Navs) w.Write7BitEncodedInt((int)n);
             w.Write(f.Text);
         }
         if ((flags & Steered) != 0) { w.Write(f.Stick.X); w.Write(f.Stick.Y); }
@@ -268,12 +268,12 @@ public sealed class ReplayFile
         if ((flags & Moved) != 0) f.Pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
         if ((flags & Resized) != 0) { f.Width = r.Read7BitEncodedInt(); f.Height = r.Read7BitEncodedInt(); }
         f.Keys.Clear();
-        f.Nav.Clear();
+        f.Navs.Clear();
         f.Text = "";
         if ((flags & Typed) != 0)
         {
             for (int i = Count(r); i > 0; i--) f.Keys.Add((Key)r.Read7BitEncodedInt());
-            for (int i = Count(r); i > 0; i--) f.Nav.Add((Nav)r.Read7BitEncodedInt());
+            for (int i = Count(r); i > 0; i--) f.Navs.Add((Nav)r.Read7BitEncodedInt());
             f.Text = r.ReadString();
         }
         if ((flags & Steered) != 0) f.Stick = new Vector2(r.ReadSingle(), r.ReadSingle());

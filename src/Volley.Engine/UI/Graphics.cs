@@ -103,6 +103,20 @@ public sealed class Text : Graphic
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     public float lineSpacing = 1f;
+    /// <summary>Drawn in capitals whatever <see cref="text"/> holds (button captions keep one look, the text itself is kept as set).</summary>
+    public bool allCaps;
+
+    string capsOf, caps;
+    /// <summary>What is laid out: <see cref="text"/>, in capitals with <see cref="allCaps"/>.</summary>
+    string Shown
+    {
+        get
+        {
+            if (!allCaps) return _text;
+            if (!ReferenceEquals(capsOf, _text)) { capsOf = _text; caps = _text.ToUpperInvariant(); }
+            return caps;
+        }
+    }
 
     readonly TextLayout layout = new();
     LayoutKey builtFor;
@@ -120,7 +134,8 @@ public sealed class Text : Graphic
     /// </summary>
     public TextLayout GetLayout(float ppu, float boxW, float boxH)
     {
-        var key = new LayoutKey(_text, font, fontSize, fontStyle, alignment, richText, bestFit, bestFitMinSize, bestFitMaxSize,
+        ppu *= DisplayOptions.textScale; // the player's text size: larger where the box has room, best fit keeps it in
+        var key = new LayoutKey(Shown, font, fontSize, fontStyle, alignment, richText, bestFit, bestFitMinSize, bestFitMaxSize,
             horizontalOverflow, verticalOverflow, lineSpacing, color, ppu, boxW, boxH, TextMetrics.measurer);
         if (key == builtFor) return layout;
         builtFor = key;
@@ -131,12 +146,12 @@ public sealed class Text : Graphic
             int lo = Math.Max(1, Math.Min(bestFitMinSize, bestFitMaxSize));
             for (size = Math.Max(lo, bestFitMaxSize); size > lo; size--)
             {
-                layout.Build(_text, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
+                layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
                 if (layout.height <= boxH + 0.01f && (wrap || layout.width <= boxW + 0.01f)) break;
             }
         }
         resolvedFontSize = size;
-        layout.Build(_text, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
+        layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
         layout.Arrange(boxW, boxH, alignment, verticalOverflow == VerticalWrapMode.Truncate);
         return layout;
     }
@@ -146,7 +161,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            scratch.Build(_text, richText, font, fontSize, fontStyle, color, 0f, lineSpacing);
+            scratch.Build(Shown, richText, font, fontSize * DisplayOptions.textScale, fontStyle, color, 0f, lineSpacing);
             return new Vector2(scratch.width, scratch.height);
         }
     }

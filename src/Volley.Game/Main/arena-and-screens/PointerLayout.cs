@@ -19,6 +19,9 @@ public sealed class PointerLayout
     public static readonly Color PillColor = new(0.06f, 0.08f, 0.14f, 0.94f);
     public static readonly Color LabelColor = new(0.96f, 0.97f, 1f, 1f);
     const float Margin = 4f;
+    /// <summary>The badge without its figure, for the crowd's letter under the colour-vision option.</summary>
+    public Texture2D PlainBadge;
+    GUIStyle markStyle;
 
     struct Pointer
     {
@@ -165,8 +168,8 @@ public sealed class PointerLayout
         float hi = side ? bottom - Margin - p.after : width - Margin - p.after;
         if (hi < lo) return;
         float want = Math.Clamp(p.desired, lo, hi);
-        if (TryPlace(ref p, want, lo, hi, withTaken: true) || TryPlace(ref p, want, lo, hi, withTaken: false)) return;
-        // No room on this edge: the nearest pointer already there counts this one.
+        if (TryPlace(ref p, want, lo, hi, withTaken: true)) return;
+        // No room: the nearest pointer already on this edge counts this one.
         int host = -1;
         float nearest = float.MaxValue;
         for (int i = 0; i < count; i++)
@@ -176,7 +179,10 @@ public sealed class PointerLayout
             float d = MathF.Abs(q.centre - want);
             if (d < nearest) { nearest = d; host = i; }
         }
-        if (host >= 0) items[host].merged += 1 + p.merged;
+        // Only a neighbour counts it (one on the far side of the edge would point the wrong way);
+        // else it is still shown, clear of the other pointers.
+        if (host >= 0 && nearest <= 0.35f * (hi - lo)) items[host].merged += 1 + p.merged;
+        else TryPlace(ref p, want, lo, hi, withTaken: false);
     }
 
     /// <summary>The free spot nearest <paramref name="want"/> between <paramref name="lo"/> and <paramref name="hi"/>, clear of placed pointers (and the taken space).</summary>
@@ -250,8 +256,20 @@ public sealed class PointerLayout
         }
         if (p.info.m_Icon != null)
         {
+            // Under the colour-vision option the badge holds the crowd's letter in place of the figure.
+            string mark = CrowdMarks.Of(p.info.character);
             GUI.color = tint;
-            GUI.DrawTexture(new Rect(c.X - Unit / 2f, c.Y - Unit / 2f, Unit, Unit), p.info.m_Icon);
+            var badge = new Rect(c.X - Unit / 2f, c.Y - Unit / 2f, Unit, Unit);
+            GUI.DrawTexture(badge, mark != null && PlainBadge != null ? PlainBadge : p.info.m_Icon);
+            if (!string.IsNullOrEmpty(mark))
+            {
+                markStyle ??= new GUIStyle { alignment = TextAnchor.MiddleCenter, fontStyle = FontStyle.Bold };
+                markStyle.fontSize = Mathf.RoundToInt(Unit * 0.55f);
+                // Dark on a light crowd colour, white on a dark one.
+                markStyle.normal.textColor = 0.299f * tint.r + 0.587f * tint.g + 0.114f * tint.b > 0.55f ? PillColor : Color.white;
+                GUI.color = Color.white;
+                GUI.Label(badge, mark, markStyle);
+            }
         }
     }
 
