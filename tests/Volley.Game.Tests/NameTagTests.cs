@@ -51,9 +51,9 @@ public class NameTagTests : GameTest
     static List<GUICommand> Arrows(List<GUICommand> cmds) => cmds.Where(c => c.texture == NameTags.Arrow).ToList();
     static List<GUICommand> Labels(List<GUICommand> cmds) => cmds.Where(c => c.kind == GUICommandKind.Label).ToList();
 
-    /// <summary>How many leaders the labels stand for: one each, and the others a merged label counts ("EZRA  3  +2").</summary>
+    /// <summary>How many leaders the labels stand for: one each, and the others a merged label counts ("EZRA  3 & 2 MORE").</summary>
     static int Counted(List<GUICommand> labels) =>
-        labels.Sum(l => l.text.Contains(" +") ? 1 + int.Parse(l.text[(l.text.LastIndexOf('+') + 1)..]) : 1);
+        labels.Sum(l => l.text.EndsWith(" MORE") ? 1 + int.Parse(l.text.Split(" & ")[1].Split(' ')[0]) : 1);
 
     [Theory]
     [InlineData(540, 960, 17)]     // a phone: 3.2 % of the width
@@ -164,7 +164,7 @@ public class NameTagTests : GameTest
         var labels = Labels(cmds);
         int counted = Counted(labels);
         Assert.Equal(5, counted);
-        if (longName.Length > 0) Assert.Contains(labels, l => l.text.Contains(" +"));
+        if (longName.Length > 0) Assert.Contains(labels, l => l.text.EndsWith(" MORE"));
         else Assert.Equal(5, labels.Count);
         var pills = cmds.Where(c => c.texture == NameTags.PillBody).Select(c => c.rect).ToList();
         // Each pill is drawn twice (the crowd's rim, then the dark inside): compare the rims.
