@@ -24,6 +24,8 @@ public sealed class FrameInput
     /// <summary>Characters typed this frame; empty when none.</summary>
     public string Text = "";
     public Vector2 Stick;
+    /// <summary>Keyboard and gamepad steps through the UI this frame (<see cref="KeysAndPads"/>).</summary>
+    public readonly List<Nav> Navs = new();
     public bool Focused = true;
 
     public void CopyTo(FrameInput to)
@@ -32,6 +34,8 @@ public sealed class FrameInput
         to.Held = Held; to.Pointer = Pointer; to.Text = Text; to.Stick = Stick; to.Focused = Focused;
         to.Keys.Clear();
         to.Keys.AddRange(Keys);
+        to.Navs.Clear();
+        to.Navs.AddRange(Navs);
     }
 }
 
@@ -73,7 +77,8 @@ public sealed class FixedClockSource : IFrameSource
 /// <item>the autopilot, if one plays, chooses the pointer (and presses a screen's move-on button);</item>
 /// <item>the frame's input is recorded, or checked against a replay's;</item>
 /// <item>the pointer goes to the platform panels first and to the engine unless a panel took it;
-///   keys, text, stick and focus go to the engine;</item>
+///   the keyboard and pad's UI steps (and Esc) go to the top modal platform panel while one is
+///   open, else to the engine; keys, text, stick and focus go to the engine;</item>
 /// <item>one engine frame (<see cref="Runtime.Tick"/>);</item>
 /// <item>then the host: the window draws, the headless host prints finished levels.</item>
 /// </list>
@@ -104,6 +109,7 @@ public sealed class FrameLoop
     {
         var f = Frame;
         f.Keys.Clear();
+        f.Navs.Clear();
         f.Text = "";
         f.Held = false;
         f.Stick = Vector2.Zero;
@@ -127,6 +133,7 @@ public sealed class FrameLoop
         bool taken = ctx.Panels.Pointer(f.Held, wasHeld, new Vector2(f.Pointer.X, h - f.Pointer.Y), w, h);
         wasHeld = f.Held;
         EngineInput.SetPointer(f.Held && !taken, f.Pointer);
+        KeysAndPads.Route(f, ctx.Panels);
         foreach (var k in f.Keys) EngineInput.PressKey(k);
         if (f.Text.Length > 0) EngineInput.AddText(f.Text);
         EngineInput.SetStick(f.Stick);

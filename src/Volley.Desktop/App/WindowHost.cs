@@ -111,6 +111,7 @@ public static class WindowHost
             scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime);
             long uiStart = Stopwatch.GetTimestamp();
             ui.DrawCanvases(w, h);
+            ui.DrawFocus(h);
             ui.DrawOverlayPass(w, h);
             panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
@@ -167,8 +168,8 @@ public static class WindowHost
 
 /// <summary>
 /// The window's frames: the real clock (or the headless clock with --fixed-step), the window's
-/// size, the mouse or the first touch, the keys and typed text, the steering keys or a gamepad's
-/// stick, and the window's focus (an unattended run plays on whatever the window manager does
+/// size, the mouse or the first touch, the keys and typed text, the steering, navigation and pad
+/// keys (<see cref="KeysAndPads"/>), and the window's focus (an unattended run plays on whatever the window manager does
 /// with the focus).
 /// </summary>
 public sealed class WindowInput : IFrameSource
@@ -185,6 +186,8 @@ public sealed class WindowInput : IFrameSource
     static readonly (KeyboardKey raylib, Key engine)[] ToggleKeys = { (KeyboardKey.Escape, Key.Escape), (KeyboardKey.P, Key.P) };
 
     readonly bool fixedStep, alwaysFocused;
+    readonly KeysAndPads keysAndPads = new();
+    readonly RaylibKeysAndPads devices = new();
 
     public WindowInput(bool fixedStep, bool alwaysFocused)
     {
@@ -213,7 +216,7 @@ public sealed class WindowInput : IFrameSource
         }
         f.Pointer = new Vector2(topLeft.X, h - topLeft.Y);
         ReadKeys(f);
-        f.Stick = SteeringKeys.Read();
+        keysAndPads.Read(devices, f.Dt, f);
         f.Focused = alwaysFocused || Raylib.IsWindowFocused();
         return true;
     }
@@ -229,7 +232,6 @@ public sealed class WindowInput : IFrameSource
             if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) f.Keys.Add(ek);
         foreach (var (rk, ek) in ToggleKeys)
             if (Raylib.IsKeyPressed(rk)) f.Keys.Add(ek);
-        if (SteeringKeys.PausePressed()) f.Keys.Add(Key.P);
     }
 }
 

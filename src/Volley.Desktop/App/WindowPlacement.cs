@@ -135,34 +135,3 @@ public static class WindowIcon
         return img;
     }
 }
-
-/// <summary>
-/// The keys and a gamepad's left stick as one steering direction, y up the screen: WASD or the
-/// arrows first, else the first gamepad there is. A gamepad unplugged is simply not there, so the
-/// mouse steers alone again.
-/// </summary>
-public static class SteeringKeys
-{
-    public static Vector2 Read()
-    {
-        float x = Held(KeyboardKey.D, KeyboardKey.Right) - Held(KeyboardKey.A, KeyboardKey.Left);
-        float y = Held(KeyboardKey.W, KeyboardKey.Up) - Held(KeyboardKey.S, KeyboardKey.Down);
-        if (x != 0f || y != 0f) return Vector2.Normalize(new Vector2(x, y));
-        for (int pad = 0; pad < 4; pad++)
-        {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
-            return new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        }
-        return Vector2.Zero;
-    }
-
-    /// <summary>A gamepad's start button pauses and resumes, as P does.</summary>
-    public static bool PausePressed()
-    {
-        for (int pad = 0; pad < 4; pad++)
-            if (Raylib.IsGamepadAvailable(pad) && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) return true;
-        return false;
-    }
-
-    static float Held(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
-}

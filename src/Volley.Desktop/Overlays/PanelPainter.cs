@@ -130,6 +130,7 @@ public sealed class PanelPainter
             var r = Rect(l.Buttons[i]);
             bool on = p.Enabled(p.Buttons[i]);
             var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            if (panels.FocusedButton(p) == i) FocusRing.Draw(r, r.Width / 2, u);
             if (on)
             {
                 Raylib.DrawCircleV(centre, r.Width / 2, new Color(255, 255, 255, panels.PressedButton(p) == i ? 170 : 255));
@@ -280,6 +281,7 @@ public sealed class PanelPainter
             if (!down) Raylib.DrawRectangleRounded(Offset(r, 0, 4 * u), Roundness(r, 14 * u), 8, i == 0 ? AccentDown : new Color(206, 210, 220, 255));
             Raylib.DrawRectangleRounded(down ? Offset(r, 0, 3 * u) : r, Roundness(r, 14 * u), 8, fill);
             Centered(p.Buttons[i].Label, down ? Offset(r, 0, 3 * u) : r, 22 * u, i == 0 ? Color.White : Ink, true);
+            if (panels.FocusedButton(p) == i) FocusRing.Draw(r, 14 * u, u);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Volley.Engine;
 
 namespace Volley.Desktop.Overlays;
 
@@ -80,13 +81,21 @@ public readonly record struct RectF(float X, float Y, float W, float H)
 
 /// <summary>
 /// The open panels, newest on top. Both hosts advance countdowns; the window host routes the
-/// pointer here first, the headless host answers panels with their default button.
+/// pointer here first, the headless host answers panels with their default button. Keys and a
+/// gamepad reach the top modal panel: a step moves the focus along its buttons (the default one
+/// first), a confirm presses the focused one, back presses the default one (later, close, ask not
+/// to track, the advert's close once it works); the focus shows from the first step until the
+/// pointer presses.
 /// </summary>
 public sealed class PanelStack
 {
     readonly List<Panel> panels = new();
     Panel pressedPanel;
     int pressedButton = -1;
+    Panel focusPanel;
+    int focusButton = -1;
+    /// <summary>The keyboard or a pad is in use on the panels (the focus is drawn).</summary>
+    public bool FocusShown { get; private set; }
 
     public IReadOnlyList<Panel> Open => panels;
     public bool HasModal { get { foreach (var p in panels) if (p.IsModal) return true; return false; } }
@@ -133,6 +142,58 @@ public sealed class PanelStack
 
     static void Press(Panel p, PanelButton b) => b.OnPress?.Invoke();
 
+    Panel TopModal()
+    {
+        for (int i = panels.Count - 1; i >= 0; i--)
+            if (panels[i].IsModal) return panels[i];
+        return null;
+    }
+
+    /// <summary>The focused button of the top modal panel (its default one until a step moves it), or -1.</summary>
+    int Focus(Panel p)
+    {
+        if (p != focusPanel || focusButton < 0 || focusButton >= p.Buttons.Count)
+        {
+            focusPanel = p;
+            focusButton = Math.Max(0, p.Buttons.FindIndex(b => b.IsDefault));
+        }
+        return p.Buttons.Count > 0 ? focusButton : -1;
+    }
+
+    /// <summary>The button drawn with the focus ring, or -1.</summary>
+    public int FocusedButton(Panel p) => FocusShown && p == TopModal() ? Focus(p) : -1;
+
+    /// <summary>A step of the keys or a pad on the top modal panel: up or left to the button before, down or right to the one after, confirm presses.</summary>
+    public void Navigate(Nav n)
+    {
+        var p = TopModal();
+        if (p == null || Focus(p) < 0) return;
+        FocusShown = true;
+        int count = p.Buttons.Count;
+        switch (n)
+        {
+            case Nav.Submit:
+                var b = p.Buttons[focusButton];
+                if (p.Enabled(b)) Press(p, b);
+                break;
+            case Nav.Up or Nav.Left:
+                focusButton = Math.Max(0, focusButton - 1);
+                break;
+            default:
+                focusButton = Math.Min(count - 1, focusButton + 1);
+                break;
+        }
+    }
+
+    /// <summary>Esc or a pad's B on the top modal panel: its default button, once that works.</summary>
+    public void Back()
+    {
+        var p = TopModal();
+        if (p == null) return;
+        foreach (var b in p.Buttons)
+            if (b.IsDefault && p.Enabled(b)) { Press(p, b); return; }
+    }
+
     /// <summary>
     /// Routes the pointer (window pixels, top-left origin). A press that lands on a panel belongs
     /// to it until released, so the game under it sees none of it. A button fires when released
@@ -144,6 +205,7 @@ public sealed class PanelStack
         bool pressedNow = held && !wasHeld, releasedNow = !held && wasHeld;
         if (pressedNow)
         {
+            FocusShown = false;
             pressedPanel = null; pressedButton = -1;
             for (int i = panels.Count - 1; i >= 0; i--)
             {

@@ -56,6 +56,19 @@ public sealed class UiPainter
         End();
     }
 
+    /// <summary>The keyboard and gamepad focus (<see cref="UINavigation.highlighted"/>), over the canvases.</summary>
+    public void DrawFocus(int height)
+    {
+        var focused = UINavigation.highlighted;
+        if (focused == null || focused.IsDestroyed) return;
+        var rt = focused.rectTransform;
+        var box = rt.screenRect;
+        float scale = rt.rootCanvas?.scaleFactor ?? 1f;
+        float radius = focused.targetGraphic is Image { sprite: { } sprite } ? sprite.cornerRadius * scale : 0f;
+        radius = MathF.Min(radius, MathF.Min(box.width, box.height) / 2f);
+        FocusRing.Draw(new Rectangle(box.x, height - box.yMax, box.width, box.height), radius, MathF.Max(1f, scale * 2f));
+    }
+
     public void DrawOverlayPass(int width, int height)
     {
         this.height = height;

@@ -134,6 +134,7 @@ public sealed class Text : Graphic
     /// </summary>
     public TextLayout GetLayout(float ppu, float boxW, float boxH)
     {
+        ppu *= DisplayOptions.textScale; // the player's text size: larger where the box has room, best fit keeps it in
         var key = new LayoutKey(Shown, font, fontSize, fontStyle, alignment, richText, bestFit, bestFitMinSize, bestFitMaxSize,
             horizontalOverflow, verticalOverflow, lineSpacing, color, ppu, boxW, boxH, TextMetrics.measurer);
         if (key == builtFor) return layout;
@@ -160,7 +161,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            scratch.Build(Shown, richText, font, fontSize, fontStyle, color, 0f, lineSpacing);
+            scratch.Build(Shown, richText, font, fontSize * DisplayOptions.textScale, fontStyle, color, 0f, lineSpacing);
             return new Vector2(scratch.width, scratch.height);
         }
     }

@@ -10,9 +10,11 @@ namespace Volley.Engine;
 /// scrolled or clipped away). With no panel shown (a level in play) there is no focus, and the
 /// arrow keys are left to steering.</para>
 /// <para>Each frame, run by <see cref="UIInput.Process"/> after the pointer and the typing: when
-/// the front panel changes, or the focused control leaves reach, the focus goes to the front
+/// the front panel changes, or the focused control goes (hidden, made unclickable), the focus goes to the front
 /// panel's <see cref="UIPanel.firstSelected"/>, else its shown way on, else its first control in
-/// reading order. A move (<see cref="Nav"/>) goes to the nearest control in that direction on
+/// reading order; a way on that shows up later (a delayed no-thanks) takes it over until the
+/// player moves the focus. A panel that comes back to the front (the preview over the shop
+/// closes) gets its focus back where the player left it. A move (<see cref="Nav"/>) goes to the nearest control in that direction on
 /// screen (a focused slider takes left and right as steps); a confirm presses the focused control
 /// as a click would. Nothing moves while a text field is being edited: the keys are its own.</para>
 /// <para>The highlight (<see cref="highlightShown"/>) shows from the first navigation input and
@@ -27,8 +29,12 @@ public static class UINavigation
     public static bool highlightShown { get; private set; }
 
     static UIPanel front;
+    /// <summary>The player moved the focus since the front panel came: a way on shown later no longer takes it.</summary>
+    static bool moved;
     static readonly List<Selectable> inReach = new();
     static readonly List<Selectable> found = new();
+    /// <summary>Where the focus was on each panel that another one covered, to come back to.</summary>
+    static readonly Dictionary<UIPanel, (Selectable control, string name)> left = new();
 
     /// <summary>The focused control while the highlight shows, else null: what the host outlines.</summary>
     public static Selectable highlighted => highlightShown ? focused : null;
@@ -49,15 +55,26 @@ public static class UINavigation
         if (wasEditing || UIInput.focused != null) return;
         bool nav = Input.anyNav;
         bool stale = top != front || !Usable(focused);
-        // The reach is looked at again only when it matters: a navigation step, a new front panel,
-        // or the focus drawn on a control a newer graphic may cover.
-        if (!nav && !stale && !(highlightShown && hitsFresh)) return;
+        // A way on shown after its screen (a no-thanks button a second late) takes the focus until the player moves it.
+        if (!moved && !stale && top.firstSelected == null && top.ShownWayOn() is { } late && late != focused) stale = true;
+        // The reach is looked at only when it matters: a navigation step or a new front panel. A
+        // focused control that a fade passes over keeps the focus.
+        if (!nav && !stale) return;
         if (!hitsFresh) UISystem.Refresh(draw: false);
         Gather(shown);
-        if (stale || !inReach.Contains(focused))
+        if (stale)
         {
-            front = top;
-            focused = DefaultFor(top);
+            if (top != front)
+            {
+                if (front.Alive() && focused != null) left[front] = (focused, focused.name);
+                // Back on a panel that was covered: the focus is where the player left it (on the
+                // control of the same name, when the panel rebuilt its controls meanwhile).
+                var was = left.Remove(top, out var w) ? Usable(w.control) ? w.control : inReach.Find(c => c.name == w.name && UIPanel.Of(c) == top) : null;
+                moved = was != null;
+                front = top;
+                focused = was ?? DefaultFor(top);
+            }
+            else focused = DefaultFor(top);
         }
         if (!nav) return;
         highlightShown = true;
@@ -72,7 +89,9 @@ public static class UINavigation
         if (move == Vector2.Zero) return;
         if (move.Y == 0f && focused.Step((int)move.X)) return;
         var next = Nearest(focused, move);
-        if (next != null) focused = next;
+        if (next == null) return;
+        focused = next;
+        moved = true;
     }
 
     /// <summary>Moves the focus to a control (for a screen that opens on a chosen control).</summary>
@@ -151,7 +170,8 @@ public static class UINavigation
             float centreOff = vertical ? MathF.Abs(between.X) : MathF.Abs(between.Y);
             // Out of line with the focused box, a control must lie more ahead than aside.
             if (side > 0f && MathF.Abs(Vector2.Dot(between, d)) < centreOff) continue;
-            float score = along + 3f * side + 0.01f * centreOff + 0.001f * between.Length();
+            // Ties go the reading way: the left one of a row below, the upper one of a column beside.
+            float score = along + 3f * side + 0.01f * centreOff + 0.001f * between.Length() + 0.0001f * (vertical ? b.center.X : -b.center.Y);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -165,6 +185,8 @@ public static class UINavigation
     {
         focused = null;
         front = null;
+        moved = false;
+        left.Clear();
         highlightShown = false;
         inReach.Clear();
         found.Clear();

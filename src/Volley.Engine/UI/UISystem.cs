@@ -306,6 +306,7 @@ internal static class UISystem
         UIInput.ResetState();
         UINavigation.ResetState();
         UIPanel.ResetAll();
+        DisplayOptions.Reset();
         GUI.ResetAll();
     }
 }

@@ -22,7 +22,7 @@ public class ArenaDressing : MB
         map.SetUp();
         if (map.mapThemes.Count == 0 || map.transform.childCount < 6) return;
         var look = Looks[map.s % Looks.Length];
-        DressOuterGround(map.transform.GetChild(4), look);
+        DressOuterGround(map.transform.GetChild(4), look, map.mapSize);
         var half = new Vector2(map.mapSize.X * 0.5f, map.mapSize.Z * 0.5f);
         var walls = map.transform.GetChild(0).GetComponent<Renderer>();
         bool wallsShown = walls != null && walls.enabled;
@@ -34,14 +34,18 @@ public class ArenaDressing : MB
 
     /// <summary>The outer ground's texture repeats every this many world units.</summary>
     const float OuterTile = 12f;
+    /// <summary>How far the outer ground reaches past the walls: beyond the fog's end, so its edge is never seen.</summary>
+    const float OuterReach = 130f;
 
-    void DressOuterGround(Transform fog, ThemeLook look)
+    void DressOuterGround(Transform fog, ThemeLook look, Vector3 mapSize)
     {
         var mat = fog.RenMat();
         if (mat == null) return;
+        // Only as large as can be seen: a vast textured slab costs software GL dearly.
+        var s = new Vector3(mapSize.X + 2f * OuterReach, 1f, mapSize.Z + 2f * OuterReach);
+        fog.localScale = s;
         mat.mainTexture = look.Outer;
         mat.color = Color.white;
-        var s = fog.localScale;
         mat.mainTextureScale = new Vector2(s.X / OuterTile, s.Z / OuterTile);
     }
 

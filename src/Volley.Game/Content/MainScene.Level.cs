@@ -100,7 +100,8 @@ public static partial class MainScene
 /// The crowd colours of the leaders and the four base materials they are made from. Entry 0 is
 /// the player's red; a rival at list index j wears entry j + 1, the first twelve rivals (the
 /// default count) in the most distinct colours. No rival colour comes near the player's red or
-/// the neutral allies' white on any floor theme (<see cref="Difference"/>).
+/// the neutral allies' white on any floor theme (<see cref="Difference"/>). Under the
+/// colour-vision option the colours are <see cref="CrowdMarks.Palette"/>'s.
 /// </summary>
 public static class CrowdPalette
 {
@@ -144,7 +145,7 @@ public static class CrowdPalette
     {
         gc.botCols.Clear();
         gc.botColsGear.Clear();
-        foreach (var c in Colours)
+        foreach (var c in DisplayOptions.colourVision ? CrowdMarks.Palette : Colours)
         {
             gc.botCols.Add(Shapes.Hex(c));
             gc.botColsGear.Add(Shapes.Hex(c));

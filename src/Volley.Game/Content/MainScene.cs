@@ -12,6 +12,7 @@ public static partial class MainScene
 {
     public static void Build()
     {
+        PlayerOptions.Apply(); // the crowd palette and the text size are the player's from the first frame
         var gc = new GameObject("GameController").AddComponent<GameController>();
         new GameObject("ABTestManager").AddComponent<ABTestManager>();
         new GameObject("ExceptionHandler").AddComponent<ExceptionHandler>();

@@ -34,6 +34,13 @@ public static class NameTags
         return figure ? Rim : Color.white;
     });
 
+    /// <summary>The leader's badge without the figure: a disc with a dark rim, for the crowd's letter.</summary>
+    public static readonly Texture2D LeaderDisc = Draw("LeaderDisc", (x, y) =>
+    {
+        float r = new Vector2(x - 0.5f, y - 0.5f).Length();
+        return r > 0.48f ? Color.clear : r > 0.41f ? Rim : Color.white;
+    });
+
     /// <summary>The pointer pill's ends: half discs, drawn stretched to half the pill's height wide.</summary>
     public static readonly Texture2D PillCapLeft = Draw("PillCapLeft", (x, y) => Cap(1f - x, y));
     public static readonly Texture2D PillCapRight = Draw("PillCapRight", (x, y) => Cap(x, y));
@@ -70,6 +77,7 @@ public static class NameTags
         m.layout.PillCapLeft = PillCapLeft;
         m.layout.PillCapRight = PillCapRight;
         m.layout.PillBody = PillBody;
+        m.layout.PlainBadge = LeaderDisc;
         return m;
     }
 

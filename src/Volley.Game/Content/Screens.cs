@@ -354,7 +354,8 @@ public static class Screens
 
     /// <summary>
     /// The player-settings screen: 0 a tap outside closes it, 1 the window (1/0 frame, 1/1 inner
-    /// panel, 1/2 the settings list (<see cref="PlayerSettingsPanel"/>), 1/3 the title, 1/4 close).
+    /// panel, 1/2 the settings list (<see cref="PlayerSettingsPanel"/>), 1/3 the title, 1/4 close,
+    /// 1/5 the options page's button), 2 the options page and 3 the controls page (<see cref="OptionsPage"/>).
     /// </summary>
     static GameObject BuildPlayerSettings(Component root)
     {
@@ -373,14 +374,18 @@ public static class Screens
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
         var list = PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        var close = Btn(win, "Close", Centre, new Vector2(0f, -340f), new Vector2(520f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
-        // The rows share the frame's room between the title and the close button: no gap when one is hidden.
+        var close = Btn(win, "Close", Centre, new Vector2(195f, -340f), new Vector2(360f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
+        var more = Btn(win, "Options", Centre, new Vector2(-195f, -340f), new Vector2(360f, 120f), "OPTIONS", Blue);
+        OptionsPage.Build(s);
+        var optionsPage = s.transform.Find("Options").gameObject;
+        more.onClick.AddListener(() => optionsPage.SetActive(true));
+        // The rows share the frame's room between the title and the buttons: no gap when one is hidden.
         var fit = win.gameObject.AddComponent<FitToFrame>();
         fit.frame = frame;
         fit.list = list;
-        fit.button = close.rectTransform();
         fit.top = 150f;
         fit.bottom = 200f;
+        fit.buttons = new[] { close.rectTransform(), more.rectTransform() };
         fit.buttonY = 100f;
         s.gameObject.AddComponent<PlayerSettingsManager>();
         s.gameObject.SetActive(false);

@@ -70,6 +70,7 @@ public class CanvasController : Singleton<CanvasController>
         Show(unlockProgression, false);
         Show(playerSettingsCanvas, false);
         SoundSettings.Apply();
+        PlayerOptions.Apply();
         Platform.Music(MusicTrack.Menu);
 
         var field = GameObject.Find("PlayerName");

@@ -103,6 +103,7 @@ public class HWPManager : MB
         bool labels = mode != FollowType.FollowPointerOff && mode != FollowType.HudPointerOff;
         layout.Begin(Screen.width, Screen.height, HudBottom(Screen.width, Screen.height), BannerTop(Screen.height));
         TakePlayersSpace(cam);
+        TakeWarning();
         var from = LocalPlayer.position;
         for (int k = 0; k < count; k++)
         {
@@ -134,6 +135,19 @@ public class HWPManager : MB
 
     /// <summary>The top of the bottom strip kept for the advert banner and the services kit's widget.</summary>
     public static float BannerTop(int height) => 0.88f * height;
+
+    /// <summary>The HUD's warning of a ring of fire, while it shows ("RingWarning" under the HUD): no pointer lands on it.</summary>
+    void TakeWarning()
+    {
+        var hud = Tools.CC != null ? Tools.CC.hud : null;
+        if (hud == null) return;
+        warning ??= hud.transform.Find("RingWarning");
+        if (warning == null || !warning.gameObject.activeInHierarchy) return;
+        var r = warning.rectTransform().screenRect; // y up
+        layout.Take(Rect.MinMaxRect(r.xMin, Screen.height - r.yMax, r.xMax, Screen.height - r.yMin));
+    }
+
+    Transform warning;
 
     /// <summary>The player's crowd, its name and its crown on screen: no pointer lands there.</summary>
     void TakePlayersSpace(Camera cam)

@@ -19,6 +19,9 @@ public sealed class PointerLayout
     public static readonly Color PillColor = new(0.06f, 0.08f, 0.14f, 0.94f);
     public static readonly Color LabelColor = new(0.96f, 0.97f, 1f, 1f);
     const float Margin = 4f;
+    /// <summary>The badge without its figure, for the crowd's letter under the colour-vision option.</summary>
+    public Texture2D PlainBadge;
+    GUIStyle markStyle;
 
     struct Pointer
     {
@@ -253,8 +256,20 @@ public sealed class PointerLayout
         }
         if (p.info.m_Icon != null)
         {
+            // Under the colour-vision option the badge holds the crowd's letter in place of the figure.
+            string mark = CrowdMarks.Of(p.info.character);
             GUI.color = tint;
-            GUI.DrawTexture(new Rect(c.X - Unit / 2f, c.Y - Unit / 2f, Unit, Unit), p.info.m_Icon);
+            var badge = new Rect(c.X - Unit / 2f, c.Y - Unit / 2f, Unit, Unit);
+            GUI.DrawTexture(badge, mark != null && PlainBadge != null ? PlainBadge : p.info.m_Icon);
+            if (!string.IsNullOrEmpty(mark))
+            {
+                markStyle ??= new GUIStyle { alignment = TextAnchor.MiddleCenter, fontStyle = FontStyle.Bold };
+                markStyle.fontSize = Mathf.RoundToInt(Unit * 0.55f);
+                // Dark on a light crowd colour, white on a dark one.
+                markStyle.normal.textColor = 0.299f * tint.r + 0.587f * tint.g + 0.114f * tint.b > 0.55f ? PillColor : Color.white;
+                GUI.color = Color.white;
+                GUI.Label(badge, mark, markStyle);
+            }
         }
     }
 

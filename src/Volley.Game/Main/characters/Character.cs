@@ -45,6 +45,21 @@ public class Character : MB
     /// <summary>The floor the formation probes stands on layer 10.</summary>
     public const int FloorMask = 1 << 10;
 
+    Vector3 facedAlong = new(float.NaN);
+    Quaternion facing;
+
+    /// <summary>The rotation of a unit facing along the heading node (child 0), worked out once for the whole crowd while the heading stays.</summary>
+    public Quaternion UnitFacing()
+    {
+        var along = transform.GetChild(0).forward;
+        if (along != facedAlong)
+        {
+            facedAlong = along;
+            facing = Quat.LookRotation(along);
+        }
+        return facing;
+    }
+
     /// <summary>Parents the leader under the bot spawner's node.</summary>
     public void Init() => transform.SetParent(Tools.BS.transform, true);
 
@@ -282,10 +297,11 @@ public class Character : MB
         return go;
     }
 
-    /// <summary>An arrow's streak in its crowd's colour, fading out behind it.</summary>
+    /// <summary>An arrow's streak in its crowd's colour, lit up towards white at the head, fading out behind it.</summary>
     static void TintStreak(TrailRenderer trail, Color c)
     {
-        trail.startColor = new Color(c.r, c.g, c.b, 0.95f);
+        var head = Color.Lerp(c, Color.white, 0.45f);
+        trail.startColor = new Color(head.r, head.g, head.b, 1f);
         trail.endColor = new Color(c.r, c.g, c.b, 0f);
     }
 
@@ -296,8 +312,9 @@ public class Character : MB
     public void Fire(Crowd shooter, Transform target)
     {
         if (shooter == null || target == null) return;
-        shooter.animator?.SetTrigger("Attack"); // the archer is seen drawing and loosing
-        SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial());
+        // The archer is seen drawing and loosing, when the pool had an arrow for the shot.
+        if (SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial()) != null)
+            shooter.animator?.SetTrigger("Attack");
     }
 
     Material BowMaterial()

@@ -208,7 +208,10 @@ public partial class Player : Character
             if (!nameText.gameObject.activeSelf) nameText.Show();
             if (!scoreText.gameObject.activeSelf) scoreText.Show();
             nameText.text = c.data.name;
-            if (n != shownCount) { scoreText.text = n.ToString(); shownCount = n; }
+            // Under the colour-vision option the count carries the crowd's letter ("B  12").
+            string mark = CrowdMarks.Of(c);
+            int shown = mark != null ? -n - 1 : n;
+            if (shown != shownCount) { scoreText.text = mark != null ? mark + "  " + n : n.ToString(); shownCount = shown; }
             float k = LabelScale(n);
             group.localScale = new Vector3(k, k, k);
         }

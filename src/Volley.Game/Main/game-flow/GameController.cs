@@ -198,7 +198,7 @@ public partial class GameController : Singleton<GameController>
         IncSpd = Data.IncSpd.InRange(0f, 1f);
         BotSpd = Data.BotSpd.InRange(0f, MaxSpd);
         AllySpd = Data.AllySpd.InRange(0f, MaxSpd);
-        playerCol = Data.playerCol.Col();
+        playerCol = CrowdMarks.PlayerColour(Data.playerCol.Col(), PlayerRed);
         Rank = Data.Rank.I();
         WonLevels = Data.WonLevels.I();
         PlayTime = Data.PlayTime.F();

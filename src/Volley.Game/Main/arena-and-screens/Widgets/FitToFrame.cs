@@ -1,16 +1,17 @@
 namespace Volley.Game;
 
 /// <summary>
-/// Lays a window's list and its bottom button out inside the window's frame, whose height the
+/// Lays a window's list and its bottom buttons out inside the window's frame, whose height the
 /// screen's own manager sets every frame (taller while it holds one more row). The list fills the
 /// room between <see cref="top"/> under the frame's top (the title's place) and
-/// <see cref="bottom"/> over its bottom (the button's place), and its layout shares that room
-/// among the rows shown, so a hidden row leaves no gap; the button's middle stays
+/// <see cref="bottom"/> over its bottom (the buttons' place), and its layout shares that room
+/// among the rows shown, so a hidden row leaves no gap; each button's middle stays
 /// <see cref="buttonY"/> above the frame's bottom. Runs after the managers' updates.
 /// </summary>
 public class FitToFrame : MB
 {
-    public RectTransform frame, list, button;
+    public RectTransform frame, list;
+    public RectTransform[] buttons = Array.Empty<RectTransform>();
     public float top, bottom, buttonY;
 
     protected override void LateUpdate()
@@ -20,6 +21,7 @@ public class FitToFrame : MB
         float room = MathF.Max(0f, h - top - bottom);
         list.sizeDelta = new Vector2(list.sizeDelta.X, room);
         list.anchoredPosition = new Vector2(list.anchoredPosition.X, frameTop - top - room / 2f);
-        if (button != null) button.anchoredPosition = new Vector2(button.anchoredPosition.X, frameBottom + buttonY);
+        foreach (var button in buttons)
+            if (button != null) button.anchoredPosition = new Vector2(button.anchoredPosition.X, frameBottom + buttonY);
     }
 }

@@ -1,0 +1,37 @@
+namespace Volley.Engine;
+
+/// <summary>
+/// The player's display options as every layer reads them: the game sets them from its stored
+/// settings, the UI model scales its text by <see cref="textScale"/>, and the host leaves out
+/// pulsing, shaking and flashing under <see cref="reducedMotion"/>.
+/// </summary>
+public static class DisplayOptions
+{
+    /// <summary>Text sizes the player can choose, as a share of the designed size.</summary>
+    public static readonly float[] TextScales = { 1f, 1.25f, 1.5f };
+
+    /// <summary>How much larger text (and the HUD) is drawn than designed: one of <see cref="TextScales"/>.</summary>
+    public static float textScale { get; private set; } = 1f;
+    /// <summary>No pulsing labels, no camera shake, no flashing.</summary>
+    public static bool reducedMotion;
+    /// <summary>Crowds told apart by a letter as well as their colour, in a palette without red–green pairs.</summary>
+    public static bool colourVision;
+
+    /// <summary>Bumped at every change of <see cref="textScale"/>, so laid-out text knows to lay itself out again.</summary>
+    public static int version { get; private set; }
+
+    public static void SetTextScale(float scale)
+    {
+        scale = float.IsFinite(scale) ? Math.Clamp(scale, TextScales[0], TextScales[^1]) : 1f;
+        if (scale == textScale) return;
+        textScale = scale;
+        version++;
+    }
+
+    internal static void Reset()
+    {
+        SetTextScale(1f);
+        reducedMotion = false;
+        colourVision = false;
+    }
+}
