@@ -16,7 +16,8 @@ public class NavigationTests
         canvas = Canvas(1080, 1920);
     }
 
-    static void Nav(Nav n)
+    /// <summary>One frame with a navigation step.</summary>
+    internal static void Nav(Nav n)
     {
         Input.PressNav(n);
         Frame(false, Vector2.Zero);
@@ -223,12 +224,6 @@ public class FocusReplacementTests
 {
     public FocusReplacementTests() => Runtime.Reset();
 
-    static void Nav(Nav n)
-    {
-        Input.PressNav(n);
-        UIFixture.Frame(false, Vector2.Zero);
-    }
-
     [Fact]
     public void AFocusedControlRebuilt_KeepsTheFocusByName_AndOneGoneHandsItToTheNearest()
     {
@@ -239,7 +234,7 @@ public class FocusReplacementTests
         UIFixture.Button(screen, "Near", new(0, -200), new(300, 100));
         var tile = UIFixture.Button(screen, "Tile", new(0, 0), new(300, 100));
         UIFixture.Frame(false, Vector2.Zero);
-        Nav(Engine.Nav.Down);   // from the top one (Far) to the next below
+        NavigationTests.Nav(Engine.Nav.Down);   // from the top one (Far) to the next below
         Assert.Equal("Tile", UINavigation.focused.name);
 
         EngineObject.DestroyImmediate(tile.gameObject);   // the grid rebuilds its tile
