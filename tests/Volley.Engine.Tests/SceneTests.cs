@@ -104,6 +104,27 @@ public class SceneTests
     }
 
     [Fact]
+    public void Reload_LeavesNothingOfTheOldSceneInMemory()
+    {
+        SceneManager.LoadSceneNow("Main");
+        RunFrames(3);
+        var old = OldSceneObjects();
+        // Long-lived scene objects reach the oldest generation, which the runtime would collect
+        // only once it had grown by many scenes: the load collects it itself.
+        SceneManager.LoadScene("Main");
+        RunFrames(1);
+        Assert.All(old, w => Assert.False(w.IsAlive));
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        static WeakReference[] OldSceneObjects()
+        {
+            var level = GameObject.Find("Level");
+            GC.Collect(); GC.Collect(); // as an hour of play would, the scene is now in the oldest generation
+            return new[] { new WeakReference(level), new WeakReference(level.GetComponent<Probe>()), new WeakReference(GameObject.Find("Spawner")) };
+        }
+    }
+
+    [Fact]
     public void LoadingAnUnknownScene_LogsAnErrorAndChangesNothing()
     {
         SceneManager.LoadSceneNow("Start");

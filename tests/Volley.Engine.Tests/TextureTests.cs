@@ -38,4 +38,17 @@ public class TextureTests
         Assert.Equal(Color.white, tex.GetPixel(0, 0));
         Assert.Equal(Color.blue, tex.GetPixel(0, 1));
     }
+
+    [Fact]
+    public void Texture_HoldsNoPixelStoreBeforeItsFirstUse_AndStartsWhite()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var pictures = new[] { new Texture2D(512, 512), Texture2D.Deferred(512, 512, t => t.Apply()) };
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(made < 64 * 1024, $"{made} bytes for two unused 512x512 textures");   // a store would be 4 MB each
+
+        Assert.Equal(Color.white, pictures[0].GetPixel(511, 511));
+        Assert.Equal(Color.white, pictures[1].GetPixelBilinear(0.5f, 0.5f));
+        Assert.Throws<ArgumentException>(() => pictures[0].SetPixels(new Color[3]));
+    }
 }

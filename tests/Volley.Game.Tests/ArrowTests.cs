@@ -244,10 +244,11 @@ public class ArrowTests : GameTest
         Assert.True(next.clearCount > cleared);
         Assert.True(a.trail.emitting);
         Assert.Same(BowMat(p), a.GetComponent<Renderer>().sharedMaterial);
-        // Its streak is the shooter's colour, fading out behind it.
+        // Its streak is the shooter's colour, lit up towards white at the head and fading out behind it.
         var bow = BowMat(p).color;
-        Assert.Equal((bow.r, bow.g, bow.b), (a.trail.startColor.r, a.trail.startColor.g, a.trail.startColor.b));
-        Assert.Equal((bow.r, 0f), (a.trail.endColor.r, a.trail.endColor.a));
+        var head = Color.Lerp(bow, Color.white, 0.45f);
+        Assert.Equal((head.r, head.g, head.b, 1f), (a.trail.startColor.r, a.trail.startColor.g, a.trail.startColor.b, a.trail.startColor.a));
+        Assert.Equal((bow.r, bow.g, bow.b, 0f), (a.trail.endColor.r, a.trail.endColor.g, a.trail.endColor.b, a.trail.endColor.a));
     }
 
     /// <summary>A stand-in boss: a kinematic body with its "ArrowStick" volume 4 units up.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Volley.Engine;
 using Volley.Game;
+using Volley.Game.Content;
 
 namespace Volley.Game.Tests;
 
@@ -11,11 +12,18 @@ public class BarrierTests : PlayTest
     static Barrier Ring => Tools.BS.barrier;
     static float Radius => Ring.transform.localScale.X * 0.5f;
 
-    /// <summary>Level 7 with barrier levels switched on; the player's crowd stands where it is put, far from the ring's edge.</summary>
+    /// <summary>
+    /// Level 7 with barrier levels switched on; the player's crowd stands where it is put, far from
+    /// the ring's edge. The ring, made <see cref="FireRing.StartDiameter"/> across, is taken to 150
+    /// across as if made so (what it has shrunk since play began is kept), for round figures.
+    /// </summary>
     void StartBarrierLevel(int units = 3)
     {
         SetRemote("GameModes", 1);
         StartPlaying(level: 7, playerGroup: units);
+        Assert.Equal(FireRing.StartDiameter, Ring.x);
+        Ring.x = Ring.z = 150f;
+        Ring.transform.localScale = new Vector3(150f - Ring.scale, 1f, 150f - Ring.scale);
         ThePlayer.placeSpd = 0f;
         HoldPlayer(Vector3.Zero);
     }
@@ -54,6 +62,21 @@ public class BarrierTests : PlayTest
             Assert.Equal(MathF.Round(key.position.X), key.position.X);
             Assert.Equal(MathF.Round(key.position.Z), key.position.Z);
         }
+    }
+
+    [Fact]
+    public void APlayerWhoDoesNotSteer_RunsToTheWall_AndTheFireReachesItOnlyAfterTenSeconds()
+    {
+        SetRemote("GameModes", 1);
+        StartPlaying(level: 7, playerGroup: 5);
+        ThePlayer.isProtected = true;              // only the fire takes the crowd
+        Tools.BS.levelComplete = true;             // and no win by elimination ends the level
+        Seconds(10f);
+        Assert.Equal(GameState.Playing, GameController.State);
+        Assert.Equal(5, ThePlayer.crowdList.Count);
+        Assert.True(ThePlayer.transform.position.Z > 70f, "the leader ran ahead to the far wall");
+        Seconds(8f);
+        Assert.Equal(GameState.GameOver, GameController.State); // the fire does come for it
     }
 
     [Theory]

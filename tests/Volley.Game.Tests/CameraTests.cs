@@ -217,7 +217,7 @@ public class CameraTests : GameTest, IDisposable
     [Theory]
     [InlineData(540, 960, 60f)]     // a portrait phone: the scene's own view
     [InlineData(360, 960, 60f)]     // narrower still
-    [InlineData(1280, 720, 40f)]  // a wide window: not much less than the phone's area turned on its side
+    [InlineData(1280, 720, 49.3f)]  // a wide window: the crowd a little larger than its share of a phone's height
     public void WideWindow_NarrowsTheVerticalView_SoPlayKeepsItsSize(int width, int height, float fov)
     {
         Start();

@@ -215,14 +215,22 @@ public class FightTests : PlayTest
     [InlineData(20, 1.3f)]
     public void Labels_ShowNameAndCount_AndGrowPastTenUnits(int crowd, float scale)
     {
+        Camera.ScreenWidth = 540;   // a phone's screen, where the tag clears the HUD past the ring
+        Camera.ScreenHeight = 960;
         StartPlaying(playerGroup: crowd);
         var p = ThePlayer;
         KeepUnits(p, crowd);
         Frame();
         var group = p.transform.GetChild(1).GetChild(0);
         Assert.Equal(scale, group.localScale.X, 4);
-        // The tag stands past the far edge of the ring (0.3 per unit), never over the crowd, farther as it grows.
-        Assert.Equal(0.3f * crowd + 1.1f * scale, group.position.Z - p.transform.position.Z, 3);
+        // The tag stands past the far edge of the ring (0.3 per unit), farther as it grows; where that
+        // would reach into the HUD's band (a camera close over a small crowd) it comes in over the ring's middle.
+        var cam = Tools.Cam;
+        var far = p.transform.position + new Vector3(0f, group.position.Y - p.transform.position.Y, 0.3f * crowd + 1.1f * scale);
+        float farTop = cam.pixelHeight - cam.WorldToScreenPoint(far).Y - 0.08f * cam.pixelHeight;
+        float hud = HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight);
+        float expected = farTop >= hud ? 0.3f * crowd + 1.1f * scale : 0.45f * 0.3f * crowd;
+        Assert.Equal(expected, group.position.Z - p.transform.position.Z, 3);
         Assert.Equal(crowd.ToString(), p.scoreText.text);
         Assert.Equal(p.data.name, p.nameText.text);
         Assert.True(p.nameText.gameObject.activeSelf && p.scoreText.gameObject.activeSelf);

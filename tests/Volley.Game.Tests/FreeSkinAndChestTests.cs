@@ -208,7 +208,10 @@ public class FreeSkinAndChestTests : FlowTest
         Assert.Equal(new[] { 7 }, Enumerable.Range(0, 9).Where(i => Room.chests[i].isSkinChest));
         Frame();
         Assert.True(RoomShows(3));
-        Assert.Equal("Tap to continue", CC.chestPanel.Child<Text>(3, 0).text);
+        var caption = CC.chestPanel.Child<Text>(3, 0);
+        Assert.Equal("Tap to continue", caption.text);
+        // Shown in capitals, as every button caption is.
+        Assert.Equal("TAP TO CONTINUE", caption.GetLayout(1f, 1000f, 200f).source);
     }
 
     [Fact]

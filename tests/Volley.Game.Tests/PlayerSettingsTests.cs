@@ -73,8 +73,13 @@ public class PlayerSettingsTests : FlowTest
         Assert.Equal(new Vector2(0f, titleY), p.Child(1, 3).rectTransform().anchoredPosition);
         // Every row stays inside the window's frame.
         var box = frame.screenRect;
-        foreach (var row in p.Child(1, 2).Childs().Where(r => r.gameObject.activeSelf))
-            Assert.True(box.Contains(row.rectTransform().screenRect.min) && box.Contains(row.rectTransform().screenRect.max), row.name);
+        var rows = p.Child(1, 2).Childs().Where(r => r.gameObject.activeSelf).Select(r => r.rectTransform().screenRect).ToList();
+        foreach (var row in rows)
+            Assert.True(box.Contains(row.min) && box.Contains(row.max), row.ToString());
+        // No empty band between the last row shown and the close button under it.
+        var close = p.Child(1, 4).rectTransform().screenRect;
+        float gap = rows.Min(r => r.yMin) - close.yMax;
+        Assert.InRange(gap, 0f, 0.03f * Camera.ScreenHeight);
     }
 
     [Fact]

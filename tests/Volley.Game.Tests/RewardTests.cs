@@ -155,6 +155,29 @@ public class RewardTests : FlowTest
         Assert.Contains(Log, l => l.msg.Contains("not asked for or already paid"));
     }
 
+    [Fact]
+    public void PlacementTable_HasOneRowPerRewardButton_AndEachButtonAsksForItsOwnRow()
+    {
+        StartLevel();
+        var rows = LoseController.Placements;
+        Assert.Equal(Enum.GetValues<AdButtonType>().Order(), rows.Select(r => r.Button).Order());
+        Assert.Equal(rows.Count, rows.Select(r => r.Name).Distinct().Count());
+        Assert.Null(LoseController.PlacementOf((AdButtonType)6)); // the free value asks for nothing
+        Assert.Null(AdButtons.Placement((AdButtonType)6));
+        Ads.RewardedShowError = "no fill";
+        foreach (var row in rows)
+        {
+            Assert.Same(row, LoseController.PlacementNamed(row.Name));
+            Assert.Equal(row.Name, AdButtons.Placement(row.Button));
+            var button = new GameObject("Reward " + row.Button).AddComponent<AdButtons>();
+            button.type = row.Button;
+            button.Click();
+            Assert.Equal($"ShowRewardedVideo({row.Name})", Ads.Calls.Last());
+            Frame(); // its failure arrives, and the next video may be asked for
+        }
+        Assert.Equal(rows.Count, Ads.Calls.Count(c => c.StartsWith("ShowRewardedVideo")));
+    }
+
     /// <summary>Clicks the reward button of the type on the screen in front, or asks the controller directly where this scene has no such button.</summary>
     static void Press(AdButtonType type)
     {
@@ -202,6 +225,34 @@ public class RewardTests : FlowTest
         Assert.True(Data.IsBossLvl.B());
         Assert.NotNull(Tools.BS.boss);
         Assert.Equal(4, Tools.Player.crowdList.Count);
+    }
+
+    [Theory]
+    [InlineData(AdButtonType.ArrowUp)]
+    [InlineData(AdButtonType.ArmorUp)]
+    [InlineData(AdButtonType.CoinUp)]
+    public void AnUpgradeVideo_IsStoredWhenItsRewardIsGranted_SoAGameClosedBeforeTheAdvertsCloseKeepsIt(AdButtonType type)
+    {
+        Reach(Screen.Start);
+        var before = Snapshot.Take();
+        Ads.RewardedScript.Clear();
+        Ads.RewardedScript.AddRange(new[] { RewardedStep.Opened, RewardedStep.Rewarded }); // "Reward granted!", then the game is closed
+        Press(type);
+        Frame();
+        var after = Snapshot.Take();
+        var expected = type switch
+        {
+            AdButtonType.ArrowUp => (before.Arrow + 1, before.Armor, before.Bonus),
+            AdButtonType.ArmorUp => (before.Arrow, before.Armor + 1, before.Bonus),
+            _ => (before.Arrow, before.Armor, before.Bonus + 1),
+        };
+        Assert.Equal(expected, (after.Arrow, after.Armor, after.Bonus));
+
+        Ads.RewardedScript.Clear();
+        Ads.RewardedScript.Add(RewardedStep.Closed); // a late close raises nothing more
+        Ads.ShowRewardedVideo(AdButtons.Placement(type));
+        Frame();
+        Assert.Equal(expected, (Data.ArrowLvl.I(), Data.ArmorLvl.I(), Data.BonusCoinLvl.I()));
     }
 
     public static TheoryData<AdButtonType, Screen> EarlyClosed => new()

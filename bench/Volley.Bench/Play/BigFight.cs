@@ -13,13 +13,15 @@ namespace Volley.Bench.Play;
 /// </summary>
 public static class BigFight
 {
-    const int WarmRuns = 1;
+    const int WarmRuns = 2;
 
     public static int Run(string[] args)
     {
         PlayBench.PinToOneCore();
         int each = args.Length > 1 ? int.Parse(args[1]) : 500;
-        for (int i = 0; i < WarmRuns; i++) Measure(Math.Min(each, 100), quiet: true);
+        // Warm fights of the same size: a fight that ends in a second would otherwise be timed in
+        // code the runtime has not yet optimised.
+        for (int i = 0; i < WarmRuns; i++) Measure(each, quiet: true);
         Console.WriteLine($"big-fight: {each} v {each}, leaders held, frames of 1/60 s until one crowd is gone, one core");
         Console.WriteLine("units per side | frames | fight game s | median frame ms | p90 frame ms | max frame ms | arrows in the pool at the end");
         Measure(each, quiet: false);

@@ -10,12 +10,13 @@ namespace Volley.Bench.Play;
 /// shared evenly among the 13 leaders, the leaders on a 4-wide grid whose spacing (0.6 × crowd)
 /// puts about half of each neighbour's ring inside a leader's contact circle, so every crowd is
 /// in a fight on all sides. Leaders do not steer (start, bot and growth speeds 0 in the tuning
-/// values) so the fights last: they stand still, or in the moving variant are all carried the
-/// same way each frame, so units trail to their slots and every crowd is re-placed each frame as
-/// in a chase. Everything else runs as in play: formations, floor probes,
-/// sensors, contact circles, shooting, homing arrows, deaths, crates, allies, leaderboard.
-/// One frame is 1/60 s of game time (its physics steps and every update); the figure is the wall
-/// time of the whole frame on one core.
+/// values): they stand still, or in the moving variant are all carried the same way each frame,
+/// so units trail to their slots and every crowd is re-placed each frame as in a chase. Arrows
+/// land, so after each frame, outside the measured time, every crowd is topped up to its share
+/// with new units at its leader, as allies would join: the fights last at their size. Everything
+/// else runs as in play: formations, floor probes, sensors, contact circles, shooting, homing
+/// arrows, deaths, crates, allies, leaderboard. One frame is 1/60 s of game time (its physics
+/// steps and every update); the figure is the wall time of the whole frame on one core.
 /// </summary>
 public static class CrowdLogic
 {
@@ -38,7 +39,7 @@ public static class CrowdLogic
         {
             Console.WriteLine();
             Console.WriteLine(drift == 0f ? "standing fights (leaders still):" : $"moving fights (every leader carried along +X at {drift} units/s, crowds trailing to their slots):");
-            Console.WriteLine("units (asked) | units at start | units at end | units in enemy circles (= shots per physics step) | median frame ms | p90 frame ms | µs per unit | alloc B per frame");
+            Console.WriteLine("units (asked) | units at start | units at end | units in enemy circles (= shots per physics step) | units lost per frame | arrows flying | median frame ms | p90 frame ms | µs per unit | alloc B per frame");
             var perUnit = new Dictionary<int, double>();
             var medians = new Dictionary<int, double>();
             foreach (int total in totals)
@@ -61,7 +62,7 @@ public static class CrowdLogic
         return ok;
     }
 
-    public readonly record struct Figures(int startUnits, int endUnits, double meanUnits, double inCircles, double median, double p90, double allocPerFrame);
+    public readonly record struct Figures(int startUnits, int endUnits, double meanUnits, double inCircles, double lostPerFrame, double flying, double median, double p90, double allocPerFrame);
 
     public static Figures Measure(int total, float drift, bool quiet)
     {
@@ -75,31 +76,55 @@ public static class CrowdLogic
             Data.IncSpd.Set(0f);
             Data.BotSpd.Set(0f);
         });
-        SetUpFights(total, spacing);
+        var shares = SetUpFights(total, spacing);
         var carry = new Vector3(drift / 60f, 0f, 0f);
         var start = new Vector3(-drift * (WarmFrames + MeasuredFrames) / 120f, 0f, 0f);
         foreach (var c in Tools.Characters) c.transform.position += start;
-        for (int i = 0; i < WarmFrames; i++) Carry(carry);
+        for (int i = 0; i < WarmFrames; i++) { Carry(carry); TopUp(shares); }
 
         int startUnits = PlayBench.Units();
         var times = new List<double>(MeasuredFrames);
-        double unitSum = 0, circleSum = 0;
+        double unitSum = 0, circleSum = 0, flyingSum = 0;
+        long lost = 0, alloc = 0;
         var sw = new Stopwatch();
-        long alloc0 = PlayBench.Allocated();
         for (int i = 0; i < MeasuredFrames; i++)
         {
-            unitSum += PlayBench.Units();
-            if (i % 10 == 0) circleSum += UnitsInEnemyCircles();
+            int units = PlayBench.Units();
+            unitSum += units;
+            if (i % 10 == 0) { circleSum += UnitsInEnemyCircles(); flyingSum += ArrowsFlying(); }
+            long alloc0 = PlayBench.Allocated();
             sw.Restart();
             Carry(carry);
             times.Add(sw.Elapsed.TotalMilliseconds);
+            alloc += PlayBench.Allocated() - alloc0;
+            lost += units - PlayBench.Units();
+            TopUp(shares);
         }
-        double alloc = (PlayBench.Allocated() - alloc0) / (double)MeasuredFrames;
         var f = new Figures(startUnits, PlayBench.Units(), unitSum / MeasuredFrames, circleSum / (MeasuredFrames / 10),
-            PlayBench.Median(times), PlayBench.Percentile(times, 0.9), alloc);
+            lost / (double)MeasuredFrames, flyingSum / (MeasuredFrames / 10), PlayBench.Median(times), PlayBench.Percentile(times, 0.9),
+            alloc / (double)MeasuredFrames);
         if (!quiet)
-            Console.WriteLine($"{total} | {f.startUnits} | {f.endUnits} | {f.inCircles:F0} | {f.median:F3} | {f.p90:F3} | {f.median * 1000 / f.meanUnits:F2} | {f.allocPerFrame:F0}");
+            Console.WriteLine($"{total} | {f.startUnits} | {f.endUnits} | {f.inCircles:F0} | {f.lostPerFrame:F1} | {f.flying:F0} | {f.median:F3} | {f.p90:F3} | {f.median * 1000 / f.meanUnits:F2} | {f.allocPerFrame:F0}");
         return f;
+    }
+
+    /// <summary>Every crowd still in the level back to its share, with new units at its leader made as a joining ally is: from the template of the skin the crowd wears.</summary>
+    static void TopUp(Dictionary<Character, int> shares)
+    {
+        var skins = Tools.BS.skins;
+        foreach (var (c, want) in shares)
+        {
+            if (!c.Alive() || c.crowdList.Count == 0 || c.crowdList.Count >= want) continue;
+            var worn = c.selectedId == "default" ? skins[10] : skins.LastOrDefault(t => t.name == c.selectedId);
+            CrowdGrowth.Grow(c, want, worn);
+        }
+    }
+
+    static int ArrowsFlying()
+    {
+        int n = 0;
+        foreach (var go in Tools.LS.pooler.poolDictionary["Arrow"]) if (go.activeSelf) n++;
+        return n;
     }
 
     /// <summary>One frame, every leader first carried by the same step (none when standing).</summary>
@@ -110,9 +135,10 @@ public static class CrowdLogic
         HeadlessHost.Step();
     }
 
-    /// <summary>Level start, the crowds made and placed on the grid, then play started.</summary>
-    static void SetUpFights(int total, float spacing)
+    /// <summary>Level start, the crowds made and placed on the grid, then play started; the share of units of each leader.</summary>
+    static Dictionary<Character, int> SetUpFights(int total, float spacing)
     {
+        var shares = new Dictionary<Character, int>();
         PlayBench.LoadLevel();
         var leaders = Tools.Characters;
         if (leaders.Count != Leaders) throw new InvalidOperationException($"expected {Leaders} leaders, the level has {leaders.Count}");
@@ -125,9 +151,11 @@ public static class CrowdLogic
             float z = (k / GridWidth - (rows - 1) / 2f) * spacing;
             c.transform.position = new Vector3(x, c.transform.position.Y, z);
             CrowdGrowth.Grow(c, want);
+            shares[c] = want;
         }
         HeadlessHost.Step(); // the new units dress in their crowd's skin before play
         PlayBench.Play();
+        return shares;
     }
 
     /// <summary>Units standing inside another leader's contact circle (radius 0.6 × its crowd), on the ground plane.</summary>

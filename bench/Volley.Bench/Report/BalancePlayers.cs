@@ -30,6 +30,17 @@ public static class BalancePlayers
     /// <summary>How long the autopilot reads a screen before it presses its button (as in the window).</summary>
     const float LookSeconds = 1f;
 
+    /// <summary>Where a run stands, for a fault line: the level, the game state and the screens shown.</summary>
+    static string Where()
+    {
+        var canvas = EngineObject.FindObjectOfType<CanvasController>();
+        var shown = new List<string>();
+        if (canvas != null)
+            for (int i = 0; i < canvas.transform.childCount; i++)
+                if (canvas.transform.GetChild(i).gameObject.activeInHierarchy) shown.Add(canvas.transform.GetChild(i).gameObject.name);
+        return $"level {GameController.Level}, state {GameController.State}, time scale {Time.timeScale}, screens shown: {(shown.Count > 0 ? string.Join(", ", shown) : "none")}";
+    }
+
     /// <summary>The remote values of a run: the ring of fire on every seventh level when asked for.</summary>
     public static Dictionary<string, int> Remote(bool fireRings) => fireRings ? new() { ["GameModes"] = 1 } : null;
 
@@ -127,7 +138,7 @@ public static class BalancePlayers
                 }
                 if (++framesInLevel * FrameTime > LevelLimitSeconds)
                 {
-                    Console.Error.WriteLine($"balance-play: autopilot, seed {seed}: no level finished within {LevelLimitSeconds:0} s of game time");
+                    Console.Error.WriteLine($"balance-play: autopilot, seed {seed}: no level finished within {LevelLimitSeconds:0} s of game time ({Where()})");
                     return 1;
                 }
             }

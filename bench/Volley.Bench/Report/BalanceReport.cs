@@ -158,7 +158,7 @@ public static class BalanceReport
         sb.Append("<p class=\"note\">Levels go alike when their number changes nothing in play once the seed is the same: the simple player starts every level from a fresh install with the same seed, so the draws are the same. ")
           .Append("With the game's default settings the level number enters play only through the rivals' starting-crowd row (level 1, 2, 3-5, 6-9, 10 and up), the key lying on even levels, ")
           .Append("the bigger-army reward's size when it is taken (up to 10, 11-20, 21 and up) and, with rings of fire on, every seventh level (walls from level 5 and the short onboarding levels come only with options that are off by default). ")
-          .Append("Levels that share all of these are the same game under one seed: that is the game's rules, not a fault of the set-up.</p>\n");
+          .Append("Levels that share all of these are the same game under one seed; alike levels that differ in one of them would point to a fault.</p>\n");
 
         Chart(sb, ReportCharts.WinRate(figures, s.Levels));
         foreach (var player in BalancePlayers.Players) Chart(sb, ReportCharts.Ends(player, figures[player], s.Levels));

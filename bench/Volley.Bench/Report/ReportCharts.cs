@@ -64,8 +64,34 @@ public static class ReportCharts
 
     static LinearAxis ValueAxis(string title, double? min = 0, double? max = null) => new()
     {
-        Position = AxisPosition.Left, Title = title, Minimum = min ?? double.NaN, Maximum = max ?? double.NaN, MajorGridlineStyle = LineStyle.Dot, AxisTitleDistance = 8,
+        Position = AxisPosition.Left, Title = title, Minimum = min ?? double.NaN, Maximum = max ?? double.NaN, MaximumPadding = 0.06, MajorGridlineStyle = LineStyle.Dot, AxisTitleDistance = 14,
     };
+
+    /// <summary>A value over the levels played: solid with a dot per level, or dashed.</summary>
+    static LineSeries LevelLine(string title, OxyColor colour, List<LevelFigures> figures, Func<LevelFigures, double> value, bool dashed = false)
+    {
+        var line = dashed
+            ? new LineSeries { Title = title, Color = colour, LineStyle = LineStyle.Dash }
+            : new LineSeries { Title = title, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
+        foreach (var f in figures.Where(f => f.Plays > 0)) line.Points.Add(new DataPoint(f.Level, value(f)));
+        return line;
+    }
+
+    /// <summary>One player's line over the levels played, in a band of the same colour (low and high per level).</summary>
+    static void AddBandAndLine(PlotModel m, string player, List<LevelFigures> figures, string bandTitle, string lineTitle,
+        Func<LevelFigures, (double Low, double Value, double High)> value)
+    {
+        var colour = PlayerColours[player];
+        var band = new AreaSeries { Title = bandTitle, Color = OxyColors.Transparent, Fill = OxyColor.FromAColor(55, colour), StrokeThickness = 0 };
+        foreach (var f in figures.Where(f => f.Plays > 0))
+        {
+            var (low, _, high) = value(f);
+            band.Points.Add(new DataPoint(f.Level, high));
+            band.Points2.Add(new DataPoint(f.Level, low));
+        }
+        m.Series.Add(band);
+        m.Series.Add(LevelLine(lineTitle, colour, figures, f => value(f).Value));
+    }
 
     /// <summary>Win rate per level with its 95 % Wilson interval as a band, one colour per player.</summary>
     public static PlotModel WinRate(IReadOnlyDictionary<string, List<LevelFigures>> byPlayer, int levels)
@@ -74,19 +100,7 @@ public static class ReportCharts
         m.Axes.Add(LevelAxis(levels));
         m.Axes.Add(ValueAxis("won (%)", 0, 100));
         foreach (var (player, figures) in byPlayer)
-        {
-            var colour = PlayerColours[player];
-            var band = new AreaSeries { Title = player + " 95 %", Color = OxyColors.Transparent, Fill = OxyColor.FromAColor(60, colour), StrokeThickness = 0 };
-            var line = new LineSeries { Title = player, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            foreach (var f in figures.Where(f => f.Plays > 0))
-            {
-                band.Points.Add(new DataPoint(f.Level, f.WinInterval.High * 100));
-                band.Points2.Add(new DataPoint(f.Level, f.WinInterval.Low * 100));
-                line.Points.Add(new DataPoint(f.Level, f.WinRate * 100));
-            }
-            m.Series.Add(band);
-            m.Series.Add(line);
-        }
+            AddBandAndLine(m, player, figures, player + " 95 %", player, f => (f.WinInterval.Low * 100, f.WinRate * 100, f.WinInterval.High * 100));
         return m;
     }
 
@@ -121,16 +135,8 @@ public static class ReportCharts
         m.Axes.Add(ValueAxis("coins"));
         foreach (var (player, figures) in byPlayer)
         {
-            var colour = PlayerColours[player];
-            var balance = new LineSeries { Title = player + " balance", Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            var paid = new LineSeries { Title = player + " paid", Color = colour, LineStyle = LineStyle.Dash };
-            foreach (var f in figures.Where(f => f.Plays > 0))
-            {
-                balance.Points.Add(new DataPoint(f.Level, f.MeanCoins));
-                paid.Points.Add(new DataPoint(f.Level, f.MeanReward));
-            }
-            m.Series.Add(balance);
-            m.Series.Add(paid);
+            m.Series.Add(LevelLine(player + " balance", PlayerColours[player], figures, f => f.MeanCoins));
+            m.Series.Add(LevelLine(player + " paid", PlayerColours[player], figures, f => f.MeanReward, dashed: true));
         }
         return m;
     }
@@ -147,12 +153,7 @@ public static class ReportCharts
             ("armor", f => f.MeanArmor, OxyColor.FromRgb(0x7f, 0x7f, 0x7f)),
             ("bonus coin", f => f.MeanBonusCoin, OxyColor.FromRgb(0xbc, 0xbd, 0x22)),
         };
-        foreach (var (name, value, colour) in rows)
-        {
-            var s = new LineSeries { Title = name, Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            foreach (var f in figures.Where(f => f.Plays > 0)) s.Points.Add(new DataPoint(f.Level, value(f)));
-            m.Series.Add(s);
-        }
+        foreach (var (name, value, colour) in rows) m.Series.Add(LevelLine(name, colour, figures, value));
         return m;
     }
 
@@ -163,19 +164,7 @@ public static class ReportCharts
         m.Axes.Add(LevelAxis(levels));
         m.Axes.Add(ValueAxis("seconds"));
         foreach (var (player, figures) in byPlayer)
-        {
-            var colour = PlayerColours[player];
-            var band = new AreaSeries { Title = player + " 10-90 %", Color = OxyColors.Transparent, Fill = OxyColor.FromAColor(50, colour), StrokeThickness = 0 };
-            var line = new LineSeries { Title = player + " median", Color = colour, MarkerType = MarkerType.Circle, MarkerSize = 3, MarkerFill = colour };
-            foreach (var f in figures.Where(f => f.Plays > 0))
-            {
-                band.Points.Add(new DataPoint(f.Level, f.Seconds90));
-                band.Points2.Add(new DataPoint(f.Level, f.Seconds10));
-                line.Points.Add(new DataPoint(f.Level, f.Seconds50));
-            }
-            m.Series.Add(band);
-            m.Series.Add(line);
-        }
+            AddBandAndLine(m, player, figures, player + " 10-90 %", player + " median", f => (f.Seconds10, f.Seconds50, f.Seconds90));
         return m;
     }
 
@@ -206,7 +195,7 @@ public static class ReportCharts
         var categories = new CategoryAxis { Position = AxisPosition.Left, Key = "placements", GapWidth = 0.3 };
         categories.Labels.AddRange(names);
         m.Axes.Add(categories);
-        m.Axes.Add(new LinearAxis { Position = AxisPosition.Bottom, Title = "videos paid", Minimum = 0, Key = "count", MajorGridlineStyle = LineStyle.Dot });
+        m.Axes.Add(new LinearAxis { Position = AxisPosition.Bottom, Title = "videos paid", Minimum = 0, MaximumPadding = 0.08, Key = "count", MajorGridlineStyle = LineStyle.Dot });
         foreach (var (player, counts) in byPlayer.Where(p => p.Value.Count > 0))
         {
             var s = new BarSeries { Title = player, FillColor = PlayerColours[player], StrokeThickness = 0, XAxisKey = "count", YAxisKey = "placements", LabelFormatString = "{0}", LabelPlacement = LabelPlacement.Outside };

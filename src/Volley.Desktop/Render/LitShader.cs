@@ -5,7 +5,8 @@ namespace Volley.Desktop.Render;
 
 /// <summary>
 /// The one shader of the 3D pass: instanced world matrices, a texture with tiling, one
-/// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, lit per vertex, and linear or exponential fog by distance to the camera.
+/// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, lit per vertex, and linear or exponential fog by distance to the camera;
+/// an outline pass draws a mesh's back faces pushed out along their normals, in one flat colour.
 /// Positions, normals and the light are in engine world space (see <see cref="Space"/>).
 /// <para>
 /// Instancing: each GPU mesh holds several copies of its geometry, every vertex tagged with its
@@ -34,6 +35,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 cameraPos;
+        uniform float outline;      // > 0: an outline pass, pushed out along the normals by this much per unit of distance
         out vec2 uv;
         out vec4 tint;
         out vec3 light;             // what the surface's colour is multiplied by
@@ -51,6 +53,8 @@ public sealed class LitShader : IDisposable
             vec3 s2 = r0.xyz * r0.xyz + r1.xyz * r1.xyz + r2.xyz * r2.xyz;
             vec3 n0 = vertexNormal / max(s2, vec3(1e-8));
             vec3 n = normalize(vec3(dot(r0.xyz, n0), dot(r1.xyz, n0), dot(r2.xyz, n0)));
+            // An outline keeps its width on screen: the push grows with the distance to the eye.
+            if (outline > 0.0) world += n * (outline * length(cameraPos - world));
             // Lit per vertex (software GL pays per pixel): a key light wrapped a little round the
             // shaded side, a sky-to-ground ambient that gives figures their form, and a rim in
             // the surface's own colour that lifts a crowd's outline off the floor (flat floors
@@ -94,7 +98,7 @@ public sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    readonly int instanceRowsLoc, uvTransformLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogParamsLoc, unlitLoc;
+    readonly int instanceRowsLoc, uvTransformLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogParamsLoc, unlitLoc, outlineLoc;
 
     public unsafe LitShader()
     {
@@ -114,6 +118,7 @@ public sealed class LitShader : IDisposable
         fogColorLoc = Raylib.GetShaderLocation(s, "fogColor");
         fogParamsLoc = Raylib.GetShaderLocation(s, "fogParams");
         unlitLoc = Raylib.GetShaderLocation(s, "unlit");
+        outlineLoc = Raylib.GetShaderLocation(s, "outline");
     }
 
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 cameraPos, Vector4 fogColor, Vector4 fogParams)
@@ -126,10 +131,12 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec4);
     }
 
-    public void SetSurface(Vector4 uvTransform, bool unlit)
+    /// <summary>The texture's tiling and offset, whether the surface is lit, and the outline push (0 for a plain draw).</summary>
+    public void SetSurface(Vector4 uvTransform, bool unlit, float outline)
     {
         Raylib.SetShaderValue(Shader, uvTransformLoc, uvTransform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, outlineLoc, outline, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sends the instance table of the next draw (three rows per instance).</summary>

@@ -23,10 +23,11 @@ public sealed class SceneRenderer : IDisposable
         public readonly int MeshId;
         public readonly Vector4 Color, UvTransform;
         public readonly EngineTexture Texture;
-        public readonly bool Unlit, Mirrored;
+        public readonly bool Unlit, Mirrored, Outline;
 
-        public Look(int meshId, EngineMaterial m, bool mirrored)
+        public Look(int meshId, EngineMaterial m, bool mirrored, bool outline = false)
         {
+            Outline = outline;
             MeshId = meshId;
             var c = m.color;
             Color = new Vector4(c.r, c.g, c.b, c.a);
@@ -37,9 +38,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         public bool Equals(Look o) => MeshId == o.MeshId && Color == o.Color && UvTransform == o.UvTransform
-            && ReferenceEquals(Texture, o.Texture) && Unlit == o.Unlit && Mirrored == o.Mirrored;
+            && ReferenceEquals(Texture, o.Texture) && Unlit == o.Unlit && Mirrored == o.Mirrored && Outline == o.Outline;
         public override bool Equals(object obj) => obj is Look l && Equals(l);
-        public override int GetHashCode() => HashCode.Combine(MeshId, Color, UvTransform, Texture, Unlit, Mirrored);
+        public override int GetHashCode() => HashCode.Combine(MeshId, Color, UvTransform, Texture, Unlit, Mirrored, Outline);
     }
 
     sealed class Batch
@@ -150,12 +151,6 @@ public sealed class SceneRenderer : IDisposable
         shadows.Count = 0;
     }
 
-    /// <summary>
-    /// How much larger figures are drawn than modelled when the camera is high: a crowd that
-    /// pulls the camera back keeps archers large enough to read (their spacing leaves room).
-    /// </summary>
-    public static float FigureScale(float cameraHeight) => Math.Clamp(MathF.Sqrt(cameraHeight / FigureScaleFromHeight), 1f, MaxFigureScale);
-    const float FigureScaleFromHeight = 11f, MaxFigureScale = 2.2f;
     float figureScale = 1f;
 
     // Per-frame gathering state.
@@ -202,7 +197,10 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         view = FrameView.From(cam, shake, width, height);
-        figureScale = FigureScale(view.Position.Y);
+        figureScale = BlobShadow.FigureScale(view.Position.Y);
+        outlineMaterial.color = RenderSettings.outlineColor;
+        // World units per unit of distance that make OutlinePixels on the 3D pass.
+        outlinePush = OutlinePixels * 2f * MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, SceneSize(width, height).h);
         // Levels of detail follow the pixels the 3D pass really fills, not the window's.
         scenePixelScale = SceneSize(width, height).h / (float)Math.Max(1, height);
         bool reduced = BeginReduced(width, height);
@@ -281,6 +279,8 @@ public sealed class SceneRenderer : IDisposable
         public Matrix4x4 AnimWorld, AnimInverse;
         /// <summary>A worn model's animator already applied at its wearer's node.</summary>
         public Animator Applied;
+        /// <summary>Under a figure (a node standing on a blob shadow): its opaque parts get an outline.</summary>
+        public bool Figure;
     }
 
     void Walk(GameObject go, in PoseContext parent)
@@ -335,6 +335,7 @@ public sealed class SceneRenderer : IDisposable
                         ctx.Posed = true;
                     }
                     AddShadow(at, bs.radius * figureScale);
+                    ctx.Figure = true;
                     break;
             }
         }
@@ -347,10 +348,10 @@ public sealed class SceneRenderer : IDisposable
             switch (c)
             {
                 case MeshRenderer mr when mr.enabled && filter != null:
-                    AddMesh(filter.mesh, mr, tf, posedMatrix, posed);
+                    AddMesh(filter.mesh, mr, tf, posedMatrix, posed, ctx.Figure);
                     break;
                 case SkinnedMeshRenderer sr when sr.enabled:
-                    AddMesh(sr.sharedMesh, sr, tf, posedMatrix, posed);
+                    AddMesh(sr.sharedMesh, sr, tf, posedMatrix, posed, ctx.Figure);
                     break;
                 case TextMesh tm when tm.enabled && !string.IsNullOrEmpty(tm.text):
                     AddText(tm, tf, posedMatrix, posed);
@@ -408,7 +409,7 @@ public sealed class SceneRenderer : IDisposable
 
     static Vector3 Posed(Vector3 p, in Matrix4x4 pose, bool posed) => posed ? Vector3.Transform(p, pose) : p;
 
-    void AddMesh(Engine.Mesh mesh, Renderer r, Transform tf, in Matrix4x4 pose, bool posed)
+    void AddMesh(Engine.Mesh mesh, Renderer r, Transform tf, in Matrix4x4 pose, bool posed, bool figure)
     {
         var mats = r.MaterialsForDrawing;
         if (mats.Length == 0 || mats[0] == null || mesh == null) return;
@@ -423,9 +424,9 @@ public sealed class SceneRenderer : IDisposable
         float radius = g.BoundsRadius * scale;
         if (!view.SeesSphere(centre, radius)) return;
         // Shapes a few pixels across are drawn from coarser meshes.
+        float px = radius * view.PixelsPerUnit(view.Depth(centre)) * scenePixelScale;
         if (mesh.primitive != PrimitiveType.None)
         {
-            float px = radius * view.PixelsPerUnit(view.Depth(centre)) * scenePixelScale;
             if (px < UnseenPixels) return; // an eye or a fletching seen from afar
             if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
         }
@@ -436,6 +437,14 @@ public sealed class SceneRenderer : IDisposable
             transparent.Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre) });
             return;
         }
+        AddToBatch(g, look, world);
+        // Parts a few pixels across (an eye, a fletching) need no outline of their own.
+        if (figure && outlinePush > 0f && px >= OutlinedPixels)
+            AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true), world);
+    }
+
+    void AddToBatch(GpuMesh g, in Look look, in Matrix4x4 world)
+    {
         if (!batches.TryGetValue(look, out var b))
         {
             b = new Batch { Mesh = g, Look = look };
@@ -444,6 +453,14 @@ public sealed class SceneRenderer : IDisposable
         if (b.Count == 0) { activeBatches.Add(b); b.IdleFrames = 0; }
         b.Add(world);
     }
+
+    /// <summary>
+    /// The dark rim round every figure, so it stands off any floor: each opaque part drawn once
+    /// more from its back faces, pushed out by about <see cref="OutlinePixels"/> on screen.
+    /// </summary>
+    readonly EngineMaterial outlineMaterial = new("FigureOutline") { shader = "Unlit/Color" };
+    const float OutlinePixels = 1.6f, OutlinedPixels = 3f;
+    float outlinePush;
 
     /// <summary>Hands one run of transparent draws to raylib.</summary>
     readonly Batch scratch = new();
@@ -486,8 +503,10 @@ public sealed class SceneRenderer : IDisposable
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(
             B(look.Color.X), B(look.Color.Y), B(look.Color.Z), B(look.Color.W));
-        shader.SetSurface(look.UvTransform, look.Unlit);
-        if (look.Mirrored) Rlgl.SetCullFace(0); // mirrored objects show their back faces
+        shader.SetSurface(look.UvTransform, look.Unlit, look.Outline ? outlinePush : 0f);
+        // Mirrored objects show their back faces; an outline is drawn from the faces turned away.
+        bool cullFront = look.Mirrored != look.Outline;
+        if (cullFront) Rlgl.SetCullFace(0);
         for (int first = 0; first < count; first += mesh.Copies)
         {
             int n = Math.Min(mesh.Copies, count - first);
@@ -497,7 +516,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawMesh(part, rlMaterial, Matrix4x4.Identity);
             DrawCalls++;
         }
-        if (look.Mirrored) Rlgl.SetCullFace(1);
+        if (cullFront) Rlgl.SetCullFace(1);
         Instances += count;
     }
 

@@ -18,7 +18,8 @@ namespace Volley.Engine;
 /// <item>LateUpdate;</item>
 /// <item>sequences waiting for the end of the frame;</item>
 /// <item>destroys asked for this frame, and those whose delay ran out;</item>
-/// <item>scene load, if one was asked for;</item>
+/// <item>scene load, if one was asked for (the old scene destroyed and its memory collected, then the
+///   new one built);</item>
 /// <item>preferences written if any changed;</item>
 /// <item>then the host draws (3D, UI from <see cref="UIDrawList.Build"/>, the overlay pass
 ///   <see cref="GUI.RunPass"/> that calls OnGUI, platform overlays).</item>
@@ -419,14 +420,26 @@ public static class Runtime
 
     // ------------------------------------------------------------------ scenes
 
+    /// <summary>Destroys every object of the scene; kept out of the load so no reference to the old objects is left on its stack when it collects.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void TearDown(Scene old)
+    {
+        // Objects made by OnDestroy during the teardown join the old scene: they go with it too.
+        for (int pass = 0; pass < 8 && old.roots.Count > 0; pass++)
+            foreach (var root in old.roots.ToArray()) DestroyObject(root);
+        old.isLoaded = false;
+        timedDestroys.RemoveAll(e => e.obj.IsDestroyed);
+    }
+
     internal static void ProcessSceneLoad()
     {
         if (!SceneManager.TakePending(out var name, out var index, out var build)) return;
-        // Objects made by OnDestroy during the teardown join the old scene: they go with it too.
-        for (int pass = 0; pass < 8 && activeScene.roots.Count > 0; pass++)
-            foreach (var root in activeScene.roots.ToArray()) DestroyObject(root);
-        activeScene.isLoaded = false;
-        timedDestroys.RemoveAll(e => e.obj.IsDestroyed);
+        TearDown(activeScene);
+        // The old scene lived long enough to reach the oldest generation, which is collected only
+        // when it has grown a lot: without this, scene after scene piled up there (50 headless
+        // levels peaked at 180 MB resident, and a 48 MB heap ran out after a dozen levels). A
+        // full collection here, between scenes, costs a few milliseconds of the load.
+        GC.Collect();
         var scene = new Scene(name, index);
         activeScene = scene;
         Time.levelLoadTime = Time.frameTime;

@@ -17,6 +17,8 @@ public sealed class Transform : Component
     Quaternion _worldRot = Quaternion.Identity;
     Vector3 _worldScale = Vector3.One;
     bool _dirty = true;
+    /// <summary>Every child is stale (so every node below is): a new change here need not walk them again.</summary>
+    bool _childrenStale;
 
     internal Transform _parent;
     internal readonly List<Transform> children = new();
@@ -101,15 +103,19 @@ public sealed class Transform : Component
     /// A pose change: this node and its subtree go stale. A stale node's subtree is stale already
     /// (a node is refreshed only after its parent), and its version has moved on since anyone last
     /// read it fresh, so the walk stops there: moving a leader and then each of its units costs
-    /// one walk of the tree, not one per unit.
+    /// one walk of the tree, not one per unit. A node read fresh whose children nobody has read
+    /// since the last walk (a unit whose parts only the renderer reads) skips them as well, so a
+    /// unit moved every frame in a run with no window costs one node, not one per part.
     /// </summary>
     void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         poseVersion++;
+        if (_childrenStale) return;
         var ch = children;
         for (int i = 0; i < ch.Count; i++) ch[i].MarkDirty();
+        _childrenStale = true;
     }
 
     /// <summary>A new parent: every node below gets a new version, stale or not, so the physics world sees the move between bodies.</summary>
@@ -119,6 +125,7 @@ public sealed class Transform : Component
         poseVersion++;
         var ch = children;
         for (int i = 0; i < ch.Count; i++) ch[i].MarkTreeMoved();
+        _childrenStale = true;
     }
 
     void Refresh()
@@ -134,6 +141,7 @@ public sealed class Transform : Component
             _worldRot = _parent._worldRot * _localRot;
             _worldScale = _parent._worldScale * _localScale;
             _worldPos = _parent._worldPos + Vector3.Transform(_parent._worldScale * _localPos, _parent._worldRot);
+            _parent._childrenStale = false; // a fresh child: the next change of the parent walks down again
         }
         _dirty = false;
     }

@@ -35,4 +35,13 @@ public sealed class Limb : Component
 public sealed class BlobShadow : Component
 {
     public float radius = 0.5f;
+
+    /// <summary>
+    /// How much larger the host draws a figure (anything on a blob shadow) than it is modelled,
+    /// for a camera at the given height: a crowd that pulls the camera back keeps archers large
+    /// enough to read (their spacing leaves room). Things that sit on a figure (a crown on a
+    /// head) grow with it.
+    /// </summary>
+    public static float FigureScale(float cameraHeight) => System.Math.Clamp(System.MathF.Sqrt(cameraHeight / FigureScaleFromHeight), 1f, MaxFigureScale);
+    const float FigureScaleFromHeight = 11f, MaxFigureScale = 2.2f;
 }

@@ -142,9 +142,9 @@ public static class RenderSettings
     public static float fogEndDistance = 90f;
     public static float fogDensity = 0.01f;
     public static Color ambientLight = new(0.45f, 0.45f, 0.5f);
+    public static readonly Color DefaultOutline = new(0.05f, 0.06f, 0.1f);
     /// <summary>The dark rim drawn round every figure (anything standing on a blob shadow), so it stands off any floor.</summary>
     public static Color outlineColor = DefaultOutline;
-    public static readonly Color DefaultOutline = new(0.05f, 0.06f, 0.1f);
 
     internal static void Reset()
     {

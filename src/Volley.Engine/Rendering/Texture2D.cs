@@ -4,9 +4,10 @@ public enum FilterMode { Point, Bilinear, Trilinear }
 public enum TextureWrapMode { Repeat, Clamp }
 
 /// <summary>
-/// A texture made in code: RGBA pixels row by row from the bottom-left. A deferred texture
-/// (<see cref="Deferred"/>) makes its pixels on their first use, read, write or upload alike, so
-/// a costly picture that is never shown (every picture, in a run with no window) costs nothing.
+/// A texture made in code: RGBA pixels row by row from the bottom-left, white until painted. A
+/// deferred texture (<see cref="Deferred"/>) makes its pixels on their first use, read, write or
+/// upload alike, and no texture holds its pixel store before that use, so a costly picture that is
+/// never shown (every picture, in a run with no window) costs neither the painting nor the memory.
 /// </summary>
 public sealed class Texture2D
 {
@@ -15,7 +16,8 @@ public sealed class Texture2D
     public int height { get; }
     public FilterMode filterMode = FilterMode.Bilinear;
     public TextureWrapMode wrapMode = TextureWrapMode.Repeat;
-    readonly Color[] pixels;
+    /// <summary>Made on first use (<see cref="Store"/>): 16 bytes a pixel, a megabyte for a shop picture.</summary>
+    Color[] pixels;
     Action<Texture2D> pendingFill;
     int applied;
     /// <summary>Bumped by <see cref="Apply"/>; hosts re-upload when it changes.</summary>
@@ -25,8 +27,6 @@ public sealed class Texture2D
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         this.width = width; this.height = height;
-        pixels = new Color[width * height];
-        Array.Fill(pixels, Color.white);
     }
 
     /// <summary>A texture whose pixels <paramref name="fill"/> makes (and applies) on their first use. Main thread only.</summary>
@@ -54,12 +54,30 @@ public sealed class Texture2D
         fill(this);
     }
 
-    public void SetPixel(int x, int y, Color c) { Fill(); pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)] = c; }
-    public Color GetPixel(int x, int y) { Fill(); return pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)]; }
-    public void SetPixels(Color[] src) { Fill(); if (src.Length != pixels.Length) throw new ArgumentException("Pixel count differs from the texture size."); src.CopyTo(pixels, 0); }
-    public Color[] GetPixels() { Fill(); return (Color[])pixels.Clone(); }
-    internal ReadOnlySpan<Color> Pixels { get { Fill(); return pixels; } }
-    public ReadOnlySpan<Color> PixelSpan { get { Fill(); return pixels; } }
+    /// <summary>The pixels, painted if deferred, made white on their first use.</summary>
+    Color[] Store()
+    {
+        Fill();
+        if (pixels == null)
+        {
+            pixels = new Color[width * height];
+            Array.Fill(pixels, Color.white);
+        }
+        return pixels;
+    }
+
+    public void SetPixel(int x, int y, Color c) => Store()[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)] = c;
+    public Color GetPixel(int x, int y) => Store()[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
+    public void SetPixels(Color[] src)
+    {
+        Fill();
+        if (src.Length != width * height) throw new ArgumentException("Pixel count differs from the texture size.");
+        pixels ??= new Color[src.Length]; // every pixel is written: no white first
+        src.CopyTo(pixels, 0);
+    }
+    public Color[] GetPixels() => (Color[])Store().Clone();
+    internal ReadOnlySpan<Color> Pixels => Store();
+    public ReadOnlySpan<Color> PixelSpan => Store();
     public void Apply() { Fill(); applied++; }
 
     /// <summary>Filtered sample at normalised coordinates (wrapping per <see cref="wrapMode"/>).</summary>
@@ -79,7 +97,7 @@ public sealed class Texture2D
     {
         if (wrapMode == TextureWrapMode.Repeat) { x = ((x % width) + width) % width; y = ((y % height) + height) % height; }
         else { x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1); }
-        return pixels[y * width + x];
+        return Store()[y * width + x];
     }
 }
 

@@ -103,6 +103,20 @@ public sealed class Text : Graphic
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
     public float lineSpacing = 1f;
+    /// <summary>Drawn in capitals whatever <see cref="text"/> holds (button captions keep one look, the text itself is kept as set).</summary>
+    public bool allCaps;
+
+    string capsOf, caps;
+    /// <summary>What is laid out: <see cref="text"/>, in capitals with <see cref="allCaps"/>.</summary>
+    string Shown
+    {
+        get
+        {
+            if (!allCaps) return _text;
+            if (!ReferenceEquals(capsOf, _text)) { capsOf = _text; caps = _text.ToUpperInvariant(); }
+            return caps;
+        }
+    }
 
     readonly TextLayout layout = new();
     LayoutKey builtFor;
@@ -122,7 +136,7 @@ public sealed class Text : Graphic
     public TextLayout GetLayout(float ppu, float boxW, float boxH)
     {
         float scale = DisplayOptions.textScale;
-        var key = new LayoutKey(_text, font, fontSize, fontStyle, alignment, richText, bestFit, bestFitMinSize, bestFitMaxSize,
+        var key = new LayoutKey(Shown, font, fontSize, fontStyle, alignment, richText, bestFit, bestFitMinSize, bestFitMaxSize,
             horizontalOverflow, verticalOverflow, lineSpacing, color, ppu, boxW, boxH, TextMetrics.measurer, scale);
         if (key == builtFor) return layout;
         builtFor = key;
@@ -135,7 +149,7 @@ public sealed class Text : Graphic
             int lo = Math.Max(1, Math.Min(bestFitMinSize, bestFitMaxSize));
             for (size = Math.Max(lo, (int)MathF.Round(bestFitMaxSize * scale)); size > lo; size--)
             {
-                layout.Build(_text, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
+                layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
                 if (Fits(wrap, boxW, boxH)) break;
             }
         }
@@ -143,12 +157,12 @@ public sealed class Text : Graphic
         {
             for (size = (int)MathF.Round(fontSize * scale); size > fontSize; size--)
             {
-                layout.Build(_text, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
+                layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
                 if (Fits(wrap, boxW, boxH)) break;
             }
         }
         resolvedFontSize = size;
-        layout.Build(_text, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
+        layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
         layout.Arrange(boxW, boxH, alignment, verticalOverflow == VerticalWrapMode.Truncate);
         return layout;
     }
@@ -160,7 +174,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            scratch.Build(_text, richText, font, fontSize * DisplayOptions.textScale, fontStyle, color, 0f, lineSpacing);
+            scratch.Build(Shown, richText, font, fontSize * DisplayOptions.textScale, fontStyle, color, 0f, lineSpacing);
             return new Vector2(scratch.width, scratch.height);
         }
     }

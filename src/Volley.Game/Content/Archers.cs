@@ -118,7 +118,8 @@ public static class Archers
     /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
     static void Flash(GameObject rig)
     {
-        Shapes.Burst(rig, new Color(1f, 0.96f, 0.75f, 1f), size: 0.55f, speed: 3.5f, lifetime: 0.28f, count: 12, gravity: 0f);
+        // Large and long enough to catch in a single frame of a fight.
+        Shapes.Burst(rig, new Color(1f, 0.93f, 0.6f, 1f), size: 1.05f, speed: 4.5f, lifetime: 0.45f, count: 18, gravity: 0f);
     }
 
     static GameObject Moves(GameObject part, LimbKind kind, Vector3 pivot)
@@ -209,17 +210,49 @@ public static class Archers
         BodyTrigger(root, 0.35f);
         root.AddComponent<Bot>();
         root.AddComponent<BotRandomMoveController>();
-        var model = Shapes.Node(root.transform, "Model");
+        PlainFigure(root.transform, Paint(AllyWhite), Paint(0x9E9E9E));
+        Enlarge(root.transform);
+        root.AddComponent<BlobShadow>().radius = 0.42f;
+        return root;
+    }
+
+    /// <summary>A plain archer under <paramref name="parent"/>: node "Model" with the animator, body (0), head (1), arms, legs and bow.</summary>
+    static GameObject PlainFigure(Transform parent, Material body, Material bow)
+    {
+        var model = Shapes.Node(parent, "Model");
         model.AddComponent<Animator>();
         var mt = model.transform;
-        Shapes.Part(mt, "Body", PrimitiveType.Capsule, Paint(AllyWhite), new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
+        Shapes.Part(mt, "Body", PrimitiveType.Capsule, body, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
         var head = Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
         Face(head.transform);
         Arms(mt);
         Legs(mt);
-        Moves(BowPart(mt, Paint(0x9E9E9E)), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
-        Enlarge(root.transform);
-        root.AddComponent<BlobShadow>().radius = 0.42f;
+        Moves(BowPart(mt, bow), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
+        return model;
+    }
+
+    /// <summary>How much larger a leader stands than its archers.</summary>
+    public const float CaptainScale = 1.45f;
+    /// <summary>The top of a leader's head above its feet, in world units, as modelled.</summary>
+    public const float CaptainHeadTop = 1.38f * LookScale * CaptainScale;
+
+    /// <summary>
+    /// The leader in person, at the heart of its ring (under the heading node, so it faces the
+    /// way the crowd goes): a larger archer in the crowd's colours, which the crown sits on. Its look follows the crowd (<see cref="LeaderLook"/>); it has no
+    /// collider of its own.
+    /// </summary>
+    public static GameObject BuildCaptain(Transform heading)
+    {
+        var root = Shapes.Node(heading, "Captain");
+        var model = PlainFigure(root.transform, BodyMat, GearMat);
+        var mt = model.transform;
+        mt.localScale = Vector3.One * (LookScale * CaptainScale);
+        root.AddComponent<BlobShadow>().radius = 0.42f * CaptainScale;
+        var look = root.AddComponent<LeaderLook>();
+        look.model = model;
+        look.body = mt.GetChild(0).GetComponent<Renderer>();
+        look.bow = mt.Find("Bow")?.GetComponent<Renderer>();
+        look.animator = model.GetComponent<Animator>();
         return root;
     }
 

@@ -4,24 +4,33 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// The ring of fire ("Main/Barrier") and the flames of whatever burns. The ring is modelled one
-/// unit across and scaled to its diameter (150 at the start): a glowing band on the floor, a low
-/// translucent curtain of heat and a circle of flame emitters, all of which close in as the ring
-/// shrinks while the flames keep their size.
+/// unit across and scaled to its diameter: a glowing band on the floor with a dark scorched
+/// rim outside it, a translucent curtain of heat and a circle of flame emitters, all of which
+/// close in as the ring shrinks while the flames keep their size.
+/// <para>
+/// It starts 180 across, a little wider than the arena of its levels (160): a new player who
+/// does not steer runs straight to a wall and stands there, and the fire reaches the wall some
+/// twelve seconds into the level, long after the warning has been read and the ring has been
+/// seen closing in on the floor and on the map.
+/// </para>
 /// </summary>
 public static class FireRing
 {
-    public const float StartDiameter = 150f;
+    public const float StartDiameter = 180f;
     const int Flames = 120;
 
     static readonly Material Glow = new("FireBand") { color = Shapes.Hex(0xFFB300), shader = "Unlit/Color" };
     static readonly Material Ember = new("FireEmber") { color = Shapes.Hex(0xE64A19), shader = "Unlit/Color" };
     static readonly Material Heat = new("FireHeat") { color = new Color(1f, 0.42f, 0.06f, 0.38f), shader = "Unlit/Color", renderQueue = 3000 };
-    static readonly Material Haze = new("FireHaze") { color = new Color(1f, 0.6f, 0.1f, 0.16f), shader = "Unlit/Color", renderQueue = 3000 };
+    static readonly Material Haze = new("FireHaze") { color = new Color(1f, 0.6f, 0.1f, 0.3f), shader = "Unlit/Color", renderQueue = 3000 };
+    static readonly Material Scorch = new("FireScorch") { color = new Color(0.22f, 0.04f, 0.02f, 0.55f), shader = "Unlit/Color", renderQueue = 3000 };
 
-    static readonly Mesh Band = Annulus("FireBand", 0.492f, 0.5f, 0.03f);
-    static readonly Mesh OuterBand = Annulus("FireEmbers", 0.5f, 0.507f, 0.02f);
-    static readonly Mesh InnerGlow = Annulus("FireGlow", 0.478f, 0.492f, 0.025f);
-    static readonly Mesh Curtain = Wall("FireCurtain", 0.5f, 1.1f);
+    static readonly Mesh Band = Annulus("FireBand", 0.49f, 0.5f, 0.03f);
+    static readonly Mesh OuterBand = Annulus("FireEmbers", 0.5f, 0.51f, 0.02f);
+    static readonly Mesh InnerGlow = Annulus("FireGlow", 0.47f, 0.49f, 0.025f);
+    /// <summary>The burning ground just outside the edge, so the side that kills reads at a glance.</summary>
+    static readonly Mesh Scorched = Annulus("FireScorch", 0.51f, 0.56f, 0.015f);
+    static readonly Mesh Curtain = Wall("FireCurtain", 0.5f, 2f);
 
     public static readonly Template Barrier = new("Barrier", BuildBarrier);
 
@@ -37,6 +46,7 @@ public static class FireRing
         Mesh(rt, "Band", Band, Glow);
         Mesh(rt, "Embers", OuterBand, Ember);
         Mesh(rt, "Glow", InnerGlow, Haze);
+        Mesh(rt, "Scorch", Scorched, Scorch);
         Mesh(rt, "Curtain", Curtain, Heat);
         for (int i = 0; i < Flames; i++)
         {

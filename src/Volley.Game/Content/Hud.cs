@@ -216,7 +216,8 @@ public static class Hud
 
     static Indicators BuildIndicators(Component hud)
     {
-        // Up and to the right of the leader: rising from there, a pop-up leaves the crowd and its tag clear.
+        // Pop-ups show over their figures; a pop-up with no known place rises up and to the right
+        // of the leader, clear of the crowd and its tag.
         var rt = Node(hud, "Indicators", Centre, new Vector2(300f, -60f), Vector2.Zero);
         var ind = rt.gameObject.AddComponent<Indicators>();
         ind.plusTxt = PlusPf;
@@ -227,8 +228,8 @@ public static class Hud
     /// <summary>"+1" for a unit that joined the player's crowd.</summary>
     public static readonly Template PlusPf = new("PlusText", () => PopUp("PlusText", "+1", Color.white, 72, Vector2.Zero));
 
-    /// <summary>"KILL!" for a rival the player eliminated, drawn a little above the joins.</summary>
-    public static readonly Template KillPf = new("KillText", () => PopUp("KillText", "KILL!", Shapes.Hex(0xFF5252), 64, new Vector2(0f, 90f)));
+    /// <summary>"KILL!" for a rival the player eliminated, over where it fell, larger than the joins.</summary>
+    public static readonly Template KillPf = new("KillText", () => PopUp("KillText", "KILL!", Shapes.Hex(0xFF5252), 84, Vector2.Zero));
 
     static GameObject PopUp(string name, string text, Color col, int size, Vector2 offset)
     {

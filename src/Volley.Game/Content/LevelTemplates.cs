@@ -52,7 +52,8 @@ public static class LevelTemplates
         NameTags.Dress(root.AddComponent<HWP>());
 
         var rt = root.transform;
-        Shapes.Node(rt, "Look");
+        var heading = Shapes.Node(rt, "Look");
+        Archers.BuildCaptain(heading.transform);
         var labels = Shapes.Node(rt, "Labels");
         labels.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
         var group = new GameObject("LabelGroup");
@@ -64,7 +65,6 @@ public static class LevelTemplates
         crown.transform.SetParent(labels.transform, false);
         crown.transform.localPosition = new Vector3(0f, 11f, 0f);
         BuildCrown(crown.transform);
-        crown.AddComponent<Limb>().kind = LimbKind.Float;
         crown.SetActive(false);
         if (isPlayer) BuildMarker(labels.transform);
         return root;
@@ -75,7 +75,7 @@ public static class LevelTemplates
 
     /// <summary>
     /// The player's own marker, always shown at the heart of its crowd (label holder child 1/2): a
-    /// white ring on the floor and a gold arrow floating above it, pointing down. Sizes are in
+    /// white ring on the floor round the leader's feet and a gold arrow floating over its crown, pointing down. Sizes are in
     /// world units (the node undoes the holder's scale).
     /// </summary>
     static void BuildMarker(Transform holder)
@@ -85,8 +85,12 @@ public static class LevelTemplates
         mt.localPosition = Vector3.Zero;
         mt.localScale = new Vector3(1f / holder.localScale.X, 1f / holder.localScale.Y, 1f / holder.localScale.Z);
         Local(mt, "Ring", PrimitiveType.Torus, MarkerWhite, new(0f, 0.06f, 0f), new(1.7f, 0.2f, 1.7f));
-        var arrow = Local(mt, "Arrow", PrimitiveType.Cone, MarkerGold, new(0f, 2.1f, 0f), new(0.55f, 0.45f, 0.55f), new(180f, 0f, 0f));
-        arrow.AddComponent<Limb>().kind = LimbKind.Float;
+        // The arrow sits on a node of its own over the leader's head (and its crown), where it bobs.
+        var over = Shapes.Node(mt, "OverHead");
+        var seat = over.AddComponent<HeadSeat>();
+        seat.lift = 0.9f;
+        Local(over.transform, "Arrow", PrimitiveType.Cone, MarkerGold, Vector3.Zero, new(0.55f, 0.45f, 0.55f), new(180f, 0f, 0f))
+            .AddComponent<Limb>().kind = LimbKind.Float;
     }
 
     static void Label(Transform parent, string name, Vector3 localPos, float size)
@@ -105,21 +109,26 @@ public static class LevelTemplates
 
     /// <summary>
     /// A gold ring with five points around a red velvet cap, so it reads as a crown from the
-    /// camera's height, 2.6 units across in its own space and standing 5 units above its node:
-    /// the node sits at the leader's name and its scale follows the camera's height, which keeps
-    /// the crown clear above the name at every crowd size.
+    /// camera's height, 2.6 units across in its own space. The crown's node keeps the height and
+    /// scale the leader gives it; the model (its child "Seat") sits on the head of the leader in
+    /// person (<see cref="CrownSeat"/>).
     /// </summary>
     static void BuildCrown(Transform crown)
     {
-        const float y = 5.3f;
-        Local(crown, "Band", PrimitiveType.Torus, Gold, new(0f, y, 0f), new(2.6f, 2.6f, 2.6f));
-        Local(crown, "Cap", PrimitiveType.Sphere, Velvet, new(0f, y + 0.1f, 0f), new(1.9f, 1.2f, 1.9f));
+        var seat = Shapes.Node(crown, "Seat").transform;
+        seat.localPosition = Vector3.Zero;
+        var onHead = seat.gameObject.AddComponent<HeadSeat>();
+        onHead.lift = -0.1f;
+        onHead.size = Vector3.One * 0.28f;
+        seat.gameObject.AddComponent<Limb>().kind = LimbKind.Float; // it bobs on the head, not round the crown's node
+        Local(seat, "Band", PrimitiveType.Torus, Gold, new(0f, 0.3f, 0f), new(2.6f, 2.6f, 2.6f));
+        Local(seat, "Cap", PrimitiveType.Sphere, Velvet, new(0f, 0.4f, 0f), new(1.9f, 1.2f, 1.9f));
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2f / 5f;
-            Local(crown, "Point" + i, PrimitiveType.Cone, Gold, new(1f * MathF.Sin(a), y + 0.75f, 1f * MathF.Cos(a)), new(0.55f, 0.55f, 0.55f));
+            Local(seat, "Point" + i, PrimitiveType.Cone, Gold, new(1f * MathF.Sin(a), 1.05f, 1f * MathF.Cos(a)), new(0.55f, 0.55f, 0.55f));
             float b = a + MathF.PI / 5f;
-            Local(crown, "Ruby" + i, PrimitiveType.Sphere, Ruby, new(1.28f * MathF.Sin(b), y, 1.28f * MathF.Cos(b)), new(0.3f, 0.3f, 0.3f));
+            Local(seat, "Ruby" + i, PrimitiveType.Sphere, Ruby, new(1.28f * MathF.Sin(b), 0.3f, 1.28f * MathF.Cos(b)), new(0.3f, 0.3f, 0.3f));
         }
     }
 
@@ -183,17 +192,18 @@ public static class LevelTemplates
         col.isTrigger = true;
         col.radius = 0.2f;
         var trail = root.AddComponent<TrailRenderer>();
-        // A streak long and wide enough to follow across the arena; it takes the shooter's colour.
-        trail.time = 0.22f;
-        trail.startWidth = 0.16f;
+        // A bright streak long and wide enough to catch in a single frame; it takes the shooter's colour.
+        trail.time = 0.4f;
+        trail.startWidth = 0.34f;
         root.AddComponent<Volley.Game.Arrow>();
         var rt = root.transform;
-        Shapes.Part(rt, "Tip", PrimitiveType.Cone, Steel, new(0, 0, 0.48f), new(0.09f, 0.06f, 0.09f), new(90, 0, 0));
-        Shapes.Part(rt, "Fletch", PrimitiveType.Box, Feather, new(0, 0, -0.38f), new(0.02f, 0.12f, 0.16f));
+        // Drawn larger than life, so an arrow reads at the camera's height.
+        Shapes.Part(rt, "Tip", PrimitiveType.Cone, Steel, new(0, 0, 0.7f), new(0.2f, 0.13f, 0.2f), new(90, 0, 0));
+        Shapes.Part(rt, "Fletch", PrimitiveType.Box, Feather, new(0, 0, -0.55f), new(0.04f, 0.24f, 0.3f));
         return root;
     });
 
-    static readonly Mesh ShaftMesh = ScaledSlab("ArrowShaft", new Vector3(0.04f, 0.04f, 0.9f));
+    static readonly Mesh ShaftMesh = ScaledSlab("ArrowShaft", new Vector3(0.09f, 0.09f, 1.3f));
 
     /// <summary>A box of the given size centred on the origin, from the slab mesh.</summary>
     static Mesh ScaledSlab(string name, Vector3 size)

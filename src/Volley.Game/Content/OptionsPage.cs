@@ -44,16 +44,15 @@ static class OptionsPage
         UIPanel.Of(win).firstSelected = panel.textSize; // a page of switches: the focus starts on the first
 
         var controls = Page(settingsScreen, "Controls", "CONTROLS", out var cwin);
-        const float LineH = 60f;
-        // Under the title and its column headers, over the back button.
-        var list = Node(cwin, "List", Centre, new Vector2(0f, -10f), new Vector2(780f, Controls.Length * LineH));
+        cwin.sizeDelta = new Vector2(860f, 1100f); // taller than the other pages: a row for every control
+        var list = Node(cwin, "List", Centre, new Vector2(0f, 0f), new Vector2(780f, Controls.Length * 66f));
         var header = Node(list, "Header", Top, new Vector2(0f, 64f), new Vector2(780f, 50f));
         Label(header, "Keys", Left, new Vector2(240f, 0f), new Vector2(330f, 50f), "KEYBOARD & MOUSE", 26, Muted, TextAnchor.MiddleLeft, shadow: false, wrap: false).rectTransform.pivot = Left;
         Label(header, "Pad", Right, Vector2.Zero, new Vector2(200f, 50f), "GAMEPAD", 26, Muted, TextAnchor.MiddleRight, shadow: false, wrap: false).rectTransform.pivot = Right;
         for (int i = 0; i < Controls.Length; i++)
         {
             var (what, keys, pad) = Controls[i];
-            var line = Node(list, what, Top, new Vector2(0f, -LineH * i), new Vector2(780f, LineH));
+            var line = Node(list, what, Top, new Vector2(0f, -66f * i), new Vector2(780f, 60f));
             Label(line, "What", Left, Vector2.Zero, new Vector2(230f, 60f), what, 30, Gold, TextAnchor.MiddleLeft, shadow: false, wrap: false).rectTransform.pivot = Left;
             Label(line, "Keys", Left, new Vector2(240f, 0f), new Vector2(330f, 60f), keys, 28, White, TextAnchor.MiddleLeft, bold: false, shadow: false, wrap: false).rectTransform.pivot = Left;
             Label(line, "Pad", Right, Vector2.Zero, new Vector2(200f, 60f), pad, 28, Muted, TextAnchor.MiddleRight, bold: false, shadow: false, wrap: false).rectTransform.pivot = Right;
@@ -68,7 +67,8 @@ static class OptionsPage
     {
         var page = Backdrop(parent, name, Shade);
         win = Node(page, "Window", Centre, Vector2.Zero, new Vector2(860f, 900f));
-        Img(win, Ink, Card, raycast: true);
+        // Opaque: the settings window under the page must not show through its rows.
+        Img(win, Shapes.Hex(0x16213E), Card, raycast: true);
         Label(win, "Title", Top, new Vector2(0f, -60f), new Vector2(760f, 110f), title, 86, White);
         page.gameObject.SetActive(false);
         return page;

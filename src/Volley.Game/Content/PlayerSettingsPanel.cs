@@ -17,9 +17,11 @@ static class PlayerSettingsPanel
     /// <summary>The settings list, child 2 of the window.</summary>
     public static RectTransform BuildList(RectTransform win)
     {
+        // Its rows share the list's height, which the window keeps to the room its frame leaves.
         var list = Node(win, "List", Centre, new Vector2(0f, 35f), new Vector2(760f, 510f));
         var stack = list.gameObject.AddComponent<VerticalLayoutGroup>();
         stack.spacing = Gap;
+        stack.childControlHeight = true;
         stack.childAlignment = TextAnchor.UpperCenter;
     
         var vibration = Row(list, "Vibration", HudArt.Phone, "VIBRATION");

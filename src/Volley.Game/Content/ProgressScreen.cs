@@ -27,8 +27,14 @@ internal static class ProgressScreen
         Img(Node(pics, "Glow", Centre, Vector2.Zero, new Vector2(560f, 560f)), new Color(1f, 0.9f, 0.55f, 0.25f), new Sprite("Glow", null, 280f));
         Img(Node(pics, "Plate", Centre, Vector2.Zero, new Vector2(480f, 480f)), Ink, new Sprite("Plate", null, 240f));
         Label(pics, "Caption", Top, new Vector2(0f, 60f), new Vector2(700f, 60f), "FILL THE BAR TO WIN IT", 40, Muted);
+        // The ring fills with the bar, over a dim track of its own.
         var ring = Img(Node(pics, "Ring", Centre, Vector2.Zero, new Vector2(500f, 500f)), Gold, HudArt.RingSprite);
         ring.preserveAspect = true;
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillAmount = 0f;
+        var track = Img(Node(ring, "Track", Centre, Vector2.Zero, new Vector2(500f, 500f)), new Color(1f, 1f, 1f, 0.18f), HudArt.RingSprite);
+        track.preserveAspect = true;
         foreach (var look in SkinList.Looks.Where(l => !l.Purchasable))
             {
                 var picture = SkinPictures.Tile(look.Id);
@@ -54,6 +60,9 @@ internal static class ProgressScreen
         scroll.interactable = false;
         scroll.size = 0f;
         panel.scrollSkinUnlock = scroll;
+        var follow = ring.gameObject.AddComponent<FillFollowsBar>();
+        follow.image = ring;
+        follow.bar = scroll;
 
         var pct = Label(w, "Percent", Centre, new Vector2(-20f, -70f), new Vector2(220f, 110f), "0", 84, White, TextAnchor.MiddleRight);
         pct.rectTransform.pivot = Right;

@@ -16,19 +16,21 @@ public static class RingHud
     {
         var map = Node(hud.transform, "RingMap", new Vector2(0f, 0f), new Vector2(40f, 300f), new Vector2(230f, 230f));
         map.pivot = new Vector2(0f, 0f);
-        Img(map, new Color(0.05f, 0.07f, 0.14f, 0.6f), new Sprite("MapBack", null, 24f));
+        Img(map, new Color(0.05f, 0.07f, 0.14f, 0.8f), new Sprite("MapBack", null, 24f));
         var arena = Node(map, "Arena", Centre, Vector2.Zero, new Vector2(200f, 200f));
-        Img(arena, new Color(1f, 1f, 1f, 0.12f), new Sprite("MapArena", null, 10f));
+        Img(arena, new Color(1f, 1f, 1f, 0.22f), new Sprite("MapArena", null, 10f));
         var ring = Node(map, "Ring", Centre, Vector2.Zero, new Vector2(200f, 200f));
         Img(ring, Fire, HudArt.RingSprite);
         var dot = Node(map, "Player", Centre, Vector2.Zero, new Vector2(26f, 26f));
         Img(dot, Red, new Sprite("MapDot", null, 13f));
         Img(Node(dot, "Rim", Centre, Vector2.Zero, new Vector2(26f, 26f)), White, HudArt.RingSprite);
 
-        var warn = Node(hud.transform, "RingWarning", Centre, new Vector2(0f, -330f), new Vector2(900f, 200f));
-        Img(warn, new Color(0.35f, 0.05f, 0f, 0.7f), Pill80);
-        Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 30f), new Vector2(860f, 90f)), "RING OF FIRE!", 80, Fire), 4f);
-        Label(Node(warn, "Line", Centre, new Vector2(0f, -50f), new Vector2(860f, 60f)), "IT CLOSES IN: STAY INSIDE", 40, White);
+        // Just under the HUD's top band, above the crowd and its name, narrow enough to leave the
+        // top edge's corners to the pointers (which keep off it): it never covers the play.
+        var warn = Node(hud.transform, "RingWarning", Top, new Vector2(0f, -420f), new Vector2(640f, 160f));
+        Img(warn, new Color(0.3f, 0.04f, 0f, 0.9f), Pill80);
+        Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 22f), new Vector2(610f, 76f)), "RING OF FIRE!", 68, Fire), 4f);
+        Label(Node(warn, "Line", Centre, new Vector2(0f, -42f), new Vector2(610f, 50f)), "IT CLOSES IN: STAY INSIDE", 34, White);
 
         var widget = map.gameObject.AddComponent<RingMap>();
         widget.ring = ring;
@@ -49,7 +51,7 @@ public class RingMap : MB
     public GameObject warning;
     public float arenaSide;
     /// <summary>The warning shows this long after play begins.</summary>
-    public const float WarningSeconds = 3.5f;
+    public const float WarningSeconds = 4f;
 
     List<Image> images;
     bool shown = true, warned = true;

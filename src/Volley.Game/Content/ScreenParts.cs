@@ -36,3 +36,38 @@ public sealed class PlaceLabel : MB
         txt.text = p < 0 ? "" : "PLACE " + (p + 1).ToString(CultureInfo.InvariantCulture) + " OF " + rows.Count.ToString(CultureInfo.InvariantCulture);
     }
 }
+
+/// <summary>
+/// What comes after an end screen, under its buttons: "NEXT: LEVEL 8", or "NEXT: LEVEL 7 AGAIN"
+/// after a loss; with <see cref="withPlace"/> the player's place comes first ("PLACE 1 OF 5").
+/// </summary>
+public sealed class NextLabel : MB
+{
+    public Text txt;
+    public bool withPlace;
+
+    protected override void OnEnable()
+    {
+        int now = GameController.Level, next = Data.Level.I();
+        string line = "NEXT: LEVEL " + next.ToString(CultureInfo.InvariantCulture) + (next == now ? " AGAIN" : "");
+        if (withPlace)
+        {
+            var rows = LeaderBoardData.GetDatas();
+            int p = LeaderBoardData.PlayerIdx(rows);
+            if (p >= 0) line = "PLACE " + (p + 1).ToString(CultureInfo.InvariantCulture) + " OF " + rows.Count.ToString(CultureInfo.InvariantCulture) + "  \u00b7  " + line;
+        }
+        txt.text = line;
+    }
+}
+
+/// <summary>An image filled as far as a bar is: the free-skin ring follows the progress bar.</summary>
+public sealed class FillFollowsBar : MB
+{
+    public Image image;
+    public Scrollbar bar;
+
+    protected override void Update()
+    {
+        if (image != null && bar != null) image.fillAmount = bar.size;
+    }
+}

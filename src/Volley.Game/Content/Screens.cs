@@ -65,6 +65,11 @@ public static class Screens
         lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
+        // Last on each end screen, after the children the flow reads by index: what comes next.
+        Next(cc.levelCompleted, new Vector2(0f, -790f), withPlace: true);
+        Next(cc.gameOverUnCompleted, new Vector2(0f, -770f));
+        Next(cc.gameOverComplete, new Vector2(0f, -600f));
+        Next(freeSkin, new Vector2(0f, -750f));
 
         // Scene values of the flow: a short beat to see the end before its screen, and the
         // new-best variants only when a level really beats the best.
@@ -78,6 +83,15 @@ public static class Screens
         gc.LbhPlayerCol = gc.LbgPlayerCol = PlayerRow;
         gc.LbhBotCol = gc.LbgBotCol = Color.clear;
         return cc;
+    }
+
+    /// <summary>The line under an end screen's buttons that says what comes next.</summary>
+    static void Next(Component screen, Vector2 pos, bool withPlace = false)
+    {
+        var line = Label(screen, "Next", Centre, pos, new Vector2(1000f, 64f), "", 40, Muted);
+        var next = line.gameObject.AddComponent<NextLabel>();
+        next.txt = line;
+        next.withPlace = withPlace;
     }
 
     // ------------------------------------------------------------------ HUD
@@ -132,6 +146,10 @@ public static class Screens
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
         Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
+        // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
+        var wide = menu.gameObject.AddComponent<WideLayout>();
+        wide.Add(card, Centre, new Vector2(-880f, 170f));
+        wide.Add(caption.rectTransform, Centre, new Vector2(-880f, -40f));
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
@@ -275,22 +293,29 @@ public static class Screens
     }
 
     /// <summary>
-    /// The break before a mid-game advert, also the player's own pause: 0 title (its child 0 the
-    /// pause sign, shown for the player's pause), 1 line; the countdown badge joins as child 2.
+    /// The break before a mid-game advert, also the player's own pause, on a card over a dimmed
+    /// arena: 0 title (its child 0 the pause sign, shown for the player's pause), 1 line; the
+    /// countdown badge joins as child 2.
     /// </summary>
     static GameObject BuildPause(Component root)
     {
         // No press blocker: a tap on the break screen resumes, as a tap anywhere while paused does.
-        var s = Fill(root, "Pause");
-        Img(s, Shade);
-        var title = Label(s, "Title", Centre, new Vector2(0f, 40f), new Vector2(1000f, 160f), "BREAK", 130, White);
+        // The screen's own node is its card; the dim layer over the arena is a node of its own just under it.
+        var shade = Fill(root, "PauseShade");
+        Img(shade, Shade);
+        shade.gameObject.SetActive(false);
+        var s = Node(root, "Pause", Centre, new Vector2(0f, 100f), new Vector2(860f, 640f));
+        Img(s, Col.A(Ink, 1f), Card);
+        var title = Label(s, "Title", Centre, new Vector2(0f, -60f), new Vector2(1000f, 160f), "BREAK", 130, White);
         var sign = Node(title, "PauseSign", Centre, new Vector2(0f, 210f), new Vector2(200f, 200f));
         Img(sign, Ink, Rounded(100f));
         for (int side = -1; side <= 1; side += 2)
             Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
         sign.gameObject.SetActive(false);
-        Label(s, "Line", Centre, new Vector2(0f, -80f), new Vector2(900f, 70f), "BACK IN A MOMENT", 44, Muted);
+        Label(s, "Line", Centre, new Vector2(0f, -180f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
+        s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
+        s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
         return s.gameObject;
     }
 
@@ -344,15 +369,24 @@ public static class Screens
 
         var win = Node(s, "Window", Centre, Vector2.Zero, new Vector2(860f, 900f));
         Img(win, Color.clear, null, raycast: true); // presses inside stay inside
-        Img(Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f)), Ink, Card);
+        var frame = Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f));
+        Img(frame, Ink, Card);
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
-        PlayerSettingsPanel.BuildList(win);
+        var list = PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
-        Btn(win, "Close", Bottom, new Vector2(195f, 110f), new Vector2(360f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
-        var more = Btn(win, "Options", Bottom, new Vector2(-195f, 110f), new Vector2(360f, 120f), "OPTIONS", Blue);
+        var close = Btn(win, "Close", Centre, new Vector2(195f, -340f), new Vector2(360f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
+        var more = Btn(win, "Options", Centre, new Vector2(-195f, -340f), new Vector2(360f, 120f), "OPTIONS", Blue);
         OptionsPage.Build(s);
         var optionsPage = s.transform.Find("Options").gameObject;
         more.onClick.AddListener(() => optionsPage.SetActive(true));
+        // The rows share the frame's room between the title and the buttons: no gap when one is hidden.
+        var fit = win.gameObject.AddComponent<FitToFrame>();
+        fit.frame = frame;
+        fit.list = list;
+        fit.top = 150f;
+        fit.bottom = 200f;
+        fit.buttons = new[] { close.rectTransform(), more.rectTransform() };
+        fit.buttonY = 100f;
         s.gameObject.AddComponent<PlayerSettingsManager>();
         s.gameObject.SetActive(false);
         return s.gameObject;

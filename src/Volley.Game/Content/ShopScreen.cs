@@ -19,14 +19,15 @@ internal static class ShopScreen
         cc.shop = shop;
         shop.openShop = OpenButton(cc.menu.rectTransform());
 
-        var s = Backdrop(root, "Shop", new Color(0.03f, 0.05f, 0.12f, 0.93f));
+        var s = Backdrop(root, "Shop", new Color(0.03f, 0.05f, 0.12f, 0.96f));
         shop.shopUI = s.gameObject;
-        var win = Node(s, "Window", Centre, new Vector2(0f, 40f), new Vector2(1010f, 1400f));
+        // Clear of the banner strip at the bottom: the play button stands 190 units up, the window above it.
+        var win = Node(s, "Window", Centre, new Vector2(0f, 120f), new Vector2(1010f, 1380f));
         Img(win, Ink, Card);
         Outlined(Label(win, "Title", Top, new Vector2(0f, -40f), new Vector2(900f, 130f), "SKINS", 110, White), 5f);
         Label(win, "Line", Top, new Vector2(0f, -165f), new Vector2(900f, 56f), "TAP A SKIN TO WEAR IT", 36, Muted);
 
-        shop.shopItemsContainer = Grid(s, "Grid", new Vector2(0f, -20f), new Vector2(TileW, TileH), new Vector2(18f, 22f), 4, 3).transform;
+        shop.shopItemsContainer = Grid(s, "Grid", new Vector2(0f, 50f), new Vector2(TileW, TileH), new Vector2(18f, 22f), 4, 3).transform;
         shop.itemPf = Tile;
 
         var coins = Node(s, "Coins", TopRight, new Vector2(-60f, -50f), new Vector2(300f, 90f));
@@ -36,9 +37,10 @@ internal static class ShopScreen
         shop.shopCoinTxt = Label(coins, "Amount", Right, new Vector2(-28f, 0f), new Vector2(200f, 80f), "0", 50, Gold, TextAnchor.MiddleRight);
         shop.shopCoinTxt.rectTransform.pivot = Right;
 
-        shop.closeShop = CloseButton(s, "Close", TopLeft, new Vector2(50f, -40f));
+        // Right over the menu's settings button, which it hides whole.
+        shop.closeShop = CloseButton(s, "Close", TopLeft, new Vector2(24f, -34f));
         UIPanel.Of(s).backButton = shop.closeShop;
-        shop.selectBtn = Btn(s, "Play", Bottom, new Vector2(0f, 90f), new Vector2(560f, 150f), "PLAY", Green, UIButtonType.Play);
+        shop.selectBtn = Btn(s, "Play", Bottom, new Vector2(0f, 190f), new Vector2(560f, 150f), "PLAY", Green, UIButtonType.Play);
         shop.selectBtn.onClick.AddListener(shop.CloseShop);
 
         var dim = Fill(s, "Dim");
@@ -65,6 +67,8 @@ internal static class ShopScreen
         Img(pic, White, null).preserveAspect = true;
         pic.gameObject.AddComponent<WornSkinPicture>();
         Label(rt, "Caption", Bottom, new Vector2(0f, 14f), new Vector2(200f, 60f), "SKINS", 44, Gold);
+        // Beside the crowd in a wide window, not alone at its far edge.
+        (menu.GetComponent<WideLayout>() ?? menu.gameObject.AddComponent<WideLayout>()).Add(rt, Centre, new Vector2(880f, 120f));
         return rt.gameObject.AddComponent<Button>();
     }
 

@@ -185,7 +185,8 @@ internal static class UiKit
         rim.effectDistance = new Vector2(5f, 5f);
         var b = rt.gameObject.AddComponent<Button>();
         var cap = Fill(rt, "Caption");
-        Label(cap, caption, (int)(size.Y * 0.42f), White);
+        // Every caption in capitals, whatever the screen writes into it later ("Tap to continue").
+        Label(cap, caption, (int)(size.Y * 0.42f), White).allCaps = true;
         cap.sizeDelta = new Vector2(-40f, 0f);
         if (type.HasValue) rt.gameObject.AddComponent<UIButton>().type = type.Value;
         if (next)

@@ -3,10 +3,11 @@ namespace Volley.Game;
 /// <summary>
 /// Frames the play for the window the main camera draws into, after the rig has followed the
 /// leader (it sits on the camera, the rig's child). A window wider than a portrait phone narrows
-/// the vertical field of view, so the play keeps the size it has on the short side of a phone
-/// instead of shrinking into a wide empty field. Near the far (north) wall it tilts the camera
-/// down towards the wall so the view shows little beyond it, never so far that the leader runs
-/// up under the top HUD.
+/// the vertical field of view a little, so the crowd keeps about the share of the window's
+/// height it has on a phone. A crowd that outgrows the view pushes the camera back along the
+/// rig's offset. Near the far (north) wall it tilts the camera down towards the wall so the view
+/// shows little beyond it, never so far that the leader runs up under the top HUD; near the near
+/// (south) wall it tilts up, so no band beyond the edge shows at the bottom.
 /// </summary>
 public class CameraFraming : MB
 {
@@ -124,13 +125,16 @@ public class CameraFraming : MB
         transform.localPosition = written;
     }
 
-    /// <summary>How fast the view's height shrinks as the window widens past a phone (0.5 would keep the phone's area).</summary>
-    const float WideShrink = 0.4f;
+    /// <summary>
+    /// How fast the view's height shrinks as the window widens past a phone (0 keeps the crowd's
+    /// share of the window's height as on a phone, 0.5 the phone's area): the crowd stays near
+    /// its phone-relative size, a little larger, using some of the width.
+    /// </summary>
+    const float WideShrink = 0.2f;
 
     /// <summary>
     /// The vertical field of view for a window of the given aspect: the scene's own up to a
-    /// portrait phone's shape; wider, the view's height shrinks as its width grows, so the play
-    /// keeps most of the size it has on a phone (a little more room above and below the crowd).
+    /// portrait phone's shape; wider, the view's height shrinks a little as its width grows.
     /// </summary>
     public static float FieldOfView(float portraitFov, float aspect)
     {

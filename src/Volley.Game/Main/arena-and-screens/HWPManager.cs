@@ -103,6 +103,7 @@ public class HWPManager : MB
         bool labels = mode != FollowType.FollowPointerOff && mode != FollowType.HudPointerOff;
         layout.Begin(Screen.width, Screen.height, HudBottom(Screen.width, Screen.height), BannerTop(Screen.height));
         TakePlayersSpace(cam);
+        TakeWarning();
         var from = LocalPlayer.position;
         for (int k = 0; k < count; k++)
         {
@@ -135,6 +136,19 @@ public class HWPManager : MB
     /// <summary>The top of the bottom strip kept for the advert banner and the services kit's widget.</summary>
     public static float BannerTop(int height) => 0.88f * height;
 
+    /// <summary>The HUD's warning of a ring of fire, while it shows ("RingWarning" under the HUD): no pointer lands on it.</summary>
+    void TakeWarning()
+    {
+        var hud = Tools.CC != null ? Tools.CC.hud : null;
+        if (hud == null) return;
+        warning ??= hud.transform.Find("RingWarning");
+        if (warning == null || !warning.gameObject.activeInHierarchy) return;
+        var r = warning.rectTransform().screenRect; // y up
+        layout.Take(Rect.MinMaxRect(r.xMin, Screen.height - r.yMax, r.xMax, Screen.height - r.yMin));
+    }
+
+    Transform warning;
+
     /// <summary>The player's crowd, its name and its crown on screen: no pointer lands there.</summary>
     void TakePlayersSpace(Camera cam)
     {
@@ -158,9 +172,9 @@ public class HWPManager : MB
             foreach (var label in LocalPlayer.GetChild(1).Children)
                 if (label.gameObject.activeInHierarchy) Add(label.position);
         if (!any) return;
-        // Figures and labels reach past the points that place them.
-        float pad = layout.Unit * 2f;
-        layout.Take(Rect.MinMaxRect(x0 - pad, y0 - pad, x1 + pad, y1 + pad));
+        // Figures stand up from the points that place them (their feet), and reach a little to the sides.
+        float u = layout.Unit;
+        layout.Take(Rect.MinMaxRect(x0 - 0.7f * u, y0 - 1.5f * u, x1 + 0.7f * u, y1 + 0.3f * u));
     }
 
     void OffScreen(HWPInfo h, Camera cam, FollowType mode, bool labels)

@@ -6,7 +6,7 @@ namespace Volley.Game;
 /// dark pill with light bold text and a rim in the crowd's colour. Each sits on its screen edge
 /// nearest the point the pass aimed it at, but never in the HUD's band, the banner's strip, the
 /// taken space (the player's crowd, name and crown) or another pointer; when an edge has no room
-/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("+2").
+/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("& 2 MORE").
 /// Sizes are screen pixels, y down.
 /// </summary>
 public sealed class PointerLayout
@@ -158,7 +158,7 @@ public sealed class PointerLayout
     }
 
     float MergeWidth(in Pointer p) => style.CalcSize(MergeText(p)).X;
-    static string MergeText(in Pointer p) => "  +" + p.merged;
+    static string MergeText(in Pointer p) => " & " + p.merged.ToString(System.Globalization.CultureInfo.InvariantCulture) + " MORE";
 
     void Place(int index)
     {
@@ -168,8 +168,8 @@ public sealed class PointerLayout
         float hi = side ? bottom - Margin - p.after : width - Margin - p.after;
         if (hi < lo) return;
         float want = Math.Clamp(p.desired, lo, hi);
-        if (TryPlace(ref p, want, lo, hi, withTaken: true) || TryPlace(ref p, want, lo, hi, withTaken: false)) return;
-        // No room on this edge: the nearest pointer already there counts this one.
+        if (TryPlace(ref p, want, lo, hi, withTaken: true)) return;
+        // No room: the nearest pointer already on this edge counts this one.
         int host = -1;
         float nearest = float.MaxValue;
         for (int i = 0; i < count; i++)
@@ -179,7 +179,10 @@ public sealed class PointerLayout
             float d = MathF.Abs(q.centre - want);
             if (d < nearest) { nearest = d; host = i; }
         }
-        if (host >= 0) items[host].merged += 1 + p.merged;
+        // Only a neighbour counts it (one on the far side of the edge would point the wrong way);
+        // else it is still shown, clear of the other pointers.
+        if (host >= 0 && nearest <= 0.35f * (hi - lo)) items[host].merged += 1 + p.merged;
+        else TryPlace(ref p, want, lo, hi, withTaken: false);
     }
 
     /// <summary>The free spot nearest <paramref name="want"/> between <paramref name="lo"/> and <paramref name="hi"/>, clear of placed pointers (and the taken space).</summary>

@@ -90,6 +90,7 @@ public class Bot : Character
             Platform.Sound(Sfx.Kill);
             GameController.Kills = M.AddSat(GameController.Kills, 1);
             Tools.LS.killCount += 1;
+            Tools.LS.killAt = transform.position;
             Tools.CC.HudKills(GameController.Kills);
         }
         if (data != null) Tools.BS.deadData.Add(data);

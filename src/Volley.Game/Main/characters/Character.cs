@@ -45,6 +45,21 @@ public class Character : MB
     /// <summary>The floor the formation probes stands on layer 10.</summary>
     public const int FloorMask = 1 << 10;
 
+    Vector3 facedAlong = new(float.NaN);
+    Quaternion facing;
+
+    /// <summary>The rotation of a unit facing along the heading node (child 0), worked out once for the whole crowd while the heading stays.</summary>
+    public Quaternion UnitFacing()
+    {
+        var along = transform.GetChild(0).forward;
+        if (along != facedAlong)
+        {
+            facedAlong = along;
+            facing = Quat.LookRotation(along);
+        }
+        return facing;
+    }
+
     /// <summary>Parents the leader under the bot spawner's node.</summary>
     public void Init() => transform.SetParent(Tools.BS.transform, true);
 
@@ -117,16 +132,16 @@ public class Character : MB
         if (mode is FollowType.Follow or FollowType.FollowPointer && followTmp != null) followTmp.text = "";
     }
 
-    /// <summary>Hides what stands over the crowd (name, count, crown; child 1), so an end screen over the arena shows none of it.</summary>
-    public void HideLabels()
+    /// <summary>Shows or hides what stands over the crowd (name, count, crown; child 1), so a screen over the arena shows none of it.</summary>
+    public void ShowLabels(bool shown)
     {
-        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(false);
+        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(shown);
     }
 
     /// <summary>Fills the tag again from the leader's row after <see cref="RemoveName"/> (a revive plays on).</summary>
     public void RestoreName()
     {
-        if (transform.childCount > 1) transform.GetChild(1).gameObject.SetActive(true);
+        ShowLabels(true);
         if (Tools.FollowType == FollowType.None || hwp == null || data == null) return;
         string shown = Shown(data.name);
         hwp.info.text = shown;
@@ -282,10 +297,11 @@ public class Character : MB
         return go;
     }
 
-    /// <summary>An arrow's streak in its crowd's colour, fading out behind it.</summary>
+    /// <summary>An arrow's streak in its crowd's colour, lit up towards white at the head, fading out behind it.</summary>
     static void TintStreak(TrailRenderer trail, Color c)
     {
-        trail.startColor = new Color(c.r, c.g, c.b, 0.95f);
+        var head = Color.Lerp(c, Color.white, 0.45f);
+        trail.startColor = new Color(head.r, head.g, head.b, 1f);
         trail.endColor = new Color(c.r, c.g, c.b, 0f);
     }
 
@@ -296,8 +312,9 @@ public class Character : MB
     public void Fire(Crowd shooter, Transform target)
     {
         if (shooter == null || target == null) return;
-        shooter.animator?.SetTrigger("Attack"); // the archer is seen drawing and loosing
-        SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial());
+        // The archer is seen drawing and loosing, when the pool had an arrow for the shot.
+        if (SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial()) != null)
+            shooter.animator?.SetTrigger("Attack");
     }
 
     Material BowMaterial()

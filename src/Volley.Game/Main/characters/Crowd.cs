@@ -95,7 +95,7 @@ public class Crowd : MB
 
         if (inCrowd)
         {
-            ut.rotation = Quat.LookRotation(character.transform.GetChild(0).forward);
+            ut.rotation = character.UnitFacing();
             if (animator != null)
             {
                 var lrb = character.rb;
@@ -265,6 +265,7 @@ public class Crowd : MB
         {
             Tools.Vibrate(Vib.Light);
             Tools.LS.plusCount += 1;
+            Tools.LS.plusAt = touched.position;
             Dress(go, gc.playerMat[0], gc.botGear[0], gc.botBag[0]);
         }
         else if (TryLeaderNumber(leader.gameObject.name, out int k))

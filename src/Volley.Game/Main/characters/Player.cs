@@ -162,6 +162,15 @@ public partial class Player : Character
     }
 
     /// <summary>Labels face away from the camera rig, grow past ten units and stand past the crowd's far edge; the crown marks the leader in first place.</summary>
+    /// <summary>Whether a tag standing at <paramref name="at"/> (its name a little above it) would reach into the HUD's band.</summary>
+    static bool UnderHud(Camera cam, Vector3 at)
+    {
+        var s = cam.WorldToScreenPoint(at);
+        if (s.Z <= 0f) return false;
+        float top = cam.pixelHeight - s.Y - 0.08f * cam.pixelHeight; // the name and count reach this far above the point
+        return top < HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight);
+    }
+
     internal static void UpdateLabels(Character c, TextMesh nameText, TextMesh scoreText, GameObject crown, int n, float crownScale, ref int shownCount)
     {
         if (n <= 0)
@@ -177,6 +186,12 @@ public partial class Player : Character
         float behind = (RingRadius(n) + TagClearance * LabelScale(n)) / holderScale;
         group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
         var cam = Tools.Cam;
+        // Never under the HUD's band: a tag that would stand there comes in over the empty middle of the ring.
+        if (cam != null && UnderHud(cam, group.position))
+        {
+            behind = 0.45f * RingRadius(n) / holderScale;
+            group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
+        }
         var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
         if (rig != null) group.rotation = Quat.LookRotation(group.position - rig.position);
         // The player's marker (holder child 2) grows as the camera climbs, to stay easy to find.

@@ -86,8 +86,9 @@ public partial class GameController
 
     void LevelCompletedAction(List<LeaderBoardData> datas)
     {
-        // A win that arrives after a loss, a pause or a skip is dropped.
-        if (State != GameState.Playing) return;
+        // A win that arrives after a loss, an advert pause or a skip is dropped (one under the
+        // player's pause still counts: the level's own state is in play).
+        if (LevelState != GameState.Playing) return;
         State = GameState.LevelCompleted;
         Platform.Music(MusicTrack.None);
         Platform.Sound(Sfx.Win);

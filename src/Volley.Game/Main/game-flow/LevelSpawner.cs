@@ -21,6 +21,8 @@ public class LevelSpawner : Singleton<LevelSpawner>
     public int plusCount;
     public int killCount;
     public bool barrierLvl;
+    /// <summary>Where the player's last join and last kill took place (none yet: null), so their pop-ups show on the figure.</summary>
+    public Vector3? plusAt, killAt;
 
     public void Init() => LoadLevel();
 

@@ -33,23 +33,7 @@ public class AdButtons : MB
     IAdService subscribed;
 
     /// <summary>The placement a button of this type asks for; null for the free value.</summary>
-    public static string Placement(AdButtonType type) => type switch
-    {
-        AdButtonType.Skip => LoseController.SkipLevel,
-        AdButtonType.ExtraTime => LoseController.ExtraTime,
-        AdButtonType.Bonus => LoseController.EndLevelWinnings,
-        AdButtonType.Boost => LoseController.SkinProgression,
-        AdButtonType.SkinUnlock => LoseController.UnlockSkin,
-        AdButtonType.BiggerArmy => LoseController.StartBigger,
-        AdButtonType.ShopCoin => LoseController.ShopMoney,
-        AdButtonType.BossRV => LoseController.BossLevel,
-        AdButtonType.Revive => LoseController.ReviveVideo,
-        AdButtonType.GetKey => LoseController.ExtraKeys,
-        AdButtonType.ArrowUp => LoseController.ArrowUpgrade,
-        AdButtonType.ArmorUp => LoseController.ArmorUpgrade,
-        AdButtonType.CoinUp => LoseController.CoinsUpgrade,
-        _ => null,
-    };
+    public static string Placement(AdButtonType type) => LoseController.PlacementOf(type)?.Name;
 
     protected override void Awake()
     {
@@ -85,25 +69,10 @@ public class AdButtons : MB
         button.interactable = placement != null && ads != null && ads.IsRewardedVideoAvailable(placement);
     }
 
+    /// <summary>Runs the request handler of this button's placement (the free value does nothing).</summary>
     public void Click()
     {
         var lc = loseController.Alive() ? loseController : loseController = FindObjectOfType<LoseController>();
-        if (lc == null) return;
-        switch (type)
-        {
-            case AdButtonType.Skip: lc.RVSkip(); break;
-            case AdButtonType.ExtraTime: lc.RVExtra(); break;
-            case AdButtonType.Bonus: lc.BonusCoin(); break;
-            case AdButtonType.Boost: lc.RVBoost(); break;
-            case AdButtonType.SkinUnlock: lc.RVUnlockSkin(); break;
-            case AdButtonType.BiggerArmy: lc.RVBiggerArmy(); break;
-            case AdButtonType.ShopCoin: lc.RVShopCoin(); break;
-            case AdButtonType.BossRV: lc.RVBoss(); break;
-            case AdButtonType.Revive: lc.RVRevive(); break;
-            case AdButtonType.GetKey: lc.RVGetKey(); break;
-            case AdButtonType.ArrowUp: lc.RVUpgradeArrow(); break;
-            case AdButtonType.ArmorUp: lc.RVUpgradeArmor(); break;
-            case AdButtonType.CoinUp: lc.RVUpgradeCoin(); break;
-        }
+        if (lc != null) LoseController.PlacementOf(type)?.Request(lc);
     }
 }

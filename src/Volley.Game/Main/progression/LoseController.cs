@@ -24,7 +24,7 @@ namespace Volley.Game;
 /// screen goes on as its decline would (see <see cref="RewardedVideoAdShowFailedEvent"/>).
 /// </para>
 /// </summary>
-public class LoseController : MB
+public partial class LoseController : MB
 {
     public const string SkipLevel = "Skip_Level", ExtraTime = "Extra_Time", EndLevelWinnings = "End_Level_Winnings",
         SkinProgression = "Skin_Progression", UnlockSkin = "Unlock_Skin", StartBigger = "Start_Bigger", ShopMoney = "Shop_Money",
@@ -61,8 +61,8 @@ public class LoseController : MB
     public bool watchedMidAd;
     /// <summary>A revive waits for its video to close.</summary>
     public bool revived;
-    /// <summary>Upgrade rewards waiting for their video to close.</summary>
-    public bool armorRewarded, arrowRewarded, coinRewarded;
+    /// <summary>Upgrade rewards (stored when granted) whose effect on the units waits for their video to close.</summary>
+    public bool armorRewarded, arrowRewarded;
     /// <summary>The notice a video that fails to show brings up (may be null).</summary>
     public ShortNotice noVideoNotice;
 
@@ -112,7 +112,7 @@ public class LoseController : MB
     protected override void Start()
     {
         LoadInterstitialAd();
-        arrowRewarded = armorRewarded = coinRewarded = false;
+        arrowRewarded = armorRewarded = false;
         timer = GameController.PlayTime;
     }
 
@@ -310,65 +310,40 @@ public class LoseController : MB
         awaitingReward = null;
         isRewardGet = true;
         LevelResults.RewardPaid(placement);
-        var gc = Tools.GC;
-        var cc = Tools.CC;
-        switch (placement)
-        {
-            case SkipLevel:
-                ResetPlayTime(); // the scene reloads at once: its close never reaches this controller
-                gc.SkipLevel();
-                break;
-            case ExtraTime:
-                gc.ExtraTime();
-                break;
-            case SkinProgression:
-                gc.StartCoroutine(gc.AddProgress());
-                break;
-            case EndLevelWinnings:
-                if (GameController.IsBossLvl) DoubleBossWinnings(cc);
-                else
-                {
-                    gc.BonusCoin();
-                    if (tapToContinue.Alive() && tapToContinue.transform.childCount > 0) tapToContinue.ChildGo(0).Txt("Tap to Continue");
-                    if (earnedCoin != null) earnedCoin.text = "+" + Num(2 * GameController.LevelReward);
-                }
-                break;
-            case UnlockSkin:
-                if (unlockProgress.Alive())
-                {
-                    unlockProgress.isFilled = true;
-                    unlockProgress.watchedReward = true;
-                }
-                break;
-            case StartBigger:
-                ResetPlayTime(); // the scene reloads: its close never reaches this controller
-                GameController.IsBigger = true;
-                cc.Replay(0f, false);
-                break;
-            case ShopMoney:
-                gc.ShopCoin();
-                break;
-            case BossLevel:
-                gc.GetBossLvl();
-                cc.Replay(0f, true);
-                ResetPlayTime();
-                break;
-            case ReviveVideo:
-                revived = true;
-                gc.Revive();
-                // A second loss opens its screen and brings its delayed button as the first did.
-                isSkip = false;
-                activeWait = 0f;
-                if (overUncomplete.Alive() && overUncomplete.transform.childCount > 1) overUncomplete.ChildActive(false, 1);
-                break;
-            case ExtraKeys:
-                GameController.KeyCount = 2; // for this room only: the store keeps none past it
-                break;
-            case ArrowUpgrade: arrowRewarded = true; break;
-            case ArmorUpgrade: armorRewarded = true; break;
-            case CoinsUpgrade: coinRewarded = true; break;
-        }
+        PlacementNamed(placement)?.AtReward(this);
         if (!videoOpen) RewardedVideoAdClosedEvent(placement); // the close has passed already
+    }
+
+    /// <summary>"End_Level_Winnings": the level's coins paid again and shown doubled; on a boss level 1000 more.</summary>
+    void DoubleWinnings()
+    {
+        if (GameController.IsBossLvl)
+        {
+            DoubleBossWinnings(Tools.CC);
+            return;
+        }
+        Tools.GC.BonusCoin();
+        if (tapToContinue.Alive() && tapToContinue.transform.childCount > 0) tapToContinue.ChildGo(0).Txt("Tap to Continue");
+        if (earnedCoin != null) earnedCoin.text = "+" + Num(2 * GameController.LevelReward);
+    }
+
+    /// <summary>"Revive": the crowd comes back now; play resumes at the close.</summary>
+    void GrantRevive()
+    {
+        revived = true;
+        Tools.GC.Revive();
+        // A second loss opens its screen and brings its delayed button as the first did.
+        isSkip = false;
+        activeWait = 0f;
+        if (overUncomplete.Alive() && overUncomplete.transform.childCount > 1) overUncomplete.ChildActive(false, 1);
+    }
+
+    void EndRevive()
+    {
+        if (!revived) return;
+        GameController.State = GameState.Playing;
+        revived = false;
+        ShieldRevivedCrowd();
     }
 
     /// <summary>A won boss level doubled: 1000 more coins, the screen showing the sum of 1500.</summary>
@@ -389,7 +364,7 @@ public class LoseController : MB
         cc.HudCoin(GameController.Coin);
     }
 
-    /// <summary>The second half of a paid video: the play-time reset, play resumed, the upgrades applied.</summary>
+    /// <summary>The second half of a paid video: the play-time reset, play resumed, the upgrade effect shown.</summary>
     public void RewardedVideoAdClosedEvent(string placement)
     {
         videoOpen = false;
@@ -402,27 +377,7 @@ public class LoseController : MB
             if (!Tools.CC.isExtraGet && GameController.LevelState == GameState.Pause) GameController.State = GameState.Playing;
         }
         isRewardGet = false;
-        if (revived)
-        {
-            GameController.State = GameState.Playing;
-            revived = false;
-            ShieldRevivedCrowd();
-        }
-        if (arrowRewarded)
-        {
-            UpgradeManager.RaiseArrow();
-            arrowRewarded = false;
-        }
-        if (armorRewarded)
-        {
-            UpgradeManager.RaiseArmor();
-            armorRewarded = false;
-        }
-        if (coinRewarded)
-        {
-            UpgradeManager.RaiseBonusCoin();
-            coinRewarded = false;
-        }
+        foreach (var p in Placements) p.AtClose?.Invoke(this);
     }
 
     /// <summary>
@@ -446,25 +401,14 @@ public class LoseController : MB
             noVideoNotice.Show(NoVideoText);
             wait = noVideoNotice.seconds;
         }
-        var cc = Tools.CC;
-        var room = cc.chestPanel.Alive() ? cc.chestPanel.GetComponent<ChestManager>() : null;
-        (GameObject screen, Action decline) = asked switch
-        {
-            EndLevelWinnings when !GameController.IsBossLvl => (winUI, cc.ShowProgress),
-            SkinProgression or UnlockSkin => (cc.unlockProgression, cc.ShowBossCanvas),
-            BossLevel => (cc.bossLevel, cc.ShowChestPanel),
-            ExtraTime => (cc.extraPanel, cc.LoseIt),
-            ExtraKeys when room != null => (cc.chestPanel, room.Leave),
-            _ => ((GameObject)null, (Action)null),
-        };
-        if (decline != null) StartCoroutine(DeclineAfter(wait, screen, decline));
+        if (PlacementNamed(asked)?.OnFailure?.Invoke(this) is { } decline) StartCoroutine(DeclineAfter(wait, decline));
     }
 
-    IEnumerator DeclineAfter(float seconds, GameObject screen, Action decline)
+    IEnumerator DeclineAfter(float seconds, Decline decline)
     {
         if (seconds > 0f) yield return new WaitForSecondsRealtime(seconds);
-        if (!screen.Alive() || !screen.activeInHierarchy) yield break; // the player went on already
-        decline();
+        if (!decline.Screen.Alive() || !decline.Screen.activeInHierarchy) yield break; // the player went on already
+        decline.Step();
         isInterstitial = false; // a reload it brings shows no advert
     }
 
@@ -486,6 +430,13 @@ public class LoseController : MB
         timer = 0f;
         GameController.PlayTime = 0f;
         Data.PlayTime.Set(0f);
+    }
+
+    /// <summary>At a video's close: the units show the upgrade its reward stored (once for both kinds).</summary>
+    void ShowUpgradeOnUnits()
+    {
+        if (arrowRewarded || armorRewarded) PlayUnitEffect();
+        arrowRewarded = armorRewarded = false;
     }
 
     /// <summary>The upgrade effect (child 0 of child 1) on every unit of the player's crowd.</summary>

@@ -129,6 +129,7 @@ public class UpgradeManager : MB
     {
         if (!Pay(arrowPrice)) return;
         RaiseArrow();
+        LoseController.PlayUnitEffect();
         Paid(arrowPrice);
     }
 
@@ -136,6 +137,7 @@ public class UpgradeManager : MB
     {
         if (!Pay(armorPrice)) return;
         RaiseArmor();
+        LoseController.PlayUnitEffect();
         Paid(armorPrice);
     }
 
@@ -146,19 +148,18 @@ public class UpgradeManager : MB
         Paid(bonusCoinPrice);
     }
 
-    // One level up, stored at once: the same step whether bought here or taken for a video.
+    // One level up, stored at once: the same step whether bought here or taken for a video
+    // (the caller shows the effect on the units when they are in view).
     public static void RaiseArrow()
     {
         GameController.ArrowLvl = NextLevel(GameController.ArrowLvl);
         Data.ArrowLvl.Set(GameController.ArrowLvl);
-        LoseController.PlayUnitEffect();
     }
 
     public static void RaiseArmor()
     {
         GameController.ArmorLvl = NextLevel(GameController.ArmorLvl);
         Data.ArmorLvl.Set(GameController.ArmorLvl);
-        LoseController.PlayUnitEffect();
     }
 
     public static void RaiseBonusCoin()

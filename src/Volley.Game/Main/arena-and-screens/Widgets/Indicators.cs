@@ -3,7 +3,9 @@ namespace Volley.Game;
 /// <summary>
 /// Pop-ups over the player's crowd: one "+1" per unit that joined (<see cref="LevelSpawner.plusCount"/>)
 /// and one kill notice per rival the player eliminated (<see cref="LevelSpawner.killCount"/>),
-/// at most one of each per frame, each gone after two seconds.
+/// at most one of each per frame, each gone after two seconds. Each shows over the figure it
+/// belongs to (the new archer, the fallen rival leader) when the level spawner knows where it
+/// was, otherwise at the node's own place.
 /// </summary>
 public class Indicators : MB
 {
@@ -11,6 +13,8 @@ public class Indicators : MB
 
     static readonly Vector2 PopPos = new(0f, 200f);
     const float Life = 2f;
+    /// <summary>How far above the figure's feet a pop-up starts, in world units: over its head.</summary>
+    const float OverHead = 2.6f;
 
     protected override void Update()
     {
@@ -18,21 +22,41 @@ public class Indicators : MB
         if (!ls.Alive()) return;
         if (ls.plusCount > 0)
         {
-            PopUp(plusTxt);
+            PopUp(plusTxt, ls.plusAt);
             ls.plusCount--;
         }
         if (ls.killCount > 0)
         {
-            PopUp(killTxt);
+            PopUp(killTxt, ls.killAt);
             ls.killCount--;
         }
     }
 
-    void PopUp(Template pf)
+    void PopUp(Template pf, Vector3? at)
     {
         if (pf == null) return;
         var go = EngineObject.Instantiate(pf, transform);
-        go.rectTransform().anchoredPosition = PopPos;
+        var rt = go.rectTransform();
+        rt.anchoredPosition = OnFigure(at, out var local) ? local : PopPos;
         EngineObject.Destroy(go, Life);
+    }
+
+    /// <summary>
+    /// The point over a figure at <paramref name="at"/> in this node's space, when it is in front of
+    /// the camera; kept inside the screen and under the HUD's band, so a pop-up never lands on the HUD.
+    /// </summary>
+    bool OnFigure(Vector3? at, out Vector2 local)
+    {
+        local = default;
+        var cam = Camera.main;
+        if (at == null || cam == null) return false;
+        var s = cam.WorldToScreenPoint(at.Value + new Vector3(0f, OverHead, 0f));
+        if (s.Z <= 0f) return false;
+        int w = Screen.width, h = Screen.height;
+        float margin = 0.1f * Math.Min(w, h);
+        // Screen y runs up; the rise of the pop-up's two seconds stays under the band too.
+        float highest = h - HWPManager.HudBottom(w, h) - 2.5f * margin;
+        var p = new Vector2(Mathf.Clamp(s.X, margin, w - margin), Mathf.Clamp(s.Y, margin, Math.Max(margin, highest)));
+        return this.rectTransform().ScreenPointToLocal(p, out local);
     }
 }
