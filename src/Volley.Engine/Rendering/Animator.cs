@@ -15,6 +15,14 @@ public sealed class Animator : Component
     readonly HashSet<string> triggers = new();
     readonly Dictionary<string, float> boolChanged = new();
 
+    static int made;
+    /// <summary>
+    /// This animator's place in the order animators were made: the same in every run that builds
+    /// the same scenes, so the host can stagger the figures' motion by it and a replay draws the
+    /// same picture (an object's identity hash differs from run to run).
+    /// </summary>
+    public readonly int serial = Interlocked.Increment(ref made);
+
     /// <summary>Game time at which this animator was made: the host plays a model's arrival from it.</summary>
     public readonly float bornTime = Time.time;
 

@@ -178,3 +178,42 @@ public class NavigationTests
         Assert.Equal(new[] { overlay, b, nested, a }, UIPanel.Shown());
     }
 }
+
+/// <summary>The player's text size: larger where the box has room, never out of a box it fits today.</summary>
+[Collection("Engine")]
+public class TextSizeTests
+{
+    public TextSizeTests() => Runtime.Reset();
+
+    static Text Label(string s, int size, bool bestFit)
+    {
+        var t = new GameObject("T").AddComponent<Text>();
+        t.text = s;
+        t.fontSize = size;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.bestFit = bestFit;
+        t.bestFitMinSize = size / 2;
+        t.bestFitMaxSize = size;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LargerText_GrowsInARoomyBox_AndStepsBackInATightOne(bool bestFit)
+    {
+        var roomy = Label("PLAY", 40, bestFit);
+        var tight = Label("PLAY", 40, bestFit);
+        float tightW = tight.GetLayout(1f, 1000f, 1000f).width + 1f;
+        foreach (var scale in DisplayOptions.TextScales)
+        {
+            DisplayOptions.SetTextScale(scale);
+            roomy.GetLayout(1f, 1000f, 1000f);
+            tight.GetLayout(1f, tightW, 1000f);
+            Assert.Equal((int)MathF.Round(40 * scale), roomy.resolvedFontSize);
+            Assert.Equal(40, tight.resolvedFontSize);
+        }
+        DisplayOptions.SetTextScale(9f);   // out of range: the largest
+        Assert.Equal(1.5f, DisplayOptions.textScale);
+    }
+}

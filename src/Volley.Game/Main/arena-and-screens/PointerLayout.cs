@@ -6,7 +6,7 @@ namespace Volley.Game;
 /// dark pill with light bold text and a rim in the crowd's colour. Each sits on its screen edge
 /// nearest the point the pass aimed it at, but never in the HUD's band, the banner's strip, the
 /// taken space (the player's crowd, name and crown) or another pointer; when an edge has no room
-/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("+2").
+/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("& 2 MORE").
 /// Sizes are screen pixels, y down.
 /// </summary>
 public sealed class PointerLayout
@@ -158,7 +158,7 @@ public sealed class PointerLayout
     }
 
     float MergeWidth(in Pointer p) => style.CalcSize(MergeText(p)).X;
-    static string MergeText(in Pointer p) => "  +" + p.merged;
+    static string MergeText(in Pointer p) => " & " + p.merged.ToString(System.Globalization.CultureInfo.InvariantCulture) + " MORE";
 
     void Place(int index)
     {
