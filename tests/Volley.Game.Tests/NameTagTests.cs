@@ -51,6 +51,10 @@ public class NameTagTests : GameTest
     static List<GUICommand> Arrows(List<GUICommand> cmds) => cmds.Where(c => c.texture == NameTags.Arrow).ToList();
     static List<GUICommand> Labels(List<GUICommand> cmds) => cmds.Where(c => c.kind == GUICommandKind.Label).ToList();
 
+    /// <summary>How many leaders the labels stand for: one each, and the others a merged label counts ("EZRA  3 & 2 MORE").</summary>
+    static int Counted(List<GUICommand> labels) =>
+        labels.Sum(l => l.text.EndsWith(" MORE") ? 1 + int.Parse(l.text.Split(" & ")[1].Split(' ')[0]) : 1);
+
     [Theory]
     [InlineData(540, 960, 17)]     // a phone: 3.2 % of the width
     [InlineData(1280, 720, 14)]    // a wide window: sized as a portrait screen of the same height, but no smaller than 14 px
@@ -135,13 +139,6 @@ public class NameTagTests : GameTest
         Assert.True(Vector2.Dot(Vector2.Normalize(tip), toward) > 0.9f, $"arrow at {tip} from its badge");
     }
 
-    /// <summary>The boxes of each drawn pointer: its pill (the widest drawing under its label) with its badge.</summary>
-    static List<Rect> PointerBoxes(List<GUICommand> cmds)
-    {
-        var pills = cmds.Where(c => c.texture == NameTags.PillBody).Select(c => c.rect).ToList();
-        return cmds.Where(c => c.texture == NameTags.LeaderIcon).Select(c => c.rect).Concat(pills).ToList();
-    }
-
     /// <summary>
     /// Five rivals in nearly the same direction (the left edge, then the top): their pointers stack
     /// along the edge, none over another; where the edge has no room, one pointer counts the others.
@@ -165,9 +162,9 @@ public class NameTagTests : GameTest
 
         var cmds = Draw();
         var labels = Labels(cmds);
-        int counted = labels.Sum(l => l.text.Contains(" +") ? 1 + int.Parse(l.text[(l.text.LastIndexOf('+') + 1)..]) : 1);
+        int counted = Counted(labels);
         Assert.Equal(5, counted);
-        if (longName.Length > 0) Assert.Contains(labels, l => l.text.Contains(" +"));
+        if (longName.Length > 0) Assert.Contains(labels, l => l.text.EndsWith(" MORE"));
         else Assert.Equal(5, labels.Count);
         var pills = cmds.Where(c => c.texture == NameTags.PillBody).Select(c => c.rect).ToList();
         // Each pill is drawn twice (the crowd's rim, then the dark inside): compare the rims.
@@ -202,7 +199,7 @@ public class NameTagTests : GameTest
         float top = H * (1f - 0.65f), bottom = H * (1f - 0.35f);
         foreach (var c in cmds.Where(c => c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody))
             Assert.True(c.rect.yMax <= top || c.rect.yMin >= bottom, $"{c.rect} on the crowd between {top:0} and {bottom:0}");
-        int counted = Labels(cmds).Sum(l => l.text.Contains(" +") ? 1 + int.Parse(l.text[(l.text.LastIndexOf('+') + 1)..]) : 1);
+        int counted = Counted(Labels(cmds));
         Assert.Equal(3, counted);
     }
 

@@ -15,7 +15,10 @@ internal static class ChestRoom
     public static ChestManager Build(RectTransform root, CanvasController cc)
     {
         // Opaque: the arena's crowd behind would show through as faint marks among the chests.
-        var s = Backdrop(root, "ChestRoom", new Color(0.08f, 0.04f, 0.16f, 1f));
+        var s = Backdrop(root, "ChestRoom", Color.white);
+        var back = s.GetComponent<Image>();
+        back.sprite = RoomLight;
+        back.preserveAspect = false; // the light fills the whole screen
         var room = s.gameObject.AddComponent<ChestManager>();
         room.chestPf = ChestTemplate;
         room.coinTxt = cc.hudCoin != null ? cc.hudCoin.txt : null;
@@ -58,6 +61,33 @@ internal static class ChestRoom
         cc.chestPanel = s.gameObject;
         s.gameObject.SetActive(false);
         return room;
+    }
+
+    static Sprite roomLight;
+
+    /// <summary>The room's backdrop: deep purple going darker downward, with a warm glow behind the chests.</summary>
+    static Sprite RoomLight => roomLight ??= PaintRoomLight();
+
+    static Sprite PaintRoomLight()
+    {
+        const int w = 64, h = 112;
+        var tex = new Texture2D(w, h) { name = "ChestRoomLight", wrapMode = TextureWrapMode.Clamp };
+        var px = new Color[w * h];
+        var top = new Color(0.2f, 0.09f, 0.36f, 1f);
+        var bottom = new Color(0.05f, 0.03f, 0.12f, 1f);
+        var glow = new Color(0.55f, 0.3f, 0.45f, 1f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float v = (y + 0.5f) / h; // 0 at the bottom
+                var c = Color.Lerp(bottom, top, v);
+                float dx = ((x + 0.5f) / w - 0.5f) * 1.2f, dy = v - 0.52f;
+                float g = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy) / 0.5f);
+                px[y * w + x] = Color.Lerp(c, glow, 0.45f * g * g);
+            }
+        tex.SetPixels(px);
+        tex.Apply();
+        return new Sprite("ChestRoomLight", tex);
     }
 
     static readonly Color Wood = Shapes.Hex(0x9C5B2E), DarkWood = Shapes.Hex(0x5D3A1A), GoldCol = Shapes.Hex(0xFFC107);
@@ -163,7 +193,7 @@ internal sealed class ChestPose : MB
         {
             if (openFor < 0f) openFor = 0f;
             openFor += dt;
-            if (openFor < 0.25f) shake = MathF.Sin(openFor * 70f) * 6f;
+            if (openFor < 0.25f && !DisplayOptions.reducedMotion) shake = MathF.Sin(openFor * 70f) * 6f;
             float k = Mathf.Clamp01((openFor - 0.25f) / 0.35f);
             k = 1f - (1f - k) * (1f - k);
             if (lid != null) lid.localRotation = Quat.Euler(-105f * k, 0f, 0f);

@@ -293,22 +293,28 @@ public static class Screens
     }
 
     /// <summary>
-    /// The break before a mid-game advert, also the player's own pause: 0 title (its child 0 the
-    /// pause sign, shown for the player's pause), 1 line; the countdown badge joins as child 2.
+    /// The break before a mid-game advert, also the player's own pause, on a card over a dimmed
+    /// arena: 0 title (its child 0 the pause sign, shown for the player's pause), 1 line; the
+    /// countdown badge joins as child 2.
     /// </summary>
     static GameObject BuildPause(Component root)
     {
         // No press blocker: a tap on the break screen resumes, as a tap anywhere while paused does.
-        var s = Fill(root, "Pause");
-        Img(s, Shade);
-        var title = Label(s, "Title", Centre, new Vector2(0f, 40f), new Vector2(1000f, 160f), "BREAK", 130, White);
+        // The screen's own node is its card; the dim layer over the arena is a node of its own just under it.
+        var shade = Fill(root, "PauseShade");
+        Img(shade, Shade);
+        shade.gameObject.SetActive(false);
+        var s = Node(root, "Pause", Centre, new Vector2(0f, 100f), new Vector2(860f, 640f));
+        Img(s, Col.A(Ink, 1f), Card);
+        var title = Label(s, "Title", Centre, new Vector2(0f, -60f), new Vector2(1000f, 160f), "BREAK", 130, White);
         var sign = Node(title, "PauseSign", Centre, new Vector2(0f, 210f), new Vector2(200f, 200f));
         Img(sign, Ink, Rounded(100f));
         for (int side = -1; side <= 1; side += 2)
             Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
         sign.gameObject.SetActive(false);
-        Label(s, "Line", Centre, new Vector2(0f, -80f), new Vector2(900f, 70f), "BACK IN A MOMENT", 44, Muted);
+        Label(s, "Line", Centre, new Vector2(0f, -180f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
+        s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
         s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
         return s.gameObject;
     }

@@ -36,6 +36,8 @@ public class HWPManager : MB
 
     /// <summary>The height of the HUD's top band in canvas units of the 1080 × 1920 layout: the live board's five rows and its margin.</summary>
     public const float HudBandUnits = 340f;
+    /// <summary>The same for the middle of the top, where only the level bar and the clock hang.</summary>
+    public const float HudCentreUnits = 265f;
 
     public void CreateHud(HWPInfo info) => Huds.Add(info);
 
@@ -121,16 +123,16 @@ public class HWPManager : MB
     static bool IsLive(HWPInfo h) => h.character.Alive() && h.character.data != null && h.character.data.isLive;
 
     /// <summary>
-    /// The bottom of the HUD's band in screen pixels: the live board's five rows (the tallest of
-    /// the HUD's top widgets) in the canvas's units, grown as the HUD grows in a wide window.
+    /// The bottom of the HUD's band in screen pixels: by default the live board's five rows (the
+    /// tallest of the HUD's top widgets) in the canvas's units, grown as the HUD grows in a wide window.
     /// </summary>
-    public static float HudBottom(int width, int height)
+    public static float HudBottom(int width, int height, float units = HudBandUnits)
     {
         if (width <= 0 || height <= 0) return 0f;
         float aspect = (float)width / height;
         // The canvas keeps its 1080 × 1920 layout whole: it scales to the width, or to the height in a wider window.
         float scale = aspect > HudZoom.AuthoredAspect ? height / 1920f : width / 1080f;
-        return HudBandUnits * HudZoom.Zoom(aspect) * scale;
+        return units * HudZoom.Zoom(aspect) * scale;
     }
 
     /// <summary>The top of the bottom strip kept for the advert banner and the services kit's widget.</summary>
