@@ -275,7 +275,9 @@ public static class Hud
         handShadow.effectDistance = new Vector2(8f, -10f);
         hand.handTf = handRt.transform;
         var caption = Outlined(Label(rt, "Caption", Centre, new Vector2(0f, -190f), new Vector2(900f, 70f), "HOLD & DRAG TO MOVE", 48, White, wrap: false, fitMin: 0, shadowDrop: Drop), 3f, Rim);
-        caption.gameObject.AddComponent<BlinkText>().duration = 0.9f;
+        var blink = caption.gameObject.AddComponent<BlinkText>();
+        blink.duration = 0.9f;
+        blink.lowest = 0.6f; // a pulse, never a ghost: the instruction reads in every frame
         return hand;
     }
 
