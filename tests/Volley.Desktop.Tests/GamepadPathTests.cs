@@ -216,3 +216,38 @@ public class GamepadPathTests : IDisposable
         Assert.Equal(1, input.Pad);
     }
 }
+
+/// <summary>The platform panels by keys or pad: the focus starts on the default button, steps along the buttons, confirm presses, back takes the default.</summary>
+[Collection("Engine")]
+public class PanelKeysTests
+{
+    public PanelKeysTests() => Runtime.Reset();
+
+    [Fact]
+    public void Steps_MoveAlongTheButtons_ConfirmPresses_BackTakesTheDefaultOnceItWorks()
+    {
+        var stack = new PanelStack();
+        var pressed = new List<string>();
+        var dialog = new Panel { Kind = PanelKind.Dialog };
+        dialog.AddButton("Rate", () => pressed.Add("Rate")).AddButton("Later", () => pressed.Add("Later"), isDefault: true);
+        stack.Show(dialog);
+        Assert.Equal(-1, stack.FocusedButton(dialog));   // no ring before a key is used
+        stack.Navigate(Nav.Down);
+        Assert.Equal(1, stack.FocusedButton(dialog));    // started on the default, nothing below it
+        stack.Navigate(Nav.Up);
+        stack.Navigate(Nav.Submit);
+        Assert.Equal(new[] { "Rate" }, pressed);
+        stack.Pointer(true, false, new Vector2(1, 1), 540, 960);
+        Assert.Equal(-1, stack.FocusedButton(dialog));   // the pointer hides the ring
+
+        var advert = new Panel { Kind = PanelKind.Advert, Countdown = 1f };
+        advert.AddButton("✕", () => pressed.Add("close"), isDefault: true, afterCountdown: true);
+        stack.Show(advert);
+        stack.Back();
+        stack.Navigate(Nav.Submit);
+        Assert.Equal(new[] { "Rate" }, pressed);          // the close waits for the countdown
+        stack.Update(1.1f);
+        stack.Back();
+        Assert.Equal(new[] { "Rate", "close" }, pressed);
+    }
+}

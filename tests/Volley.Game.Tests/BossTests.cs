@@ -44,6 +44,36 @@ public class BossTests : PlayTest
     /// <summary>Where the blow lands, 8 units ahead of the boss at full size.</summary>
     static Vector3 BlowPoint(Boss boss) => boss.transform.position + boss.transform.GetChild(0).forward * 8f;
 
+    /// <summary>
+    /// A boss level (its arena 80 across) with a crowd of 55: its range volume of 33 meets the walls
+    /// from most of the floor, so the leader cannot reach a corner, and the boss senses it from
+    /// anywhere. A boss pressed into a corner with its walk turned into the walls must walk off
+    /// towards the player, or the level (which has no clock) can never be finished. Played by the
+    /// autopilot, as an unattended run would.
+    /// </summary>
+    [Fact]
+    public void ABossHeldInACorner_WhileItSensesALargeCrowd_WalksOffTowardsThePlayer_AndTheLevelIsWon()
+    {
+        Data.IsBossLvl.Set(true);
+        StartPlaying(level: 26);
+        Tools.GC.AllySpawn = false;
+        foreach (var ally in Tools.BS.allies) ally.SetActive(false);
+        CrowdGrowth.Grow(ThePlayer, 55);
+        Place(ThePlayer, new Vector3(20f, 0f, -1f));
+        var boss = TheBoss;
+        Place(boss, new Vector3(33f, 0f, -38f));
+        // Facing the player, walking towards the corner behind it.
+        boss.transform.rotation = Quat.LookRotation(ThePlayer.transform.position - boss.transform.position);
+        boss.transform.GetChild(0).rotation = Quat.Euler(0f, 135f, 0f);
+        var pilot = new Autopilot();
+        for (int frame = 0; MB.IsPlaying && frame < 60 * 120; frame++)
+        {
+            pilot.BeforeFrame();
+            HeadlessHost.Step();
+        }
+        Assert.True(GameController.State == GameState.LevelCompleted, $"{GameController.State} after 120 s: the boss has {boss.health} health left");
+    }
+
     [Fact]
     public void BossLevel_TheBossStandsAtItsPlace_FacingTheCentre_WithFullHealthOnItsBar()
     {

@@ -219,6 +219,7 @@ public class FightTests : PlayTest
         Camera.ScreenHeight = 960;
         StartPlaying(playerGroup: crowd);
         var p = ThePlayer;
+        Seconds(1f);   // the camera eases from the start screen's view to play's, which the tag is placed for
         KeepUnits(p, crowd);
         Frame();
         var group = p.transform.GetChild(1).GetChild(0);

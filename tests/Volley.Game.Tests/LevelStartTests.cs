@@ -238,6 +238,9 @@ public class LevelStartTests : GameTest
         var panel = Tools.CC.PassiveGoldPanel;
         Assert.Equal(expected > 0, panel.activeSelf);
         if (expected > 0) Assert.Equal(expected.ToString(), panel.Child<Text>(0).text);
+        // The time paid for is used up at once: a game killed before its scene closes (which
+        // stores the moment too) is not paid for the same time again at the next launch.
+        Assert.Equal(expected > 0 ? ClockMinutes : ClockMinutes - minutesAway, Data.QuitTime.F());
     }
 
     [Theory]

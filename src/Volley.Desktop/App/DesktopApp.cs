@@ -26,6 +26,10 @@ public sealed class DesktopContext : IDisposable
     public FileAnalytics Analytics;
     /// <summary>The wall clock every service and the game read: the time of the current frame.</summary>
     public FrameClock Clock = new();
+    /// <summary>The data folder's files the game read as it started (what a recording stores as its start).</summary>
+    public List<(string name, byte[] bytes)> StartFiles = new();
+    /// <summary>The recording a --replay run plays, or null.</summary>
+    public ReplayFile Replay;
     public string StartScene;
     /// <summary>True when the game's own scenes run, false for the demo arena.</summary>
     public bool PlaysGame;
@@ -63,9 +67,27 @@ public static class DesktopApp
             Console.Error.WriteLine($"volley: {noDisplay}");
             return 1;
         }
-        using var ctx = Setup(o, Console.Error, out error);
-        if (ctx == null) { Console.Error.WriteLine($"volley: {error}"); return 1; }
+        using var ctx = Start(o, Console.Error, out int exit, out error);
+        if (ctx == null) { Console.Error.WriteLine($"volley: {error}"); return exit; }
         return o.Headless ? HeadlessRunner.Run(ctx) : WindowHost.Run(ctx);
+    }
+
+    /// <summary>
+    /// <see cref="Setup"/> for the run the flags ask for; a --replay run first reads its file and
+    /// readies its data folder. Null with the exit code and an error line when it cannot start.
+    /// </summary>
+    public static DesktopContext Start(Options o, TextWriter console, out int exit, out string error)
+    {
+        ReplayFile replay = null;
+        if (o.Replay != null)
+        {
+            o = ReplayStart.Prepare(o, out replay, out exit, out error);
+            if (o == null) return null;
+        }
+        var ctx = Setup(o, console, out error);
+        exit = ctx == null ? 1 : 0;
+        if (ctx != null) ctx.Replay = replay;
+        return ctx;
     }
 
     /// <summary>Data folder, log, seed, remote configuration and platform services; null with an error line on failure.</summary>
@@ -74,11 +96,13 @@ public static class DesktopApp
         var dir = DataFolder.Resolve(o.DataDir, Environment.GetEnvironmentVariable);
         error = DataFolder.Create(dir);
         if (error != null) return null;
-        var ctx = new DesktopContext { Options = o, DataDir = dir };
+        var ctx = new DesktopContext { Options = o, DataDir = dir, StartFiles = ReplayFile.ReadStartFiles(dir) };
         Application.persistentDataPath = dir;
         ctx.Log = new DesktopLog(dir, console);
         Debug.Log($"Volley {Application.version}: data folder {dir}");
-        if (o.Seed.HasValue) GameRandom.InitState(o.Seed.Value);
+        // An unseeded run draws its seed here, so a recording of it knows it.
+        o.Seed ??= Environment.TickCount;
+        GameRandom.InitState(o.Seed.Value);
         Volley.Game.GameSettings.DeveloperKey = o.Dev;
         Camera.ScreenWidth = o.Width;
         Camera.ScreenHeight = o.Height;

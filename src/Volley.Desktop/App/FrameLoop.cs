@@ -95,6 +95,8 @@ public sealed class FrameLoop
     /// <summary>Sees every frame's input as the engine is given it (the session recorder, or a replay's check).</summary>
     public Action<FrameInput> Seen;
     public long Frames { get; private set; }
+    /// <summary>Whether the platform panels' default buttons are pressed by themselves (headless and autopilot runs).</summary>
+    public bool AnswersPanels => answersPanels;
 
     /// <param name="answersPanels">Unattended runs (headless, autopilot) press the platform panels' default buttons.</param>
     public FrameLoop(DesktopContext ctx, Autopilot pilot, bool answersPanels)
@@ -115,6 +117,7 @@ public sealed class FrameLoop
         f.Stick = Vector2.Zero;
         f.Focused = true;
         if (!source.Read(f)) return false;
+        f.UtcTicks -= f.UtcTicks % TimeSpan.TicksPerMillisecond; // the clock a replay can give back exactly
         int w = Math.Max(1, f.Width), h = Math.Max(1, f.Height);
         Camera.ScreenWidth = w;
         Camera.ScreenHeight = h;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Volley.Engine;
 using Debug = Volley.Engine.Debug;
@@ -19,58 +18,50 @@ public static class HeadlessRunner
 
     public static int Run(DesktopContext ctx) => Run(ctx, Console.Out);
 
-    public static int Run(DesktopContext ctx, TextWriter output)
+    /// <param name="errors">Where the closing lines go (a replay's verdict, a recording written); standard error unless given.</param>
+    public static int Run(DesktopContext ctx, TextWriter output, TextWriter errors = null)
     {
+        errors ??= Console.Error;
         var o = ctx.Options;
         int wantLevels = o.Seconds.HasValue ? int.MaxValue : o.Levels ?? 1;
         long maxFrames = o.Seconds.HasValue ? (long)MathF.Ceiling(o.Seconds.Value / FrameTime) : long.MaxValue;
         var pilot = o.Autopilot ? new Autopilot(ctx.PlaysGame, o.Seed ?? 0) : null;
         using var watch = ctx.PlaysGame ? new GameLevelWatch() : null;
-        int levels = 0;
-        long frames = 0, levelFrames = 0;
-        var levelClock = Stopwatch.StartNew();
+        var lines = new LevelLines(output);
+        int exit = 0;
         try
         {
             LevelFeed.Clear();
-            var loop = new FrameLoop(ctx, pilot, answersPanels: true);
-            var clock = new FixedClockSource(o.Width, o.Height);
+            var loop = new FrameLoop(ctx, pilot, answersPanels: ctx.Replay?.Unattended ?? true);
+            var tape = new SessionTape(ctx, loop, lines, keepInMemory: false);
+            IFrameSource source = tape.Player ?? (IFrameSource)new FixedClockSource(o.Width, o.Height);
             SceneManager.LoadSceneNow(ctx.StartScene);
-            while (frames < maxFrames && levels < wantLevels && !Application.quitRequested)
+            // A replay plays all its frames; a plain run stops at its levels or seconds.
+            while ((tape.Player != null || (loop.Frames < maxFrames && lines.Count < wantLevels)) && !Application.quitRequested)
             {
-                loop.Step(clock);
-                frames++;
-                levelFrames++;
-                while (LevelFeed.TryTake(out var r))
+                if (!loop.Step(source)) break;
+                if (!lines.AfterFrame(loop.Frames))
                 {
-                    try
-                    {
-                        output.WriteLine(LevelFeed.Json(r, levelFrames, levelClock.Elapsed.TotalSeconds));
-                        output.Flush();
-                    }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
-                        // The reader went away (a closed pipe): the results have nowhere to go.
-                        Console.Error.WriteLine($"volley: standard output closed after {levels} level(s); stopped");
-                        return 1;
-                    }
-                    levels++;
-                    levelFrames = 0;
-                    levelClock.Restart();
+                    // The reader went away (a closed pipe): the results have nowhere to go.
+                    errors.WriteLine($"volley: standard output closed after {lines.Count} level(s); stopped");
+                    return 1;
                 }
-                if (!o.Seconds.HasValue && levelFrames * FrameTime > LevelLimitSeconds)
+                if (tape.Player == null && !o.Seconds.HasValue && lines.LevelFrames * FrameTime > LevelLimitSeconds)
                 {
                     Debug.LogError($"headless: no level finished within {LevelLimitSeconds:0} s of game time");
                     break;
                 }
             }
+            tape.BeforeQuit(stoppedEarly: Application.quitRequested);
             Runtime.Quit();
+            exit = tape.AfterQuit(errors);
         }
         catch (Exception e)
         {
             Debug.LogException(e);
         }
-        int errors = Debug.ErrorCount;
-        if (errors > 0) Console.Error.WriteLine($"volley: {errors} error(s) logged during the run (see {Path.Combine(ctx.DataDir, Services.DesktopLog.FileName)})");
-        return errors > 0 ? 1 : 0;
+        int logged = Debug.ErrorCount;
+        if (logged > 0) errors.WriteLine($"volley: {logged} error(s) logged during the run (see {Path.Combine(ctx.DataDir, Services.DesktopLog.FileName)})");
+        return logged > 0 ? 1 : exit;
     }
 }

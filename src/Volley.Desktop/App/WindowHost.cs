@@ -16,7 +16,8 @@ namespace Volley.Desktop.App;
 /// The game in a real window: a resizable portrait window at 60 fps titled "Volley", with its
 /// own icon, opening where it was last closed. Each frame is one step of the <see cref="FrameLoop"/>
 /// fed by <see cref="WindowInput"/>, then the music fed and the draw: 3D scene, UI, platform
-/// panels. F11 toggles full screen. Closing the window stores its place and runs the app-quit path.
+/// panels. F11 toggles full screen; F9 saves the session so far as a replay into the data folder.
+/// Closing the window stores its place and runs the app-quit path.
 /// </summary>
 public static class WindowHost
 {
@@ -88,7 +89,15 @@ public static class WindowHost
         // A bench or --fixed-step run steps the game by the headless clock, so a screenshot at a
         // given game time is the same picture on every run.
         var input = new WindowInput(fixedStep: bench || o.FixedStep, alwaysFocused: unattended);
-        var loop = new FrameLoop(ctx, pilot, answersPanels: pilot != null);
+        var loop = new FrameLoop(ctx, pilot, answersPanels: ctx.Replay?.Unattended ?? pilot != null);
+        // Level lines are printed when the session is recorded or replayed; every session is kept
+        // in memory (but for the benches) so F9 can save it.
+        var lines = new LevelLines(o.Record != null || ctx.Replay != null ? Console.Out : null);
+        using var watch = ctx.PlaysGame ? new GameLevelWatch() : null;
+        LevelFeed.Clear();
+        var tape = new SessionTape(ctx, loop, lines, keepInMemory: !bench);
+        IFrameSource source = tape.Player ?? (IFrameSource)input;
+        bool sourceEnded = false;
 
         SceneManager.LoadSceneNow(ctx.StartScene);
         Runtime.RealDelta(); // start the frame clock now, not at process start
@@ -98,9 +107,12 @@ public static class WindowHost
             long frameStart = Stopwatch.GetTimestamp();
             long allocatedBefore = bench ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long tickStart = Stopwatch.GetTimestamp();
-            loop.Step(input);
+            if (!loop.Step(source)) { sourceEnded = true; break; }
+            lines.AfterFrame(loop.Frames);
             float realDt = loop.Frame.Dt;
             int w = Camera.ScreenWidth, h = Camera.ScreenHeight;
+            // A replay shows the window at the size it was recorded at.
+            if (tape.Player != null && (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)) Raylib.SetWindowSize(w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized()) windowed = CurrentRect();
             audio.Update();
@@ -124,6 +136,7 @@ public static class WindowHost
                 exit = saved ? 0 : 1;
                 break;
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.F9)) tape.SaveSoFar();
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
                 Screenshot.Save(Path.Combine(ctx.DataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
             long presentStart = Stopwatch.GetTimestamp();
@@ -141,7 +154,10 @@ public static class WindowHost
         }
 
         if (remember) WindowPlacement.Save(ctx.DataDir, windowed, line => Debug.LogWarning(line));
+        tape.BeforeQuit(stoppedEarly: !sourceEnded);
         Runtime.Quit();
+        int taped = tape.AfterQuit(Console.Error);
+        if (exit == 0) exit = taped;
         Platform.Audio = null;
         audio.Dispose();
         // GPU objects go before the GL context does.

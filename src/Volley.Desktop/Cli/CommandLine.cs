@@ -43,6 +43,10 @@ public sealed class Options
     public bool PoseDemo;
     /// <summary>A developer's run: F1 opens the tuning panel.</summary>
     public bool Dev;
+    /// <summary>--record FILE: the session is written there as a replay when it ends.</summary>
+    public string Record;
+    /// <summary>--replay FILE: plays a recorded session again and checks it comes out the same.</summary>
+    public string Replay;
 }
 
 /// <summary>
@@ -56,6 +60,7 @@ public static class CommandLine
         "usage: volley [--size WxH] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail] [--mute] [--dev]\n" +
         "              [--demo | --pose-demo] [--autopilot] [--msaa] [--fixed-step] [--screenshot FILE [--at SECONDS]] [--bench-draw FRAMES] [--bench-play SECONDS]\n" +
         "       volley --headless [--levels N | --seconds S] [--autopilot] [--demo] [--data-dir DIR] [--seed N] [--remote KEY=VALUE]... [--ads on|off|fail]\n" +
+        "       volley ... --record FILE   |   volley --replay FILE [--headless] [--data-dir DIR] [--screenshot FILE [--at SECONDS]] [--mute] [--msaa]\n" +
         "       volley --check-png FILE | volley --write-icon FILE.png | volley --help | volley --version";
 
     /// <summary>One flag: the parser's option, its help texts and where its value goes.</summary>
@@ -110,6 +115,8 @@ public static class CommandLine
         Valued("--levels", "N", (f, s) => ParseInt(f, s, 1), "With --headless: stops after this many finished levels.", "1", "volley --headless --autopilot --levels 3", (o, v) => o.Levels = v);
         Valued("--seconds", "S", ParseSeconds, "With --headless: stops after this many seconds of game time.", "off", "volley --headless --seconds 30", (o, v) => o.Seconds = v);
         Valued("--check-png", "FILE", NonEmpty, "Checks that a PNG is not blank (exit 0) or is (exit 1).", "none", "volley --check-png shot.png", (o, v) => o.CheckPng = v);
+        Valued("--record", "FILE", NonEmpty, "Records the session (window or headless) into a replay file when it ends: the version, seed, flags, starting save and every frame's input.", "off (F9 in the window saves the session so far into the data folder)", "volley --headless --autopilot --levels 3 --seed 1 --record run.vreplay", (o, v) => o.Record = v);
+        Valued("--replay", "FILE", NonEmpty, "Plays a recorded session again, in the window or with --headless, with its own flags and starting save (in a fresh folder unless --data-dir names an empty one or one that holds the same start), and checks each level's result and the final save against the recording.", "off", "volley --replay run.vreplay --headless", (o, v) => o.Replay = v);
         Valued("--write-icon", "FILE", NonEmpty, $"Writes the program's icon, {WindowIcon.FileSize}x{WindowIcon.FileSize} pixels, to a PNG file and exits (no window needed).", "none", "volley --write-icon volley.png", (o, v) => o.WriteIcon = v);
         return list.ToArray();
     }
@@ -168,7 +175,9 @@ public static class CommandLine
             sb.Append("      default: ").Append(f.Default).Append('\n');
             sb.Append("      example: ").Append(f.Example).Append('\n');
         }
-        sb.Append("\nexit codes: 0 done, 1 a failure while running (one line on stderr), 2 a bad flag (with this usage).\n");
+        sb.Append("\nexit codes: 0 done, 1 a failure while running (one line on stderr), 2 a bad flag (with this usage);\n");
+        sb.Append("with --replay: 3 the replay came out different from the recording (where it first differs on stderr), 4 the file is not a\n");
+        sb.Append("replay or is truncated or damaged, 5 it was made by another version, 6 the data folder holds another starting save.\n");
         return sb.ToString();
     }
 
@@ -182,9 +191,36 @@ public static class CommandLine
         if (o.Headless && (o.Screenshot != null || o.BenchDrawFrames > 0)) return "--screenshot and --bench-draw need the window, not --headless";
         if (o.Screenshot != null && o.BenchDrawFrames > 0) return "give --screenshot or --bench-draw, not both";
         if (o.PoseDemo && (o.Demo || o.Headless)) return "--pose-demo opens a window of its own: not with --demo or --headless";
+        if (o.Replay != null)
+        {
+            if (o.Record != null) return "give --record or --replay, not both";
+            if (o.Seed.HasValue || o.Remote.Count > 0 || o.SizeGiven || o.Autopilot || o.Demo || o.PoseDemo || o.Dev || o.FixedStep || o.Levels.HasValue || o.Seconds.HasValue
+                || o.BenchDrawFrames > 0 || o.BenchPlaySeconds.HasValue || o.Ads != AdsMode.On)
+                return "--replay plays the recording with its own flags: only --headless, --data-dir, --screenshot, --at, --mute and --msaa go with it";
+        }
+        if (o.Record != null && (o.BenchDrawFrames > 0 || o.BenchPlaySeconds.HasValue)) return "--record does not go with --bench-draw or --bench-play";
         if (o.BenchPlaySeconds.HasValue && (o.Headless || o.Demo || o.Screenshot != null || o.BenchDrawFrames > 0))
             return "--bench-play plays the game in the window: not with --headless, --demo, --screenshot or --bench-draw";
         return null;
+    }
+
+    /// <summary>
+    /// The flags a replay runs with: those that change how the game plays (a flag added to the game
+    /// that does must be added here). The window's size, the clock and the input are recorded frame
+    /// by frame; the folder, pictures and end conditions belong to the run that replays.
+    /// </summary>
+    public static string[] ReplayFlags(Options o)
+    {
+        var flags = new List<string> { "--seed", (o.Seed ?? 0).ToString(CultureInfo.InvariantCulture) };
+        if (o.SizeGiven) flags.AddRange(new[] { "--size", $"{o.Width}x{o.Height}" });
+        foreach (var r in o.Remote) flags.AddRange(new[] { "--remote", r });
+        if (o.Ads != AdsMode.On) flags.AddRange(new[] { "--ads", o.Ads.ToString().ToLowerInvariant() });
+        if (o.Autopilot) flags.Add("--autopilot");
+        if (o.Demo) flags.Add("--demo");
+        if (o.PoseDemo) flags.Add("--pose-demo");
+        if (o.Dev) flags.Add("--dev");
+        if (o.FixedStep) flags.Add("--fixed-step");
+        return flags.ToArray();
     }
 
     static (int, int) ParseSize(string s)

@@ -46,7 +46,8 @@ public static class Poses
         return 0.15f + 0.85f * (1f + (c + 1f) * u * u * u + c * u * u);
     }
 
-    static float Phase(Animator a) => (RuntimeHelpers.GetHashCode(a) & 1023) / 1023f * MathF.Tau;
+    /// <summary>Each figure's own offset into its idle and run cycles, so a crowd does not move in lockstep.</summary>
+    static float Phase(Animator a) => (uint)(a.serial * 0x9E3779B1u) % 1024u / 1023f * MathF.Tau;
 
     /// <summary>How far the fall has gone, 0 standing to 1 on the floor, where it stays; 0 while the "Die" flag is off.</summary>
     static float Fall(Animator a, float now)

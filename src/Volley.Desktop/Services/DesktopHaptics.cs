@@ -57,6 +57,7 @@ public sealed class CameraShake
 
     public void Kick(int milliseconds)
     {
+        if (DisplayOptions.reducedMotion) return; // the pulse is logged; the view stays still
         amplitude = MathF.Max(amplitude, MathF.Min(0.12f, 0.004f * MathF.Max(0, milliseconds)));
         left = Duration;
     }

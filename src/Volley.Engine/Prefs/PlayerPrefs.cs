@@ -63,6 +63,9 @@ public static class PlayerPrefs
 
     public static bool HasKey(string key) => slots.ContainsKey(key);
 
+    /// <summary>Every stored value as it stands (a replay compares the save it ends with).</summary>
+    public static IReadOnlyDictionary<string, PrefSlot> All => slots;
+
     /// <summary>Whether <paramref name="key"/> holds a value, and of which type.</summary>
     public static bool TryGetSlot(string key, out PrefKind kind)
     {

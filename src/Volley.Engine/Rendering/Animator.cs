@@ -15,6 +15,14 @@ public sealed class Animator : Component
     readonly HashSet<string> triggers = new();
     readonly Dictionary<string, float> boolChanged = new();
 
+    static int made;
+    /// <summary>
+    /// This animator's place in the order animators were made: the same in every run that builds
+    /// the same scenes, so the host can stagger the figures' motion by it and a replay draws the
+    /// same picture (an object's identity hash differs from run to run).
+    /// </summary>
+    public readonly int serial = Interlocked.Increment(ref made);
+
     /// <summary>Game time at which this animator was made: the host plays a model's arrival from it.</summary>
     public readonly float bornTime = Time.time;
 
@@ -30,7 +38,9 @@ public sealed class Animator : Component
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
     public void SetBool(string name, bool v)
     {
-        if (GetBool(name) != v) boolChanged[name] = Time.time;
+        // Units set "Run" every frame: an unchanged value costs one look-up.
+        if (bools.TryGetValue(name, out bool was) && was == v) return;
+        if (was != v) boolChanged[name] = Time.time; // a bool never set was false
         bools[name] = v;
     }
     /// <summary>Game time at which the bool last changed; a bool never set changed at the dawn of time.</summary>

@@ -123,7 +123,8 @@ public sealed class Text : Graphic
     static readonly TextLayout scratch = new();
 
     record struct LayoutKey(string text, Font font, int fontSize, FontStyle style, TextAnchor alignment, bool rich, bool bestFit, int min, int max,
-        HorizontalWrapMode wrap, VerticalWrapMode vertical, float lineSpacing, Color color, float ppu, float boxW, float boxH, ITextMeasurer measurer);
+        HorizontalWrapMode wrap, VerticalWrapMode vertical, float lineSpacing, Color color, float ppu, float boxW, float boxH, ITextMeasurer measurer,
+        float textScale);
 
     /// <summary>The font size actually used (canvas units), after best fit at the last layout.</summary>
     public int resolvedFontSize { get; private set; }
@@ -134,20 +135,30 @@ public sealed class Text : Graphic
     /// </summary>
     public TextLayout GetLayout(float ppu, float boxW, float boxH)
     {
-        ppu *= DisplayOptions.textScale; // the player's text size: larger where the box has room, best fit keeps it in
+        float scale = DisplayOptions.textScale;
         var key = new LayoutKey(Shown, font, fontSize, fontStyle, alignment, richText, bestFit, bestFitMinSize, bestFitMaxSize,
-            horizontalOverflow, verticalOverflow, lineSpacing, color, ppu, boxW, boxH, TextMetrics.measurer);
+            horizontalOverflow, verticalOverflow, lineSpacing, color, ppu, boxW, boxH, TextMetrics.measurer, scale);
         if (key == builtFor) return layout;
         builtFor = key;
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        // The player's text size makes text larger where its box has room: best fit starts from the
+        // larger size, and any other text steps back towards its own size until it fits (never below it).
         int size = fontSize;
         if (bestFit)
         {
             int lo = Math.Max(1, Math.Min(bestFitMinSize, bestFitMaxSize));
-            for (size = Math.Max(lo, bestFitMaxSize); size > lo; size--)
+            for (size = Math.Max(lo, (int)MathF.Round(bestFitMaxSize * scale)); size > lo; size--)
             {
                 layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
-                if (layout.height <= boxH + 0.01f && (wrap || layout.width <= boxW + 0.01f)) break;
+                if (Fits(wrap, boxW, boxH)) break;
+            }
+        }
+        else if (scale > 1f)
+        {
+            for (size = (int)MathF.Round(fontSize * scale); size > fontSize; size--)
+            {
+                layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
+                if (Fits(wrap, boxW, boxH)) break;
             }
         }
         resolvedFontSize = size;
@@ -155,6 +166,8 @@ public sealed class Text : Graphic
         layout.Arrange(boxW, boxH, alignment, verticalOverflow == VerticalWrapMode.Truncate);
         return layout;
     }
+
+    bool Fits(bool wrap, float boxW, float boxH) => layout.height <= boxH + 0.01f && (wrap || layout.width <= boxW + 0.01f);
 
     /// <summary>Size of the text on one line per line break, in canvas units (at <see cref="fontSize"/>).</summary>
     public Vector2 preferredSize

@@ -36,17 +36,33 @@ public class ArenaDressing : MB
     const float OuterTile = 12f;
     /// <summary>How far the outer ground reaches past the walls: beyond the fog's end, so its edge is never seen.</summary>
     const float OuterReach = 130f;
+    /// <summary>The outer ground's top, a step under the floor.</summary>
+    const float OuterTop = -0.5f;
 
+    /// <summary>
+    /// Four strips of the theme's outer ground round the arena, from the walls out. They take the
+    /// fog node's place (its slab, which lies under the whole floor, is hidden): software GL pays
+    /// for every pixel drawn, and a textured slab under the floor cost about 7 ms a frame.
+    /// </summary>
     void DressOuterGround(Transform fog, ThemeLook look, Vector3 mapSize)
     {
-        var mat = fog.RenMat();
-        if (mat == null) return;
-        // Only as large as can be seen: a vast textured slab costs software GL dearly.
-        var s = new Vector3(mapSize.X + 2f * OuterReach, 1f, mapSize.Z + 2f * OuterReach);
-        fog.localScale = s;
-        mat.mainTexture = look.Outer;
-        mat.color = Color.white;
-        mat.mainTextureScale = new Vector2(s.X / OuterTile, s.Z / OuterTile);
+        var slab = fog.GetComponent<Renderer>();
+        if (slab != null) slab.enabled = false;
+        float hx = mapSize.X * 0.5f, hz = mapSize.Z * 0.5f, r = OuterReach;
+        Strip(look, new(0f, hz + r * 0.5f), new(2f * (hx + r), r));
+        Strip(look, new(0f, -hz - r * 0.5f), new(2f * (hx + r), r));
+        Strip(look, new(hx + r * 0.5f, 0f), new(r, 2f * hz));
+        Strip(look, new(-hx - r * 0.5f, 0f), new(r, 2f * hz));
+    }
+
+    void Strip(ThemeLook look, Vector2 centre, Vector2 size)
+    {
+        var mat = new Material("OuterGround") { mainTexture = look.Outer, mainTextureScale = size / OuterTile };
+        mat.SetFloat("_Glossiness", 0.1f);
+        var go = Shapes.Node(transform, "OuterGround", new Vector3(centre.X, OuterTop, centre.Y));
+        go.transform.localScale = new Vector3(size.X, 1f, size.Y);
+        go.AddComponent<MeshFilter>().mesh = Shapes.Slab;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
     }
 
     // ---- the border walls
@@ -119,68 +135,69 @@ public class ArenaDressing : MB
     {
         var root = Shapes.Node(transform, kind.ToString(), at);
         var r = root.transform;
-        // The outer ground lies a little under the floor: props stand on it.
-        const float y = -0.5f;
+        // The outer ground lies a little under the floor: props stand on it, parts placed from their foot.
+        var foot = at + new Vector3(0f, OuterTop, 0f);
+        void Part(string name, PrimitiveType shape, Material mat, Vector3 offset, Vector3 size, Vector3 euler = default) =>
+            Shapes.Part(r, name, shape, mat, foot + offset, size, euler);
         switch (kind)
         {
             case PropKind.Umbrella:
-                Shapes.Part(r, "Pole", PrimitiveType.Cylinder, Shapes.Paint(0xFAFAFA), at + new Vector3(0, y + 1.4f, 0), new(0.18f, 1.4f, 0.18f));
-                Shapes.Part(r, "Canopy", PrimitiveType.Cone, Shapes.Paint(Pick(at, 0xF44336, 0xFFC107, 0xFF7043)), at + new Vector3(0, y + 3f, 0), new(4f, 0.5f, 4f));
-                Shapes.Part(r, "Lounger", PrimitiveType.Box, Shapes.Paint(0xFFFFFF), at + new Vector3(1.6f, y + 0.35f, 0), new(1f, 0.35f, 2.4f));
+                Part("Pole", PrimitiveType.Cylinder, Shapes.Paint(0xFAFAFA), new(0, 1.4f, 0), new(0.18f, 1.4f, 0.18f));
+                Part("Canopy", PrimitiveType.Cone, Shapes.Paint(Pick(at, 0xF44336, 0xFFC107, 0xFF7043)), new(0, 3f, 0), new(4f, 0.5f, 4f));
+                Part("Lounger", PrimitiveType.Box, Shapes.Paint(0xFFFFFF), new(1.6f, 0.35f, 0), new(1f, 0.35f, 2.4f));
                 break;
             case PropKind.Palm:
-                Shapes.Part(r, "Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x8D6E63), at + new Vector3(0, y + 2f, 0), new(0.45f, 2f, 0.45f));
+                Part("Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x8D6E63), new(0, 2f, 0), new(0.45f, 2f, 0.45f));
                 for (int i = 0; i < 5; i++)
                 {
                     float a = i * MathF.PI * 2f / 5f + turn * Mathf.Deg2Rad;
                     var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-                    Shapes.Part(r, "Leaf" + i, PrimitiveType.Sphere, Shapes.Paint(0x43A047), at + d * 1.1f + new Vector3(0, y + 4f, 0), new(2.4f, 0.35f, 1f), new(0, turn + i * 72f + 90f, 0));
+                    Part("Leaf" + i, PrimitiveType.Sphere, Shapes.Paint(0x43A047), d * 1.1f + new Vector3(0, 4f, 0), new(2.4f, 0.35f, 1f), new(0, turn + i * 72f + 90f, 0));
                 }
                 break;
             case PropKind.Tree:
-                Shapes.Part(r, "Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x6D4C41), at + new Vector3(0, y + 1f, 0), new(0.6f, 1f, 0.6f));
-                Shapes.Part(r, "Crown", PrimitiveType.Sphere, Shapes.Paint(Pick(at, 0x388E3C, 0x43A047, 0x2E7D32)), at + new Vector3(0, y + 3.2f, 0), new(3.4f, 3f, 3.4f));
+                Part("Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x6D4C41), new(0, 1f, 0), new(0.6f, 1f, 0.6f));
+                Part("Crown", PrimitiveType.Sphere, Shapes.Paint(Pick(at, 0x388E3C, 0x43A047, 0x2E7D32)), new(0, 3.2f, 0), new(3.4f, 3f, 3.4f));
                 break;
             case PropKind.Bush:
-                Shapes.Part(r, "Bush", PrimitiveType.Sphere, Shapes.Paint(0x558B2F), at + new Vector3(0, y + 0.6f, 0), new(2.2f, 1.4f, 2f));
-                Shapes.Part(r, "Flowers", PrimitiveType.Sphere, Shapes.Paint(Pick(at, 0xF06292, 0xFFEB3B, 0xFFFFFF)), at + new Vector3(0.4f, y + 1.25f, 0.2f), new(0.5f, 0.4f, 0.5f));
+                Part("Bush", PrimitiveType.Sphere, Shapes.Paint(0x558B2F), new(0, 0.6f, 0), new(2.2f, 1.4f, 2f));
+                Part("Flowers", PrimitiveType.Sphere, Shapes.Paint(Pick(at, 0xF06292, 0xFFEB3B, 0xFFFFFF)), new(0.4f, 1.25f, 0.2f), new(0.5f, 0.4f, 0.5f));
                 break;
             case PropKind.Rock:
-                Shapes.Part(r, "Rock", PrimitiveType.Sphere, Shapes.Paint(PropColours.Rock), at + new Vector3(0, y + 0.5f, 0), new(2.4f, 1.6f, 2f), new(0, turn, 12f));
-                Shapes.Part(r, "Pebble", PrimitiveType.Sphere, Shapes.Paint(PropColours.Rock), at + new Vector3(1.4f, y + 0.25f, 0.6f), new(0.9f, 0.6f, 0.8f));
+                Part("Rock", PrimitiveType.Sphere, Shapes.Paint(RockGrey), new(0, 0.5f, 0), new(2.4f, 1.6f, 2f), new(0, turn, 12f));
+                Part("Pebble", PrimitiveType.Sphere, Shapes.Paint(RockGrey), new(1.4f, 0.25f, 0.6f), new(0.9f, 0.6f, 0.8f));
                 break;
             case PropKind.Cactus:
-                Shapes.Part(r, "Stem", PrimitiveType.Capsule, Shapes.Paint(0x2E7D32), at + new Vector3(0, y + 1.6f, 0), new(0.8f, 1.6f, 0.8f));
-                Shapes.Part(r, "Arm", PrimitiveType.Capsule, Shapes.Paint(0x388E3C), at + new Vector3(0.7f, y + 2f, 0), new(0.5f, 0.6f, 0.5f));
+                Part("Stem", PrimitiveType.Capsule, Shapes.Paint(0x2E7D32), new(0, 1.6f, 0), new(0.8f, 1.6f, 0.8f));
+                Part("Arm", PrimitiveType.Capsule, Shapes.Paint(0x388E3C), new(0.7f, 2f, 0), new(0.5f, 0.6f, 0.5f));
                 break;
             case PropKind.Pine:
-                Shapes.Part(r, "Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x5D4037), at + new Vector3(0, y + 0.6f, 0), new(0.5f, 0.6f, 0.5f));
-                Shapes.Part(r, "Lower", PrimitiveType.Cone, Shapes.Paint(0x1B5E20), at + new Vector3(0, y + 2.2f, 0), new(3f, 1.2f, 3f));
-                Shapes.Part(r, "Upper", PrimitiveType.Cone, Shapes.Paint(0x2E7D32), at + new Vector3(0, y + 3.6f, 0), new(2.1f, 1f, 2.1f));
-                Shapes.Part(r, "Snow", PrimitiveType.Cone, Shapes.Paint(0xFFFFFF), at + new Vector3(0, y + 4.45f, 0), new(0.9f, 0.4f, 0.9f));
+                Part("Trunk", PrimitiveType.Cylinder, Shapes.Paint(0x5D4037), new(0, 0.6f, 0), new(0.5f, 0.6f, 0.5f));
+                Part("Lower", PrimitiveType.Cone, Shapes.Paint(0x1B5E20), new(0, 2.2f, 0), new(3f, 1.2f, 3f));
+                Part("Upper", PrimitiveType.Cone, Shapes.Paint(0x2E7D32), new(0, 3.6f, 0), new(2.1f, 1f, 2.1f));
+                Part("Snow", PrimitiveType.Cone, Shapes.Paint(0xFFFFFF), new(0, 4.45f, 0), new(0.9f, 0.4f, 0.9f));
                 break;
             case PropKind.Snowman:
-                Shapes.Part(r, "Base", PrimitiveType.Sphere, Shapes.Paint(0xFAFAFA), at + new Vector3(0, y + 0.8f, 0), new(1.6f, 1.6f, 1.6f));
-                Shapes.Part(r, "Head", PrimitiveType.Sphere, Shapes.Paint(0xFAFAFA), at + new Vector3(0, y + 2f, 0), new(1f, 1f, 1f));
-                Shapes.Part(r, "Nose", PrimitiveType.Cone, Shapes.Paint(0xFF7043), at + new Vector3(0, y + 2f, -0.6f), new(0.18f, 0.2f, 0.18f), new(-90, 0, 0));
-                Shapes.Part(r, "Scarf", PrimitiveType.Torus, Shapes.Paint(0xE53935), at + new Vector3(0, y + 1.55f, 0), new(1.1f, 1.1f, 1.1f));
+                Part("Base", PrimitiveType.Sphere, Shapes.Paint(0xFAFAFA), new(0, 0.8f, 0), new(1.6f, 1.6f, 1.6f));
+                Part("Head", PrimitiveType.Sphere, Shapes.Paint(0xFAFAFA), new(0, 2f, 0), new(1f, 1f, 1f));
+                Part("Nose", PrimitiveType.Cone, Shapes.Paint(0xFF7043), new(0, 2f, -0.6f), new(0.18f, 0.2f, 0.18f), new(-90, 0, 0));
+                Part("Scarf", PrimitiveType.Torus, Shapes.Paint(0xE53935), new(0, 1.55f, 0), new(1.1f, 1.1f, 1.1f));
                 break;
             case PropKind.Torch:
-                Shapes.Part(r, "Stand", PrimitiveType.Cylinder, Shapes.Paint(0x37323E), at + new Vector3(0, y + 1.2f, 0), new(0.4f, 1.2f, 0.4f));
-                Shapes.Part(r, "Bowl", PrimitiveType.Cylinder, Shapes.Paint(0x37323E), at + new Vector3(0, y + 2.5f, 0), new(1.1f, 0.2f, 1.1f));
-                var flame = new Material("TorchFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
-                Shapes.Part(r, "Flame", PrimitiveType.Cone, flame, at + new Vector3(0, y + 3.2f, 0), new(0.8f, 0.55f, 0.8f));
+                Part("Stand", PrimitiveType.Cylinder, Shapes.Paint(0x37323E), new(0, 1.2f, 0), new(0.4f, 1.2f, 0.4f));
+                Part("Bowl", PrimitiveType.Cylinder, Shapes.Paint(0x37323E), new(0, 2.5f, 0), new(1.1f, 0.2f, 1.1f));
+                Part("Flame", PrimitiveType.Cone, TorchFlame, new(0, 3.2f, 0), new(0.8f, 0.55f, 0.8f));
                 break;
             case PropKind.Barrel:
-                Shapes.Part(r, "Barrel", PrimitiveType.Cylinder, Shapes.Paint(0x8D5A2B), at + new Vector3(0, y + 0.7f, 0), new(1.2f, 0.7f, 1.2f));
-                Shapes.Part(r, "Hoop", PrimitiveType.Torus, Shapes.Paint(0x424242), at + new Vector3(0, y + 1f, 0), new(1.3f, 1f, 1.3f));
+                Part("Barrel", PrimitiveType.Cylinder, Shapes.Paint(0x8D5A2B), new(0, 0.7f, 0), new(1.2f, 0.7f, 1.2f));
+                Part("Hoop", PrimitiveType.Torus, Shapes.Paint(0x424242), new(0, 1f, 0), new(1.3f, 1f, 1.3f));
                 break;
             case PropKind.Crate:
-                Shapes.Part(r, "Crate", PrimitiveType.Box, Shapes.Paint(0xA1744A), at + new Vector3(0, y + 0.6f, 0), new(1.2f, 1.2f, 1.2f), new(0, turn, 0));
-                Shapes.Part(r, "Top", PrimitiveType.Box, Shapes.Paint(0xA1744A), at + new Vector3(0.3f, y + 1.6f, 0.2f), new(0.8f, 0.8f, 0.8f), new(0, turn + 30f, 0));
+                Part("Crate", PrimitiveType.Box, Shapes.Paint(0xA1744A), new(0, 0.6f, 0), new(1.2f, 1.2f, 1.2f), new(0, turn, 0));
+                Part("Top", PrimitiveType.Box, Shapes.Paint(0xA1744A), new(0.3f, 1.6f, 0.2f), new(0.8f, 0.8f, 0.8f), new(0, turn + 30f, 0));
                 break;
             case PropKind.Buoy:
-                Shapes.Part(r, "Float", PrimitiveType.Torus, Shapes.Paint(Pick(at, 0xF44336, 0xFFFFFF)), at + new Vector3(0, y + 0.15f, 0), new(2f, 1.4f, 2f));
+                Part("Float", PrimitiveType.Torus, Shapes.Paint(Pick(at, 0xF44336, 0xFFFFFF)), new(0, 0.15f, 0), new(2f, 1.4f, 2f));
                 break;
         }
     }
@@ -190,10 +207,8 @@ public class ArenaDressing : MB
 
     public enum PropKind { Umbrella, Palm, Tree, Bush, Rock, Cactus, Pine, Snowman, Torch, Barrel, Crate, Buoy }
 
-    static class PropColours
-    {
-        public const uint Rock = 0x8D8D99;
-    }
+    const uint RockGrey = 0x8D8D99;
+    static readonly Material TorchFlame = new("TorchFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
 
     /// <summary>A theme's dressing: its outer ground, the colours of the wall posts and rail, and its props.</summary>
     public sealed record ThemeLook(Texture2D Outer, uint Post, uint Rail, PropKind[] Props);
@@ -205,7 +220,7 @@ public class ArenaDressing : MB
         new(OuterGrounds.Meadow, 0x6D4C41, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }),
         new(OuterGrounds.Dunes, 0x7B3A20, 0xD4A056, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }),
         new(OuterGrounds.Snowfield, 0x2A4058, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }),
-        new(OuterGrounds.Lava, 0x1E1A24, 0xFF7043, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
+        new(OuterGrounds.Lava, 0x1E1A24, 0x6A5F78, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
         new(OuterGrounds.Sea, 0x3E2723, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }),
     };
 }

@@ -193,7 +193,7 @@ internal sealed class ChestPose : MB
         {
             if (openFor < 0f) openFor = 0f;
             openFor += dt;
-            if (openFor < 0.25f) shake = MathF.Sin(openFor * 70f) * 6f;
+            if (openFor < 0.25f && !DisplayOptions.reducedMotion) shake = MathF.Sin(openFor * 70f) * 6f;
             float k = Mathf.Clamp01((openFor - 0.25f) / 0.35f);
             k = 1f - (1f - k) * (1f - k);
             if (lid != null) lid.localRotation = Quat.Euler(-105f * k, 0f, 0f);

@@ -23,7 +23,9 @@ public static class SkinList
         {
             new Part(PrimitiveType.Sphere, 0x212121, new(0, 1.28f, -0.01f), new(0.44f, 0.3f, 0.44f)),
             new Part(PrimitiveType.Cylinder, 0x212121, new(0, 1.2f, -0.02f), new(0.52f, 0.02f, 0.5f)),
-            new Part(PrimitiveType.Cone, 0xFFC107, new(0, 1.5f, 0.1f), new(0.24f, 0.07f, 0.04f)),
+            // The gold crest, a V of two thin bars standing clear of the dome (a cone this flat met the dome in specks).
+            new Part(PrimitiveType.Box, 0xFFC107, new(-0.055f, 1.5f, 0.1f), new(0.035f, 0.17f, 0.025f), new(0, 0, 28)),
+            new Part(PrimitiveType.Box, 0xFFC107, new(0.055f, 1.5f, 0.1f), new(0.035f, 0.17f, 0.025f), new(0, 0, -28)),
         }),
         new("greenhat", 0, false, 1.1f, 0.85f, 0x2E7D32, Face(), new[]
         {

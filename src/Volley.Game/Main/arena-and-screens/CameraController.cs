@@ -70,6 +70,8 @@ public class CameraController : Singleton<CameraController>
         var cam = Tools.Cam;
         if (cam == null) yield break;
         var ct = cam.transform;
+        // Under reduced motion the camera stands still; the jolts are still drawn, so a run plays the same.
+        if (DisplayOptions.reducedMotion) magnitude = 0f;
         float t = 0f;
         while (t < duration)
         {

@@ -105,7 +105,7 @@ public class HWPManager : MB
         bool labels = mode != FollowType.FollowPointerOff && mode != FollowType.HudPointerOff;
         layout.Begin(Screen.width, Screen.height, HudBottom(Screen.width, Screen.height), BannerTop(Screen.height));
         TakePlayersSpace(cam);
-        TakeWarning();
+        TakeRingHud();
         var from = LocalPlayer.position;
         for (int k = 0; k < count; k++)
         {
@@ -138,18 +138,27 @@ public class HWPManager : MB
     /// <summary>The top of the bottom strip kept for the advert banner and the services kit's widget.</summary>
     public static float BannerTop(int height) => 0.88f * height;
 
-    /// <summary>The HUD's warning of a ring of fire, while it shows ("RingWarning" under the HUD): no pointer lands on it.</summary>
-    void TakeWarning()
+    /// <summary>
+    /// The HUD's parts on a level with a ring of fire ("RingWarning" while it shows, and the
+    /// arena map "RingMap", under the HUD): no pointer lands on them.
+    /// </summary>
+    void TakeRingHud()
     {
         var hud = Tools.CC != null ? Tools.CC.hud : null;
-        if (hud == null) return;
+        if (hud == null || Tools.BS == null || !Tools.BS.barrier.Alive()) return;
         warning ??= hud.transform.Find("RingWarning");
-        if (warning == null || !warning.gameObject.activeInHierarchy) return;
-        var r = warning.rectTransform().screenRect; // y up
+        ringMap ??= hud.transform.Find("RingMap");
+        if (warning != null && warning.gameObject.activeInHierarchy) TakeScreenBox(warning);
+        if (ringMap != null && ringMap.gameObject.activeInHierarchy) TakeScreenBox(ringMap);
+    }
+
+    void TakeScreenBox(Transform ui)
+    {
+        var r = ui.rectTransform().screenRect; // y up
         layout.Take(Rect.MinMaxRect(r.xMin, Screen.height - r.yMax, r.xMax, Screen.height - r.yMin));
     }
 
-    Transform warning;
+    Transform warning, ringMap;
 
     /// <summary>The player's crowd, its name and its crown on screen: no pointer lands there.</summary>
     void TakePlayersSpace(Camera cam)

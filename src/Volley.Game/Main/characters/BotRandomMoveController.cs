@@ -237,6 +237,10 @@ public class BotRandomMoveController : MB
             moveT = true;
             var target = c.transform.position;
             lookOnLook = Quat.LookRotation(target - pos);
+            // While it senses the player its walk keeps the heading it had; a wall that holds it
+            // on that heading would hold it for good (a large crowd is sensed from anywhere on the
+            // boss arena): held there, it walks off towards the player instead.
+            if (blocked) lookTf.rotation = lookOnLook;
             if (Vector3.Distance(target, pos) > 0.2f * PlayerCrowd)
                 transform.rotation = Quat.Slerp(transform.rotation, lookOnLook, DT * 5f);
         }

@@ -247,10 +247,10 @@ public class Crowd : MB
         EngineObject.Destroy(pickup);
     }
 
-    /// <summary>The unit's flash of light (the rig's particle system, child 2), seen where it is struck or where it joins.</summary>
+    /// <summary>The unit's flash of light (the rig's particle system, child 2), seen where it is struck or where it joins; none under reduced motion.</summary>
     static void Flash(Transform unit)
     {
-        if (unit.childCount > 2) unit.GetChild(2).GetComponent<ParticleSystem>()?.Play();
+        if (unit.childCount > 2 && !DisplayOptions.reducedMotion) unit.GetChild(2).GetComponent<ParticleSystem>()?.Play();
     }
 
     /// <summary>A new unit of this crowd at the touched object's place, inserted at this unit's slot.</summary>

@@ -282,6 +282,10 @@ public partial class GameController
         int g = (int)Math.Min(a / 10, int.MaxValue);
         Coin = M.AddSat(Coin, g);
         Data.Coin.Set(Coin);
+        // The time away is paid for: stored with the coins, so a game killed before this scene
+        // closes (which stores the moment as well) is not paid for the same time again.
+        QuitTime = now;
+        Data.QuitTime.Set(now);
         var panel = Tools.CC.PassiveGoldPanel;
         if (panel.Alive())
         {

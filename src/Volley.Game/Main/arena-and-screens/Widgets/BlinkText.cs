@@ -1,6 +1,9 @@
 namespace Volley.Game;
 
-/// <summary>A text whose alpha runs down to <see cref="lowest"/> (0 by default) and back up to 1 over <see cref="duration"/> seconds each way.</summary>
+/// <summary>
+/// A text whose alpha runs down to <see cref="lowest"/> (0 by default) and back up to 1 over
+/// <see cref="duration"/> seconds each way (steady under reduced motion).
+/// </summary>
 public class BlinkText : MB
 {
     public float duration = 1f;
@@ -20,6 +23,7 @@ public class BlinkText : MB
     {
         t += isAlphaDown ? -DT : DT;
         if (t < 0f || t > duration) isAlphaDown = !isAlphaDown;
-        if (text.Alive() && duration > 0f) text.color = Col.A(text.color, Mathf.Lerp(lowest, 1f, Mathf.Clamp01(t / duration)));
+        if (!text.Alive() || duration <= 0f) return;
+        text.color = Col.A(text.color, DisplayOptions.reducedMotion ? 1f : Mathf.Lerp(lowest, 1f, Mathf.Clamp01(t / duration)));
     }
 }

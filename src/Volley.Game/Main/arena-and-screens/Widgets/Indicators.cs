@@ -41,13 +41,22 @@ public class Indicators : MB
         EngineObject.Destroy(go, Life);
     }
 
-    /// <summary>The point over a figure at <paramref name="at"/> in this node's space, when it is in front of the camera.</summary>
+    /// <summary>
+    /// The point over a figure at <paramref name="at"/> in this node's space, when it is in front of
+    /// the camera; kept inside the screen and under the HUD's band, so a pop-up never lands on the HUD.
+    /// </summary>
     bool OnFigure(Vector3? at, out Vector2 local)
     {
         local = default;
         var cam = Camera.main;
         if (at == null || cam == null) return false;
         var s = cam.WorldToScreenPoint(at.Value + new Vector3(0f, OverHead, 0f));
-        return s.Z > 0f && this.rectTransform().ScreenPointToLocal(new Vector2(s.X, s.Y), out local);
+        if (s.Z <= 0f) return false;
+        int w = Screen.width, h = Screen.height;
+        float margin = 0.1f * Math.Min(w, h);
+        // Screen y runs up; the rise of the pop-up's two seconds stays under the band too.
+        float highest = h - HWPManager.HudBottom(w, h) - 2.5f * margin;
+        var p = new Vector2(Mathf.Clamp(s.X, margin, w - margin), Mathf.Clamp(s.Y, margin, Math.Max(margin, highest)));
+        return this.rectTransform().ScreenPointToLocal(p, out local);
     }
 }
