@@ -246,7 +246,7 @@ public static class Hud
 
     /// <summary>
     /// The hand that glides round a figure of eight in the lower half of the start screen, over
-    /// a dotted trace of its path, with a blinking "HOLD & DRAG TO MOVE" under it.
+    /// a dotted trace of its path, with a pulsing "HOLD & DRAG TO MOVE" on a pill (child "Caption") under it.
     /// </summary>
     public static TutorialHand BuildTutorialHand(Component parent)
     {
@@ -274,8 +274,13 @@ public static class Hud
         handShadow.effectColor = new Color(0f, 0f, 0f, 0.3f);
         handShadow.effectDistance = new Vector2(8f, -10f);
         hand.handTf = handRt.transform;
-        var caption = Outlined(Label(rt, "Caption", Centre, new Vector2(0f, -190f), new Vector2(900f, 70f), "HOLD & DRAG TO MOVE", 48, White, wrap: false, fitMin: 0, shadowDrop: Drop), 3f, Rim);
-        caption.gameObject.AddComponent<BlinkText>().duration = 0.9f;
+        // The instruction on a dark pill, so it reads over any floor and over the figures behind it.
+        var pill = Node(rt, "Caption", Centre, new Vector2(0f, -190f), new Vector2(620f, 72f));
+        Img(pill, Col.A(Panel, 0.96f), Rounded(36f));
+        var caption = Label(pill, "Text", Centre, Vector2.Zero, new Vector2(600f, 72f), "HOLD & DRAG TO MOVE", 40, White, wrap: false, fitMin: 0, shadowDrop: Drop);
+        var blink = caption.gameObject.AddComponent<BlinkText>();
+        blink.duration = 0.9f;
+        blink.lowest = 0.6f; // a pulse, never a ghost: the instruction reads in every frame
         return hand;
     }
 

@@ -141,15 +141,15 @@ public static class Screens
 
         var hand = Hud.BuildTutorialHand(menu);
         hand.rectTransform().anchoredPosition = new Vector2(0f, 40f); // over the crowd, clear of the upgrade cards
-        var caption = Outlined(hand.transform.Find("Caption").GetComponent<Text>(), 4f);
-        caption.rectTransform.anchoredPosition = new Vector2(0f, 168f); // under the name card: the upgrade cards fill the space below the crowd
+        var caption = hand.transform.Find("Caption").rectTransform();
+        caption.anchoredPosition = new Vector2(0f, 168f); // under the name card: the upgrade cards fill the space below the crowd
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
         Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
         // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
         var wide = menu.gameObject.AddComponent<WideLayout>();
         wide.Add(card, Centre, new Vector2(-880f, 170f));
-        wide.Add(caption.rectTransform, Centre, new Vector2(-880f, -40f));
+        wide.Add(caption, Centre, new Vector2(-880f, -40f));
         UpgradePanel.BuildBiggerArmy(menu);
     }
 

@@ -183,7 +183,7 @@ internal static class UiKit
         var rim = rt.gameObject.AddComponent<Outline>();
         rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
         rim.effectDistance = new Vector2(5f, 5f);
-        var b = rt.gameObject.AddComponent<Button>();
+        var b = Dimmed(rt.gameObject.AddComponent<Button>());
         var cap = Fill(rt, "Caption");
         // Every caption in capitals, whatever the screen writes into it later ("Tap to continue").
         Label(cap, caption, (int)(size.Y * 0.42f), White).allCaps = true;
@@ -195,6 +195,18 @@ internal static class UiKit
             UIPanel.Of(rt)?.wayOn.Add(b);
         }
         if (back && UIPanel.Of(rt) is { } panel) panel.backButton = b;
+        return b;
+    }
+
+    /// <summary>
+    /// A button that cannot be pressed now shows darker, never see-through: its caption keeps
+    /// reading on it over a bright floor.
+    /// </summary>
+    public static Button Dimmed(Button b)
+    {
+        var c = b.colors;
+        c.disabledColor = new Color(0.6f, 0.6f, 0.64f, 1f);
+        b.colors = c;
         return b;
     }
 

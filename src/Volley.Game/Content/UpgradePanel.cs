@@ -86,7 +86,7 @@ internal static class UpgradePanel
         var rim = rt.gameObject.AddComponent<Outline>();
         rim.effectColor = new Color(1f, 1f, 1f, 0.85f);
         rim.effectDistance = new Vector2(4f, 4f);
-        rt.gameObject.AddComponent<Button>();
+        Dimmed(rt.gameObject.AddComponent<Button>());
         Label(rt, "Level", Top, new Vector2(0f, -14f), new Vector2(W - 30f, 50f), "LEVEL 1", 36, White);
         return rt;
     }
