@@ -193,6 +193,8 @@ public class ArrowTests : GameTest
         // A pool at its limit with its oldest arrow still flying makes no shot: no arrow is taken
         // from its flight, and the oldest lands where it was sent.
         Tools.LS.pooler.pools[0].maxSize = size;
+        Assert.False(Tools.LS.pooler.CanGive("Arrow"));
+        Assert.True(Tools.LS.pooler.CanGive("Bolt"));        // no such pool: the launch itself says so
         Assert.Null(rival.SpawnFromPool("Arrow", p.crowdList[0].transform, far.position, Quaternion.Identity, BowMat(rival)));
         Assert.Equal(size, queue.Count);
         Assert.Same(shots[0], queue.Peek());
@@ -204,6 +206,7 @@ public class ArrowTests : GameTest
         Assert.Equal(rivalUnits - 1, rival.crowdList.Count);
 
         // Once the oldest is back in the pool, the next shot takes it, at the front of the ring.
+        Assert.True(Tools.LS.pooler.CanGive("Arrow"));
         var other = rival.crowdList[0].transform;
         var from = other.position + new Vector3(0f, 0f, 40f);
         int trailCleared = shots[0].GetComponent<TrailRenderer>().clearCount;

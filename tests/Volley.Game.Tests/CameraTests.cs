@@ -132,7 +132,12 @@ public class CameraTests : GameTest, IDisposable
     public void Shake_JoltsTheCameraInsideTheRig_ThenLeavesItExactlyAtTheRigsOrigin()
     {
         Start();
+        // In play, with a crowd the view holds, the framing keeps the camera at the rig's origin
+        // (on the start screen it stands back a little).
+        Tap(Tools.CC.menu.transform.Find("PlayButton").gameObject);
+        Settle(1f);
         var cam = Tools.Cam.transform;
+        Assert.Equal(Vector3.Zero, cam.localPosition);
         Rig.Shake();
         var seen = new List<Vector3>();
         for (int i = 0; i < 20; i++)
@@ -235,7 +240,7 @@ public class CameraTests : GameTest, IDisposable
     [Theory]
     [InlineData(0f, 0f)]          // mid-arena: the view top meets the floor well inside
     [InlineData(66f, 0f)]
-    [InlineData(72f, 2.7f)]       // nearing the far wall: a small tilt
+    [InlineData(72f, 3.75f)]       // nearing the far wall: a small tilt
     [InlineData(75f, 6f)]         // the most it tilts, so the leader stays clear of the top HUD
     [InlineData(80f, 6f)]         // at the wall
     public void NearTheFarWall_TheCameraTiltsDown_SoTheViewTopMeetsTheFloor(float leaderZ, float tilt)

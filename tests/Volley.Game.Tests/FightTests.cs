@@ -219,6 +219,7 @@ public class FightTests : PlayTest
         Camera.ScreenHeight = 960;
         StartPlaying(playerGroup: crowd);
         var p = ThePlayer;
+        Seconds(1f);   // the camera eases from the start screen's view to play's, which the tag is placed for
         KeepUnits(p, crowd);
         Frame();
         var group = p.transform.GetChild(1).GetChild(0);
@@ -228,7 +229,7 @@ public class FightTests : PlayTest
         var cam = Tools.Cam;
         var far = p.transform.position + new Vector3(0f, group.position.Y - p.transform.position.Y, 0.3f * crowd + 1.1f * scale);
         float farTop = cam.pixelHeight - cam.WorldToScreenPoint(far).Y - 0.08f * cam.pixelHeight;
-        float hud = HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight);
+        float hud = HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight, HWPManager.HudCentreUnits);
         float expected = farTop >= hud ? 0.3f * crowd + 1.1f * scale : 0.45f * 0.3f * crowd;
         Assert.Equal(expected, group.position.Z - p.transform.position.Z, 3);
         Assert.Equal(crowd.ToString(), p.scoreText.text);

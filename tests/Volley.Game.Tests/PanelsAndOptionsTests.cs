@@ -46,6 +46,19 @@ public class PanelsAndOptionsTests : FlowTest
         Assert.False(CC.levelCompleted.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void ThePause_HasNoButton_AConfirmPlaysOn()
+    {
+        PlayLevel();
+        Input.PressKey(Key.Escape);
+        Frame();
+        Frame();
+        Assert.Equal(GameState.Pause, GameController.State);
+        Input.PressNav(Nav.Submit);
+        Frame();
+        Assert.Equal(GameState.Playing, GameController.State);
+    }
+
     [Theory]
     [InlineData(0, 1f, "100 %")]
     [InlineData(1, 1.25f, "125 %")]

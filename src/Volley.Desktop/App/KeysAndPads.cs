@@ -117,6 +117,8 @@ public sealed class KeysAndPads
             foreach (var n in f.Navs) EngineInput.PressNav(n);
             return false;
         }
+        // A panel that opens while the keys or a pad drive the game shows its focus from the start.
+        if (UINavigation.highlightShown) panels.ShowFocus();
         foreach (var n in f.Navs) panels.Navigate(n);
         if (f.Keys.Remove(Key.Escape)) panels.Back();
         f.Keys.Remove(Key.P);

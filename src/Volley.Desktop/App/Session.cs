@@ -87,6 +87,8 @@ public sealed class SessionRecorder
     }
 
     public int FrameCount => file.FrameCount;
+    /// <summary>The wall clock the session starts at (whole milliseconds, as frames store it).</summary>
+    public long StartUtcTicks => file.StartUtcTicks;
 
     /// <summary>The frame's input as the engine is given it (hook it to <see cref="FrameLoop.Seen"/>).</summary>
     public void Add(FrameInput f)
@@ -224,8 +226,10 @@ public sealed class SessionTape
     public SessionTape(DesktopContext ctx, FrameLoop loop, LevelLines lines, bool keepInMemory)
     {
         this.ctx = ctx;
+        // The scenes that load before the first frame read the clock the session started at.
         if (ctx.Replay != null)
         {
+            ctx.Clock.Now = new DateTime(ctx.Replay.StartUtcTicks, DateTimeKind.Utc);
             Player = new ReplayPlayer(ctx.Replay);
             loop.Seen += Player.Check;
             lines.Finished += Player.Level;
@@ -233,6 +237,7 @@ public sealed class SessionTape
         else if (ctx.Options.Record != null || keepInMemory)
         {
             Recorder = new SessionRecorder(ctx, loop.AnswersPanels);
+            ctx.Clock.Now = new DateTime(Recorder.StartUtcTicks, DateTimeKind.Utc);
             loop.Seen += Recorder.Add;
             lines.Finished += Recorder.Level;
         }

@@ -160,6 +160,9 @@ public sealed class PanelStack
         return p.Buttons.Count > 0 ? focusButton : -1;
     }
 
+    /// <summary>Draws the focus from now on, as the keys or a pad are in use (the pointer's next press hides it).</summary>
+    public void ShowFocus() => FocusShown = true;
+
     /// <summary>The button drawn with the focus ring, or -1.</summary>
     public int FocusedButton(Panel p) => FocusShown && p == TopModal() ? Focus(p) : -1;
 

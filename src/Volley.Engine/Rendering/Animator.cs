@@ -38,7 +38,9 @@ public sealed class Animator : Component
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
     public void SetBool(string name, bool v)
     {
-        if (GetBool(name) != v) boolChanged[name] = Time.time;
+        // Units set "Run" every frame: an unchanged value costs one look-up.
+        if (bools.TryGetValue(name, out bool was) && was == v) return;
+        if (was != v) boolChanged[name] = Time.time; // a bool never set was false
         bools[name] = v;
     }
     /// <summary>Game time at which the bool last changed; a bool never set changed at the dawn of time.</summary>

@@ -14,7 +14,8 @@ namespace Volley.Engine;
 /// panel's <see cref="UIPanel.firstSelected"/>, else its shown way on, else its first control in
 /// reading order; a way on that shows up later (a delayed no-thanks) takes it over until the
 /// player moves the focus. A panel that comes back to the front (the preview over the shop
-/// closes) gets its focus back where the player left it. A move (<see cref="Nav"/>) goes to the nearest control in that direction on
+/// closes) gets its focus back where the player left it; a focused control that goes from the
+/// front panel hands the focus to its rebuilt namesake, else to the nearest control. A move (<see cref="Nav"/>) goes to the nearest control in that direction on
 /// screen (a focused slider takes left and right as steps); a confirm presses the focused control
 /// as a click would. Nothing moves while a text field is being edited: the keys are its own.</para>
 /// <para>The highlight (<see cref="highlightShown"/>) shows from the first navigation input and
@@ -29,6 +30,9 @@ public static class UINavigation
     public static bool highlightShown { get; private set; }
 
     static UIPanel front;
+    /// <summary>The focused control's name and place when last seen, for its replacement when it goes.</summary>
+    static string lastName;
+    static Vector2 lastCentre;
     /// <summary>The player moved the focus since the front panel came: a way on shown later no longer takes it.</summary>
     static bool moved;
     static readonly List<Selectable> inReach = new();
@@ -74,8 +78,9 @@ public static class UINavigation
                 front = top;
                 focused = was ?? DefaultFor(top);
             }
-            else focused = DefaultFor(top);
+            else focused = (Usable(focused) ? null : Replacement(top)) ?? DefaultFor(top);
         }
+        Remember();
         if (!nav) return;
         highlightShown = true;
         if (focused == null) return;
@@ -92,6 +97,14 @@ public static class UINavigation
         if (next == null) return;
         focused = next;
         moved = true;
+        Remember();
+    }
+
+    static void Remember()
+    {
+        if (focused == null) return;
+        lastName = focused.name;
+        lastCentre = focused.rectTransform.screenRect.center;
     }
 
     /// <summary>Moves the focus to a control (for a screen that opens on a chosen control).</summary>
@@ -120,6 +133,25 @@ public static class UINavigation
         for (var t = hit?.transform; t != null; t = t.parent)
             if (t == s.transform) return true;
         return false;
+    }
+
+    /// <summary>
+    /// When the focused control goes from the front panel (a tile rebuilt, a video button used up):
+    /// the control rebuilt under the same name, else the one nearest to where it was.
+    /// </summary>
+    static Selectable Replacement(UIPanel panel)
+    {
+        if (lastName == null) return null;
+        var same = inReach.Find(c => c.name == lastName && UIPanel.Of(c) == panel);
+        if (same != null) return same;
+        Selectable best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in inReach)
+        {
+            float d = Vector2.DistanceSquared(c.rectTransform.screenRect.center, lastCentre);
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        return best;
     }
 
     static Selectable DefaultFor(UIPanel panel)
@@ -186,6 +218,7 @@ public static class UINavigation
         focused = null;
         front = null;
         moved = false;
+        lastName = null;
         left.Clear();
         highlightShown = false;
         inReach.Clear();

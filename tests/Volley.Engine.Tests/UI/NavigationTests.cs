@@ -16,7 +16,8 @@ public class NavigationTests
         canvas = Canvas(1080, 1920);
     }
 
-    static void Nav(Nav n)
+    /// <summary>One frame with a navigation step.</summary>
+    internal static void Nav(Nav n)
     {
         Input.PressNav(n);
         Frame(false, Vector2.Zero);
@@ -215,5 +216,34 @@ public class TextSizeTests
         }
         DisplayOptions.SetTextScale(9f);   // out of range: the largest
         Assert.Equal(1.5f, DisplayOptions.textScale);
+    }
+}
+
+[Collection("Engine")]
+public class FocusReplacementTests
+{
+    public FocusReplacementTests() => Runtime.Reset();
+
+    [Fact]
+    public void AFocusedControlRebuilt_KeepsTheFocusByName_AndOneGoneHandsItToTheNearest()
+    {
+        var canvas = UIFixture.Canvas(1080, 1920);
+        var screen = UIFixture.Box(canvas, "Screen", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        screen.gameObject.AddComponent<UIPanel>();
+        UIFixture.Button(screen, "Far", new(0, 800), new(300, 100));
+        UIFixture.Button(screen, "Near", new(0, -200), new(300, 100));
+        var tile = UIFixture.Button(screen, "Tile", new(0, 0), new(300, 100));
+        UIFixture.Frame(false, Vector2.Zero);
+        NavigationTests.Nav(Engine.Nav.Down);   // from the top one (Far) to the next below
+        Assert.Equal("Tile", UINavigation.focused.name);
+
+        EngineObject.DestroyImmediate(tile.gameObject);   // the grid rebuilds its tile
+        var again = UIFixture.Button(screen, "Tile", new(0, 0), new(300, 100));
+        UIFixture.Frame(false, Vector2.Zero);
+        Assert.Same(again, UINavigation.focused);
+
+        again.gameObject.SetActive(false);   // used up: the focus goes next door, not back to the top
+        UIFixture.Frame(false, Vector2.Zero);
+        Assert.Equal("Near", UINavigation.focused.name);
     }
 }

@@ -93,6 +93,8 @@ public class CameraFraming : MB
     public static float CrowdDistance(float portraitFov, int n) =>
         RingSpan(n) / (2f * MathF.Tan(portraitFov * 0.5f * Mathf.Deg2Rad) * PortraitAspect * CrowdShare);
 
+    /// <summary>How much further back the camera stands on the start screen, as a share of the rig's offset.</summary>
+    public const float StartPullBack = 0.5f;
     /// <summary>How fast the pull-back follows, in world units a second.</summary>
     const float PullSpeed = 12f;
     float pull;
@@ -116,6 +118,8 @@ public class CameraFraming : MB
             {
                 dir = rig.curOffset / d;
                 wanted = Math.Max(0f, CrowdDistance(baseFov, player.crowdList.Count) - d);
+                // On the start screen the waiting crowd stands back, small enough to fit between the caption and the cards.
+                if (GameController.State == GameState.Starting) wanted = Math.Max(wanted, StartPullBack * d);
             }
         }
         pull = Mathf.MoveTowards(pull, wanted, PullSpeed * Time.unscaledDeltaTime);
@@ -152,10 +156,10 @@ public class CameraFraming : MB
 
     /// <summary>
     /// Degrees the camera looks down more on the start screen, so the waiting crowd stands at
-    /// the centre, between the name card and the upgrade cards: 7 on a phone, up to 9 at 16:9,
+    /// the centre, between the name card and the upgrade cards: 6.5 on a phone, up to 9 at 16:9,
     /// whose short view would put the crowd behind the cards.
     /// </summary>
-    public static float StartDrop(float aspect) => 7f + 2f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
+    public static float StartDrop(float aspect) => 6.5f + 2.5f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
 
     /// <summary>
     /// Degrees to tilt a camera at <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees

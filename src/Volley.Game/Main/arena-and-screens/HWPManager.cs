@@ -36,6 +36,8 @@ public class HWPManager : MB
 
     /// <summary>The height of the HUD's top band in canvas units of the 1080 × 1920 layout: the live board's five rows and its margin.</summary>
     public const float HudBandUnits = 340f;
+    /// <summary>The same for the middle of the top, where only the level bar and the clock hang.</summary>
+    public const float HudCentreUnits = 265f;
 
     public void CreateHud(HWPInfo info) => Huds.Add(info);
 
@@ -103,7 +105,7 @@ public class HWPManager : MB
         bool labels = mode != FollowType.FollowPointerOff && mode != FollowType.HudPointerOff;
         layout.Begin(Screen.width, Screen.height, HudBottom(Screen.width, Screen.height), BannerTop(Screen.height));
         TakePlayersSpace(cam);
-        TakeWarning();
+        TakeRingHud();
         var from = LocalPlayer.position;
         for (int k = 0; k < count; k++)
         {
@@ -121,33 +123,42 @@ public class HWPManager : MB
     static bool IsLive(HWPInfo h) => h.character.Alive() && h.character.data != null && h.character.data.isLive;
 
     /// <summary>
-    /// The bottom of the HUD's band in screen pixels: the live board's five rows (the tallest of
-    /// the HUD's top widgets) in the canvas's units, grown as the HUD grows in a wide window.
+    /// The bottom of the HUD's band in screen pixels: by default the live board's five rows (the
+    /// tallest of the HUD's top widgets) in the canvas's units, grown as the HUD grows in a wide window.
     /// </summary>
-    public static float HudBottom(int width, int height)
+    public static float HudBottom(int width, int height, float units = HudBandUnits)
     {
         if (width <= 0 || height <= 0) return 0f;
         float aspect = (float)width / height;
         // The canvas keeps its 1080 × 1920 layout whole: it scales to the width, or to the height in a wider window.
         float scale = aspect > HudZoom.AuthoredAspect ? height / 1920f : width / 1080f;
-        return HudBandUnits * HudZoom.Zoom(aspect) * scale;
+        return units * HudZoom.Zoom(aspect) * scale;
     }
 
     /// <summary>The top of the bottom strip kept for the advert banner and the services kit's widget.</summary>
     public static float BannerTop(int height) => 0.88f * height;
 
-    /// <summary>The HUD's warning of a ring of fire, while it shows ("RingWarning" under the HUD): no pointer lands on it.</summary>
-    void TakeWarning()
+    /// <summary>
+    /// The HUD's parts on a level with a ring of fire ("RingWarning" while it shows, and the
+    /// arena map "RingMap", under the HUD): no pointer lands on them.
+    /// </summary>
+    void TakeRingHud()
     {
         var hud = Tools.CC != null ? Tools.CC.hud : null;
-        if (hud == null) return;
+        if (hud == null || Tools.BS == null || !Tools.BS.barrier.Alive()) return;
         warning ??= hud.transform.Find("RingWarning");
-        if (warning == null || !warning.gameObject.activeInHierarchy) return;
-        var r = warning.rectTransform().screenRect; // y up
+        ringMap ??= hud.transform.Find("RingMap");
+        if (warning != null && warning.gameObject.activeInHierarchy) TakeScreenBox(warning);
+        if (ringMap != null && ringMap.gameObject.activeInHierarchy) TakeScreenBox(ringMap);
+    }
+
+    void TakeScreenBox(Transform ui)
+    {
+        var r = ui.rectTransform().screenRect; // y up
         layout.Take(Rect.MinMaxRect(r.xMin, Screen.height - r.yMax, r.xMax, Screen.height - r.yMin));
     }
 
-    Transform warning;
+    Transform warning, ringMap;
 
     /// <summary>The player's crowd, its name and its crown on screen: no pointer lands there.</summary>
     void TakePlayersSpace(Camera cam)

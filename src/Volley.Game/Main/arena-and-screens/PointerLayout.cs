@@ -34,6 +34,7 @@ public sealed class PointerLayout
         public float before, after; // the pointer's reach along its edge from the badge's centre
         public bool pillAfter;    // the pill runs toward larger x (or y) from the badge
         public int merged;        // pointers of the same edge drawn as this one
+        public bool joined;       // drawn as part of another pointer
         public bool placed;
         public Rect rect;
     }
@@ -90,12 +91,37 @@ public sealed class PointerLayout
         for (int i = 0; i < count; i++) Measure(ref items[i]);
         // Each edge in order along it, so neighbours keep their order when pushed apart.
         for (int i = 0; i < count; i++) order[i] = i;
-        Array.Sort(order, 0, count, Comparer<int>.Create((a, b) => items[a].edge != items[b].edge
+        Array.Sort(order, 0, count, byEdgeThenPlace ??= Comparer<int>.Create((a, b) => items[a].edge != items[b].edge
             ? items[a].edge.CompareTo(items[b].edge) : items[a].desired.CompareTo(items[b].desired)));
-        for (int k = 0; k < count; k++) Place(order[k]);
+        if (PlaceAll())
+        {
+            // Some pointers joined others: their hosts' labels grew ("& 2 MORE"), so lay the edge out again at the new sizes.
+            for (int i = 0; i < count; i++)
+            {
+                items[i].placed = false;
+                Measure(ref items[i]);
+            }
+            PlaceAll();
+        }
         for (int k = 0; k < count; k++)
             if (items[order[k]].placed) Draw(in items[order[k]]);
         GUI.color = Color.white;
+    }
+
+    Comparer<int> byEdgeThenPlace;
+
+    /// <summary>Places every pointer that has not joined another; true when one joined another in this round.</summary>
+    bool PlaceAll()
+    {
+        bool joinedAny = false;
+        for (int k = 0; k < count; k++)
+        {
+            ref var p = ref items[order[k]];
+            if (p.joined) continue;
+            Place(order[k]);
+            joinedAny |= p.joined;
+        }
+        return joinedAny;
     }
 
     void Measure(ref Pointer p)
@@ -117,7 +143,7 @@ public sealed class PointerLayout
     }
 
     /// <summary>How far the pill reaches past the badge's centre.</summary>
-    float PillLength(in Pointer p) => Unit / 2f + Pad + p.labelSize.X + Pad;
+    float PillLength(in Pointer p) => Unit / 2f + Pad + p.labelSize.X + (p.merged > 0 ? MergeWidth(p) : 0f) + Pad;
 
     /// <summary>The badge's centre across its edge: inside the screen by the margin and the arrow's room.</summary>
     float Across(in Pointer p)
@@ -151,7 +177,7 @@ public sealed class PointerLayout
 
     Rect PillRect(in Pointer p, Vector2 badge)
     {
-        float len = PillLength(p) + (p.merged > 0 ? MergeWidth(p) : 0f), h = PillHeight;
+        float len = PillLength(p), h = PillHeight;
         return p.pillAfter
             ? new Rect(badge.X, badge.Y - h / 2f, len, h)
             : new Rect(badge.X - len, badge.Y - h / 2f, len, h);
@@ -181,7 +207,12 @@ public sealed class PointerLayout
         }
         // Only a neighbour counts it (one on the far side of the edge would point the wrong way);
         // else it is still shown, clear of the other pointers.
-        if (host >= 0 && nearest <= 0.35f * (hi - lo)) items[host].merged += 1 + p.merged;
+        if (host >= 0 && nearest <= 0.35f * (hi - lo))
+        {
+            items[host].merged += 1 + p.merged;
+            p.merged = 0;
+            p.joined = true;
+        }
         else TryPlace(ref p, want, lo, hi, withTaken: false);
     }
 

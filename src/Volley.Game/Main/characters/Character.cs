@@ -312,6 +312,8 @@ public class Character : MB
     public void Fire(Crowd shooter, Transform target)
     {
         if (shooter == null || target == null) return;
+        // A big fight asks for more shots than the pool holds: those it cannot serve cost nothing more.
+        if (Tools.LS.pooler != null && !Tools.LS.pooler.CanGive("Arrow")) return;
         // The archer is seen drawing and loosing, when the pool had an arrow for the shot.
         if (SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial()) != null)
             shooter.animator?.SetTrigger("Attack");

@@ -168,7 +168,7 @@ public partial class Player : Character
         var s = cam.WorldToScreenPoint(at);
         if (s.Z <= 0f) return false;
         float top = cam.pixelHeight - s.Y - 0.08f * cam.pixelHeight; // the name and count reach this far above the point
-        return top < HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight);
+        return top < HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight, HWPManager.HudCentreUnits);
     }
 
     internal static void UpdateLabels(Character c, TextMesh nameText, TextMesh scoreText, GameObject crown, int n, float crownScale, ref int shownCount)

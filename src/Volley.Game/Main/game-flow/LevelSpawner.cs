@@ -188,6 +188,13 @@ public class ObjectPooler : MB
         }
     }
 
+    /// <summary>Whether a launch under <paramref name="tag"/> would get a copy now (an unknown tag counts as yes: the launch itself reports it).</summary>
+    public bool CanGive(string tag)
+    {
+        if (poolDictionary == null || !poolDictionary.TryGetValue(tag, out var queue) || !byTag.TryGetValue(tag, out var pool)) return true;
+        return (queue.Count > 0 && !queue.Peek().activeSelf) || queue.Count < pool.maxSize;
+    }
+
     /// <summary>The copy for the next launch, taken off <paramref name="queue"/>: the oldest one when it is idle, else a new one while the pool may grow, else none.</summary>
     public GameObject Take(string tag, Queue<GameObject> queue)
     {
