@@ -188,6 +188,10 @@ public class GamepadPathTests : IDisposable
         Steps((Up, "samurai"), (Left, "default"));
         Press(A);   // wears the default skin again
         Assert.Equal("default", SkinManager.instance.selectedId);
+        Assert.Equal("default", Focused);   // the focus stays on the tile worn
+        Press(A);   // the skin already worn: nothing changes, the shop stays open
+        Assert.Equal("default", Focused);
+        Assert.True(shop.shopUI.activeInHierarchy);
         Press(B);   // closes the shop
         Assert.False(shop.shopUI.activeInHierarchy);
         Assert.Equal("ShopButton", Focused);   // where the shop was opened from

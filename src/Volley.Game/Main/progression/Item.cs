@@ -3,7 +3,8 @@ namespace Volley.Game;
 /// <summary>
 /// One tile of the skin shop. Scene contract: child 0 the picture, child 1 the price row (the
 /// price badge, with the coin and the price label). Its looks: owned, affordable, unaffordable,
-/// and selected (outlined and not clickable). A tile taken off the grid removes itself.
+/// and selected (outlined; still a control, so the keyboard focus stays on it and a press
+/// wears it again, as after a rebuild of the grid). A tile taken off the grid removes itself.
 /// </summary>
 public class Item : MB
 {
@@ -47,7 +48,6 @@ public class Item : MB
     public void SetSelected(bool on)
     {
         if (itemOutline != null) itemOutline.enabled = on;
-        if (itemBtn != null) itemBtn.interactable = !on;
     }
 
     static Color Alpha(Color c, float a) => new(c.r, c.g, c.b, a);
