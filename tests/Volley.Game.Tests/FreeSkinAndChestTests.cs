@@ -43,6 +43,25 @@ public class FreeSkinAndChestTests : FlowTest
     }
 
     [Fact]
+    public void Escape_DeclinesTheFreeSkinScreen_OnlyOnceItsNoThanksIsShown()
+    {
+        Data.SkinUnlockProgress.Set(80);
+        Win();
+        Tap(CC.levelCompleted.ChildGo(2));
+        Assert.True(Progress.activeSelf);
+        Input.PressKey(Key.Escape);
+        Frame();
+        Frame();
+        Assert.True(Progress.activeSelf);   // no way back yet: a pointer could not leave either
+        Seconds(3f);
+        Assert.True(ProgressShows(4));
+        Input.PressKey(Key.Escape);
+        Frame();
+        Frame();
+        Assert.False(Progress.activeSelf);
+    }
+
+    [Fact]
     public void From80_TheBarCountsTo100_OneAFrameAfterPointThree_ContinueASecondLater_OfferingTheSkin()
     {
         Data.SkinUnlockProgress.Set(80);
