@@ -4,7 +4,7 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned, with the head
-/// 0/0 and the arms 0/1 and 0/2), 2 rig (its particle system the flash of a hit or a join),
+/// 0/0 wearing its face and its crowd's cap, the arms 0/1 and 0/2 and the belt 0/3), 2 rig (its particle system the flash of a hit or a join),
 /// 1 bow, 2 rig (2/0 hips with legs 2/0/0 and 2/0/1 and the spine 2/0/2, whose chest 2/0/2/0
 /// holds the neck and the armour piece 2/0/2/0/1; 2/1 the shield bubble, drawn by its child 0),
 /// 3 quiver, 4 arrow tips, and from 5 on one dressed model per skin, named by its id.
@@ -62,12 +62,13 @@ public static class Archers
         var unit = root.AddComponent<Crowd>();
         unit.trail = trail;
 
-        // 0: plain body, with the head (0/0, its face under it) and the arms (0/1 bow arm, 0/2 string arm).
+        // 0: plain body, with the head (0/0, its face and cap under it), the arms (0/1 bow arm, 0/2 string arm) and the belt.
         var torso = Shapes.Skinned(rt, "Body", PrimitiveType.Capsule, BodyMat, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
         var head = Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
         Face(head.transform);
         TeamCap(head.transform, torso.GetComponent<Renderer>());
         Arms(torso.transform);
+        Belt(torso.transform);
 
         // 1: bow, held upright at the left side; it carries the crowd's colour.
         Moves(BowPart(rt, GearMat), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
@@ -156,6 +157,12 @@ public static class Archers
         var peak = Shapes.Part(head, "CapPeak", PrimitiveType.Cylinder, team.sharedMaterial, new(0, 1.31f, 0.13f), new(0.26f, 0.02f, 0.2f), new(12f, 0f, 0f));
         crown.AddComponent<TeamColour>().team = team;
         peak.AddComponent<TeamColour>().team = team;
+    }
+
+    /// <summary>A leather belt round the waist: the tunic above it and the legs below read as a costume.</summary>
+    static void Belt(Transform body)
+    {
+        Shapes.Part(body, "Belt", PrimitiveType.Cylinder, BagMat, new(0, 0.6f, 0), new(0.47f, 0.035f, 0.37f));
     }
 
     /// <summary>Short dark hair over the back and top of a head: the neutral ally wears no crowd's colour.</summary>
@@ -257,6 +264,7 @@ public static class Archers
         Face(head.transform);
         if (teamCap) TeamCap(head.transform, torso.GetComponent<Renderer>());
         else Hair(head.transform);
+        Belt(torso.transform);
         Arms(mt);
         Legs(mt);
         Moves(BowPart(mt, bow), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
