@@ -149,7 +149,7 @@ public static class Archers
 
     /// <summary>
     /// A cap in the crowd's own colour (it wears what <paramref name="team"/> wears): a crown over
-    /// the top of the head and a peak to the front, so a crowd reads by its colour from above.
+    /// the top of the head with a white band and a peak to the front, so a crowd reads by its colour from above.
     /// </summary>
     static void TeamCap(Transform head, Renderer team)
     {
@@ -157,6 +157,7 @@ public static class Archers
         var peak = Shapes.Part(head, "CapPeak", PrimitiveType.Cylinder, team.sharedMaterial, new(0, 1.31f, 0.13f), new(0.26f, 0.02f, 0.2f), new(12f, 0f, 0f));
         crown.AddComponent<TeamColour>().team = team;
         peak.AddComponent<TeamColour>().team = team;
+        Shapes.Part(head, "CapBand", PrimitiveType.Cylinder, Paint(0xFFFFFF), new(0, 1.27f, -0.01f), new(0.39f, 0.022f, 0.39f));
     }
 
     /// <summary>A leather belt round the waist: the tunic above it and the legs below read as a costume.</summary>

@@ -73,7 +73,7 @@ public class ArenaDressing : MB
 
     /// <summary>
     /// Court markings painted on the floor, in a lighter tone of the floor itself: a boundary line
-    /// inset from the walls, the halfway line, and the centre circle with its spot. They keep
+    /// inset from the walls and the centre circle with its spot (where the crowd starts). They keep
     /// the play area from reading as one plain pattern.
     /// </summary>
     void MarkFloor(Vector2 half, MapGenerator.MapThemeData theme)
@@ -87,7 +87,6 @@ public class ArenaDressing : MB
         Mark(paint, new(0f, -iz), new(2f * ix + MarkWidth, MarkWidth));
         Mark(paint, new(ix, 0f), new(MarkWidth, 2f * iz));
         Mark(paint, new(-ix, 0f), new(MarkWidth, 2f * iz));
-        Mark(paint, Vector2.Zero, new(2f * ix, MarkWidth));
         float r = Math.Min(half.X, half.Y) * 0.22f;
         const int segments = 28;
         float chord = 2f * r * MathF.Sin(MathF.PI / segments) + MarkWidth * 0.5f;

@@ -11,10 +11,12 @@ public class TeamColour : MB
     public Renderer team;
     Renderer own;
 
-    protected override void Awake() => own = GetComponent<Renderer>();
+    protected override void LateUpdate() => Match();
 
-    protected override void LateUpdate()
+    /// <summary>Puts on the body's material now (a figure painted into a picture is never updated).</summary>
+    public void Match()
     {
+        own ??= GetComponent<Renderer>();
         if (team == null || own == null) return;
         var m = team.sharedMaterial;
         if (m != null && !ReferenceEquals(own.sharedMaterial, m)) own.sharedMaterial = m;
