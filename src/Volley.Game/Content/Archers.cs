@@ -132,19 +132,16 @@ public static class Archers
         return part;
     }
 
-    static readonly Material CheekMat = Shapes.Mat("Cheek", Shapes.Hex(0xF08A7E));
     static readonly Material HairMat = Shapes.Mat("Hair", Shapes.Hex(0x5D4037));
 
     /// <summary>
     /// A face on the front (+Z) of a head of radius 0.18 centred at (0, 1.2, 0): two big dark
-    /// eyes, large enough to read on a figure a few dozen pixels tall, and rosy cheeks under them.
+    /// eyes, large enough to read on a figure a few dozen pixels tall.
     /// </summary>
     static void Face(Transform head)
     {
         Shapes.Part(head, "EyeL", PrimitiveType.Sphere, FaceMat, new(-0.07f, 1.22f, 0.15f), new(0.085f, 0.11f, 0.07f));
         Shapes.Part(head, "EyeR", PrimitiveType.Sphere, FaceMat, new(0.07f, 1.22f, 0.15f), new(0.085f, 0.11f, 0.07f));
-        Shapes.Part(head, "CheekL", PrimitiveType.Sphere, CheekMat, new(-0.11f, 1.15f, 0.13f), new(0.07f, 0.05f, 0.05f));
-        Shapes.Part(head, "CheekR", PrimitiveType.Sphere, CheekMat, new(0.11f, 1.15f, 0.13f), new(0.07f, 0.05f, 0.05f));
     }
 
     /// <summary>
