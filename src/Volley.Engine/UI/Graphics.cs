@@ -124,7 +124,7 @@ public sealed class Text : Graphic
 
     record struct LayoutKey(string text, Font font, int fontSize, FontStyle style, TextAnchor alignment, bool rich, bool bestFit, int min, int max,
         HorizontalWrapMode wrap, VerticalWrapMode vertical, float lineSpacing, Color color, float ppu, float boxW, float boxH, ITextMeasurer measurer,
-        float textScale);
+        float textScale, float roomL, float roomR);
 
     /// <summary>The font size actually used (canvas units), after best fit at the last layout.</summary>
     public int resolvedFontSize { get; private set; }
@@ -136,13 +136,16 @@ public sealed class Text : Graphic
     public TextLayout GetLayout(float ppu, float boxW, float boxH)
     {
         float scale = DisplayOptions.textScale;
+        var (roomL, roomR) = scale > 1f ? Room(boxW) : (0f, boxW);
         var key = new LayoutKey(Shown, font, fontSize, fontStyle, alignment, richText, bestFit, bestFitMinSize, bestFitMaxSize,
-            horizontalOverflow, verticalOverflow, lineSpacing, color, ppu, boxW, boxH, TextMetrics.measurer, scale);
+            horizontalOverflow, verticalOverflow, lineSpacing, color, ppu, boxW, boxH, TextMetrics.measurer, scale, roomL, roomR);
         if (key == builtFor) return layout;
         builtFor = key;
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         // The player's text size makes text larger where its box has room: best fit starts from the
         // larger size, and any other text steps back towards its own size until it fits (never below it).
+        // Grown past its designed size, the text also keeps clear of the graphics beside it in its
+        // box (an icon, the next column's number).
         int size = fontSize;
         if (bestFit)
         {
@@ -150,7 +153,7 @@ public sealed class Text : Graphic
             for (size = Math.Max(lo, (int)MathF.Round(bestFitMaxSize * scale)); size > lo; size--)
             {
                 layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
-                if (Fits(wrap, boxW, boxH)) break;
+                if (Fits(wrap, boxW, boxH) && (size <= bestFitMaxSize || Clear(boxW, roomL, roomR))) break;
             }
         }
         else if (scale > 1f)
@@ -158,13 +161,53 @@ public sealed class Text : Graphic
             for (size = (int)MathF.Round(fontSize * scale); size > fontSize; size--)
             {
                 layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
-                if (Fits(wrap, boxW, boxH)) break;
+                if (Fits(wrap, boxW, boxH) && Clear(boxW, roomL, roomR)) break;
             }
         }
         resolvedFontSize = size;
         layout.Build(Shown, richText, font, size * ppu, fontStyle, color, wrap ? boxW : 0f, lineSpacing);
         layout.Arrange(boxW, boxH, alignment, verticalOverflow == VerticalWrapMode.Truncate);
         return layout;
+    }
+
+    /// <summary>The laid-out text, placed in its box by its alignment, lies within [<paramref name="roomL"/>, <paramref name="roomR"/>] (box pixels from the left).</summary>
+    bool Clear(float boxW, float roomL, float roomR)
+    {
+        float w = layout.width;
+        float x = alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => boxW - w,
+            _ => (boxW - w) / 2f,
+        };
+        return x >= roomL - 0.01f && x + w <= roomR + 0.01f;
+    }
+
+    /// <summary>
+    /// The part of the box (box pixels from its left edge, <paramref name="boxW"/> wide) left free
+    /// by the sibling graphics that reach into it from a side on the same row; a sibling that
+    /// covers the box's centre (a backing) takes nothing.
+    /// </summary>
+    (float left, float right) Room(float boxW)
+    {
+        var parent = transform.parent;
+        var me = rectTransform.canvasRect;
+        if (parent == null || me.width <= 0f) return (0f, boxW);
+        float l = me.xMin, r = me.xMax;
+        var centre = me.center;
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var sib = parent.GetChild(i);
+            if (sib == transform || !sib.gameObject.activeInHierarchy) continue;
+            var g = sib.gameObject.GetComponent<Graphic>();
+            if (g == null || !g.enabled) continue;
+            var b = sib.gameObject.rectTransform().canvasRect;
+            if (b.yMax <= me.yMin || b.yMin >= me.yMax || b.xMax <= me.xMin || b.xMin >= me.xMax || b.Contains(centre)) continue;
+            if (b.center.X < centre.X) l = MathF.Max(l, b.xMax);
+            else r = MathF.Min(r, b.xMin);
+        }
+        float k = boxW / me.width;
+        return ((l - me.xMin) * k, (r - me.xMin) * k);
     }
 
     bool Fits(bool wrap, float boxW, float boxH) => layout.height <= boxH + 0.01f && (wrap || layout.width <= boxW + 0.01f);

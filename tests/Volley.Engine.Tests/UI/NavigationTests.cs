@@ -245,6 +245,42 @@ public class TextSizeTests
         DisplayOptions.SetTextScale(9f);   // out of range: the largest
         Assert.Equal(1.5f, DisplayOptions.textScale);
     }
+
+    /// <summary>
+    /// A label in a pill with a graphic reaching into its box from one side (the clock's icon, the
+    /// board's score column): larger text keeps clear of it, at its designed size nothing changes.
+    /// </summary>
+    [Theory]
+    [InlineData(TextAnchor.MiddleCenter, false, true)]   // the icon on the left of centred digits
+    [InlineData(TextAnchor.MiddleLeft, true, false)]     // a name and the score column on its right
+    [InlineData(TextAnchor.MiddleRight, true, true)]     // a number and its coin on the left
+    public void LargerText_KeepsClearOfTheGraphicBesideIt(TextAnchor align, bool bestFit, bool graphicOnLeft)
+    {
+        var canvas = UIFixture.Canvas(1080, 1920);
+        var pill = Box(canvas, "Pill", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(300f, 80f));
+        var box = Box(pill, "Text", new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200f, 80f));
+        // 10 units into the text's box.
+        Panel(pill, "Icon", new(graphicOnLeft ? -115f : 115f, 0f), new(50f, 50f));
+        var t = box.gameObject.AddComponent<Text>();
+        t.text = "00:41:00.5";
+        t.fontSize = 30;
+        t.alignment = align;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.bestFit = bestFit;
+        t.bestFitMinSize = 15;
+        t.bestFitMaxSize = 30;
+        Frame(false, Vector2.Zero);
+        foreach (var scale in DisplayOptions.TextScales)
+        {
+            DisplayOptions.SetTextScale(scale);
+            var line = t.GetLayout(1f, 200f, 80f).lines[0];
+            Assert.True(t.resolvedFontSize >= 30, $"below its designed size at {scale}");
+            if (t.resolvedFontSize == 30) continue;
+            if (graphicOnLeft) Assert.True(line.x >= 10f - 0.01f, $"over the graphic at {scale}: starts at {line.x}");
+            else Assert.True(line.x + line.width <= 190f + 0.01f, $"over the graphic at {scale}: ends at {line.x + line.width}");
+        }
+        Assert.True(DisplayOptions.textScale == 1.5f && t.resolvedFontSize > 30, "never grew");
+    }
 }
 
 [Collection("Engine")]
