@@ -184,8 +184,8 @@ public sealed class Text : Graphic
     }
 
     /// <summary>
-    /// The part of the box (box pixels from its left edge, <paramref name="boxW"/> wide) left free
-    /// by the sibling graphics that reach into it from a side on the same row; a sibling that
+    /// The part of the box (box pixels from its left edge, <paramref name="boxW"/> wide) left free,
+    /// with a gap, by the sibling graphics that reach into it from a side on the same row; a sibling that
     /// covers the box's centre (a backing) takes nothing.
     /// </summary>
     (float left, float right) Room(float boxW)
@@ -195,6 +195,8 @@ public sealed class Text : Graphic
         if (parent == null || me.width <= 0f) return (0f, boxW);
         float l = me.xMin, r = me.xMax;
         var centre = me.center;
+        // A clear gap, as between a coin and its number at the designed size.
+        float gap = fontSize * 0.3f;
         for (int i = 0; i < parent.childCount; i++)
         {
             var sib = parent.GetChild(i);
@@ -203,8 +205,8 @@ public sealed class Text : Graphic
             if (g == null || !g.enabled) continue;
             var b = sib.gameObject.rectTransform().canvasRect;
             if (b.yMax <= me.yMin || b.yMin >= me.yMax || b.xMax <= me.xMin || b.xMin >= me.xMax || b.Contains(centre)) continue;
-            if (b.center.X < centre.X) l = MathF.Max(l, b.xMax);
-            else r = MathF.Min(r, b.xMin);
+            if (b.center.X < centre.X) l = MathF.Max(l, b.xMax + gap);
+            else r = MathF.Min(r, b.xMin - gap);
         }
         float k = boxW / me.width;
         return ((l - me.xMin) * k, (r - me.xMin) * k);
