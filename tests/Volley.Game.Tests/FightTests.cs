@@ -235,7 +235,9 @@ public class FightTests : PlayTest
         Assert.Equal(crowd.ToString(), p.scoreText.text);
         Assert.Equal(p.data.name, p.nameText.text);
         Assert.True(p.nameText.gameObject.activeSelf && p.scoreText.gameObject.activeSelf);
-        Assert.Equal(p.data.col, p.scoreText.color);
+        // The count stands on a plate of the crowd's colour, the name on the dark pill with that colour as its rim.
+        Assert.Equal(p.data.col, p.scoreText.plate);
+        Assert.Equal(p.data.col, p.nameText.plateRim);
         var rival = Rival(1);
         Assert.Equal(rival.crowdList.Count.ToString(), rival.scoreText.text);
     }

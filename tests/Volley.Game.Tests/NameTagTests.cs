@@ -415,4 +415,26 @@ public class NameTagTests : GameTest
         Assert.Equal(GameState.GameOver, GameController.State);
         Assert.All(labels, l => Assert.False(l.gameObject.activeInHierarchy, l.text + " still shows"));
     }
+
+    /// <summary>
+    /// The tags over the crowds read on any floor: the name is light on the dark pill (4.5:1 at least),
+    /// and the count's ink reads on its plate of every crowd colour, colour-vision palette included (3:1).
+    /// </summary>
+    [Fact]
+    public void TagsOverTheCrowds_ReadOnTheirPlates_InEveryCrowdColour()
+    {
+        Play(FollowType.HudPointer);
+        var player = Tools.Player;
+        Frame();
+        Assert.Equal(PointerLayout.PillColor, player.nameText.plate);
+        Assert.True(Col.Contrast(player.nameText.color, Col.Over(player.nameText.plate, Color.black)) >= 4.5f);
+        foreach (var rgb in CrowdPalette.Rgb.Concat(CrowdMarks.Palette))
+        {
+            var crowd = CrowdMarks.Hex(rgb);
+            PointerLayout.DressTag(player.nameText, player.scoreText, crowd);
+            Assert.Equal(crowd, player.scoreText.plate);
+            float ratio = Col.Contrast(player.scoreText.color, crowd);
+            Assert.True(ratio >= 3f, $"count on {rgb:X6}: {ratio:0.00}:1");
+        }
+    }
 }

@@ -203,8 +203,7 @@ public partial class Player : Character
         }
         if (nameText != null && scoreText != null && c.data != null)
         {
-            nameText.color = c.data.col;
-            scoreText.color = c.data.col;
+            PointerLayout.DressTag(nameText, scoreText, c.data.col);
             if (!nameText.gameObject.activeSelf) nameText.Show();
             if (!scoreText.gameObject.activeSelf) scoreText.Show();
             nameText.text = c.data.name;
