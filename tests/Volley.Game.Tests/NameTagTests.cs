@@ -57,7 +57,8 @@ public class NameTagTests : GameTest
 
     [Theory]
     [InlineData(540, 960, 17)]     // a phone: 3.2 % of the width
-    [InlineData(1280, 720, 14)]    // a wide window: sized as a portrait screen of the same height, but no smaller than 14 px
+    [InlineData(1280, 720, 21)]    // a wide window: a portrait screen of the same height, grown as the HUD grows there
+    [InlineData(360, 640, 14)]     // a small window: no smaller than 14 px
     public void TagSizes_FollowThePortraitWidth(int width, int height, int fontSize)
     {
         Camera.ScreenWidth = width;
