@@ -145,6 +145,7 @@ public static class Screens
         // space below it), and goes with the card wherever a wide window puts it.
         var caption = hand.transform.Find("Caption").rectTransform();
         caption.transform.SetParent(card.transform, false);
+        caption.gameObject.name = "HowToMove"; // the card has a "Caption" of its own
         caption.anchorMin = caption.anchorMax = Bottom;
         caption.pivot = Top;
         caption.anchoredPosition = new Vector2(0f, -14f);
