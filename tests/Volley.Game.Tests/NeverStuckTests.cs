@@ -94,6 +94,26 @@ public class NeverStuckTests : FlowTest
         Assert.Equal(GameState.LevelCompleted, GameController.State);
     }
 
+    /// <summary>
+    /// The countdown advert's break is due in the frame the crowd is wiped out: the level is lost
+    /// and stays lost. (The break used to take the ended level for a paused one, and its advert's
+    /// close then put it back in play under its own wiped-out screen, for good.)
+    /// </summary>
+    [Fact]
+    public void CountdownAdvert_DueAsTheLevelEnds_LeavesTheLevelLost()
+    {
+        SetRemote("Onboarding", 2);
+        PlayLevel();
+        Standings(30, ahead: 0);
+        CC.time = GameController.GameTime - 30.5f;
+        Assert.True(HeadlessHost.RunUntil(() => Lose.watchedMidAd, 1f), "the countdown advert was never due");
+        SetCrowd(Tools.Player, 0);
+        Seconds(3f);                                     // the break's second, its advert, the close
+        Assert.Equal(GameState.GameOver, GameController.State);
+        Assert.True(CC.gameOverUnCompleted.gameObject.activeSelf);
+        Assert.False(CC.pause.activeSelf);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]

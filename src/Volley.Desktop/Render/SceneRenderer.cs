@@ -438,7 +438,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         AddToBatch(g, look, world);
-        // Parts a few pixels across (an eye, a fletching) need no outline of their own.
+        // Parts a few pixels across (an eye, a hand, a far arm) need no outline of their own: the body's carries the figure.
         if (figure && outlinePush > 0f && px >= OutlinedPixels)
             AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true), world);
     }
@@ -459,7 +459,7 @@ public sealed class SceneRenderer : IDisposable
     /// more from its back faces, pushed out by about <see cref="OutlinePixels"/> on screen.
     /// </summary>
     readonly EngineMaterial outlineMaterial = new("FigureOutline") { shader = "Unlit/Color" };
-    const float OutlinePixels = 1.6f, OutlinedPixels = 3f;
+    const float OutlinePixels = 1.6f, OutlinedPixels = 7f;
     float outlinePush;
 
     /// <summary>Hands one run of transparent draws to raylib.</summary>

@@ -70,7 +70,11 @@ public static class UINavigation
         {
             if (top != front)
             {
-                if (front.Alive() && focused != null) left[front] = (focused, focused.name);
+                if (front.Alive() && focused != null)
+                {
+                    ForgetGonePanels();
+                    left[front] = (focused, focused.name);
+                }
                 // Back on a panel that was covered: the focus is where the player left it (on the
                 // control of the same name, when the panel rebuilt its controls meanwhile).
                 var was = left.Remove(top, out var w) ? Usable(w.control) ? w.control : inReach.Find(c => c.name == w.name && UIPanel.Of(c) == top) : null;
@@ -105,6 +109,19 @@ public static class UINavigation
         if (focused == null) return;
         lastName = focused.name;
         lastCentre = focused.rectTransform.screenRect.center;
+    }
+
+    static readonly List<UIPanel> gone = new();
+
+    /// <summary>
+    /// A destroyed panel never comes back to the front: its entry goes, or it would keep its whole
+    /// scene in memory (each level's screens stayed behind, a scene of UI per level).
+    /// </summary>
+    static void ForgetGonePanels()
+    {
+        foreach (var p in left.Keys) if (!p.Alive()) gone.Add(p);
+        foreach (var p in gone) left.Remove(p);
+        gone.Clear();
     }
 
     /// <summary>Moves the focus to a control (for a screen that opens on a chosen control).</summary>

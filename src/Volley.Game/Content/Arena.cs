@@ -263,7 +263,7 @@ public static class ThemeTextures
         return new Color(r / px.Length, g / px.Length, b / px.Length);
     }
 
-    internal static Texture2D Make(string name, Func<int, int, Color> paint)
+    static Texture2D Make(string name, Func<int, int, Color> paint)
     {
         var t = new Texture2D(N, N) { name = name, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat };
         var px = new Color[N * N];

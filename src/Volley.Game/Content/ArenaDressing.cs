@@ -4,8 +4,8 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// What a level's arena looks like beyond its floor, dressed once the arena is laid out: the
-/// ground beyond the walls (the fog node, textured in the theme's own outer ground, laid just
-/// under the floor), posts and a rail on the border walls, and a few props in the theme's style
+/// ground beyond the walls (strips in the theme's own outer colour, water, meadow, dunes..., a
+/// step under the floor), posts and a rail on the border walls, and a few props in the theme's style
 /// (umbrellas by a pool, trees in a park, cacti in the desert...) standing outside the walls. It
 /// is all looks: nothing here has a collider, and it draws no number from the game's random
 /// generator (the props' places come from a fixed hash), so a seed plays the same with or
@@ -32,8 +32,6 @@ public class ArenaDressing : MB
 
     // ---- the ground beyond the walls
 
-    /// <summary>The outer ground's texture repeats every this many world units.</summary>
-    const float OuterTile = 12f;
     /// <summary>How far the outer ground reaches past the walls: beyond the fog's end, so its edge is never seen.</summary>
     const float OuterReach = 130f;
     /// <summary>The outer ground's top, a step under the floor.</summary>
@@ -57,7 +55,9 @@ public class ArenaDressing : MB
 
     void Strip(ThemeLook look, Vector2 centre, Vector2 size)
     {
-        var mat = new Material("OuterGround") { mainTexture = look.Outer, mainTextureScale = size / OuterTile };
+        // In the outer ground's own colour, untextured: seen edge-on far away, a texture there cost
+        // software GL about 6 ms a frame; the props, the rails and the fog give it its depth.
+        var mat = new Material("OuterGround") { color = Shapes.Hex(look.Outer) };
         mat.SetFloat("_Glossiness", 0.1f);
         var go = Shapes.Node(transform, "OuterGround", new Vector3(centre.X, OuterTop, centre.Y));
         go.transform.localScale = new Vector3(size.X, 1f, size.Y);
@@ -210,66 +210,17 @@ public class ArenaDressing : MB
     const uint RockGrey = 0x8D8D99;
     static readonly Material TorchFlame = new("TorchFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
 
-    /// <summary>A theme's dressing: its outer ground, the colours of the wall posts and rail, and its props.</summary>
-    public sealed record ThemeLook(Texture2D Outer, uint Post, uint Rail, PropKind[] Props);
+    /// <summary>A theme's dressing: the colour of its outer ground, of the wall posts and rail, and its props.</summary>
+    public sealed record ThemeLook(uint Outer, uint Post, uint Rail, PropKind[] Props);
 
     /// <summary>In theme order: tiles, grass, sand, snow, basalt, deck.</summary>
     public static readonly ThemeLook[] Looks =
     {
-        new(OuterGrounds.Water, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }),
-        new(OuterGrounds.Meadow, 0x6D4C41, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }),
-        new(OuterGrounds.Dunes, 0x7B3A20, 0xD4A056, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }),
-        new(OuterGrounds.Snowfield, 0x2A4058, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }),
-        new(OuterGrounds.Lava, 0x1E1A24, 0x6A5F78, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
-        new(OuterGrounds.Sea, 0x3E2723, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }),
+        new(0x1F6FB2, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }),
+        new(0x33692A, 0x6D4C41, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }),
+        new(0xC0803E, 0x7B3A20, 0xD4A056, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }),
+        new(0xDCE9F5, 0x2A4058, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }),
+        new(0x4A2226, 0x1E1A24, 0x6A5F78, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
+        new(0x1E7FC8, 0x3E2723, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }),
     };
-}
-
-/// <summary>The grounds beyond the walls, one per theme, 64 × 64 and repeating: never a flat colour.</summary>
-public static class OuterGrounds
-{
-    const float Tau = MathF.PI * 2f / 64f;
-
-    public static readonly Texture2D Water = ThemeTextures.Make("OuterWater", (x, y) =>
-    {
-        float wave = MathF.Sin(Tau * (3 * x + 2f * MathF.Sin(Tau * 2 * y))) * MathF.Sin(Tau * 2 * y);
-        float glint = wave > 0.8f ? 0.25f : 0f;
-        return new Color(0.1f + glint, 0.42f + wave * 0.04f + glint, 0.72f + wave * 0.05f + glint * 0.6f);
-    });
-
-    public static readonly Texture2D Meadow = ThemeTextures.Make("OuterMeadow", (x, y) =>
-    {
-        float n = ThemeTextures.Noise(x / 4, y / 4, 21) * 0.06f, tuft = ThemeTextures.Noise(x, y, 22) > 0.85f ? -0.05f : 0f;
-        bool flower = ThemeTextures.Noise(x, y, 23) > 0.992f;
-        return flower ? new Color(1f, 0.92f, 0.4f) : new Color(0.2f + n + tuft, 0.45f + n * 1.5f + tuft, 0.16f + n);
-    });
-
-    public static readonly Texture2D Dunes = ThemeTextures.Make("OuterDunes", (x, y) =>
-    {
-        float dune = MathF.Sin(Tau * (2 * y + 1.5f * MathF.Sin(Tau * x))) * 0.5f + 0.5f;
-        float n = ThemeTextures.Noise(x, y, 24) * 0.04f;
-        return new Color(0.72f + dune * 0.1f + n, 0.46f + dune * 0.08f + n, 0.22f + dune * 0.04f + n);
-    });
-
-    public static readonly Texture2D Snowfield = ThemeTextures.Make("OuterSnow", (x, y) =>
-    {
-        float drift = MathF.Sin(Tau * (2 * x + y) + 0.9f * MathF.Sin(Tau * 2 * y)) * 0.5f + 0.5f;
-        float n = ThemeTextures.Noise(x, y, 25) * 0.03f;
-        return new Color(0.84f - drift * 0.1f + n, 0.9f - drift * 0.07f + n, 0.97f - drift * 0.03f + n);
-    });
-
-    public static readonly Texture2D Lava = ThemeTextures.Make("OuterLava", (x, y) =>
-    {
-        float crack = MathF.Abs(MathF.Sin(Tau * (x + 3f * MathF.Sin(Tau * 2 * y))) * MathF.Sin(Tau * (y + 2f * MathF.Sin(Tau * 3 * x))));
-        float n = ThemeTextures.Noise(x, y, 26) * 0.05f;
-        float glow = Math.Clamp(1f - crack / 0.14f, 0f, 1f);
-        return Color.Lerp(new Color(0.2f + n, 0.12f + n, 0.14f + n), new Color(1f, 0.45f, 0.1f), glow);
-    });
-
-    public static readonly Texture2D Sea = ThemeTextures.Make("OuterSea", (x, y) =>
-    {
-        float wave = MathF.Sin(Tau * (2 * x + 3f * MathF.Sin(Tau * y))) * MathF.Sin(Tau * 3 * y);
-        float foam = wave > 0.85f ? 0.35f : 0f;
-        return new Color(0.08f + foam, 0.38f + wave * 0.04f + foam, 0.66f + wave * 0.05f + foam * 0.5f);
-    });
 }

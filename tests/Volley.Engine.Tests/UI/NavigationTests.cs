@@ -61,6 +61,34 @@ public class NavigationTests
     }
 
     [Fact]
+    public void APanelThatIsGone_IsNotRememberedForItsFocus_SoItsTreeCanBeFreed()
+    {
+        var old = CoveredMenuThenGone();
+        // The next level's screens: a menu under a dialog again.
+        Screen(canvas, "Menu2", modal: false);
+        Frame(false, Vector2.Zero);
+        Screen(canvas, "Dialog2");
+        Frame(false, Vector2.Zero);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive);
+
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        WeakReference CoveredMenuThenGone()
+        {
+            var menu = Screen(canvas, "Menu", modal: false);
+            Frame(false, Vector2.Zero);
+            var dialog = Screen(canvas, "Dialog");
+            Frame(false, Vector2.Zero);                 // the menu's focus is kept for its return
+            EngineObject.Destroy(menu.gameObject);
+            EngineObject.Destroy(dialog.gameObject);
+            Frame(false, Vector2.Zero);
+            return new WeakReference(menu);
+        }
+    }
+
+    [Fact]
     public void APanelInFront_TakesTheFocus_AndThePanelsUnderAModalOneAreOutOfReach()
     {
         var under = Screen(canvas, "Menu", modal: false);

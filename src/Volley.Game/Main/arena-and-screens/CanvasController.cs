@@ -374,6 +374,10 @@ public class CanvasController : Singleton<CanvasController>
     {
         yield return new WaitForSeconds(time);
         if (!pause.Alive()) yield break;
+        // A level that ended meanwhile (in the very frame the countdown advert was due, say) takes
+        // no break: its end screen is up, and the break would stand over its result as a pause
+        // that its advert's close turns back into play.
+        if (GameController.LevelState != GameState.Playing) yield break;
         pause.SetActive(true);
         tmpGs = GameController.State;
         GameController.State = GameState.Pause;

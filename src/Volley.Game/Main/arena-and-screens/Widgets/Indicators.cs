@@ -43,7 +43,8 @@ public class Indicators : MB
 
     /// <summary>
     /// The point over a figure at <paramref name="at"/> in this node's space, when it is in front of
-    /// the camera; kept inside the screen and under the HUD's band, so a pop-up never lands on the HUD.
+    /// the camera and under the HUD's band (kept inside the screen's sides); a figure under the HUD
+    /// has its pop-up at the node's own place instead, so a pop-up never lands on the HUD.
     /// </summary>
     bool OnFigure(Vector3? at, out Vector2 local)
     {
@@ -54,9 +55,10 @@ public class Indicators : MB
         if (s.Z <= 0f) return false;
         int w = Screen.width, h = Screen.height;
         float margin = 0.1f * Math.Min(w, h);
-        // Screen y runs up; the rise of the pop-up's two seconds stays under the band too.
-        float highest = h - HWPManager.HudBottom(w, h) - 2.5f * margin;
-        var p = new Vector2(Mathf.Clamp(s.X, margin, w - margin), Mathf.Clamp(s.Y, margin, Math.Max(margin, highest)));
+        // Screen y runs up; a pop-up starts under the band (it fades as it rises).
+        float highest = h - HWPManager.HudBottom(w, h) - margin;
+        if (s.Y > highest) return false;
+        var p = new Vector2(Mathf.Clamp(s.X, margin, w - margin), Math.Max(s.Y, margin));
         var rt = this.rectTransform();
         if (!rt.ScreenPointToLocal(p, out local) || !rt.ScreenPointToLocal(p + new Vector2(100f, 0f), out var step)) return false;
         float pixelsPerUnit = 100f / MathF.Max(1e-3f, step.X - local.X);
