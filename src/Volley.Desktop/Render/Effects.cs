@@ -33,7 +33,11 @@ public sealed class Effects : IDisposable
         public int SeenFrame;
     }
 
+    struct Glow { public Vector3 Pos; public float Size; public Engine.Color Col; }
+
     readonly Dictionary<ParticleSystem, Emitter> emitters = new();
+    /// <summary>One-frame soft lights asked for while the scene was walked (a bow's release).</summary>
+    readonly List<Glow> glows = new();
     readonly Dictionary<TrailRenderer, Trail> trails = new();
     readonly List<ParticleSystem> staleEmitters = new();
     readonly List<TrailRenderer> staleTrails = new();
@@ -147,6 +151,9 @@ public sealed class Effects : IDisposable
         t.Points[t.Count++] = new TrailPoint { Pos = head, Time = clock };
     }
 
+    /// <summary>A soft camera-facing light drawn this frame only, <paramref name="size"/> world units across.</summary>
+    public void Flash(Vector3 at, float size, Engine.Color c) => glows.Add(new Glow { Pos = at, Size = size, Col = c });
+
     /// <summary>Drops the state of effects that were not seen this frame (their objects went away).</summary>
     public void EndSimulation()
     {
@@ -181,6 +188,15 @@ public sealed class Effects : IDisposable
                 Vertex(p.Pos + view.Right * half + view.Up * half, 1, 0, c);
                 Vertex(p.Pos - view.Right * half + view.Up * half, 0, 0, c);
             }
+        foreach (var g in glows)
+        {
+            float half = g.Size * 0.5f;
+            Vertex(g.Pos - view.Right * half - view.Up * half, 0, 1, g.Col);
+            Vertex(g.Pos + view.Right * half - view.Up * half, 1, 1, g.Col);
+            Vertex(g.Pos + view.Right * half + view.Up * half, 1, 0, g.Col);
+            Vertex(g.Pos - view.Right * half + view.Up * half, 0, 0, g.Col);
+        }
+        glows.Clear();
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

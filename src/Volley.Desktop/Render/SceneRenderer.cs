@@ -136,19 +136,54 @@ public sealed class SceneRenderer : IDisposable
         shadows.Add(world);
     }
 
+    /// <summary>
+    /// The soft light round the feet of every neutral ally, swelling and shrinking each on its own
+    /// beat: the figures waiting to be picked up glow on the floor.
+    /// </summary>
+    readonly Batch halos = new();
+    readonly EngineMaterial haloMaterial;
+
+    void AddHalo(Vector3 at, float radius, int beat)
+    {
+        float pulse = 0.5f + 0.5f * MathF.Sin(Time.time * 4f + (beat & 255) * 0.1f);
+        float d = radius * (2.6f + 0.8f * pulse);
+        if (!view.SeesSphere(at, d)) return;
+        halos.Add(Matrix4x4.CreateScale(d, d, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(at.X, ShadowLift, at.Z));
+    }
+
+    /// <summary>Seconds into a shot the string is let go (<see cref="Poses"/>), and how long its flash at the bow lasts.</summary>
+    const float ReleaseAt = 0.18f, FlashSeconds = 0.16f;
+
+    /// <summary>A bright flash just in front of the bow as an archer looses its arrow, so a fight shows in a single frame.</summary>
+    void BowFlash(Animator a, Transform bow, in PoseContext ctx, float now)
+    {
+        if (a.currentState != "Attack") return;
+        float k = ((now - a.stateTime) * a.speed - ReleaseAt) / FlashSeconds;
+        if (k < 0f || k >= 1f) return;
+        var at = Posed(bow.position, ctx.Pose, ctx.Posed);
+        var ahead = ctx.Posed ? Vector3.TransformNormal(bow.forward, ctx.Pose) : bow.forward;
+        float size = (0.4f + 0.35f * k) * figureScale;
+        at += ahead * (0.35f * figureScale);
+        float fade = 1f - k * k;
+        effects.Flash(at, size, new Engine.Color(1f, 0.85f, 0.4f, 0.95f * fade));
+        effects.Flash(at, size * 0.45f, new Engine.Color(1f, 1f, 0.95f, fade));
+    }
+
     void DrawShadows()
     {
-        if (shadows.Count == 0) return;
+        if (shadows.Count == 0 && halos.Count == 0) return;
         var quad = gpu.Mesh(Engine.Mesh.Primitive(PrimitiveType.Quad));
         if (quad != null)
         {
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
+            DrawInstanced(quad, new Look(quad.Id, haloMaterial, false), halos.Rows, halos.Count);
             DrawInstanced(quad, new Look(quad.Id, shadowMaterial, false), shadows.Rows, shadows.Count);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
         shadows.Count = 0;
+        halos.Count = 0;
     }
 
     float figureScale = 1f;
@@ -173,6 +208,7 @@ public sealed class SceneRenderer : IDisposable
         shader = new LitShader();
         rlMaterial = Raylib.LoadMaterialDefault();
         rlMaterial.Shader = shader.Shader;
+        haloMaterial = new EngineMaterial("AllyHalo") { shader = "Unlit/Transparent", mainTexture = shadowMaterial.mainTexture, color = new Engine.Color(1f, 0.97f, 0.75f, 0.8f) };
     }
 
     /// <summary>Gathers and draws the 3D scene, clearing to the camera's background first.</summary>
@@ -324,7 +360,10 @@ public sealed class SceneRenderer : IDisposable
             switch (comps[i])
             {
                 case MeshFilter mf when filter == null: filter = mf; break;
-                case Limb limb when !limb.IsDestroyed: PoseLimb(limb, tf, now, ref ctx); break;
+                case Limb limb when !limb.IsDestroyed:
+                    PoseLimb(limb, tf, now, ref ctx);
+                    if (limb.kind == LimbKind.Bow && ctx.Anim != null) BowFlash(ctx.Anim, tf, ctx, now);
+                    break;
                 case BlobShadow bs when !bs.IsDestroyed:
                     // A figure (it stands on a shadow) is drawn larger as the camera climbs.
                     var at = tf.position;
@@ -335,6 +374,7 @@ public sealed class SceneRenderer : IDisposable
                         ctx.Posed = true;
                     }
                     AddShadow(at, bs.radius * figureScale);
+                    if (go.CompareTag("Ally")) AddHalo(at, bs.radius * figureScale, tf.GetHashCode());
                     ctx.Figure = true;
                     break;
             }

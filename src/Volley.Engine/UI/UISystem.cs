@@ -176,6 +176,9 @@ internal static class UISystem
         {
             rt.Sync();
         }
+        // A hit-only pass places only what can be hit: the screen corners of the rest are never read.
+        if (!building && graphic != null && !(blocks && graphic.raycastTarget && graphic is Image or RawImage or Text))
+            graphic = null;
         if (rt != null && (graphic != null || mask))
         {
             var r = rt.rect;

@@ -4,7 +4,7 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned, with the head
-/// 0/0 and the arms 0/1 and 0/2), 2 rig (its particle system the flash of a hit or a join),
+/// 0/0 wearing its face and its crowd's cap, the arms 0/1 and 0/2 and the belt 0/3), 2 rig (its particle system the flash of a hit or a join),
 /// 1 bow, 2 rig (2/0 hips with legs 2/0/0 and 2/0/1 and the spine 2/0/2, whose chest 2/0/2/0
 /// holds the neck and the armour piece 2/0/2/0/1; 2/1 the shield bubble, drawn by its child 0),
 /// 3 quiver, 4 arrow tips, and from 5 on one dressed model per skin, named by its id.
@@ -62,11 +62,13 @@ public static class Archers
         var unit = root.AddComponent<Crowd>();
         unit.trail = trail;
 
-        // 0: plain body, with the head (0/0, its face under it) and the arms (0/1 bow arm, 0/2 string arm).
+        // 0: plain body, with the head (0/0, its face and cap under it), the arms (0/1 bow arm, 0/2 string arm) and the belt.
         var torso = Shapes.Skinned(rt, "Body", PrimitiveType.Capsule, BodyMat, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
         var head = Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
         Face(head.transform);
+        TeamCap(head.transform, torso.GetComponent<Renderer>());
         Arms(torso.transform);
+        Belt(torso.transform);
 
         // 1: bow, held upright at the left side; it carries the crowd's colour.
         Moves(BowPart(rt, GearMat), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
@@ -130,11 +132,41 @@ public static class Archers
         return part;
     }
 
-    /// <summary>Two dark eyes on the front (+Z) of a head of radius 0.18 centred at (0, 1.2, 0).</summary>
+    static readonly Material HairMat = Shapes.Mat("Hair", Shapes.Hex(0x5D4037));
+
+    /// <summary>
+    /// A face on the front (+Z) of a head of radius 0.18 centred at (0, 1.2, 0): two big dark
+    /// eyes, large enough to read on a figure a few dozen pixels tall.
+    /// </summary>
     static void Face(Transform head)
     {
-        Shapes.Part(head, "EyeL", PrimitiveType.Sphere, FaceMat, new(-0.065f, 1.23f, 0.155f), new(0.07f, 0.08f, 0.05f));
-        Shapes.Part(head, "EyeR", PrimitiveType.Sphere, FaceMat, new(0.065f, 1.23f, 0.155f), new(0.07f, 0.08f, 0.05f));
+        Shapes.Part(head, "EyeL", PrimitiveType.Sphere, FaceMat, new(-0.07f, 1.22f, 0.15f), new(0.085f, 0.11f, 0.07f));
+        Shapes.Part(head, "EyeR", PrimitiveType.Sphere, FaceMat, new(0.07f, 1.22f, 0.15f), new(0.085f, 0.11f, 0.07f));
+    }
+
+    /// <summary>
+    /// A cap in the crowd's own colour (it wears what <paramref name="team"/> wears): a crown over
+    /// the top of the head with a white band and a peak to the front, so a crowd reads by its colour from above.
+    /// </summary>
+    static void TeamCap(Transform head, Renderer team)
+    {
+        var crown = Shapes.Part(head, "Cap", PrimitiveType.Sphere, team.sharedMaterial, new(0, 1.31f, -0.02f), new(0.375f, 0.18f, 0.375f));
+        var peak = Shapes.Part(head, "CapPeak", PrimitiveType.Cylinder, team.sharedMaterial, new(0, 1.31f, 0.13f), new(0.26f, 0.02f, 0.2f), new(12f, 0f, 0f));
+        crown.AddComponent<TeamColour>().team = team;
+        peak.AddComponent<TeamColour>().team = team;
+        Shapes.Part(head, "CapBand", PrimitiveType.Cylinder, Paint(0xFFFFFF), new(0, 1.27f, -0.01f), new(0.39f, 0.022f, 0.39f));
+    }
+
+    /// <summary>A leather belt round the waist: the tunic above it and the legs below read as a costume.</summary>
+    static void Belt(Transform body)
+    {
+        Shapes.Part(body, "Belt", PrimitiveType.Cylinder, BagMat, new(0, 0.6f, 0), new(0.47f, 0.035f, 0.37f));
+    }
+
+    /// <summary>Short dark hair over the back and top of a head: the neutral ally wears no crowd's colour.</summary>
+    static void Hair(Transform head)
+    {
+        Shapes.Part(head, "Hair", PrimitiveType.Sphere, HairMat, new(0, 1.26f, -0.03f), new(0.39f, 0.26f, 0.39f));
     }
 
     /// <summary>Bare arms hanging from the shoulders: the bow arm (left) first, then the string arm.</summary>
@@ -210,21 +242,27 @@ public static class Archers
         BodyTrigger(root, 0.35f);
         root.AddComponent<Bot>();
         root.AddComponent<BotRandomMoveController>();
-        PlainFigure(root.transform, Paint(AllyWhite), Paint(0x9E9E9E));
+        PlainFigure(root.transform, Paint(AllyWhite), Paint(0x9E9E9E), teamCap: false);
         Enlarge(root.transform);
         root.AddComponent<BlobShadow>().radius = 0.42f;
         return root;
     }
 
-    /// <summary>A plain archer under <paramref name="parent"/>: node "Model" with the animator, body (0), head (1), arms, legs and bow.</summary>
-    static GameObject PlainFigure(Transform parent, Material body, Material bow)
+    /// <summary>
+    /// A plain archer under <paramref name="parent"/>: node "Model" with the animator, body (0),
+    /// head (1), arms, legs and bow; with <paramref name="teamCap"/> a cap in the body's colour, else hair.
+    /// </summary>
+    static GameObject PlainFigure(Transform parent, Material body, Material bow, bool teamCap)
     {
         var model = Shapes.Node(parent, "Model");
         model.AddComponent<Animator>();
         var mt = model.transform;
-        Shapes.Part(mt, "Body", PrimitiveType.Capsule, body, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
+        var torso = Shapes.Part(mt, "Body", PrimitiveType.Capsule, body, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
         var head = Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
         Face(head.transform);
+        if (teamCap) TeamCap(head.transform, torso.GetComponent<Renderer>());
+        else Hair(head.transform);
+        Belt(torso.transform);
         Arms(mt);
         Legs(mt);
         Moves(BowPart(mt, bow), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
@@ -244,7 +282,7 @@ public static class Archers
     public static GameObject BuildCaptain(Transform heading)
     {
         var root = Shapes.Node(heading, "Captain");
-        var model = PlainFigure(root.transform, BodyMat, GearMat);
+        var model = PlainFigure(root.transform, BodyMat, GearMat, teamCap: true);
         var mt = model.transform;
         mt.localScale = Vector3.One * (LookScale * CaptainScale);
         root.AddComponent<BlobShadow>().radius = 0.42f * CaptainScale;
