@@ -44,6 +44,14 @@ public class BossTests : PlayTest
     /// <summary>Where the blow lands, 8 units ahead of the boss at full size.</summary>
     static Vector3 BlowPoint(Boss boss) => boss.transform.position + boss.transform.GetChild(0).forward * 8f;
 
+    [Fact]
+    public void TheBossPointer_ReadsBoss_WithNoCrowdCount()
+    {
+        var boss = StartBossLevel();
+        Frame();
+        Assert.Equal("BOSS", boss.hwp.info.SizeLabel());
+    }
+
     /// <summary>
     /// A boss level (its arena 80 across) with a crowd of 55: its range volume of 33 meets the walls
     /// from most of the floor, so the leader cannot reach a corner, and the boss senses it from

@@ -223,10 +223,17 @@ public class FightTests : PlayTest
         KeepUnits(p, crowd);
         Frame();
         var group = p.transform.GetChild(1).GetChild(0);
-        Assert.Equal(scale, group.localScale.X, 4);
+        var cam = Tools.Cam;
+        // The labels grow past ten units, but a close camera never makes the count's line more than
+        // 7 % of the tags' width high: there the tag keeps that size.
+        float k = group.localScale.X, line = p.scoreText.characterSize * p.transform.GetChild(1).localScale.X * k;
+        var a = cam.WorldToScreenPoint(group.position);
+        float px = MathF.Abs(cam.WorldToScreenPoint(group.position + cam.transform.up * line).Y - a.Y), most = 0.07f * HWPUtility.TagScaleWidth;
+        // (Measured before the camera's own move of the frame: within a few per cent.)
+        if (k < scale - 1e-4f) Assert.InRange(px, 0.97f * most, 1.03f * most);
+        else Assert.True(MathF.Abs(k - scale) < 1e-4f && px <= 1.03f * most, $"scale {k}, a count line {px:0.0} px high");
         // The tag stands past the far edge of the ring (0.3 per unit), farther as it grows; where that
         // would reach into the HUD's band (a camera close over a small crowd) it comes in over the ring's middle.
-        var cam = Tools.Cam;
         var far = p.transform.position + new Vector3(0f, group.position.Y - p.transform.position.Y, 0.3f * crowd + 1.1f * scale);
         float farTop = cam.pixelHeight - cam.WorldToScreenPoint(far).Y - 0.08f * cam.pixelHeight;
         float hud = HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight, HWPManager.HudCentreUnits);
@@ -235,7 +242,9 @@ public class FightTests : PlayTest
         Assert.Equal(crowd.ToString(), p.scoreText.text);
         Assert.Equal(p.data.name, p.nameText.text);
         Assert.True(p.nameText.gameObject.activeSelf && p.scoreText.gameObject.activeSelf);
-        Assert.Equal(p.data.col, p.scoreText.color);
+        // The count stands on a plate of the crowd's colour, the name on the dark pill with that colour as its rim.
+        Assert.Equal(p.data.col, p.scoreText.plate);
+        Assert.Equal(p.data.col, p.nameText.plateRim);
         var rival = Rival(1);
         Assert.Equal(rival.crowdList.Count.ToString(), rival.scoreText.text);
     }

@@ -115,6 +115,33 @@ public class HudBoardTests : HudTest
         Assert.Equal((0, 0), (Count("PlusText"), Count("KillText")));
     }
 
+    /// <summary>A rival that falls on the player's leader pops its "KILL!" beside the leader, not over its crown or its tag, as it rises too.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void AKillOnThePlayersLeader_PopsBesideIt_ClearOfItsCrownAndTag(int w, int h)
+    {
+        StartWithHud(w, h);
+        var player = Tools.Player.transform;
+        Tools.LS.killAt = player.position;
+        Tools.LS.killCount = 1;
+        Frame();
+        var pop = W.indicators.transform.Children.Single(c => c.gameObject.name == "KillText(Clone)").rectTransform();
+        var cam = Camera.main;
+        Vector2 Screen(Vector3 world) { var s = cam.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
+        var leader = Screen(player.position);
+        var head = Screen(player.position + new Vector3(0f, 2.6f, 0f));
+        var tag = Screen(player.GetChild(1).GetChild(0).position);
+        for (int i = 0; i < 4; i++)
+        {
+            var r = pop.screenRect;
+            foreach (var (what, at) in new[] { ("leader", leader), ("crown", head), ("tag", tag) })
+                Assert.False(r.Contains(at), $"the pop-up {r} covers the {what} at {at}");
+            Assert.InRange(r.center.X, 0f, w);
+            Seconds(0.4f);
+        }
+    }
+
     [Fact]
     public void AnAllyJoiningThePlayersCrowd_PopsAPlusOneOverIt()
     {

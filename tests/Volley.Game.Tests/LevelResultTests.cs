@@ -138,8 +138,21 @@ public class LevelResultTests : FlowTest
         Assert.Equal("SCORE 12", screen.score.txt.text);
         Assert.Equal("+45", screen.transform.Find("Reward/Amount").GetComponent<Text>().text);
         Assert.Equal("Player", screen.leaderBoard.places[2].nameTxt.text);   // third, under the two leaders
-        Assert.Equal($"PLACE 3 OF {Tools.Characters.Count}", screen.transform.Find("Place").GetComponent<Text>().text);
+        Assert.Equal("3RD PLACE", screen.transform.Find("Place").GetComponent<Text>().text);
     }
+
+    [Theory]
+    [InlineData(1, "1ST")]
+    [InlineData(2, "2ND")]
+    [InlineData(3, "3RD")]
+    [InlineData(4, "4TH")]
+    [InlineData(11, "11TH")]
+    [InlineData(12, "12TH")]
+    [InlineData(13, "13TH")]
+    [InlineData(21, "21ST")]
+    [InlineData(22, "22ND")]
+    [InlineData(111, "111TH")]
+    public void Places_ReadAsPlayersSayThem(int place, string shown) => Assert.Equal(shown, Volley.Game.Content.PlaceLabel.Ordinal(place));
 
     [Fact]
     public void Death_PaysNothing_AndStoresTheLoss()

@@ -57,7 +57,8 @@ public class NameTagTests : GameTest
 
     [Theory]
     [InlineData(540, 960, 17)]     // a phone: 3.2 % of the width
-    [InlineData(1280, 720, 14)]    // a wide window: sized as a portrait screen of the same height, but no smaller than 14 px
+    [InlineData(1280, 720, 21)]    // a wide window: a portrait screen of the same height, grown as the HUD grows there
+    [InlineData(360, 640, 14)]     // a small window: no smaller than 14 px
     public void TagSizes_FollowThePortraitWidth(int width, int height, int fontSize)
     {
         Camera.ScreenWidth = width;
@@ -414,5 +415,27 @@ public class NameTagTests : GameTest
         Frame();
         Assert.Equal(GameState.GameOver, GameController.State);
         Assert.All(labels, l => Assert.False(l.gameObject.activeInHierarchy, l.text + " still shows"));
+    }
+
+    /// <summary>
+    /// The tags over the crowds read on any floor: the name is light on the dark pill (4.5:1 at least),
+    /// and the count's ink reads on its plate of every crowd colour, colour-vision palette included (3:1).
+    /// </summary>
+    [Fact]
+    public void TagsOverTheCrowds_ReadOnTheirPlates_InEveryCrowdColour()
+    {
+        Play(FollowType.HudPointer);
+        var player = Tools.Player;
+        Frame();
+        Assert.Equal(PointerLayout.PillColor, player.nameText.plate);
+        Assert.True(Col.Contrast(player.nameText.color, Col.Over(player.nameText.plate, Color.black)) >= 4.5f);
+        foreach (var rgb in CrowdPalette.Rgb.Concat(CrowdMarks.Palette))
+        {
+            var crowd = CrowdMarks.Hex(rgb);
+            PointerLayout.DressTag(player.nameText, player.scoreText, crowd);
+            Assert.Equal(crowd, player.scoreText.plate);
+            float ratio = Col.Contrast(player.scoreText.color, crowd);
+            Assert.True(ratio >= 3f, $"count on {rgb:X6}: {ratio:0.00}:1");
+        }
     }
 }

@@ -25,6 +25,44 @@ public class ScreenFlowTests : FlowTest
         Assert.Equal("LEVEL 1", CC.menu.transform.Find("Level").GetComponent<Text>().text);
     }
 
+    /// <summary>
+    /// The start screen's "HOLD & DRAG TO MOVE" hangs under the name card, clear of the crowd and of
+    /// the skins button, in a phone, a wide and a tall window, and at the largest text size (its text
+    /// steps back to fit its pill).
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 0)]
+    [InlineData(1280, 720, 0)]
+    [InlineData(1080, 1920, 0)]
+    [InlineData(540, 960, 2)]
+    [InlineData(1280, 720, 2)]
+    public void StartScreen_HoldAndDragLine_StaysClearOfTheCrowd_TheNameCard_AndTheSkinsButton(int w, int h, int textSize)
+    {
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        StartLevel();
+        PlayerOptions.TextSize = textSize;
+        Seconds(0.5f);
+        var menu = CC.menu.transform;
+        var caption = menu.Find("NameCard/HowToMove").rectTransform().screenRect;
+        Assert.Equal("HOLD & DRAG TO MOVE", menu.Find("NameCard/HowToMove").GetComponentInChildren<Text>().text);
+        var card = menu.Find("NameCard").rectTransform().screenRect;
+        var skins = menu.Find("ShopButton").rectTransform().screenRect;
+        Assert.False(caption.Overlaps(card), $"{caption} on the name card {card}");
+        Assert.False(caption.Overlaps(skins), $"{caption} on the skins button {skins}");
+        Assert.InRange(caption.xMin, 0f, w);
+        Assert.InRange(caption.xMax, 0f, w);
+        var cam = Camera.main;
+        var player = Tools.Player;
+        var points = player.crowdList.Select(u => u.transform.position).Append(player.transform.position);
+        foreach (var feet in points)
+            foreach (var at in new[] { feet, feet + new Vector3(0f, 2.2f, 0f) })   // feet and head
+            {
+                var sp = cam.WorldToScreenPoint(at);
+                Assert.False(caption.Contains(new Vector2(sp.X, sp.Y)), $"{caption} over the crowd at {sp}");
+            }
+    }
+
     [Fact]
     public void APressOnTheNameField_DoesNotStartPlay_ATapOnTheArenaDoes()
     {

@@ -582,10 +582,28 @@ public sealed class SceneRenderer : IDisposable
             worldText.Arrange(worldText.width, worldText.height, tm.anchor, false);
             var (ax, ay) = Anchor(tm.anchor);
             var topLeft = new Vector2(s.X - worldText.width * ax, s.Y - worldText.height * ay);
-            float o = MathF.Max(1f, MathF.Round(px * 0.06f));
-            foreach (var d in OutlineOffsets) DrawLayout(worldText, topLeft + d * o, true);
+            if (tm.plate.a > 0f) DrawPlate(tm, topLeft, worldText.width, worldText.height, px);
+            else
+            {
+                float o = MathF.Max(1f, MathF.Round(px * 0.06f));
+                foreach (var d in OutlineOffsets) DrawLayout(worldText, topLeft + d * o, true);
+            }
             DrawLayout(worldText, topLeft, false);
         }
+    }
+
+    /// <summary>A text's plate: a pill round its lines, a little wider than high, inside its rim.</summary>
+    static void DrawPlate(TextMesh tm, Vector2 topLeft, float w, float h, float px)
+    {
+        float padX = MathF.Round(px * 0.45f), padY = MathF.Round(px * 0.12f);
+        var r = new Rectangle(topLeft.X - padX, topLeft.Y - padY, w + 2f * padX, h + 2f * padY);
+        if (tm.plateRim.a > 0f)
+        {
+            Raylib.DrawRectangleRounded(r, 1f, 12, ToRl(tm.plateRim));
+            float rim = MathF.Max(2f, MathF.Round(px * 0.12f));
+            r = new Rectangle(r.X + rim, r.Y + rim, r.Width - 2f * rim, r.Height - 2f * rim);
+        }
+        Raylib.DrawRectangleRounded(r, 1f, 12, ToRl(tm.plate));
     }
 
     /// <summary>The rim of a text drawn over the 3D view: dark, or light around a dark text, so every colour stands off the floor.</summary>

@@ -70,6 +70,10 @@ public sealed class TextMesh : Component
     public TextAnchor anchor = TextAnchor.MiddleCenter;
     public bool richText = true;
     public bool enabled = true;
+    /// <summary>A rounded plate drawn behind the text (clear: none); a text on a plate needs no outline.</summary>
+    public Color plate = Color.clear;
+    /// <summary>The plate's rim (clear: none).</summary>
+    public Color plateRim = Color.clear;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

@@ -59,8 +59,9 @@ public static class LevelTemplates
         var group = new GameObject("LabelGroup");
         group.transform.SetParent(labels.transform, false);
         group.transform.localPosition = new Vector3(0f, 9f, 0f);
-        Label(group.transform, "Name", new Vector3(0f, 2.6f, 0f), 3.2f);
-        Label(group.transform, "Count", Vector3.Zero, 4.8f);
+        // One line, the way the pointers read: the name's pill ends just left of the middle, the count's plate starts just right of it.
+        Label(group.transform, "Name", new Vector3(-1.1f, 0f, 0f), 3.2f, TextAnchor.MiddleRight);
+        Label(group.transform, "Count", new Vector3(1.6f, 0f, 0f), 4.8f, TextAnchor.MiddleLeft);
         var crown = new GameObject("Crown");
         crown.transform.SetParent(labels.transform, false);
         crown.transform.localPosition = new Vector3(0f, 11f, 0f);
@@ -93,14 +94,14 @@ public static class LevelTemplates
             .AddComponent<Limb>().kind = LimbKind.Float;
     }
 
-    static void Label(Transform parent, string name, Vector3 localPos, float size)
+    static void Label(Transform parent, string name, Vector3 localPos, float size, TextAnchor anchor = TextAnchor.MiddleCenter)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = localPos;
         var t = go.AddComponent<TextMesh>();
         t.characterSize = size;
-        t.anchor = TextAnchor.MiddleCenter;
+        t.anchor = anchor;
         t.richText = false; // a player's name shows as typed
     }
 

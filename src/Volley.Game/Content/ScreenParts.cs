@@ -24,22 +24,33 @@ public sealed class RewardLabel : MB
     public void Show(int paid) => txt.text = "+" + paid.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>Where the player finished among the leaders still in the level ("PLACE 3 OF 13").</summary>
+/// <summary>Where the player finished among the leaders still in the level ("3RD PLACE").</summary>
 public sealed class PlaceLabel : MB
 {
     public Text txt;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => txt.text = Shown() ?? "";
+
+    /// <summary>The player's place on the board as players say it ("1ST PLACE", "12TH PLACE"), or null when the player has no row.</summary>
+    public static string Shown()
     {
         var rows = LeaderBoardData.GetDatas();
         int p = LeaderBoardData.PlayerIdx(rows);
-        txt.text = p < 0 ? "" : "PLACE " + (p + 1).ToString(CultureInfo.InvariantCulture) + " OF " + rows.Count.ToString(CultureInfo.InvariantCulture);
+        return p < 0 ? null : Ordinal(p + 1) + " PLACE";
+    }
+
+    /// <summary>1ST, 2ND, 3RD, 4TH … 11TH, 12TH, 13TH … 21ST, 22ND.</summary>
+    public static string Ordinal(int n)
+    {
+        int tens = n % 100, ones = n % 10;
+        string end = tens is >= 11 and <= 13 ? "TH" : ones switch { 1 => "ST", 2 => "ND", 3 => "RD", _ => "TH" };
+        return n.ToString(CultureInfo.InvariantCulture) + end;
     }
 }
 
 /// <summary>
 /// What comes after an end screen, under its buttons: "NEXT: LEVEL 8", or "NEXT: LEVEL 7 AGAIN"
-/// after a loss; with <see cref="withPlace"/> the player's place comes first ("PLACE 1 OF 5").
+/// after a loss; with <see cref="withPlace"/> the player's place comes first ("1ST PLACE").
 /// </summary>
 public sealed class NextLabel : MB
 {
@@ -50,12 +61,8 @@ public sealed class NextLabel : MB
     {
         int now = GameController.Level, next = Data.Level.I();
         string line = "NEXT: LEVEL " + next.ToString(CultureInfo.InvariantCulture) + (next == now ? " AGAIN" : "");
-        if (withPlace)
-        {
-            var rows = LeaderBoardData.GetDatas();
-            int p = LeaderBoardData.PlayerIdx(rows);
-            if (p >= 0) line = "PLACE " + (p + 1).ToString(CultureInfo.InvariantCulture) + " OF " + rows.Count.ToString(CultureInfo.InvariantCulture) + "  \u00b7  " + line;
-        }
+        string place = withPlace ? PlaceLabel.Shown() : null;
+        if (place != null) line = place + "  \u00b7  " + line;
         txt.text = line;
     }
 }

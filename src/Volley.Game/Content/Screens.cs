@@ -119,12 +119,12 @@ public static class Screens
         // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
         // shows how to steer, then play. The bottom strip stays free for the banner and the
         // services kit's widget; the lower middle, where a tap starts play, holds only the play button.
-        Outlined(Label(menu, "Title", Top, new Vector2(0f, -200f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
-        var level = Label(menu, "Level", Top, new Vector2(0f, -400f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
+        Outlined(Label(menu, "Title", Top, new Vector2(0f, -130f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
+        var level = Label(menu, "Level", Top, new Vector2(0f, -305f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
         Outlined(level, 4f);
         level.gameObject.AddComponent<LevelLabel>().txt = level;
 
-        var card = Node(menu, "NameCard", Top, new Vector2(0f, -520f), new Vector2(780f, 200f));
+        var card = Node(menu, "NameCard", Top, new Vector2(0f, -425f), new Vector2(780f, 200f));
         Img(card, Ink, Card);
         Label(card, "Caption", Top, new Vector2(0f, -24f), new Vector2(700f, 50f), "YOUR NAME", 34, Muted);
         var field = Node(card, "PlayerName", Centre, new Vector2(0f, -30f), new Vector2(700f, 104f));
@@ -141,15 +141,20 @@ public static class Screens
 
         var hand = Hud.BuildTutorialHand(menu);
         hand.rectTransform().anchoredPosition = new Vector2(0f, 40f); // over the crowd, clear of the upgrade cards
+        // The instruction hangs just under the name card, above the crowd (the upgrade cards fill the
+        // space below it), and goes with the card wherever a wide window puts it.
         var caption = hand.transform.Find("Caption").rectTransform();
-        caption.anchoredPosition = new Vector2(0f, 168f); // under the name card: the upgrade cards fill the space below the crowd
+        caption.transform.SetParent(card.transform, false);
+        caption.gameObject.name = "HowToMove"; // the card has a "Caption" of its own
+        caption.anchorMin = caption.anchorMax = Bottom;
+        caption.pivot = Top;
+        caption.anchoredPosition = new Vector2(0f, -14f);
 
         // Bottom edge at 445: clear of the banner and the services kit's widget below.
         Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
         // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
         var wide = menu.gameObject.AddComponent<WideLayout>();
         wide.Add(card, Centre, new Vector2(-880f, 170f));
-        wide.Add(caption, Centre, new Vector2(-880f, -40f));
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
@@ -182,7 +187,7 @@ public static class Screens
     /// </summary>
     static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
     {
-        var s = Backdrop(root, name, Shade);
+        var s = Backdrop(root, name, EndShade);
         s.gameObject.SetActive(false); // wakes when first shown
         s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
@@ -220,7 +225,7 @@ public static class Screens
     /// </summary>
     static LevelCompleted BuildLevelCompleted(Component root)
     {
-        var s = Backdrop(root, "LevelCompleted", Shade);
+        var s = Backdrop(root, "LevelCompleted", EndShade);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         var w = s.gameObject.AddComponent<LevelCompleted>();
@@ -282,7 +287,7 @@ public static class Screens
     /// <summary>The new-best screen: 0 title, 1 the score, 2 continue.</summary>
     static NewBest BuildNewBest(Component root)
     {
-        var s = Backdrop(root, "NewBest", Shade);
+        var s = Backdrop(root, "NewBest", EndShade);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 300f), new Vector2(1000f, 160f), "NEW BEST!", 130, Gold);

@@ -92,9 +92,18 @@ public static class HWPUtility
     public static int MidlleHeight => (mCamera?.pixelHeight ?? Screen.height) / 2;
     /// <summary>
     /// The width name tags take their sizes from: the screen's width, but no more than a portrait
-    /// (9:16) screen of the same height has, so a wide desktop window gets phone-sized tags.
+    /// (9:16) screen of the same height has, grown as the HUD grows in a wide window, so the pointers
+    /// keep the HUD's proportions at every window size.
     /// </summary>
-    public static int TagScaleWidth => Math.Min(Camera.ScreenWidth, Camera.ScreenHeight * 9 / 16);
+    public static int TagScaleWidth
+    {
+        get
+        {
+            int w = Camera.ScreenWidth, h = Camera.ScreenHeight;
+            float zoom = HudZoom.Zoom((float)w / Math.Max(1, h));
+            return Math.Min(w, (int)(h * 9 / 16 * zoom));
+        }
+    }
 
     public static int MiddleWidth => (mCamera?.pixelWidth ?? Screen.width) / 2;
 

@@ -18,6 +18,28 @@ public sealed class PointerLayout
     /// <summary>The pill's colour and how much of the crowd's colour shows as its rim.</summary>
     public static readonly Color PillColor = new(0.06f, 0.08f, 0.14f, 0.94f);
     public static readonly Color LabelColor = new(0.96f, 0.97f, 1f, 1f);
+
+    /// <summary>The text colour that reads best on a crowd's colour: the pill's dark or white.</summary>
+    public static Color InkOn(Color back)
+    {
+        back.a = 1f;
+        return Col.Contrast(PillColor, back) > Col.Contrast(Color.white, back) ? PillColor : Color.white;
+    }
+
+    /// <summary>
+    /// Dresses a crowd's tag over the arena the way its pointer looks: the name in light text on
+    /// the dark pill with a rim in the crowd's colour, the count on a plate of the crowd's colour.
+    /// </summary>
+    public static void DressTag(TextMesh name, TextMesh count, Color crowd)
+    {
+        crowd.a = 1f;
+        name.color = LabelColor;
+        name.plate = PillColor;
+        name.plateRim = crowd;
+        count.color = InkOn(crowd);
+        count.plate = crowd;
+        count.plateRim = PillColor;
+    }
     const float Margin = 4f;
     /// <summary>The badge without its figure, for the crowd's letter under the colour-vision option.</summary>
     public Texture2D PlainBadge;
@@ -296,8 +318,7 @@ public sealed class PointerLayout
             {
                 markStyle ??= new GUIStyle { alignment = TextAnchor.MiddleCenter, fontStyle = FontStyle.Bold };
                 markStyle.fontSize = Mathf.RoundToInt(Unit * 0.55f);
-                // Dark on a light crowd colour, white on a dark one.
-                markStyle.normal.textColor = 0.299f * tint.r + 0.587f * tint.g + 0.114f * tint.b > 0.55f ? PillColor : Color.white;
+                markStyle.normal.textColor = InkOn(tint);
                 GUI.color = Color.white;
                 GUI.Label(badge, mark, markStyle);
             }

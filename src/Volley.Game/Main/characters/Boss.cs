@@ -54,7 +54,7 @@ public class Boss : Character
         if (hammer != null) hammer.enabled = false;
     }
 
-    /// <summary>The boss's row and pointer read "BOSS" in red, whatever rival name the level set-up drew.</summary>
+    /// <summary>The boss's row and pointer read "BOSS" in red, whatever rival name the level set-up drew, with no crowd count.</summary>
     protected override void Start()
     {
         if (data != null)
@@ -65,6 +65,7 @@ public class Boss : Character
         if (hwp != null)
         {
             hwp.info.text = "BOSS";
+            hwp.info.offScreenText = ""; // the boss leads no crowd: its pointer reads "BOSS", not "BOSS 0"
             hwp.info.color = BossColour;
         }
     }

@@ -203,8 +203,7 @@ public partial class Player : Character
         }
         if (nameText != null && scoreText != null && c.data != null)
         {
-            nameText.color = c.data.col;
-            scoreText.color = c.data.col;
+            PointerLayout.DressTag(nameText, scoreText, c.data.col);
             if (!nameText.gameObject.activeSelf) nameText.Show();
             if (!scoreText.gameObject.activeSelf) scoreText.Show();
             nameText.text = c.data.name;
@@ -213,6 +212,7 @@ public partial class Player : Character
             int shown = mark != null ? -n - 1 : n;
             if (shown != shownCount) { scoreText.text = mark != null ? mark + "  " + n : n.ToString(); shownCount = shown; }
             float k = LabelScale(n);
+            if (cam != null) k = MathF.Min(k, k * MaxCountPixels / CountPixels(cam, group.position, scoreText.characterSize * holderScale * k));
             group.localScale = new Vector3(k, k, k);
         }
         if (crown == null || GameController.IsBossLvl) return;
@@ -228,6 +228,18 @@ public partial class Player : Character
             ct.localPosition = new Vector3(lp.X, 11f + 0.1f * n, behind);
         }
         else if (crown.activeSelf) crown.SetActive(false);
+    }
+
+    /// <summary>The most a tag's count line may stand on screen, in pixels: its share of the tags' width, so a close camera keeps the tag window-sized.</summary>
+    static float MaxCountPixels => 0.07f * HWPUtility.TagScaleWidth;
+
+    /// <summary>How many pixels high a line <paramref name="worldHeight"/> units high stands on screen at <paramref name="at"/>.</summary>
+    static float CountPixels(Camera cam, Vector3 at, float worldHeight)
+    {
+        var a = cam.WorldToScreenPoint(at);
+        var b = cam.WorldToScreenPoint(at + cam.transform.up * worldHeight);
+        float px = MathF.Abs(b.Y - a.Y);
+        return a.Z > 0f && px > 1e-3f ? px : MaxCountPixels;
     }
 
     /// <summary>Camera height (world units) above which the player's marker grows with it.</summary>

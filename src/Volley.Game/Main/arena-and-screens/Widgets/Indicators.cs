@@ -59,6 +59,38 @@ public class Indicators : MB
         float highest = h - HWPManager.HudBottom(w, h) - margin;
         if (s.Y > highest) return false;
         var p = new Vector2(Mathf.Clamp(s.X, margin, w - margin), Math.Max(s.Y, margin));
-        return this.rectTransform().ScreenPointToLocal(p, out local);
+        var rt = this.rectTransform();
+        if (!rt.ScreenPointToLocal(p, out local) || !rt.ScreenPointToLocal(p + new Vector2(100f, 0f), out var step)) return false;
+        float pixelsPerUnit = 100f / MathF.Max(1e-3f, step.X - local.X);
+        p = BesideTheLeader(cam, p, pixelsPerUnit, margin);
+        return rt.ScreenPointToLocal(p, out local);
+    }
+
+    /// <summary>A pop-up's half width and half height in canvas units, at the top of its pop.</summary>
+    static readonly Vector2 PopHalf = new(156f, 60f);
+
+    /// <summary>
+    /// A pop-up centred at <paramref name="p"/> (screen pixels, y up) that would cover the player's
+    /// leader, its crown or the tag over its crowd, at any point of its rise, moves beside them: to
+    /// the side it already leans to, or the other when that side has no room.
+    /// </summary>
+    static Vector2 BesideTheLeader(Camera cam, Vector2 p, float pixelsPerUnit, float margin)
+    {
+        var player = Tools.Player;
+        if (!player.Alive() || player.transform.childCount < 2 || player.transform.GetChild(1).childCount == 0) return p;
+        var feet = cam.WorldToScreenPoint(player.transform.position);
+        var tag = cam.WorldToScreenPoint(player.transform.GetChild(1).GetChild(0).position);
+        if (feet.Z <= 0f || tag.Z <= 0f) return p;
+        float tagHalf = 0.2f * HWPUtility.TagScaleWidth, tagHigh = 0.04f * cam.pixelHeight;
+        var keep = Rect.MinMaxRect(MathF.Min(feet.X, tag.X) - tagHalf, MathF.Min(feet.Y, tag.Y),
+            MathF.Max(feet.X, tag.X) + tagHalf, MathF.Max(feet.Y, tag.Y) + tagHigh);
+        float hw = PopHalf.X * pixelsPerUnit, hh = PopHalf.Y * pixelsPerUnit;
+        float reach = hh + PopUpText.DefaultRise * Life * pixelsPerUnit;
+        if (!Rect.MinMaxRect(p.X - hw, p.Y - hh, p.X + hw, p.Y + reach).Overlaps(keep)) return p;
+        float right = keep.xMax + hw, left = keep.xMin - hw;
+        bool rightFits = right <= cam.pixelWidth - margin, leftFits = left >= margin;
+        bool toRight = p.X >= keep.center.X ? rightFits || !leftFits : !leftFits && rightFits;
+        if (toRight ? !rightFits : !leftFits) return p; // no room either side: it stays where it fell
+        return new Vector2(toRight ? right : left, p.Y);
     }
 }

@@ -4,8 +4,9 @@ namespace Volley.Game;
 public class PopUpText : MB
 {
     public float life = 2f;
+    public const float DefaultRise = 90f;
     /// <summary>Canvas units per second upwards.</summary>
-    public float rise = 90f;
+    public float rise = DefaultRise;
     public float popTime = 0.15f;
     float age;
     CanvasGroup group;
