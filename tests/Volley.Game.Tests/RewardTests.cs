@@ -213,6 +213,30 @@ public class RewardTests : FlowTest
     }
 
     [Fact]
+    public void ABiggerArmy_GrantedBeforeTheGameIsKilled_StartsTheNextLevelBiggerOnce()
+    {
+        using var save = new TempFolder();
+        Data.Level.Set(15);
+        StartLevel();
+        Ads.RewardedScript.Clear();
+        Ads.RewardedScript.AddRange(new[] { RewardedStep.Opened, RewardedStep.Rewarded }); // "Reward granted!", then the game is killed
+        Press(AdButtonType.BiggerArmy);
+        Frame();
+        Assert.True(GameController.IsBigger);
+
+        save.Restart();                             // killed before the reload: no quit, no further frame
+        StartLevel();
+        Assert.Equal(4, Tools.Player.crowdList.Count);
+        Assert.False(Tools.BS.biggerArmyPanel.activeSelf);
+        Press();                                    // play begins with the bigger army
+
+        save.Restart();                             // the reward is spent: the next start is the usual size
+        StartLevel();
+        Assert.Equal(3, Tools.Player.crowdList.Count);
+        Assert.True(Tools.BS.biggerArmyPanel.activeSelf);
+    }
+
+    [Fact]
     public void BiggerArmy_OnABossLevelsStartScreen_StartsTheSameBossLevelBigger()
     {
         Data.Level.Set(11);

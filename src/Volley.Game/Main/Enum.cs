@@ -61,6 +61,8 @@ public enum Data
     ArrowLvl,
     ArmorLvl,
     BonusCoinLvl,
+    /// <summary>A bigger army granted by video and not yet used by a level start.</summary>
+    IsBigger,
     QuitTime,
 }
 

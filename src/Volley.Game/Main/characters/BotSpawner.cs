@@ -49,6 +49,12 @@ public class BotSpawner : Singleton<BotSpawner>
 
         int level = GameController.Level;
         int biggerCount = level <= 10 ? 3 : level <= 20 ? 4 : 5;
+        // A stored bigger army (granted before a quit) is spent by this start: used once, paid once.
+        if (Data.IsBigger.B())
+        {
+            GameController.IsBigger = true;
+            Data.IsBigger.Set(false);
+        }
         if (GameController.IsBigger)
         {
             biggerArmyPanel?.SetActive(false);

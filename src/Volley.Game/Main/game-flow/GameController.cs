@@ -118,6 +118,7 @@ public partial class GameController : Singleton<GameController>
         [Data.ArrowLvl] = 1,
         [Data.ArmorLvl] = 1,
         [Data.BonusCoinLvl] = 1,
+        [Data.IsBigger] = false,
         [Data.QuitTime] = 0f,
     };
 

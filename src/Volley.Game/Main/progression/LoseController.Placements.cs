@@ -42,7 +42,9 @@ public partial class LoseController
         new(AdButtonType.BiggerArmy, StartBigger, lc => lc.RVBiggerArmy(), lc =>
         {
             lc.ResetPlayTime(); // the scene reloads: its close never reaches this controller
+            // Stored too: a game closed on the advert's "Reward granted!" starts its next level bigger.
             GameController.IsBigger = true;
+            Data.IsBigger.Set(true);
             Tools.CC.Replay(0f, false);
         }),
         new(AdButtonType.ShopCoin, ShopMoney, lc => lc.RVShopCoin(), _ => Tools.GC.ShopCoin()),
