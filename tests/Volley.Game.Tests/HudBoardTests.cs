@@ -115,6 +115,34 @@ public class HudBoardTests : HudTest
         Assert.Equal((0, 0), (Count("PlusText"), Count("KillText")));
     }
 
+    /// <summary>The widgets along the top have all but opaque backdrops: figures and crates passing under them do not show through.</summary>
+    [Fact]
+    public void TopWidgets_HaveBackdropsFiguresDoNotShowThrough()
+    {
+        StartWithHud();
+        foreach (var widget in new Component[] { W.hudLevelBar, W.hudLeaderBoard, W.hudTime, W.hudKills, W.hudCoin, W.keyIndicator.transform })
+            Assert.True(widget.GetComponent<Image>().color.a >= 0.95f, widget.gameObject.name);
+    }
+
+    /// <summary>A pop-up that starts over an earlier one, already risen and fading, takes its place: one "+1" shows, not two.</summary>
+    [Fact]
+    public void APopUpOverAnEarlierOne_RemovesIt()
+    {
+        StartWithHud();
+        var ls = Tools.LS;
+        var pops = W.indicators.transform;
+        int Count() => pops.Children.Count(c => c.gameObject.name == "PlusText(Clone)" && !c.IsDestroyed);
+
+        ls.plusCount = 1;
+        Frame();
+        Seconds(0.5f);
+        Assert.Equal(1, Count());
+        ls.plusCount = 1;
+        Frame();
+        Frame();
+        Assert.Equal(1, Count());
+    }
+
     /// <summary>A rival that falls on the player's leader pops its "KILL!" beside the leader, not over its crown or its tag, as it rises too.</summary>
     [Theory]
     [InlineData(540, 960)]

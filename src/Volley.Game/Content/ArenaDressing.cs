@@ -118,7 +118,9 @@ public class ArenaDressing : MB
         var post = Shapes.Paint(look.Post);
         var rail = Shapes.Paint(look.Rail);
         var t = transform;
-        // A rail along the top of each wall, then posts along it and at the corners.
+        // A rail along the top of each wall, then posts along it and at the far corners. The near wall,
+        // the one the camera looks over, has none: a post just under the camera fills the bottom of
+        // the frame as a giant block.
         Shapes.Part(t, "RailFar", PrimitiveType.Box, rail, new(0f, 2.05f, half.Y), new(half.X * 2f + 1.4f, 0.3f, 1.3f));
         Shapes.Part(t, "RailNear", PrimitiveType.Box, rail, new(0f, 2.05f, -half.Y), new(half.X * 2f + 1.4f, 0.3f, 1.3f));
         Shapes.Part(t, "RailRight", PrimitiveType.Box, rail, new(half.X, 2.05f, 0f), new(1.3f, 0.3f, half.Y * 2f + 1.4f));
@@ -128,7 +130,6 @@ public class ArenaDressing : MB
         {
             float x = -half.X + i * half.X * 2f / nx;
             Post(t, post, new(x, half.Y));
-            Post(t, post, new(x, -half.Y));
         }
         for (int i = 1; i < nz; i++)
         {

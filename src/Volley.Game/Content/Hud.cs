@@ -29,9 +29,12 @@ public static class Hud
     /// <summary>Slots of the live board: the top four leaders, and the player below them when lower.</summary>
     public const int BoardSlots = 5;
 
-    /// <summary>The HUD pills' backdrop: dark enough that white text on it reads over the brightest floor.</summary>
-    internal static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.86f);
-    static readonly Color Slate = Shapes.Hex(0x33405A, 0.9f);
+    /// <summary>
+    /// The HUD pills' backdrop: dark enough that white text on it reads over the brightest floor, and
+    /// all but opaque, so figures and crates passing under a widget do not show through it.
+    /// </summary>
+    internal static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.96f);
+    static readonly Color Slate = Shapes.Hex(0x33405A, 0.96f);
     /// <summary>The rim of outlined HUD texts: a soft black, so coloured names keep their colour.</summary>
     static readonly Color Rim = new(0f, 0f, 0f, 0.6f);
     const float RimWidth = 2.5f;
@@ -111,7 +114,7 @@ public static class Hud
 
     // ---- live board
 
-    static readonly Color BoardBackingCol = Shapes.Hex(0x16213E, 0.9f);
+    static readonly Color BoardBackingCol = Shapes.Hex(0x16213E, 0.96f);
 
     /// <summary>
     /// A board of <paramref name="slots"/> rows, 330 × 60 each, on a solid backing: the slot's own

@@ -38,7 +38,27 @@ public class Indicators : MB
         var go = EngineObject.Instantiate(pf, transform);
         var rt = go.rectTransform();
         rt.anchoredPosition = OnFigure(at, out var local) ? local : PopPos;
+        ClearUnder(rt);
         EngineObject.Destroy(go, Life);
+    }
+
+    /// <summary>
+    /// Removes the earlier pop-ups that the new one <paramref name="fresh"/> would overlap, once they
+    /// have popped: pop-ups pinned to the same side of the screen rise in one column, and an older
+    /// one fading just under a new one reads as a ghost copy of it. A burst of pop-ups still popping
+    /// at one place lies on itself and reads as one, so it stays.
+    /// </summary>
+    void ClearUnder(RectTransform fresh)
+    {
+        var at = fresh.anchoredPosition;
+        for (int i = transform.childCount - 1; i >= 0; i--)
+        {
+            var other = transform.GetChild(i).rectTransform();
+            var pop = other.GetComponent<PopUpText>();
+            if (other == fresh || pop == null || pop.Age < pop.popTime) continue;
+            var d = other.anchoredPosition - at;
+            if (MathF.Abs(d.X) < 2f * PopHalf.X && MathF.Abs(d.Y) < 2f * PopHalf.Y) EngineObject.Destroy(other.gameObject);
+        }
     }
 
     /// <summary>

@@ -9,6 +9,8 @@ public class PopUpText : MB
     public float rise = DefaultRise;
     public float popTime = 0.15f;
     float age;
+    /// <summary>Seconds since the pop-up started.</summary>
+    public float Age => age;
     CanvasGroup group;
 
     protected override void Awake() => group = GetComponent<CanvasGroup>();
