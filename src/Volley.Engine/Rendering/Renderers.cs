@@ -45,8 +45,14 @@ public abstract class Renderer : Component
         get { for (int i = 0; i < _materials.Length; i++) if (i > 0 || !ownsInstance) _materials[i] = new Material(_materials[i]); ownsInstance = true; return (Material[])_materials.Clone(); }
         set { _materials = (Material[])value.Clone(); ownsInstance = true; }
     }
-    /// <summary>Read-only view for hosts; never copies.</summary>
-    public ReadOnlySpan<Material> MaterialsForDrawing => _materials;
+    /// <summary>
+    /// When set, this renderer is drawn in whatever that renderer wears (a cap in its figure's body
+    /// colour): a repaint of the body shows on the cap with nothing to copy each frame.
+    /// </summary>
+    public Renderer wearsMaterialOf;
+
+    /// <summary>Read-only view for hosts of the materials this renderer is drawn in; never copies.</summary>
+    public ReadOnlySpan<Material> MaterialsForDrawing => wearsMaterialOf != null ? wearsMaterialOf._materials : _materials;
 
     public bool isVisible => _enabled && gameObject.activeInHierarchy;
 }

@@ -152,8 +152,8 @@ public static class Archers
     {
         var crown = Shapes.Part(head, "Cap", PrimitiveType.Sphere, team.sharedMaterial, new(0, 1.31f, -0.02f), new(0.375f, 0.18f, 0.375f));
         var peak = Shapes.Part(head, "CapPeak", PrimitiveType.Cylinder, team.sharedMaterial, new(0, 1.31f, 0.13f), new(0.26f, 0.02f, 0.2f), new(12f, 0f, 0f));
-        crown.AddComponent<TeamColour>().team = team;
-        peak.AddComponent<TeamColour>().team = team;
+        crown.GetComponent<Renderer>().wearsMaterialOf = team;
+        peak.GetComponent<Renderer>().wearsMaterialOf = team;
         Shapes.Part(head, "CapBand", PrimitiveType.Cylinder, Paint(0xFFFFFF), new(0, 1.27f, -0.01f), new(0.39f, 0.022f, 0.39f));
     }
 

@@ -197,7 +197,8 @@ internal static class ModelPicture
     {
         var filter = t.GetComponent<MeshFilter>();
         var ren = t.GetComponent<Renderer>();
-        if (filter?.mesh != null && ren?.sharedMaterial != null)
+        var drawn = ren != null && ren.MaterialsForDrawing.Length > 0 ? ren.MaterialsForDrawing[0] : null;
+        if (filter?.mesh != null && drawn != null)
         {
             var mesh = filter.mesh;
             bool triangles = mesh.vertices is { Length: > 0 } && mesh.triangles is { Length: > 0 };
@@ -206,7 +207,7 @@ internal static class ModelPicture
                 var m = t.localToWorldMatrix * toView;
                 if (Matrix4x4.Invert(m, out var inv))
                 {
-                    var p = new Piece { ToLocal = inv, NormalToView = Matrix4x4.Transpose(inv), Shape = mesh.primitive, Mesh = triangles ? mesh : null, Col = ren.sharedMaterial.color };
+                    var p = new Piece { ToLocal = inv, NormalToView = Matrix4x4.Transpose(inv), Shape = mesh.primitive, Mesh = triangles ? mesh : null, Col = drawn.color };
                     Bounds(p, mesh.bounds, m);
                     into.Add(p);
                 }

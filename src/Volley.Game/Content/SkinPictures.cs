@@ -24,7 +24,6 @@ internal static class SkinPictures
             var unit = template.Build();
             // The plain archer is drawn in the player's crowd colour, as the player's crowd wears it.
             if (id == SkinManager.DefaultSkinId) unit.transform.GetChild(0).GetComponent<Renderer>().sharedMaterial = Shapes.Mat("PictureBody", Shapes.Hex(0xF44336));
-            foreach (var cap in unit.GetComponentsInChildren<TeamColour>(true)) cap.Match();
             try
             {
                 p = (ModelPicture.Sprite(id, unit.transform, W, H, yaw: -25f, pitch: 8f),
