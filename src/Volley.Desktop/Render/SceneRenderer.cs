@@ -686,6 +686,14 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public const int MaxScenePixels = 925_000;
     RenderTexture2D reducedTarget;
+    Shader copyShader;
+    const string CopySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
     /// <summary>Scene pixels per window pixel this frame (below one when the 3D pass is reduced).</summary>
     float scenePixelScale = 1f;
 
@@ -719,8 +727,13 @@ public sealed class SceneRenderer : IDisposable
         // Copied as it is: blended draws leave the target's alpha below one in places.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        // Through a shader that only samples: the stretch is the frame's largest fill, and software
+        // GL pays for raylib's default colour multiplies at every one of its pixels.
+        if (copyShader.Id == 0) copyShader = Raylib.LoadShaderFromMemory(null, CopySource);
+        Raylib.BeginShaderMode(copyShader);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
@@ -730,7 +743,9 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (reducedTarget.Id != 0) Raylib.UnloadRenderTexture(reducedTarget);
+        if (copyShader.Id != 0) Raylib.UnloadShader(copyShader);
         effects.Dispose();
         shader.Dispose();
     }
 }
+
