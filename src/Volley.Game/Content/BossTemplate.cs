@@ -5,7 +5,7 @@ namespace Volley.Game.Content;
 /// <summary>
 /// The boss of a boss level: a horned brute about nine units tall (more than five archers) with a
 /// long maul in its right hand, its health bar floating above it, and the red warning mark its
-/// blow leaves on the floor. The model's joints are named nodes under the animated rig
+/// blow leaves on the floor; it stands on a red ring. The model's joints are named nodes under the animated rig
 /// (<see cref="RigName"/>): "Torso" (hips pivot, carries "Head", "ArmL" and "ArmR" with the maul),
 /// "LegL" and "LegR"; the window host poses them from the animator's "Run", "Attack" and "Die".
 /// </summary>
@@ -30,6 +30,8 @@ public static class BossTemplate
     static readonly Material MarkFill = new("WarningFill") { color = new Color(1f, 0.12f, 0.08f, 0.2f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkCharge = new("WarningCharge") { color = new Color(1f, 0.2f, 0.08f, 0.42f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkRing = new("WarningRing") { color = Shapes.Hex(0xFF1744), shader = "Unlit/Color" };
+    /// <summary>Drawn with the transparent pass (nearly opaque): a figure's opaque parts get a dark outline, which would swallow a flat ring.</summary>
+    static readonly Material BossRingPaint = new("BossRing") { color = Shapes.Hex(0xFF1744, 0.95f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkEdge = new("WarningEdge") { color = Shapes.Hex(0xFFF3E0), shader = "Unlit/Color" };
 
     /// <summary>The mark's shapes, one unit across: its outline's outer edge is the edge of the ground the blow covers.</summary>
@@ -81,6 +83,12 @@ public static class BossTemplate
         // 1: the health bar holder; 1/0 the bar.
         var holder = Shapes.Node(rt, "HealthBarHolder", new Vector3(0f, 10.6f, 0f));
         BuildHealthBar(holder.transform);
+
+        // 2: a red ring round its feet, the way the player's leader stands on a white one: the enemy to beat.
+        var ring = Shapes.Node(rt, "BossRing", new Vector3(0f, 0.05f, 0f));
+        ring.transform.localScale = new Vector3(6f, 1f, 6f);
+        ring.AddComponent<MeshFilter>().mesh = MarkOutline;
+        ring.AddComponent<MeshRenderer>().sharedMaterial = BossRingPaint;
 
         root.AddComponent<BlobShadow>().radius = 2.6f;
         NameTags.Dress(root.AddComponent<HWP>()); // the off-screen pointer that leads to the boss
