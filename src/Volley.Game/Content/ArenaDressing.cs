@@ -29,6 +29,7 @@ public class ArenaDressing : MB
         if (wallsShown) DressWalls(half, look);
         MarkFloor(half, map.mapThemes[map.s]);
         PlaceProps(half, look, wallsShown ? 2.5f : 4f);
+        AmbientMotes.Build(transform, look);
     }
 
     // ---- the ground beyond the walls
@@ -155,7 +156,7 @@ public class ArenaDressing : MB
     // ---- the border walls
 
     /// <summary>The padded rail's blocks are about this long: two tones alternating, like the boards round a court.</summary>
-    const float RailBlock = 4f;
+    const float RailBlock = 2.5f;
 
     /// <summary>
     /// A padded rail along the top of each wall in blocks of two alternating colours. No posts:
@@ -334,17 +335,69 @@ public class ArenaDressing : MB
     const uint RockGrey = 0x8D8D99;
     static readonly Material TorchFlame = new("TorchFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
 
-    /// <summary>A theme's dressing: the colour of its outer ground, the rail's two tones, and its props.</summary>
-    public sealed record ThemeLook(uint Outer, uint Accent, uint Rail, PropKind[] Props);
+    /// <summary>
+    /// A theme's dressing: the colour of its outer ground, the rail's two tones, its props, and the
+    /// motes in its air (their colour, and their gravity: below zero they rise).
+    /// </summary>
+    public sealed record ThemeLook(uint Outer, uint Accent, uint Rail, PropKind[] Props, uint Mote, float MoteGravity);
 
     /// <summary>In theme order: tiles, grass, sand, snow, basalt, deck.</summary>
     public static readonly ThemeLook[] Looks =
     {
-        new(0x1F6FB2, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }),
-        new(0x33692A, 0xFFD54F, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }),
-        new(0xC0803E, 0xB5482A, 0xF2C46D, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }),
-        new(0xDCE9F5, 0x3F7FD0, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }),
-        new(0x4A2226, 0xFF7A1A, 0x4E4560, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
-        new(0x1E7FC8, 0xE53935, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }),
+        new(0x1F6FB2, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }, 0xE0F7FA, -0.25f),
+        new(0x33692A, 0xFFD54F, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }, 0xFFF59D, 0.05f),
+        new(0xC0803E, 0xB5482A, 0xF2C46D, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }, 0xFFE0B2, 0.02f),
+        new(0xDCE9F5, 0x3F7FD0, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }, 0xFFFFFF, 0.3f),
+        new(0x4A2226, 0xFF7A1A, 0x4E4560, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }, 0xFFA040, -0.35f),
+        new(0x1E7FC8, 0xE53935, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }, 0xFFFFFF, -0.1f),
     };
+}
+
+/// <summary>
+/// A little life in the air over the play: a few emitters that keep over the part of the floor the
+/// camera looks at, each letting a slow mote drift now and then (bubbles by the pool, pollen, dust,
+/// snowflakes, embers, spray). Looks only: the motes are the renderer's particles, drawn in its one
+/// particle batch, and draw nothing from the game's random generator.
+/// </summary>
+public class AmbientMotes : MB
+{
+    public readonly List<Transform> emitters = new();
+
+    /// <summary>Where the emitters stand round the point the camera looks at (x across, z ahead), and how high.</summary>
+    static readonly Vector3[] Places =
+    {
+        new(-9f, 2.2f, -7f), new(9f, 1.4f, -5f), new(0f, 2.8f, 3f), new(-12f, 1.2f, 12f), new(12f, 2.5f, 13f), new(0f, 1.8f, 21f),
+    };
+
+    public static void Build(Transform parent, ArenaDressing.ThemeLook look)
+    {
+        var root = Shapes.Node(parent, "AmbientMotes");
+        var motes = root.AddComponent<AmbientMotes>();
+        foreach (var at in Places)
+        {
+            var e = Shapes.Node(root.transform, "Motes", at);
+            var ps = e.AddComponent<ParticleSystem>();
+            ps.loop = true;
+            ps.burst = 0;
+            ps.startColor = Shapes.Hex(look.Mote, 0.85f);
+            ps.startSize = 0.36f;
+            ps.startSpeed = 0.45f;
+            ps.startLifetime = 4.5f;
+            ps.emissionRate = 2f;
+            ps.gravity = look.MoteGravity;
+            motes.emitters.Add(e.transform);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        var t = cam.transform;
+        var f = t.forward;
+        if (f.Y > -0.05f) return; // looking at the horizon: keep them where they are
+        var focus = t.position + f * (-t.position.Y / f.Y);
+        for (int i = 0; i < emitters.Count && i < Places.Length; i++)
+            emitters[i].position = new Vector3(focus.X + Places[i].X, Places[i].Y, focus.Z + Places[i].Z);
+    }
 }
