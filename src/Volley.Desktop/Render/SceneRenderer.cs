@@ -124,7 +124,7 @@ public sealed class SceneRenderer : IDisposable
                 tex.SetPixel(x, y, new Engine.Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
             }
         tex.Apply();
-        return new EngineMaterial("BlobShadow") { shader = "Unlit/Transparent", mainTexture = tex, color = new Engine.Color(0.05f, 0.06f, 0.12f, 0.42f) };
+        return new EngineMaterial("BlobShadow") { shader = "Unlit/Transparent", mainTexture = tex, color = new Engine.Color(0.05f, 0.06f, 0.12f, 0.55f) };
     }
 
     void AddShadow(Vector3 at, float radius)
