@@ -69,7 +69,7 @@ public sealed class LitShader : IDisposable
             vec3 toEye = cameraPos - world;
             float d = length(toEye);
             float edge = 1.0 - max(dot(n, toEye / max(d, 1e-4)), 0.0);
-            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 0.9);
+            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 1.3);
             worldPos = world;
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(world, 1.0);
