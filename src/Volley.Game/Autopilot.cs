@@ -199,12 +199,8 @@ public sealed class Autopilot
     const float SafeMargin = 6f;
     const float HuntPull = 2f, FleePull = 3f;
 
-    /// <summary>
-    /// How far from a rival leader a crowd of <paramref name="n"/> starts shooting at a crowd of
-    /// <paramref name="m"/>: its contact circle (0.6 a unit) reaches the rival's nearest units,
-    /// which stand on a ring of 0.3 a unit around their leader.
-    /// </summary>
-    public static float Reach(int n, int m) => 0.6f * n + 0.3f * m;
+    /// <summary>How far from a rival leader a crowd of <paramref name="n"/> starts shooting at one of <paramref name="m"/>.</summary>
+    public static float Reach(int n, int m) => Character.FiringReach(n, m);
 
     /// <summary>
     /// Whether a crowd of <paramref name="n"/> takes on one of <paramref name="m"/>. A larger crowd

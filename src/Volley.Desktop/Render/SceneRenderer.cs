@@ -374,6 +374,7 @@ public sealed class SceneRenderer : IDisposable
                         ctx.Posed = true;
                     }
                     AddShadow(at, bs.radius * figureScale);
+                    if (ctx.Anim != null && ctx.Anim.GetBool("Die")) effects.StruckDown(at, now - ctx.Anim.BoolChangedAt("Die"), figureScale, tf.GetHashCode());
                     if (go.CompareTag("Ally")) AddHalo(at, bs.radius * figureScale, tf.GetHashCode());
                     ctx.Figure = true;
                     break;
