@@ -227,13 +227,14 @@ public sealed class Autopilot
 
     /// <summary>
     /// The pull (negative: away) a rival of <paramref name="m"/> that the crowd of <paramref name="n"/>
-    /// does not beat has at distance <paramref name="d"/>. One as large or larger is kept well clear
-    /// of its reach and of its sensing (it gives chase from m + 2 units off); a smaller one only
+    /// does not beat has at distance <paramref name="d"/>. One nearly as large (85 % or more) is
+    /// kept well clear of its reach and of its sensing (it gives chase from m + 2 units off): a
+    /// fight of near equals is a toss-up that costs both most of their crowds. A smaller one only
     /// out of its reach.
     /// </summary>
     public static float KeepClear(int n, int m, float d)
     {
-        float keep = m >= n ? MathF.Max(Reach(m, n), m + 2f) + SafeMargin : Reach(m, n) + 1f;
+        float keep = m >= 0.85f * n ? MathF.Max(Reach(m, n), m + 2f) + SafeMargin : Reach(m, n) + 1f;
         return d < keep ? -FleePull * MathF.Min(1f, 1.5f * (keep - d) / keep) : 0f;
     }
 

@@ -36,8 +36,10 @@ public class AutopilotFightTests : PlayTest
     [Theory]
     [InlineData(10, 20, 25f, true)]   // a larger crowd senses and chases from m + 2 units: kept well clear
     [InlineData(10, 20, 30f, false)]
-    [InlineData(10, 9, 9f, true)]   // a smaller one, not worth the fight, only out of its reach
-    [InlineData(10, 9, 12f, false)]
+    [InlineData(10, 9, 16f, true)]    // a near equal too: the fight is a toss-up
+    [InlineData(10, 9, 18f, false)]
+    [InlineData(14, 10, 9f, true)]    // a smaller one, not worth the fight: only out of its reach
+    [InlineData(14, 10, 12f, false)]
     public void KeepClear_PullsAwayOnlyWithinTheMargin(int n, int m, float d, bool away) =>
         Assert.Equal(away, Autopilot.KeepClear(n, m, d) < 0f);
 
