@@ -81,6 +81,7 @@ public sealed class Effects : IDisposable
     {
         frame++;
         clock += dt;
+        struckThisFrame = 0;
     }
 
     /// <summary>Advances one particle system seen in this frame.</summary>
@@ -179,7 +180,8 @@ public sealed class Effects : IDisposable
 
     /// <summary>How long the flash on a struck figure lasts, and the puff of dust round its feet as it falls.</summary>
     const float HitFlashSeconds = 0.22f, PuffStart = 0.08f, PuffSeconds = 0.75f;
-    const int PuffDots = 7;
+    const int PuffDots = 7, MaxStruckPerFrame = 200;
+    int struckThisFrame;
 
     /// <summary>
     /// A figure struck down <paramref name="t"/> seconds ago, standing at <paramref name="feet"/>:
@@ -188,7 +190,8 @@ public sealed class Effects : IDisposable
     /// </summary>
     public void StruckDown(Vector3 feet, float t, float scale, int seed)
     {
-        if (t < 0f) return;
+        // A fight of thousands strikes hundreds down at once: past this many the rest fall plainly.
+        if (t < 0f || t >= PuffStart + PuffSeconds || ++struckThisFrame > MaxStruckPerFrame) return;
         if (t < HitFlashSeconds)
         {
             float k = t / HitFlashSeconds, fade = 1f - k * k;
