@@ -185,14 +185,15 @@ public sealed class Effects : IDisposable
 
     /// <summary>
     /// A figure struck down <paramref name="t"/> seconds ago, standing at <paramref name="feet"/>:
-    /// a hot flash at its chest first, then a ring of dust spreading round its feet as it falls.
+    /// a hot flash at its chest first (none under reduced motion), then a ring of dust spreading
+    /// round its feet as it falls.
     /// <paramref name="scale"/> is the figure's drawn size; <paramref name="seed"/> turns the ring.
     /// </summary>
     public void StruckDown(Vector3 feet, float t, float scale, int seed)
     {
         // A fight of thousands strikes hundreds down at once: past this many the rest fall plainly.
         if (t < 0f || t >= PuffStart + PuffSeconds || ++struckThisFrame > MaxStruckPerFrame) return;
-        if (t < HitFlashSeconds)
+        if (t < HitFlashSeconds && !DisplayOptions.reducedMotion)
         {
             float k = t / HitFlashSeconds, fade = 1f - k * k;
             var chest = feet + new Vector3(0f, 1f * scale, 0f);
