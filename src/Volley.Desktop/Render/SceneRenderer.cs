@@ -374,6 +374,12 @@ public sealed class SceneRenderer : IDisposable
                         ctx.Posed = true;
                     }
                     AddShadow(at, bs.radius * figureScale);
+                    if (ctx.Anim != null && ctx.Anim.GetBool("Die"))
+                    {
+                        // The ring of dust turns by when the figure fell: the same in every run of a seed.
+                        float fell = ctx.Anim.BoolChangedAt("Die");
+                        effects.StruckDown(at, now - fell, figureScale, (int)(fell * 977f));
+                    }
                     if (go.CompareTag("Ally")) AddHalo(at, bs.radius * figureScale, tf.GetHashCode());
                     ctx.Figure = true;
                     break;

@@ -121,8 +121,8 @@ public static class Archers
     /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
     static void Flash(GameObject rig)
     {
-        // Large and long enough to catch in a single frame of a fight.
-        Shapes.Burst(rig, new Color(1f, 0.93f, 0.6f, 1f), size: 1.05f, speed: 4.5f, lifetime: 0.45f, count: 18, gravity: 0f);
+        // Sparks that fly wide and long enough to catch in a single frame, small enough not to blot out the figures.
+        Shapes.Burst(rig, new Color(1f, 0.9f, 0.5f, 1f), size: 0.5f, speed: 7f, lifetime: 0.5f, count: 16, gravity: 6f);
     }
 
     static GameObject Moves(GameObject part, LimbKind kind, Vector3 pivot)
