@@ -75,6 +75,7 @@ public class LevelResultTests : FlowTest
         public void NotifyLevelFailed(int level, Action onDone) => failed.Add(onDone);
         public void ShowCrossPromo() { }
         public void HideCrossPromo() { }
+        public void OpenCrossPromo() { }
         public void ShowPrivacySettings() { }
         public TrackingStatus TrackingStatus => TrackingStatus.Authorized;
         public void RequestTracking(Action<TrackingStatus> onResult) => onResult?.Invoke(TrackingStatus.Authorized);

@@ -33,6 +33,7 @@ public static class Screens
 
         BuildHud(root, cc);
         BuildMenu(root, cc);
+        gc.crossPromo = BuildMoreGames(cc.menu.rectTransform());
         cc.gameOverComplete = BuildGameOver(root, "GameOverTimeUp", "TIME'S UP!", delayedButton: false);
         cc.gameOverUnCompleted = BuildGameOver(root, "GameOverWipedOut", "WIPED OUT!", delayedButton: true);
         cc.newBest = BuildNewBest(root);
@@ -156,6 +157,29 @@ public static class Screens
         var wide = menu.gameObject.AddComponent<WideLayout>();
         wide.Add(card, Centre, new Vector2(-880f, 170f));
         UpgradePanel.BuildBiggerArmy(menu);
+    }
+
+    /// <summary>
+    /// The services kit's cross-promotion on the start menu: a tile left of the crowd, the
+    /// shop button's twin on the right, that asks the kit to open the publisher's games. In a
+    /// wide window it stands under the shop button.
+    /// </summary>
+    static GameObject BuildMoreGames(RectTransform menu)
+    {
+        var rt = Node(menu, "MoreGames", Left, new Vector2(36f, 100f), new Vector2(210f, 250f));
+        rt.pivot = Left;
+        Img(rt, Ink, Card, raycast: true);
+        var rim = rt.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
+        rim.effectDistance = new Vector2(5f, 5f);
+        var badge = Node(rt, "Badge", Top, new Vector2(0f, -26f), new Vector2(140f, 140f));
+        Img(badge, Orange, Rounded(36f));
+        Img(Node(badge, "Picture", Centre, Vector2.Zero, new Vector2(120f, 120f)), Caption, HudArt.Gamepad);
+        Label(rt, "Caption", Bottom, new Vector2(0f, 12f), new Vector2(196f, 70f), "MORE GAMES", 34, Gold, fitMin: 26);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.onClick.AddListener(() => Platform.ServicesKit?.OpenCrossPromo());
+        menu.GetComponent<WideLayout>().Add(rt, Centre, new Vector2(880f, -190f));
+        return rt.gameObject;
     }
 
     static void KeepName(InputField input)

@@ -76,7 +76,7 @@ internal static class ShopScreen
     {
         var rt = Node(parent, name, anchor, pos, new Vector2(110f, 110f));
         rt.pivot = anchor;
-        Img(rt, Red, new Sprite("Round", null, 55f), raycast: true);
+        Img(rt, DeepRed, new Sprite("Round", null, 55f), raycast: true);
         var rim = rt.gameObject.AddComponent<Outline>();
         rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
         rim.effectDistance = new Vector2(4f, 4f);
