@@ -78,17 +78,29 @@ public class PanelsAndOptionsTests : FlowTest
         Assert.False(CC.levelCompleted.gameObject.activeSelf);
     }
 
+    /// <summary>The pause's focus starts on resume, so a confirm plays on; the switches beside it change their setting and keep the pause.</summary>
     [Fact]
-    public void ThePause_HasNoButton_AConfirmPlaysOn()
+    public void ThePause_AConfirmResumes_ItsSwitchesSetSoundAndVibration_AndKeepItPaused()
     {
         PlayLevel();
         Input.PressKey(Key.Escape);
         Frame();
         Frame();
         Assert.Equal(GameState.Pause, GameController.State);
+        Assert.Equal("Resume", UINavigation.focused?.name);
+        bool vibration = Data.IsVibration.B();
+        var sound = CC.pause.transform.Find("Title/PlayerParts/Sound").gameObject;
+        Tap(sound);
+        Tap(CC.pause.transform.Find("Title/PlayerParts/Vibration").gameObject);
+        Assert.True(SoundSettings.Muted);
+        Assert.Equal(!vibration, Data.IsVibration.B());
+        Assert.Equal("OFF", sound.transform.Find("Value").GetComponent<Text>().text);
+        Assert.Equal(GameState.Pause, GameController.State);
+
         Input.PressNav(Nav.Submit);
         Frame();
         Assert.Equal(GameState.Playing, GameController.State);
+        Assert.False(CC.pause.activeSelf);
     }
 
     [Theory]

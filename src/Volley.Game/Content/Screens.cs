@@ -40,8 +40,7 @@ public static class Screens
         cc.levelCompleted = BuildLevelCompleted(root);
         BossScreens.Build(root, cc);
         RingHud.Build(cc.hud);
-        cc.pause = BuildPause(root);
-        canvasGo.AddComponent<PlayerPause>();
+        cc.pause = BuildPause(root, canvasGo.AddComponent<PlayerPause>());
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
@@ -323,29 +322,54 @@ public static class Screens
 
     /// <summary>
     /// The break before a mid-game advert, also the player's own pause, on a card over a dimmed
-    /// arena: 0 title (its child 0 the pause sign, shown for the player's pause), 1 line; the
-    /// countdown badge joins as child 2.
+    /// arena: 0 title (its child 0 the player's pause parts: the pause sign, resume and the sound
+    /// and vibration switches, shown for the player's pause, which also makes the card taller),
+    /// 1 line; the countdown badge joins as child 2.
     /// </summary>
-    static GameObject BuildPause(Component root)
+    static GameObject BuildPause(Component root, PlayerPause own)
     {
-        // No press blocker: a tap on the break screen resumes, as a tap anywhere while paused does.
+        // No press blocker: a tap anywhere but on a button resumes, as a tap while paused does.
         // The screen's own node is its card; the dim layer over the arena is a node of its own just under it.
         var shade = Fill(root, "PauseShade");
         Img(shade, Shade);
         shade.gameObject.SetActive(false);
-        var s = Node(root, "Pause", Centre, new Vector2(0f, 100f), new Vector2(860f, 640f));
+        var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 420f), new Vector2(860f, 640f));
         Img(s, Col.A(Ink, 1f), Card);
-        var title = Label(s, "Title", Centre, new Vector2(0f, -60f), new Vector2(1000f, 160f), "BREAK", 130, White);
-        var sign = Node(title, "PauseSign", Centre, new Vector2(0f, 210f), new Vector2(200f, 200f));
+        AsPanel(s, modal: true);
+        var title = Label(s, "Title", Top, new Vector2(0f, -300f), new Vector2(1000f, 160f), "BREAK", 130, White);
+        var parts = Node(title, "PlayerParts", Centre, Vector2.Zero, Vector2.Zero);
+        var sign = Node(parts, "PauseSign", Centre, new Vector2(0f, 210f), new Vector2(200f, 200f));
         Img(sign, Ink, Rounded(100f));
         for (int side = -1; side <= 1; side += 2)
             Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
-        sign.gameObject.SetActive(false);
-        Label(s, "Line", Centre, new Vector2(0f, -180f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
+        var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -330f), new Vector2(640f, 170f), "RESUME", Green, next: true);
+        resume.onClick.AddListener(own.Resume);
+        var choices = parts.gameObject.AddComponent<PauseChoices>();
+        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -560f), HudArt.Speaker, "SOUND");
+        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -560f), HudArt.Phone, "VIBRATION");
+        parts.gameObject.SetActive(false);
+        Label(s, "Line", Top, new Vector2(0f, -465f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
         s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
+        own.playerSize = new Vector2(860f, 1100f);
         return s.gameObject;
+    }
+
+    /// <summary>An on/off switch of the pause: an icon, the setting's name and its value under it ("SOUND" over "ON").</summary>
+    static Button Switch(Component parent, string name, Vector2 pos, Sprite icon, string caption)
+    {
+        var b = Btn(parent, name, Centre, pos, new Vector2(340f, 150f), caption, InkLight);
+        // The icon on the left; the name over the value in the room right of it.
+        var cap = b.transform.GetChild(0).rectTransform();
+        cap.anchoredPosition = new Vector2(50f, 24f);
+        cap.sizeDelta = new Vector2(-140f, -80f);
+        var text = cap.GetComponent<Text>();
+        text.fontSize = text.bestFitMaxSize = 34;
+        text.bestFitMinSize = 22;
+        Img(Node(b, "Icon", Left, new Vector2(60f, 0f), new Vector2(64f, 64f)), White, icon).rectTransform.pivot = Left;
+        Label(b, "Value", Centre, new Vector2(50f, -28f), new Vector2(190f, 56f), "ON", 40, Gold, shadow: false);
+        return b;
     }
 
     /// <summary>The extra-time offer: 0 the window, 1 no thanks (shown after a second).</summary>
