@@ -12,6 +12,50 @@ public class EndScreenTests : GameTest
         for (int i = 0; i < n; i++) Frame();
     }
 
+    /// <summary>
+    /// The won and wiped-out screens at a phone's, a wide and a tall window's size: each part (the
+    /// medal's disc, not its rays; not the confetti) inside the window, none over another.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 540, 960)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(true, 1080, 1920)]
+    [InlineData(false, 540, 960)]
+    [InlineData(false, 1280, 720)]
+    public void EndScreens_KeepEveryPartOnScreen_WithNothingOverlapping(bool won, int w, int h)
+    {
+        StartLevel();
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        Tools.GC.Play();
+        Frames(3);
+        if (won) Tools.LevelCompleted();
+        else WipeOut();
+        Frames(240);   // the beat before the screen, then its delayed button
+        Component screen = won ? Tools.CC.levelCompleted : Tools.CC.gameOverUnCompleted;
+        Assert.True(screen.gameObject.activeSelf);
+        var parts = screen.transform.Children.Where(c => c.gameObject.activeSelf && c.name != "Confetti")
+            .Select(c => c.name == "Medal" ? c.Find("Disc") : c.name == "BoardHolder" ? c.Find("BoardCard") : c)
+            .Select(c => (c.name, box: HudBoardTests.Bounds(c))).ToList();
+        Assert.Contains(parts, p => p.name == (won ? "Continue" : "TryAgain"));
+        foreach (var (name, box) in parts)
+            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves the {w}x{h} window");
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(parts[i].box.Overlaps(parts[j].box), $"{parts[i].name} {parts[i].box} overlaps {parts[j].name} {parts[j].box}");
+    }
+
+    static void WipeOut()
+    {
+        var player = Tools.Player;
+        while (player.crowdList.Count > 0)
+        {
+            var unit = player.crowdList[^1];
+            player.crowdList.Remove(unit);
+            EngineObject.Destroy(unit.gameObject);
+        }
+    }
+
     /// <summary>A crowd wiped out from one unit: the score line, the best and the board agree on 0.</summary>
     [Fact]
     public void WipedOut_ShowsOneScore_OnItsLineAndOnTheBoard()

@@ -33,7 +33,7 @@ public class PanelsAndOptionsTests : FlowTest
     public void EveryButtonCaption_ReadsOnItsFace()
     {
         StartLevel();
-        var captions = EngineObject.FindObjectsOfType<Button>(includeInactive: true)
+        var captions = EngineObject.FindObjectsOfType<Button>(includeInactive: true).Where(b => b.navigable)   // not a screen's press blocker
             .Select(b => (face: b.GetComponent<Image>(), b))
             .Where(p => p.face != null && p.face.color.a > 0.9f && p.face.sprite?.texture == null)
             .SelectMany(p => p.b.transform.Children.Select(c => c.GetComponent<Text>()).Where(t => t != null && t.text.Length > 0 && p.face.rectTransform.screenRect.Contains(t.rectTransform.screenRect.center))

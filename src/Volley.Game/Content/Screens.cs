@@ -64,11 +64,16 @@ public static class Screens
         lose.unlockProgress = freeSkin;
         lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Revive", 600f, -100f);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("SkipLevel", 600f, -290f);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
         // Last on each end screen, after the children the flow reads by index: what comes next.
-        Next(cc.levelCompleted, new Vector2(0f, -790f), withPlace: true);
-        Next(cc.gameOverUnCompleted, new Vector2(0f, -770f));
-        Next(cc.gameOverComplete, new Vector2(0f, -600f));
+        Next(cc.levelCompleted, new Vector2(0f, -810f));
+        FinishLevelCompleted(cc.levelCompleted);
+        Next(cc.gameOverUnCompleted, new Vector2(0f, -800f));
+        Next(cc.gameOverComplete, new Vector2(0f, -560f));
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Next", 600f, -620f);
+        cc.gameOverComplete.GetComponent<WideLayout>().Add("Next", 600f, -330f);
         Next(freeSkin, new Vector2(0f, -750f));
 
         // Scene values of the flow: a short beat to see the end before its screen, and the
@@ -86,12 +91,10 @@ public static class Screens
     }
 
     /// <summary>The line under an end screen's buttons that says what comes next.</summary>
-    static void Next(Component screen, Vector2 pos, bool withPlace = false)
+    static void Next(Component screen, Vector2 pos)
     {
-        var line = Label(screen, "Next", Centre, pos, new Vector2(1000f, 64f), "", 40, Muted);
-        var next = line.gameObject.AddComponent<NextLabel>();
-        next.txt = line;
-        next.withPlace = withPlace;
+        var line = Label(screen, "Next", Centre, pos, new Vector2(1000f, 64f), "", 46, White);
+        line.gameObject.AddComponent<NextLabel>().txt = line;
     }
 
     // ------------------------------------------------------------------ HUD
@@ -205,38 +208,47 @@ public static class Screens
 
     /// <summary>
     /// A game-over screen: 0 title, 1 the continue button (delayed on the wiped-out screen),
-    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place;
-    /// the wiped-out screen adds its reward buttons after these.
+    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place
+    /// on a medal; the wiped-out screen adds its reward buttons after these. In a wide window the
+    /// title, line, medal and score stand left of the board and the buttons.
     /// </summary>
     static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
     {
-        var s = Backdrop(root, name, EndShade);
+        var s = Backdrop(root, name, LostShade);
         s.gameObject.SetActive(false); // wakes when first shown
         s.gameObject.AddComponent<HidesArenaLabels>();
-        Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 840f), new Vector2(1000f, 160f), title, 120, Red), 6f);
         // On the wiped-out screen the reward videos come first; trying again is the quieter way on below them.
         var again = delayedButton
-            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -620f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
-            : Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
+            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -660f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
+            : Btn(s, "Continue", Centre, new Vector2(0f, -400f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
         if (delayedButton) again.gameObject.SetActive(false);
 
         var w = s.gameObject.AddComponent<GameOver>();
-        var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
+        var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 330f), new Vector2(860f, 110f));
         w.score = Number(Label(Node(line, "Score", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, White), "SCORE (data)");
         w.best = Number(Label(Node(line, "Best", new Vector2(0.75f, 0.5f), new Vector2(0.75f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, Muted), "BEST (data)");
         line.gameObject.SetActive(false);
-        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
+        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 330f), new Vector2(860f, 110f));
         w.newBest = Number(Label(Fill(nb, "Text"), "", 70, Gold), "NEW BEST! (data)");
         nb.gameObject.SetActive(false);
-        w.leaderBoard = BuildEndBoard(s, new Vector2(0f, 420f));
+        w.leaderBoard = BuildEndBoard(s, new Vector2(0f, 260f));
 
         if (delayedButton)
-            Label(s, "Line", Centre, new Vector2(0f, 615f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 40, White);
+            Label(s, "Line", Centre, new Vector2(0f, 700f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 44, White);
         else
-            Reward(s, new Vector2(0f, 615f));
+            Reward(s, new Vector2(0f, 700f));
         // 6: where the player finished, since the board lists only the leaders at the top.
-        var place = Label(s, "Place", Centre, new Vector2(0f, -60f), new Vector2(900f, 70f), "", 44, White);
-        place.gameObject.AddComponent<PlaceLabel>().txt = place;
+        EndScreenArt.Medal(s, new Vector2(0f, 520f), 200f);
+
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        wide.Add("Title", -600f, 570f);
+        wide.Add(delayedButton ? "Line" : "Reward", -600f, 430f);
+        wide.Add("Medal", -600f, 200f);
+        wide.Add("ScoreLine", -600f, -20f);
+        wide.Add("NewBestLine", -600f, -20f);
+        wide.Add("BoardCard", 600f, 480f);
+        wide.Add(delayedButton ? "TryAgain" : "Continue", 600f, delayedButton ? -480f : -160f);
         return w;
     }
 
@@ -248,27 +260,53 @@ public static class Screens
     /// </summary>
     static LevelCompleted BuildLevelCompleted(Component root)
     {
-        var s = Backdrop(root, "LevelCompleted", EndShade);
+        var s = Backdrop(root, "LevelCompleted", WonShade);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         var w = s.gameObject.AddComponent<LevelCompleted>();
         w.time = 0f; // the screen stays until the player moves on
-        w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
-        Label(s, "Title", Centre, new Vector2(0f, 710f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold);
-        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true, back: true);
+        // Top to bottom: the level and the title, the place medal, the best, the board, the coins
+        // and keys won, the doubled winnings, no thanks and what comes next.
+        w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 870f), new Vector2(900f, 80f), "", 60, White), "LEVEL (data)");
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 750f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold), 6f);
+        var next = Btn(s, "Continue", Centre, new Vector2(0f, -680f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true, back: true);
         next.gameObject.SetActive(false);
         var boardHolder = Node(s, "BoardHolder", Centre, Vector2.Zero, Vector2.Zero);
-        w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 480f));
-        var best = Node(s, "BestLine", Centre, new Vector2(0f, 580f), new Vector2(860f, 90f));
+        w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 310f));
+        var best = Node(s, "BestLine", Centre, new Vector2(0f, 375f), new Vector2(860f, 90f));
         w.best = Number(Label(Fill(best, "Text"), "", 56, Muted), "BEST (data)");
         best.gameObject.SetActive(false);
-        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 580f), new Vector2(860f, 90f));
+        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 375f), new Vector2(860f, 90f));
         w.newBest = Number(Label(Fill(nb, "Text"), "", 64, Gold), "NEW BEST! (data)");
         nb.gameObject.SetActive(false);
-        Reward(s, new Vector2(0f, -80f));
+        Reward(s, new Vector2(0f, -190f));
         Confetti(s);
-        Hud.BuildKeyIndicator(s, Centre, new Vector2(0f, -210f));
+        Hud.BuildKeyIndicator(s, Centre, new Vector2(0f, -290f));
         return w;
+    }
+
+    /// <summary>
+    /// The won-level screen's medal, its last child, and its second column in a wide window: the
+    /// title, medal, best, coins and keys on the left, the board and the buttons on the right.
+    /// </summary>
+    static void FinishLevelCompleted(LevelCompleted screen)
+    {
+        EndScreenArt.Medal(screen, new Vector2(0f, 560f), 220f);
+        var wide = screen.gameObject.AddComponent<WideLayout>();
+        void At(string path, float x, float y) => wide.Add(path, x, y);
+        At("Level", -600f, 650f);
+        At("Title", -600f, 530f);
+        At("Confetti", -600f, 530f);
+        At("Medal", -600f, 250f);
+        At("BestLine", -600f, 30f);
+        At("NewBestLine", -600f, 30f);
+        At("Reward", -600f, -110f);
+        At("KeyIndicator", -600f, -230f);
+        At("BoardHolder/BoardCard", 600f, 480f);
+        At("DoubleCoins", 600f, -200f);
+        At("Earned", 600f, -200f);
+        At("Continue", 600f, -460f);
+        At("Next", 600f, -600f);
     }
 
     /// <summary>The coins the result paid: a coin and "+45".</summary>
@@ -310,7 +348,7 @@ public static class Screens
     /// <summary>The new-best screen: 0 title, 1 the score, 2 continue.</summary>
     static NewBest BuildNewBest(Component root)
     {
-        var s = Backdrop(root, "NewBest", EndShade);
+        var s = Backdrop(root, "NewBest", WonShade);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 300f), new Vector2(1000f, 160f), "NEW BEST!", 130, Gold);

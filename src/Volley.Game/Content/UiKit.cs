@@ -12,8 +12,10 @@ internal static class UiKit
     public static readonly Color Ink = Shapes.Hex(0x16213E, 0.94f);
     public static readonly Color InkLight = Shapes.Hex(0x24345C, 0.96f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
-    /// <summary>The end-of-level screens': deep navy, so the result reads first and the arena is only a hint behind it.</summary>
-    public static readonly Color EndShade = new(0.02f, 0.04f, 0.1f, 0.92f);
+    /// <summary>The won level's: a bright royal blue that still carries white and gold text, the arena a hint behind it.</summary>
+    public static readonly Color WonShade = Shapes.Hex(0x1B3E9C, 0.9f);
+    /// <summary>A lost level's: deep plum, sombre but not black.</summary>
+    public static readonly Color LostShade = Shapes.Hex(0x351A52, 0.92f);
     public static readonly Color White = Color.white;
     public static readonly Color Muted = Shapes.Hex(0xB8C4E6);
     // Button faces: white captions read on green, blue and grey at 4.5:1 or more; orange is bright

@@ -20,6 +20,13 @@ public class WideLayout : MB
 
     public void Add(RectTransform node, Vector2 pivot, Vector2 position) => spots.Add(new Spot { node = node, pivot = pivot, position = position });
 
+    /// <summary>Places the node at <paramref name="path"/> under this screen at a position of the wide layout, its pivot kept.</summary>
+    public void Add(string path, float x, float y)
+    {
+        var node = transform.Find(path)?.rectTransform() ?? throw new ArgumentException("no node " + path + " under " + name);
+        Add(node, node.pivot, new Vector2(x, y));
+    }
+
     public static bool IsWide => (float)Screen.width / Math.Max(1, Screen.height) > HudZoom.AuthoredAspect + 0.01f;
 
     protected override void Start()
