@@ -30,7 +30,7 @@ internal static class EndScreenArt
         Img(glow, new Color(1f, 0.9f, 0.45f, 0.6f), Rays);
         for (int side = -1; side <= 1; side += 2)
         {
-            var tail = Node(rt, side < 0 ? "TailLeft" : "TailRight", Centre, new Vector2(side * d * 0.2f, -d * 0.42f), new Vector2(d * 0.26f, d * 0.5f));
+            var tail = Node(rt, side < 0 ? "TailLeft" : "TailRight", Centre, new Vector2(side * d * 0.2f, -d * 0.36f), new Vector2(d * 0.26f, d * 0.4f));
             tail.transform.localRotation = Quat.Euler(0f, 0f, side * 18f);
             Img(tail, Shapes.Hex(0xD32F2F), Rounded(8f));
         }

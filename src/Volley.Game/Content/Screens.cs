@@ -64,8 +64,8 @@ public static class Screens
         lose.unlockProgress = freeSkin;
         lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
-        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Revive", 600f, -100f);
-        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("SkipLevel", 600f, -290f);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Revive", 600f, -120f);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("SkipLevel", 600f, -310f);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
         // Last on each end screen, after the children the flow reads by index: what comes next.
         Next(cc.levelCompleted, new Vector2(0f, -810f));
@@ -244,11 +244,11 @@ public static class Screens
         var wide = s.gameObject.AddComponent<WideLayout>();
         wide.Add("Title", -600f, 570f);
         wide.Add(delayedButton ? "Line" : "Reward", -600f, 430f);
-        wide.Add("Medal", -600f, 200f);
-        wide.Add("ScoreLine", -600f, -20f);
-        wide.Add("NewBestLine", -600f, -20f);
-        wide.Add("BoardCard", 600f, 480f);
-        wide.Add(delayedButton ? "TryAgain" : "Continue", 600f, delayedButton ? -480f : -160f);
+        wide.Add("Medal", -600f, 190f, scale: 1.4f);
+        wide.Add("ScoreLine", -600f, -90f);
+        wide.Add("NewBestLine", -600f, -90f);
+        wide.Add("BoardCard", 600f, 520f, scale: 1.25f);
+        wide.Add(delayedButton ? "TryAgain" : "Continue", 600f, delayedButton ? -490f : -170f);
         return w;
     }
 
@@ -294,15 +294,15 @@ public static class Screens
         EndScreenArt.Medal(screen, new Vector2(0f, 560f), 220f);
         var wide = screen.gameObject.AddComponent<WideLayout>();
         void At(string path, float x, float y) => wide.Add(path, x, y);
-        At("Level", -600f, 650f);
-        At("Title", -600f, 530f);
-        At("Confetti", -600f, 530f);
-        At("Medal", -600f, 250f);
-        At("BestLine", -600f, 30f);
-        At("NewBestLine", -600f, 30f);
-        At("Reward", -600f, -110f);
-        At("KeyIndicator", -600f, -230f);
-        At("BoardHolder/BoardCard", 600f, 480f);
+        At("Level", -600f, 690f);
+        wide.Add("Title", -600f, 560f, scale: 1.15f);
+        At("Confetti", -600f, 560f);
+        wide.Add("Medal", -600f, 250f, scale: 1.4f);
+        At("BestLine", -600f, -40f);
+        At("NewBestLine", -600f, -40f);
+        At("Reward", -600f, -170f);
+        At("KeyIndicator", -600f, -290f);
+        wide.Add("BoardHolder/BoardCard", 600f, 520f, scale: 1.25f);
         At("DoubleCoins", 600f, -200f);
         At("Earned", 600f, -200f);
         At("Continue", 600f, -460f);
@@ -391,6 +391,9 @@ public static class Screens
         s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
         s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
         own.playerSize = new Vector2(860f, 1100f);
+        // Larger in a wide window, its top raised so the taller card stays on screen.
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        wide.Add(s, Top, new Vector2(0f, 540f), scale: 1.2f);
         return s.gameObject;
     }
 
@@ -469,6 +472,11 @@ public static class Screens
         var more = Btn(win, "Options", Centre, new Vector2(-195f, -340f), new Vector2(360f, 120f), "OPTIONS", Blue);
         OptionsPage.Build(s);
         var optionsPage = s.transform.Find("Options").gameObject;
+        // A wide window has the height to spare: the window and its pages a third larger.
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        wide.Add("Window", 0f, 0f, scale: 1.3f);
+        wide.Add("Options/Window", 0f, 0f, scale: 1.3f);
+        wide.Add("Controls/Window", 0f, 0f, scale: 1.3f);
         more.onClick.AddListener(() => optionsPage.SetActive(true));
         // The rows share the frame's room between the title and the buttons: no gap when one is hidden.
         var fit = win.gameObject.AddComponent<FitToFrame>();
