@@ -53,7 +53,6 @@ public sealed class PlaceBadge : MB
         (new(0.9f, 0.6f, 0.35f, 1f), new(0.66f, 0.38f, 0.17f, 1f)),
     };
     static readonly (Color face, Color rim) Below = (new(0.16f, 0.4f, 0.78f, 1f), new(0.1f, 0.25f, 0.55f, 1f));
-    public static readonly Color DarkCaption = new(0.086f, 0.13f, 0.243f, 1f);
 
     protected override void OnEnable()
     {
@@ -70,7 +69,7 @@ public sealed class PlaceBadge : MB
 
     public static (Color face, Color rim) FaceOf(int place) => place is >= 1 and <= 3 ? Podium[place - 1] : Below;
 
-    public static Color CaptionOf(int place) => place is >= 1 and <= 3 ? DarkCaption : Color.white;
+    public static Color CaptionOf(int place) => place is >= 1 and <= 3 ? UiKit.Caption : Color.white;
 }
 
 /// <summary>What comes after an end screen, under its buttons: "NEXT: LEVEL 8", or "NEXT: LEVEL 7 AGAIN" after a loss.</summary>

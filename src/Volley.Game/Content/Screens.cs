@@ -168,12 +168,7 @@ public static class Screens
     /// </summary>
     static GameObject BuildMoreGames(RectTransform menu)
     {
-        var rt = Node(menu, "MoreGames", Left, new Vector2(36f, 100f), new Vector2(210f, 250f));
-        rt.pivot = Left;
-        Img(rt, Ink, Card, raycast: true);
-        var rim = rt.gameObject.AddComponent<Outline>();
-        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
-        rim.effectDistance = new Vector2(5f, 5f);
+        var rt = MenuTile(menu, "MoreGames", Left, new Vector2(36f, 100f));
         var badge = Node(rt, "Badge", Top, new Vector2(0f, -26f), new Vector2(140f, 140f));
         Img(badge, Orange, Rounded(36f));
         Img(Node(badge, "Picture", Centre, Vector2.Zero, new Vector2(120f, 120f)), Caption, HudArt.Gamepad);

@@ -66,12 +66,7 @@ internal static class ShopScreen
     /// <summary>The start menu's shop button: the archer in the worn skin over "SKINS".</summary>
     static Button OpenButton(RectTransform menu)
     {
-        var rt = Node(menu, "ShopButton", Right, new Vector2(-36f, 100f), new Vector2(210f, 250f));
-        rt.pivot = Right;
-        Img(rt, Ink, Card, raycast: true);
-        var rim = rt.gameObject.AddComponent<Outline>();
-        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
-        rim.effectDistance = new Vector2(5f, 5f);
+        var rt = MenuTile(menu, "ShopButton", Right, new Vector2(-36f, 100f));
         var pic = Node(rt, "Picture", Top, new Vector2(0f, -14f), new Vector2(170f, 170f));
         Img(pic, White, null).preserveAspect = true;
         pic.gameObject.AddComponent<WornSkinPicture>();

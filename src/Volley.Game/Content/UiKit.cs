@@ -247,6 +247,18 @@ internal static class UiKit
         return f;
     }
 
+    /// <summary>A start-menu tile beside the crowd (the shop, more games): a dark card with a white rim, at one side of the menu.</summary>
+    public static RectTransform MenuTile(Component menu, string name, Vector2 side, Vector2 pos)
+    {
+        var rt = Node(menu, name, side, pos, new Vector2(210f, 250f));
+        rt.pivot = side;
+        Img(rt, Ink, Card, raycast: true);
+        var rim = rt.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
+        rim.effectDistance = new Vector2(5f, 5f);
+        return rt;
+    }
+
     /// <summary>A gold coin: a disc with a lighter face.</summary>
     public static RectTransform Coin(Component parent, string name, Vector2 anchor, Vector2 pos, float d)
     {
