@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Volley.Engine;
 
@@ -46,12 +47,15 @@ internal sealed class CellGrid
         public bool oversize;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int Pack(int slot, int layer) => slot << 5 | layer;
     internal static int SlotOf(int packed) => packed >> 5;
     internal static int LayerOf(int packed) => packed & 31;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * InvCell, -MaxCoord, MaxCoord));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool CellRange(Vector3 min, Vector3 max, out Range r)
     {
         r = default;
@@ -127,6 +131,7 @@ internal sealed class CellGrid
     }
 
     /// <summary>Head entry of the cell's list, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int Head(int x, int z)
     {
         long key = Key(x, z);
@@ -140,6 +145,7 @@ internal sealed class CellGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>Cells occupied since the last clear, in the order first used (removal may leave some empty).</summary>
@@ -153,6 +159,7 @@ internal sealed class CellGrid
         return b.head;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int Bucket(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 32) & mask;
 
     int Find(int x, int z)
@@ -166,6 +173,7 @@ internal sealed class CellGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int FindOrAdd(int x, int z)
     {
         long key = Key(x, z);
@@ -173,6 +181,12 @@ internal sealed class CellGrid
         int b = Bucket(key, mask);
         for (; buckets[b].used; b = (b + 1) & mask)
             if (buckets[b].key == key) return b;
+        return Add(x, z, key, b);
+    }
+
+    /// <summary>Takes the free bucket <paramref name="b"/> that the probe for the cell ended on (growing the table first when it is half full).</summary>
+    int Add(int x, int z, long key, int b)
+    {
         if ((usedCount + 1) * 2 > buckets.Length)
         {
             Grow();
@@ -200,6 +214,7 @@ internal sealed class CellGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int NewEntry()
     {
         if (freeEntry >= 0) { int f = freeEntry; freeEntry = entryNext[f]; return f; }

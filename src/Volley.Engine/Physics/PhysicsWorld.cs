@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Volley.Engine;
 
@@ -309,6 +310,7 @@ internal static class PhysicsWorld
         slot.shapeVersion = slot.collider.shapeVersion;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void RefreshShapeIfStale(int s)
     {
         ref var slot = ref slots[s];
@@ -563,6 +565,7 @@ internal static class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool FirstSharedCell(int a, int b, int x, int z)
     {
         ref var ra = ref slots[a].range;
@@ -618,6 +621,7 @@ internal static class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void GatherCell(CellGrid g, int x, int z, int q, uint layers, int above, ref int n)
     {
         var entry = g.entry;
@@ -629,6 +633,7 @@ internal static class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Take(int s, int q, ref int n)
     {
         if (stamp[s] == q) return;
@@ -824,6 +829,7 @@ internal static class PhysicsWorld
 
     // ------------------------------------------------------------------ queries
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool QueryAccepts(int s, int layerMask)
         => (layerMask & (1 << slots[s].layer)) != 0 && (Physics.queriesHitTriggers || !slots[s].trigger);
 
@@ -893,6 +899,7 @@ internal static class PhysicsWorld
         return nearest.collider != null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool ClipSlab(float o, float d, float lo, float hi, ref float t0, ref float t1)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi;
@@ -904,6 +911,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Ray distance to the cell boundary it crosses next along one axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Boundary(float o, float d, int cell, int dir)
     {
         if (MathF.Abs(d) < 1e-12f) return float.PositiveInfinity;
@@ -917,13 +925,18 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Tests one grid entry (packed slot and layer); entries on layers outside the mask are passed over unread.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void RayTest(int packed, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
         if ((mask & (1 << CellGrid.LayerOf(packed))) == 0) return;
         int s = CellGrid.SlotOf(packed);
         if (stamp[s] == q || slots[s].collider == null) return;
         stamp[s] = q;
-        if (!QueryAccepts(s, mask)) return;
+        if (QueryAccepts(s, mask)) RayTestShape(s, o, d, max, ref nearest, all);
+    }
+
+    static void RayTestShape(int s, Vector3 o, Vector3 d, float max, ref RaycastHit nearest, List<RaycastHit> all)
+    {
         RefreshShapeIfStale(s);
         if (!PhysicsShapes.Ray(shapes[s], o, d, max, out float t, out var normal)) return;
         var hit = new RaycastHit { point = o + d * t, normal = normal, distance = t, collider = slots[s].collider };
