@@ -38,6 +38,9 @@ internal sealed class CellGrid
     internal int[] oversize = new int[16]; // packed like the entries
     internal int oversizeCount;
 
+    /// <summary>A bit for every layer binned in a cell since the last clear: a query on other layers skips the grid's cells.</summary>
+    internal uint cellLayers;
+
     /// <summary>Cells ever occupied since the last clear (for clipping rays); empty while minX &gt; maxX.</summary>
     internal int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
 
@@ -78,6 +81,7 @@ internal sealed class CellGrid
             oversize[oversizeCount++] = packed;
             return r;
         }
+        cellLayers |= 1u << layer;
         for (int x = r.x0; x <= r.x1; x++)
             for (int z = r.z0; z <= r.z1; z++)
             {
@@ -126,6 +130,7 @@ internal sealed class CellGrid
         entryCount = 0;
         freeEntry = -1;
         oversizeCount = 0;
+        cellLayers = 0;
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
     }

@@ -603,11 +603,13 @@ internal static class PhysicsWorld
         }
         GatherList(staticGrid.oversize, staticGrid.oversizeCount, q, layers, -1, ref n);
         GatherList(moverGrid.oversize, moverGrid.oversizeCount, q, layers, moversAbove, ref n);
+        bool statics = (staticGrid.cellLayers & layers) != 0, movers = (moverGrid.cellLayers & layers) != 0;
+        if (!statics && !movers) return n;
         for (int x = r.x0; x <= r.x1; x++)
             for (int z = r.z0; z <= r.z1; z++)
             {
-                GatherCell(staticGrid, x, z, q, layers, -1, ref n);
-                GatherCell(moverGrid, x, z, q, layers, moversAbove, ref n);
+                if (statics) GatherCell(staticGrid, x, z, q, layers, -1, ref n);
+                if (movers) GatherCell(moverGrid, x, z, q, layers, moversAbove, ref n);
             }
         return n;
     }
@@ -839,7 +841,7 @@ internal static class PhysicsWorld
         into.Clear();
         SyncRecent();
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
-        int n = Gather(q.min, q.max, -1, uint.MaxValue);
+        int n = Gather(q.min, q.max, -1, (uint)layerMask);
         for (int j = 0; j < n; j++)
         {
             int o = candidates[j];
@@ -868,8 +870,15 @@ internal static class PhysicsWorld
         for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(staticGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
         for (int i = 0; i < moverGrid.oversizeCount; i++) RayTest(moverGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
 
-        int minX = Math.Min(staticGrid.minX, moverGrid.minX), maxX = Math.Max(staticGrid.maxX, moverGrid.maxX);
-        int minZ = Math.Min(staticGrid.minZ, moverGrid.minZ), maxZ = Math.Max(staticGrid.maxZ, moverGrid.maxZ);
+        // Only the grids holding cells on the mask's layers are walked (a floor ray passes the crowds by).
+        bool statics = (staticGrid.cellLayers & (uint)layerMask) != 0, movers = (moverGrid.cellLayers & (uint)layerMask) != 0;
+        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
+        if (statics) { minX = staticGrid.minX; maxX = staticGrid.maxX; minZ = staticGrid.minZ; maxZ = staticGrid.maxZ; }
+        if (movers)
+        {
+            minX = Math.Min(minX, moverGrid.minX); maxX = Math.Max(maxX, moverGrid.maxX);
+            minZ = Math.Min(minZ, moverGrid.minZ); maxZ = Math.Max(maxZ, moverGrid.maxZ);
+        }
         if (minX <= maxX && minZ <= maxZ)
         {
             // Clip the ray to the occupied rectangle of cells.
@@ -885,8 +894,8 @@ internal static class PhysicsWorld
                 float dtZ = MathF.Abs(d.Z) > 1e-12f ? CellGrid.CellSize / MathF.Abs(d.Z) : float.PositiveInfinity;
                 while (true)
                 {
-                    RayCell(staticGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
-                    RayCell(moverGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
+                    if (statics) RayCell(staticGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
+                    if (movers) RayCell(moverGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
                     float tNext = MathF.Min(tNextX, tNextZ);
                     if (float.IsPositiveInfinity(tNext) || tNext > t1 || all == null && nearest.distance <= tNext) break;
                     if (tNextX < tNextZ) { cx += stepX; tNextX += dtX; }
