@@ -260,7 +260,7 @@ internal static class PhysicsWorld
     {
         var comps = t.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.physicsId >= 0) Reattach(c.physicsId);
+            if (comps[i].isCollider && Unsafe.As<Collider>(comps[i]).physicsId >= 0) Reattach(Unsafe.As<Collider>(comps[i]).physicsId);
         var ch = t.children;
         for (int i = 0; i < ch.Count; i++) ReattachTree(ch[i]);
     }
@@ -573,13 +573,19 @@ internal static class PhysicsWorld
         return x == Math.Max(ra.x0, rb.x0) && z == Math.Max(ra.z0, rb.z0);
     }
 
+    // The cheap tests are inlined into the pair loops; the shape test is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void TryTriggerPair(int a, int b)
     {
         ref var sa = ref slots[a];
         ref var sb = ref slots[b];
         if (sa.body == sb.body || !(sa.trigger || sb.trigger) || (layerCollides[sa.layer] & (1u << sb.layer)) == 0) return;
-        if (!PhysicsShapes.BoundsOverlap(shapes[a], shapes[b]) || !PhysicsShapes.Overlap(shapes[a], shapes[b])) return;
-        RecordPair(a, b, false, default, default, default);
+        if (PhysicsShapes.BoundsOverlap(shapes[a], shapes[b])) TryTriggerShapes(a, b);
+    }
+
+    static void TryTriggerShapes(int a, int b)
+    {
+        if (PhysicsShapes.Overlap(shapes[a], shapes[b])) RecordPair(a, b, false, default, default, default);
     }
 
     /// <summary>
@@ -805,7 +811,8 @@ internal static class PhysicsWorld
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b) continue;
+            if (!comps[i].isBehaviour) continue;
+            var b = Unsafe.As<Behaviour>(comps[i]);
             if (!b.callbacks.Wants(collision, phase)) continue;
             if (receiverCount == receivers.Length) Array.Resize(ref receivers, receiverCount * 2);
             receivers[receiverCount++] = b;
