@@ -24,6 +24,7 @@ internal sealed class CellGrid
         public long key;
         public int head;
         public bool used;
+        public uint layers; // a bit for every layer entered in the cell (removals leave theirs)
     }
 
     CellBucket[] buckets = new CellBucket[256];
@@ -90,6 +91,7 @@ internal sealed class CellGrid
                 entry[e] = packed;
                 entryNext[e] = buckets[b].head;
                 buckets[b].head = e;
+                buckets[b].layers |= 1u << layer;
             }
         if (r.x0 < minX) minX = r.x0;
         if (r.z0 < minZ) minZ = r.z0;
@@ -135,9 +137,9 @@ internal sealed class CellGrid
         maxX = maxZ = int.MinValue;
     }
 
-    /// <summary>Head entry of the cell's list, or -1.</summary>
+    /// <summary>Head entry of the cell's list, or -1; and a bit for every layer the cell holds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal int Head(int x, int z)
+    internal int Head(int x, int z, out uint layers)
     {
         long key = Key(x, z);
         var table = buckets;
@@ -145,8 +147,8 @@ internal sealed class CellGrid
         for (int b = Bucket(key, mask); ; b = (b + 1) & mask)
         {
             ref var k = ref table[b];
-            if (!k.used) return -1;
-            if (k.key == key) return k.head;
+            if (!k.used) { layers = 0; return -1; }
+            if (k.key == key) { layers = k.layers; return k.head; }
         }
     }
 
@@ -156,11 +158,12 @@ internal sealed class CellGrid
     /// <summary>Cells occupied since the last clear, in the order first used (removal may leave some empty).</summary>
     internal int OccupiedCount => usedCount;
 
-    internal int OccupiedHead(int i, out int x, out int z)
+    internal int OccupiedHead(int i, out int x, out int z, out uint layers)
     {
         ref var b = ref buckets[usedBuckets[i]];
         x = (int)(b.key >> 32);
         z = (int)b.key;
+        layers = b.layers;
         return b.head;
     }
 

@@ -521,26 +521,33 @@ internal static class PhysicsWorld
         var sNext = staticGrid.entryNext;
         for (int c = 0; c < moverGrid.OccupiedCount; c++)
         {
-            int head = moverGrid.OccupiedHead(c, out int x, out int z);
-            int staticHead = staticGrid.Head(x, z);
+            int head = moverGrid.OccupiedHead(c, out int x, out int z, out uint moverLayers);
+            int staticHead = staticGrid.Head(x, z, out uint staticLayers);
             for (int e1 = head; e1 >= 0; e1 = next[e1])
             {
                 int p1 = entry[e1];
                 int s1 = CellGrid.SlotOf(p1);
                 uint row = layerCollides[CellGrid.LayerOf(p1)];
-                for (int e2 = next[e1]; e2 >= 0; e2 = next[e2])
+                // A crowd's cell is mostly units on layers that ignore each other: no list to walk.
+                if ((row & moverLayers) != 0)
                 {
-                    int p2 = entry[e2];
-                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
-                    int s2 = CellGrid.SlotOf(p2);
-                    if (s2 != s1 && FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    for (int e2 = next[e1]; e2 >= 0; e2 = next[e2])
+                    {
+                        int p2 = entry[e2];
+                        if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                        int s2 = CellGrid.SlotOf(p2);
+                        if (s2 != s1 && FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    }
                 }
-                for (int e2 = staticHead; e2 >= 0; e2 = sNext[e2])
+                if ((row & staticLayers) != 0)
                 {
-                    int p2 = sEntry[e2];
-                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
-                    int s2 = CellGrid.SlotOf(p2);
-                    if (FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    for (int e2 = staticHead; e2 >= 0; e2 = sNext[e2])
+                    {
+                        int p2 = sEntry[e2];
+                        if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                        int s2 = CellGrid.SlotOf(p2);
+                        if (FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    }
                 }
             }
         }
@@ -634,7 +641,9 @@ internal static class PhysicsWorld
     {
         var entry = g.entry;
         var next = g.entryNext;
-        for (int e = g.Head(x, z); e >= 0; e = next[e])
+        int first = g.Head(x, z, out uint held);
+        if ((held & layers) == 0) return;
+        for (int e = first; e >= 0; e = next[e])
         {
             int p = entry[e];
             if ((layers & (1u << CellGrid.LayerOf(p))) != 0 && CellGrid.SlotOf(p) > above) Take(CellGrid.SlotOf(p), q, ref n);
@@ -937,7 +946,9 @@ internal static class PhysicsWorld
 
     static void RayCell(CellGrid g, int x, int z, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
-        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(g.entry[e], q, o, d, max, mask, ref nearest, all);
+        int first = g.Head(x, z, out uint held);
+        if ((held & (uint)mask) == 0) return;
+        for (int e = first; e >= 0; e = g.entryNext[e]) RayTest(g.entry[e], q, o, d, max, mask, ref nearest, all);
     }
 
     /// <summary>Tests one grid entry (packed slot and layer); entries on layers outside the mask are passed over unread.</summary>
