@@ -185,7 +185,13 @@ internal static class PhysicsWorld
     /// Before a query: colliders added, re-attached or resized since the last step are re-binned if
     /// they have moved or changed since (e.g. made, then sized and placed, in the same frame).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void SyncRecent()
+    {
+        if (recentCount > 0) SyncRecentNow();
+    }
+
+    static void SyncRecentNow()
     {
         for (int i = 0; i < recentCount; i++)
         {
@@ -857,14 +863,26 @@ internal static class PhysicsWorld
         into.Clear();
         SyncRecent();
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
+        if (!CellGrid.CellRange(q.min, q.max, out _))
+        {
+            // Wider than the grid takes (a large crowd's sensor): every collider in slot order, as Gather would list them.
+            for (int s = 0; s < slotCount; s++)
+                if (slots[s].collider != null && QueryAccepts(s, layerMask)) OverlapTest(q, s, into);
+            return;
+        }
         int n = Gather(q.min, q.max, -1, (uint)layerMask);
         for (int j = 0; j < n; j++)
         {
             int o = candidates[j];
-            if (slots[o].collider == null || !QueryAccepts(o, layerMask)) continue;
-            RefreshShapeIfStale(o);
-            if (PhysicsShapes.BoundsOverlap(q, shapes[o]) && PhysicsShapes.Overlap(q, shapes[o])) into.Add(slots[o].collider);
+            if (slots[o].collider != null && QueryAccepts(o, layerMask)) OverlapTest(q, o, into);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void OverlapTest(in WorldShape q, int s, List<Collider> into)
+    {
+        RefreshShapeIfStale(s);
+        if (PhysicsShapes.BoundsOverlap(q, shapes[s]) && PhysicsShapes.Overlap(q, shapes[s])) into.Add(slots[s].collider);
     }
 
     internal static List<Collider> OverlapScratch => overlapHits;
