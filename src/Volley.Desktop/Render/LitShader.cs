@@ -42,6 +42,7 @@ public sealed class LitShader : IDisposable
         out vec3 light;             // what the surface's colour is multiplied by
         out vec3 rim;               // how much of the surface's own colour is added at its outline
         out vec3 worldPos;          // fog goes by each pixel's distance: a floor's corners lie far apart
+        const vec3 FillColor = vec3(0.16, 0.22, 0.36);
         void main()
         {
             tint = vertexColor;
@@ -61,11 +62,15 @@ public sealed class LitShader : IDisposable
             // the surface's own colour that lifts a crowd's outline off the floor (flat floors
             // facing up get none).
             float diffuse = max(dot(n, -lightDir) * 0.85 + 0.15, 0.0);
-            light = ambient * (0.75 + 0.25 * n.y) + lightColor * diffuse;
+            // A cool fill from the side away from the key light rounds off a figure's shaded
+            // side; it lights only what faces sideways, so floors keep their tone.
+            vec3 fillTo = normalize(vec3(lightDir.x, 0.0, lightDir.z) + vec3(0.0, 1e-4, 0.0));
+            float fill = max(dot(n, fillTo), 0.0) * (1.0 - abs(n.y));
+            light = ambient * (0.75 + 0.25 * n.y) + lightColor * diffuse + FillColor * fill;
             vec3 toEye = cameraPos - world;
             float d = length(toEye);
             float edge = 1.0 - max(dot(n, toEye / max(d, 1e-4)), 0.0);
-            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 0.9);
+            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 1.3);
             worldPos = world;
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(world, 1.0);

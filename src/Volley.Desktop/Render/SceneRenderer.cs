@@ -127,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
                 tex.SetPixel(x, y, new Engine.Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
             }
         tex.Apply();
-        return new EngineMaterial("BlobShadow") { shader = "Unlit/Transparent", mainTexture = tex, color = new Engine.Color(0.05f, 0.06f, 0.12f, 0.42f) };
+        return new EngineMaterial("BlobShadow") { shader = "Unlit/Transparent", mainTexture = tex, color = new Engine.Color(0.05f, 0.06f, 0.12f, 0.55f) };
     }
 
     void AddShadow(Vector3 at, float radius)
@@ -376,6 +376,12 @@ public sealed class SceneRenderer : IDisposable
                         ctx.Posed = true;
                     }
                     AddShadow(at, bs.radius * figureScale);
+                    if (ctx.Anim != null && ctx.Anim.GetBool("Die"))
+                    {
+                        // The ring of dust turns by when the figure fell: the same in every run of a seed.
+                        float fell = ctx.Anim.BoolChangedAt("Die");
+                        effects.StruckDown(at, now - fell, figureScale, (int)(fell * 977f));
+                    }
                     if (go.CompareTag("Ally")) AddHalo(at, bs.radius * figureScale, tf.GetHashCode());
                     ctx.Figure = true;
                     break;
