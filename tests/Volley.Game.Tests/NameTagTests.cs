@@ -205,11 +205,14 @@ public class NameTagTests : GameTest
     }
 
     /// <summary>
-    /// A rival crowd on screen at its right edge, as when the camera frames a fight, and three
-    /// rivals off that edge level with it: no pointer lands on the crowd in view.
+    /// A rival crowd on screen at its right edge, as when the camera frames a fight (its leader in
+    /// view, or just past the edge), and three rivals off that edge level with it: no pointer
+    /// lands on the crowd in view.
     /// </summary>
-    [Fact]
-    public void Pointers_KeepOffARivalCrowdInView()
+    [Theory]
+    [InlineData(0.85f)]
+    [InlineData(1.04f)]
+    public void Pointers_KeepOffARivalCrowdInView(float leaderX)
     {
         Play(FollowType.HudPointer);
         AllInView();
@@ -217,7 +220,7 @@ public class NameTagTests : GameTest
         var rivals = Rivals;
         foreach (var other in rivals.Skip(4)) other.gameObject.SetActive(false);   // only these four on the arena
         var near = rivals[0];
-        near.transform.position = cam.ViewportToWorldPoint(new Vector3(0.85f, 0.5f, 30f));
+        near.transform.position = cam.ViewportToWorldPoint(new Vector3(leaderX, 0.5f, 30f));
         var units = near.crowdList;
         for (int i = 0; i < units.Count; i++)
             units[i].transform.position = cam.ViewportToWorldPoint(new Vector3(0.75f + 0.2f * i / Math.Max(1, units.Count - 1), 0.42f + 0.16f * (i % 2), 30f));
@@ -227,7 +230,7 @@ public class NameTagTests : GameTest
         float top = H * (1f - 0.58f), bottom = H * (1f - 0.42f);
         foreach (var c in cmds.Where(c => (c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody) && c.rect.xMax > W * 0.7f))
             Assert.True(c.rect.yMax <= top || c.rect.yMin >= bottom, $"{c.rect} on the crowd in view between {top:0} and {bottom:0}");
-        Assert.Equal(3, Counted(Labels(cmds)));
+        Assert.Equal(leaderX > 1f ? 4 : 3, Counted(Labels(cmds)));   // a leader past the edge has its own pointer
     }
 
     /// <summary>

@@ -162,8 +162,9 @@ public class HWPManager : MB
     Transform warning, ringMap;
 
     /// <summary>
-    /// Rival crowds on screen, nearest the player first (the camera frames a fight with one at the
-    /// screen's edge, where the pointers of those beyond it stand): no pointer lands on them.
+    /// Rival crowds on screen, wholly or in part, nearest the player first (the camera frames a
+    /// fight with one at the screen's edge, where the pointers of those beyond it stand): no
+    /// pointer lands on them.
     /// </summary>
     void TakeRivalsInView(Camera cam)
     {
@@ -171,10 +172,24 @@ public class HWPManager : MB
         var from = LocalPlayer.position;
         foreach (var h in Huds)
             if (h.character != null && h.character.transform != LocalPlayer && IsLive(h) && h.character.gameObject.activeInHierarchy
-                && HWPUtility.isOnScreen(HWPUtility.ScreenPosition(h.m_Target), h.m_Target))
+                && PartlyOnScreen(h))
                 inView.Add(h.character);
         inView.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, from).CompareTo(Vector3.DistanceSquared(b.transform.position, from)));
         for (int i = 0; i < inView.Count && i < MaxRivalsTaken; i++) TakeCrowdSpace(inView[i].transform, cam);
+    }
+
+    /// <summary>Whether the leader or some of its crowd is on screen (a crowd at the edge shows before its leader does); a few units sampled.</summary>
+    static bool PartlyOnScreen(HWPInfo h)
+    {
+        if (HWPUtility.isOnScreen(HWPUtility.ScreenPosition(h.m_Target), h.m_Target)) return true;
+        var units = h.character.crowdList;
+        int stride = Math.Max(1, units.Count / 12);
+        for (int i = 0; i < units.Count; i += stride)
+        {
+            var t = units[i].transform;
+            if (HWPUtility.isOnScreen(HWPUtility.ScreenPosition(t), t)) return true;
+        }
+        return false;
     }
 
     readonly List<Character> inView = new();
