@@ -81,36 +81,19 @@ public class PanelTests
     }
 
     [Fact]
-    public void CrossPromoCard_TakesEveryTapOnIt_ItsBodyOpensTheGamesPage_ItsCrossClosesIt()
+    public void CrossPromo_PutsNoPanelOverTheGame_ItsPressOpensTheGamesPage()
     {
         var panels = new PanelStack();
         var browser = new RecordingBrowser();
         var kit = new DesktopServicesKit(RemoteConfig.Load(null, Array.Empty<string>(), _ => { }), panels, browser, "https://a.example/privacy", "https://a.example/games");
+        // The widget is the start screen's own button: the kit draws nothing over the play area.
         kit.ShowCrossPromo();
-        var card = Assert.Single(panels.Open);
-        var l = PanelStack.Layout(card, 540, 960);
-        var body = new Vector2(l.Card.X + 20, l.Card.Y + l.Card.H - 12);
-        Assert.False(l.Buttons[0].Contains(body));
-
-        // Press, hold and release on the body: the game sees none of it; the page opens once, on the release.
-        Assert.True(panels.Pointer(true, false, body, 540, 960));
-        Assert.True(panels.Pointer(true, true, body, 540, 960));
-        Assert.Empty(browser.Calls);
-        Assert.True(panels.Pointer(false, true, body, 540, 960));
-        Assert.Equal(new[] { "Open(https://a.example/games)" }, browser.Calls);
-
-        // Pressed on the body and slid off before the release: still the card's tap, nothing opens.
-        Assert.True(panels.Pointer(true, false, body, 540, 960));
-        Assert.True(panels.Pointer(false, true, new Vector2(500, 20), 540, 960));
-        Assert.Single(browser.Calls);
-        // Elsewhere the game has the pointer; the cross closes the card.
-        Assert.False(panels.Pointer(true, false, new Vector2(500, 20), 540, 960));
-        Assert.False(panels.Pointer(false, true, new Vector2(500, 20), 540, 960));
-        var x = Centre(l.Buttons[0]);
-        panels.Pointer(true, false, x, 540, 960);
-        panels.Pointer(false, true, x, 540, 960);
         Assert.Empty(panels.Open);
-        Assert.Single(browser.Calls);
+        Assert.False(panels.Pointer(true, false, new Vector2(100, 850), 540, 960));
+        kit.OpenCrossPromo();
+        Assert.Equal(new[] { "Open(https://a.example/games)" }, browser.Calls);
+        kit.HideCrossPromo();
+        Assert.Empty(panels.Open);
     }
 
     [Fact]
@@ -295,11 +278,6 @@ public class DesktopServicesTests : IDisposable
         Assert.False(panels.HasModal);
         Platform.Pump();
         Assert.Equal(TrackingStatus.Authorized, results[^1]);
-
-        kit.ShowCrossPromo();
-        Assert.False(panels.HasModal); // a widget leaves the game playable
-        kit.HideCrossPromo();
-        Assert.Empty(panels.Open);
     }
 
     [Theory]

@@ -12,6 +12,84 @@ public class EndScreenTests : GameTest
         for (int i = 0; i < n; i++) Frame();
     }
 
+    /// <summary>
+    /// The won and wiped-out screens at a phone's, a wide and a tall window's size: each part (the
+    /// medal's disc and ribbon, not its rays; not the confetti) inside the window, none over another.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 540, 960)]
+    [InlineData(true, 1280, 720)]
+    [InlineData(true, 1080, 1920)]
+    [InlineData(false, 540, 960)]
+    [InlineData(false, 1280, 720)]
+    public void EndScreens_KeepEveryPartOnScreen_WithNothingOverlapping(bool won, int w, int h)
+    {
+        StartLevel();
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        Tools.GC.Play();
+        Frames(3);
+        if (won) Tools.LevelCompleted();
+        else WipeOut();
+        Frames(240);   // the beat before the screen, then its delayed button
+        Component screen = won ? Tools.CC.levelCompleted : Tools.CC.gameOverUnCompleted;
+        Assert.True(screen.gameObject.activeSelf);
+        static Rect Union(IEnumerable<Rect> rects) => rects.Aggregate((a, b) => Rect.MinMaxRect(MathF.Min(a.xMin, b.xMin), MathF.Min(a.yMin, b.yMin), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax)));
+        var parts = screen.transform.Children.Where(c => c.gameObject.activeSelf && c.name != "Confetti")
+            .Select(c => (c.name, box: c.name == "Medal" ? Union(c.Children.Where(p => p.name != "Rays").Select(HudBoardTests.Bounds))
+                : HudBoardTests.Bounds(c.name == "BoardHolder" ? c.Find("BoardCard") : c))).ToList();
+        Assert.Contains(parts, p => p.name == (won ? "Continue" : "TryAgain"));
+        foreach (var (name, box) in parts)
+            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves the {w}x{h} window");
+        for (int i = 0; i < parts.Count; i++)
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(parts[i].box.Overlaps(parts[j].box), $"{parts[i].name} {parts[i].box} overlaps {parts[j].name} {parts[j].box}");
+    }
+
+    /// <summary>The shop, the chest room, the settings and the pause, larger or in two columns in a wide window: all of each inside the window.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void Screens_StayInsideTheWindow_AtEveryShape(int w, int h)
+    {
+        StartLevel();
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        var cc = Tools.CC;
+        void Check(GameObject screen)
+        {
+            Frames(2);
+            var box = HudBoardTests.Bounds(screen.transform);
+            Assert.True(box.xMin >= -0.5f && box.yMin >= -0.5f && box.xMax <= w + 0.5f && box.yMax <= h + 0.5f, $"{screen.name} {box} leaves the {w}x{h} window");
+        }
+        ShopUI.instance.OpenShop();
+        Check(cc.shop.shopUI);
+        ShopUI.instance.CloseShop();
+        cc.OpenPlayerSettings();
+        Check(cc.playerSettingsCanvas);
+        cc.ClosePlayerSettings();
+        GameController.KeyCount = 3;
+        cc.chestPanel.SetActive(true);
+        Check(cc.chestPanel);
+        cc.chestPanel.SetActive(false);
+        Tools.GC.Play();
+        Frames(2);
+        cc.GetComponent<PlayerPause>().Pause();
+        Check(cc.pause);
+    }
+
+    static void WipeOut()
+    {
+        var player = Tools.Player;
+        while (player.crowdList.Count > 0)
+        {
+            var unit = player.crowdList[^1];
+            player.crowdList.Remove(unit);
+            EngineObject.Destroy(unit.gameObject);
+        }
+    }
+
     /// <summary>A crowd wiped out from one unit: the score line, the best and the board agree on 0.</summary>
     [Fact]
     public void WipedOut_ShowsOneScore_OnItsLineAndOnTheBoard()

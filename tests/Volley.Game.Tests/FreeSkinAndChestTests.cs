@@ -13,6 +13,24 @@ public class FreeSkinAndChestTests : FlowTest
     static ChestManager Room => CC.chestPanel.GetComponent<ChestManager>();
     static bool RoomShows(int i) => CC.chestPanel.ChildGo(i).activeSelf;
 
+    /// <summary>A chest popping in shows its picture or nothing: never the bare white box of an image with no picture yet.</summary>
+    [Fact]
+    public void AChestsModel_ShowsNoBlankBox_BeforeItsFirstPicture()
+    {
+        StartLevel();
+        var node = new GameObject("Model");
+        node.SetActive(false);
+        var image = node.AddComponent<Image>();
+        var box = new GameObject("Box");
+        box.transform.SetParent(node.transform, false);
+        node.AddComponent<Volley.Game.Content.ModelImage>().model = box.transform;
+        node.SetActive(true);   // pops in mid-frame, before its first painting
+        Assert.False(image.enabled && image.sprite == null);
+        Frame();
+        Assert.True(image.enabled);
+        Assert.NotNull(image.sprite);
+    }
+
     /// <summary>Plays the level and wins it; the won-level screen's continue is then in view.</summary>
     void Win(int level = 1, int keys = 0)
     {

@@ -311,7 +311,7 @@ public class HudBoardTests : HudTest
     }
 
     /// <summary>The screen box around everything drawn under a node (an empty text draws nothing).</summary>
-    static Rect Bounds(Component c)
+    internal static Rect Bounds(Component c)
     {
         var rects = c.GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy && !(g is Text t && t.text.Length == 0))
             .Select(g => g.rectTransform.screenRect).ToList();

@@ -75,6 +75,7 @@ public class LevelResultTests : FlowTest
         public void NotifyLevelFailed(int level, Action onDone) => failed.Add(onDone);
         public void ShowCrossPromo() { }
         public void HideCrossPromo() { }
+        public void OpenCrossPromo() { }
         public void ShowPrivacySettings() { }
         public TrackingStatus TrackingStatus => TrackingStatus.Authorized;
         public void RequestTracking(Action<TrackingStatus> onResult) => onResult?.Invoke(TrackingStatus.Authorized);
@@ -138,7 +139,7 @@ public class LevelResultTests : FlowTest
         Assert.Equal("SCORE 12", screen.score.txt.text);
         Assert.Equal("+45", screen.transform.Find("Reward/Amount").GetComponent<Text>().text);
         Assert.Equal("Player", screen.leaderBoard.places[2].nameTxt.text);   // third, under the two leaders
-        Assert.Equal("3RD PLACE", screen.transform.Find("Place").GetComponent<Text>().text);
+        Assert.Equal("3RD", screen.transform.Find("Medal/Disc/Place").GetComponent<Text>().text);
     }
 
     [Theory]
@@ -153,6 +154,18 @@ public class LevelResultTests : FlowTest
     [InlineData(22, "22ND")]
     [InlineData(111, "111TH")]
     public void Places_ReadAsPlayersSayThem(int place, string shown) => Assert.Equal(shown, Volley.Game.Content.PlaceLabel.Ordinal(place));
+
+    /// <summary>The medal's place reads on its face at 4.5:1 or more, on the podium's gold, silver and bronze and the blue below them.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void ThePlaceMedal_ReadsOnEveryFace(int place)
+    {
+        float ratio = Col.Contrast(Volley.Game.Content.PlaceBadge.CaptionOf(place), Volley.Game.Content.PlaceBadge.FaceOf(place).face);
+        Assert.True(ratio >= 4.5f, $"place {place} at {ratio:0.0}:1");
+    }
 
     [Fact]
     public void Death_PaysNothing_AndStoresTheLoss()

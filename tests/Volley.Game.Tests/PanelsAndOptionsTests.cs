@@ -28,6 +28,38 @@ public class PanelsAndOptionsTests : FlowTest
                 Assert.NotNull(screen.GetComponent<UIPanel>());
     }
 
+    /// <summary>Every button of every screen: the texts on its face read at 4.5:1 or more (white on orange did not).</summary>
+    [Fact]
+    public void EveryButtonCaption_ReadsOnItsFace()
+    {
+        StartLevel();
+        var captions = EngineObject.FindObjectsOfType<Button>(includeInactive: true).Where(b => b.navigable)   // not a screen's press blocker
+            .Select(b => (face: b.GetComponent<Image>(), b))
+            .Where(p => p.face != null && p.face.color.a > 0.9f && p.face.sprite?.texture == null)
+            .SelectMany(p => p.b.transform.Children.Select(c => c.GetComponent<Text>()).Where(t => t != null && t.text.Length > 0 && p.face.rectTransform.screenRect.Contains(t.rectTransform.screenRect.center))
+                .Select(t => (p.face, caption: t)))
+            .ToList();
+        Assert.Contains(captions, p => p.caption.text == "PLAY");
+        foreach (var (face, caption) in captions)
+        {
+            float ratio = Col.Contrast(caption.color, face.color);
+            Assert.True(ratio >= 4.5f, $"\"{caption.text}\" on {face.name} at {ratio:0.0}:1");
+        }
+    }
+
+    [Fact]
+    public void TheMoreGamesTile_AsksTheKitForItsPage_WithoutStartingPlay()
+    {
+        StartLevel();
+        var tile = Tools.GC.crossPromo;
+        Frame();
+        Assert.True(tile.activeInHierarchy);
+        Assert.Same(UIPanel.Of(CC.menu.transform), UIPanel.Of(tile.transform));   // the keys and a pad reach it with the menu's buttons
+        Tap(tile);
+        Assert.Equal(1, KitCalls("OpenCrossPromo"));
+        Assert.Equal(GameState.Starting, GameController.State);
+    }
+
     [Fact]
     public void Escape_OnTheWonLevelScreen_DeclinesOnceNoThanksShows()
     {
@@ -46,17 +78,29 @@ public class PanelsAndOptionsTests : FlowTest
         Assert.False(CC.levelCompleted.gameObject.activeSelf);
     }
 
+    /// <summary>The pause's focus starts on resume, so a confirm plays on; the switches beside it change their setting and keep the pause.</summary>
     [Fact]
-    public void ThePause_HasNoButton_AConfirmPlaysOn()
+    public void ThePause_AConfirmResumes_ItsSwitchesSetSoundAndVibration_AndKeepItPaused()
     {
         PlayLevel();
         Input.PressKey(Key.Escape);
         Frame();
         Frame();
         Assert.Equal(GameState.Pause, GameController.State);
+        Assert.Equal("Resume", UINavigation.focused?.name);
+        bool vibration = Data.IsVibration.B();
+        var sound = CC.pause.transform.Find("Title/PlayerParts/Sound").gameObject;
+        Tap(sound);
+        Tap(CC.pause.transform.Find("Title/PlayerParts/Vibration").gameObject);
+        Assert.True(SoundSettings.Muted);
+        Assert.Equal(!vibration, Data.IsVibration.B());
+        Assert.Equal("OFF", sound.transform.Find("Value").GetComponent<Text>().text);
+        Assert.Equal(GameState.Pause, GameController.State);
+
         Input.PressNav(Nav.Submit);
         Frame();
         Assert.Equal(GameState.Playing, GameController.State);
+        Assert.False(CC.pause.activeSelf);
     }
 
     [Theory]

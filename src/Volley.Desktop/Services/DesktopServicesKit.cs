@@ -6,8 +6,9 @@ namespace Volley.Desktop.Services;
 /// <summary>
 /// The publisher's services kit on the desktop: remote integers from <see cref="RemoteConfig"/>,
 /// "loaded" then "ready" delivered on the main thread after <see cref="Initialize"/>, level
-/// notices answered at once, and the cross-promotion widget, privacy screen and tracking request
-/// as small in-game panels. The tracking answer is kept in <see cref="TrackingFileName"/> in the
+/// notices answered at once, the cross-promotion's page opened in the browser (the widget itself
+/// is a button of the game's start screen), and the privacy screen and tracking request as small
+/// in-game panels. The tracking answer is kept in <see cref="TrackingFileName"/> in the
 /// data folder, as a phone keeps it for the app, so the question is asked once, not every launch.
 /// </summary>
 public sealed class DesktopServicesKit : IServicesKit
@@ -20,7 +21,7 @@ public sealed class DesktopServicesKit : IServicesKit
 
     public const string TrackingFileName = "tracking.txt";
     bool initialized;
-    Panel crossPromo, privacy, tracking;
+    Panel privacy, tracking;
 
     public event Action Loaded;
     public event Action Ready;
@@ -101,17 +102,14 @@ public sealed class DesktopServicesKit : IServicesKit
         onDone?.Invoke();
     }
 
-    public void ShowCrossPromo()
-    {
-        // The card advertises the publisher's games: its body opens their page, its ✕ closes it.
-        crossPromo ??= new Panel { Kind = PanelKind.Widget, Title = "More games", Message = "Try our other games!", OnBodyPress = () => browser.Open(moreGamesUrl) }
-            .AddButton("✕", HideCrossPromo);
-        panels.Show(crossPromo);
-    }
+    // The game draws the widget in its own layout, where the keys and a pad reach it too.
+    public void ShowCrossPromo() { }
+    public void HideCrossPromo() { }
 
-    public void HideCrossPromo()
+    public void OpenCrossPromo()
     {
-        if (crossPromo != null) panels.Close(crossPromo);
+        Debug.Log("Services kit: more games");
+        browser.Open(moreGamesUrl);
     }
 
     public void ShowPrivacySettings()

@@ -88,8 +88,11 @@ public interface IServicesKit
     /// <summary>Reports a completed level; <paramref name="onDone"/> is called back when handled.</summary>
     void NotifyLevelCompleted(int level, Action onDone);
     void NotifyLevelFailed(int level, Action onDone);
+    /// <summary>The cross-promotion widget (a scene object the game shows on its start screen) is up, or gone.</summary>
     void ShowCrossPromo();
     void HideCrossPromo();
+    /// <summary>The player pressed the cross-promotion widget: the kit opens the publisher's games.</summary>
+    void OpenCrossPromo();
     void ShowPrivacySettings();
     TrackingStatus TrackingStatus { get; }
     void RequestTracking(Action<TrackingStatus> onResult);

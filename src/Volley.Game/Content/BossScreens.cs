@@ -51,7 +51,7 @@ public static class BossScreens
 
     static GameObject BuildComplete(Component root)
     {
-        var s = Backdrop(root, "BossDefeated", EndShade);
+        var s = Backdrop(root, "BossDefeated", WonShade);
         var reward = Node(s, "Reward", Centre, new Vector2(0f, -200f), new Vector2(560f, 150f));
         var amount = Label(Node(reward, "Amount", Centre, new Vector2(70f, 0f), new Vector2(360f, 150f)), "500", 120, Gold, TextAnchor.MiddleLeft);
         Outlined(amount, 5f);

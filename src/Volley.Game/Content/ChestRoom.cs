@@ -58,6 +58,16 @@ internal static class ChestRoom
         var caption = Label(prize, "Caption", Right, new Vector2(-20f, 0f), new Vector2(190f, 150f), "BEST PRIZE", 42, Gold);
         caption.rectTransform.pivot = Right;
 
+        // A wide window: the chests larger on the right, the title, prize, keys and buttons left of them.
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        wide.Add("Chests", 560f, -40f, scale: 1.3f);
+        wide.Add("Title", -640f, 560f);
+        wide.Add("Prize", -640f, 300f);
+        wide.Add("Keys", -640f, 60f);
+        wide.Add("Hint", -640f, -180f);
+        wide.Add("MoreKeys", -640f, -180f);
+        wide.Add("Continue", -640f, -400f);
+
         cc.chestPanel = s.gameObject;
         s.gameObject.SetActive(false);
         return room;

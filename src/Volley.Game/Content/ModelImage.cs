@@ -21,6 +21,14 @@ internal sealed class ModelImage : MB
     Texture2D tex;
     float shown = float.NaN;
 
+    // Until its first painting the image has no picture, and an image without one draws as a
+    // plain white box: it stays off until then.
+    protected override void OnEnable()
+    {
+        image ??= GetComponent<Image>();
+        if (image != null && tex == null) image.enabled = false;
+    }
+
     protected override void LateUpdate()
     {
         if (model == null) return;
@@ -31,7 +39,11 @@ internal sealed class ModelImage : MB
         if (tex == null)
         {
             tex = new Texture2D(width, height) { name = gameObject.name, wrapMode = TextureWrapMode.Clamp };
-            if (image != null) image.sprite = new Sprite(gameObject.name, tex);
+            if (image != null)
+            {
+                image.sprite = new Sprite(gameObject.name, tex);
+                image.enabled = true;
+            }
         }
         if (halfHeight <= 0f)
         {

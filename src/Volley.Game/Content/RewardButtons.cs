@@ -39,8 +39,8 @@ internal static class RewardButtons
     /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>
     public static void AddToWipedOut(GameOver screen)
     {
-        Video(screen, "Revive", Centre, new Vector2(0f, -220f), new Vector2(640f, 160f), "REVIVE", Green, AdButtonType.Revive);
-        Video(screen, "SkipLevel", Centre, new Vector2(0f, -410f), new Vector2(640f, 140f), "SKIP LEVEL", Blue, AdButtonType.Skip);
+        Video(screen, "Revive", Centre, new Vector2(0f, -270f), new Vector2(640f, 160f), "REVIVE", Green, AdButtonType.Revive);
+        Video(screen, "SkipLevel", Centre, new Vector2(0f, -460f), new Vector2(640f, 140f), "SKIP LEVEL", Blue, AdButtonType.Skip);
     }
 
     /// <summary>
@@ -49,12 +49,12 @@ internal static class RewardButtons
     /// </summary>
     public static void AddToLevelCompleted(LevelCompleted screen, GameController gc, LoseController lose)
     {
-        var claim = Video(screen, "DoubleCoins", Centre, new Vector2(0f, -410f), new Vector2(640f, 160f), "+0", Blue, AdButtonType.Bonus);
+        var claim = Video(screen, "DoubleCoins", Centre, new Vector2(0f, -480f), new Vector2(640f, 160f), "+0", Blue, AdButtonType.Bonus);
         Coin(claim, "Coin", Right, new Vector2(-80f, 0f), 70f);
         var caption = claim.transform.GetChild(0).GetComponent<Text>();
         caption.text = "+0";
         Label(claim, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "DOUBLE YOUR COINS", 34, Gold);
-        var earned = Node(screen, "Earned", Centre, new Vector2(0f, -410f), new Vector2(640f, 160f));
+        var earned = Node(screen, "Earned", Centre, new Vector2(0f, -480f), new Vector2(640f, 160f));
         Coin(earned, "Coin", Left, new Vector2(120f, 0f), 100f);
         // The coin spans 120-220 from the left edge; the amount starts a gap after it.
         var amount = Label(earned, "Amount", Left, new Vector2(236f, 0f), new Vector2(400f, 140f), "+0", 100, Gold, TextAnchor.MiddleLeft);

@@ -24,21 +24,9 @@ public sealed class RewardLabel : MB
     public void Show(int paid) => txt.text = "+" + paid.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>Where the player finished among the leaders still in the level ("3RD PLACE").</summary>
-public sealed class PlaceLabel : MB
+/// <summary>Places as players say them, for the end screens' medal.</summary>
+public static class PlaceLabel
 {
-    public Text txt;
-
-    protected override void OnEnable() => txt.text = Shown() ?? "";
-
-    /// <summary>The player's place on the board as players say it ("1ST PLACE", "12TH PLACE"), or null when the player has no row.</summary>
-    public static string Shown()
-    {
-        var rows = LeaderBoardData.GetDatas();
-        int p = LeaderBoardData.PlayerIdx(rows);
-        return p < 0 ? null : Ordinal(p + 1) + " PLACE";
-    }
-
     /// <summary>1ST, 2ND, 3RD, 4TH … 11TH, 12TH, 13TH … 21ST, 22ND.</summary>
     public static string Ordinal(int n)
     {
@@ -49,21 +37,50 @@ public sealed class PlaceLabel : MB
 }
 
 /// <summary>
-/// What comes after an end screen, under its buttons: "NEXT: LEVEL 8", or "NEXT: LEVEL 7 AGAIN"
-/// after a loss; with <see cref="withPlace"/> the player's place comes first ("1ST PLACE").
+/// The end screen's place medal: the player's place ("2ND"), on gold, silver or bronze for the
+/// podium and blue below it; hidden when the player has no row.
 /// </summary>
+public sealed class PlaceBadge : MB
+{
+    public Image rim, face;
+    public Text place, word;
+
+    // Face and rim of each podium place; dark captions on all three (at least 4.5:1), white on the blue below.
+    static readonly (Color face, Color rim)[] Podium =
+    {
+        (new(1f, 0.79f, 0.16f, 1f), new(0.9f, 0.58f, 0f, 1f)),
+        (new(0.84f, 0.87f, 0.92f, 1f), new(0.6f, 0.65f, 0.73f, 1f)),
+        (new(0.9f, 0.6f, 0.35f, 1f), new(0.66f, 0.38f, 0.17f, 1f)),
+    };
+    static readonly (Color face, Color rim) Below = (new(0.16f, 0.4f, 0.78f, 1f), new(0.1f, 0.25f, 0.55f, 1f));
+
+    protected override void OnEnable()
+    {
+        var rows = LeaderBoardData.GetDatas();
+        int p = LeaderBoardData.PlayerIdx(rows);
+        if (place != null) place.text = p < 0 ? "" : PlaceLabel.Ordinal(p + 1);
+        var (f, r) = FaceOf(p + 1);
+        if (face != null) face.color = f;
+        if (rim != null) rim.color = r;
+        var ink = CaptionOf(p + 1);
+        if (place != null) place.color = ink;
+        if (word != null) word.color = ink;
+    }
+
+    public static (Color face, Color rim) FaceOf(int place) => place is >= 1 and <= 3 ? Podium[place - 1] : Below;
+
+    public static Color CaptionOf(int place) => place is >= 1 and <= 3 ? UiKit.Caption : Color.white;
+}
+
+/// <summary>What comes after an end screen, under its buttons: "NEXT: LEVEL 8", or "NEXT: LEVEL 7 AGAIN" after a loss.</summary>
 public sealed class NextLabel : MB
 {
     public Text txt;
-    public bool withPlace;
 
     protected override void OnEnable()
     {
         int now = GameController.Level, next = Data.Level.I();
-        string line = "NEXT: LEVEL " + next.ToString(CultureInfo.InvariantCulture) + (next == now ? " AGAIN" : "");
-        string place = withPlace ? PlaceLabel.Shown() : null;
-        if (place != null) line = place + "  \u00b7  " + line;
-        txt.text = line;
+        txt.text = "NEXT: LEVEL " + next.ToString(CultureInfo.InvariantCulture) + (next == now ? " AGAIN" : "");
     }
 }
 

@@ -33,14 +33,14 @@ public static class Screens
 
         BuildHud(root, cc);
         BuildMenu(root, cc);
+        gc.crossPromo = BuildMoreGames(cc.menu.rectTransform());
         cc.gameOverComplete = BuildGameOver(root, "GameOverTimeUp", "TIME'S UP!", delayedButton: false);
         cc.gameOverUnCompleted = BuildGameOver(root, "GameOverWipedOut", "WIPED OUT!", delayedButton: true);
         cc.newBest = BuildNewBest(root);
         cc.levelCompleted = BuildLevelCompleted(root);
         BossScreens.Build(root, cc);
         RingHud.Build(cc.hud);
-        cc.pause = BuildPause(root);
-        canvasGo.AddComponent<PlayerPause>();
+        cc.pause = BuildPause(root, canvasGo.AddComponent<PlayerPause>());
         cc.extraPanel = BuildExtraTime(root);
         cc.playerSettingsBtn = BuildSettingsButton(root);
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
@@ -64,11 +64,16 @@ public static class Screens
         lose.unlockProgress = freeSkin;
         lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Revive", 600f, -120f);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("SkipLevel", 600f, -310f);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
         // Last on each end screen, after the children the flow reads by index: what comes next.
-        Next(cc.levelCompleted, new Vector2(0f, -790f), withPlace: true);
-        Next(cc.gameOverUnCompleted, new Vector2(0f, -770f));
-        Next(cc.gameOverComplete, new Vector2(0f, -600f));
+        Next(cc.levelCompleted, new Vector2(0f, -810f));
+        FinishLevelCompleted(cc.levelCompleted);
+        Next(cc.gameOverUnCompleted, new Vector2(0f, -800f));
+        Next(cc.gameOverComplete, new Vector2(0f, -560f));
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Next", 600f, -620f);
+        cc.gameOverComplete.GetComponent<WideLayout>().Add("Next", 600f, -330f);
         Next(freeSkin, new Vector2(0f, -750f));
 
         // Scene values of the flow: a short beat to see the end before its screen, and the
@@ -86,12 +91,10 @@ public static class Screens
     }
 
     /// <summary>The line under an end screen's buttons that says what comes next.</summary>
-    static void Next(Component screen, Vector2 pos, bool withPlace = false)
+    static void Next(Component screen, Vector2 pos)
     {
-        var line = Label(screen, "Next", Centre, pos, new Vector2(1000f, 64f), "", 40, Muted);
-        var next = line.gameObject.AddComponent<NextLabel>();
-        next.txt = line;
-        next.withPlace = withPlace;
+        var line = Label(screen, "Next", Centre, pos, new Vector2(1000f, 64f), "", 46, White);
+        line.gameObject.AddComponent<NextLabel>().txt = line;
     }
 
     // ------------------------------------------------------------------ HUD
@@ -158,6 +161,24 @@ public static class Screens
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
+    /// <summary>
+    /// The services kit's cross-promotion on the start menu: a tile left of the crowd, the
+    /// shop button's twin on the right, that asks the kit to open the publisher's games. In a
+    /// wide window it stands under the shop button.
+    /// </summary>
+    static GameObject BuildMoreGames(RectTransform menu)
+    {
+        var rt = MenuTile(menu, "MoreGames", Left, new Vector2(36f, 100f));
+        var badge = Node(rt, "Badge", Top, new Vector2(0f, -26f), new Vector2(140f, 140f));
+        Img(badge, Orange, Rounded(36f));
+        Img(Node(badge, "Picture", Centre, Vector2.Zero, new Vector2(120f, 120f)), Caption, HudArt.Gamepad);
+        Label(rt, "Caption", Bottom, new Vector2(0f, 12f), new Vector2(196f, 70f), "MORE GAMES", 34, Gold, fitMin: 26);
+        var b = rt.gameObject.AddComponent<Button>();
+        b.onClick.AddListener(() => Platform.ServicesKit?.OpenCrossPromo());
+        menu.GetComponent<WideLayout>().Add(rt, Centre, new Vector2(880f, -190f));
+        return rt.gameObject;
+    }
+
     static void KeepName(InputField input)
     {
         if (!MB.IsStarting) return;
@@ -182,38 +203,47 @@ public static class Screens
 
     /// <summary>
     /// A game-over screen: 0 title, 1 the continue button (delayed on the wiped-out screen),
-    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place;
-    /// the wiped-out screen adds its reward buttons after these.
+    /// 2 score and best, 3 new best, 4 the board, 5 the line under the title, 6 the player's place
+    /// on a medal; the wiped-out screen adds its reward buttons after these. In a wide window the
+    /// title, line, medal and score stand left of the board and the buttons.
     /// </summary>
     static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
     {
-        var s = Backdrop(root, name, EndShade);
+        var s = Backdrop(root, name, LostShade);
         s.gameObject.SetActive(false); // wakes when first shown
         s.gameObject.AddComponent<HidesArenaLabels>();
-        Label(s, "Title", Centre, new Vector2(0f, 730f), new Vector2(1000f, 160f), title, 120, Red);
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 840f), new Vector2(1000f, 160f), title, 120, Red), 6f);
         // On the wiped-out screen the reward videos come first; trying again is the quieter way on below them.
         var again = delayedButton
-            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -620f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
-            : Btn(s, "Continue", Centre, new Vector2(0f, -440f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
+            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -660f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
+            : Btn(s, "Continue", Centre, new Vector2(0f, -400f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
         if (delayedButton) again.gameObject.SetActive(false);
 
         var w = s.gameObject.AddComponent<GameOver>();
-        var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
+        var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 330f), new Vector2(860f, 110f));
         w.score = Number(Label(Node(line, "Score", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, White), "SCORE (data)");
         w.best = Number(Label(Node(line, "Best", new Vector2(0.75f, 0.5f), new Vector2(0.75f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, Muted), "BEST (data)");
         line.gameObject.SetActive(false);
-        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 500f), new Vector2(860f, 110f));
+        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 330f), new Vector2(860f, 110f));
         w.newBest = Number(Label(Fill(nb, "Text"), "", 70, Gold), "NEW BEST! (data)");
         nb.gameObject.SetActive(false);
-        w.leaderBoard = BuildEndBoard(s, new Vector2(0f, 420f));
+        w.leaderBoard = BuildEndBoard(s, new Vector2(0f, 260f));
 
         if (delayedButton)
-            Label(s, "Line", Centre, new Vector2(0f, 615f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 40, White);
+            Label(s, "Line", Centre, new Vector2(0f, 700f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 44, White);
         else
-            Reward(s, new Vector2(0f, 615f));
+            Reward(s, new Vector2(0f, 700f));
         // 6: where the player finished, since the board lists only the leaders at the top.
-        var place = Label(s, "Place", Centre, new Vector2(0f, -60f), new Vector2(900f, 70f), "", 44, White);
-        place.gameObject.AddComponent<PlaceLabel>().txt = place;
+        EndScreenArt.Medal(s, new Vector2(0f, 520f), 200f);
+
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        wide.Add("Title", -600f, 570f);
+        wide.Add(delayedButton ? "Line" : "Reward", -600f, 430f);
+        wide.Add("Medal", -600f, 190f, scale: 1.4f);
+        wide.Add("ScoreLine", -600f, -90f);
+        wide.Add("NewBestLine", -600f, -90f);
+        wide.Add("BoardCard", 600f, 520f, scale: 1.25f);
+        wide.Add(delayedButton ? "TryAgain" : "Continue", 600f, delayedButton ? -490f : -170f);
         return w;
     }
 
@@ -225,27 +255,53 @@ public static class Screens
     /// </summary>
     static LevelCompleted BuildLevelCompleted(Component root)
     {
-        var s = Backdrop(root, "LevelCompleted", EndShade);
+        var s = Backdrop(root, "LevelCompleted", WonShade);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         var w = s.gameObject.AddComponent<LevelCompleted>();
         w.time = 0f; // the screen stays until the player moves on
-        w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 820f), new Vector2(900f, 80f), "", 64, White), "LEVEL (data)");
-        Label(s, "Title", Centre, new Vector2(0f, 710f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold);
-        var next = Btn(s, "Continue", Centre, new Vector2(0f, -640f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true, back: true);
+        // Top to bottom: the level and the title, the place medal, the best, the board, the coins
+        // and keys won, the doubled winnings, no thanks and what comes next.
+        w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 870f), new Vector2(900f, 80f), "", 60, White), "LEVEL (data)");
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 750f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold), 6f);
+        var next = Btn(s, "Continue", Centre, new Vector2(0f, -680f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true, back: true);
         next.gameObject.SetActive(false);
         var boardHolder = Node(s, "BoardHolder", Centre, Vector2.Zero, Vector2.Zero);
-        w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 480f));
-        var best = Node(s, "BestLine", Centre, new Vector2(0f, 580f), new Vector2(860f, 90f));
+        w.leaderBoard = BuildEndBoard(boardHolder, new Vector2(0f, 310f));
+        var best = Node(s, "BestLine", Centre, new Vector2(0f, 375f), new Vector2(860f, 90f));
         w.best = Number(Label(Fill(best, "Text"), "", 56, Muted), "BEST (data)");
         best.gameObject.SetActive(false);
-        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 580f), new Vector2(860f, 90f));
+        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 375f), new Vector2(860f, 90f));
         w.newBest = Number(Label(Fill(nb, "Text"), "", 64, Gold), "NEW BEST! (data)");
         nb.gameObject.SetActive(false);
-        Reward(s, new Vector2(0f, -80f));
+        Reward(s, new Vector2(0f, -190f));
         Confetti(s);
-        Hud.BuildKeyIndicator(s, Centre, new Vector2(0f, -210f));
+        Hud.BuildKeyIndicator(s, Centre, new Vector2(0f, -290f));
         return w;
+    }
+
+    /// <summary>
+    /// The won-level screen's medal, its last child, and its second column in a wide window: the
+    /// title, medal, best, coins and keys on the left, the board and the buttons on the right.
+    /// </summary>
+    static void FinishLevelCompleted(LevelCompleted screen)
+    {
+        EndScreenArt.Medal(screen, new Vector2(0f, 560f), 220f);
+        var wide = screen.gameObject.AddComponent<WideLayout>();
+        void At(string path, float x, float y) => wide.Add(path, x, y);
+        At("Level", -600f, 690f);
+        wide.Add("Title", -600f, 560f, scale: 1.15f);
+        At("Confetti", -600f, 560f);
+        wide.Add("Medal", -600f, 250f, scale: 1.4f);
+        At("BestLine", -600f, -40f);
+        At("NewBestLine", -600f, -40f);
+        At("Reward", -600f, -170f);
+        At("KeyIndicator", -600f, -290f);
+        wide.Add("BoardHolder/BoardCard", 600f, 520f, scale: 1.25f);
+        At("DoubleCoins", 600f, -200f);
+        At("Earned", 600f, -200f);
+        At("Continue", 600f, -460f);
+        At("Next", 600f, -600f);
     }
 
     /// <summary>The coins the result paid: a coin and "+45".</summary>
@@ -287,7 +343,7 @@ public static class Screens
     /// <summary>The new-best screen: 0 title, 1 the score, 2 continue.</summary>
     static NewBest BuildNewBest(Component root)
     {
-        var s = Backdrop(root, "NewBest", EndShade);
+        var s = Backdrop(root, "NewBest", WonShade);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 300f), new Vector2(1000f, 160f), "NEW BEST!", 130, Gold);
@@ -299,29 +355,57 @@ public static class Screens
 
     /// <summary>
     /// The break before a mid-game advert, also the player's own pause, on a card over a dimmed
-    /// arena: 0 title (its child 0 the pause sign, shown for the player's pause), 1 line; the
-    /// countdown badge joins as child 2.
+    /// arena: 0 title (its child 0 the player's pause parts: the pause sign, resume and the sound
+    /// and vibration switches, shown for the player's pause, which also makes the card taller),
+    /// 1 line; the countdown badge joins as child 2.
     /// </summary>
-    static GameObject BuildPause(Component root)
+    static GameObject BuildPause(Component root, PlayerPause own)
     {
-        // No press blocker: a tap on the break screen resumes, as a tap anywhere while paused does.
+        // No press blocker: a tap anywhere but on a button resumes, as a tap while paused does.
         // The screen's own node is its card; the dim layer over the arena is a node of its own just under it.
         var shade = Fill(root, "PauseShade");
         Img(shade, Shade);
         shade.gameObject.SetActive(false);
-        var s = Node(root, "Pause", Centre, new Vector2(0f, 100f), new Vector2(860f, 640f));
+        var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 420f), new Vector2(860f, 640f));
         Img(s, Col.A(Ink, 1f), Card);
-        var title = Label(s, "Title", Centre, new Vector2(0f, -60f), new Vector2(1000f, 160f), "BREAK", 130, White);
-        var sign = Node(title, "PauseSign", Centre, new Vector2(0f, 210f), new Vector2(200f, 200f));
+        AsPanel(s, modal: true);
+        var title = Label(s, "Title", Top, new Vector2(0f, -300f), new Vector2(1000f, 160f), "BREAK", 130, White);
+        var parts = Node(title, "PlayerParts", Centre, Vector2.Zero, Vector2.Zero);
+        var sign = Node(parts, "PauseSign", Centre, new Vector2(0f, 210f), new Vector2(200f, 200f));
         Img(sign, Ink, Rounded(100f));
         for (int side = -1; side <= 1; side += 2)
             Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
-        sign.gameObject.SetActive(false);
-        Label(s, "Line", Centre, new Vector2(0f, -180f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
+        var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -330f), new Vector2(640f, 170f), "RESUME", Green, next: true);
+        resume.onClick.AddListener(own.Resume);
+        var choices = parts.gameObject.AddComponent<PauseChoices>();
+        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -560f), HudArt.Speaker, "SOUND");
+        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -560f), HudArt.Phone, "VIBRATION");
+        parts.gameObject.SetActive(false);
+        Label(s, "Line", Top, new Vector2(0f, -465f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
         s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
+        own.playerSize = new Vector2(860f, 1100f);
+        // Larger in a wide window, its top raised so the taller card stays on screen.
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        wide.Add(s, Top, new Vector2(0f, 540f), scale: 1.2f);
         return s.gameObject;
+    }
+
+    /// <summary>An on/off switch of the pause: an icon, the setting's name and its value under it ("SOUND" over "ON").</summary>
+    static Button Switch(Component parent, string name, Vector2 pos, Sprite icon, string caption)
+    {
+        var b = Btn(parent, name, Centre, pos, new Vector2(340f, 150f), caption, InkLight);
+        // The icon on the left; the name over the value in the room right of it.
+        var cap = b.transform.GetChild(0).rectTransform();
+        cap.anchoredPosition = new Vector2(50f, 24f);
+        cap.sizeDelta = new Vector2(-140f, -80f);
+        var text = cap.GetComponent<Text>();
+        text.fontSize = text.bestFitMaxSize = 34;
+        text.bestFitMinSize = 22;
+        Img(Node(b, "Icon", Left, new Vector2(60f, 0f), new Vector2(64f, 64f)), White, icon).rectTransform.pivot = Left;
+        Label(b, "Value", Centre, new Vector2(50f, -28f), new Vector2(190f, 56f), "ON", 40, Gold, shadow: false);
+        return b;
     }
 
     /// <summary>The extra-time offer: 0 the window, 1 no thanks (shown after a second).</summary>
@@ -383,6 +467,11 @@ public static class Screens
         var more = Btn(win, "Options", Centre, new Vector2(-195f, -340f), new Vector2(360f, 120f), "OPTIONS", Blue);
         OptionsPage.Build(s);
         var optionsPage = s.transform.Find("Options").gameObject;
+        // A wide window has the height to spare: the window and its pages a third larger.
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        wide.Add("Window", 0f, 0f, scale: 1.3f);
+        wide.Add("Options/Window", 0f, 0f, scale: 1.3f);
+        wide.Add("Controls/Window", 0f, 0f, scale: 1.3f);
         more.onClick.AddListener(() => optionsPage.SetActive(true));
         // The rows share the frame's room between the title and the buttons: no gap when one is hidden.
         var fit = win.gameObject.AddComponent<FitToFrame>();

@@ -5,13 +5,26 @@ namespace Volley.Game.Content;
 /// <summary>The settings panel's row icons, painted like the HUD's.</summary>
 static partial class HudArt
 {
-    static Sprite phone, shield, sliders, eye;
+    static Sprite phone, shield, sliders, eye, gamepad;
 
     /// <summary>A phone with buzz marks on both sides.</summary>
     public static Sprite Phone => phone ??= Paint("Phone", PhoneShape, 0.03f);
     public static Sprite Shield => shield ??= Paint("Shield", ShieldShape, 0.03f);
     public static Sprite Sliders => sliders ??= Paint("Sliders", SlidersShape, 0.0f);
     public static Sprite Eye => eye ??= Paint("Eye", EyeShape, 0.0f);
+    /// <summary>A game pad: the more-games button's picture.</summary>
+    public static Sprite Gamepad => gamepad ??= Paint("Gamepad", GamepadShape, 0.03f);
+
+    static float GamepadShape(Vector2 p)
+    {
+        // A wide body with a grip under each end, a cross cut out on the left and two buttons on the right.
+        float body = Box(p, new(0.5f, 0.52f), new(0.36f, 0.17f), 0.12f);
+        body = MathF.Min(body, Capsule(p, new(0.24f, 0.46f), new(0.2f, 0.3f), 0.1f));
+        body = MathF.Min(body, Capsule(p, new(0.76f, 0.46f), new(0.8f, 0.3f), 0.1f));
+        float cross = MathF.Min(Box(p, new(0.3f, 0.52f), new(0.09f, 0.028f), 0.01f), Box(p, new(0.3f, 0.52f), new(0.028f, 0.09f), 0.01f));
+        float buttons = MathF.Min(Circle(p, new(0.66f, 0.48f), 0.04f), Circle(p, new(0.74f, 0.57f), 0.04f));
+        return MathF.Max(body, -MathF.Min(cross, buttons));
+    }
 
     static float PhoneShape(Vector2 p)
     {

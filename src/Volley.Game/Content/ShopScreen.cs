@@ -19,7 +19,8 @@ internal static class ShopScreen
         cc.shop = shop;
         shop.openShop = OpenButton(cc.menu.rectTransform());
 
-        var s = Backdrop(root, "Shop", new Color(0.03f, 0.05f, 0.12f, 0.96f));
+        // Opaque: the start menu's texts under it would show as ghosts round the window.
+        var s = Backdrop(root, "Shop", new Color(0.03f, 0.05f, 0.12f, 1f));
         shop.shopUI = s.gameObject;
         // Clear of the banner strip at the bottom: the play button stands 190 units up, the window above it.
         var win = Node(s, "Window", Centre, new Vector2(0f, 120f), new Vector2(1010f, 1380f));
@@ -50,6 +51,14 @@ internal static class ShopScreen
         shop.shopColor.blocksRaycasts = false;
 
         shop.previewPanel = BuildPreview(s, shop);
+        // A wide window lays the skins out in two rows of six in a wider, lower window.
+        var wide = s.gameObject.AddComponent<WideLayout>();
+        var grid = shop.shopItemsContainer.rectTransform();
+        wide.Add(win, Centre, new Vector2(0f, 140f), new Vector2(1540f, 1040f));
+        wide.Add(grid, Centre, new Vector2(0f, 150f), new Vector2(6 * TileW + 5 * 18f, 2 * TileH + 22f));
+        wide.Add(shop.selectBtn.rectTransform(), Centre, new Vector2(0f, -620f));
+        var layout = grid.GetComponent<GridLayoutGroup>();
+        wide.Changed += on => layout.constraintCount = on ? 6 : 4;
         s.gameObject.SetActive(false);
         return shop;
     }
@@ -57,12 +66,7 @@ internal static class ShopScreen
     /// <summary>The start menu's shop button: the archer in the worn skin over "SKINS".</summary>
     static Button OpenButton(RectTransform menu)
     {
-        var rt = Node(menu, "ShopButton", Right, new Vector2(-36f, 100f), new Vector2(210f, 250f));
-        rt.pivot = Right;
-        Img(rt, Ink, Card, raycast: true);
-        var rim = rt.gameObject.AddComponent<Outline>();
-        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
-        rim.effectDistance = new Vector2(5f, 5f);
+        var rt = MenuTile(menu, "ShopButton", Right, new Vector2(-36f, 100f));
         var pic = Node(rt, "Picture", Top, new Vector2(0f, -14f), new Vector2(170f, 170f));
         Img(pic, White, null).preserveAspect = true;
         pic.gameObject.AddComponent<WornSkinPicture>();
@@ -76,7 +80,7 @@ internal static class ShopScreen
     {
         var rt = Node(parent, name, anchor, pos, new Vector2(110f, 110f));
         rt.pivot = anchor;
-        Img(rt, Red, new Sprite("Round", null, 55f), raycast: true);
+        Img(rt, DeepRed, new Sprite("Round", null, 55f), raycast: true);
         var rim = rt.gameObject.AddComponent<Outline>();
         rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
         rim.effectDistance = new Vector2(4f, 4f);

@@ -53,7 +53,7 @@ public static class TuningPanel
 
         gs.message = Label(panel, "Message", Bottom, new Vector2(0f, 290f), new Vector2(980f, 100f), "", 30, Gold, shadow: false);
         Btn(panel, "Save", Bottom, new Vector2(-330f, 150f), new Vector2(300f, 110f), "SAVE", Green, UIButtonType.Save);
-        Btn(panel, "Clear", Bottom, new Vector2(0f, 150f), new Vector2(300f, 110f), "CLEAR", Red, UIButtonType.Clear);
+        Btn(panel, "Clear", Bottom, new Vector2(0f, 150f), new Vector2(300f, 110f), "CLEAR", DeepRed, UIButtonType.Clear);
         Btn(panel, "Done", Bottom, new Vector2(330f, 150f), new Vector2(300f, 110f), "DONE", Blue, UIButtonType.Done, back: true);
         panel.gameObject.SetActive(false);
         return gs;

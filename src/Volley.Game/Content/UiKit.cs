@@ -12,18 +12,29 @@ internal static class UiKit
     public static readonly Color Ink = Shapes.Hex(0x16213E, 0.94f);
     public static readonly Color InkLight = Shapes.Hex(0x24345C, 0.96f);
     public static readonly Color Shade = new(0f, 0f, 0f, 0.62f);
-    /// <summary>The end-of-level screens': deep navy, so the result reads first and the arena is only a hint behind it.</summary>
-    public static readonly Color EndShade = new(0.02f, 0.04f, 0.1f, 0.92f);
+    /// <summary>The won level's: a bright royal blue that still carries white and gold text, the arena a hint behind it.</summary>
+    public static readonly Color WonShade = Shapes.Hex(0x1B3E9C, 0.9f);
+    /// <summary>A lost level's: deep plum, sombre but not black.</summary>
+    public static readonly Color LostShade = Shapes.Hex(0x351A52, 0.92f);
     public static readonly Color White = Color.white;
     public static readonly Color Muted = Shapes.Hex(0xB8C4E6);
-    public static readonly Color Green = Shapes.Hex(0x4CAF50);
+    // Button faces: white captions read on green, blue and grey at 4.5:1 or more; orange is bright
+    // enough to take a dark caption instead (see CaptionOn).
+    public static readonly Color Green = Shapes.Hex(0x168336);
     /// <summary>The play button's: it stands out on every floor, green grass included.</summary>
     public static readonly Color Orange = Shapes.Hex(0xFF8F00);
-    public static readonly Color Blue = Shapes.Hex(0x1E88E5);
+    public static readonly Color Blue = Shapes.Hex(0x1A6FD6);
     public static readonly Color Grey = Shapes.Hex(0x546E7A);
     public static readonly Color Gold = Shapes.Hex(0xFFC107);
     public static readonly Color Red = Shapes.Hex(0xF44336);
+    /// <summary>The red of a face that carries white text (the close button, a badge): Red itself is for titles on navy.</summary>
+    public static readonly Color DeepRed = Shapes.Hex(0xC62828);
     public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
+    /// <summary>The dark caption of a bright button face.</summary>
+    public static readonly Color Caption = Shapes.Hex(0x16213E);
+
+    /// <summary>A button's caption colour: white where it reads at 4.5:1 on the face, else deep ink.</summary>
+    public static Color CaptionOn(Color face) => Col.Contrast(White, face) >= 4.5f ? White : Caption;
 
     // ---- rounded shapes (radius in canvas units; each kept at most half the height it is used at)
     public static readonly Sprite Card = new("Card", null, 40f);
@@ -188,7 +199,9 @@ internal static class UiKit
         var b = Dimmed(rt.gameObject.AddComponent<Button>());
         var cap = Fill(rt, "Caption");
         // Every caption in capitals, whatever the screen writes into it later ("Tap to continue").
-        Label(cap, caption, (int)(size.Y * 0.42f), White).allCaps = true;
+        bool whiteCaption = Col.Contrast(White, color) >= 4.5f;
+        // A dark caption on a bright face takes no drop shadow: it would only blur it.
+        Label(cap, caption, (int)(size.Y * 0.42f), CaptionOn(color), shadow: whiteCaption).allCaps = true;
         cap.sizeDelta = new Vector2(-40f, 0f);
         if (type.HasValue) rt.gameObject.AddComponent<UIButton>().type = type.Value;
         if (next)
@@ -232,6 +245,18 @@ internal static class UiKit
         f.txt = text;
         f.format = format;
         return f;
+    }
+
+    /// <summary>A start-menu tile beside the crowd (the shop, more games): a dark card with a white rim, at one side of the menu.</summary>
+    public static RectTransform MenuTile(Component menu, string name, Vector2 side, Vector2 pos)
+    {
+        var rt = Node(menu, name, side, pos, new Vector2(210f, 250f));
+        rt.pivot = side;
+        Img(rt, Ink, Card, raycast: true);
+        var rim = rt.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
+        rim.effectDistance = new Vector2(5f, 5f);
+        return rt;
     }
 
     /// <summary>A gold coin: a disc with a lighter face.</summary>

@@ -159,7 +159,7 @@ internal static class UpgradePanel
         // The badge's pill sits on the card where the others show their level; its text is the
         // panel's child 1, drawn over it.
         var at = new Vector2(0f, -10f);
-        Img(Node(card, "BadgeBack", Top, at, new Vector2(110f, 58f)), Red, Pill30);
+        Img(Node(card, "BadgeBack", Top, at, new Vector2(110f, 58f)), DeepRed, Pill30);
         Outlined(Label(panel, "Badge", Top, at, new Vector2(110f, 58f), "X3", 40, White), 3f);
         return panel.gameObject;
     }

@@ -40,6 +40,7 @@ public sealed class RecordingServicesKit : RecordingService, IServicesKit
     public void NotifyLevelFailed(int level, Action onDone) { Record(nameof(NotifyLevelFailed), level); onDone?.Invoke(); }
     public void ShowCrossPromo() => Record(nameof(ShowCrossPromo));
     public void HideCrossPromo() => Record(nameof(HideCrossPromo));
+    public void OpenCrossPromo() => Record(nameof(OpenCrossPromo));
     public void ShowPrivacySettings() => Record(nameof(ShowPrivacySettings));
 
     /// <summary>The player answers with <see cref="TrackingAnswer"/>; the result arrives on the next pump.</summary>

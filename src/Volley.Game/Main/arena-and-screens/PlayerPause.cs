@@ -4,9 +4,10 @@ namespace Volley.Game;
 /// The player's own pause, on the screen controller's object. While a level is in play, Esc or P,
 /// or the window losing the focus, halts it on the screen flow's break panel (<see
 /// cref="CanvasController.pause"/>: child 0 the title, child 1 the line, both retitled for the
-/// pause, and 0/0 the pause sign, shown); Esc, P or a tap (through <see
-/// cref="CanvasController.Resume"/>) plays on, and a finger already down steers from where it
-/// is, not from where it last pressed. Halting
+/// pause, and 0/0 the pause's own parts (the sign, resume, the sound and vibration switches),
+/// shown, on a card made <see cref="playerSize"/>); Esc, P, resume or a tap off its buttons
+/// (through <see cref="CanvasController.Resume"/>) plays on, and a finger already down steers
+/// from where it is, not from where it last pressed. Halting
 /// takes the player's hold of <see cref="PauseHolds"/> (the state reads Pause and the speed is 0,
 /// so the clock, the arrows in flight and every timed step stand still) and the music goes soft;
 /// resuming gives the hold back (play comes back once the tuning panel has no hold either).
@@ -21,9 +22,12 @@ public class PlayerPause : MB
 
     /// <summary>The player's pause is on.</summary>
     public bool isPaused => PauseHolds.Holds(PauseHold.Player);
+    /// <summary>Scene: the card's size for the player's pause, taller than the advert break's to hold its buttons.</summary>
+    public Vector2 playerSize;
     bool hadFocus = true;
     bool wasEditing;
     string oldTitle, oldLine;
+    Vector2 oldSize;
 
     protected override void Update()
     {
@@ -31,8 +35,8 @@ public class PlayerPause : MB
         bool escape = Input.GetKeyDown(Key.Escape) && !wasEditing;
         wasEditing = UIInput.focused != null;
         if (escape && PanelBack.CloseTopmost()) escape = false;
-        // The pause shows no button: a confirm (Enter, Space, a pad's A) plays on too.
-        bool key = escape || Input.GetKeyDown(Key.P) || (isPaused && Input.GetNav(Nav.Submit));
+        // A confirm (Enter, Space, a pad's A) presses the focused button of the pause, resume first.
+        bool key = escape || Input.GetKeyDown(Key.P);
         bool focus = Application.isFocused;
         bool focusLost = hadFocus && !focus;
         hadFocus = focus;
@@ -52,7 +56,10 @@ public class PlayerPause : MB
         if (!panel.Alive()) return;
         oldTitle = Retitle(panel, 0, Title);
         oldLine = Retitle(panel, 1, Line);
-        ShowSign(panel, true);
+        ShowOwnParts(panel, true);
+        var card = panel.rectTransform();
+        oldSize = card.sizeDelta;
+        if (playerSize != Vector2.Zero) card.sizeDelta = playerSize;
         panel.SetActive(true);
     }
 
@@ -68,10 +75,11 @@ public class PlayerPause : MB
         panel.SetActive(false);
         Retitle(panel, 0, oldTitle);
         Retitle(panel, 1, oldLine);
-        ShowSign(panel, false);
+        ShowOwnParts(panel, false);
+        panel.rectTransform().sizeDelta = oldSize;
     }
 
-    static void ShowSign(GameObject panel, bool on)
+    static void ShowOwnParts(GameObject panel, bool on)
     {
         if (panel.transform.childCount > 0 && panel.transform.GetChild(0).childCount > 0) panel.ChildActive(on, 0, 0);
     }

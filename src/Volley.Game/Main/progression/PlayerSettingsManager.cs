@@ -42,20 +42,26 @@ public class PlayerSettingsManager : MB
     }
 
     /// <summary>Sound on or off; the volume stays as set.</summary>
-    public void OnSoundButtonClicked()
+    public void OnSoundButtonClicked() => soundBtnValueTxt.text = ToggleSound() ? "ON" : "OFF";
+
+    public void OnHapticButtonClicked() => hapticBtnValueTxt.text = ToggleVibration() ? "ON" : "OFF";
+
+    /// <summary>Switches the sound on or off (the volume stays as set); true when it is now on.</summary>
+    public static bool ToggleSound()
     {
         bool muted = !SoundSettings.Muted;
         SoundSettings.Muted = muted;
-        soundBtnValueTxt.text = muted ? "OFF" : "ON";
+        return !muted;
     }
 
-    public void OnHapticButtonClicked()
+    /// <summary>Switches the vibration on or off, stored; true when it is now on.</summary>
+    public static bool ToggleVibration()
     {
         bool on = !Data.IsVibration.B();
         GameController.IsVibration = on;
-        hapticBtnValueTxt.text = on ? "ON" : "OFF";
         Data.IsVibration.Set(on);
         Debug.Log("VIBRATION " + Data.IsVibration.B());
+        return on;
     }
 
     public void OnPrivayButtonClicked() => Platform.Browser?.Open(privacyUrl);
