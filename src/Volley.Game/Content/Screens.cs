@@ -378,6 +378,8 @@ public static class Screens
         var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -330f), new Vector2(640f, 170f), "RESUME", Green, next: true);
         resume.onClick.AddListener(own.Resume);
         var choices = parts.gameObject.AddComponent<PauseChoices>();
+        choices.onColour = Gold;
+        choices.offColour = Muted;
         choices.sound = Switch(parts, "Sound", new Vector2(-185f, -560f), HudArt.Speaker, "SOUND");
         choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -560f), HudArt.Phone, "VIBRATION");
         parts.gameObject.SetActive(false);
