@@ -14,7 +14,8 @@ public class EndScreenTests : GameTest
 
     /// <summary>
     /// The won and wiped-out screens at a phone's, a wide and a tall window's size: each part (the
-    /// medal's disc and ribbon, not its rays; not the confetti) inside the window, none over another.
+    /// medal's disc and ribbon, not its rays; not the confetti) inside the window, none over another
+    /// or under the coin counter that stays over every screen.
     /// </summary>
     [Theory]
     [InlineData(true, 540, 960)]
@@ -39,6 +40,7 @@ public class EndScreenTests : GameTest
             .Select(c => (c.name, box: c.name == "Medal" ? Union(c.Children.Where(p => p.name != "Rays").Select(HudBoardTests.Bounds))
                 : HudBoardTests.Bounds(c.name == "BoardHolder" ? c.Find("BoardCard") : c))).ToList();
         Assert.Contains(parts, p => p.name == (won ? "Continue" : "TryAgain"));
+        if (Tools.CC.hudCoin.gameObject.activeInHierarchy) parts.Add(("coin counter", HudBoardTests.Bounds(Tools.CC.hudCoin)));   // kept over every screen
         foreach (var (name, box) in parts)
             Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves the {w}x{h} window");
         for (int i = 0; i < parts.Count; i++)
