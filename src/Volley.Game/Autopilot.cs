@@ -6,8 +6,9 @@ namespace Volley.Game;
 /// A scripted player for unattended runs. Call <see cref="BeforeFrame"/> once before every frame:
 /// it sets the engine's pointer as a finger would move it. On the start screen it taps (or
 /// presses the play button when the scene asks for one); in play it presses, slides towards the
-/// heading it wants (allies and crates, rivals much smaller than its crowd, away from larger
-/// crowds and from the walls), lifts now and then and presses again. Positions are pixels with
+/// heading it wants (allies and crates first, keys; once its crowd has grown, the nearest rival it
+/// out-ranges, fought from the edge of its own range; away from crowds it does not beat and from
+/// the walls), lifts now and then and presses again. Positions are pixels with
 /// the origin at the bottom-left. It draws no random numbers, so a seeded run stays repeatable.
 /// </summary>
 public sealed class Autopilot
@@ -79,7 +80,7 @@ public sealed class Autopilot
         if (think <= 0f)
         {
             think = ThinkSeconds;
-            wanted = WantedHeading() ?? wanted;
+            wanted = WantedHeading(wanted) ?? wanted;
         }
         if (!held)
         {
@@ -104,8 +105,8 @@ public sealed class Autopilot
 
     static Vector2 ClampToScreen(Vector2 p) => new(Math.Clamp(p.X, 0f, Camera.ScreenWidth), Math.Clamp(p.Y, 0f, Camera.ScreenHeight));
 
-    /// <summary>The world heading (x, z) worth taking now, or none when the player's leader is gone.</summary>
-    static Vector2? WantedHeading()
+    /// <summary>The world heading (x, z) worth taking now, after <paramref name="lastWanted"/>; none when the player's leader is gone.</summary>
+    static Vector2? WantedHeading(Vector2 lastWanted)
     {
         var player = Tools.Player;
         if (!player.Alive() || !player.gameObject.activeInHierarchy) return null;
@@ -121,7 +122,7 @@ public sealed class Autopilot
         var spawned = Tools.LS.transform;
         for (int i = 0; i < spawned.childCount; i++)
             if (spawned.GetChild(i).gameObject.CompareTag("Crate")) Consider(spawned.GetChild(i), at, ref food, ref best);
-        if (food.HasValue) pull += (food.Value - at).Normalized();
+        var toFood = food.HasValue ? (food.Value - at).Normalized() : Vector2.Zero;
 
         // A key still lying on the arena is worth the detour: it pulls harder than any ally.
         for (int i = 0; i < spawned.childCount; i++)
@@ -130,8 +131,10 @@ public sealed class Autopilot
             if (key != null && !key.keyPicked) pull += (key.transform.position.Xz() - at).Normalized() * 1.5f;
         }
 
-        // Fight crowds far smaller than ours; flee those as large or larger.
+        // Hunt the nearest crowd ours beats, standing at the edge of our range; keep out of reach of the rest.
         var leaders = bs.characters;
+        Character prey = null;
+        float preyD = float.MaxValue;
         for (int i = 1; i < leaders.Count; i++)
         {
             var rival = leaders[i];
@@ -143,11 +146,26 @@ public sealed class Autopilot
             }
             var to = rival.transform.position.Xz() - at;
             float d = to.Length();
+            if (d < 1e-3f) continue;
             int m = rival.crowdList.Count;
-            float danger = 0.6f * (m + n) + 10f;
-            if (m >= n && d < danger) pull -= to.Normalized() * (3f * (danger - d) / danger);
-            else if (m * 2 < n && d < 30f) pull += to.Normalized() * 0.8f;
+            if (Beats(n, m, player.isProtected))
+            {
+                if (d < preyD) { prey = rival; preyD = d; }
+                continue;
+            }
+            pull += to / d * KeepClear(n, m, d);
         }
+        var hunt = prey != null ? Hunt(n, prey.crowdList.Count, preyD) : Vector2.Zero;
+        if (prey != null)
+        {
+            var dir = (prey.transform.position.Xz() - at) / preyD;
+            // Round the rival clockwise or back, whichever the last heading was closer to.
+            var side = new Vector2(dir.Y, -dir.X);
+            if (Vector2.Dot(side, lastWanted) < 0f) side = -side;
+            pull += (dir * hunt.X + side * hunt.Y) * HuntPull;
+        }
+        // In a fight the crowd keeps its place at the rival; off it, the nearest ally or crate pulls.
+        if (hunt.Y == 0f) pull += toFood;
 
         // Keep off the walls: within 12 units of one, lean back towards the middle.
         float half = bs.map != null ? bs.map.mapSize.X * 0.5f : 80f;
@@ -169,6 +187,55 @@ public sealed class Autopilot
 
         if (pull.LengthSquared() < 1e-6f) return null;
         return pull.Normalized();
+    }
+
+    /// <summary>The crowd size from which rivals are hunted; smaller, the allies come first.</summary>
+    public const int HuntFromCrowd = 6;
+    /// <summary>How far off a beatable rival is gone after, in world units.</summary>
+    public const float HuntRange = 40f;
+    /// <summary>How far inside its own range the crowd stands to fight: the nearest few rival units are in it.</summary>
+    const float EngageDepth = 1.2f;
+    /// <summary>How far outside a stronger crowd's reach the crowd keeps.</summary>
+    const float SafeMargin = 6f;
+    const float HuntPull = 2f, FleePull = 3f;
+
+    /// <summary>How far from a rival leader a crowd of <paramref name="n"/> starts shooting at one of <paramref name="m"/>.</summary>
+    public static float Reach(int n, int m) => Character.FiringReach(n, m);
+
+    /// <summary>
+    /// Whether a crowd of <paramref name="n"/> takes on one of <paramref name="m"/>. A larger crowd
+    /// out-ranges a smaller one, but once the rings overlap both lose a unit for a unit: it takes a
+    /// clear margin to come out well ahead, or a shield that holds the rival's arrows off.
+    /// </summary>
+    public static bool Beats(int n, int m, bool shielded) =>
+        n >= HuntFromCrowd && (n >= m + Math.Max(4f, 0.5f * m) || (shielded && n >= m));
+
+    /// <summary>
+    /// How a crowd of <paramref name="n"/> hunting one of <paramref name="m"/> at distance
+    /// <paramref name="d"/> heads, as (towards the rival, around it), each of at most 1. A leader
+    /// never stands still, so the crowd circles the rival just inside its own range, in from
+    /// afar and out again when closer than that, and a rival it dwarfs is simply run down. Nothing
+    /// past <see cref="HuntRange"/>; a rival it does not beat is no prey (see <see cref="Beats"/>).
+    /// </summary>
+    public static Vector2 Hunt(int n, int m, float d)
+    {
+        if (d > HuntRange) return Vector2.Zero;
+        if (n >= 2 * m) return new Vector2(1f, 0f);
+        float towards = Math.Clamp((d - (Reach(n, m) - EngageDepth)) / 3f, -1f, 1f);
+        return new Vector2(towards, 1f - MathF.Abs(towards));
+    }
+
+    /// <summary>
+    /// The pull (negative: away) a rival of <paramref name="m"/> that the crowd of <paramref name="n"/>
+    /// does not beat has at distance <paramref name="d"/>. One nearly as large (85 % or more) is
+    /// kept well clear of its reach and of its sensing (it gives chase from m + 2 units off): a
+    /// fight of near equals is a toss-up that costs both most of their crowds. A smaller one only
+    /// out of its reach.
+    /// </summary>
+    public static float KeepClear(int n, int m, float d)
+    {
+        float keep = m >= 0.85f * n ? MathF.Max(Reach(m, n), m + 2f) + SafeMargin : Reach(m, n) + 1f;
+        return d < keep ? -FleePull * MathF.Min(1f, 1.5f * (keep - d) / keep) : 0f;
     }
 
     /// <summary>Crowd size from which the boss is worth fighting (allies stop coming at 30).</summary>

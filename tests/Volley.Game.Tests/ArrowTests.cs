@@ -247,11 +247,11 @@ public class ArrowTests : GameTest
         Assert.True(next.clearCount > cleared);
         Assert.True(a.trail.emitting);
         Assert.Same(BowMat(p), a.GetComponent<Renderer>().sharedMaterial);
-        // Its streak is the shooter's colour, lit up towards white at the head and fading out behind it.
-        var bow = BowMat(p).color;
-        var head = Color.Lerp(bow, Color.white, 0.45f);
+        // Its streak is the shooter's crowd colour, lit up towards white at the head and fading out behind it.
+        var crowd = p.data.col;
+        var head = Color.Lerp(crowd, Color.white, 0.3f);
         Assert.Equal((head.r, head.g, head.b, 1f), (a.trail.startColor.r, a.trail.startColor.g, a.trail.startColor.b, a.trail.startColor.a));
-        Assert.Equal((bow.r, bow.g, bow.b, 0f), (a.trail.endColor.r, a.trail.endColor.g, a.trail.endColor.b, a.trail.endColor.a));
+        Assert.Equal((crowd.r, crowd.g, crowd.b, 0f), (a.trail.endColor.r, a.trail.endColor.g, a.trail.endColor.b, a.trail.endColor.a));
     }
 
     /// <summary>A stand-in boss: a kinematic body with its "ArrowStick" volume 4 units up.</summary>

@@ -156,6 +156,35 @@ public class BossTests : PlayTest
         Assert.Equal(dies, !ThePlayer.crowdList.Contains(toucher));
     }
 
+    /// <summary>
+    /// The mark's drawn outline ends exactly where the blow's volume does, at the boss's full size
+    /// and shrunk, and its inner disc grows from the middle to reach that edge as the blow lands.
+    /// </summary>
+    [Theory]
+    [InlineData(400f)]
+    [InlineData(320f)]
+    public void TheMarksOutline_IsTheBlowsEdge_AndItsDiscFillsItAsTheBlowLands(float health)
+    {
+        var boss = StartBossLevel();
+        boss.health = health;
+        Steps(1);                                   // the boss takes its size
+        StandInFront(boss);
+        Steps(25);                                  // 0.5 s: the mark has just appeared
+        var mark = SceneManager.GetActiveScene().RootObjects.Single(g => g.name == "Warning(Clone)").transform;
+        var hammer = boss.transform.GetChild(0).GetChild(1);
+        float blow = hammer.GetComponent<CapsuleCollider>().radius * hammer.lossyScale.X;
+        Assert.Equal(blow, DrawnRadius(mark.Find("Outline")), 3);
+        Assert.True(DrawnRadius(mark.Find("Charge")) < 0.5f * blow);
+
+        Steps(32);                                  // 1.14 s: the blow is landing
+        Assert.True(boss.attack);
+        Assert.Equal(blow, DrawnRadius(mark.Find("Charge")), 3);
+    }
+
+    /// <summary>How far a flat part of the mark reaches from its centre on the floor.</summary>
+    static float DrawnRadius(Transform part) =>
+        part.GetComponent<MeshFilter>().mesh.vertices.Max(v => new Vector2(v.X, v.Z).Length()) * part.lossyScale.X;
+
     [Fact]
     public void OneSwing_MarksTheFloorAt04s_EndsAt15s_AndTheBossWalksAgain()
     {

@@ -132,8 +132,9 @@ public class CameraTests : GameTest, IDisposable
     public void Shake_JoltsTheCameraInsideTheRig_ThenLeavesItExactlyAtTheRigsOrigin()
     {
         Start();
-        // In play, with a crowd the view holds, the framing keeps the camera at the rig's origin
-        // (on the start screen it stands back a little).
+        // In play, with a crowd the view holds and no rival near to frame, the framing keeps the
+        // camera at the rig's origin (on the start screen it stands back a little).
+        foreach (var rival in Tools.Characters.Skip(1)) rival.gameObject.SetActive(false);
         Tap(Tools.CC.menu.transform.Find("PlayButton").gameObject);
         Settle(1f);
         var cam = Tools.Cam.transform;

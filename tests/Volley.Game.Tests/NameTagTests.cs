@@ -18,10 +18,10 @@ public class NameTagTests : GameTest
         Camera.ScreenHeight = H;
     }
 
-    /// <summary>Starts a level with twelve rivals in the given display mode and begins play.</summary>
-    static void Play(FollowType mode)
+    /// <summary>Starts a level (twelve rivals on level 7) in the given display mode and begins play.</summary>
+    static void Play(FollowType mode, int level = 7)
     {
-        Data.Level.Set(7);
+        Data.Level.Set(level);
         GameScenes.Register();
         SceneManager.LoadSceneNow(GameScenes.Main);
         Tools.GC.followType = mode;
@@ -202,6 +202,35 @@ public class NameTagTests : GameTest
             Assert.True(c.rect.yMax <= top || c.rect.yMin >= bottom, $"{c.rect} on the crowd between {top:0} and {bottom:0}");
         int counted = Counted(Labels(cmds));
         Assert.Equal(3, counted);
+    }
+
+    /// <summary>
+    /// On a ring-of-fire level the warning across the top of the play is taken space: rivals far
+    /// ahead, whose pointers would sit on the top edge over the warning where it leaves no room,
+    /// go round the corner to a side edge instead, and still show their names.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void OnARingLevel_PointersKeepOffTheWarning(int width, int height)
+    {
+        Camera.ScreenWidth = width;
+        Camera.ScreenHeight = height;
+        SetRemote("GameModes", 1);
+        Play(FollowType.HudPointer, level: 14);
+        var warning = Tools.CC.hud.transform.Find("RingWarning");
+        Assert.True(warning.gameObject.activeInHierarchy);
+        AllInView();
+        var at = Tools.Player.transform.position;
+        var rivals = Rivals.Take(3).ToList();
+        for (int i = 0; i < rivals.Count; i++) rivals[i].transform.position = at + new Vector3(-30f + 30f * i, 0f, 400f);
+
+        var cmds = Draw();
+        var r = warning.rectTransform().screenRect; // y up; the overlay pass runs y down
+        var box = Rect.MinMaxRect(r.xMin, height - r.yMax, r.xMax, height - r.yMin);
+        foreach (var c in cmds.Where(c => c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody))
+            Assert.False(c.rect.Overlaps(box), $"{c.rect} on the warning {box}");
+        Assert.Equal(3, Counted(Labels(cmds)));
     }
 
     [Fact]

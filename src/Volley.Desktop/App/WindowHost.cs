@@ -290,7 +290,7 @@ public sealed class DrawBench
     readonly int frames;
     readonly string name;
     readonly List<double> frame = new(), tick = new(), gather = new(), build = new(), ui = new(), present = new(), allocated = new();
-    int seen, calls, instances;
+    int seen, calls, instances, gcStart, gcs;
     /// <summary>The process's CPU time over the measured frames, all threads (software GL's too): unlike the wall clock, other programs on the machine do not add to it.</summary>
     TimeSpan cpuStart, cpuEnd;
 
@@ -306,7 +306,11 @@ public sealed class DrawBench
     public bool Record(Frame f, SceneRenderer scene)
     {
         if (++seen <= Warmup) return false;
-        if (seen == Warmup + 1) cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        if (seen == Warmup + 1)
+        {
+            cpuStart = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            gcStart = GC.CollectionCount(0);
+        }
         double gatherMs = f.GatherTicks * 1000.0 / Stopwatch.Frequency;
         frame.Add(Ms(f.Start, f.End));
         tick.Add(Ms(f.TickStart, f.DrawStart));
@@ -319,6 +323,7 @@ public sealed class DrawBench
         instances = scene.Instances;
         if (frame.Count < frames) return false;
         cpuEnd = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        gcs = GC.CollectionCount(0) - gcStart;
         return true;
     }
 
@@ -333,5 +338,8 @@ public sealed class DrawBench
         $"{name}: {frame.Count} frames at {w}x{h}: median frame {Median(frame):0.00} ms (p90 {Percentile(frame, 0.9):0.00}); " +
         $"medians: tick {Median(tick):0.00}, scene walk {Median(gather):0.00}, 3D draw {Median(build):0.00}, UI and panels {Median(ui):0.00}, present {Median(present):0.00} ms; " +
         $"{calls} mesh draw calls, {instances} instances, {Median(allocated):0} bytes allocated per frame (median); " +
-        $"process CPU {(cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frame.Count):0.00} ms per frame (all threads)");
+        $"process CPU {(cpuEnd - cpuStart).TotalMilliseconds / Math.Max(1, frame.Count):0.00} ms per frame (all threads); " +
+        // Which part the slow frames lose their time in: a spike in one part, or all of them slower (a busy machine).
+        $"p90s: tick {Percentile(tick, 0.9):0.00}, scene walk {Percentile(gather, 0.9):0.00}, 3D draw {Percentile(build, 0.9):0.00}, UI and panels {Percentile(ui, 0.9):0.00}, present {Percentile(present, 0.9):0.00} ms; " +
+        $"slowest frame {frame.Max():0.00} ms; {gcs} garbage collections");
 }

@@ -7,8 +7,10 @@ namespace Volley.Desktop.Render;
 
 /// <summary>
 /// Simulates and draws particle systems (camera-facing soft dots) and trails (camera-facing
-/// ribbons). Simulation runs on scaled game time, so a paused game freezes its effects. It draws
-/// its own randomness: the game's shared generator is never touched by the view.
+/// ribbons), and the flash and puff of a figure struck down. Simulation runs on scaled game time,
+/// so a paused game freezes its effects. It draws its own randomness: the game's shared generator
+/// is never touched by the view. A trail whose object went away (an arrow back in its pool) fades
+/// out over its own time instead of vanishing, so a streak stays in view a moment after the hit.
 /// </summary>
 public sealed class Effects : IDisposable
 {
@@ -79,6 +81,7 @@ public sealed class Effects : IDisposable
     {
         frame++;
         clock += dt;
+        struckThisFrame = 0;
     }
 
     /// <summary>Advances one particle system seen in this frame.</summary>
@@ -160,9 +163,53 @@ public sealed class Effects : IDisposable
         foreach (var (k, v) in emitters) if (v.SeenFrame != frame) staleEmitters.Add(k);
         foreach (var k in staleEmitters) emitters.Remove(k);
         staleEmitters.Clear();
-        foreach (var (k, v) in trails) if (v.SeenFrame != frame) staleTrails.Add(k);
+        foreach (var (k, v) in trails)
+            if (v.SeenFrame != frame && !FadesOn(k, v)) staleTrails.Add(k);
         foreach (var k in staleTrails) trails.Remove(k);
         staleTrails.Clear();
+    }
+
+    /// <summary>An unseen trail keeps only its points younger than its time; it is kept while any are left.</summary>
+    bool FadesOn(TrailRenderer tr, Trail t)
+    {
+        int drop = 0;
+        while (drop < t.Count && clock - t.Points[drop].Time > tr.time) drop++;
+        if (drop > 0) { Array.Copy(t.Points, drop, t.Points, 0, t.Count - drop); t.Count -= drop; }
+        return t.Count >= 2;
+    }
+
+    /// <summary>How long the flash on a struck figure lasts, and the puff of dust round its feet as it falls.</summary>
+    const float HitFlashSeconds = 0.22f, PuffStart = 0.08f, PuffSeconds = 0.75f;
+    const int PuffDots = 7, MaxStruckPerFrame = 200;
+    int struckThisFrame;
+
+    /// <summary>
+    /// A figure struck down <paramref name="t"/> seconds ago, standing at <paramref name="feet"/>:
+    /// a hot flash at its chest first (none under reduced motion), then a ring of dust spreading
+    /// round its feet as it falls.
+    /// <paramref name="scale"/> is the figure's drawn size; <paramref name="seed"/> turns the ring.
+    /// </summary>
+    public void StruckDown(Vector3 feet, float t, float scale, int seed)
+    {
+        // A fight of thousands strikes hundreds down at once: past this many the rest fall plainly.
+        if (t < 0f || t >= PuffStart + PuffSeconds || ++struckThisFrame > MaxStruckPerFrame) return;
+        if (t < HitFlashSeconds && !DisplayOptions.reducedMotion)
+        {
+            float k = t / HitFlashSeconds, fade = 1f - k * k;
+            var chest = feet + new Vector3(0f, 1f * scale, 0f);
+            Flash(chest, (1.3f + 0.9f * k) * scale, new Engine.Color(1f, 0.55f, 0.3f, 0.85f * fade));
+            Flash(chest, (0.6f + 0.3f * k) * scale, new Engine.Color(1f, 1f, 0.92f, fade));
+        }
+        if (t < PuffStart || t >= PuffStart + PuffSeconds) return;
+        float p = (t - PuffStart) / PuffSeconds;
+        float turn = (seed & 1023) * 0.0061f;
+        for (int i = 0; i < PuffDots; i++)
+        {
+            float a = turn + i * MathF.PI * 2f / PuffDots;
+            float r = (0.35f + 0.9f * p) * scale;
+            var at = feet + new Vector3(MathF.Cos(a) * r, (0.2f + 0.35f * p) * scale, MathF.Sin(a) * r);
+            Flash(at, (0.5f + 0.4f * p) * scale, new Engine.Color(0.97f, 0.94f, 0.86f, 0.65f * (1f - p)));
+        }
     }
 
     /// <summary>Draws every effect (inside the 3D pass, blended, depth-tested, not depth-written).</summary>

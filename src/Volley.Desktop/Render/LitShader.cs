@@ -7,6 +7,7 @@ namespace Volley.Desktop.Render;
 /// The one shader of the 3D pass: instanced world matrices, a texture with tiling, one
 /// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, lit per vertex, and linear or exponential fog by distance to the camera;
 /// an outline pass draws a mesh's back faces pushed out along their normals, in one flat colour.
+/// The fragment stage comes in variants (<see cref="FragmentSource"/>) picked per draw.
 /// Positions, normals and the light are in engine world space (see <see cref="Space"/>).
 /// <para>
 /// Instancing: each GPU mesh holds several copies of its geometry, every vertex tagged with its
@@ -41,6 +42,7 @@ public sealed class LitShader : IDisposable
         out vec3 light;             // what the surface's colour is multiplied by
         out vec3 rim;               // how much of the surface's own colour is added at its outline
         out vec3 worldPos;          // fog goes by each pixel's distance: a floor's corners lie far apart
+        const vec3 FillColor = vec3(0.16, 0.22, 0.36);
         void main()
         {
             tint = vertexColor;
@@ -60,19 +62,27 @@ public sealed class LitShader : IDisposable
             // the surface's own colour that lifts a crowd's outline off the floor (flat floors
             // facing up get none).
             float diffuse = max(dot(n, -lightDir) * 0.85 + 0.15, 0.0);
-            light = ambient * (0.75 + 0.25 * n.y) + lightColor * diffuse;
+            // A cool fill from the side away from the key light rounds off a figure's shaded
+            // side; it lights only what faces sideways, so floors keep their tone.
+            vec3 fillTo = normalize(vec3(lightDir.x, 0.0, lightDir.z) + vec3(0.0, 1e-4, 0.0));
+            float fill = max(dot(n, fillTo), 0.0) * (1.0 - abs(n.y));
+            light = ambient * (0.75 + 0.25 * n.y) + lightColor * diffuse + FillColor * fill;
             vec3 toEye = cameraPos - world;
             float d = length(toEye);
             float edge = 1.0 - max(dot(n, toEye / max(d, 1e-4)), 0.0);
-            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 0.9);
+            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 1.3);
             worldPos = world;
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(world, 1.0);
         }
         """;
 
+    /// <summary>
+    /// Compiled in variants, so software GL runs no per-pixel work a draw does not need: TEXTURED
+    /// only for materials with a texture (an untextured one would sample a white pixel), and
+    /// FOG_MODE fixed per frame (0 off, 1 linear, 2 exponential).
+    /// </summary>
     const string FragmentSource = """
-        #version 330
         in vec2 uv;
         in vec4 tint;
         in vec3 light;
@@ -82,72 +92,128 @@ public sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
-        uniform vec4 fogParams;     // mode (0 off, 1 linear, 2 exponential), start, end, density
+        uniform vec4 fogParams;     // mode, start, end, density
         uniform float unlit;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, uv) * colDiffuse * tint;
+        #else
+            vec4 base = colDiffuse * tint;
+        #endif
             vec3 lit = mix(base.rgb * (light + rim), base.rgb, unlit);
-            float fog = 1.0;
+        #if FOG_MODE == 1
             float d = length(worldPos - cameraPos);
-            if (fogParams.x > 0.5 && fogParams.x < 1.5) fog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
-            else if (fogParams.x > 1.5) fog = exp(-fogParams.w * d);
+            float fog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
             finalColor = vec4(mix(fogColor.rgb, lit, fog), base.a);
+        #elif FOG_MODE == 2
+            float d = length(worldPos - cameraPos);
+            float fog = exp(-fogParams.w * d);
+            finalColor = vec4(mix(fogColor.rgb, lit, fog), base.a);
+        #else
+            finalColor = vec4(lit, base.a);
+        #endif
         }
         """;
 
-    public Shader Shader { get; }
-    readonly int instanceRowsLoc, uvTransformLoc, lightDirLoc, lightColorLoc, ambientLoc, cameraPosLoc, fogColorLoc, fogParamsLoc, unlitLoc, outlineLoc;
-
-    public unsafe LitShader()
+    /// <summary>One compiled variant and the places of its uniforms.</summary>
+    sealed class Program
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException("The lit shader did not compile (GL 3.3 is needed).");
-        var s = Shader;
+        public Shader Shader;
+        public int InstanceRows, UvTransform, LightDir, LightColor, Ambient, CameraPos, FogColor, FogParams, Unlit, Outline;
+    }
+
+    /// <summary>The variants by fog mode and texturing: [fogMode * 2 + (textured ? 1 : 0)].</summary>
+    readonly Program[] programs = new Program[6];
+    int fogMode;
+    Program current;
+
+    public LitShader()
+    {
+        for (int i = 0; i < programs.Length; i++)
+        {
+            var defines = $"#version 330\n#define FOG_MODE {i / 2}\n" + (i % 2 == 1 ? "#define TEXTURED\n" : "");
+            programs[i] = Load(defines + FragmentSource);
+            if (programs[i] == null)
+            {
+                Dispose();
+                throw new InvalidOperationException("The lit shader did not compile (GL 3.3 is needed).");
+            }
+        }
+        current = programs[1];
+    }
+
+    unsafe Program Load(string fragment)
+    {
+        var s = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) return null;
         s.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(s, "mvp");
-        instanceRowsLoc = Raylib.GetShaderLocation(s, "instanceRows");
         s.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(s, "colDiffuse");
         s.Locs[(int)ShaderLocationIndex.MapAlbedo] = Raylib.GetShaderLocation(s, "texture0");
-        uvTransformLoc = Raylib.GetShaderLocation(s, "uvTransform");
-        lightDirLoc = Raylib.GetShaderLocation(s, "lightDir");
-        lightColorLoc = Raylib.GetShaderLocation(s, "lightColor");
-        ambientLoc = Raylib.GetShaderLocation(s, "ambient");
-        cameraPosLoc = Raylib.GetShaderLocation(s, "cameraPos");
-        fogColorLoc = Raylib.GetShaderLocation(s, "fogColor");
-        fogParamsLoc = Raylib.GetShaderLocation(s, "fogParams");
-        unlitLoc = Raylib.GetShaderLocation(s, "unlit");
-        outlineLoc = Raylib.GetShaderLocation(s, "outline");
+        return new Program
+        {
+            Shader = s,
+            InstanceRows = Raylib.GetShaderLocation(s, "instanceRows"),
+            UvTransform = Raylib.GetShaderLocation(s, "uvTransform"),
+            LightDir = Raylib.GetShaderLocation(s, "lightDir"),
+            LightColor = Raylib.GetShaderLocation(s, "lightColor"),
+            Ambient = Raylib.GetShaderLocation(s, "ambient"),
+            CameraPos = Raylib.GetShaderLocation(s, "cameraPos"),
+            FogColor = Raylib.GetShaderLocation(s, "fogColor"),
+            FogParams = Raylib.GetShaderLocation(s, "fogParams"),
+            Unlit = Raylib.GetShaderLocation(s, "unlit"),
+            Outline = Raylib.GetShaderLocation(s, "outline"),
+        };
     }
 
+    /// <summary>The frame's light, camera and fog, for every variant; the fog's mode (x: 0 off, 1 linear, 2 exponential) picks the variants drawn this frame.</summary>
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 cameraPos, Vector4 fogColor, Vector4 fogParams)
     {
-        Raylib.SetShaderValue(Shader, lightDirLoc, lightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, cameraPosLoc, cameraPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLoc, fogColor, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, fogParamsLoc, fogParams, ShaderUniformDataType.Vec4);
+        fogMode = Math.Clamp((int)MathF.Round(fogParams.X), 0, 2);
+        foreach (var p in programs)
+        {
+            var s = p.Shader;
+            Raylib.SetShaderValue(s, p.LightDir, lightDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.LightColor, lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.Ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.CameraPos, cameraPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, p.FogColor, fogColor, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(s, p.FogParams, fogParams, ShaderUniformDataType.Vec4);
+        }
     }
 
-    /// <summary>The texture's tiling and offset, whether the surface is lit, and the outline push (0 for a plain draw).</summary>
-    public void SetSurface(Vector4 uvTransform, bool unlit, float outline)
+    /// <summary>
+    /// Picks the variant of the next draws and sets their surface: whether it samples a texture,
+    /// the texture's tiling and offset, whether it is lit, and the outline push (0 for a plain draw).
+    /// Returns the shader to draw with.
+    /// </summary>
+    public Shader SetSurface(bool textured, Vector4 uvTransform, bool unlit, float outline)
     {
-        Raylib.SetShaderValue(Shader, uvTransformLoc, uvTransform, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, outlineLoc, outline, ShaderUniformDataType.Float);
+        current = programs[fogMode * 2 + (textured ? 1 : 0)];
+        var s = current.Shader;
+        if (textured) Raylib.SetShaderValue(s, current.UvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, current.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, current.Outline, outline, ShaderUniformDataType.Float);
+        return s;
     }
 
     /// <summary>Sends the instance table of the next draw (three rows per instance).</summary>
     public void SetInstances(ReadOnlySpan<Vector4> rows)
     {
-        Rlgl.EnableShader(Shader.Id);
+        Rlgl.EnableShader(current.Shader.Id);
         unsafe
         {
-            fixed (Vector4* p = rows) Rlgl.SetUniform(instanceRowsLoc, p, (int)ShaderUniformDataType.Vec4, rows.Length);
+            fixed (Vector4* p = rows) Rlgl.SetUniform(current.InstanceRows, p, (int)ShaderUniformDataType.Vec4, rows.Length);
         }
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        for (int i = 0; i < programs.Length; i++)
+        {
+            if (programs[i] != null) Raylib.UnloadShader(programs[i].Shader);
+            programs[i] = null;
+        }
+    }
 }

@@ -51,6 +51,9 @@ public sealed class SceneRenderer : IDisposable
         public Vector4[] Rows = new Vector4[48];
         public int Count;
         public int IdleFrames;
+        /// <summary>The largest on-screen radius (pixels) of this frame's instances, and the batch's place in the frame's first-seen order.</summary>
+        public float MaxPixels;
+        public int Seen;
 
         public void Add(in Matrix4x4 world)
         {
@@ -124,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
                 tex.SetPixel(x, y, new Engine.Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
             }
         tex.Apply();
-        return new EngineMaterial("BlobShadow") { shader = "Unlit/Transparent", mainTexture = tex, color = new Engine.Color(0.05f, 0.06f, 0.12f, 0.42f) };
+        return new EngineMaterial("BlobShadow") { shader = "Unlit/Transparent", mainTexture = tex, color = new Engine.Color(0.05f, 0.06f, 0.12f, 0.55f) };
     }
 
     void AddShadow(Vector3 at, float radius)
@@ -207,7 +210,6 @@ public sealed class SceneRenderer : IDisposable
         this.text = text;
         shader = new LitShader();
         rlMaterial = Raylib.LoadMaterialDefault();
-        rlMaterial.Shader = shader.Shader;
         haloMaterial = new EngineMaterial("AllyHalo") { shader = "Unlit/Transparent", mainTexture = shadowMaterial.mainTexture, color = new Engine.Color(1f, 0.97f, 0.75f, 0.8f) };
     }
 
@@ -257,6 +259,8 @@ public sealed class SceneRenderer : IDisposable
         // Flushing every few thousand instances lets software GL fill in pixels on its worker
         // threads while this thread goes on shading the vertices of the next draws.
         int sinceFlush = 0;
+        occludersFirst.LargePixels = LargeShareOfHeight * SceneSize(width, height).h;
+        activeBatches.Sort(occludersFirst);
         foreach (var b in activeBatches)
         {
             DrawInstanced(b.Mesh, b.Look, b.Rows, b.Count);
@@ -374,6 +378,12 @@ public sealed class SceneRenderer : IDisposable
                         ctx.Posed = true;
                     }
                     AddShadow(at, bs.radius * figureScale);
+                    if (ctx.Anim != null && ctx.Anim.GetBool("Die"))
+                    {
+                        // The ring of dust turns by when the figure fell: the same in every run of a seed.
+                        float fell = ctx.Anim.BoolChangedAt("Die");
+                        effects.StruckDown(at, now - fell, figureScale, (int)(fell * 977f));
+                    }
                     if (go.CompareTag("Ally")) AddHalo(at, bs.radius * figureScale, tf.GetHashCode());
                     ctx.Figure = true;
                     break;
@@ -477,22 +487,51 @@ public sealed class SceneRenderer : IDisposable
             transparent.Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre) });
             return;
         }
-        AddToBatch(g, look, world);
+        AddToBatch(g, look, world, px);
         // Parts a few pixels across (an eye, a hand, a far arm) need no outline of their own: the body's carries the figure.
         if (figure && outlinePush > 0f && px >= OutlinedPixels)
-            AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true), world);
+            AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true), world, px);
     }
 
-    void AddToBatch(GpuMesh g, in Look look, in Matrix4x4 world)
+    void AddToBatch(GpuMesh g, in Look look, in Matrix4x4 world, float px)
     {
         if (!batches.TryGetValue(look, out var b))
         {
             b = new Batch { Mesh = g, Look = look };
             batches[look] = b;
         }
-        if (b.Count == 0) { activeBatches.Add(b); b.IdleFrames = 0; }
+        if (b.Count == 0)
+        {
+            b.IdleFrames = 0;
+            b.MaxPixels = 0f;
+            b.Seen = activeBatches.Count;
+            activeBatches.Add(b);
+        }
+        b.MaxPixels = MathF.Max(b.MaxPixels, px);
         b.Add(world);
     }
+
+    /// <summary>
+    /// Opaque draws go in the order that lets the depth test skip the most shading (software GL
+    /// shades a pixel only once it passes): figures and small props first, then the outlines
+    /// (mostly behind the parts they rim), and surfaces a good part of the screen across (floor,
+    /// ground, walls) last, so the pixels under the figures are never shaded. Otherwise in
+    /// first-seen order, which keeps equal-depth surfaces in the order they always had.
+    /// </summary>
+    sealed class OccludersFirst : IComparer<Batch>
+    {
+        public float LargePixels;
+        int Group(Batch b) => b.MaxPixels >= LargePixels ? 2 : b.Look.Outline ? 1 : 0;
+        public int Compare(Batch a, Batch b)
+        {
+            int g = Group(a).CompareTo(Group(b));
+            return g != 0 ? g : a.Seen.CompareTo(b.Seen);
+        }
+    }
+
+    /// <summary>On-screen radius, as a share of the 3D pass's height, from which a draw counts as a large surface.</summary>
+    const float LargeShareOfHeight = 0.25f;
+    readonly OccludersFirst occludersFirst = new();
 
     /// <summary>
     /// The dark rim round every figure, so it stands off any floor: each opaque part drawn once
@@ -543,7 +582,7 @@ public sealed class SceneRenderer : IDisposable
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(
             B(look.Color.X), B(look.Color.Y), B(look.Color.Z), B(look.Color.W));
-        shader.SetSurface(look.UvTransform, look.Unlit, look.Outline ? outlinePush : 0f);
+        rlMaterial.Shader = shader.SetSurface(look.Texture != null, look.UvTransform, look.Unlit, look.Outline ? outlinePush : 0f);
         // Mirrored objects show their back faces; an outline is drawn from the faces turned away.
         bool cullFront = look.Mirrored != look.Outline;
         if (cullFront) Rlgl.SetCullFace(0);
@@ -653,6 +692,14 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public const int MaxScenePixels = 925_000;
     RenderTexture2D reducedTarget;
+    Shader copyShader;
+    const string CopySource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
     /// <summary>Scene pixels per window pixel this frame (below one when the 3D pass is reduced).</summary>
     float scenePixelScale = 1f;
 
@@ -686,8 +733,13 @@ public sealed class SceneRenderer : IDisposable
         // Copied as it is: blended draws leave the target's alpha below one in places.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        // Through a shader that only samples: the stretch is the frame's largest fill, and software
+        // GL pays for raylib's default colour multiplies at every one of its pixels.
+        if (copyShader.Id == 0) copyShader = Raylib.LoadShaderFromMemory(null, CopySource);
+        Raylib.BeginShaderMode(copyShader);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
@@ -697,7 +749,9 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         if (reducedTarget.Id != 0) Raylib.UnloadRenderTexture(reducedTarget);
+        if (copyShader.Id != 0) Raylib.UnloadShader(copyShader);
         effects.Dispose();
         shader.Dispose();
     }
 }
+

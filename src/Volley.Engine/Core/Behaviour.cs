@@ -25,7 +25,11 @@ public abstract class Behaviour : Component
     internal readonly CallbackMask callbacks;
     internal List<Coroutine> coroutines;
 
-    protected Behaviour() => callbacks = CallbackMask.For(GetType());
+    protected Behaviour()
+    {
+        callbacks = CallbackMask.For(GetType());
+        isBehaviour = true;
+    }
 
     public bool enabled
     {

@@ -10,6 +10,10 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => gameObject = go;
 
+    /// <summary>Set by the <see cref="Behaviour"/> and <see cref="Collider"/> constructors: the engine's
+    /// per-step loops over an object's components ask these instead of a type test.</summary>
+    internal bool isBehaviour, isCollider;
+
     public T GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T c) where T : class => gameObject.TryGetComponent(out c);
     public List<T> GetComponents<T>() where T : class => gameObject.GetComponents<T>();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Volley.Engine;
 
@@ -250,7 +251,7 @@ public static class Runtime
 
     static void Apply(Component c)
     {
-        if (c is Behaviour b) RefreshBehaviour(b);
+        if (c.isBehaviour) RefreshBehaviour(Unsafe.As<Behaviour>(c));
         else c.SyncEngineLive();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Volley.Engine;
 
@@ -107,9 +108,14 @@ public sealed class Transform : Component
     /// since the last walk (a unit whose parts only the renderer reads) skips them as well, so a
     /// unit moved every frame in a run with no window costs one node, not one per part.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void MarkDirty()
     {
-        if (_dirty) return;
+        if (!_dirty) MarkDirtyNow();
+    }
+
+    void MarkDirtyNow()
+    {
         _dirty = true;
         poseVersion++;
         if (_childrenStale) return;
@@ -128,9 +134,15 @@ public sealed class Transform : Component
         _childrenStale = true;
     }
 
+    // The fresh check is inlined at every read of a world value; the walk up is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) RefreshNow();
+    }
+
+    void RefreshNow()
+    {
         if (_parent == null)
         {
             _worldPos = _localPos; _worldRot = _localRot; _worldScale = _localScale;
@@ -147,6 +159,7 @@ public sealed class Transform : Component
     }
 
     // Setting the pose a node already has changes nothing: its subtree keeps its cached world poses.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void SetLocalPos(Vector3 v)
     {
         if (v == _localPos) return;

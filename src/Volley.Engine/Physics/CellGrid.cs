@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Volley.Engine;
 
@@ -23,6 +24,7 @@ internal sealed class CellGrid
         public long key;
         public int head;
         public bool used;
+        public uint layers; // a bit for every layer entered in the cell (removals leave theirs)
     }
 
     CellBucket[] buckets = new CellBucket[256];
@@ -37,6 +39,9 @@ internal sealed class CellGrid
     internal int[] oversize = new int[16]; // packed like the entries
     internal int oversizeCount;
 
+    /// <summary>A bit for every layer binned in a cell since the last clear: a query on other layers skips the grid's cells.</summary>
+    internal uint cellLayers;
+
     /// <summary>Cells ever occupied since the last clear (for clipping rays); empty while minX &gt; maxX.</summary>
     internal int minX = int.MaxValue, minZ = int.MaxValue, maxX = int.MinValue, maxZ = int.MinValue;
 
@@ -46,12 +51,15 @@ internal sealed class CellGrid
         public bool oversize;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int Pack(int slot, int layer) => slot << 5 | layer;
     internal static int SlotOf(int packed) => packed >> 5;
     internal static int LayerOf(int packed) => packed & 31;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v * InvCell, -MaxCoord, MaxCoord));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool CellRange(Vector3 min, Vector3 max, out Range r)
     {
         r = default;
@@ -74,6 +82,7 @@ internal sealed class CellGrid
             oversize[oversizeCount++] = packed;
             return r;
         }
+        cellLayers |= 1u << layer;
         for (int x = r.x0; x <= r.x1; x++)
             for (int z = r.z0; z <= r.z1; z++)
             {
@@ -82,6 +91,7 @@ internal sealed class CellGrid
                 entry[e] = packed;
                 entryNext[e] = buckets[b].head;
                 buckets[b].head = e;
+                buckets[b].layers |= 1u << layer;
             }
         if (r.x0 < minX) minX = r.x0;
         if (r.z0 < minZ) minZ = r.z0;
@@ -122,12 +132,14 @@ internal sealed class CellGrid
         entryCount = 0;
         freeEntry = -1;
         oversizeCount = 0;
+        cellLayers = 0;
         minX = minZ = int.MaxValue;
         maxX = maxZ = int.MinValue;
     }
 
-    /// <summary>Head entry of the cell's list, or -1.</summary>
-    internal int Head(int x, int z)
+    /// <summary>Head entry of the cell's list, or -1; and a bit for every layer the cell holds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int Head(int x, int z, out uint layers)
     {
         long key = Key(x, z);
         var table = buckets;
@@ -135,24 +147,27 @@ internal sealed class CellGrid
         for (int b = Bucket(key, mask); ; b = (b + 1) & mask)
         {
             ref var k = ref table[b];
-            if (!k.used) return -1;
-            if (k.key == key) return k.head;
+            if (!k.used) { layers = 0; return -1; }
+            if (k.key == key) { layers = k.layers; return k.head; }
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>Cells occupied since the last clear, in the order first used (removal may leave some empty).</summary>
     internal int OccupiedCount => usedCount;
 
-    internal int OccupiedHead(int i, out int x, out int z)
+    internal int OccupiedHead(int i, out int x, out int z, out uint layers)
     {
         ref var b = ref buckets[usedBuckets[i]];
         x = (int)(b.key >> 32);
         z = (int)b.key;
+        layers = b.layers;
         return b.head;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int Bucket(long key, int mask) => (int)((ulong)(key * -7046029254386353131L) >> 32) & mask;
 
     int Find(int x, int z)
@@ -166,6 +181,7 @@ internal sealed class CellGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int FindOrAdd(int x, int z)
     {
         long key = Key(x, z);
@@ -173,6 +189,12 @@ internal sealed class CellGrid
         int b = Bucket(key, mask);
         for (; buckets[b].used; b = (b + 1) & mask)
             if (buckets[b].key == key) return b;
+        return Add(x, z, key, b);
+    }
+
+    /// <summary>Takes the free bucket <paramref name="b"/> that the probe for the cell ended on (growing the table first when it is half full).</summary>
+    int Add(int x, int z, long key, int b)
+    {
         if ((usedCount + 1) * 2 > buckets.Length)
         {
             Grow();
@@ -200,6 +222,7 @@ internal sealed class CellGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int NewEntry()
     {
         if (freeEntry >= 0) { int f = freeEntry; freeEntry = entryNext[f]; return f; }

@@ -79,7 +79,11 @@ public abstract class Collider : Component
     /// <summary>Bumped when the volume's size or offset changes (the world re-reads it).</summary>
     internal int shapeVersion;
 
-    private protected Collider(ShapeKind kind) => shapeKind = kind;
+    private protected Collider(ShapeKind kind)
+    {
+        shapeKind = kind;
+        isCollider = true;
+    }
 
     public bool enabled { get => _enabled; set { if (_enabled == value) return; _enabled = value; SyncEngineLive(); } }
     public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; PhysicsWorld.ColliderChanged(this); } }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Volley.Engine;
 
@@ -97,6 +98,7 @@ internal static class PhysicsShapes
     internal static Bounds BoxBounds(BoxCollider c) => ToBounds(Compute(c));
     internal static Vector3 Closest(Collider c, Vector3 p) => ClosestPoint(Compute(c), p);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool BoundsOverlap(in WorldShape a, in WorldShape b)
         => a.min.X <= b.max.X && a.max.X >= b.min.X && a.min.Y <= b.max.Y && a.max.Y >= b.min.Y && a.min.Z <= b.max.Z && a.max.Z >= b.min.Z;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Volley.Engine;
 
@@ -184,7 +185,13 @@ internal static class PhysicsWorld
     /// Before a query: colliders added, re-attached or resized since the last step are re-binned if
     /// they have moved or changed since (e.g. made, then sized and placed, in the same frame).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void SyncRecent()
+    {
+        if (recentCount > 0) SyncRecentNow();
+    }
+
+    static void SyncRecentNow()
     {
         for (int i = 0; i < recentCount; i++)
         {
@@ -259,7 +266,7 @@ internal static class PhysicsWorld
     {
         var comps = t.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.physicsId >= 0) Reattach(c.physicsId);
+            if (comps[i].isCollider && Unsafe.As<Collider>(comps[i]).physicsId >= 0) Reattach(Unsafe.As<Collider>(comps[i]).physicsId);
         var ch = t.children;
         for (int i = 0; i < ch.Count; i++) ReattachTree(ch[i]);
     }
@@ -309,6 +316,7 @@ internal static class PhysicsWorld
         slot.shapeVersion = slot.collider.shapeVersion;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void RefreshShapeIfStale(int s)
     {
         ref var slot = ref slots[s];
@@ -519,26 +527,33 @@ internal static class PhysicsWorld
         var sNext = staticGrid.entryNext;
         for (int c = 0; c < moverGrid.OccupiedCount; c++)
         {
-            int head = moverGrid.OccupiedHead(c, out int x, out int z);
-            int staticHead = staticGrid.Head(x, z);
+            int head = moverGrid.OccupiedHead(c, out int x, out int z, out uint moverLayers);
+            int staticHead = staticGrid.Head(x, z, out uint staticLayers);
             for (int e1 = head; e1 >= 0; e1 = next[e1])
             {
                 int p1 = entry[e1];
                 int s1 = CellGrid.SlotOf(p1);
                 uint row = layerCollides[CellGrid.LayerOf(p1)];
-                for (int e2 = next[e1]; e2 >= 0; e2 = next[e2])
+                // A crowd's cell is mostly units on layers that ignore each other: no list to walk.
+                if ((row & moverLayers) != 0)
                 {
-                    int p2 = entry[e2];
-                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
-                    int s2 = CellGrid.SlotOf(p2);
-                    if (s2 != s1 && FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    for (int e2 = next[e1]; e2 >= 0; e2 = next[e2])
+                    {
+                        int p2 = entry[e2];
+                        if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                        int s2 = CellGrid.SlotOf(p2);
+                        if (s2 != s1 && FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    }
                 }
-                for (int e2 = staticHead; e2 >= 0; e2 = sNext[e2])
+                if ((row & staticLayers) != 0)
                 {
-                    int p2 = sEntry[e2];
-                    if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
-                    int s2 = CellGrid.SlotOf(p2);
-                    if (FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    for (int e2 = staticHead; e2 >= 0; e2 = sNext[e2])
+                    {
+                        int p2 = sEntry[e2];
+                        if ((row & (1u << CellGrid.LayerOf(p2))) == 0) continue;
+                        int s2 = CellGrid.SlotOf(p2);
+                        if (FirstSharedCell(s1, s2, x, z)) TryTriggerPair(s1, s2);
+                    }
                 }
             }
         }
@@ -563,6 +578,7 @@ internal static class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool FirstSharedCell(int a, int b, int x, int z)
     {
         ref var ra = ref slots[a].range;
@@ -570,13 +586,19 @@ internal static class PhysicsWorld
         return x == Math.Max(ra.x0, rb.x0) && z == Math.Max(ra.z0, rb.z0);
     }
 
+    // The cheap tests are inlined into the pair loops; the shape test is not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void TryTriggerPair(int a, int b)
     {
         ref var sa = ref slots[a];
         ref var sb = ref slots[b];
         if (sa.body == sb.body || !(sa.trigger || sb.trigger) || (layerCollides[sa.layer] & (1u << sb.layer)) == 0) return;
-        if (!PhysicsShapes.BoundsOverlap(shapes[a], shapes[b]) || !PhysicsShapes.Overlap(shapes[a], shapes[b])) return;
-        RecordPair(a, b, false, default, default, default);
+        if (PhysicsShapes.BoundsOverlap(shapes[a], shapes[b])) TryTriggerShapes(a, b);
+    }
+
+    static void TryTriggerShapes(int a, int b)
+    {
+        if (PhysicsShapes.Overlap(shapes[a], shapes[b])) RecordPair(a, b, false, default, default, default);
     }
 
     /// <summary>
@@ -600,11 +622,13 @@ internal static class PhysicsWorld
         }
         GatherList(staticGrid.oversize, staticGrid.oversizeCount, q, layers, -1, ref n);
         GatherList(moverGrid.oversize, moverGrid.oversizeCount, q, layers, moversAbove, ref n);
+        bool statics = (staticGrid.cellLayers & layers) != 0, movers = (moverGrid.cellLayers & layers) != 0;
+        if (!statics && !movers) return n;
         for (int x = r.x0; x <= r.x1; x++)
             for (int z = r.z0; z <= r.z1; z++)
             {
-                GatherCell(staticGrid, x, z, q, layers, -1, ref n);
-                GatherCell(moverGrid, x, z, q, layers, moversAbove, ref n);
+                if (statics) GatherCell(staticGrid, x, z, q, layers, -1, ref n);
+                if (movers) GatherCell(moverGrid, x, z, q, layers, moversAbove, ref n);
             }
         return n;
     }
@@ -618,17 +642,21 @@ internal static class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void GatherCell(CellGrid g, int x, int z, int q, uint layers, int above, ref int n)
     {
         var entry = g.entry;
         var next = g.entryNext;
-        for (int e = g.Head(x, z); e >= 0; e = next[e])
+        int first = g.Head(x, z, out uint held);
+        if ((held & layers) == 0) return;
+        for (int e = first; e >= 0; e = next[e])
         {
             int p = entry[e];
             if ((layers & (1u << CellGrid.LayerOf(p))) != 0 && CellGrid.SlotOf(p) > above) Take(CellGrid.SlotOf(p), q, ref n);
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void Take(int s, int q, ref int n)
     {
         if (stamp[s] == q) return;
@@ -798,7 +826,8 @@ internal static class PhysicsWorld
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b) continue;
+            if (!comps[i].isBehaviour) continue;
+            var b = Unsafe.As<Behaviour>(comps[i]);
             if (!b.callbacks.Wants(collision, phase)) continue;
             if (receiverCount == receivers.Length) Array.Resize(ref receivers, receiverCount * 2);
             receivers[receiverCount++] = b;
@@ -824,6 +853,7 @@ internal static class PhysicsWorld
 
     // ------------------------------------------------------------------ queries
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool QueryAccepts(int s, int layerMask)
         => (layerMask & (1 << slots[s].layer)) != 0 && (Physics.queriesHitTriggers || !slots[s].trigger);
 
@@ -833,14 +863,26 @@ internal static class PhysicsWorld
         into.Clear();
         SyncRecent();
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
-        int n = Gather(q.min, q.max, -1, uint.MaxValue);
+        if (!CellGrid.CellRange(q.min, q.max, out _))
+        {
+            // Wider than the grid takes (a large crowd's sensor): every collider in slot order, as Gather would list them.
+            for (int s = 0; s < slotCount; s++)
+                if (slots[s].collider != null && QueryAccepts(s, layerMask)) OverlapTest(q, s, into);
+            return;
+        }
+        int n = Gather(q.min, q.max, -1, (uint)layerMask);
         for (int j = 0; j < n; j++)
         {
             int o = candidates[j];
-            if (slots[o].collider == null || !QueryAccepts(o, layerMask)) continue;
-            RefreshShapeIfStale(o);
-            if (PhysicsShapes.BoundsOverlap(q, shapes[o]) && PhysicsShapes.Overlap(q, shapes[o])) into.Add(slots[o].collider);
+            if (slots[o].collider != null && QueryAccepts(o, layerMask)) OverlapTest(q, o, into);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void OverlapTest(in WorldShape q, int s, List<Collider> into)
+    {
+        RefreshShapeIfStale(s);
+        if (PhysicsShapes.BoundsOverlap(q, shapes[s]) && PhysicsShapes.Overlap(q, shapes[s])) into.Add(slots[s].collider);
     }
 
     internal static List<Collider> OverlapScratch => overlapHits;
@@ -862,8 +904,15 @@ internal static class PhysicsWorld
         for (int i = 0; i < staticGrid.oversizeCount; i++) RayTest(staticGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
         for (int i = 0; i < moverGrid.oversizeCount; i++) RayTest(moverGrid.oversize[i], q, origin, d, maxDistance, layerMask, ref nearest, all);
 
-        int minX = Math.Min(staticGrid.minX, moverGrid.minX), maxX = Math.Max(staticGrid.maxX, moverGrid.maxX);
-        int minZ = Math.Min(staticGrid.minZ, moverGrid.minZ), maxZ = Math.Max(staticGrid.maxZ, moverGrid.maxZ);
+        // Only the grids holding cells on the mask's layers are walked (a floor ray passes the crowds by).
+        bool statics = (staticGrid.cellLayers & (uint)layerMask) != 0, movers = (moverGrid.cellLayers & (uint)layerMask) != 0;
+        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
+        if (statics) { minX = staticGrid.minX; maxX = staticGrid.maxX; minZ = staticGrid.minZ; maxZ = staticGrid.maxZ; }
+        if (movers)
+        {
+            minX = Math.Min(minX, moverGrid.minX); maxX = Math.Max(maxX, moverGrid.maxX);
+            minZ = Math.Min(minZ, moverGrid.minZ); maxZ = Math.Max(maxZ, moverGrid.maxZ);
+        }
         if (minX <= maxX && minZ <= maxZ)
         {
             // Clip the ray to the occupied rectangle of cells.
@@ -879,8 +928,8 @@ internal static class PhysicsWorld
                 float dtZ = MathF.Abs(d.Z) > 1e-12f ? CellGrid.CellSize / MathF.Abs(d.Z) : float.PositiveInfinity;
                 while (true)
                 {
-                    RayCell(staticGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
-                    RayCell(moverGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
+                    if (statics) RayCell(staticGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
+                    if (movers) RayCell(moverGrid, cx, cz, q, origin, d, maxDistance, layerMask, ref nearest, all);
                     float tNext = MathF.Min(tNextX, tNextZ);
                     if (float.IsPositiveInfinity(tNext) || tNext > t1 || all == null && nearest.distance <= tNext) break;
                     if (tNextX < tNextZ) { cx += stepX; tNextX += dtX; }
@@ -893,6 +942,7 @@ internal static class PhysicsWorld
         return nearest.collider != null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool ClipSlab(float o, float d, float lo, float hi, ref float t0, ref float t1)
     {
         if (MathF.Abs(d) < 1e-12f) return o >= lo && o <= hi;
@@ -904,6 +954,7 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Ray distance to the cell boundary it crosses next along one axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float Boundary(float o, float d, int cell, int dir)
     {
         if (MathF.Abs(d) < 1e-12f) return float.PositiveInfinity;
@@ -913,17 +964,24 @@ internal static class PhysicsWorld
 
     static void RayCell(CellGrid g, int x, int z, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
-        for (int e = g.Head(x, z); e >= 0; e = g.entryNext[e]) RayTest(g.entry[e], q, o, d, max, mask, ref nearest, all);
+        int first = g.Head(x, z, out uint held);
+        if ((held & (uint)mask) == 0) return;
+        for (int e = first; e >= 0; e = g.entryNext[e]) RayTest(g.entry[e], q, o, d, max, mask, ref nearest, all);
     }
 
     /// <summary>Tests one grid entry (packed slot and layer); entries on layers outside the mask are passed over unread.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void RayTest(int packed, int q, Vector3 o, Vector3 d, float max, int mask, ref RaycastHit nearest, List<RaycastHit> all)
     {
         if ((mask & (1 << CellGrid.LayerOf(packed))) == 0) return;
         int s = CellGrid.SlotOf(packed);
         if (stamp[s] == q || slots[s].collider == null) return;
         stamp[s] = q;
-        if (!QueryAccepts(s, mask)) return;
+        if (QueryAccepts(s, mask)) RayTestShape(s, o, d, max, ref nearest, all);
+    }
+
+    static void RayTestShape(int s, Vector3 o, Vector3 d, float max, ref RaycastHit nearest, List<RaycastHit> all)
+    {
         RefreshShapeIfStale(s);
         if (!PhysicsShapes.Ray(shapes[s], o, d, max, out float t, out var normal)) return;
         var hit = new RaycastHit { point = o + d * t, normal = normal, distance = t, collider = slots[s].collider };

@@ -67,6 +67,7 @@ public static class Archers
         var head = Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
         Face(head.transform);
         TeamCap(head.transform, torso.GetComponent<Renderer>());
+        GrowHead(head.transform);
         Arms(torso.transform);
         Belt(torso.transform);
 
@@ -120,8 +121,8 @@ public static class Archers
     /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
     static void Flash(GameObject rig)
     {
-        // Large and long enough to catch in a single frame of a fight.
-        Shapes.Burst(rig, new Color(1f, 0.93f, 0.6f, 1f), size: 1.05f, speed: 4.5f, lifetime: 0.45f, count: 18, gravity: 0f);
+        // Sparks that fly wide and long enough to catch in a single frame, small enough not to blot out the figures.
+        Shapes.Burst(rig, new Color(1f, 0.9f, 0.5f, 1f), size: 0.5f, speed: 7f, lifetime: 0.5f, count: 16, gravity: 6f);
     }
 
     static GameObject Moves(GameObject part, LimbKind kind, Vector3 pivot)
@@ -155,6 +156,16 @@ public static class Archers
         crown.GetComponent<Renderer>().wearsMaterialOf = team;
         peak.GetComponent<Renderer>().wearsMaterialOf = team;
         Shapes.Part(head, "CapBand", PrimitiveType.Cylinder, Paint(0xFFFFFF), new(0, 1.27f, -0.01f), new(0.39f, 0.022f, 0.39f));
+    }
+
+    /// <summary>The modelled head's radius, and how much larger it is drawn with its face and cap: they read on a figure a few dozen pixels tall.</summary>
+    const float HeadRadius = 0.18f, HeadScale = 1.25f;
+
+    /// <summary>Grows a head (face and cap or hair with it) about its centre and lifts it so it still sits on the shoulders.</summary>
+    static void GrowHead(Transform head)
+    {
+        head.localScale *= HeadScale;
+        head.position += new Vector3(0f, HeadRadius * (HeadScale - 1f), 0f);
     }
 
     /// <summary>A leather belt round the waist: the tunic above it and the legs below read as a costume.</summary>
@@ -262,6 +273,7 @@ public static class Archers
         Face(head.transform);
         if (teamCap) TeamCap(head.transform, torso.GetComponent<Renderer>());
         else Hair(head.transform);
+        GrowHead(head.transform);
         Belt(torso.transform);
         Arms(mt);
         Legs(mt);
@@ -272,7 +284,7 @@ public static class Archers
     /// <summary>How much larger a leader stands than its archers.</summary>
     public const float CaptainScale = 1.45f;
     /// <summary>The top of a leader's head above its feet, in world units, as modelled.</summary>
-    public const float CaptainHeadTop = 1.38f * LookScale * CaptainScale;
+    public const float CaptainHeadTop = (1.2f + HeadRadius * (2f * HeadScale - 1f)) * LookScale * CaptainScale;
 
     /// <summary>
     /// The leader in person, at the heart of its ring (under the heading node, so it faces the

@@ -5,7 +5,7 @@ namespace Volley.Game.Content;
 /// <summary>
 /// What a level's arena looks like beyond its floor, dressed once the arena is laid out: the
 /// ground beyond the walls (strips in the theme's own outer colour, water, meadow, dunes..., a
-/// step under the floor), posts and a rail on the border walls, and a few props in the theme's style
+/// step under the floor), a two-tone padded rail on the border walls, and a few props in the theme's style
 /// (umbrellas by a pool, trees in a park, cacti in the desert...) standing outside the walls. It
 /// is all looks: nothing here has a collider, and it draws no number from the game's random
 /// generator (the props' places come from a fixed hash), so a seed plays the same with or
@@ -26,9 +26,10 @@ public class ArenaDressing : MB
         var half = new Vector2(map.mapSize.X * 0.5f, map.mapSize.Z * 0.5f);
         var walls = map.transform.GetChild(0).GetComponent<Renderer>();
         bool wallsShown = walls != null && walls.enabled;
-        if (wallsShown) DressWalls(half, map.mapThemes[map.s].textureColor, look);
+        if (wallsShown) DressWalls(half, look);
         MarkFloor(half, map.mapThemes[map.s]);
         PlaceProps(half, look, wallsShown ? 2.5f : 4f);
+        AmbientMotes.Build(transform, look);
     }
 
     // ---- the ground beyond the walls
@@ -56,14 +57,57 @@ public class ArenaDressing : MB
 
     void Strip(ThemeLook look, Vector2 centre, Vector2 size)
     {
-        // In the outer ground's own colour, untextured: seen edge-on far away, a texture there cost
-        // software GL about 6 ms a frame; the props, the rails and the fog give it its depth.
-        var mat = new Material("OuterGround") { color = Shapes.Hex(look.Outer) };
-        mat.SetFloat("_Glossiness", 0.1f);
+        // Untextured (seen edge-on far away, a texture there cost software GL about 6 ms a frame):
+        // its light and dark patches are vertex colours, so it reads as ground or water, not a flat void.
         var go = Shapes.Node(transform, "OuterGround", new Vector3(centre.X, OuterTop, centre.Y));
         go.transform.localScale = new Vector3(size.X, 1f, size.Y);
-        go.AddComponent<MeshFilter>().mesh = Shapes.Slab;
-        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        go.AddComponent<MeshFilter>().mesh = PatchedGround(Shapes.Hex(look.Outer), centre, size);
+        go.AddComponent<MeshRenderer>().sharedMaterial = OuterPaint;
+    }
+
+    static readonly Material OuterPaint = Shapes.Mat("OuterGround", Color.white, 0.1f);
+    /// <summary>The outer ground's patches are about this many units apart.</summary>
+    const float PatchSpacing = 9f;
+
+    /// <summary>
+    /// A flat grid one unit square (top face up, at y 0) whose corners take <paramref name="colour"/>
+    /// a little darker or lighter by a fixed hash of where they lie in the world, so neighbouring
+    /// strips match at their seams.
+    /// </summary>
+    static Mesh PatchedGround(Color colour, Vector2 centre, Vector2 size)
+    {
+        int nx = Math.Clamp((int)(size.X / PatchSpacing), 1, 40), nz = Math.Clamp((int)(size.Y / PatchSpacing), 1, 40);
+        var v = new Vector3[(nx + 1) * (nz + 1)];
+        var nr = new Vector3[v.Length];
+        var c = new Color[v.Length];
+        var uv = new Vector2[v.Length];
+        var dark = colour * 0.84f;
+        var light = Color.Lerp(colour, Color.white, 0.16f);
+        for (int j = 0; j <= nz; j++)
+            for (int i = 0; i <= nx; i++)
+            {
+                int k = j * (nx + 1) + i;
+                float x = i / (float)nx - 0.5f, z = j / (float)nz - 0.5f;
+                v[k] = new Vector3(x, 0f, z);
+                nr[k] = Vec.Up;
+                uv[k] = new Vector2(x + 0.5f, z + 0.5f);
+                int wx = (int)MathF.Round((centre.X + x * size.X) / PatchSpacing), wz = (int)MathF.Round((centre.Y + z * size.Y) / PatchSpacing);
+                float h = ThemeTextures.Noise(wx, wz, 21);
+                var col = h < 0.5f ? Color.Lerp(dark, colour, h * 2f) : h > 0.85f ? Color.Lerp(colour, light, (h - 0.85f) / 0.15f) : colour;
+                col.a = 1f;
+                c[k] = col;
+            }
+        var tri = new int[nx * nz * 6];
+        int t = 0;
+        for (int j = 0; j < nz; j++)
+            for (int i = 0; i < nx; i++)
+            {
+                int a = j * (nx + 1) + i, b = a + 1, d = a + nx + 1, e = d + 1;
+                // Clockwise seen from above, as the engine's faces are wound.
+                tri[t++] = a; tri[t++] = d; tri[t++] = e;
+                tri[t++] = a; tri[t++] = e; tri[t++] = b;
+            }
+        return new Mesh("OuterGround") { vertices = v, normals = nr, colors = c, uv = uv, triangles = tri };
     }
 
     // ---- markings on the floor
@@ -111,36 +155,72 @@ public class ArenaDressing : MB
 
     // ---- the border walls
 
-    const float PostSpacing = 8f;
+    /// <summary>The padded rail's blocks are about this long: two tones alternating, like the boards round a court.</summary>
+    const float RailBlock = 2.5f;
 
-    void DressWalls(Vector2 half, Color wall, ThemeLook look)
+    /// <summary>
+    /// A padded rail along the top of each wall in blocks of two alternating colours. No posts:
+    /// seen over the far wall they filled the top of the frame as a row of dark blocks, and on the
+    /// near wall one just under the camera filled its bottom. The near wall's rail is the band the
+    /// camera looks over, so its blocks give the bottom of the frame a designed edge.
+    /// </summary>
+    void DressWalls(Vector2 half, ThemeLook look)
     {
-        var post = Shapes.Paint(look.Post);
-        var rail = Shapes.Paint(look.Rail);
-        var t = transform;
-        // A rail along the top of each wall, then posts along it and at the far corners. The near wall,
-        // the one the camera looks over, has none: a post just under the camera fills the bottom of
-        // the frame as a giant block.
-        Shapes.Part(t, "RailFar", PrimitiveType.Box, rail, new(0f, 2.05f, half.Y), new(half.X * 2f + 1.4f, 0.3f, 1.3f));
-        Shapes.Part(t, "RailNear", PrimitiveType.Box, rail, new(0f, 2.05f, -half.Y), new(half.X * 2f + 1.4f, 0.3f, 1.3f));
-        Shapes.Part(t, "RailRight", PrimitiveType.Box, rail, new(half.X, 2.05f, 0f), new(1.3f, 0.3f, half.Y * 2f + 1.4f));
-        Shapes.Part(t, "RailLeft", PrimitiveType.Box, rail, new(-half.X, 2.05f, 0f), new(1.3f, 0.3f, half.Y * 2f + 1.4f));
-        int nx = Math.Max(1, (int)MathF.Round(half.X * 2f / PostSpacing)), nz = Math.Max(1, (int)MathF.Round(half.Y * 2f / PostSpacing));
-        for (int i = 0; i <= nx; i++)
-        {
-            float x = -half.X + i * half.X * 2f / nx;
-            Post(t, post, new(x, half.Y));
-        }
-        for (int i = 1; i < nz; i++)
-        {
-            float z = -half.Y + i * half.Y * 2f / nz;
-            Post(t, post, new(half.X, z));
-            Post(t, post, new(-half.X, z));
-        }
+        var a = Shapes.Hex(look.Rail);
+        var b = Shapes.Hex(look.Accent);
+        Rail("RailFar", new(0f, 2.05f, half.Y), half.X * 2f + 1.4f, a, b, alongX: true);
+        Rail("RailNear", new(0f, 2.05f, -half.Y), half.X * 2f + 1.4f, a, b, alongX: true);
+        Rail("RailRight", new(half.X, 2.05f, 0f), half.Y * 2f + 1.4f, a, b, alongX: false);
+        Rail("RailLeft", new(-half.X, 2.05f, 0f), half.Y * 2f + 1.4f, a, b, alongX: false);
     }
 
-    static void Post(Transform parent, Material mat, Vector2 at) =>
-        Shapes.Part(parent, "Post", PrimitiveType.Box, mat, new(at.X, 1.25f, at.Y), new(1.5f, 2.5f, 1.5f));
+    static readonly Material RailPaint = Shapes.Mat("Rail", Color.white, 0.3f);
+
+    void Rail(string name, Vector3 centre, float length, Color a, Color b, bool alongX)
+    {
+        int blocks = Math.Max(1, (int)MathF.Round(length / RailBlock));
+        var go = Shapes.Node(transform, name, centre);
+        var t = go.transform;
+        if (!alongX) t.rotation = Quat.Euler(0f, 90f, 0f);
+        t.localScale = new Vector3(length, 0.3f, 1.3f);
+        go.AddComponent<MeshFilter>().mesh = StripedBar(blocks, a, b);
+        go.AddComponent<MeshRenderer>().sharedMaterial = RailPaint;
+    }
+
+    /// <summary>
+    /// A bar one unit long (along X), high and deep, centred on the origin, made of
+    /// <paramref name="blocks"/> boxes coloured <paramref name="a"/> and <paramref name="b"/> in
+    /// turn (vertex colours: one draw for the whole rail).
+    /// </summary>
+    internal static Mesh StripedBar(int blocks, Color a, Color b)
+    {
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var c = new List<Color>(); var uv = new List<Vector2>(); var tri = new List<int>();
+        // Each face: its normal and its two in-face axes (right, up) as seen from outside, wound as the engine's box is.
+        var faces = new (Vector3 n, Vector3 r, Vector3 u)[]
+        {
+            (Vec.Back, Vec.Right, Vec.Up), (Vec.Forward, Vec.Left, Vec.Up),
+            (Vec.Right, Vec.Forward, Vec.Up), (Vec.Left, Vec.Back, Vec.Up),
+            (Vec.Up, Vec.Right, Vec.Forward), (Vec.Down, Vec.Right, Vec.Back),
+        };
+        float step = 1f / blocks;
+        for (int k = 0; k < blocks; k++)
+        {
+            var centre = new Vector3(-0.5f + (k + 0.5f) * step, 0f, 0f);
+            var size = new Vector3(step, 1f, 1f);
+            var col = k % 2 == 0 ? a : b;
+            foreach (var (fn, fr, fu) in faces)
+            {
+                int first = v.Count;
+                foreach (var (sr, su) in new[] { (-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f) })
+                {
+                    v.Add(centre + (fn + fr * sr + fu * su) * 0.5f * size);
+                    n.Add(fn); c.Add(col); uv.Add(new Vector2((sr + 1f) * 0.5f, (su + 1f) * 0.5f));
+                }
+                tri.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+            }
+        }
+        return new Mesh("StripedBar") { vertices = v.ToArray(), normals = n.ToArray(), colors = c.ToArray(), uv = uv.ToArray(), triangles = tri.ToArray() };
+    }
 
     // ---- props
 
@@ -255,17 +335,69 @@ public class ArenaDressing : MB
     const uint RockGrey = 0x8D8D99;
     static readonly Material TorchFlame = new("TorchFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
 
-    /// <summary>A theme's dressing: the colour of its outer ground, of the wall posts and rail, and its props.</summary>
-    public sealed record ThemeLook(uint Outer, uint Post, uint Rail, PropKind[] Props);
+    /// <summary>
+    /// A theme's dressing: the colour of its outer ground, the rail's two tones, its props, and the
+    /// motes in its air (their colour, and their gravity: below zero they rise).
+    /// </summary>
+    public sealed record ThemeLook(uint Outer, uint Accent, uint Rail, PropKind[] Props, uint Mote, float MoteGravity);
 
     /// <summary>In theme order: tiles, grass, sand, snow, basalt, deck.</summary>
     public static readonly ThemeLook[] Looks =
     {
-        new(0x1F6FB2, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }),
-        new(0x33692A, 0x6D4C41, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }),
-        new(0xC0803E, 0x7B3A20, 0xD4A056, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }),
-        new(0xDCE9F5, 0x2A4058, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }),
-        new(0x4A2226, 0x1E1A24, 0x6A5F78, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }),
-        new(0x1E7FC8, 0x3E2723, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }),
+        new(0x1F6FB2, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }, 0xE0F7FA, -0.25f),
+        new(0x33692A, 0xFFD54F, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }, 0xFFF59D, 0.05f),
+        new(0xC0803E, 0xB5482A, 0xF2C46D, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }, 0xFFE0B2, 0.02f),
+        new(0xDCE9F5, 0x3F7FD0, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }, 0xFFFFFF, 0.3f),
+        new(0x4A2226, 0xFF7A1A, 0x4E4560, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }, 0xFFA040, -0.35f),
+        new(0x1E7FC8, 0xE53935, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }, 0xFFFFFF, -0.1f),
     };
+}
+
+/// <summary>
+/// A little life in the air over the play: a few emitters that keep over the part of the floor the
+/// camera looks at, each letting a slow mote drift now and then (bubbles by the pool, pollen, dust,
+/// snowflakes, embers, spray). Looks only: the motes are the renderer's particles, drawn in its one
+/// particle batch, and draw nothing from the game's random generator.
+/// </summary>
+public class AmbientMotes : MB
+{
+    public readonly List<Transform> emitters = new();
+
+    /// <summary>Where the emitters stand round the point the camera looks at (x across, z ahead), and how high.</summary>
+    static readonly Vector3[] Places =
+    {
+        new(-9f, 2.2f, -7f), new(9f, 1.4f, -5f), new(0f, 2.8f, 3f), new(-12f, 1.2f, 12f), new(12f, 2.5f, 13f), new(0f, 1.8f, 21f),
+    };
+
+    public static void Build(Transform parent, ArenaDressing.ThemeLook look)
+    {
+        var root = Shapes.Node(parent, "AmbientMotes");
+        var motes = root.AddComponent<AmbientMotes>();
+        foreach (var at in Places)
+        {
+            var e = Shapes.Node(root.transform, "Motes", at);
+            var ps = e.AddComponent<ParticleSystem>();
+            ps.loop = true;
+            ps.burst = 0;
+            ps.startColor = Shapes.Hex(look.Mote, 0.85f);
+            ps.startSize = 0.36f;
+            ps.startSpeed = 0.45f;
+            ps.startLifetime = 4.5f;
+            ps.emissionRate = 2f;
+            ps.gravity = look.MoteGravity;
+            motes.emitters.Add(e.transform);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        var t = cam.transform;
+        var f = t.forward;
+        if (f.Y > -0.05f) return; // looking at the horizon: keep them where they are
+        var focus = t.position + f * (-t.position.Y / f.Y);
+        for (int i = 0; i < emitters.Count && i < Places.Length; i++)
+            emitters[i].position = new Vector3(focus.X + Places[i].X, Places[i].Y, focus.Z + Places[i].Z);
+    }
 }

@@ -5,7 +5,7 @@ namespace Volley.Game.Content;
 /// <summary>
 /// The boss of a boss level: a horned brute about nine units tall (more than five archers) with a
 /// long maul in its right hand, its health bar floating above it, and the red warning mark its
-/// blow leaves on the floor. The model's joints are named nodes under the animated rig
+/// blow leaves on the floor; it stands on a red ring. The model's joints are named nodes under the animated rig
 /// (<see cref="RigName"/>): "Torso" (hips pivot, carries "Head", "ArmL" and "ArmR" with the maul),
 /// "LegL" and "LegR"; the window host poses them from the animator's "Run", "Attack" and "Die".
 /// </summary>
@@ -27,8 +27,17 @@ public static class BossTemplate
     static readonly Material BarFrame = new("BossBarFrame") { color = Shapes.Hex(0x1A1A2E), shader = "Unlit/Color" };
     static readonly Material BarBack = new("BossBarBack") { color = Shapes.Hex(0x4A1520), shader = "Unlit/Color" };
     static readonly Material BarFill = new("BossBarFill") { color = Shapes.Hex(0xF44336), shader = "Unlit/Color" };
-    static readonly Material MarkFill = Shapes.Glass("WarningFill", new Color(1f, 0.1f, 0.05f, 0.35f));
+    static readonly Material MarkFill = new("WarningFill") { color = new Color(1f, 0.12f, 0.08f, 0.2f), shader = "Unlit/Color", renderQueue = 3000 };
+    static readonly Material MarkCharge = new("WarningCharge") { color = new Color(1f, 0.2f, 0.08f, 0.42f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkRing = new("WarningRing") { color = Shapes.Hex(0xFF1744), shader = "Unlit/Color" };
+    /// <summary>Drawn with the transparent pass (nearly opaque): a figure's opaque parts get a dark outline, which would swallow a flat ring.</summary>
+    static readonly Material BossRingPaint = new("BossRing") { color = Shapes.Hex(0xFF1744, 0.95f), shader = "Unlit/Color", renderQueue = 3000 };
+    static readonly Material MarkEdge = new("WarningEdge") { color = Shapes.Hex(0xFFF3E0), shader = "Unlit/Color" };
+
+    /// <summary>The mark's shapes, one unit across: its outline's outer edge is the edge of the ground the blow covers.</summary>
+    static readonly Mesh MarkDisc = Shapes.Annulus("WarningDisc", 0f, 0.5f, 0f);
+    static readonly Mesh MarkOutline = Shapes.Annulus("WarningOutline", 0.455f, 0.5f, 0f);
+    static readonly Mesh MarkInnerEdge = Shapes.Annulus("WarningInnerEdge", 0.44f, 0.455f, 0f);
 
     /// <summary>The warning mark: made lying in its XY plane, it is laid on the floor by a quarter turn about X.</summary>
     public static readonly Template WarningMark = new("Warning", BuildWarning);
@@ -74,6 +83,12 @@ public static class BossTemplate
         // 1: the health bar holder; 1/0 the bar.
         var holder = Shapes.Node(rt, "HealthBarHolder", new Vector3(0f, 10.6f, 0f));
         BuildHealthBar(holder.transform);
+
+        // 2: a red ring round its feet, the way the player's leader stands on a white one: the enemy to beat.
+        var ring = Shapes.Node(rt, "BossRing", new Vector3(0f, 0.05f, 0f));
+        ring.transform.localScale = new Vector3(6f, 1f, 6f);
+        ring.AddComponent<MeshFilter>().mesh = MarkOutline;
+        ring.AddComponent<MeshRenderer>().sharedMaterial = BossRingPaint;
 
         root.AddComponent<BlobShadow>().radius = 2.6f;
         NameTags.Dress(root.AddComponent<HWP>()); // the off-screen pointer that leads to the boss
@@ -171,19 +186,66 @@ public static class BossTemplate
         bar.AddComponent<HealthBarFill>().fill = fill.transform;
     }
 
+    /// <summary>
+    /// The warning mark (children "Fill", "Charge", "Outline", "Edge"): a faint red disc inside a
+    /// bright red outline with a pale inner line, and a stronger disc that grows from the middle
+    /// and reaches the outline just as the hammer lands. Built in the XY plane (facing −Z): the
+    /// quarter turn about X lays it face up on the floor, a little above the floor's markings and
+    /// under the figures. Its outline's outer edge is the edge of the ground the blow covers (at
+    /// the boss's full size; the boss scales it with itself).
+    /// </summary>
     static GameObject BuildWarning()
     {
         var root = new GameObject("Warning");
         var rt = root.transform;
-        // Built in the XY plane (facing −Z): the quarter turn about X lays it face up on the floor.
-        // Its outer ring is the edge of the ground the blow covers (at the boss's full size).
         float d = 2f * Volley.Game.Boss.BlowRadius;
-        Shapes.Part(rt, "Fill", PrimitiveType.Cylinder, MarkFill, new(0f, 0f, -0.05f), new(d, 0.02f, d), new(90f, 0f, 0f));
-        Shapes.Part(rt, "Ring", PrimitiveType.Torus, MarkRing, new(0f, 0f, -0.08f), new(d, 1f, d), new(90f, 0f, 0f));
-        Shapes.Part(rt, "Inner", PrimitiveType.Torus, MarkRing, new(0f, 0f, -0.08f), new(3.2f, 1f, 3.2f), new(90f, 0f, 0f));
-        Shapes.Part(rt, "CrossA", PrimitiveType.Box, MarkRing, new(0f, 0f, -0.08f), new(2.2f, 0.35f, 0.04f), new(0f, 0f, 45f));
-        Shapes.Part(rt, "CrossB", PrimitiveType.Box, MarkRing, new(0f, 0f, -0.08f), new(2.2f, 0.35f, 0.04f), new(0f, 0f, -45f));
+        var turn = new Vector3(90f, 0f, 0f);
+        Flat(rt, "Fill", MarkDisc, MarkFill, d, 0.04f, turn);
+        var charge = Flat(rt, "Charge", MarkDisc, MarkCharge, d, 0.05f, turn);
+        Flat(rt, "Outline", MarkOutline, MarkRing, d, 0.06f, turn);
+        Flat(rt, "Edge", MarkInnerEdge, MarkEdge, d, 0.06f, turn);
+        root.AddComponent<WarningCharge>().charge = charge.transform;
         return root;
+    }
+
+    /// <summary>A flat part <paramref name="d"/> across, lifted <paramref name="lift"/> off the floor once the mark is laid down.</summary>
+    static GameObject Flat(Transform parent, string name, Mesh mesh, Material mat, float d, float lift, Vector3 euler)
+    {
+        var go = Shapes.Node(parent, name, new Vector3(0f, 0f, -lift));
+        go.transform.rotation = Quat.Euler(euler);
+        go.transform.localScale = new Vector3(d, 1f, d);
+        go.AddComponent<MeshFilter>().mesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+        return go;
+    }
+}
+
+/// <summary>
+/// Grows the warning mark's inner disc from its middle to its outline over the time from the
+/// mark's appearance to the blow's landing, so a player reads how long is left to step out.
+/// </summary>
+public class WarningCharge : MB
+{
+    public Transform charge;
+    /// <summary>The mark appears at <see cref="Volley.Game.Boss.MarkAt"/>; the blow lands at <see cref="Volley.Game.Boss.BlowAt"/>.</summary>
+    public const float Seconds = Volley.Game.Boss.BlowAt - Volley.Game.Boss.MarkAt;
+    const float StartShare = 0.12f;
+    float age;
+
+    protected override void Start() => Grow();
+
+    protected override void Update()
+    {
+        age += DT;
+        Grow();
+    }
+
+    void Grow()
+    {
+        if (charge == null) return;
+        float k = StartShare + (1f - StartShare) * Mathf.Clamp01(age / Seconds);
+        var s = charge.localScale;
+        charge.localScale = new Vector3(k * 2f * Volley.Game.Boss.BlowRadius, s.Y, k * 2f * Volley.Game.Boss.BlowRadius);
     }
 }
 

@@ -195,7 +195,7 @@ public static class LevelTemplates
         var trail = root.AddComponent<TrailRenderer>();
         // A bright streak long and wide enough to catch in a single frame; it takes the shooter's colour.
         trail.time = 0.4f;
-        trail.startWidth = 0.34f;
+        trail.startWidth = 0.4f;
         root.AddComponent<Volley.Game.Arrow>();
         var rt = root.transform;
         // Drawn larger than life, so an arrow reads at the camera's height.

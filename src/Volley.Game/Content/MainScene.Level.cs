@@ -22,7 +22,10 @@ public static partial class MainScene
 
         var rig = BuildCamera();
         var light = new GameObject("Directional Light");
-        light.AddComponent<Light>().intensity = 1.1f;
+        // A warm key light; the renderer adds a cool fill from the other side.
+        var key = light.AddComponent<Light>();
+        key.intensity = 1.1f;
+        key.color = new Color(1f, 0.95f, 0.86f);
         light.transform.rotation = Quat.Euler(50f, -30f, 0f);
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;

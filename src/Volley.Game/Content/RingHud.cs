@@ -12,6 +12,15 @@ public static class RingHud
 {
     static readonly Color Fire = Shapes.Hex(0xFF7A1A);
 
+    static Sprite flame;
+    /// <summary>A flame: a round body narrowing to a point at the top (texture space, y up).</summary>
+    static Sprite FlameSprite => flame ??= HudArt.Paint("Flame", p =>
+    {
+        float body = HudArt.Circle(p, new Vector2(0.5f, 0.34f), 0.28f);
+        float tip = MathF.Max(MathF.Abs(p.X - 0.5f) - 0.28f * (0.96f - p.Y) / 0.62f, MathF.Max(p.Y - 0.96f, 0.34f - p.Y));
+        return MathF.Min(body, tip);
+    }, 0f);
+
     public static void Build(GameObject hud)
     {
         var map = Node(hud.transform, "RingMap", new Vector2(0f, 0f), new Vector2(40f, 300f), new Vector2(230f, 230f));
@@ -27,10 +36,17 @@ public static class RingHud
 
         // Just under the HUD's top band, above the crowd and its name, narrow enough to leave the
         // top edge's corners to the pointers (which keep off it): it never covers the play.
-        var warn = Node(hud.transform, "RingWarning", Top, new Vector2(0f, -420f), new Vector2(640f, 160f));
+        var warn = Node(hud.transform, "RingWarning", Top, new Vector2(0f, -420f), new Vector2(720f, 160f));
         Img(warn, new Color(0.3f, 0.04f, 0f, 0.9f), Pill80);
-        Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 22f), new Vector2(610f, 76f)), "RING OF FIRE!", 68, Fire), 4f);
-        Label(Node(warn, "Line", Centre, new Vector2(0f, -42f), new Vector2(610f, 50f)), "IT CLOSES IN: STAY INSIDE", 34, White);
+        Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 22f), new Vector2(560f, 76f)), "RING OF FIRE!", 68, Fire), 4f);
+        Label(Node(warn, "Line", Centre, new Vector2(0f, -42f), new Vector2(560f, 50f)), "IT CLOSES IN: STAY INSIDE", 34, White);
+        // A flame at each end, so the warning reads as fire before its words are read.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var flame = Node(warn, "Flame", Centre, new Vector2(300f * side, 4f), new Vector2(92f, 118f));
+            Img(flame, Fire, FlameSprite);
+            Img(Node(flame, "Core", Centre, new Vector2(0f, -16f), new Vector2(50f, 64f)), Shapes.Hex(0xFFD54F), FlameSprite);
+        }
 
         var widget = map.gameObject.AddComponent<RingMap>();
         widget.ring = ring;

@@ -185,4 +185,54 @@ static class Shapes
         ps.gravity = gravity;
         return ps;
     }
+
+    // ---- rings round a centre, one unit across (scaled to their size)
+
+    /// <summary>A flat ring between two radii at height <paramref name="y"/>.</summary>
+    public static Mesh Annulus(string name, float inner, float outer, float y) => Strip(name, inner, y, outer, y, upright: false);
+
+    /// <summary>An open upright wall round the centre, seen from both sides through its transparency.</summary>
+    public static Mesh Curtain(string name, float radius, float height) => Strip(name, radius, 0f, radius, height, upright: true);
+
+    /// <summary>
+    /// A closed strip round the centre between a lower edge (radius <paramref name="r0"/>, height
+    /// <paramref name="y0"/>) and an upper one; an upright strip faces outwards, a flat one up.
+    /// </summary>
+    static Mesh Strip(string name, float r0, float y0, float r1, float y1, bool upright)
+    {
+        const int n = 180;
+        var v = new Vector3[2 * (n + 1)];
+        var nr = new Vector3[v.Length];
+        var uv = new Vector2[v.Length];
+        for (int i = 0; i <= n; i++)
+        {
+            float a = i * MathF.PI * 2f / n;
+            var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            v[2 * i] = d * r0 + new Vector3(0f, y0, 0f);
+            v[2 * i + 1] = d * r1 + new Vector3(0f, y1, 0f);
+            nr[2 * i] = nr[2 * i + 1] = upright ? d : Vec.Up;
+            uv[2 * i] = new Vector2(i / (float)n, 0f);
+            uv[2 * i + 1] = new Vector2(i / (float)n, 1f);
+        }
+        return new Mesh(name) { vertices = v, normals = nr, uv = uv, triangles = TwoSidedStrip(n) };
+    }
+
+    /// <summary>
+    /// Triangles of a closed strip of <paramref name="n"/> quads whose vertices alternate edge to
+    /// edge (0, 1 | 2, 3 | …), in both windings: the ring shows whichever way the culling faces.
+    /// </summary>
+    static int[] TwoSidedStrip(int n)
+    {
+        var tri = new int[12 * n];
+        for (int i = 0; i < n; i++)
+        {
+            int a = 2 * i, b = a + 1, c = a + 2, d = a + 3;
+            int k = 12 * i;
+            tri[k] = a; tri[k + 1] = c; tri[k + 2] = b;
+            tri[k + 3] = b; tri[k + 4] = c; tri[k + 5] = d;
+            tri[k + 6] = a; tri[k + 7] = b; tri[k + 8] = c;
+            tri[k + 9] = b; tri[k + 10] = d; tri[k + 11] = c;
+        }
+        return tri;
+    }
 }

@@ -124,6 +124,34 @@ public class BroadPhaseTests
         }
     }
 
+    /// <summary>
+    /// The grids and their cells skip queries on layers they hold none of: a collider moved to a
+    /// layer nothing else is on is found there at once, static or on a body, and no longer on its old one.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Queries_FindAColliderOnTheLayerItMovedTo(bool onBody)
+    {
+        for (int i = 0; i < 20; i++) Box("wall" + i, new Vector3(i * 3f, 0f, 10f), Vector3.One, layer: 1);
+        var moved = Box("moved", new Vector3(0f, 0f, 10f), new Vector3(0.5f, 3f, 0.5f), layer: 1);
+        if (onBody) Body(moved, kinematic: true);
+        Steps(1);
+        var above = new Vector3(0f, 5f, 10f);
+        Assert.False(Physics.Raycast(above, Vec.Down, out _, 20f, 1 << 3));
+
+        moved.layer = 3;
+        Assert.True(Physics.Raycast(above, Vec.Down, out var hit, 20f, 1 << 3));
+        Assert.Equal("moved", hit.collider.name);
+        Assert.Equal(new[] { "moved" }, Physics.OverlapSphere(new Vector3(0f, 0f, 10f), 0.6f, 1 << 3).Select(c => c.name));
+        Steps(1);
+        Assert.True(Physics.Raycast(above, Vec.Down, out hit, 20f, 1 << 3));
+        Assert.Equal("moved", hit.collider.name);
+        // The wall under it on the old layer: the ray on layer 1 passes the moved one by.
+        Assert.True(Physics.Raycast(above, Vec.Down, out hit, 20f, 1 << 1));
+        Assert.Equal("wall0", hit.collider.name);
+    }
+
     [Fact]
     public void SphereQueriesAndRays_MatchEveryColliderTest()
     {

@@ -7,7 +7,9 @@ namespace Volley.Game;
 /// height it has on a phone. A crowd that outgrows the view pushes the camera back along the
 /// rig's offset. Near the far (north) wall it tilts the camera down towards the wall so the view
 /// shows little beyond it, never so far that the leader runs up under the top HUD; near the near
-/// (south) wall it tilts up, so no band beyond the edge shows at the bottom.
+/// (south) wall it tilts up, so no band beyond the edge shows at the bottom. When a rival crowd
+/// comes within (or near) firing range it shifts towards it and, while the figures stay large
+/// enough, backs away a little, so both crowds and the arrows between them are in the frame.
 /// </summary>
 public class CameraFraming : MB
 {
@@ -42,10 +44,10 @@ public class CameraFraming : MB
         if (cam == null) return;
         float aspect = (float)Camera.ScreenWidth / Math.Max(1, Camera.ScreenHeight);
         cam.fieldOfView = FieldOfView(baseFov, aspect);
-        PullBack();
         float wanted = GameController.State == GameState.Starting ? -StartDrop(aspect) : WideLift(aspect);
         lift = float.IsNaN(lift) ? wanted : Mathf.MoveTowards(lift, wanted, LiftSpeed * Time.unscaledDeltaTime);
         float pitch = basePitch - lift;
+        PullBack(pitch, aspect);
         var map = Tools.BS != null ? Tools.BS.map : null;
         float tilt = map != null ? Tilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * 0.5f) : 0f;
         if (map != null && tilt == 0f) tilt = -UpTilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * -0.5f);
@@ -102,15 +104,16 @@ public class CameraFraming : MB
 
     /// <summary>
     /// Backs the camera away from the leader along the rig's offset when the crowd outgrows the
-    /// view. A shake also places the camera inside the rig: what something else wrote since the
-    /// last frame is kept under the pull-back.
+    /// view, and frames a fight the leader is in. A shake also places the camera inside the rig:
+    /// what something else wrote since the last frame is kept under these moves.
     /// </summary>
-    void PullBack()
+    void PullBack(float pitch, float aspect)
     {
         var rig = Tools.CM;
         var player = Tools.Player;
         float wanted = 0f;
         Vector3 dir = Vector3.Zero;
+        var fight = FightView.None;
         if (rig != null && player.Alive())
         {
             float d = rig.curOffset.Length();
@@ -120,13 +123,131 @@ public class CameraFraming : MB
                 wanted = Math.Max(0f, CrowdDistance(baseFov, player.crowdList.Count) - d);
                 // On the start screen the waiting crowd stands back, small enough to fit between the caption and the cards.
                 if (GameController.State == GameState.Starting) wanted = Math.Max(wanted, StartPullBack * d);
+                else if (IsPlaying && NearestFight(player) is { } rival)
+                {
+                    var leader = player.transform.position;
+                    var eye = leader + rig.curOffset + dir * wanted;
+                    float ring = 0.3f * rival.crowdList.Count + FigureWidth;
+                    fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, rival.transform.position, ring,
+                                       MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
+                }
             }
         }
-        pull = Mathf.MoveTowards(pull, wanted, PullSpeed * Time.unscaledDeltaTime);
+        float step = Time.unscaledDeltaTime;
+        pull = Mathf.MoveTowards(pull, wanted, PullSpeed * step);
+        fightPull = Mathf.MoveTowards(fightPull, fight.Pull, FightPullSpeed * step);
+        fightShift = Vec.MoveTowards(fightShift, fight.Shift, FightShiftSpeed * step);
         var local = transform.localPosition;
         if (local != written) external = local;
-        written = external + dir * pull;
+        written = external + dir * (pull + fightPull) + fightShift;
         transform.localPosition = written;
+    }
+
+    // ---- framing a fight
+
+    /// <summary>Where the camera stands for a fight: a shift over the floor and a distance backed away along the rig's offset.</summary>
+    public readonly record struct FightView(Vector3 Shift, float Pull)
+    {
+        public static readonly FightView None = new(Vector3.Zero, 0f);
+    }
+
+    float fightPull;
+    Vector3 fightShift;
+    /// <summary>How fast the camera moves into and out of a fight's framing, in world units a second.</summary>
+    const float FightPullSpeed = 8f, FightShiftSpeed = 10f;
+    /// <summary>A rival this much farther off than either crowd's firing reach is near enough to frame.</summary>
+    public const float NearMargin = 14f;
+    /// <summary>Half a figure's width and a little air, in world units, around a crowd's ring.</summary>
+    const float FigureWidth = 1f;
+
+    /// <summary>The nearest rival crowd (not a boss) within firing reach of the player's, either way, plus <see cref="NearMargin"/>; none when there is none.</summary>
+    static Character NearestFight(Player player)
+    {
+        var leaders = Tools.Characters;
+        int n = player.crowdList.Count;
+        var at = player.transform.position;
+        Character best = null;
+        float bestD = float.MaxValue;
+        for (int i = 1; i < leaders.Count; i++)
+        {
+            var c = leaders[i];
+            if (!c.Alive() || c is Boss || !c.gameObject.activeInHierarchy) continue;
+            int m = c.crowdList.Count;
+            if (m == 0) continue;
+            float d = Vector2.Distance(c.transform.position.Xz(), at.Xz());
+            float near = MathF.Max(Character.FiringReach(n, m), Character.FiringReach(m, n)) + NearMargin;
+            if (d < near && d < bestD) { best = c; bestD = d; }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A figure stands about 1.6 units tall; seen from the camera's pitch it spans about 1 unit of
+    /// the view. The camera stands no farther than this from the leader for a fight, so a figure
+    /// keeps at least about 30 pixels of a 960-pixel-high window (and the same share of any other).
+    /// </summary>
+    public static float MaxFigureDistance(float fov) => 1f * 960f / (2f * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * 30f);
+
+    /// <summary>The part of the view a fight is framed in (viewport, y up): clear of the HUD bands at the top and bottom.</summary>
+    const float SafeLeft = 0.04f, SafeRight = 0.96f, SafeBottom = 0.07f, SafeTop = 0.83f;
+    /// <summary>Where the leader may move to while a fight is framed (viewport, y up): off its line, never near an edge.</summary>
+    const float LeaderLeft = 0.3f, LeaderRight = 0.7f, LeaderBottom = 0.25f, LeaderTop = 0.62f;
+    /// <summary>The most the camera shifts towards a rival, as a share of the way to it.</summary>
+    const float MaxShiftShare = 0.6f;
+    /// <summary>The most the camera backs away for a fight, as a share of its distance to the leader.</summary>
+    const float MaxPullShare = 0.45f;
+
+    /// <summary>
+    /// The least shift towards the rival, and then the least pull-back (at most
+    /// <paramref name="maxPull"/>), that bring the rival's ring (radius <paramref name="ring"/>
+    /// around <paramref name="rival"/>) inside the safe part of the view of a camera at
+    /// <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees down, while the leader stays
+    /// near the middle. When no such framing exists it takes the most it may: the fight shows as
+    /// far as it can.
+    /// </summary>
+    public static FightView FrameFight(Vector3 eye, Vector3 back, float pitch, float fov, float aspect,
+                                       Vector3 leader, Vector3 rival, float ring, float maxPull)
+    {
+        var toRival = new Vector3(rival.X - leader.X, 0f, rival.Z - leader.Z);
+        maxPull = Math.Clamp(maxPull, 0f, MaxPullShare * Vector3.Distance(eye, leader));
+        const int ShiftSteps = 12, PullSteps = 6;
+        var fallback = FightView.None;
+        for (int pi = 0; pi <= PullSteps; pi++)
+        {
+            float p = maxPull * pi / PullSteps;
+            for (int si = 0; si <= ShiftSteps; si++)
+            {
+                var shift = toRival * (MaxShiftShare * si / ShiftSteps);
+                var at = eye + back * p + shift;
+                if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft, LeaderRight, LeaderBottom, LeaderTop)) break;
+                fallback = new FightView(shift, p);
+                if (RingInside(rival, ring, at, pitch, fov, aspect)) return fallback;
+            }
+            if (maxPull <= 0f) break;
+        }
+        return fallback;
+    }
+
+    static bool RingInside(Vector3 centre, float r, Vector3 eye, float pitch, float fov, float aspect) =>
+        Inside(Viewport(centre + new Vector3(r, 0f, 0f), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop)
+        && Inside(Viewport(centre - new Vector3(r, 0f, 0f), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop)
+        && Inside(Viewport(centre + new Vector3(0f, 1.6f, r), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop)
+        && Inside(Viewport(centre - new Vector3(0f, 0f, r), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop);
+
+    static bool Inside(Vector2 v, float left, float right, float bottom, float top) =>
+        v.X >= left && v.X <= right && v.Y >= bottom && v.Y <= top;
+
+    /// <summary>Where a point falls in the view (0..1, y up) of an unrolled camera at <paramref name="eye"/> looking along +Z, pitched down; behind the camera is far outside.</summary>
+    public static Vector2 Viewport(Vector3 p, Vector3 eye, float pitch, float fov, float aspect)
+    {
+        float a = pitch * Mathf.Deg2Rad;
+        var forward = new Vector3(0f, -MathF.Sin(a), MathF.Cos(a));
+        var up = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
+        var rel = p - eye;
+        float z = Vector3.Dot(rel, forward);
+        if (z <= 1e-3f) return new Vector2(-1f, -1f);
+        float t = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+        return new Vector2(0.5f + 0.5f * rel.X / (z * t * aspect), 0.5f + 0.5f * Vector3.Dot(rel, up) / (z * t));
     }
 
     /// <summary>

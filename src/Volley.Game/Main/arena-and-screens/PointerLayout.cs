@@ -6,7 +6,8 @@ namespace Volley.Game;
 /// dark pill with light bold text and a rim in the crowd's colour. Each sits on its screen edge
 /// nearest the point the pass aimed it at, but never in the HUD's band, the banner's strip, the
 /// taken space (the player's crowd, name and crown) or another pointer; when an edge has no room
-/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("& 2 MORE").
+/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("& 2 MORE"),
+/// or, with none near, a pointer on the top or bottom edge goes round the corner to a side edge.
 /// Sizes are screen pixels, y down.
 /// </summary>
 public sealed class PointerLayout
@@ -228,14 +229,32 @@ public sealed class PointerLayout
             if (d < nearest) { nearest = d; host = i; }
         }
         // Only a neighbour counts it (one on the far side of the edge would point the wrong way);
-        // else it is still shown, clear of the other pointers.
+        // else it goes round the corner to a side edge, or is still shown, clear of the other pointers.
         if (host >= 0 && nearest <= 0.35f * (hi - lo))
         {
             items[host].merged += 1 + p.merged;
             p.merged = 0;
             p.joined = true;
         }
-        else TryPlace(ref p, want, lo, hi, withTaken: false);
+        else if (side || !TryRoundTheCorner(ref p)) TryPlace(ref p, want, lo, hi, withTaken: false);
+    }
+
+    /// <summary>
+    /// A pointer that finds no room on the top or bottom edge (taken space fills it) moves onto the
+    /// side edge round the nearer corner, as close to that corner as it is free; false, and the
+    /// pointer as it was, when the side has no room either.
+    /// </summary>
+    bool TryRoundTheCorner(ref Pointer p)
+    {
+        var (edge, desired) = (p.edge, p.desired);
+        p.edge = desired < width / 2f ? Edge.Left : Edge.Right;
+        p.desired = edge == Edge.Top ? top : bottom;
+        Measure(ref p);
+        float lo = top + Margin + p.before, hi = bottom - Margin - p.after;
+        if (hi >= lo && TryPlace(ref p, Math.Clamp(p.desired, lo, hi), lo, hi, withTaken: true)) return true;
+        (p.edge, p.desired) = (edge, desired);
+        Measure(ref p);
+        return false;
     }
 
     /// <summary>The free spot nearest <paramref name="want"/> between <paramref name="lo"/> and <paramref name="hi"/>, clear of placed pointers (and the taken space).</summary>

@@ -35,6 +35,8 @@ public class Boss : Character
     public const float BlowReach = 8f, BlowRadius = 3f;
     /// <summary>A warning mark stays on the floor this long: until the attack is over.</summary>
     const float MarkSeconds = 1.1f;
+    /// <summary>Seconds into a swing that the warning mark appears and that the blow lands (its hit window opens).</summary>
+    public const float MarkAt = 0.4f, BlowAt = 1.1f;
 
     Collider hammer;
 
@@ -107,9 +109,9 @@ public class Boss : Character
                 transform.rotation = pc.lookOnLook;
             }
             stopAtk = true;
-            Invoke(nameof(StartHittable), 1.1f);
+            Invoke(nameof(StartHittable), BlowAt);
             Invoke(nameof(StopHittable), 1.42f);
-            Invoke(nameof(InstatiateWarning), 0.4f);
+            Invoke(nameof(InstatiateWarning), MarkAt);
             pc.blocked = true;
             animator?.SetBool("Run", false);
             animator?.SetBool("Attack", true);

@@ -63,6 +63,13 @@ public class Character : MB
     /// <summary>Parents the leader under the bot spawner's node.</summary>
     public void Init() => transform.SetParent(Tools.BS.transform, true);
 
+    /// <summary>
+    /// How far from the other leader a crowd of <paramref name="shooters"/> starts shooting at one of
+    /// <paramref name="targets"/>: its contact circle (0.6 a unit) reaches the other's nearest units,
+    /// which stand on a ring of 0.3 a unit around their leader.
+    /// </summary>
+    public static float FiringReach(int shooters, int targets) => 0.6f * shooters + 0.3f * targets;
+
     /// <summary>The contact circle: a trigger capsule whose radius the leader types set from the crowd size.</summary>
     public void AddCircle()
     {
@@ -285,7 +292,8 @@ public class Character : MB
             a.character = this;
             a.isLaunched = true;
             if (a.ren != null) a.ren.sharedMaterial = col;
-            if (a.trail != null && col != null) TintStreak(a.trail, col.color);
+            // The streak is in the shooter's crowd colour (its leaderboard colour), so who shoots at whom reads in a still.
+            if (a.trail != null && (data != null || col != null)) TintStreak(a.trail, data != null ? data.col : col.color);
             a.crowd = target != null ? target.GetComponent<Crowd>() : null;
         }
         go.SetActive(true);
@@ -297,10 +305,10 @@ public class Character : MB
         return go;
     }
 
-    /// <summary>An arrow's streak in its crowd's colour, lit up towards white at the head, fading out behind it.</summary>
+    /// <summary>An arrow's streak in the given colour, lit up towards white at the head, fading out behind it.</summary>
     static void TintStreak(TrailRenderer trail, Color c)
     {
-        var head = Color.Lerp(c, Color.white, 0.45f);
+        var head = Color.Lerp(c, Color.white, 0.3f);
         trail.startColor = new Color(head.r, head.g, head.b, 1f);
         trail.endColor = new Color(c.r, c.g, c.b, 0f);
     }

@@ -1,6 +1,6 @@
 namespace Volley.Game;
 
-/// <summary>A pop-up's motion: it pops in, rises and fades out over its life (through its canvas group).</summary>
+/// <summary>A pop-up's motion: it pops in, rises, and bursts away at the end of its life, solid throughout.</summary>
 public class PopUpText : MB
 {
     public float life = 2f;
@@ -8,6 +8,8 @@ public class PopUpText : MB
     /// <summary>Canvas units per second upwards.</summary>
     public float rise = DefaultRise;
     public float popTime = 0.15f;
+    /// <summary>How long it takes to pop away at the end of its life.</summary>
+    const float PopOutSeconds = 0.12f;
     float age;
     /// <summary>Seconds since the pop-up started.</summary>
     public float Age => age;
@@ -21,7 +23,10 @@ public class PopUpText : MB
         var rt = this.rectTransform();
         rt.anchoredPosition += new Vector2(0f, rise * DT);
         float pop = age < popTime ? 0.6f + 0.6f * age / popTime : age < 2f * popTime ? 1.2f - 0.2f * (age - popTime) / popTime : 1f;
-        transform.localScale = Vector3.One * pop;
-        if (group != null) group.alpha = Mathf.Clamp01(2f * (1f - age / life));
+        // It stays solid to the end and bursts away (swelling) in its last moment: a fade left
+        // half-transparent copies drifting over the arena that read as ghosts.
+        float left = Mathf.Clamp01((life - age) / PopOutSeconds);
+        transform.localScale = Vector3.One * (pop * (1.3f - 0.3f * left));
+        if (group != null) group.alpha = age < life ? 1f : 0f;
     }
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Volley.Engine;
+using Volley.Game;
+
+namespace Volley.Game.Tests;
+
+/// <summary>The camera frames a fight: a rival crowd near the player's comes into view with it, and the view returns once it has gone.</summary>
+[Collection("Game")]
+public class FightFramingTests : PlayTest
+{
+    static Vector3 CameraFromLeader => Tools.Cam.transform.position - ThePlayer.transform.position;
+
+    /// <summary>Frames of play with both leaders held, the shields keeping the crowds whole.</summary>
+    static void Settle(float seconds)
+    {
+        ThePlayer.isProtected = true;
+        foreach (var c in Tools.Characters) c.isProtected = true;
+        Steps((int)(seconds / StepTime));
+    }
+
+    [Theory]
+    [InlineData(8f, 0f)]       // beside the crowd, in firing range, out of the portrait view's width
+    [InlineData(-8f, 0f)]
+    [InlineData(0f, -11f)]     // below it, where the view shows little floor
+    [InlineData(6f, -8f)]
+    [InlineData(6f, 12f)]
+    public void ARivalNearTheCrowd_ComesIntoTheFrame_ClearOfTheHudBands_AndTheViewReturnsAfterwards(float x, float z)
+    {
+        StartPlaying(playerGroup: 10);
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        CrowdGrowth.Grow(rival, 6);
+        KeepUnits(rival, 6);
+        HoldPlayer(Vector3.Zero);
+        Settle(3f);
+        var alone = CameraFromLeader;
+        float before = FigurePixels();
+
+        HoldRival(rival, new Vector3(x, 0f, z));
+        Settle(3f);
+        var cam = Tools.Cam;
+        foreach (var unit in rival.crowdList)
+        {
+            var v = cam.WorldToViewportPoint(unit.transform.position);
+            Assert.True(v.X > 0.02f && v.X < 0.98f && v.Y > 0.05f && v.Y < 0.85f, $"a rival unit at viewport {v}");
+        }
+        var leader = cam.WorldToViewportPoint(ThePlayer.transform.position);
+        Assert.InRange(leader.X, 0.2f, 0.8f);
+        Assert.InRange(leader.Y, 0.2f, 0.65f);
+        Assert.True(FigurePixels() >= MathF.Min(30f, before) - 0.5f, $"figures {FigurePixels()} px tall, {before} px before");
+
+        HoldRival(rival, new Vector3(60f, 0f, 60f));
+        Settle(3f);
+        Assert.True(Vector3.Distance(alone, CameraFromLeader) < 1e-2f, $"{CameraFromLeader} after the fight, {alone} before");
+    }
+
+    /// <summary>How tall the player's leader's figure stands on the screen, in pixels (a figure is about 1.6 units tall).</summary>
+    static float FigurePixels()
+    {
+        var feet = ThePlayer.transform.position;
+        var cam = Tools.Cam;
+        return cam.WorldToScreenPoint(feet + new Vector3(0f, 1.6f, 0f)).Y - cam.WorldToScreenPoint(feet).Y;
+    }
+
+    [Fact]
+    public void ABigCrowd_IsNotPulledBackFurther_ForAFight()
+    {
+        StartPlaying(playerGroup: 45);
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        HoldPlayer(Vector3.Zero);
+        Settle(4f);
+        float alone = FigurePixels();
+        Assert.True(alone < 30f, $"the crowd alone has figures of {alone} px");
+        HoldRival(rival, new Vector3(25f, 0f, 0f));
+        Settle(3f);
+        Assert.True(FigurePixels() >= alone - 0.3f, $"figures {FigurePixels()} px, {alone} px before");
+    }
+}
