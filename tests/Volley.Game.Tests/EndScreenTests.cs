@@ -21,8 +21,10 @@ public class EndScreenTests : GameTest
     [InlineData(true, 540, 960)]
     [InlineData(true, 1280, 720)]
     [InlineData(true, 1080, 1920)]
+    [InlineData(true, 1024, 768)]
     [InlineData(false, 540, 960)]
     [InlineData(false, 1280, 720)]
+    [InlineData(false, 1024, 768)]
     public void EndScreens_KeepEveryPartOnScreen_WithNothingOverlapping(bool won, int w, int h)
     {
         StartLevel();
