@@ -120,8 +120,9 @@ public static class Screens
         AsPanel(menu, modal: false);
 
         // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
-        // shows how to steer, then play. The bottom strip stays free for the banner and the
-        // services kit's widget; the lower middle, where a tap starts play, holds only the play button.
+        // shows how to steer and the shop and more-games tiles beside it, then play. The bottom
+        // strip stays free for the banner; the lower middle, where a tap starts play, holds only
+        // the upgrade cards and the play button.
         Outlined(Label(menu, "Title", Top, new Vector2(0f, -130f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
         var level = Label(menu, "Level", Top, new Vector2(0f, -305f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
         Outlined(level, 4f);
@@ -158,6 +159,9 @@ public static class Screens
         // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
         var wide = menu.gameObject.AddComponent<WideLayout>();
         wide.Add(card, Centre, new Vector2(-880f, 170f));
+        // The title and the level a fifth larger over the crowd, which a wide window shows smaller.
+        wide.Add("Title", 0f, 840f, scale: 1.2f);
+        wide.Add("Level", 0f, 600f, scale: 1.2f);
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
