@@ -43,11 +43,7 @@ public class EndScreenTests : GameTest
                 : HudBoardTests.Bounds(c.name == "BoardHolder" ? c.Find("BoardCard") : c))).ToList();
         Assert.Contains(parts, p => p.name == (won ? "Continue" : "TryAgain"));
         if (Tools.CC.hudCoin.gameObject.activeInHierarchy) parts.Add(("coin counter", HudBoardTests.Bounds(Tools.CC.hudCoin)));   // kept over every screen
-        foreach (var (name, box) in parts)
-            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves the {w}x{h} window");
-        for (int i = 0; i < parts.Count; i++)
-            for (int j = i + 1; j < parts.Count; j++)
-                Assert.False(parts[i].box.Overlaps(parts[j].box), $"{parts[i].name} {parts[i].box} overlaps {parts[j].name} {parts[j].box}");
+        HudBoardTests.InsideAndApart(parts, w, h);
     }
 
     /// <summary>The shop, the chest room, the settings and the pause, larger or in two columns in a wide window: all of each inside the window.</summary>
