@@ -28,7 +28,31 @@ public class ArenaDressing : MB
         bool wallsShown = walls != null && walls.enabled;
         if (wallsShown) DressWalls(half, look);
         PlaceProps(half, look, wallsShown ? 2.5f : 4f);
-        AmbientMotes.Build(transform, look);
+        bool fireRing = Tools.LS != null && Tools.LS.barrierLvl;
+        if (fireRing) WarmTheAir();
+        AmbientMotes.Build(transform, fireRing ? look with { Mote = EmberColour, MoteGravity = EmberGravity } : look);
+    }
+
+    // ---- a level with a ring of fire
+
+    /// <summary>Embers: bright orange, rising as if off the fire.</summary>
+    const uint EmberColour = 0xFF8A2A;
+    const float EmberGravity = -0.45f;
+    /// <summary>The glow of the fire on the air: the fog and the sky take this much of it.</summary>
+    const float FireGlow = 0.45f;
+    static readonly Color FireAir = Shapes.Hex(0xFF6A2A);
+
+    /// <summary>
+    /// The ring of fire starts out of the frame: its glow tints the fog and the sky orange from
+    /// the first second, so the far floor fades into a warm haze and the level never reads as a
+    /// plain one before the flames come into view.
+    /// </summary>
+    void WarmTheAir()
+    {
+        var warm = Color.Lerp(RenderSettings.fogColor, FireAir, FireGlow);
+        RenderSettings.fogColor = warm;
+        var cam = Camera.main;
+        if (cam != null) cam.backgroundColor = warm;
     }
 
     // ---- the ground beyond the walls
