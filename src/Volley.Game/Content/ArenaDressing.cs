@@ -29,32 +29,17 @@ public class ArenaDressing : MB
         if (wallsShown) DressWalls(half, look);
         PlaceProps(half, look, wallsShown ? 2.5f : 4f);
         bool fireRing = Tools.LS != null && Tools.LS.barrierLvl;
-        if (fireRing) WarmTheAir();
-        AmbientMotes.Build(transform, fireRing ? look with { Mote = EmberColour, MoteGravity = EmberGravity } : look);
+        if (fireRing) AmbientMotes.Build(transform, look with { Mote = EmberColour, MoteGravity = EmberGravity }, EmberRate, EmberSize);
+        else AmbientMotes.Build(transform, look);
     }
 
     // ---- a level with a ring of fire
 
-    /// <summary>Embers: bright orange, rising as if off the fire.</summary>
+    /// <summary>Embers, on a level with a ring of fire: bright orange, rising as if off the fire, in the frame from the first second while the ring is still out of it.</summary>
     const uint EmberColour = 0xFF8A2A;
     const float EmberGravity = -0.45f;
-    /// <summary>The glow of the fire on the air: the fog and the sky take this much of it.</summary>
-    const float FireGlow = 0.45f;
-    static readonly Color FireAir = Shapes.Hex(0xFF6A2A);
-
-    /// <summary>
-    /// The ring of fire starts out of the frame: its glow tints the fog and the sky orange from
-    /// the first second, so the far floor fades into a warm haze and the level never reads as a
-    /// plain one before the flames come into view.
-    /// </summary>
-    void WarmTheAir()
-    {
-        var warm = Color.Lerp(RenderSettings.fogColor, FireAir, FireGlow);
-        RenderSettings.fogColor = warm;
-        var cam = Camera.main;
-        if (cam != null) cam.backgroundColor = warm;
-    }
-
+    /// <summary>Embers come thicker and a little larger than a theme's motes: the fire must read at a glance.</summary>
+    const float EmberRate = 5f, EmberSize = 0.42f;
     // ---- the ground beyond the walls
 
     /// <summary>How far the outer ground reaches past the walls: beyond the fog's end, so its edge is never seen.</summary>
@@ -349,7 +334,8 @@ public class AmbientMotes : MB
         new(-9f, 2.2f, -7f), new(9f, 1.4f, -5f), new(0f, 2.8f, 3f), new(-12f, 1.2f, 12f), new(12f, 2.5f, 13f), new(0f, 1.8f, 21f),
     };
 
-    public static void Build(Transform parent, ArenaDressing.ThemeLook look)
+    /// <summary>Builds the emitters: <paramref name="rate"/> motes a second each, <paramref name="size"/> across.</summary>
+    public static void Build(Transform parent, ArenaDressing.ThemeLook look, float rate = 2f, float size = 0.36f)
     {
         var root = Shapes.Node(parent, "AmbientMotes");
         var motes = root.AddComponent<AmbientMotes>();
@@ -360,10 +346,10 @@ public class AmbientMotes : MB
             ps.loop = true;
             ps.burst = 0;
             ps.startColor = Shapes.Hex(look.Mote, 0.85f);
-            ps.startSize = 0.36f;
+            ps.startSize = size;
             ps.startSpeed = 0.45f;
             ps.startLifetime = 4.5f;
-            ps.emissionRate = 2f;
+            ps.emissionRate = rate;
             ps.gravity = look.MoteGravity;
             motes.emitters.Add(e.transform);
         }
