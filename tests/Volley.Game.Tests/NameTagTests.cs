@@ -205,6 +205,32 @@ public class NameTagTests : GameTest
     }
 
     /// <summary>
+    /// A join that pops over a figure right under an off-screen pointer's pill, on either side
+    /// edge, moves in beside the pointer: the "+1" is never hidden under a tag.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(1.5f)]
+    public void APopUpUnderAnOffScreenPointer_MovesInBesideIt(float rivalX)
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var cam = Cam;
+        Rivals[0].transform.position = cam.ViewportToWorldPoint(new Vector3(rivalX, 0.5f, 30f));
+        var pill = Draw().First(c => c.texture == NameTags.PillBody).rect; // y down
+        // A figure whose head stands at the pill's middle.
+        var head = cam.ViewportToWorldPoint(new Vector3(pill.center.X / W, 1f - pill.center.Y / H, 30f));
+        Tools.LS.plusAt = head - new Vector3(0f, 2.6f, 0f);
+        Tools.LS.plusCount = 1;
+        Frame();
+        var pops = EngineObject.FindObjectOfType<Indicators>().transform;
+        var pop = pops.Children.Single(c => c.gameObject.name == "PlusText(Clone)" && !c.IsDestroyed).rectTransform().screenRect; // y up
+        var popDown = Rect.MinMaxRect(pop.xMin, H - pop.yMax, pop.xMax, H - pop.yMin);
+        Assert.False(popDown.Overlaps(pill), $"the pop-up {popDown} lies under the pointer's pill {pill}");
+        Assert.InRange(pop.center.X, 0f, W);
+    }
+
+    /// <summary>
     /// A rival crowd on screen at its right edge, as when the camera frames a fight (its leader in
     /// view, or just past the edge), and three rivals off that edge level with it: no pointer
     /// lands on the crowd in view.
