@@ -164,7 +164,7 @@ public static class Arena
         Theme(ThemeTextures.Tiles, Color.white, 0x1F6FB2, 0xF4EEDC, 16f, 1f, 1f, bright: false),
         Theme(ThemeTextures.Grass, Color.white, 0x2F6B2A, 0x8A5A2E, 12f, 0.95f, 1f, bright: false),
         Theme(ThemeTextures.Sand, Color.white, 0xC98A45, 0x9C4A2A, 10f, 0.95f, 0.95f, bright: true),
-        Theme(ThemeTextures.Snow, Color.white, 0xDCE9F5, 0x35506E, 10f, 0.95f, 0.95f, bright: true),
+        Theme(ThemeTextures.Snow, Color.white, 0xDCE9F5, 0x35506E, 16f, 0.95f, 0.95f, bright: true),
         Theme(ThemeTextures.Basalt, Color.white, 0x3A1E22, 0x2E2A36, 14f, 1.1f, 1.2f, bright: false),
         Theme(ThemeTextures.Deck, Color.white, 0x1E7FC8, 0x4E342E, 8f, 1f, 1f, bright: false),
     };
