@@ -212,12 +212,19 @@ public static class ThemeTextures
         return alt ? new Color(0.12f + v, 0.56f + v, 0.66f + v) : new Color(0.08f + v, 0.44f + v, 0.57f + v);
     });
 
-    /// <summary>Mown grass: broad light and dark stripes with darker blades.</summary>
+    /// <summary>A mown pitch: broad light and dark stripes crossed by fainter ones, with tufts of darker and lighter blades.</summary>
     public static readonly Texture2D Grass = Make("Grass", (x, y) =>
     {
-        float n = Grain(x, y, 2), blade = Grain(x * 3f, y, 3) > 0.8f ? -0.07f : 0f;
         float stripe = (int)(x / 32f) % 2 == 0 ? 0.05f : -0.04f;
-        return new Color(0.24f + n * 0.05f + blade + stripe * 0.5f, 0.56f + n * 0.08f + blade + stripe, 0.14f + n * 0.04f);
+        float cross = (int)(y / 32f) % 2 == 0 ? 0.015f : -0.015f;
+        // A blade in each small cell: a short upright stroke, dark or light by the cell's hash.
+        int cx = (int)(x / 2f), cy = (int)(y / 3f);
+        float bx = x - cx * 2f - 1f, by = y - cy * 3f;
+        float h = Noise(cx, cy, 3);
+        float blade = MathF.Abs(bx - (by - 1.5f) * 0.25f) < 0.3f && h > 0.55f ? (h > 0.8f ? 0.06f : -0.07f) : 0f;
+        float n = Grain(x, y, 2) * 0.04f;
+        float v = stripe + cross + blade + n;
+        return new Color(0.22f + v * 0.5f, 0.55f + v, 0.13f + v * 0.3f);
     });
 
     /// <summary>Warm desert sand in wind ripples: a lit crest, a shaded lee side and a dark trough on each, with a few pebbles.</summary>
@@ -266,7 +273,7 @@ public static class ThemeTextures
         int plank = (int)(y / 8f);
         float along = (x + plank * 23f) % 64f;
         bool gap = y % 8f < 0.9f || along < 0.9f;
-        float grain = MathF.Sin(x * 0.5f + Noise((int)(x / 4f), plank, 8) * 6f) * 0.03f;
+        float grain = MathF.Sin(x * 0.5f + Noise((int)(x / 4f), plank, 8) * 6f) * 0.045f;
         float tone = Noise(plank, 0, 10) * 0.06f;
         float lit = y % 8f < 1.7f ? 0.04f : 0f; // the plank's edge beside the gap catches the light
         return gap ? new Color(0.22f, 0.13f, 0.08f) : new Color(0.62f + grain + tone + lit, 0.4f + grain + tone + lit, 0.22f + grain);
