@@ -39,8 +39,9 @@ public static class RingHud
         var caption = Label(map, "Caption", Top, new Vector2(0f, -4f), new Vector2(210f, CaptionHeight), "SAFE ZONE", 34, White, wrap: false, fitMin: 0);
 
         // Just under the HUD's top band, above the crowd and its name, narrow enough to leave the
-        // top edge's corners to the pointers (which keep off it): it never covers the play.
-        var warn = Node(hud.transform, "RingWarning", Top, new Vector2(0f, -420f), new Vector2(720f, 160f));
+        // top edge's corners to the pointers (which keep off it): it never covers the play. In a
+        // wide window (where the band is short) it moves up beside the level pill instead.
+        var warn = Node(hud.transform, "RingWarning", Top, RingMap.WarningAt, RingMap.WarningSize);
         Img(warn, new Color(0.3f, 0.04f, 0f, 0.9f), Pill80);
         Outlined(Label(Node(warn, "Title", Centre, new Vector2(0f, 22f), new Vector2(560f, 76f)), "RING OF FIRE!", 68, Fire), 4f);
         Label(Node(warn, "Line", Centre, new Vector2(0f, -42f), new Vector2(560f, 50f)), "IT CLOSES IN: STAY INSIDE", 34, White);
@@ -80,6 +81,19 @@ public class RingMap : MB
     public Vector2 plan;
     /// <summary>The warning shows this long after play begins.</summary>
     public const float WarningSeconds = 4f;
+    /// <summary>The warning's place (its top centre under the screen's top) and size, in canvas units, in a portrait window.</summary>
+    public static readonly Vector2 WarningAt = new(0f, -420f), WarningSize = new(720f, 160f);
+    /// <summary>Windows at least this much wider than high show the warning beside the level pill.</summary>
+    const float WideAspect = 1.2f;
+
+    /// <summary>
+    /// Where the warning stands in a window of the given width-to-height ratio: under the HUD's
+    /// band in a portrait or square window; in a wide one, whose short band would put it on the
+    /// player's crowd, at the top beside the level pill (380 units wide, grown as the HUD grows).
+    /// </summary>
+    public static Vector2 WarningPlace(float aspect) => aspect < WideAspect
+        ? WarningAt
+        : new Vector2(190f * HudZoom.Zoom(aspect) + 40f + WarningSize.X * 0.5f, -24f);
 
     List<Image> images;
     bool shown = true, warned = true;
@@ -95,6 +109,7 @@ public class RingMap : MB
         Show(on);
         float played = Tools.CC != null ? Tools.CC.time : 0f;
         Warn(on && (IsPlaying || IsStarting) && played < WarningSeconds);
+        if (warned && warning != null) warning.rectTransform().anchoredPosition = WarningPlace((float)Screen.width / Math.Max(1, Screen.height));
         if (!on) return;
         float k = arenaSide / map.mapSize.X;
         var c = barrier.transform.position;
