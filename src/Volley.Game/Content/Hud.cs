@@ -6,7 +6,7 @@ namespace Volley.Game.Content;
 /// <summary>The HUD's widgets, for the screen controller to hold.</summary>
 public sealed class HudWidgets
 {
-    /// <summary>The in-play panel: 0 level bar, 1 board, 2 clock, 3 kills, 4 advert countdown, 5 key indicator, 6 pop-ups.</summary>
+    /// <summary>The in-play panel: 0 level bar, 1 board, 2 clock, 3 kills, 4 advert countdown, 5 key indicator, 6 pop-ups, 7 the boss bar.</summary>
     public GameObject hud;
     /// <summary>The coin counter: on the canvas beside the HUD, so the start screen shows it too.</summary>
     public GameObject coins;
@@ -57,7 +57,9 @@ public static class Hud
         w.indicators = BuildIndicators(hud);
         w.hudCoin = Counter(canvas, "Coins", new Vector2(-24f, -24f), CoinIcon);
         w.coins = w.hudCoin.gameObject;
+        var bossBar = BossHudBar.Build(hud);
         var zoom = hud.gameObject.AddComponent<HudZoom>();
+        zoom.widgets.Add(bossBar.GetComponent<RectTransform>());
         foreach (var widget in new Component[] { w.hudLevelBar, w.hudLeaderBoard, w.hudTime, w.hudKills, w.hudCoin, w.keyIndicator.transform })
             zoom.widgets.Add(widget.GetComponent<RectTransform>());
         return w;
