@@ -76,4 +76,39 @@ public class FightFramingTests : PlayTest
         Settle(3f);
         Assert.True(FigurePixels() >= alone - 0.3f, $"figures {FigurePixels()} px, {alone} px before");
     }
+
+    /// <summary>
+    /// The boss is a huge figure: standing near the crowd its body comes into the frame and its head
+    /// under the top HUD band (a phone's narrow view cannot hold it whole beside a crowd of 20), with
+    /// the leader still well inside the view.
+    /// </summary>
+    [Theory]
+    [InlineData(-12f, 6f)]   // to the left and ahead, where a phone's narrow view cut it
+    [InlineData(12f, 8f)]
+    [InlineData(0f, 12f)]    // straight ahead, where its head met the top of the view
+    public void ABossNearTheCrowd_ComesIntoTheFrameWhole_ItsHeadUnderTheHudBand(float x, float z)
+    {
+        Data.IsBossLvl.Set(true);
+        StartPlaying(level: 5, playerGroup: 20);
+        ClearTheMiddle();
+        foreach (var ally in Tools.BS.allies) ally.SetActive(false);
+        var boss = Tools.BS.boss;
+        boss.playerController.enabled = false;
+        boss.transform.rotation = Quat.Euler(0f, 0f, 0f); // facing away from the crowd: no swing
+        HoldPlayer(Vector3.Zero);
+        Place(boss, new Vector3(x, 0f, z));
+        Settle(3f);
+
+        var cam = Tools.Cam;
+        float s = boss.transform.localScale.X;
+        var feet = boss.transform.position;
+        foreach (var p in new[] { feet + new Vector3(0f, 5f * s, 0f), feet + new Vector3(0f, 10.5f * s, 0f) })
+        {
+            var v = cam.WorldToViewportPoint(p);
+            Assert.True(v.X > 0.05f && v.X < 0.95f && v.Y > 0.05f && v.Y < 0.85f, $"the boss's body or head at viewport {v}");
+        }
+        var leader = cam.WorldToViewportPoint(ThePlayer.transform.position);
+        Assert.InRange(leader.X, 0.2f, 0.8f);
+        Assert.InRange(leader.Y, 0.2f, 0.65f);
+    }
 }

@@ -49,7 +49,8 @@ public class CameraFraming : MB
         float pitch = basePitch - lift;
         PullBack(pitch, aspect);
         var map = Tools.BS != null ? Tools.BS.map : null;
-        float tilt = map != null ? Tilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * 0.5f) : 0f;
+        // Facing the boss the view keeps its head rather than tilting down to hide what lies past the far wall.
+        float tilt = map != null && !facingBoss ? Tilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * 0.5f) : 0f;
         if (map != null && tilt == 0f) tilt = -UpTilt(pitch, cam.fieldOfView, transform.position, map.mapSize.Z * -0.5f);
         transform.localRotation = Quat.Euler(pitch + tilt, 0f, 0f);
     }
@@ -114,6 +115,7 @@ public class CameraFraming : MB
         float wanted = 0f;
         Vector3 dir = Vector3.Zero;
         var fight = FightView.None;
+        facingBoss = false;
         if (rig != null && player.Alive())
         {
             float d = rig.curOffset.Length();
@@ -127,9 +129,9 @@ public class CameraFraming : MB
                 {
                     var leader = player.transform.position;
                     var eye = leader + rig.curOffset + dir * wanted;
-                    float ring = 0.3f * rival.crowdList.Count + FigureWidth;
+                    facingBoss = rival is Boss;
                     fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, 0.3f * player.crowdList.Count + FigureWidth,
-                                       rival.transform.position, ring, MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
+                                       Outline(rival), BlowMark(rival), MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
                 }
             }
         }
@@ -152,6 +154,7 @@ public class CameraFraming : MB
     }
 
     float fightPull;
+    bool facingBoss;
     Vector3 fightShift;
     /// <summary>How fast the camera moves into and out of a fight's framing, in world units a second.</summary>
     const float FightPullSpeed = 8f, FightShiftSpeed = 10f;
@@ -160,7 +163,10 @@ public class CameraFraming : MB
     /// <summary>Half a figure's width and a little air, in world units, around a crowd's ring.</summary>
     const float FigureWidth = 1f;
 
-    /// <summary>The nearest rival crowd (not a boss) within firing reach of the player's, either way, plus <see cref="NearMargin"/>; none when there is none.</summary>
+    /// <summary>
+    /// The nearest rival crowd, or boss, within firing reach of the player's, either way, plus
+    /// <see cref="NearMargin"/> (for a boss, plus its own size); none when there is none.
+    /// </summary>
     static Character NearestFight(Player player)
     {
         var leaders = Tools.Characters;
@@ -171,14 +177,55 @@ public class CameraFraming : MB
         for (int i = 1; i < leaders.Count; i++)
         {
             var c = leaders[i];
-            if (!c.Alive() || c is Boss || !c.gameObject.activeInHierarchy) continue;
-            int m = c.crowdList.Count;
-            if (m == 0) continue;
+            if (!c.Alive() || !c.gameObject.activeInHierarchy) continue;
             float d = Vector2.Distance(c.transform.position.Xz(), at.Xz());
-            float near = MathF.Max(Character.FiringReach(n, m), Character.FiringReach(m, n)) + NearMargin;
+            float near;
+            if (c is Boss boss)
+            {
+                if (boss.died) continue;
+                near = Character.FiringReach(n, 1) + NearMargin + Boss.BlowReach * boss.transform.localScale.X;
+            }
+            else
+            {
+                int m = c.crowdList.Count;
+                if (m == 0) continue;
+                near = MathF.Max(Character.FiringReach(n, m), Character.FiringReach(m, n)) + NearMargin;
+            }
             if (d < near && d < bestD) { best = c; bestD = d; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// What a fight frames of a rival, on the floor: a circle round <see cref="Centre"/> of
+    /// <see cref="Radius"/> with figures <see cref="Height"/> tall standing on it.
+    /// </summary>
+    public readonly record struct Footprint(Vector3 Centre, float Radius, float Height);
+
+    /// <summary>A figure stands about this tall, in world units.</summary>
+    const float FigureHeight = 1.6f;
+    /// <summary>The boss at full size: the half-width of its shoulders and how high its horns reach.</summary>
+    public const float BossRadius = 3f, BossHeight = 11.5f;
+
+    /// <summary>A rival crowd's ring of figures, or the boss's whole body at its present size.</summary>
+    static Footprint Outline(Character rival)
+    {
+        var at = rival.transform.position;
+        if (rival is Boss boss)
+        {
+            float s = boss.transform.localScale.X;
+            return new Footprint(at, BossRadius * s, BossHeight * s);
+        }
+        return new Footprint(at, 0.3f * rival.crowdList.Count + FigureWidth, FigureHeight);
+    }
+
+    /// <summary>The ground a boss's blow lands on, where its warning mark shows while it swings; null for a crowd or a boss at rest.</summary>
+    static Footprint? BlowMark(Character rival)
+    {
+        if (rival is not Boss { stopAtk: true } boss || boss.transform.childCount == 0) return null;
+        float s = boss.transform.localScale.X;
+        var at = boss.transform.position + boss.transform.GetChild(0).forward * (Boss.BlowReach * s);
+        return new Footprint(new Vector3(at.X, 0f, at.Z), Boss.BlowRadius * s, 0f);
     }
 
     /// <summary>
@@ -194,6 +241,10 @@ public class CameraFraming : MB
     const float LeaderLeft = 0.32f, LeaderRight = 0.68f, LeaderBottom = 0.32f, LeaderTop = 0.6f;
     /// <summary>The lowest the near side of the player's own ring may come (viewport, y up): clear of the widgets at the bottom of the HUD (the ring level's map).</summary>
     const float OwnRingBottom = 0.2f;
+    /// <summary>The same, facing the boss: on a boss level no widget sits at the bottom of the HUD.</summary>
+    const float BossRingBottom = 0.09f;
+    /// <summary>How much farther off the middle (and down) the leader may go to frame the boss, as a share of the view.</summary>
+    const float BossLeaderSide = 0.1f;
     /// <summary>The most the camera shifts towards a rival, as a share of the way to it.</summary>
     const float MaxShiftShare = 0.6f;
     /// <summary>The most the camera backs away for a fight, as a share of its distance to the leader.</summary>
@@ -201,18 +252,27 @@ public class CameraFraming : MB
 
     /// <summary>
     /// The least shift towards the rival, and then the least pull-back (at most
-    /// <paramref name="maxPull"/>), that bring the rival's ring (radius <paramref name="ring"/>
-    /// around <paramref name="rival"/>) inside the safe part of the view of a camera at
-    /// <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees down, while the leader stays
-    /// near the middle and its own ring (radius <paramref name="ownRing"/>) clear of the bottom. When no such framing exists it takes the most it may: the fight shows as
-    /// far as it can.
+    /// <paramref name="maxPull"/>), that bring the <paramref name="rival"/>'s footprint (and the
+    /// <paramref name="mark"/> of a blow, when there is one) inside the safe part of the view of a
+    /// camera at <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees down, while the
+    /// leader stays near the middle and its own ring (radius <paramref name="ownRing"/>) clear of
+    /// the bottom. When no such framing exists it takes the most it may: the fight shows as far as it can.
     /// </summary>
     public static FightView FrameFight(Vector3 eye, Vector3 back, float pitch, float fov, float aspect,
-                                       Vector3 leader, float ownRing, Vector3 rival, float ring, float maxPull)
+                                       Vector3 leader, float ownRing, Footprint rival, Footprint? mark, float maxPull)
     {
-        var toRival = new Vector3(rival.X - leader.X, 0f, rival.Z - leader.Z);
+        var toRival = new Vector3(rival.Centre.X - leader.X, 0f, rival.Centre.Z - leader.Z);
         maxPull = Math.Clamp(maxPull, 0f, MaxPullShare * Vector3.Distance(eye, leader));
         const int ShiftSteps = 12, PullSteps = 6;
+        var ownNear = leader - new Vector3(0f, 0f, ownRing);
+        // A big crowd's ring may already reach below that line unshifted: then it must only come no lower.
+        // A boss level has no map at the bottom, and the boss is huge: the crowd may come down
+        // to the safe part's edge and the leader farther off the middle, to show as much of it as fits.
+        bool boss = rival.Height > FigureHeight;
+        float ringBottom = MathF.Min(boss ? BossRingBottom : OwnRingBottom, Viewport(ownNear, eye, pitch, fov, aspect).Y);
+        float side = boss ? BossLeaderSide : 0f;
+        // A shift towards the boss's side moves the crowd less far down the view than one towards its feet.
+        if (boss) toRival.Z *= 0.5f;
         var fallback = FightView.None;
         for (int pi = 0; pi <= PullSteps; pi++)
         {
@@ -221,21 +281,25 @@ public class CameraFraming : MB
             {
                 var shift = toRival * (MaxShiftShare * si / ShiftSteps);
                 var at = eye + back * p + shift;
-                if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft, LeaderRight, LeaderBottom, LeaderTop)
-                    || Viewport(leader - new Vector3(0f, 0f, ownRing), at, pitch, fov, aspect).Y < OwnRingBottom) break;
+                if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft - side, LeaderRight + side, LeaderBottom - side, LeaderTop)
+                    || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom
+                    || mark is { } m && !FootprintInside(m, at, pitch, fov, aspect)) break;
                 fallback = new FightView(shift, p);
-                if (RingInside(rival, ring, at, pitch, fov, aspect)) return fallback;
+                if (FootprintInside(rival, at, pitch, fov, aspect)) return fallback;
             }
             if (maxPull <= 0f) break;
         }
         return fallback;
     }
 
-    static bool RingInside(Vector3 centre, float r, Vector3 eye, float pitch, float fov, float aspect) =>
-        Inside(Viewport(centre + new Vector3(r, 0f, 0f), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop)
-        && Inside(Viewport(centre - new Vector3(r, 0f, 0f), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop)
-        && Inside(Viewport(centre + new Vector3(0f, 1.6f, r), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop)
-        && Inside(Viewport(centre - new Vector3(0f, 0f, r), eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop);
+    /// <summary>The footprint's sides and near edge on the floor, and the top of its far side, all fall in the safe part of the view.</summary>
+    static bool FootprintInside(Footprint f, Vector3 eye, float pitch, float fov, float aspect)
+    {
+        var (c, r) = (f.Centre, f.Radius);
+        return Safe(c + new Vector3(r, 0f, 0f)) && Safe(c - new Vector3(r, 0f, 0f))
+            && Safe(c + new Vector3(0f, f.Height, r)) && Safe(c - new Vector3(0f, 0f, r));
+        bool Safe(Vector3 p) => Inside(Viewport(p, eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop);
+    }
 
     static bool Inside(Vector2 v, float left, float right, float bottom, float top) =>
         v.X >= left && v.X <= right && v.Y >= bottom && v.Y <= top;
