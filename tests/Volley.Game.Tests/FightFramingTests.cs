@@ -88,15 +88,7 @@ public class FightFramingTests : PlayTest
     [InlineData(0f, 12f)]    // straight ahead, where its head met the top of the view
     public void ABossNearTheCrowd_ComesIntoTheFrameWhole_ItsHeadUnderTheHudBand(float x, float z)
     {
-        Data.IsBossLvl.Set(true);
-        StartPlaying(level: 5, playerGroup: 20);
-        ClearTheMiddle();
-        foreach (var ally in Tools.BS.allies) ally.SetActive(false);
-        var boss = Tools.BS.boss;
-        boss.playerController.enabled = false;
-        boss.transform.rotation = Quat.Euler(0f, 0f, 0f); // facing away from the crowd: no swing
-        HoldPlayer(Vector3.Zero);
-        Place(boss, new Vector3(x, 0f, z));
+        var boss = BossBeside(new Vector3(x, 0f, z), 0f); // facing away from the crowd: no swing
         Settle(3f);
 
         var cam = Tools.Cam;
@@ -110,5 +102,49 @@ public class FightFramingTests : PlayTest
         var leader = cam.WorldToViewportPoint(ThePlayer.transform.position);
         Assert.InRange(leader.X, 0.2f, 0.8f);
         Assert.InRange(leader.Y, 0.2f, 0.65f);
+    }
+
+    /// <summary>A boss level with a crowd (20 unless told) held at the centre and the boss held at <paramref name="at"/>, turned to <paramref name="yaw"/>.</summary>
+    Boss BossBeside(Vector3 at, float yaw, int units = 20)
+    {
+        Data.IsBossLvl.Set(true);
+        StartPlaying(level: 5, playerGroup: units);
+        ClearTheMiddle();
+        foreach (var ally in Tools.BS.allies) ally.SetActive(false);
+        var boss = Tools.BS.boss;
+        boss.playerController.enabled = false;
+        boss.transform.rotation = Quat.Euler(0f, yaw, 0f);
+        boss.transform.GetChild(0).localRotation = Quaternion.Identity;
+        HoldPlayer(Vector3.Zero);
+        Place(boss, at);
+        return boss;
+    }
+
+    /// <summary>The boss swings at the crowd: the warning mark on the floor under it stays whole in the view while the camera frames the boss.</summary>
+    [Fact]
+    public void TheBossSwingingAtTheCrowd_KeepsItsWarningMarkInTheFrame()
+    {
+        var boss = BossBeside(new Vector3(2f, 0f, 7f), 180f, units: 4); // a small crowd: the mark reaches well past its ring
+        Settle(2f);
+        ThePlayer.placeSpd = 0f; // the crowd holds its formation, so the unit below stays where it is put
+        var cam = Tools.Cam;
+        bool swung = false;
+        for (int i = 0; i < 120; i++)
+        {
+            // A unit keeps stepping in front of the boss, on its probe's line, until it swings.
+            if (!swung) ThePlayer.crowdList[0].transform.position = boss.transform.position + boss.transform.GetChild(0).forward * 3f;
+            Steps(1);
+            if (!boss.stopAtk) continue;
+            swung = true;
+            float s = boss.transform.localScale.X;
+            var mark = boss.transform.position + boss.transform.GetChild(0).forward * (Boss.BlowReach * s);
+            float r = Boss.BlowRadius * s;
+            foreach (var p in new[] { mark + new Vector3(r, 0f, 0f), mark - new Vector3(r, 0f, 0f), mark - new Vector3(0f, 0f, r), mark + new Vector3(0f, 0f, r) })
+            {
+                var v = cam.WorldToViewportPoint(p);
+                Assert.True(v.X > 0f && v.X < 1f && v.Y > 0.05f && v.Y < 0.85f, $"the warning mark's edge at viewport {v}");
+            }
+        }
+        Assert.True(swung, "the boss never swung at the crowd");
     }
 }

@@ -131,7 +131,7 @@ public class CameraFraming : MB
                     var eye = leader + rig.curOffset + dir * wanted;
                     facingBoss = rival is Boss;
                     fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, 0.3f * player.crowdList.Count + FigureWidth,
-                                       Outline(rival), BlowMark(rival), MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
+                                       Outline(rival), MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
                 }
             }
         }
@@ -219,15 +219,6 @@ public class CameraFraming : MB
         return new Footprint(at, 0.3f * rival.crowdList.Count + FigureWidth, FigureHeight);
     }
 
-    /// <summary>The ground a boss's blow lands on, where its warning mark shows while it swings; null for a crowd or a boss at rest.</summary>
-    static Footprint? BlowMark(Character rival)
-    {
-        if (rival is not Boss { stopAtk: true } boss || boss.transform.childCount == 0) return null;
-        float s = boss.transform.localScale.X;
-        var at = boss.transform.position + boss.transform.GetChild(0).forward * (Boss.BlowReach * s);
-        return new Footprint(new Vector3(at.X, 0f, at.Z), Boss.BlowRadius * s, 0f);
-    }
-
     /// <summary>
     /// A figure stands about 1.6 units tall; seen from the camera's pitch it spans about 1 unit of
     /// the view. The camera stands no farther than this from the leader for a fight, so a figure
@@ -249,20 +240,20 @@ public class CameraFraming : MB
     const float MaxShiftShare = 0.6f;
     /// <summary>The most the camera backs away for a fight, as a share of its distance to the leader.</summary>
     const float MaxPullShare = 0.45f;
+    /// <summary>The same for the boss, which stands several times a figure's height: only the figure-size limit holds it.</summary>
+    const float BossPullShare = 1f;
 
     /// <summary>
     /// The least shift towards the rival, and then the least pull-back (at most
-    /// <paramref name="maxPull"/>), that bring the <paramref name="rival"/>'s footprint (and the
-    /// <paramref name="mark"/> of a blow, when there is one) inside the safe part of the view of a
+    /// <paramref name="maxPull"/>), that bring the <paramref name="rival"/>'s footprint inside the safe part of the view of a
     /// camera at <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees down, while the
     /// leader stays near the middle and its own ring (radius <paramref name="ownRing"/>) clear of
     /// the bottom. When no such framing exists it takes the most it may: the fight shows as far as it can.
     /// </summary>
     public static FightView FrameFight(Vector3 eye, Vector3 back, float pitch, float fov, float aspect,
-                                       Vector3 leader, float ownRing, Footprint rival, Footprint? mark, float maxPull)
+                                       Vector3 leader, float ownRing, Footprint rival, float maxPull)
     {
         var toRival = new Vector3(rival.Centre.X - leader.X, 0f, rival.Centre.Z - leader.Z);
-        maxPull = Math.Clamp(maxPull, 0f, MaxPullShare * Vector3.Distance(eye, leader));
         const int ShiftSteps = 12, PullSteps = 6;
         var ownNear = leader - new Vector3(0f, 0f, ownRing);
         // A big crowd's ring may already reach below that line unshifted: then it must only come no lower.
@@ -271,6 +262,7 @@ public class CameraFraming : MB
         bool boss = rival.Height > FigureHeight;
         float ringBottom = MathF.Min(boss ? BossRingBottom : OwnRingBottom, Viewport(ownNear, eye, pitch, fov, aspect).Y);
         float side = boss ? BossLeaderSide : 0f;
+        maxPull = Math.Clamp(maxPull, 0f, (boss ? BossPullShare : MaxPullShare) * Vector3.Distance(eye, leader));
         // A shift towards the boss's side moves the crowd less far down the view than one towards its feet.
         if (boss) toRival.Z *= 0.5f;
         var fallback = FightView.None;
@@ -282,8 +274,7 @@ public class CameraFraming : MB
                 var shift = toRival * (MaxShiftShare * si / ShiftSteps);
                 var at = eye + back * p + shift;
                 if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft - side, LeaderRight + side, LeaderBottom - side, LeaderTop)
-                    || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom
-                    || mark is { } m && !FootprintInside(m, at, pitch, fov, aspect)) break;
+                    || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom) break;
                 fallback = new FightView(shift, p);
                 if (FootprintInside(rival, at, pitch, fov, aspect)) return fallback;
             }
