@@ -315,13 +315,13 @@ public static class Hud
             n.richText = false;
             Outlined(n, RimWidth, Rim);
             var marks = Node(slot, "Marks", Right, new Vector2(-18f, 0f), new Vector2(190f, h));
-            Outlined(Label(marks, "Score", Right, new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
+            Outlined(Label(marks, "Score", Right, new Vector2(-82f, 0f), new Vector2(108f, h), "", 38, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
             var icon = Node(marks, "Crowd", Right, new Vector2(-14f, 0f), new Vector2(44f, 44f));
             Img(icon, Color.white, HudArt.Person);
             Node(marks, "Gap", Right, Vector2.Zero, Vector2.Zero);
-            var dead = Node(marks, "Dead", Right, new Vector2(0f, 0f), new Vector2(68f, 46f));
+            var dead = Node(marks, "Dead", Right, new Vector2(0f, 0f), new Vector2(70f, 46f));
             Img(dead, DeepRed, Rounded(23f), raycast: true);
-            Label(dead, "Text", Centre, Vector2.Zero, new Vector2(68f, 46f), "OUT", 28, White, wrap: false, fitMin: 0, shadow: false);
+            Label(dead, "Text", Centre, Vector2.Zero, new Vector2(70f, 46f), "OUT", 28, White, wrap: false, fitMin: 0, shadow: false);
             dead.gameObject.SetActive(false);
             Img(Node(slot, "Mark", Left, new Vector2(20f + mark / 2f, 0f), new Vector2(mark, mark)), White, Rounded(mark / 2f));
         }
