@@ -51,11 +51,12 @@ public static class Hud
         w.hudLevelBar = BuildLevelBar(hud);
         w.hudLeaderBoard = BuildBoard(hud, "Board", BoardSlots, isHud: true);
         w.hudTime = BuildClock(hud);
-        w.hudKills = Counter(hud, "Kills", new Vector2(-24f, -108f), KillIcon);
+        // The right column stands as far from its edge as the board from the left one (16), both 24 from the top.
+        w.hudKills = Counter(hud, "Kills", new Vector2(-16f, -108f), KillIcon);
         BuildCountdown(hud);
-        w.keyIndicator = BuildKeyIndicator(hud, TopRight, new Vector2(-24f, -192f)).gameObject;
+        w.keyIndicator = BuildKeyIndicator(hud, TopRight, new Vector2(-16f, -192f)).gameObject;
         w.indicators = BuildIndicators(hud);
-        w.hudCoin = Counter(canvas, "Coins", new Vector2(-24f, -24f), CoinIcon);
+        w.hudCoin = Counter(canvas, "Coins", new Vector2(-16f, -24f), CoinIcon);
         w.coins = w.hudCoin.gameObject;
         var zoom = hud.gameObject.AddComponent<HudZoom>();
         foreach (var widget in new Component[] { w.hudLevelBar, w.hudLeaderBoard, w.hudTime, w.hudKills, w.hudCoin, w.keyIndicator.transform })
