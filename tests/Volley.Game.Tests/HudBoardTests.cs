@@ -180,6 +180,39 @@ public class HudBoardTests : HudTest
         }
     }
 
+    /// <summary>
+    /// A "+1" pops over an ally beside the leader; then the camera moves (as when it reframes a
+    /// fight) so the leader comes to stand where the ally stood: the pop-up moves off the leader,
+    /// its crown and its tag instead of staying on them.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void APopUpTheLeaderComesUnder_AsTheCameraMoves_MovesBesideIt(int w, int h)
+    {
+        StartWithHud(w, h);
+        var player = Tools.Player.transform;
+        Tools.LS.plusAt = player.position - new Vector3(2f, 0f, 0f);
+        Tools.LS.plusCount = 1;
+        Frame();
+        var pop = W.indicators.transform.Children.Single(c => c.gameObject.name == "PlusText(Clone)").rectTransform();
+        var cam = Camera.main;
+        Vector2 Screen(Vector3 world) { var s = cam.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
+        var head = Screen(player.position + new Vector3(0f, 2.6f, 0f));
+        Assert.False(pop.screenRect.Contains(head), $"the pop-up {pop.screenRect} starts over the crown at {head}");
+
+        Tools.CM.deltaOffset = new Vector3(2f, 0f, 0f);   // the leader now stands where the ally did
+        Frame();
+        Frame();
+        head = Screen(player.position + new Vector3(0f, 2.6f, 0f));
+        var leader = Screen(player.position);
+        var tag = Screen(player.GetChild(1).GetChild(0).position);
+        var r = pop.screenRect;
+        foreach (var (what, at) in new[] { ("leader", leader), ("crown", head), ("tag", tag) })
+            Assert.False(r.Contains(at), $"the pop-up {r} covers the {what} at {at}");
+        Assert.InRange(r.center.X, 0f, w);
+    }
+
     [Fact]
     public void AnAllyJoiningThePlayersCrowd_PopsAPlusOneOverIt()
     {

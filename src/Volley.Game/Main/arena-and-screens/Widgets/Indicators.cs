@@ -37,11 +37,13 @@ public class Indicators : MB
     void PopUp(Template pf, Vector3? at)
     {
         if (pf == null) return;
-        var place = OnFigure(at, out var local) ? local : PopPos;
+        bool overFigure = OnFigure(at, out var local);
+        var place = overFigure ? local : PopPos;
         var same = Landing(pf.name + "(Clone)", place, anyAge: true);
         if (same != null)
         {
             same.count++;
+            same.overFigure = overFigure;
             same.rectTransform().anchoredPosition = place;
             same.Again();
             var text = same.GetComponentInChildren<Text>();
@@ -49,11 +51,42 @@ public class Indicators : MB
             return;
         }
         var go = EngineObject.Instantiate(pf, transform);
-        go.GetComponent<PopUpText>().life = Life;
+        var pop = go.GetComponent<PopUpText>();
+        pop.life = Life;
+        pop.overFigure = overFigure;
         var rt = go.rectTransform();
         rt.anchoredPosition = place;
         ClearUnder(rt);
         if (Landing(null, place, anyAge: false, except: rt) != null) rt.anchoredPosition = place + new Vector2(0f, 2f * PopHalf.Y);
+    }
+
+    /// <summary>
+    /// Pop-ups stay where they were put on the screen while the camera reframes a fight and the
+    /// leader moves: one put over a figure that the leader, its crown or its tag comes under, for
+    /// the rest of its rise, moves beside them again.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var cam = Camera.main;
+        var rt = this.rectTransform();
+        if (cam == null || transform.childCount == 0) return;
+        if (!rt.ScreenPointToLocal(Vector2.Zero, out var origin) || !rt.ScreenPointToLocal(new Vector2(100f, 100f), out var step)) return;
+        // This node's space is the screen's, scaled (and y flipped where it runs down).
+        var perPixel = (step - origin) / 100f;
+        if (MathF.Abs(perPixel.X) < 1e-6f || MathF.Abs(perPixel.Y) < 1e-6f) return;
+        float pixelsPerUnit = 1f / MathF.Abs(perPixel.X);
+        float margin = 0.1f * Math.Min(Screen.width, Screen.height);
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            var pop = child.GetComponent<PopUpText>();
+            if (child.IsDestroyed || pop == null || !pop.overFigure) continue;
+            var prt = child.rectTransform();
+            var p = (prt.anchoredPosition - origin) / perPixel;
+            float rise = pop.rise * MathF.Max(0f, pop.life - pop.Age) * pixelsPerUnit;
+            var moved = BesideTheLeader(cam, p, pixelsPerUnit, margin, rise);
+            if (moved != p) prt.anchoredPosition = new Vector2(origin.X + moved.X * perPixel.X, prt.anchoredPosition.Y);
+        }
     }
 
     /// <summary>What a pop-up standing for <paramref name="n"/> events reads.</summary>
@@ -117,7 +150,7 @@ public class Indicators : MB
         var rt = this.rectTransform();
         if (!rt.ScreenPointToLocal(p, out local) || !rt.ScreenPointToLocal(p + new Vector2(100f, 0f), out var step)) return false;
         float pixelsPerUnit = 100f / MathF.Max(1e-3f, step.X - local.X);
-        p = BesideTheLeader(cam, p, pixelsPerUnit, margin);
+        p = BesideTheLeader(cam, p, pixelsPerUnit, margin, PopUpText.DefaultRise * Life * pixelsPerUnit);
         p = ClearOfPointers(p, pixelsPerUnit, w, h);
         return rt.ScreenPointToLocal(p, out local);
     }
@@ -147,10 +180,11 @@ public class Indicators : MB
 
     /// <summary>
     /// A pop-up centred at <paramref name="p"/> (screen pixels, y up) that would cover the player's
-    /// leader, its crown or the tag over its crowd, at any point of its rise, moves beside them: to
+    /// leader, its crown or the tag over its crowd, at any point of the <paramref name="rise"/> (pixels)
+    /// still ahead of it, moves beside them: to
     /// the side it already leans to, or the other when that side has no room.
     /// </summary>
-    static Vector2 BesideTheLeader(Camera cam, Vector2 p, float pixelsPerUnit, float margin)
+    static Vector2 BesideTheLeader(Camera cam, Vector2 p, float pixelsPerUnit, float margin, float rise)
     {
         var player = Tools.Player;
         if (!player.Alive() || player.transform.childCount < 2 || player.transform.GetChild(1).childCount == 0) return p;
@@ -161,8 +195,7 @@ public class Indicators : MB
         var keep = Rect.MinMaxRect(MathF.Min(feet.X, tag.X) - tagHalf, MathF.Min(feet.Y, tag.Y),
             MathF.Max(feet.X, tag.X) + tagHalf, MathF.Max(feet.Y, tag.Y) + tagHigh);
         float hw = PopHalf.X * pixelsPerUnit, hh = PopHalf.Y * pixelsPerUnit;
-        float reach = hh + PopUpText.DefaultRise * Life * pixelsPerUnit;
-        if (!Rect.MinMaxRect(p.X - hw, p.Y - hh, p.X + hw, p.Y + reach).Overlaps(keep)) return p;
+        if (!Rect.MinMaxRect(p.X - hw, p.Y - hh, p.X + hw, p.Y + hh + rise).Overlaps(keep)) return p;
         float right = keep.xMax + hw, left = keep.xMin - hw;
         bool rightFits = right <= cam.pixelWidth - margin, leftFits = left >= margin;
         bool toRight = p.X >= keep.center.X ? rightFits || !leftFits : !leftFits && rightFits;

@@ -19,6 +19,8 @@ public class PopUpText : MB
     public float Age => age;
     /// <summary>How many events this pop-up stands for (joins merged into one "+n").</summary>
     public int count = 1;
+    /// <summary>Put over a figure in the arena (not at the pop-ups' own place): kept off the player's leader as the view moves.</summary>
+    public bool overFigure;
 
     /// <summary>Starts its pop and its life over, where it now stands.</summary>
     public void Again() => age = 0f;
