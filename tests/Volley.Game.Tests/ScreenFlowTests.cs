@@ -177,6 +177,7 @@ public class ScreenFlowTests : FlowTest
         Seconds(1f);
         Assert.Equal(0f, CC.time);
         Assert.Equal("BOSS LEVEL", CC.hudLevelBar.lvlTxt.text);
+        Assert.True(CC.hudLevelBar.lvlBack.activeInHierarchy);
     }
 
     [Fact]
