@@ -94,6 +94,14 @@ internal static class PhysicsWorld
     static int receiverCount;
     static readonly List<RaycastHit> rayHits = new();
     static readonly List<Collider> overlapHits = new();
+    // A sphere query too wide for the grid (a large crowd's sensor) walks every collider. The slots
+    // on its layers are listed once, in slot order, and the list kept until a collider comes onto
+    // one of those layers (made there, or moved there): rivals sensing the same layers each frame
+    // pass the other crowds by without looking at them. A slot freed since is skipped by the walk.
+    static int[] wideSlots = new int[64];
+    static int wideCount, wideMask;
+    static bool wideListed;
+    static uint staleLayers; // layers a collider came onto since the list was made
 
     static int step;
     static bool stepping;
@@ -142,6 +150,7 @@ internal static class PhysicsWorld
             attachPose = t.poseVersion,
         };
         stamp[s] = 0;
+        staleLayers |= 1u << slots[s].layer;
         c.physicsId = s;
         RefreshShape(s);
         if (slots[s].body == null) BinStatic(s);
@@ -244,6 +253,7 @@ internal static class PhysicsWorld
             if (comps[i] is not Collider c || c.physicsId < 0) continue;
             int s = c.physicsId;
             if (slots[s].layer == go.layer) continue;
+            staleLayers |= 1u << slots[s].layer | 1u << go.layer;
             slots[s].layer = go.layer;
             // Grid entries carry the layer: bin it again under the new one.
             RefreshShapeIfStale(s);
@@ -865,9 +875,13 @@ internal static class PhysicsWorld
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
         if (!CellGrid.CellRange(q.min, q.max, out _))
         {
-            // Wider than the grid takes (a large crowd's sensor): every collider in slot order, as Gather would list them.
-            for (int s = 0; s < slotCount; s++)
+            // Wider than the grid takes (a large crowd's sensor): every collider on its layers in slot order, as Gather would list them.
+            ListWide(layerMask);
+            for (int i = 0; i < wideCount; i++)
+            {
+                int s = wideSlots[i];
                 if (slots[s].collider != null && QueryAccepts(s, layerMask)) OverlapTest(q, s, into);
+            }
             return;
         }
         int n = Gather(q.min, q.max, -1, (uint)layerMask);
@@ -876,6 +890,22 @@ internal static class PhysicsWorld
             int o = candidates[j];
             if (slots[o].collider != null && QueryAccepts(o, layerMask)) OverlapTest(q, o, into);
         }
+    }
+
+    /// <summary>The slots on the mask's layers, in slot order, into <see cref="wideSlots"/>; kept while no collider on those layers has changed.</summary>
+    static void ListWide(int layerMask)
+    {
+        if (wideListed && wideMask == layerMask && (staleLayers & (uint)layerMask) == 0) return;
+        wideCount = 0;
+        for (int s = 0; s < slotCount; s++)
+        {
+            if (slots[s].collider == null || (layerMask & (1 << slots[s].layer)) == 0) continue;
+            if (wideCount == wideSlots.Length) Array.Resize(ref wideSlots, wideCount * 2);
+            wideSlots[wideCount++] = s;
+        }
+        wideMask = layerMask;
+        wideListed = true;
+        staleLayers = 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -1000,6 +1030,8 @@ internal static class PhysicsWorld
         Array.Clear(slots); Array.Clear(bodies); Array.Clear(pairs); Array.Clear(events); Array.Clear(receivers);
         slotCount = freeCount = bodyCount = pairCount = eventCount = receiverCount = dynamicCount = recentCount = 0;
         pairIndex.Clear();
+        wideListed = false;
+        wideCount = 0;
         staticGrid = new CellGrid();
         moverGrid = new CellGrid();
         step = 0;
