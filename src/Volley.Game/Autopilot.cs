@@ -199,9 +199,6 @@ public sealed class Autopilot
     const float SafeMargin = 6f;
     const float HuntPull = 2f, FleePull = 3f;
 
-    /// <summary>How far from a rival leader a crowd of <paramref name="n"/> starts shooting at one of <paramref name="m"/>.</summary>
-    public static float Reach(int n, int m) => Character.FiringReach(n, m);
-
     /// <summary>
     /// Whether a crowd of <paramref name="n"/> takes on one of <paramref name="m"/>. A larger crowd
     /// out-ranges a smaller one, but once the rings overlap both lose a unit for a unit: it takes a
@@ -221,7 +218,7 @@ public sealed class Autopilot
     {
         if (d > HuntRange) return Vector2.Zero;
         if (n >= 2 * m) return new Vector2(1f, 0f);
-        float towards = Math.Clamp((d - (Reach(n, m) - EngageDepth)) / 3f, -1f, 1f);
+        float towards = Math.Clamp((d - (Character.FiringReach(n, m) - EngageDepth)) / 3f, -1f, 1f);
         return new Vector2(towards, 1f - MathF.Abs(towards));
     }
 
@@ -234,7 +231,7 @@ public sealed class Autopilot
     /// </summary>
     public static float KeepClear(int n, int m, float d)
     {
-        float keep = m >= 0.85f * n ? MathF.Max(Reach(m, n), m + 2f) + SafeMargin : Reach(m, n) + 1f;
+        float keep = m >= 0.85f * n ? MathF.Max(Character.FiringReach(m, n), m + 2f) + SafeMargin : Character.FiringReach(m, n) + 1f;
         return d < keep ? -FleePull * MathF.Min(1f, 1.5f * (keep - d) / keep) : 0f;
     }
 

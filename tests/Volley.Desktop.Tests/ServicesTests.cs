@@ -44,40 +44,12 @@ public class PanelTests
     }
 
     [Fact]
-    public void ModalPanel_TakesThePointerEverywhere_AWidgetOnlyOverItself()
+    public void APanel_TakesThePointerEverywhere_WhileOpen()
     {
         var (stack, p, _) = Dialog();
         Assert.True(stack.Pointer(true, false, new Vector2(5, 5), 540, 960)); // outside the card, still taken
         stack.Close(p);
         Assert.False(stack.Pointer(true, false, new Vector2(5, 5), 540, 960));
-
-        var widget = new Panel { Kind = PanelKind.Widget }.AddButton("x", () => { });
-        stack.Show(widget);
-        var card = PanelStack.Layout(widget, 540, 960).Card;
-        Assert.True(stack.Pointer(true, false, Centre(card), 540, 960));
-        Assert.False(stack.Pointer(true, false, new Vector2(500, 20), 540, 960));
-    }
-
-    [Fact]
-    public void Widget_OpenedWhileAnAdvertIsUp_StaysUnderIt_AndTakesNoTapOnIt()
-    {
-        var stack = new PanelStack();
-        var advert = new Panel { Kind = PanelKind.Advert }.AddButton("x", () => { });
-        int widgetTaps = 0;
-        var widget = new Panel { Kind = PanelKind.Widget, OnBodyPress = () => widgetTaps++ }.AddButton("x", () => { });
-        stack.Show(advert);
-        stack.Show(widget);
-        Assert.Equal(new[] { widget, advert }, stack.Open);
-
-        var card = Centre(PanelStack.Layout(widget, 540, 960).Card);
-        stack.Pointer(true, false, card, 540, 960);
-        stack.Pointer(false, true, card, 540, 960);
-        Assert.Equal(0, widgetTaps);
-
-        stack.Close(advert);
-        stack.Pointer(true, false, card, 540, 960);
-        stack.Pointer(false, true, card, 540, 960);
-        Assert.Equal(1, widgetTaps);
     }
 
     [Fact]

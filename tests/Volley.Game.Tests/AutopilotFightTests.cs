@@ -23,7 +23,7 @@ public class AutopilotFightTests : PlayTest
     public void Hunt_CirclesInsideItsOwnRange_OutsideTheRivals()
     {
         const int n = 14, m = 8;
-        float mine = Autopilot.Reach(n, m), theirs = Autopilot.Reach(m, n);
+        float mine = Character.FiringReach(n, m), theirs = Character.FiringReach(m, n);
         Assert.True(mine > theirs, "the larger crowd out-ranges the smaller");
         Assert.Equal(Vector2.Zero, Autopilot.Hunt(n, m, Autopilot.HuntRange + 1f));
         Assert.Equal(new Vector2(1f, 0f), Autopilot.Hunt(n, m, Autopilot.HuntRange - 1f));

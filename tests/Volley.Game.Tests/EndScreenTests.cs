@@ -14,14 +14,17 @@ public class EndScreenTests : GameTest
 
     /// <summary>
     /// The won and wiped-out screens at a phone's, a wide and a tall window's size: each part (the
-    /// medal's disc and ribbon, not its rays; not the confetti) inside the window, none over another.
+    /// medal's disc and ribbon, not its rays; not the confetti) inside the window, none over another
+    /// or under the coin counter that stays over every screen.
     /// </summary>
     [Theory]
     [InlineData(true, 540, 960)]
     [InlineData(true, 1280, 720)]
     [InlineData(true, 1080, 1920)]
+    [InlineData(true, 1024, 768)]
     [InlineData(false, 540, 960)]
     [InlineData(false, 1280, 720)]
+    [InlineData(false, 1024, 768)]
     public void EndScreens_KeepEveryPartOnScreen_WithNothingOverlapping(bool won, int w, int h)
     {
         StartLevel();
@@ -39,11 +42,8 @@ public class EndScreenTests : GameTest
             .Select(c => (c.name, box: c.name == "Medal" ? Union(c.Children.Where(p => p.name != "Rays").Select(HudBoardTests.Bounds))
                 : HudBoardTests.Bounds(c.name == "BoardHolder" ? c.Find("BoardCard") : c))).ToList();
         Assert.Contains(parts, p => p.name == (won ? "Continue" : "TryAgain"));
-        foreach (var (name, box) in parts)
-            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves the {w}x{h} window");
-        for (int i = 0; i < parts.Count; i++)
-            for (int j = i + 1; j < parts.Count; j++)
-                Assert.False(parts[i].box.Overlaps(parts[j].box), $"{parts[i].name} {parts[i].box} overlaps {parts[j].name} {parts[j].box}");
+        if (Tools.CC.hudCoin.gameObject.activeInHierarchy) parts.Add(("coin counter", HudBoardTests.Bounds(Tools.CC.hudCoin)));   // kept over every screen
+        HudBoardTests.InsideAndApart(parts, w, h);
     }
 
     /// <summary>The shop, the chest room, the settings and the pause, larger or in two columns in a wide window: all of each inside the window.</summary>

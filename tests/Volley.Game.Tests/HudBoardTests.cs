@@ -220,15 +220,19 @@ public class HudBoardTests : HudTest
         W.hudKills.Data(3);
         W.hudCoin.Data(12345);
         HeadlessHost.Step();
-        var screen = new Rect(0f, 0f, w, h);
         var parts = new (string name, Component c)[]
         {
             ("level bar", W.hudLevelBar), ("board", W.hudLeaderBoard), ("clock", W.hudTime), ("kills", W.hudKills),
             ("keys", W.keyIndicator.transform), ("coins", W.hudCoin),
         };
-        var boxes = parts.Select(p => (p.name, box: Bounds(p.c))).ToList();
+        InsideAndApart(parts.Select(p => (p.name, Bounds(p.c))).ToList(), w, h);
+    }
+
+    /// <summary>Every box inside a <paramref name="w"/> × <paramref name="h"/> window and none over another.</summary>
+    internal static void InsideAndApart(IReadOnlyList<(string name, Rect box)> boxes, int w, int h)
+    {
         foreach (var (name, box) in boxes)
-            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves {screen}");
+            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"{name} {box} leaves the {w}x{h} window");
         for (int i = 0; i < boxes.Count; i++)
             for (int j = i + 1; j < boxes.Count; j++)
                 Assert.False(boxes[i].box.Overlaps(boxes[j].box), $"{boxes[i].name} {boxes[i].box} overlaps {boxes[j].name} {boxes[j].box}");

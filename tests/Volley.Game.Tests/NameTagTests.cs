@@ -205,6 +205,35 @@ public class NameTagTests : GameTest
     }
 
     /// <summary>
+    /// A rival crowd on screen at its right edge, as when the camera frames a fight (its leader in
+    /// view, or just past the edge), and three rivals off that edge level with it: no pointer
+    /// lands on the crowd in view.
+    /// </summary>
+    [Theory]
+    [InlineData(0.85f)]
+    [InlineData(1.04f)]
+    public void Pointers_KeepOffARivalCrowdInView(float leaderX)
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var cam = Cam;
+        var rivals = Rivals;
+        foreach (var other in rivals.Skip(4)) other.gameObject.SetActive(false);   // only these four on the arena
+        var near = rivals[0];
+        near.transform.position = cam.ViewportToWorldPoint(new Vector3(leaderX, 0.5f, 30f));
+        var units = near.crowdList;
+        for (int i = 0; i < units.Count; i++)
+            units[i].transform.position = cam.ViewportToWorldPoint(new Vector3(0.75f + 0.2f * i / Math.Max(1, units.Count - 1), 0.42f + 0.16f * (i % 2), 30f));
+        for (int i = 1; i <= 3; i++) rivals[i].transform.position = cam.ViewportToWorldPoint(new Vector3(1.5f, 0.45f + 0.05f * i, 30f));
+
+        var cmds = Draw();
+        float top = H * (1f - 0.58f), bottom = H * (1f - 0.42f);
+        foreach (var c in cmds.Where(c => (c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody) && c.rect.xMax > W * 0.7f))
+            Assert.True(c.rect.yMax <= top || c.rect.yMin >= bottom, $"{c.rect} on the crowd in view between {top:0} and {bottom:0}");
+        Assert.Equal(leaderX > 1f ? 4 : 3, Counted(Labels(cmds)));   // a leader past the edge has its own pointer
+    }
+
+    /// <summary>
     /// On a ring-of-fire level the warning across the top of the play is taken space: rivals far
     /// ahead, whose pointers would sit on the top edge over the warning where it leaves no room,
     /// go round the corner to a side edge instead, and still show their names.

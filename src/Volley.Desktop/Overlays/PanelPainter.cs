@@ -24,7 +24,6 @@ public sealed class PanelPainter
             switch (p.Kind)
             {
                 case PanelKind.Advert: DrawAdvert(panels, p, l, width, height); break;
-                case PanelKind.Widget: DrawWidget(panels, p, l); break;
                 default: DrawDialog(panels, p, l, width, height); break;
             }
         }
@@ -245,26 +244,6 @@ public sealed class PanelPainter
                 for (int i = 0; i < 2; i++)
                     Raylib.DrawTriangle(c + new Vector2(-r * 0.45f + i * r * 0.4f, -r * 0.35f), c + new Vector2(-r * 0.45f + i * r * 0.4f, r * 0.35f), c + new Vector2(-r * 0.05f + i * r * 0.4f, 0), ink);
                 break;
-        }
-    }
-
-    void DrawWidget(PanelStack panels, Panel p, PanelLayout l)
-    {
-        float u = l.Unit;
-        var card = Rect(l.Card);
-        Raylib.DrawRectangleRounded(Offset(card, 0, 3 * u), Roundness(card, 16 * u), 8, new Color(0, 0, 0, 50));
-        Raylib.DrawRectangleRounded(card, Roundness(card, 16 * u), 8, new Color(255, 255, 255, 240));
-        var icon = new Rectangle(card.X + 12 * u, card.Y + 34 * u, 60 * u, 60 * u);
-        Raylib.DrawRectangleRounded(icon, 0.3f, 8, Accent);
-        Centered("▶", icon, 30 * u, Color.White, true);
-        text.Draw(p.Title, new Vector2(icon.X + icon.Width + 10 * u, card.Y + 38 * u), 20 * u, Ink, true);
-        text.Draw(p.Message, new Vector2(icon.X + icon.Width + 10 * u, card.Y + 66 * u), 15 * u, Muted);
-        for (int i = 0; i < p.Buttons.Count; i++)
-        {
-            var r = Rect(l.Buttons[i]);
-            Raylib.DrawCircleV(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), r.Width / 2,
-                panels.PressedButton(p) == i ? new Color(200, 204, 214, 255) : new Color(232, 234, 240, 255));
-            Centered(p.Buttons[i].Label, r, 16 * u, Muted, true);
         }
     }
 

@@ -9,8 +9,6 @@ public enum PanelKind
     Dialog,
     /// <summary>A full-screen advert card with a countdown.</summary>
     Advert,
-    /// <summary>A small card in a corner that leaves the game playable (cross-promotion).</summary>
-    Widget,
 }
 
 /// <summary>The small pictures an advert card draws beside its reward.</summary>
@@ -28,7 +26,7 @@ public sealed class PanelButton
 
 /// <summary>
 /// One in-game panel of a platform service. Panels are the host's own overlays, drawn after the
-/// game's UI; a modal one takes the pointer away from the game while it is open.
+/// game's UI; each is modal: it takes the pointer away from the game while it is open.
 /// </summary>
 public sealed class Panel
 {
@@ -36,8 +34,6 @@ public sealed class Panel
     public string Title = "";
     public string Message = "";
     public readonly List<PanelButton> Buttons = new();
-    /// <summary>What a tap on the card outside its buttons does (a widget opens what it advertises); none when null.</summary>
-    public Action OnBodyPress;
     /// <summary>Seconds left before countdown buttons work (real time; a paused game does not stop it).</summary>
     public float Countdown;
     /// <summary>Called once when the countdown reaches zero.</summary>
@@ -55,7 +51,6 @@ public sealed class Panel
     public float CountdownLeft => countdownStart > 0f ? Countdown / countdownStart : 0f;
     internal void StartCountdown() => countdownStart = Countdown;
 
-    public bool IsModal => Kind != PanelKind.Widget;
     public bool Enabled(PanelButton b) => !b.AfterCountdown || Countdown <= 0f;
 
     public Panel AddButton(string label, Action onPress, bool isDefault = false, bool afterCountdown = false)
@@ -98,16 +93,14 @@ public sealed class PanelStack
     public bool FocusShown { get; private set; }
 
     public IReadOnlyList<Panel> Open => panels;
-    public bool HasModal { get { foreach (var p in panels) if (p.IsModal) return true; return false; } }
+    public bool HasModal => panels.Count > 0;
 
-    /// <summary>Opens a panel on top; a widget goes under every modal panel, so a screen that asks for it behind an open advert or dialog does not cover it.</summary>
+    /// <summary>Opens a panel on top.</summary>
     public void Show(Panel p)
     {
         if (panels.Contains(p)) return;
         p.StartCountdown();
-        if (p.IsModal) { panels.Add(p); return; }
-        int under = panels.FindIndex(q => q.IsModal);
-        panels.Insert(under < 0 ? panels.Count : under, p);
+        panels.Add(p);
     }
     public void Close(Panel p) { panels.Remove(p); if (pressedPanel == p) { pressedPanel = null; pressedButton = -1; } }
     public bool IsOpen(Panel p) => panels.Contains(p);
@@ -130,24 +123,15 @@ public sealed class PanelStack
     /// <summary>Headless: presses the default button of the top modal panel once it works.</summary>
     public void AnswerDefaults()
     {
-        for (int i = panels.Count - 1; i >= 0; i--)
-        {
-            var p = panels[i];
-            if (!p.IsModal) continue;
-            foreach (var b in p.Buttons)
-                if (b.IsDefault && p.Enabled(b)) { Press(p, b); return; }
-            return;
-        }
+        var p = TopModal();
+        if (p == null) return;
+        foreach (var b in p.Buttons)
+            if (b.IsDefault && p.Enabled(b)) { Press(p, b); return; }
     }
 
     static void Press(Panel p, PanelButton b) => b.OnPress?.Invoke();
 
-    Panel TopModal()
-    {
-        for (int i = panels.Count - 1; i >= 0; i--)
-            if (panels[i].IsModal) return panels[i];
-        return null;
-    }
+    Panel TopModal() => panels.Count > 0 ? panels[^1] : null;
 
     /// <summary>The focused button of the top modal panel (its default one until a step moves it), or -1.</summary>
     int Focus(Panel p)
@@ -199,9 +183,9 @@ public sealed class PanelStack
 
     /// <summary>
     /// Routes the pointer (window pixels, top-left origin). A press that lands on a panel belongs
-    /// to it until released, so the game under it sees none of it. A button fires when released
-    /// over the button it was pressed on, a card's body when released over that card. Returns true
-    /// when the panels took the pointer.
+    /// to it until released, so the game under it sees none of it; while a panel is open the game
+    /// gets no press at all. A button fires when released over the button it was pressed on.
+    /// Returns true when the panels took the pointer.
     /// </summary>
     public bool Pointer(bool held, bool wasHeld, Vector2 pos, int width, int height)
     {
@@ -210,16 +194,13 @@ public sealed class PanelStack
         {
             FocusShown = false;
             pressedPanel = null; pressedButton = -1;
-            for (int i = panels.Count - 1; i >= 0; i--)
-            {
-                var p = panels[i];
-                var l = Layout(p, width, height);
-                for (int b = 0; b < p.Buttons.Count; b++)
-                    if (l.Buttons[b].Contains(pos) && p.Enabled(p.Buttons[b])) { pressedPanel = p; pressedButton = b; return true; }
-                if (l.Card.Contains(pos)) { pressedPanel = p; return true; }
-                if (p.IsModal) return true;
-            }
-            return false;
+            var p = TopModal();
+            if (p == null) return false;
+            var l = Layout(p, width, height);
+            for (int b = 0; b < p.Buttons.Count; b++)
+                if (l.Buttons[b].Contains(pos) && p.Enabled(p.Buttons[b])) { pressedPanel = p; pressedButton = b; return true; }
+            if (l.Card.Contains(pos)) pressedPanel = p;
+            return true;
         }
         if (releasedNow && pressedPanel != null)
         {
@@ -227,8 +208,7 @@ public sealed class PanelStack
             pressedPanel = null; pressedButton = -1;
             if (!panels.Contains(p)) return true;
             var l = Layout(p, width, height);
-            if (b >= 0) { if (l.Buttons[b].Contains(pos)) Press(p, p.Buttons[b]); }
-            else if (l.Card.Contains(pos)) p.OnBodyPress?.Invoke();
+            if (b >= 0 && l.Buttons[b].Contains(pos)) Press(p, p.Buttons[b]);
             return true;
         }
         return pressedPanel != null || HasModal;
@@ -250,13 +230,6 @@ public sealed class PanelStack
                 var buttons = new RectF[n];
                 float size = 44 * u;
                 for (int i = 0; i < n; i++) buttons[i] = new RectF(width - (16 * u + size) * (i + 1), 16 * u, size, size);
-                return new PanelLayout(card, buttons, u);
-            }
-            case PanelKind.Widget:
-            {
-                var card = new RectF(12 * u, height - 190 * u, 220 * u, 110 * u);
-                var buttons = new RectF[n];
-                for (int i = 0; i < n; i++) buttons[i] = new RectF(card.X + card.W - 34 * u - 34 * u * i, card.Y + 6 * u, 28 * u, 28 * u);
                 return new PanelLayout(card, buttons, u);
             }
             default:

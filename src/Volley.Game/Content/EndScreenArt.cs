@@ -13,7 +13,7 @@ internal static class EndScreenArt
 {
     static Sprite rays;
 
-    /// <summary>Twelve wedges fading into a circle, white: tinted and made faint by the image that shows them.</summary>
+    /// <summary>Twelve wedges in a circle, white: made faint by the image that shows them, they read as light on any backdrop.</summary>
     static Sprite Rays => rays ??= HudArt.Paint("Rays", p =>
     {
         var c = p - new Vector2(0.5f, 0.5f);
@@ -27,7 +27,7 @@ internal static class EndScreenArt
     {
         var rt = Node(parent, "Medal", Centre, pos, new Vector2(d, d));
         var glow = Node(rt, "Rays", Centre, Vector2.Zero, new Vector2(d * 1.7f, d * 1.7f));
-        Img(glow, new Color(1f, 0.9f, 0.45f, 0.6f), Rays);
+        Img(glow, new Color(1f, 1f, 1f, 0.3f), Rays);
         for (int side = -1; side <= 1; side += 2)
         {
             var tail = Node(rt, side < 0 ? "TailLeft" : "TailRight", Centre, new Vector2(side * d * 0.2f, -d * 0.36f), new Vector2(d * 0.26f, d * 0.4f));

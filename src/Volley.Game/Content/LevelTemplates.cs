@@ -193,8 +193,9 @@ public static class LevelTemplates
         col.isTrigger = true;
         col.radius = 0.2f;
         var trail = root.AddComponent<TrailRenderer>();
-        // A bright streak long and wide enough to catch in a single frame; it takes the shooter's colour.
-        trail.time = 0.4f;
+        // A bright streak long and wide enough to catch in a single frame; it takes the shooter's
+        // colour and stays a moment after the arrow has struck (a flight lasts about 0.1 s).
+        trail.time = 0.6f;
         trail.startWidth = 0.4f;
         root.AddComponent<Volley.Game.Arrow>();
         var rt = root.transform;

@@ -13,7 +13,7 @@ internal static class ProgressScreen
 {
     public static SkinUnlockProgress Build(RectTransform root, CanvasController cc)
     {
-        var s = Backdrop(root, "UnlockProgress", new Color(0.03f, 0.05f, 0.12f, 0.9f));
+        var s = Backdrop(root, "UnlockProgress", WonShade); // it follows the won level, in its colours
         var panel = s.gameObject.AddComponent<SkinUnlockProgress>();
         panel.shop = cc.shop;
         var w = Fill(s, "Window");

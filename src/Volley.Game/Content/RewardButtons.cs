@@ -39,8 +39,8 @@ internal static class RewardButtons
     /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>
     public static void AddToWipedOut(GameOver screen)
     {
-        Video(screen, "Revive", Centre, new Vector2(0f, -270f), new Vector2(640f, 160f), "REVIVE", Green, AdButtonType.Revive);
-        Video(screen, "SkipLevel", Centre, new Vector2(0f, -460f), new Vector2(640f, 140f), "SKIP LEVEL", Blue, AdButtonType.Skip);
+        Video(screen, "Revive", Centre, new Vector2(0f, -285f), new Vector2(640f, 160f), "REVIVE", Green, AdButtonType.Revive);
+        Video(screen, "SkipLevel", Centre, new Vector2(0f, -475f), new Vector2(640f, 140f), "SKIP LEVEL", Blue, AdButtonType.Skip);
     }
 
     /// <summary>

@@ -64,15 +64,15 @@ public static class Screens
         lose.unlockProgress = freeSkin;
         lose.noVideoNotice = Notices.Build(root);
         RewardButtons.AddToWipedOut(cc.gameOverUnCompleted);
-        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Revive", 600f, -120f);
-        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("SkipLevel", 600f, -310f);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Revive", 600f, -170f);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("SkipLevel", 600f, -370f);
         RewardButtons.AddToLevelCompleted(cc.levelCompleted, gc, lose);
         // Last on each end screen, after the children the flow reads by index: what comes next.
         Next(cc.levelCompleted, new Vector2(0f, -810f));
         FinishLevelCompleted(cc.levelCompleted);
         Next(cc.gameOverUnCompleted, new Vector2(0f, -800f));
         Next(cc.gameOverComplete, new Vector2(0f, -560f));
-        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Next", 600f, -620f);
+        cc.gameOverUnCompleted.GetComponent<WideLayout>().Add("Next", 600f, -690f);
         cc.gameOverComplete.GetComponent<WideLayout>().Add("Next", 600f, -330f);
         Next(freeSkin, new Vector2(0f, -750f));
 
@@ -120,8 +120,9 @@ public static class Screens
         AsPanel(menu, modal: false);
 
         // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
-        // shows how to steer, then play. The bottom strip stays free for the banner and the
-        // services kit's widget; the lower middle, where a tap starts play, holds only the play button.
+        // shows how to steer and the shop and more-games tiles beside it, then play. The bottom
+        // strip stays free for the banner; the lower middle, where a tap starts play, holds only
+        // the upgrade cards and the play button.
         Outlined(Label(menu, "Title", Top, new Vector2(0f, -130f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
         var level = Label(menu, "Level", Top, new Vector2(0f, -305f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
         Outlined(level, 4f);
@@ -158,6 +159,9 @@ public static class Screens
         // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
         var wide = menu.gameObject.AddComponent<WideLayout>();
         wide.Add(card, Centre, new Vector2(-880f, 170f));
+        // The title and the level a fifth larger over the crowd, which a wide window shows smaller.
+        wide.Add("Title", 0f, 840f, scale: 1.2f);
+        wide.Add("Level", 0f, 600f, scale: 1.2f);
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
@@ -212,38 +216,38 @@ public static class Screens
         var s = Backdrop(root, name, LostShade);
         s.gameObject.SetActive(false); // wakes when first shown
         s.gameObject.AddComponent<HidesArenaLabels>();
-        Outlined(Label(s, "Title", Centre, new Vector2(0f, 840f), new Vector2(1000f, 160f), title, 120, Red), 6f);
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 780f), new Vector2(1000f, 160f), title, 120, Red), 6f);
         // On the wiped-out screen the reward videos come first; trying again is the quieter way on below them.
         var again = delayedButton
-            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -660f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
+            ? Btn(s, "TryAgain", Centre, new Vector2(0f, -680f), new Vector2(520f, 130f), "TRY AGAIN", Grey, UIButtonType.Replay, next: true)
             : Btn(s, "Continue", Centre, new Vector2(0f, -400f), new Vector2(640f, 170f), "CONTINUE", Green, UIButtonType.Replay, next: true);
         if (delayedButton) again.gameObject.SetActive(false);
 
         var w = s.gameObject.AddComponent<GameOver>();
-        var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 330f), new Vector2(860f, 110f));
+        var line = Node(s, "ScoreLine", Centre, new Vector2(0f, 300f), new Vector2(860f, 110f));
         w.score = Number(Label(Node(line, "Score", new Vector2(0.25f, 0.5f), new Vector2(0.25f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, White), "SCORE (data)");
         w.best = Number(Label(Node(line, "Best", new Vector2(0.75f, 0.5f), new Vector2(0.75f, 0.5f), Centre, Vector2.Zero, new Vector2(420f, 100f)), "0", 64, Muted), "BEST (data)");
         line.gameObject.SetActive(false);
-        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 330f), new Vector2(860f, 110f));
+        var nb = Node(s, "NewBestLine", Centre, new Vector2(0f, 300f), new Vector2(860f, 110f));
         w.newBest = Number(Label(Fill(nb, "Text"), "", 70, Gold), "NEW BEST! (data)");
         nb.gameObject.SetActive(false);
-        w.leaderBoard = BuildEndBoard(s, new Vector2(0f, 260f));
+        w.leaderBoard = BuildEndBoard(s, new Vector2(0f, 235f));
 
         if (delayedButton)
-            Label(s, "Line", Centre, new Vector2(0f, 700f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 44, White);
+            Label(s, "Line", Centre, new Vector2(0f, 660f), new Vector2(900f, 70f), "YOUR CROWD WAS WIPED OUT", 44, White);
         else
-            Reward(s, new Vector2(0f, 700f));
+            Reward(s, new Vector2(0f, 650f));
         // 6: where the player finished, since the board lists only the leaders at the top.
-        EndScreenArt.Medal(s, new Vector2(0f, 520f), 200f);
+        EndScreenArt.Medal(s, new Vector2(0f, 490f), 200f);
 
         var wide = s.gameObject.AddComponent<WideLayout>();
-        wide.Add("Title", -600f, 570f);
+        wide.Add("Title", -600f, 560f, scale: 1.15f);
         wide.Add(delayedButton ? "Line" : "Reward", -600f, 430f);
         wide.Add("Medal", -600f, 190f, scale: 1.4f);
         wide.Add("ScoreLine", -600f, -90f);
         wide.Add("NewBestLine", -600f, -90f);
         wide.Add("BoardCard", 600f, 520f, scale: 1.25f);
-        wide.Add(delayedButton ? "TryAgain" : "Continue", 600f, delayedButton ? -490f : -170f);
+        wide.Add(delayedButton ? "TryAgain" : "Continue", 600f, delayedButton ? -560f : -190f);
         return w;
     }
 
@@ -262,7 +266,7 @@ public static class Screens
         w.time = 0f; // the screen stays until the player moves on
         // Top to bottom: the level and the title, the place medal, the best, the board, the coins
         // and keys won, the doubled winnings, no thanks and what comes next.
-        w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 870f), new Vector2(900f, 80f), "", 60, White), "LEVEL (data)");
+        w.level = Number(Label(s, "Level", Centre, new Vector2(0f, 870f), new Vector2(520f, 80f), "", 60, White), "LEVEL (data)");
         Outlined(Label(s, "Title", Centre, new Vector2(0f, 750f), new Vector2(1000f, 150f), "COMPLETE!", 130, Gold), 6f);
         var next = Btn(s, "Continue", Centre, new Vector2(0f, -680f), new Vector2(520f, 130f), "NO THANKS", Grey, UIButtonType.NoThanks, next: true, back: true);
         next.gameObject.SetActive(false);
@@ -378,6 +382,8 @@ public static class Screens
         var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -330f), new Vector2(640f, 170f), "RESUME", Green, next: true);
         resume.onClick.AddListener(own.Resume);
         var choices = parts.gameObject.AddComponent<PauseChoices>();
+        choices.onColour = Gold;
+        choices.offColour = Muted;
         choices.sound = Switch(parts, "Sound", new Vector2(-185f, -560f), HudArt.Speaker, "SOUND");
         choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -560f), HudArt.Phone, "VIBRATION");
         parts.gameObject.SetActive(false);

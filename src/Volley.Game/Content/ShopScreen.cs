@@ -51,12 +51,14 @@ internal static class ShopScreen
         shop.shopColor.blocksRaycasts = false;
 
         shop.previewPanel = BuildPreview(s, shop);
-        // A wide window lays the skins out in two rows of six in a wider, lower window.
+        // A wide window lays the skins out in two rows of six in a wider, lower window, all a
+        // quarter larger (the grid sits 21 units under the window's middle, scaled with it).
+        const float wideScale = 1.25f;
         var wide = s.gameObject.AddComponent<WideLayout>();
         var grid = shop.shopItemsContainer.rectTransform();
-        wide.Add(win, Centre, new Vector2(0f, 140f), new Vector2(1540f, 1040f));
-        wide.Add(grid, Centre, new Vector2(0f, 150f), new Vector2(6 * TileW + 5 * 18f, 2 * TileH + 22f));
-        wide.Add(shop.selectBtn.rectTransform(), Centre, new Vector2(0f, -620f));
+        wide.Add(win, Centre, new Vector2(0f, 140f), new Vector2(1540f, 1040f), wideScale);
+        wide.Add(grid, Centre, new Vector2(0f, 140f - 21f * wideScale), new Vector2(6 * TileW + 5 * 18f, 2 * TileH + 22f), wideScale);
+        wide.Add(shop.selectBtn.rectTransform(), Centre, new Vector2(0f, -630f), scale: wideScale);
         var layout = grid.GetComponent<GridLayoutGroup>();
         wide.Changed += on => layout.constraintCount = on ? 6 : 4;
         s.gameObject.SetActive(false);

@@ -128,8 +128,8 @@ public class CameraFraming : MB
                     var leader = player.transform.position;
                     var eye = leader + rig.curOffset + dir * wanted;
                     float ring = 0.3f * rival.crowdList.Count + FigureWidth;
-                    fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, rival.transform.position, ring,
-                                       MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
+                    fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, 0.3f * player.crowdList.Count + FigureWidth,
+                                       rival.transform.position, ring, MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
                 }
             }
         }
@@ -191,7 +191,9 @@ public class CameraFraming : MB
     /// <summary>The part of the view a fight is framed in (viewport, y up): clear of the HUD bands at the top and bottom.</summary>
     const float SafeLeft = 0.04f, SafeRight = 0.96f, SafeBottom = 0.07f, SafeTop = 0.83f;
     /// <summary>Where the leader may move to while a fight is framed (viewport, y up): off its line, never near an edge.</summary>
-    const float LeaderLeft = 0.3f, LeaderRight = 0.7f, LeaderBottom = 0.25f, LeaderTop = 0.62f;
+    const float LeaderLeft = 0.32f, LeaderRight = 0.68f, LeaderBottom = 0.32f, LeaderTop = 0.6f;
+    /// <summary>The lowest the near side of the player's own ring may come (viewport, y up): clear of the widgets at the bottom of the HUD (the ring level's map).</summary>
+    const float OwnRingBottom = 0.2f;
     /// <summary>The most the camera shifts towards a rival, as a share of the way to it.</summary>
     const float MaxShiftShare = 0.6f;
     /// <summary>The most the camera backs away for a fight, as a share of its distance to the leader.</summary>
@@ -202,11 +204,11 @@ public class CameraFraming : MB
     /// <paramref name="maxPull"/>), that bring the rival's ring (radius <paramref name="ring"/>
     /// around <paramref name="rival"/>) inside the safe part of the view of a camera at
     /// <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees down, while the leader stays
-    /// near the middle. When no such framing exists it takes the most it may: the fight shows as
+    /// near the middle and its own ring (radius <paramref name="ownRing"/>) clear of the bottom. When no such framing exists it takes the most it may: the fight shows as
     /// far as it can.
     /// </summary>
     public static FightView FrameFight(Vector3 eye, Vector3 back, float pitch, float fov, float aspect,
-                                       Vector3 leader, Vector3 rival, float ring, float maxPull)
+                                       Vector3 leader, float ownRing, Vector3 rival, float ring, float maxPull)
     {
         var toRival = new Vector3(rival.X - leader.X, 0f, rival.Z - leader.Z);
         maxPull = Math.Clamp(maxPull, 0f, MaxPullShare * Vector3.Distance(eye, leader));
@@ -219,7 +221,8 @@ public class CameraFraming : MB
             {
                 var shift = toRival * (MaxShiftShare * si / ShiftSteps);
                 var at = eye + back * p + shift;
-                if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft, LeaderRight, LeaderBottom, LeaderTop)) break;
+                if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft, LeaderRight, LeaderBottom, LeaderTop)
+                    || Viewport(leader - new Vector3(0f, 0f, ownRing), at, pitch, fov, aspect).Y < OwnRingBottom) break;
                 fallback = new FightView(shift, p);
                 if (RingInside(rival, ring, at, pitch, fov, aspect)) return fallback;
             }

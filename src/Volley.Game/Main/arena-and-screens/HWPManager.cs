@@ -104,7 +104,8 @@ public class HWPManager : MB
 
         bool labels = mode != FollowType.FollowPointerOff && mode != FollowType.HudPointerOff;
         layout.Begin(Screen.width, Screen.height, HudBottom(Screen.width, Screen.height), BannerTop(Screen.height));
-        TakePlayersSpace(cam);
+        TakeCrowdSpace(LocalPlayer, cam);
+        TakeRivalsInView(cam);
         TakeRingHud();
         var from = LocalPlayer.position;
         for (int k = 0; k < count; k++)
@@ -160,11 +161,46 @@ public class HWPManager : MB
 
     Transform warning, ringMap;
 
-    /// <summary>The player's crowd, its name and its crown on screen: no pointer lands there.</summary>
-    void TakePlayersSpace(Camera cam)
+    /// <summary>
+    /// Rival crowds on screen, wholly or in part, nearest the player first (the camera frames a
+    /// fight with one at the screen's edge, where the pointers of those beyond it stand): no
+    /// pointer lands on them.
+    /// </summary>
+    void TakeRivalsInView(Camera cam)
     {
-        var player = LocalPlayer.GetComponent<Character>();
-        if (player == null) return;
+        inView.Clear();
+        var from = LocalPlayer.position;
+        foreach (var h in Huds)
+            if (h.character != null && h.character.transform != LocalPlayer && IsLive(h) && h.character.gameObject.activeInHierarchy
+                && PartlyOnScreen(h))
+                inView.Add(h.character);
+        inView.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, from).CompareTo(Vector3.DistanceSquared(b.transform.position, from)));
+        for (int i = 0; i < inView.Count && i < MaxRivalsTaken; i++) TakeCrowdSpace(inView[i].transform, cam);
+    }
+
+    /// <summary>Whether the leader or some of its crowd is on screen (a crowd at the edge shows before its leader does); a few units sampled.</summary>
+    static bool PartlyOnScreen(HWPInfo h)
+    {
+        if (HWPUtility.isOnScreen(HWPUtility.ScreenPosition(h.m_Target), h.m_Target)) return true;
+        var units = h.character.crowdList;
+        int stride = Math.Max(1, units.Count / 12);
+        for (int i = 0; i < units.Count; i += stride)
+        {
+            var t = units[i].transform;
+            if (HWPUtility.isOnScreen(HWPUtility.ScreenPosition(t), t)) return true;
+        }
+        return false;
+    }
+
+    readonly List<Character> inView = new();
+    /// <summary>How many on-screen rival crowds keep the pointers off (the layout holds a few taken boxes).</summary>
+    const int MaxRivalsTaken = 3;
+
+    /// <summary>A crowd, its name and its crown on screen: no pointer lands there.</summary>
+    void TakeCrowdSpace(Transform leader, Camera cam)
+    {
+        var character = leader.GetComponent<Character>();
+        if (character == null) return;
         bool any = false;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         void Add(Vector3 world)
@@ -175,12 +211,12 @@ public class HWPManager : MB
             x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
             any = true;
         }
-        Add(LocalPlayer.position);
-        foreach (var unit in player.crowdList)
+        Add(leader.position);
+        foreach (var unit in character.crowdList)
             if (unit.Alive()) Add(unit.transform.position);
         // The name, the count and the crown stand over the crowd (child 1 holds them).
-        if (LocalPlayer.childCount > 1)
-            foreach (var label in LocalPlayer.GetChild(1).Children)
+        if (leader.childCount > 1)
+            foreach (var label in leader.GetChild(1).Children)
                 if (label.gameObject.activeInHierarchy) Add(label.position);
         if (!any) return;
         // Figures stand up from the points that place them (their feet), and reach a little to the sides.

@@ -5,7 +5,7 @@ namespace Volley.Game;
 /// its crowd's colour, with the arrow on its rim turned toward the leader) and, with a label, a
 /// dark pill with light bold text and a rim in the crowd's colour. Each sits on its screen edge
 /// nearest the point the pass aimed it at, but never in the HUD's band, the banner's strip, the
-/// taken space (the player's crowd, name and crown) or another pointer; when an edge has no room
+/// taken space (the crowds on screen, their names and crowns) or another pointer; when an edge has no room
 /// left, the pointer joins the nearest one on that edge, whose label then counts the others ("& 2 MORE"),
 /// or, with none near, a pointer on the top or bottom edge goes round the corner to a side edge.
 /// Sizes are screen pixels, y down.
@@ -65,7 +65,7 @@ public sealed class PointerLayout
     readonly Pointer[] items = new Pointer[HWPManager.MaxPointers];
     readonly int[] order = new int[HWPManager.MaxPointers];
     int count;
-    readonly Rect[] taken = new Rect[4];
+    readonly Rect[] taken = new Rect[8];
     int takenCount;
     float width, height, top, bottom;
     readonly GUIStyle style = new() { alignment = TextAnchor.MiddleLeft, fontStyle = FontStyle.Bold, richText = false };

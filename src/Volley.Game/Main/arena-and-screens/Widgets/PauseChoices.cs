@@ -8,6 +8,8 @@ namespace Volley.Game;
 public class PauseChoices : MB
 {
     public Button sound, vibration;
+    /// <summary>Scene: the value's colour when on and when off, so the two read apart at a glance.</summary>
+    public Color onColour = Color.white, offColour = Color.white;
 
     protected override void Awake()
     {
@@ -21,9 +23,11 @@ public class PauseChoices : MB
         Show(vibration, Data.IsVibration.B());
     }
 
-    static void Show(Button b, bool on)
+    void Show(Button b, bool on)
     {
         var value = b?.transform.Find("Value")?.GetComponent<Text>();
-        if (value != null) value.text = on ? "ON" : "OFF";
+        if (value == null) return;
+        value.text = on ? "ON" : "OFF";
+        value.color = on ? onColour : offColour;
     }
 }
