@@ -66,6 +66,10 @@ internal static class PhysicsWorld
 
     static Slot[] slots = new Slot[64];
     static WorldShape[] shapes = new WorldShape[64];
+    // Each shape's bounds on the ground plane, written with it: the loops of an oversize collider
+    // against every other pass those out of its reach after one small read, not two large ones.
+    struct GroundBounds { public float minX, minZ, maxX, maxZ; }
+    static GroundBounds[] ground = new GroundBounds[64];
     static int[] stamp = new int[64];
     static int slotCount;
     static int[] freeSlots = new int[64];
@@ -133,6 +137,7 @@ internal static class PhysicsWorld
             {
                 Array.Resize(ref slots, slotCount * 2);
                 Array.Resize(ref shapes, slotCount * 2);
+                Array.Resize(ref ground, slotCount * 2);
                 Array.Resize(ref stamp, slotCount * 2);
             }
             s = slotCount++;
@@ -321,7 +326,9 @@ internal static class PhysicsWorld
     static void RefreshShape(int s)
     {
         ref var slot = ref slots[s];
-        shapes[s] = PhysicsShapes.Compute(slot.collider);
+        ref var shape = ref shapes[s];
+        shape = PhysicsShapes.Compute(slot.collider);
+        ground[s] = new GroundBounds { minX = shape.min.X, minZ = shape.min.Z, maxX = shape.max.X, maxZ = shape.max.Z };
         slot.shapePose = slot.transform.poseVersion;
         slot.shapeVersion = slot.collider.shapeVersion;
     }
@@ -571,15 +578,17 @@ internal static class PhysicsWorld
         for (int i = 0; i < staticGrid.oversizeCount; i++)
         {
             int o = CellGrid.SlotOf(staticGrid.oversize[i]);
+            var reach = ground[o];
             for (int s = 0; s < slotCount; s++)
-                if (slots[s].body != null && slots[s].collider != null) TryTriggerPair(s, o);
+                if (!Apart(ground[s], reach) && slots[s].body != null && slots[s].collider != null) TryTriggerPair(s, o);
         }
         for (int i = 0; i < moverGrid.oversizeCount; i++)
         {
             int m = CellGrid.SlotOf(moverGrid.oversize[i]);
+            var reach = ground[m];
             for (int s = 0; s < slotCount; s++)
             {
-                if (s == m || slots[s].collider == null) continue;
+                if (Apart(ground[s], reach) || s == m || slots[s].collider == null) continue;
                 bool otherOversizeMover = slots[s].body != null && slots[s].range.oversize;
                 if (otherOversizeMover && s < m) continue; // that pair is taken from the other's side
                 if (slots[s].body == null && slots[s].range.oversize) continue; // taken with the static ones above
@@ -587,6 +596,11 @@ internal static class PhysicsWorld
             }
         }
     }
+
+    /// <summary>Bounds apart on the ground plane, so <see cref="PhysicsShapes.BoundsOverlap"/> fails too (false for NaN bounds, which that test leaves to fail).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Apart(in GroundBounds a, in GroundBounds b)
+        => a.minX > b.maxX || a.maxX < b.minX || a.minZ > b.maxZ || a.maxZ < b.minZ;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool FirstSharedCell(int a, int b, int x, int z)
