@@ -58,12 +58,13 @@ public sealed class Autopilot
     }
 
     /// <summary>
-    /// A one-frame tap in the lower middle of the screen, once a second until play starts, or the
-    /// play button when only that starts a level.
+    /// A one-frame tap on the crowd in the middle of the screen (clear of the upgrade cards and the
+    /// play button on the bottom sheet), once a second until play starts, or the play button when
+    /// only that starts a level.
     /// </summary>
     void StartScreen()
     {
-        finger = PressPoint;
+        finger = new Vector2(Camera.ScreenWidth * 0.5f, Camera.ScreenHeight * 0.5f);
         held = false;
         if (inState < nextTap || ScreenPilot.ShopsFirst) return;
         nextTap += 1f;

@@ -97,6 +97,57 @@ public class BossTests : PlayTest
         Assert.DoesNotContain(Tools.Characters, c => c is Bot);
     }
 
+    /// <summary>
+    /// The HUD's boss bar: shown from the first frames of play inside the window, clear of the
+    /// level pill (with its "BOSS LEVEL" line), the coins and the keys; its fill and per cent
+    /// follow the boss's health (any health left reads at least 1%); gone once the boss falls.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    public void TheBossBar_SitsInTheHudBand_AndFollowsTheBossesHealth(int w, int h)
+    {
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        try
+        {
+            var boss = StartBossLevel();
+            Steps(2);
+            var bar = EngineObject.FindObjectOfType<BossHudBar>();
+            Assert.True(bar.frame.activeInHierarchy);
+            var box = HudBoardTests.Bounds(bar);
+            Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= w && box.yMax <= h, $"the boss bar {box} leaves the {w} x {h} window");
+            var cc = Tools.CC;
+            foreach (var (name, c) in new (string, Component)[] { ("level pill", cc.hudLevelBar), ("coins", cc.hudCoin), ("keys", cc.keyIndicator.transform) })
+                Assert.False(box.Overlaps(HudBoardTests.Bounds(c)), $"the boss bar {box} overlaps the {name} {HudBoardTests.Bounds(c)}");
+
+            foreach (var (health, share, text) in new[] { (400f, 1f, "100%"), (200f, 0.5f, "50%"), (0.4f, 0.001f, "1%") })
+            {
+                boss.health = health;
+                Steps(1);
+                Assert.Equal(share, bar.fill.fillAmount, 3);
+                Assert.Equal(text, bar.left.text);
+            }
+            boss.health = 0f;
+            Steps(2);
+            Assert.False(bar.frame.activeInHierarchy);
+        }
+        finally
+        {
+            Camera.ScreenWidth = 540;
+            Camera.ScreenHeight = 960;
+        }
+    }
+
+    [Fact]
+    public void ThePlainLevel_ShowsNoBossBar()
+    {
+        StartPlaying(level: 5);
+        Steps(2);
+        Assert.False(EngineObject.FindObjectOfType<BossHudBar>().frame.activeInHierarchy);
+    }
+
     [Theory]
     [InlineData(1.0f, false)]
     [InlineData(1.2f, true)]

@@ -79,6 +79,23 @@ public class EndScreenTests : GameTest
         Check(cc.pause);
     }
 
+    /// <summary>The won screen shows its key pill only with a key held: three empty places would say nothing there.</summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    public void WonScreen_ShowsTheKeyPill_OnlyWithKeysHeld(int keys, bool shown)
+    {
+        StartLevel();
+        Tools.GC.Play();
+        Frames(3);
+        GameController.KeyCount = keys;
+        Tools.LevelCompleted();
+        Frames(240);
+        var pill = Tools.CC.levelCompleted.transform.Find("KeyIndicator");
+        Assert.True(Tools.CC.levelCompleted.gameObject.activeSelf);
+        Assert.Equal(shown, pill.gameObject.activeSelf);
+    }
+
     static void WipeOut()
     {
         var player = Tools.Player;

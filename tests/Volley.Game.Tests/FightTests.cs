@@ -234,10 +234,10 @@ public class FightTests : PlayTest
         else Assert.True(MathF.Abs(k - scale) < 1e-4f && px <= 1.03f * most, $"scale {k}, a count line {px:0.0} px high");
         // The tag stands past the far edge of the ring (0.3 per unit), farther as it grows; where that
         // would reach into the HUD's band (a camera close over a small crowd) it comes in over the ring's middle.
-        var far = p.transform.position + new Vector3(0f, group.position.Y - p.transform.position.Y, 0.3f * crowd + 1.1f * scale);
+        var far = p.transform.position + new Vector3(0f, group.position.Y - p.transform.position.Y, 0.3f * crowd + 2f * scale);
         float farTop = cam.pixelHeight - cam.WorldToScreenPoint(far).Y - 0.08f * cam.pixelHeight;
         float hud = HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight, HWPManager.HudCentreUnits);
-        float expected = farTop >= hud ? 0.3f * crowd + 1.1f * scale : 0.45f * 0.3f * crowd;
+        float expected = farTop >= hud ? 0.3f * crowd + 2f * scale : 0.45f * 0.3f * crowd;
         Assert.Equal(expected, group.position.Z - p.transform.position.Z, 3);
         Assert.Equal(crowd.ToString(), p.scoreText.text);
         Assert.Equal(p.data.name, p.nameText.text);

@@ -55,9 +55,10 @@ public abstract class GameTest : IDisposable
         Frame();
     }
 
+    /// <summary>One frame with the finger at the window's centre (on the crowd, clear of the start menu's buttons), pressed or not.</summary>
     protected static void Frame(bool pointerHeld = false)
     {
-        Input.SetPointer(pointerHeld, new Vector2(270, 480));
+        Input.SetPointer(pointerHeld, new Vector2(Camera.ScreenWidth * 0.5f, Camera.ScreenHeight * 0.5f));
         HeadlessHost.Step();
     }
 

@@ -90,29 +90,37 @@ public class HudBoardTests : HudTest
         Assert.Equal(new[] { "me", "last out", "-", "-" }, Enumerable.Range(0, 4).Select(i => Shown(again, i)));
     }
 
+    /// <summary>
+    /// One pending join and one kill are taken a frame; joins landing on one place merge into one
+    /// pop-up that pops again with the total ("+3"), the kill at that place stands above them, and
+    /// all are gone two seconds after their last pop.
+    /// </summary>
     [Fact]
-    public void Indicators_ShowOnePopUpPerFrame_ForEachPendingJoinAndKill_ForTwoSeconds()
+    public void Indicators_TakeOneJoinAndKillPerFrame_MergingJoinsAtOnePlace_ForTwoSeconds()
     {
         StartWithHud();
         var ls = Tools.LS;
         ls.plusCount = 3;
         ls.killCount = 1;
         var pops = W.indicators.transform;
-        int Count(string name) => pops.Children.Count(c => c.gameObject.name == name + "(Clone)" && !c.IsDestroyed);
+        RectTransform[] Shown(string name) => pops.Children.Where(c => c.gameObject.name == name + "(Clone)" && !c.IsDestroyed).Select(c => c.rectTransform()).ToArray();
 
         Frame();
         Assert.Equal((2, 0), (ls.plusCount, ls.killCount));
-        Assert.Equal((1, 1), (Count("PlusText"), Count("KillText")));
-        Assert.Equal(new Vector2(0f, 200f), pops.GetChild(0).GetComponent<RectTransform>().anchoredPosition);
+        Assert.Equal((1, 1), (Shown("PlusText").Length, Shown("KillText").Length));
+        Assert.Equal(new Vector2(0f, 200f), Shown("PlusText")[0].anchoredPosition);
         Frame();
         Frame();
-        Assert.Equal((0, 3, 1), (ls.plusCount, Count("PlusText"), Count("KillText")));
-        Assert.Equal("+1", pops.GetChild(0).GetComponentInChildren<Text>().text);
+        Assert.Equal(0, ls.plusCount);
+        var plus = Assert.Single(Shown("PlusText"));
+        Assert.Equal("+3", plus.GetComponentInChildren<Text>().text);
+        var kill = Assert.Single(Shown("KillText"));
+        Assert.True(kill.screenRect.yMin >= plus.screenRect.yMax - 1f, $"the kill {kill.screenRect} lies on the joins {plus.screenRect}");
 
         Seconds(1.8f);
-        Assert.Equal(3, Count("PlusText"));   // risen, still fading
+        Assert.Single(Shown("PlusText"));   // risen, still there
         Seconds(0.3f);
-        Assert.Equal((0, 0), (Count("PlusText"), Count("KillText")));
+        Assert.Equal((0, 0), (Shown("PlusText").Length, Shown("KillText").Length));
     }
 
     /// <summary>The widgets along the top have all but opaque backdrops: figures and crates passing under them do not show through.</summary>
@@ -124,23 +132,25 @@ public class HudBoardTests : HudTest
             Assert.True(widget.GetComponent<Image>().color.a >= 0.95f, widget.gameObject.name);
     }
 
-    /// <summary>A pop-up that starts over an earlier one, already risen and fading, takes its place: one "+1" shows, not two.</summary>
+    /// <summary>A join that pops over an earlier one, already risen, merges into it: one "+2" shows, not two pop-ups.</summary>
     [Fact]
-    public void APopUpOverAnEarlierOne_RemovesIt()
+    public void APopUpOverAnEarlierOne_MergesIntoIt()
     {
         StartWithHud();
         var ls = Tools.LS;
         var pops = W.indicators.transform;
-        int Count() => pops.Children.Count(c => c.gameObject.name == "PlusText(Clone)" && !c.IsDestroyed);
+        Transform[] Shown() => pops.Children.Where(c => c.gameObject.name == "PlusText(Clone)" && !c.IsDestroyed).ToArray();
 
         ls.plusCount = 1;
         Frame();
         Seconds(0.5f);
-        Assert.Equal(1, Count());
+        Assert.Single(Shown());
         ls.plusCount = 1;
         Frame();
         Frame();
-        Assert.Equal(1, Count());
+        Assert.Equal("+2", Assert.Single(Shown()).GetComponentInChildren<Text>().text);
+        Seconds(1.8f);                      // its life starts over with the merge
+        Assert.Single(Shown());
     }
 
     /// <summary>A rival that falls on the player's leader pops its "KILL!" beside the leader, not over its crown or its tag, as it rises too.</summary>

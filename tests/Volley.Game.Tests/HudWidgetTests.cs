@@ -132,6 +132,24 @@ public class HudWidgetTests : HudTest
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(ind.GetChild(i).gameObject.activeSelf)); // the empty places stay
     }
 
+    /// <summary>
+    /// A key not yet found reads as an empty key place: its outline, opaque, stands at 3:1 or more
+    /// against the pill laid over the brightest and the darkest floor.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void KeyIndicator_EmptyPlaces_StandOutFromThePill(float floor)
+    {
+        var ind = Hud.BuildKeyIndicator(new GameObject("P").rectTransform(), new Vector2(1f, 1f), Vector2.Zero).transform;
+        var pill = Col.Over(ind.GetComponent<Image>().color, new Color(floor, floor, floor, 1f));
+        foreach (var place in Enumerable.Range(0, 3).Select(i => ind.GetChild(i).GetComponent<Image>()))
+        {
+            Assert.Equal(1f, place.color.a);
+            Assert.True(Col.Contrast(place.color, pill) >= 3f, $"{place.name} at {Col.Contrast(place.color, pill):0.0}:1");
+        }
+    }
+
     /// <summary>A screen panel: child 0 the title text, then plain children.</summary>
     static T Screen<T>(int children) where T : Behaviour, new()
     {

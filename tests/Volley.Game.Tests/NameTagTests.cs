@@ -205,6 +205,62 @@ public class NameTagTests : GameTest
     }
 
     /// <summary>
+    /// The ring level's warning stays inside the window, clear of the level pill, the clock and
+    /// the coins: under the HUD's band on a phone, and in a wide window, whose short band left
+    /// it on the leader's marker, up in the band itself beside the level pill, off the play.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void OnARingLevel_TheWarningClearsTheHud_AndInAWideWindowThePlay(int width, int height)
+    {
+        Camera.ScreenWidth = width;
+        Camera.ScreenHeight = height;
+        SetRemote("GameModes", 1);
+        Play(FollowType.HudPointer, level: 14);
+        Frame();
+        var cc = Tools.CC;
+        var warning = cc.hud.transform.Find("RingWarning");
+        Assert.True(warning.gameObject.activeInHierarchy);
+        var box = HudBoardTests.Bounds(warning); // y up
+        Assert.True(box.xMin >= 0f && box.yMin >= 0f && box.xMax <= width && box.yMax <= height, $"the warning {box} leaves the {width} x {height} window");
+        foreach (var (name, c) in new (string, Component)[] { ("level pill", cc.hudLevelBar), ("clock", cc.hudTime), ("coins", cc.hudCoin) })
+            Assert.False(box.Overlaps(HudBoardTests.Bounds(c)), $"the warning {box} overlaps the {name} {HudBoardTests.Bounds(c)}");
+        if (width > height)
+        {
+            float band = HWPManager.HudBottom(width, height); // from the top
+            Assert.True(height - box.yMin <= band, $"the warning's bottom, {height - box.yMin:0} px down, lies in the play under the HUD's band ({band:0} px)");
+        }
+    }
+
+    /// <summary>
+    /// A join that pops over a figure right under an off-screen pointer's pill, on either side
+    /// edge, moves in beside the pointer: the "+1" is never hidden under a tag.
+    /// </summary>
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(1.5f)]
+    public void APopUpUnderAnOffScreenPointer_MovesInBesideIt(float rivalX)
+    {
+        Play(FollowType.HudPointer);
+        AllInView();
+        var cam = Cam;
+        Rivals[0].transform.position = cam.ViewportToWorldPoint(new Vector3(rivalX, 0.5f, 30f));
+        var pill = Draw().First(c => c.texture == NameTags.PillBody).rect; // y down
+        // A figure whose head stands at the pill's middle.
+        var head = cam.ViewportToWorldPoint(new Vector3(pill.center.X / W, 1f - pill.center.Y / H, 30f));
+        Tools.LS.plusAt = head - new Vector3(0f, 2.6f, 0f);
+        Tools.LS.plusCount = 1;
+        Frame();
+        var pops = EngineObject.FindObjectOfType<Indicators>().transform;
+        var pop = pops.Children.Single(c => c.gameObject.name == "PlusText(Clone)" && !c.IsDestroyed).rectTransform().screenRect; // y up
+        var popDown = Rect.MinMaxRect(pop.xMin, H - pop.yMax, pop.xMax, H - pop.yMin);
+        Assert.False(popDown.Overlaps(pill), $"the pop-up {popDown} lies under the pointer's pill {pill}");
+        Assert.InRange(pop.center.X, 0f, W);
+    }
+
+    /// <summary>
     /// A rival crowd on screen at its right edge, as when the camera frames a fight (its leader in
     /// view, or just past the edge), and three rivals off that edge level with it: no pointer
     /// lands on the crowd in view.

@@ -51,7 +51,7 @@ public class UpgradeTests : FlowTest
         {
             Assert.Equal(canPay, Card(i).gameObject.activeSelf);
             Assert.Equal(!canPay, Card(4 + i).gameObject.activeSelf);
-            Assert.Equal("LEVEL 1", Txt(Card(canPay ? i : 4 + i).GetChild(0)));
+            Assert.Equal("LV 1", Txt(Card(canPay ? i : 4 + i).GetChild(0).GetChild(0)));
             Assert.Equal("150", Txt(Card(canPay ? i : 4 + i).GetChild(1).GetChild(0)));
         }
         Panel.UpgradeArrow();                     // a click without the price changes nothing
@@ -71,7 +71,7 @@ public class UpgradeTests : FlowTest
         Assert.Equal("300", CC.hudCoin.txt.text);
         Assert.All(units, u => Assert.True(u.Child<ParticleSystem>(1, 0).isPlaying));
         Frame();
-        Assert.Equal("LEVEL 2", Txt(Card(0).GetChild(0)));
+        Assert.Equal("LV 2", Txt(Card(0).GetChild(0).GetChild(0)));
         Assert.Equal("300", Txt(Card(0).GetChild(1).GetChild(0)));
 
         Tap(Card(2).gameObject);                  // bonus coin: 150, no effect step

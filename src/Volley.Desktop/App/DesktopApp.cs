@@ -33,11 +33,16 @@ public sealed class DesktopContext : IDisposable
     public string StartScene;
     /// <summary>True when the game's own scenes run, false for the demo arena.</summary>
     public bool PlaysGame;
+    /// <summary>A data folder made for this run only (a bench's), removed when the run ends; null otherwise.</summary>
+    public string TemporaryDataDir;
 
     public void Dispose()
     {
         Analytics?.Dispose();
         Log?.Dispose();
+        if (TemporaryDataDir == null) return;
+        try { Directory.Delete(TemporaryDataDir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // left in the temp folder
     }
 }
 
@@ -84,9 +89,27 @@ public static class DesktopApp
             o = ReplayStart.Prepare(o, out replay, out exit, out error);
             if (o == null) return null;
         }
+        // A bench plays from a fresh install unless given a folder: the same level on every run,
+        // whatever earlier runs stored in the player's own folder (and without touching it).
+        string temporary = null;
+        if (o.DataDir == null && (o.BenchPlaySeconds.HasValue || o.BenchDrawFrames > 0))
+        {
+            try { o.DataDir = temporary = Directory.CreateTempSubdirectory("volley-bench-").FullName; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                exit = 1;
+                error = $"cannot make a folder to bench in: {e.Message}";
+                return null;
+            }
+        }
         var ctx = Setup(o, console, out error);
         exit = ctx == null ? 1 : 0;
-        if (ctx != null) ctx.Replay = replay;
+        if (ctx != null)
+        {
+            ctx.Replay = replay;
+            ctx.TemporaryDataDir = temporary;
+        }
+        else if (temporary != null) new DesktopContext { TemporaryDataDir = temporary }.Dispose();
         return ctx;
     }
 

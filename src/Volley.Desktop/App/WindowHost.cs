@@ -122,12 +122,15 @@ public static class WindowHost
             Raylib.BeginDrawing();
             scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime);
             long uiStart = Stopwatch.GetTimestamp();
+            pipeline.Begin2D();
+            scene.DrawWorldText();
             ui.DrawCanvases(w, h);
             ui.DrawFocus(h);
             ui.DrawOverlayPass(w, h);
             panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
             frameTimes.Draw(w, h);
+            pipeline.End2D();
 
             if (o.Screenshot != null && Time.unscaledTime >= (o.At ?? 1f))
             {

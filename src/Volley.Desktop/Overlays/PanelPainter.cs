@@ -79,15 +79,20 @@ public sealed class PanelPainter
         // Game time, not the wall clock, so a --fixed-step run draws the same film frame every time.
         float t = Volley.Engine.Time.unscaledTime;
 
-        var scene = new Rectangle(0, 80 * u, width, MathF.Min(440 * u, height * 0.46f));
+        // The film fills the frame from the top edge down to a sheet at the foot that holds the
+        // advertised game (icon, name, rating), the reward and the progress; the "Ad" tag and the
+        // close control stand over the film's top corners, as the networks place them.
+        float block = 90 * u + (string.IsNullOrEmpty(p.Reward) ? 52 * u : 114 * u) + 60 * u;
+        float sheetTop = height - block - 56 * u, lip = 20 * u;
+        var scene = new Rectangle(0, 0, width, sheetTop + lip);
         DrawAdScene(scene, t, u);
+        var sheet = new Rectangle(0, sheetTop, width, height - sheetTop + lip);
+        Raylib.DrawRectangleRounded(sheet, Roundness(sheet, lip), 10, Night);
         var adTag = new Rectangle(12 * u, 24 * u, 40 * u, 26 * u);
         Raylib.DrawRectangleRounded(adTag, 0.4f, 6, Gold);
         Centered("Ad", adTag, 16 * u, Night, true);
 
-        // The advertised game (icon, name, rating), the reward and the progress, centred in the space under the film.
-        float below = scene.Y + scene.Height, block = 90 * u + (string.IsNullOrEmpty(p.Reward) ? 52 * u : 114 * u) + 60 * u;
-        float y = below + MathF.Max(18 * u, (height - below - block) / 2f);
+        float y = sheetTop + 24 * u;
         var icon = new Rectangle(x0, y, 64 * u, 64 * u);
         Raylib.DrawRectangleRounded(icon, 0.3f, 8, new Color(255, 112, 67, 255));
         Raylib.DrawCircleV(new Vector2(icon.X + 32 * u, icon.Y + 36 * u), 18 * u, new Color(255, 241, 118, 255));
@@ -132,6 +137,7 @@ public sealed class PanelPainter
             if (panels.FocusedButton(p) == i) FocusRing.Draw(r, r.Width / 2, u);
             if (on)
             {
+                Raylib.DrawCircleV(centre, r.Width / 2 + 3 * u, Night); // a dark rim: the white disc stands out from the sky behind it
                 Raylib.DrawCircleV(centre, r.Width / 2, new Color(255, 255, 255, panels.PressedButton(p) == i ? 170 : 255));
                 Centered(p.Buttons[i].Label, r, 26 * u, Ink, true);
             }

@@ -293,8 +293,6 @@ public sealed class SceneRenderer : IDisposable
         effects.Draw(view);
         Raylib.EndMode3D();
         if (reduced) EndReduced(width, height);
-
-        DrawWorldText();
         RecycleBatches();
         if (++frames % 600 == 0) gpu.Sweep();
     }
@@ -602,10 +600,11 @@ public sealed class SceneRenderer : IDisposable
     static readonly Vector2[] OutlineOffsets = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
 
     /// <summary>
-    /// Camera-facing text: each label is laid out (colour mark-up included) at the pixel size its
-    /// world height has at its depth, then drawn over the 3D view with a dark outline, farthest first.
+    /// Camera-facing text, gathered by the last <see cref="Draw"/>: each label is laid out (colour
+    /// mark-up included) at the pixel size its world height has at its depth, then drawn over the
+    /// 3D view with a dark outline, farthest first. The first step of the frame's 2D pass.
     /// </summary>
-    void DrawWorldText()
+    public void DrawWorldText()
     {
         if (texts.Count == 0) return;
         texts.Sort(nearLast);
@@ -695,7 +694,7 @@ public sealed class SceneRenderer : IDisposable
     Shader copyShader;
     const string CopySource = """
         #version 330
-        in vec2 fragTexCoord;
+        noperspective in vec2 fragTexCoord;
         uniform sampler2D texture0;
         out vec4 finalColor;
         void main() { finalColor = texture(texture0, fragTexCoord); }
@@ -734,8 +733,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Through a shader that only samples: the stretch is the frame's largest fill, and software
-        // GL pays for raylib's default colour multiplies at every one of its pixels.
-        if (copyShader.Id == 0) copyShader = Raylib.LoadShaderFromMemory(null, CopySource);
+        // GL pays for raylib's default colour multiplies at every one of its pixels (see GlPipeline's flat shader).
+        if (copyShader.Id == 0) copyShader = Raylib.LoadShaderFromMemory(GlPipeline.FlatVertexSource, CopySource);
         Raylib.BeginShaderMode(copyShader);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RlColor.White);
         Rlgl.DrawRenderBatchActive();

@@ -164,7 +164,7 @@ public static class Arena
         Theme(ThemeTextures.Tiles, Color.white, 0x1F6FB2, 0xF4EEDC, 16f, 1f, 1f, bright: false),
         Theme(ThemeTextures.Grass, Color.white, 0x2F6B2A, 0x8A5A2E, 12f, 0.95f, 1f, bright: false),
         Theme(ThemeTextures.Sand, Color.white, 0xC98A45, 0x9C4A2A, 10f, 0.95f, 0.95f, bright: true),
-        Theme(ThemeTextures.Snow, Color.white, 0xDCE9F5, 0x35506E, 10f, 0.95f, 0.95f, bright: true),
+        Theme(ThemeTextures.Snow, Color.white, 0xDCE9F5, 0x35506E, 16f, 0.95f, 0.95f, bright: true),
         Theme(ThemeTextures.Basalt, Color.white, 0x3A1E22, 0x2E2A36, 14f, 1.1f, 1.2f, bright: false),
         Theme(ThemeTextures.Deck, Color.white, 0x1E7FC8, 0x4E342E, 8f, 1f, 1f, bright: false),
     };
@@ -183,62 +183,85 @@ public static class Arena
 }
 
 /// <summary>
-/// Floor textures drawn in code, 64 × 64, made once per process and shared (nothing writes to
-/// them). Each is a saturated mid-tone with a darker pattern (grout, stripes, ripples, cracks,
-/// seams, plank gaps), so the floor reads as a surface and never as a white or flat void.
+/// Floor textures drawn in code, 256 × 256 (a texel or less per pixel where the floor is nearest
+/// the camera, so grout and cracks stay sharp), made once per process and shared (nothing writes
+/// to them). Each is painted in a 64-unit square and sampled four times a texel, so every edge
+/// is smooth and never a stair of big texels. Each is a saturated mid-tone with a darker pattern
+/// (grout, stripes, ripples, cracks, seams, plank gaps) and a lighter edge beside it, so the
+/// floor reads as a crisp surface and never as a flat or washed-out void.
 /// </summary>
 public static class ThemeTextures
 {
-    const int N = 64;
+    const int N = 256;
+    /// <summary>The painters work in a square this many units across.</summary>
+    const float Units = 64f;
+    const float Tau = MathF.PI * 2f / Units;
 
-    /// <summary>Turquoise pool tiles, two tones in a checker, with dark grout.</summary>
+    /// <summary>Glazed pool tiles, two tones in a checker, each tile with a lit top edge and a shaded lower edge, in dark grout.</summary>
     public static readonly Texture2D Tiles = Make("Tiles", (x, y) =>
     {
-        bool grout = x % 16 < 2 || y % 16 < 2;
-        if (grout) return new Color(0.05f, 0.27f, 0.33f);
-        bool alt = ((x / 16) + (y / 16)) % 2 == 0;
-        float n = Noise(x, y, 1) * 0.04f;
-        float shine = x % 16 < 5 && y % 16 < 5 ? 0.04f : 0f; // a glazed corner on each tile
-        return alt ? new Color(0.13f + n + shine, 0.54f + n + shine, 0.6f + n + shine) : new Color(0.1f + n, 0.46f + n, 0.54f + n);
+        float lx = x % 16f, ly = y % 16f;
+        float edge = MathF.Min(MathF.Min(lx, 16f - lx), MathF.Min(ly, 16f - ly));
+        if (edge < 0.9f) return new Color(0.04f, 0.22f, 0.29f);
+        bool alt = ((int)(x / 16f) + (int)(y / 16f)) % 2 == 0;
+        float g = Grain(x, y, 1) * 0.025f;
+        // A bevel: the tile's top and left rims catch the light, its lower and right rims fall in shade.
+        float bevel = edge < 2.2f ? (lx < 2.2f || ly < 2.2f ? 0.07f : -0.06f) : 0f;
+        float shine = lx + ly < 9f ? 0.035f : 0f; // a glazed corner on each tile
+        float v = g + bevel + shine;
+        return alt ? new Color(0.12f + v, 0.56f + v, 0.66f + v) : new Color(0.08f + v, 0.44f + v, 0.57f + v);
     });
 
-    /// <summary>Mown grass: broad light and dark stripes with darker blades.</summary>
+    /// <summary>A mown pitch: broad light and dark stripes crossed by fainter ones, with tufts of darker and lighter blades.</summary>
     public static readonly Texture2D Grass = Make("Grass", (x, y) =>
     {
-        float n = Noise(x, y, 2), blade = Noise(x * 3, y, 3) > 0.78f ? -0.06f : 0f;
-        float stripe = (x / 32) % 2 == 0 ? 0.04f : -0.03f;
-        return new Color(0.26f + n * 0.05f + blade + stripe * 0.5f, 0.56f + n * 0.08f + blade + stripe, 0.18f + n * 0.04f);
+        float stripe = (int)(x / 32f) % 2 == 0 ? 0.05f : -0.04f;
+        float cross = (int)(y / 32f) % 2 == 0 ? 0.015f : -0.015f;
+        // A blade in each small cell: a short upright stroke, dark or light by the cell's hash.
+        int cx = (int)(x / 2f), cy = (int)(y / 3f);
+        float bx = x - cx * 2f - 1f, by = y - cy * 3f;
+        float h = Noise(cx, cy, 3);
+        float blade = MathF.Abs(bx - (by - 1.5f) * 0.25f) < 0.3f && h > 0.55f ? (h > 0.8f ? 0.06f : -0.07f) : 0f;
+        float n = Grain(x, y, 2) * 0.04f;
+        float v = stripe + cross + blade + n;
+        return new Color(0.22f + v * 0.5f, 0.55f + v, 0.13f + v * 0.3f);
     });
 
-    /// <summary>Warm desert sand with dark ripples.</summary>
+    /// <summary>Warm desert sand in wind ripples: a lit crest, a shaded lee side and a dark trough on each, with a few pebbles.</summary>
     public static readonly Texture2D Sand = Make("Sand", (x, y) =>
     {
-        const float tau = MathF.PI * 2f / N;
-        float wave = MathF.Sin(tau * 4 * y + 1.5f * MathF.Sin(tau * 2 * x));
-        float ripple = wave > 0.88f ? -0.07f : wave * 0.015f;
-        float n = Noise(x, y, 4) * 0.05f;
-        return new Color(0.7f + ripple + n, 0.47f + ripple + n, 0.22f + ripple * 0.6f + n);
+        float phase = Tau * 4f * y + 1.5f * MathF.Sin(Tau * 2f * x);
+        float wave = MathF.Sin(phase), slope = MathF.Cos(phase);
+        float tone = slope * 0.05f;
+        if (wave > 0.9f) tone += 0.07f;          // the crest catches the sun
+        else if (wave < -0.9f) tone -= 0.1f;     // the trough lies in shade
+        int cx = (int)(x / 4f), cy = (int)(y / 4f);
+        float px = x - cx * 4f - 2f, py = y - cy * 4f - 2f;
+        if (Noise(cx, cy, 6) > 0.93f && px * px + py * py < 0.9f) tone -= 0.16f; // a pebble
+        float g = Grain(x, y, 4) * 0.03f;
+        return new Color(0.73f + tone + g, 0.48f + tone + g, 0.17f + tone * 0.6f + g);
     });
 
-    /// <summary>Blue ice with dark cracks and a few pale frost patches.</summary>
+    /// <summary>Deep blue ice with dark cracks, each with a pale rim on one side, and a few faint frost patches.</summary>
     public static readonly Texture2D Snow = Make("Snow", (x, y) =>
     {
-        const float tau = MathF.PI * 2f / N;
-        float crack = MathF.Abs(MathF.Sin(tau * (x + 2f * MathF.Sin(tau * 3 * y))) * MathF.Sin(tau * 2 * (y + 3f * MathF.Sin(tau * x))));
-        float frost = MathF.Sin(tau * (2 * x + y)) * MathF.Sin(tau * (x - 2 * y)) > 0.7f ? 0.08f : 0f;
-        float n = Noise(x, y, 5) * 0.04f;
-        if (crack < 0.06f) return new Color(0.16f, 0.3f, 0.55f);
-        return new Color(0.36f + n + frost, 0.55f + n + frost, 0.82f + n + frost * 0.5f);
+        float crack = MathF.Sin(Tau * (x + 2f * MathF.Sin(Tau * 3f * y))) * MathF.Sin(Tau * 2f * (y + 3f * MathF.Sin(Tau * x)));
+        float frost = MathF.Sin(Tau * (2f * x + y)) * MathF.Sin(Tau * (x - 2f * y)) > 0.75f ? 0.05f : 0f;
+        float g = Grain(x, y, 5) * 0.03f;
+        if (MathF.Abs(crack) < 0.03f) return new Color(0.1f, 0.22f, 0.48f);
+        if (crack > 0f && crack < 0.065f) return new Color(0.62f, 0.8f, 0.98f);
+        return new Color(0.26f + g + frost, 0.5f + g + frost, 0.86f + g + frost * 0.5f);
     });
 
     /// <summary>Slate cobbles on a staggered grid with glowing seams of lava between them.</summary>
     public static readonly Texture2D Basalt = Make("Basalt", (x, y) =>
     {
-        int row = y / 16, cx = (x + (row % 2) * 8) % 16, cy = y % 16;
-        bool seam = cx < 1 || cy < 1;
-        bool edge = cx == 1 || cy == 1; // a dark lip beside each seam
-        float n = Noise(x, y, 7) * 0.05f;
-        float cobble = Noise(x / 16 + row * 7, row, 9) * 0.07f; // each cobble its own shade
+        int row = (int)(y / 16f);
+        float cx = (x + (row % 2) * 8f) % 16f, cy = y % 16f;
+        bool seam = cx < 1f || cy < 1f;
+        bool edge = cx < 1.8f || cy < 1.8f; // a dark lip beside each seam
+        float n = Grain(x, y, 7) * 0.05f;
+        float cobble = Noise((int)((x + (row % 2) * 8f) / 16f) + row * 7, row, 9) * 0.07f; // each cobble its own shade
         if (seam) return new Color(0.95f, 0.45f, 0.12f);
         float lip = edge ? -0.08f : 0f;
         return new Color(0.42f + n + cobble + lip, 0.38f + n + cobble + lip, 0.48f + n + cobble + lip);
@@ -247,11 +270,13 @@ public static class ThemeTextures
     /// <summary>Planks of a ship's deck with dark gaps and staggered butt joints.</summary>
     public static readonly Texture2D Deck = Make("Deck", (x, y) =>
     {
-        int plank = y / 8;
-        bool gap = y % 8 < 1 || (x + plank * 23) % 64 < 1;
-        float grain = MathF.Sin(x * 0.5f + Noise(x / 4, y / 8, 8) * 6f) * 0.03f;
+        int plank = (int)(y / 8f);
+        float along = (x + plank * 23f) % 64f;
+        bool gap = y % 8f < 0.9f || along < 0.9f;
+        float grain = MathF.Sin(x * 0.5f + Noise((int)(x / 4f), plank, 8) * 6f) * 0.045f;
         float tone = Noise(plank, 0, 10) * 0.06f;
-        return gap ? new Color(0.22f, 0.13f, 0.08f) : new Color(0.62f + grain + tone, 0.4f + grain + tone, 0.22f + grain);
+        float lit = y % 8f < 1.7f ? 0.04f : 0f; // the plank's edge beside the gap catches the light
+        return gap ? new Color(0.22f, 0.13f, 0.08f) : new Color(0.62f + grain + tone + lit, 0.4f + grain + tone + lit, 0.22f + grain);
     });
 
     /// <summary>The mean colour of a texture: what a floor looks like from afar.</summary>
@@ -263,17 +288,30 @@ public static class ThemeTextures
         return new Color(r / px.Length, g / px.Length, b / px.Length);
     }
 
-    static Texture2D Make(string name, Func<int, int, Color> paint)
+    /// <summary>Paints a texture from a painter of the 64-unit square, averaging four samples a texel.</summary>
+    static Texture2D Make(string name, Func<float, float, Color> paint)
     {
         var t = new Texture2D(N, N) { name = name, filterMode = FilterMode.Bilinear, wrapMode = TextureWrapMode.Repeat };
         var px = new Color[N * N];
+        const float step = Units / N;
         for (int y = 0; y < N; y++)
             for (int x = 0; x < N; x++)
-                px[y * N + x] = paint(x, y);
+            {
+                float r = 0f, g = 0f, b = 0f;
+                for (int s = 0; s < 4; s++)
+                {
+                    var c = paint((x + 0.25f + 0.5f * (s & 1)) * step, (y + 0.25f + 0.5f * (s >> 1)) * step);
+                    r += c.r; g += c.g; b += c.b;
+                }
+                px[y * N + x] = new Color(r * 0.25f, g * 0.25f, b * 0.25f);
+            }
         t.SetPixels(px);
         t.Apply();
         return t;
     }
+
+    /// <summary>Fine grain: a fixed hash per texel of the finished texture, wrapping with it.</summary>
+    static float Grain(float x, float y, int seed) => Noise((int)(x / Units * N) & (N - 1), (int)(y / Units * N) & (N - 1), seed);
 
     /// <summary>A fixed hash in 0…1, so the textures are the same in every run (and take nothing from the game's random draws).</summary>
     internal static float Noise(int x, int y, int seed)

@@ -27,11 +27,19 @@ public class ArenaDressing : MB
         var walls = map.transform.GetChild(0).GetComponent<Renderer>();
         bool wallsShown = walls != null && walls.enabled;
         if (wallsShown) DressWalls(half, look);
-        MarkFloor(half, map.mapThemes[map.s]);
         PlaceProps(half, look, wallsShown ? 2.5f : 4f);
-        AmbientMotes.Build(transform, look);
+        bool fireRing = Tools.LS != null && Tools.LS.barrierLvl;
+        if (fireRing) AmbientMotes.Build(transform, look with { Mote = EmberColour, MoteGravity = EmberGravity }, EmberRate, EmberSize);
+        else AmbientMotes.Build(transform, look);
     }
 
+    // ---- a level with a ring of fire
+
+    /// <summary>Embers, on a level with a ring of fire: bright orange, rising as if off the fire, in the frame from the first second while the ring is still out of it.</summary>
+    const uint EmberColour = 0xFF8A2A;
+    const float EmberGravity = -0.45f;
+    /// <summary>Embers come thicker and a little larger than a theme's motes: the fire must read at a glance.</summary>
+    const float EmberRate = 5f, EmberSize = 0.42f;
     // ---- the ground beyond the walls
 
     /// <summary>How far the outer ground reaches past the walls: beyond the fog's end, so its edge is never seen.</summary>
@@ -108,49 +116,6 @@ public class ArenaDressing : MB
                 tri[t++] = a; tri[t++] = e; tri[t++] = b;
             }
         return new Mesh("OuterGround") { vertices = v, normals = nr, colors = c, uv = uv, triangles = tri };
-    }
-
-    // ---- markings on the floor
-
-    /// <summary>Markings lie this thin on the floor: under the figures' shadows, which lie a little higher.</summary>
-    const float MarkTop = 0.015f, MarkWidth = 0.45f;
-
-    /// <summary>
-    /// Court markings painted on the floor, in a lighter tone of the floor itself: a boundary line
-    /// inset from the walls and the centre circle with its spot (where the crowd starts). They keep
-    /// the play area from reading as one plain pattern.
-    /// </summary>
-    void MarkFloor(Vector2 half, MapGenerator.MapThemeData theme)
-    {
-        var m = ThemeTextures.Mean(theme.texture);
-        var floor = new Color(m.r * theme.color.r, m.g * theme.color.g, m.b * theme.color.b);
-        var paint = Shapes.Mat("FloorMark", Color.Lerp(floor, Color.white, 0.4f), 0.1f);
-        float inset = Math.Min(half.X, half.Y) * 0.08f + 1f;
-        float ix = half.X - inset, iz = half.Y - inset;
-        Mark(paint, new(0f, iz), new(2f * ix + MarkWidth, MarkWidth));
-        Mark(paint, new(0f, -iz), new(2f * ix + MarkWidth, MarkWidth));
-        Mark(paint, new(ix, 0f), new(MarkWidth, 2f * iz));
-        Mark(paint, new(-ix, 0f), new(MarkWidth, 2f * iz));
-        float r = Math.Min(half.X, half.Y) * 0.22f;
-        const int segments = 28;
-        float chord = 2f * r * MathF.Sin(MathF.PI / segments) + MarkWidth * 0.5f;
-        for (int i = 0; i < segments; i++)
-        {
-            float a = (i + 0.5f) * MathF.PI * 2f / segments;
-            Mark(paint, new(MathF.Sin(a) * r, MathF.Cos(a) * r), new(chord, MarkWidth), a * Mathf.Rad2Deg);
-        }
-        Shapes.Part(transform, "CentreSpot", PrimitiveType.Cylinder, paint, new(0f, MarkTop * 0.5f, 0f), new(1.6f, MarkTop * 0.5f, 1.6f));
-    }
-
-    /// <summary>One straight stripe of paint, <paramref name="size"/> across (x) and along (z), turned <paramref name="turn"/> degrees about the vertical.</summary>
-    void Mark(Material paint, Vector2 centre, Vector2 size, float turn = 0f)
-    {
-        var go = Shapes.Node(transform, "FloorMark", new Vector3(centre.X, MarkTop, centre.Y));
-        var t = go.transform;
-        if (turn != 0f) t.rotation = Quat.Euler(0f, turn, 0f);
-        t.localScale = new Vector3(size.X, MarkTop, size.Y);
-        go.AddComponent<MeshFilter>().mesh = Shapes.Slab;
-        go.AddComponent<MeshRenderer>().sharedMaterial = paint;
     }
 
     // ---- the border walls
@@ -369,7 +334,8 @@ public class AmbientMotes : MB
         new(-9f, 2.2f, -7f), new(9f, 1.4f, -5f), new(0f, 2.8f, 3f), new(-12f, 1.2f, 12f), new(12f, 2.5f, 13f), new(0f, 1.8f, 21f),
     };
 
-    public static void Build(Transform parent, ArenaDressing.ThemeLook look)
+    /// <summary>Builds the emitters: <paramref name="rate"/> motes a second each, <paramref name="size"/> across.</summary>
+    public static void Build(Transform parent, ArenaDressing.ThemeLook look, float rate = 2f, float size = 0.36f)
     {
         var root = Shapes.Node(parent, "AmbientMotes");
         var motes = root.AddComponent<AmbientMotes>();
@@ -380,10 +346,10 @@ public class AmbientMotes : MB
             ps.loop = true;
             ps.burst = 0;
             ps.startColor = Shapes.Hex(look.Mote, 0.85f);
-            ps.startSize = 0.36f;
+            ps.startSize = size;
             ps.startSpeed = 0.45f;
             ps.startLifetime = 4.5f;
-            ps.emissionRate = 2f;
+            ps.emissionRate = rate;
             ps.gravity = look.MoteGravity;
             motes.emitters.Add(e.transform);
         }

@@ -170,20 +170,17 @@ public static class BossTemplate
     /// <summary>The direction across the maul's line in its swing plane (the head's long axis).</summary>
     static Vector3 Perp(float a) => new(0f, MathF.Sin(a), MathF.Cos(a));
 
-    /// <summary>The bar (1/0): a dark frame, a dim back and the red fill growing from the left edge (fill node at 1/0/2).</summary>
+    /// <summary>
+    /// The bar (1/0): the slider the boss writes its health to. It has no shape of its own in the
+    /// world (floating over the boss it was cut at the window's edges): the HUD's boss bar
+    /// (<see cref="BossHudBar"/>) shows it.
+    /// </summary>
     static void BuildHealthBar(Transform holder)
     {
         var bar = Shapes.Node(holder, "HealthBar", holder.position);
         var slider = bar.AddComponent<Slider>();
         slider.maxValue = Volley.Game.Boss.MaxHealth;
         slider.value = Volley.Game.Boss.MaxHealth;
-        var bt = bar.transform;
-        var p = bt.position;
-        Shapes.Part(bt, "Frame", PrimitiveType.Box, BarFrame, p + new Vector3(0f, 0f, 0.06f), new(4.6f, 0.75f, 0.08f));
-        Shapes.Part(bt, "Back", PrimitiveType.Box, BarBack, p + new Vector3(0f, 0f, 0.02f), new(4.3f, 0.5f, 0.06f));
-        var fill = Shapes.Node(bt, "Fill", p + new Vector3(-2.15f, 0f, 0f));
-        Shapes.Part(fill.transform, "Bar", PrimitiveType.Box, BarFill, p + new Vector3(0f, 0f, -0.02f), new(4.3f, 0.5f, 0.06f));
-        bar.AddComponent<HealthBarFill>().fill = fill.transform;
     }
 
     /// <summary>
@@ -249,19 +246,69 @@ public class WarningCharge : MB
     }
 }
 
-/// <summary>Draws a bar's slider value: the fill node's width follows the value's share of the maximum.</summary>
-public class HealthBarFill : MB
+/// <summary>
+/// The boss's health in the HUD band: a framed card in the top-left corner (where the board
+/// stands on other levels; a boss level has no clock or board, so this bar carries the fight's
+/// progress) with a "BOSS" caption, the share of health left in per cent and a red fill. The node
+/// holds child 0 "Frame" (0/0 "Caption", 0/1 "Left", 0/2 "Track" with the fill at 0/2/0); the
+/// frame shows only while a live boss is in play. The bar finds the level's boss itself, since
+/// the HUD outlives every level.
+/// </summary>
+public class BossHudBar : MB
 {
-    public Transform fill;
-    Slider slider;
+    public GameObject frame;
+    public Image fill;
+    public Text left;
+    Volley.Game.Boss boss;
+    float nextLook;
+    int shownPercent = -1;
 
-    protected override void Awake() => slider = GetComponent<Slider>();
+    /// <summary>The card's place and size on the authored 1080 × 1920 screen: the board's corner.</summary>
+    public static readonly Vector2 At = new(16f, -24f), Size = new(330f, 110f);
+
+    /// <summary>Builds the bar as the last child of the HUD panel.</summary>
+    public static BossHudBar Build(Component hud)
+    {
+        var rt = UiKit.Node(hud, "BossBar", UiKit.TopLeft, At, Size);
+        var bar = rt.gameObject.AddComponent<BossHudBar>();
+        var frame = UiKit.Fill(rt, "Frame");
+        UiKit.Img(frame, Hud.Panel, UiKit.Rounded(20f));
+        var rim = frame.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(1f, 0.25f, 0.3f, 0.9f);
+        rim.effectDistance = new Vector2(3f, 3f);
+        UiKit.Label(frame, "Caption", UiKit.TopLeft, new Vector2(22f, -6f), new Vector2(160f, 54f), "BOSS", 38, UiKit.White, TextAnchor.MiddleLeft, wrap: false, fitMin: 0);
+        bar.left = UiKit.Label(frame, "Left", UiKit.TopRight, new Vector2(-22f, -6f), new Vector2(130f, 54f), "100%", 34, UiKit.White, TextAnchor.MiddleRight, wrap: false, fitMin: 0);
+        const float trackH = 28f;
+        var track = UiKit.Node(frame, "Track", UiKit.Bottom, new Vector2(0f, 18f), new Vector2(Size.X - 44f, trackH));
+        UiKit.Img(track, Shapes.Hex(0x4A1520), UiKit.Rounded(trackH * 0.5f));
+        bar.fill = UiKit.Img(UiKit.Fill(track, "Fill"), UiKit.Red, UiKit.Rounded(trackH * 0.5f));
+        bar.fill.type = ImageType.Filled;
+        bar.fill.fillMethod = FillMethod.Horizontal;
+        bar.frame = frame.gameObject;
+        bar.frame.SetActive(false);
+        return bar;
+    }
+
+    /// <summary>The share of the bar filled for a boss's health: what is left of the most it can have, 0 … 1.</summary>
+    public static float Share(float health) => Mathf.Clamp01(health / Volley.Game.Boss.MaxHealth);
+
+    /// <summary>The per cent shown: rounded up, so a boss with any health left never reads "0%".</summary>
+    public static int Percent(float health) => (int)MathF.Ceiling(Share(health) * 100f - 1e-3f);
 
     protected override void LateUpdate()
     {
-        if (fill == null || slider == null) return;
-        float k = MathF.Max(0.001f, slider.normalizedValue);
-        var s = fill.localScale;
-        if (s.X != k) fill.localScale = new Vector3(k, s.Y, s.Z);
+        if (frame == null || fill == null) return;
+        if (!GameController.IsBossLvl) boss = null;
+        else if ((boss == null || !boss.Alive()) && Time.unscaledTime >= nextLook)
+        {
+            nextLook = Time.unscaledTime + 0.5f; // looked up twice a second at most until found
+            boss = EngineObject.FindObjectOfType<Volley.Game.Boss>();
+        }
+        bool on = IsPlaying && boss != null && boss.Alive() && !boss.died;
+        if (frame.activeSelf != on) frame.SetActive(on);
+        if (!on) return;
+        fill.fillAmount = Share(boss.health);
+        int p = Percent(boss.health);
+        if (p != shownPercent && left != null) { shownPercent = p; left.text = p + "%"; }
     }
 }

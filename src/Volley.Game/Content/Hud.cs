@@ -6,7 +6,7 @@ namespace Volley.Game.Content;
 /// <summary>The HUD's widgets, for the screen controller to hold.</summary>
 public sealed class HudWidgets
 {
-    /// <summary>The in-play panel: 0 level bar, 1 board, 2 clock, 3 kills, 4 advert countdown, 5 key indicator, 6 pop-ups.</summary>
+    /// <summary>The in-play panel: 0 level bar, 1 board, 2 clock, 3 kills, 4 advert countdown, 5 key indicator, 6 pop-ups, 7 the boss bar.</summary>
     public GameObject hud;
     /// <summary>The coin counter: on the canvas beside the HUD, so the start screen shows it too.</summary>
     public GameObject coins;
@@ -51,13 +51,16 @@ public static class Hud
         w.hudLevelBar = BuildLevelBar(hud);
         w.hudLeaderBoard = BuildBoard(hud, "Board", BoardSlots, isHud: true);
         w.hudTime = BuildClock(hud);
-        w.hudKills = Counter(hud, "Kills", new Vector2(-24f, -108f), KillIcon);
+        // The right column stands as far from its edge as the board from the left one (16), both 24 from the top.
+        w.hudKills = Counter(hud, "Kills", new Vector2(-16f, -108f), KillIcon);
         BuildCountdown(hud);
-        w.keyIndicator = BuildKeyIndicator(hud, TopRight, new Vector2(-24f, -192f)).gameObject;
+        w.keyIndicator = BuildKeyIndicator(hud, TopRight, new Vector2(-16f, -192f)).gameObject;
         w.indicators = BuildIndicators(hud);
-        w.hudCoin = Counter(canvas, "Coins", new Vector2(-24f, -24f), CoinIcon);
+        w.hudCoin = Counter(canvas, "Coins", new Vector2(-16f, -24f), CoinIcon);
         w.coins = w.hudCoin.gameObject;
+        var bossBar = BossHudBar.Build(hud);
         var zoom = hud.gameObject.AddComponent<HudZoom>();
+        zoom.widgets.Add(bossBar.GetComponent<RectTransform>());
         foreach (var widget in new Component[] { w.hudLevelBar, w.hudLeaderBoard, w.hudTime, w.hudKills, w.hudCoin, w.keyIndicator.transform })
             zoom.widgets.Add(widget.GetComponent<RectTransform>());
         return w;
@@ -184,8 +187,14 @@ public static class Hud
     }
 
     /// <summary>
-    /// Three key places: children 0 … 2 are the empty places, 3 … 5 the keys held over them (the
-    /// screens show as many of those as keys are held).
+    /// The outline of a key still to find: light and opaque, so the three places read as "three keys
+    /// to find" on the dark pill, and a found key's gold fill covers it.
+    /// </summary>
+    internal static readonly Color KeyPlace = Shapes.Hex(0xA9B8D6);
+
+    /// <summary>
+    /// Three key places: children 0 … 2 are the empty places (key outlines), 3 … 5 the gold keys held
+    /// over them (the screens show as many of those as keys are held).
     /// </summary>
     public static RectTransform BuildKeyIndicator(Component parent, Vector2 anchor, Vector2 pos)
     {
@@ -195,7 +204,7 @@ public static class Hud
             for (int i = 0; i < 3; i++)
             {
                 var key = Node(rt, (pass == 0 ? "Place" : "Key") + i, Centre, new Vector2(-68f + 68f * i, 0f), new Vector2(76f, 76f));
-                Img(key, pass == 0 ? new Color(1f, 1f, 1f, 0.3f) : Gold, HudArt.Key, raycast: true);
+                Img(key, pass == 0 ? KeyPlace : Gold, pass == 0 ? HudArt.KeyOutline : HudArt.Key, raycast: true);
             }
         return rt;
     }
@@ -293,8 +302,8 @@ public static class Hud
 
     /// <summary>
     /// A board for the end-of-level screens: like the HUD board, with child 1 of each slot a
-    /// group holding the score (1/0), a crowd icon (1/1), a spacer (1/2) and the dead marker (1/3,
-    /// shown for eliminated leaders), and child 2 the crowd's colour mark.
+    /// group holding the score (1/0), a crowd icon (1/1), a spacer (1/2) and the "OUT" tag (1/3,
+    /// shown for eliminated leaders over the crowd icon), and child 2 the crowd's colour mark.
     /// </summary>
     public static LeaderBoard BuildEndBoard(Component parent, int slots)
     {
@@ -309,14 +318,13 @@ public static class Hud
             n.richText = false;
             Outlined(n, RimWidth, Rim);
             var marks = Node(slot, "Marks", Right, new Vector2(-18f, 0f), new Vector2(190f, h));
-            Outlined(Label(marks, "Score", Right, new Vector2(-70f, 0f), new Vector2(110f, h), "", 38, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
+            Outlined(Label(marks, "Score", Right, new Vector2(-82f, 0f), new Vector2(108f, h), "", 38, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
             var icon = Node(marks, "Crowd", Right, new Vector2(-14f, 0f), new Vector2(44f, 44f));
             Img(icon, Color.white, HudArt.Person);
             Node(marks, "Gap", Right, Vector2.Zero, Vector2.Zero);
-            var dead = Node(marks, "Dead", Right, new Vector2(-8f, 0f), new Vector2(56f, 56f));
-            Img(dead, Red, Rounded(28f), raycast: true);
-            var skull = Node(dead, "Skull", Centre, Vector2.Zero, new Vector2(40f, 40f));
-            Img(skull, Color.white, HudArt.Skull, raycast: true);
+            var dead = Node(marks, "Dead", Right, new Vector2(0f, 0f), new Vector2(70f, 46f));
+            Img(dead, DeepRed, Rounded(23f), raycast: true);
+            Label(dead, "Text", Centre, Vector2.Zero, new Vector2(70f, 46f), "OUT", 28, White, wrap: false, fitMin: 0, shadow: false);
             dead.gameObject.SetActive(false);
             Img(Node(slot, "Mark", Left, new Vector2(20f + mark / 2f, 0f), new Vector2(mark, mark)), White, Rounded(mark / 2f));
         }

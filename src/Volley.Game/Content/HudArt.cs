@@ -10,10 +10,12 @@ static partial class HudArt
 {
     const int Size = 128;
 
-    static Sprite hand, key, coin, skull, watch, ring, person, video, arrow, armour;
+    static Sprite hand, key, keyOutline, coin, skull, watch, ring, person, video, arrow, armour;
 
     public static Sprite Hand => hand ??= Paint("Hand", HandShape, 0.03f);
     public static Sprite Key => key ??= Paint("Key", KeyShape, 0.035f);
+    /// <summary>The key's outline alone, for a key not yet found.</summary>
+    public static Sprite KeyOutline => keyOutline ??= Paint("KeyOutline", p => MathF.Abs(KeyShape(p)) - 0.022f, 0f);
     public static Sprite Coin => coin ??= Paint("Coin", p => MathF.Max(Circle(p, new(0.5f, 0.5f), 0.44f), -Ring(p, new(0.5f, 0.5f), 0.3f, 0.025f)), 0.06f);
     public static Sprite Skull => skull ??= Paint("Skull", SkullShape, 0.03f);
     public static Sprite Watch => watch ??= Paint("Watch", WatchShape, 0.0f);

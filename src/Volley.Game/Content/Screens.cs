@@ -120,9 +120,9 @@ public static class Screens
         AsPanel(menu, modal: false);
 
         // Top to bottom: title and level, the name card, the crowd in the middle with the hand that
-        // shows how to steer and the shop and more-games tiles beside it, then play. The bottom
-        // strip stays free for the banner; the lower middle, where a tap starts play, holds only
-        // the upgrade cards and the play button.
+        // shows how to steer and the shop and more-games tiles beside it, then a bottom sheet with
+        // the upgrade cards and play, clear of the banner strip under it.
+        BottomSheet(menu);
         Outlined(Label(menu, "Title", Top, new Vector2(0f, -130f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
         var level = Label(menu, "Level", Top, new Vector2(0f, -305f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
         Outlined(level, 4f);
@@ -154,8 +154,8 @@ public static class Screens
         caption.pivot = Top;
         caption.anchoredPosition = new Vector2(0f, -14f);
 
-        // Bottom edge at 445: clear of the banner and the services kit's widget below.
-        Btn(menu, "PlayButton", Bottom, new Vector2(0f, 445f), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
+        // Bottom edge at 150: over the banner strip (112 high in a phone's window), under the upgrade cards.
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, PlayBottom), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
         // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
         var wide = menu.gameObject.AddComponent<WideLayout>();
         wide.Add(card, Centre, new Vector2(-880f, 170f));
@@ -163,6 +163,21 @@ public static class Screens
         wide.Add("Title", 0f, 840f, scale: 1.2f);
         wide.Add("Level", 0f, 600f, scale: 1.2f);
         UpgradePanel.BuildBiggerArmy(menu);
+    }
+
+    const float PlayBottom = 150f;
+
+    /// <summary>
+    /// The dark sheet along the menu's foot that holds the upgrade cards and the play button, so
+    /// they sit on a panel of their own instead of on bare floor; its rounded foot runs off the
+    /// screen, so only the top corners show.
+    /// </summary>
+    static void BottomSheet(Component menu)
+    {
+        const float lip = 60f, top = UpgradePanel.Bottom + UpgradePanel.H + 40f;
+        // The portrait width: the whole foot of a phone's screen, a panel under the cards in a wide window.
+        var sheet = Node(menu, "Sheet", Bottom, Bottom, Bottom, new Vector2(0f, -lip), new Vector2(1080f, top + lip));
+        Img(sheet, Col.A(Ink, 0.86f), Rounded(lip));
     }
 
     /// <summary>

@@ -32,8 +32,10 @@ internal static class UpgradePanel
     };
 
     static readonly Color Card = Shapes.Hex(0x1B2A4E, 0.96f);
-    // Between the play button and the skin shop's button on the right.
-    const float W = 240f, H = 260f, Gap = 16f, Bottom = 610f;
+    /// <summary>The upgrade level's chip: a dark pill, so "LV 2" reads apart from the game's big gold level.</summary>
+    static readonly Color LevelChip = Shapes.Hex(0x0D1B3A);
+    // On the menu's bottom sheet, over the play button.
+    internal const float W = 240f, H = 260f, Gap = 16f, Bottom = 330f;
 
     /// <summary>The panel under the menu, covering it, with the income panel moved in as child 3.</summary>
     public static UpgradeManager Build(Component menu, GameObject incomePanel)
@@ -78,7 +80,7 @@ internal static class UpgradePanel
     /// <summary>Slot i of the row of four, before <see cref="CenteredRow"/> centres what is shown.</summary>
     static Vector2 Place(int i) => new((i - 1.5f) * (W + Gap), Bottom);
 
-    /// <summary>A card node as a button: 0 level, then the parts the caller adds.</summary>
+    /// <summary>A card node as a button: 0 the level chip (0/0 its "LV 1"), then the parts the caller adds.</summary>
     static RectTransform CardNode(Component panel, string name, int i, Color face)
     {
         var rt = Node(panel, name, new Vector2(0.5f, 0f), Place(i), new Vector2(W, H));
@@ -87,7 +89,9 @@ internal static class UpgradePanel
         rim.effectColor = new Color(1f, 1f, 1f, 0.85f);
         rim.effectDistance = new Vector2(4f, 4f);
         Dimmed(rt.gameObject.AddComponent<Button>());
-        Label(rt, "Level", Top, new Vector2(0f, -14f), new Vector2(W - 30f, 50f), "LEVEL 1", 36, White);
+        var chip = Node(rt, "Level", Top, new Vector2(0f, -16f), new Vector2(120f, 50f));
+        Img(chip, LevelChip, Pill30);
+        Label(chip, "Text", Centre, Vector2.Zero, new Vector2(120f, 50f), "LV 1", 34, White, wrap: false, fitMin: 0, shadow: false);
         return rt;
     }
 
@@ -104,8 +108,8 @@ internal static class UpgradePanel
     static void IconAndName(Component card, (string name, Sprite icon, Color tint) kind)
     {
         var art = Node(card, "Art", Centre, Vector2.Zero, new Vector2(W, 120f));
-        Img(Node(art, "Icon", Centre, new Vector2(0f, 26f), new Vector2(78f, 78f)), kind.tint, kind.icon);
-        Label(art, "Name", Centre, new Vector2(0f, -16f), new Vector2(W - 20f, 34f), kind.name, 28, Muted);
+        Img(Node(art, "Icon", Centre, new Vector2(0f, 22f), new Vector2(72f, 72f)), kind.tint, kind.icon);
+        Label(art, "Name", Centre, new Vector2(0f, -30f), new Vector2(W - 16f, 40f), kind.name, 34, White, wrap: false, fitMin: 24);
     }
 
     /// <summary>0 level, 1 the price chip (1/0 the price), 2 icon and name.</summary>
@@ -148,7 +152,7 @@ internal static class UpgradePanel
         var card = CardNode(panel, "StartBigger", 0, Shapes.Hex(0x1565C0, 0.96f));
         card.anchorMin = card.anchorMax = card.pivot = Centre;
         card.anchoredPosition = Vector2.Zero;
-        card.transform.GetChild(0).gameObject.Txt("");
+        card.transform.GetChild(0).gameObject.SetActive(false); // the badge stands where the level chip would
         IconAndName(card, ("BIGGER ARMY", HudArt.Person, White));
         var free = FreeChip(card);
         var clickable = card.GetComponent<Button>();

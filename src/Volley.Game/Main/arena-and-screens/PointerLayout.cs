@@ -88,6 +88,18 @@ public sealed class PointerLayout
         takenCount = 0;
     }
 
+    /// <summary>
+    /// The first placed pointer (badge and pill, screen pixels, y down) that <paramref name="r"/>
+    /// overlaps, as laid out in the last pass: pop-ups keep clear of the pointers.
+    /// </summary>
+    public bool Covers(Rect r, out Rect pointer)
+    {
+        for (int i = 0; i < count; i++)
+            if (items[i].placed && items[i].rect.Overlaps(r)) { pointer = items[i].rect; return true; }
+        pointer = default;
+        return false;
+    }
+
     /// <summary>Space no pointer may cover, for this pass.</summary>
     public void Take(Rect r)
     {

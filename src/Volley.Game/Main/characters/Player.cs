@@ -245,8 +245,8 @@ public partial class Player : Character
     /// <summary>Camera height (world units) above which the player's marker grows with it.</summary>
     const float MarkerGrowFrom = 16f;
 
-    /// <summary>World units between the crowd's ring and its tag.</summary>
-    const float TagClearance = 1.1f;
+    /// <summary>World units between the crowd's ring and its tag: enough that the far row's heads, which stand up into the view, stay under it.</summary>
+    const float TagClearance = 2f;
 
     /// <summary>The labels' scale for n units: 1 up to ten, then 3% more per unit.</summary>
     static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;

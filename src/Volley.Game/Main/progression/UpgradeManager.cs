@@ -9,8 +9,8 @@ namespace Volley.Game;
 /// every frame; a purchase is stored at once.
 /// <para>
 /// Children: 0, 1, 2 the purchase buttons for arrow, armor and bonus coin (each with its level
-/// label at 0 and its price label at 1/0); 3 the income panel with its close button at 3/3;
-/// 4, 5, 6 the video buttons for the same three (level label 0, price label 1/0, the mark shown
+/// chip at 0, its label at 0/0, and its price label at 1/0); 3 the income panel with its close button at 3/3;
+/// 4, 5, 6 the video buttons for the same three (level label 0/0, price label 1/0, the mark shown
 /// without a video at 1 and the one shown with a video at 3). The whole panel exists only while
 /// the remote flag <see cref="ABTestManager.WeaponUpgrade"/> is on; without it the income panel
 /// moves out to the start menu and shows there on its own.
@@ -112,7 +112,7 @@ public class UpgradeManager : MB
 
     static void ShowLevelAndPrice(Transform card, int level, int price)
     {
-        card.GetChild(0).gameObject.Txt("LEVEL " + level.ToString(CultureInfo.InvariantCulture));
+        card.GetChild(0).GetChild(0).gameObject.Txt("LV " + level.ToString(CultureInfo.InvariantCulture));
         card.GetChild(1).GetChild(0).gameObject.Txt(price.ToString(CultureInfo.InvariantCulture));
     }
 

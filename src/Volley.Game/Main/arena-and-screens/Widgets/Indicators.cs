@@ -5,7 +5,9 @@ namespace Volley.Game;
 /// and one kill notice per rival the player eliminated (<see cref="LevelSpawner.killCount"/>),
 /// at most one of each per frame, each gone after two seconds. Each shows over the figure it
 /// belongs to (the new archer, the fallen rival leader) when the level spawner knows where it
-/// was, otherwise at the node's own place.
+/// was, otherwise at the node's own place. A pop-up that lands on one of its own kind merges
+/// into it ("+1" on "+1" pops again as "+2", a second kill as "2 KILLS!"); one that lands on a
+/// pop-up of the other kind still popping stands above it; none lands on an off-screen pointer.
 /// </summary>
 public class Indicators : MB
 {
@@ -35,11 +37,44 @@ public class Indicators : MB
     void PopUp(Template pf, Vector3? at)
     {
         if (pf == null) return;
+        var place = OnFigure(at, out var local) ? local : PopPos;
+        var same = Landing(pf.name + "(Clone)", place, anyAge: true);
+        if (same != null)
+        {
+            same.count++;
+            same.rectTransform().anchoredPosition = place;
+            same.Again();
+            var text = same.GetComponentInChildren<Text>();
+            if (text != null) text.text = Caption(pf, same.count);
+            return;
+        }
         var go = EngineObject.Instantiate(pf, transform);
+        go.GetComponent<PopUpText>().life = Life;
         var rt = go.rectTransform();
-        rt.anchoredPosition = OnFigure(at, out var local) ? local : PopPos;
+        rt.anchoredPosition = place;
         ClearUnder(rt);
-        EngineObject.Destroy(go, Life);
+        if (Landing(null, place, anyAge: false, except: rt) != null) rt.anchoredPosition = place + new Vector2(0f, 2f * PopHalf.Y);
+    }
+
+    /// <summary>What a pop-up standing for <paramref name="n"/> events reads.</summary>
+    string Caption(Template pf, int n) => pf == killTxt ? (n == 1 ? "KILL!" : n + " KILLS!") : "+" + n;
+
+    /// <summary>
+    /// The pop-up (of the clone name <paramref name="name"/>, or any name) that one at
+    /// <paramref name="at"/> would overlap: of any age, or only one still popping in.
+    /// </summary>
+    PopUpText Landing(string name, Vector2 at, bool anyAge, RectTransform except = null)
+    {
+        for (int i = transform.childCount - 1; i >= 0; i--)
+        {
+            var other = transform.GetChild(i);
+            if (other.IsDestroyed || other == except?.transform || (name != null && other.gameObject.name != name)) continue;
+            var pop = other.GetComponent<PopUpText>();
+            if (pop == null || pop.Age >= pop.life || (!anyAge && pop.Age >= pop.popTime)) continue;
+            var d = other.rectTransform().anchoredPosition - at;
+            if (MathF.Abs(d.X) < 2f * PopHalf.X && MathF.Abs(d.Y) < 2f * PopHalf.Y) return pop;
+        }
+        return null;
     }
 
     /// <summary>
@@ -83,7 +118,28 @@ public class Indicators : MB
         if (!rt.ScreenPointToLocal(p, out local) || !rt.ScreenPointToLocal(p + new Vector2(100f, 0f), out var step)) return false;
         float pixelsPerUnit = 100f / MathF.Max(1e-3f, step.X - local.X);
         p = BesideTheLeader(cam, p, pixelsPerUnit, margin);
+        p = ClearOfPointers(p, pixelsPerUnit, w, h);
         return rt.ScreenPointToLocal(p, out local);
+    }
+
+    /// <summary>
+    /// A pop-up centred at <paramref name="p"/> (screen pixels, y up) whose rise would cross an
+    /// off-screen pointer's badge or pill moves in beside it, away from the pointer's edge.
+    /// </summary>
+    static Vector2 ClearOfPointers(Vector2 p, float pixelsPerUnit, int w, int h)
+    {
+        var pointers = HWPManager.instance;
+        if (pointers == null) return p;
+        float hw = PopHalf.X * pixelsPerUnit, hh = PopHalf.Y * pixelsPerUnit;
+        float reach = hh + PopUpText.DefaultRise * Life * pixelsPerUnit;
+        for (int tries = 0; tries < 2; tries++)
+        {
+            // The pointer layout is y down.
+            var path = Rect.MinMaxRect(p.X - hw, h - p.Y - reach, p.X + hw, h - p.Y + hh);
+            if (!pointers.layout.Covers(path, out var pointer)) break;
+            p.X = pointer.center.X < w * 0.5f ? pointer.xMax + hw : pointer.xMin - hw;
+        }
+        return p;
     }
 
     /// <summary>A pop-up's half width and half height in canvas units, at the top of its pop.</summary>

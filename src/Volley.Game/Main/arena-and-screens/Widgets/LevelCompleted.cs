@@ -13,11 +13,16 @@ public class LevelCompleted : MB
     public float time = 1f;
     public GameObject keyIndicator;
 
-    /// <summary>Built inactive, the screen wakes when it is first shown, so its keys are this level's.</summary>
+    /// <summary>
+    /// Built inactive, the screen wakes when it is first shown, so its keys are this level's; with no
+    /// key held the indicator stays hidden, as three empty places would say nothing here.
+    /// </summary>
     protected override void Awake()
     {
         if (transform.childCount > 8) keyIndicator = this.ChildGo(8);
-        if (keyIndicator.Alive()) ShowKeys(keyIndicator.transform, GameController.KeyCount);
+        if (!keyIndicator.Alive()) return;
+        ShowKeys(keyIndicator.transform, GameController.KeyCount);
+        keyIndicator.SetActive(GameController.KeyCount > 0);
     }
 
     public void Data(int level, float best, List<LeaderBoardData> datas)
