@@ -578,6 +578,7 @@ internal static class PhysicsWorld
         for (int i = 0; i < staticGrid.oversizeCount; i++)
         {
             int o = CellGrid.SlotOf(staticGrid.oversize[i]);
+            if (layerCollides[slots[o].layer] == 0) continue; // on a layer that meets none (the floor): no pair to find
             var reach = ground[o];
             for (int s = 0; s < slotCount; s++)
                 if (!Apart(ground[s], reach) && slots[s].body != null && slots[s].collider != null) TryTriggerPair(s, o);
@@ -585,6 +586,7 @@ internal static class PhysicsWorld
         for (int i = 0; i < moverGrid.oversizeCount; i++)
         {
             int m = CellGrid.SlotOf(moverGrid.oversize[i]);
+            if (layerCollides[slots[m].layer] == 0) continue;
             var reach = ground[m];
             for (int s = 0; s < slotCount; s++)
             {
