@@ -298,7 +298,7 @@ public class HudBoardTests : HudTest
     /// <summary>
     /// Every HUD text against what it is drawn on (each image above it laid over a floor as bright
     /// as white or as dark as black): at least 4.5:1, and the board's names bold and 16 px or more
-    /// on a phone's screen.
+    /// on a phone's screen. The boss level's caption under the level bar is among them.
     /// </summary>
     [Theory]
     [InlineData(1f)]
@@ -311,16 +311,21 @@ public class HudBoardTests : HudTest
         W.hudKills.Data(3);
         W.hudCoin.Data(12345);
         W.hudTime.Data(41f);
+        W.hudLevelBar.Note("BOSS LEVEL");
         HeadlessHost.Step();
         var ground = new Color(floor, floor, floor, 1f);
         var texts = new[] { W.hud.transform, W.coins.transform }.SelectMany(t => t.GetComponentsInChildren<Text>())
             .Where(t => t.gameObject.activeInHierarchy && t.text.Length > 0).ToList();
         Assert.Contains(texts, t => t.text == "1. b40");
+        Assert.Contains(texts, t => t.text == "BOSS LEVEL");
         foreach (var t in texts)
         {
             var back = ground;
+            // An image above the text is its backdrop only where it lies under the text: a line
+            // hung below its parent's pill sits on the floor.
+            var centre = t.rectTransform.screenRect.center;
             foreach (var img in Ancestors(t.transform).Reverse().Select(a => a.GetComponent<Image>()))
-                if (img != null && img.enabled && img.sprite?.texture == null) back = Col.Over(img.color, back);
+                if (img != null && img.enabled && img.sprite?.texture == null && img.rectTransform.screenRect.Contains(centre)) back = Col.Over(img.color, back);
             float ratio = Col.Contrast(t.color, back);
             Assert.True(ratio >= 4.5f, $"\"{t.text}\" at {ratio:0.0}:1 on {back}");
         }

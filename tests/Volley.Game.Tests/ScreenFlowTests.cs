@@ -63,6 +63,39 @@ public class ScreenFlowTests : FlowTest
             }
     }
 
+    /// <summary>
+    /// The start screen's foot (the sheet, the upgrade cards and play), grown in a wide window:
+    /// inside the window, the cards and play apart from each other, none over the name card and
+    /// its caption or the side tiles, and the window's centre (where a tap on the arena starts
+    /// play) left to the arena.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void StartScreen_Foot_FitsBetweenTheNameCardAndTheSideTiles(int w, int h)
+    {
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        StartLevel();
+        Seconds(0.5f);
+        var menu = CC.menu.transform;
+        Rect Box(string path) => HudBoardTests.Bounds(menu.Find(path));
+        var cards = menu.Find("Upgrades").Children.Append(menu.Find("BiggerArmy"))
+            .Where(c => c.gameObject.activeInHierarchy && c.name != "Upgrades" && c.GetComponentInChildren<Button>() != null)
+            .Select(c => (c.name, HudBoardTests.Bounds(c))).ToList();
+        Assert.InRange(cards.Count, 3, 4);
+        HudBoardTests.InsideAndApart(cards.Append(("play", Box("PlayButton"))).ToList(), w, h);
+        var sheet = Box("Sheet");
+        Assert.InRange(sheet.xMin, 0f, w);
+        Assert.InRange(sheet.xMax, 0f, w);
+        Assert.False(sheet.Contains(new Vector2(w / 2f, h / 2f)), $"the sheet {sheet} covers the window's centre");
+        foreach (var other in new[] { "NameCard", "ShopButton", "MoreGames" })
+            foreach (var (name, box) in cards.Append(("sheet", sheet)))
+                Assert.False(box.Overlaps(Box(other)), $"{name} {box} overlaps {other} {Box(other)}");
+    }
+
     [Fact]
     public void APressOnTheNameField_DoesNotStartPlay_ATapOnTheArenaDoes()
     {
@@ -177,6 +210,7 @@ public class ScreenFlowTests : FlowTest
         Seconds(1f);
         Assert.Equal(0f, CC.time);
         Assert.Equal("BOSS LEVEL", CC.hudLevelBar.lvlTxt.text);
+        Assert.True(CC.hudLevelBar.lvlBack.activeInHierarchy);
     }
 
     [Fact]

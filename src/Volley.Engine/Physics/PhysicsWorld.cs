@@ -66,6 +66,10 @@ internal static class PhysicsWorld
 
     static Slot[] slots = new Slot[64];
     static WorldShape[] shapes = new WorldShape[64];
+    // Each shape's bounds on the ground plane, written with it: the loops of an oversize collider
+    // against every other pass those out of its reach after one small read, not two large ones.
+    struct GroundBounds { public float minX, minZ, maxX, maxZ; }
+    static GroundBounds[] ground = new GroundBounds[64];
     static int[] stamp = new int[64];
     static int slotCount;
     static int[] freeSlots = new int[64];
@@ -94,6 +98,14 @@ internal static class PhysicsWorld
     static int receiverCount;
     static readonly List<RaycastHit> rayHits = new();
     static readonly List<Collider> overlapHits = new();
+    // A sphere query too wide for the grid (a large crowd's sensor) walks every collider. The slots
+    // on its layers are listed once, in slot order, and the list kept until a collider comes onto
+    // one of those layers (made there, or moved there): rivals sensing the same layers each frame
+    // pass the other crowds by without looking at them. A slot freed since is skipped by the walk.
+    static int[] wideSlots = new int[64];
+    static int wideCount, wideMask;
+    static bool wideListed;
+    static uint staleLayers; // layers a collider came onto since the list was made
 
     static int step;
     static bool stepping;
@@ -125,6 +137,7 @@ internal static class PhysicsWorld
             {
                 Array.Resize(ref slots, slotCount * 2);
                 Array.Resize(ref shapes, slotCount * 2);
+                Array.Resize(ref ground, slotCount * 2);
                 Array.Resize(ref stamp, slotCount * 2);
             }
             s = slotCount++;
@@ -142,6 +155,7 @@ internal static class PhysicsWorld
             attachPose = t.poseVersion,
         };
         stamp[s] = 0;
+        staleLayers |= 1u << slots[s].layer;
         c.physicsId = s;
         RefreshShape(s);
         if (slots[s].body == null) BinStatic(s);
@@ -244,6 +258,7 @@ internal static class PhysicsWorld
             if (comps[i] is not Collider c || c.physicsId < 0) continue;
             int s = c.physicsId;
             if (slots[s].layer == go.layer) continue;
+            staleLayers |= 1u << slots[s].layer | 1u << go.layer;
             slots[s].layer = go.layer;
             // Grid entries carry the layer: bin it again under the new one.
             RefreshShapeIfStale(s);
@@ -311,7 +326,9 @@ internal static class PhysicsWorld
     static void RefreshShape(int s)
     {
         ref var slot = ref slots[s];
-        shapes[s] = PhysicsShapes.Compute(slot.collider);
+        ref var shape = ref shapes[s];
+        shape = PhysicsShapes.Compute(slot.collider);
+        ground[s] = new GroundBounds { minX = shape.min.X, minZ = shape.min.Z, maxX = shape.max.X, maxZ = shape.max.Z };
         slot.shapePose = slot.transform.poseVersion;
         slot.shapeVersion = slot.collider.shapeVersion;
     }
@@ -561,15 +578,19 @@ internal static class PhysicsWorld
         for (int i = 0; i < staticGrid.oversizeCount; i++)
         {
             int o = CellGrid.SlotOf(staticGrid.oversize[i]);
+            if (layerCollides[slots[o].layer] == 0) continue; // on a layer that meets none (the floor): no pair to find
+            var reach = ground[o];
             for (int s = 0; s < slotCount; s++)
-                if (slots[s].body != null && slots[s].collider != null) TryTriggerPair(s, o);
+                if (!Apart(ground[s], reach) && slots[s].body != null && slots[s].collider != null) TryTriggerPair(s, o);
         }
         for (int i = 0; i < moverGrid.oversizeCount; i++)
         {
             int m = CellGrid.SlotOf(moverGrid.oversize[i]);
+            if (layerCollides[slots[m].layer] == 0) continue;
+            var reach = ground[m];
             for (int s = 0; s < slotCount; s++)
             {
-                if (s == m || slots[s].collider == null) continue;
+                if (Apart(ground[s], reach) || s == m || slots[s].collider == null) continue;
                 bool otherOversizeMover = slots[s].body != null && slots[s].range.oversize;
                 if (otherOversizeMover && s < m) continue; // that pair is taken from the other's side
                 if (slots[s].body == null && slots[s].range.oversize) continue; // taken with the static ones above
@@ -577,6 +598,11 @@ internal static class PhysicsWorld
             }
         }
     }
+
+    /// <summary>Bounds apart on the ground plane, so <see cref="PhysicsShapes.BoundsOverlap"/> fails too (false for NaN bounds, which that test leaves to fail).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Apart(in GroundBounds a, in GroundBounds b)
+        => a.minX > b.maxX || a.maxX < b.minX || a.minZ > b.maxZ || a.maxZ < b.minZ;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool FirstSharedCell(int a, int b, int x, int z)
@@ -865,9 +891,13 @@ internal static class PhysicsWorld
         var q = PhysicsShapes.Sphere(center, MathF.Max(0f, radius));
         if (!CellGrid.CellRange(q.min, q.max, out _))
         {
-            // Wider than the grid takes (a large crowd's sensor): every collider in slot order, as Gather would list them.
-            for (int s = 0; s < slotCount; s++)
+            // Wider than the grid takes (a large crowd's sensor): every collider on its layers in slot order, as Gather would list them.
+            ListWide(layerMask);
+            for (int i = 0; i < wideCount; i++)
+            {
+                int s = wideSlots[i];
                 if (slots[s].collider != null && QueryAccepts(s, layerMask)) OverlapTest(q, s, into);
+            }
             return;
         }
         int n = Gather(q.min, q.max, -1, (uint)layerMask);
@@ -876,6 +906,22 @@ internal static class PhysicsWorld
             int o = candidates[j];
             if (slots[o].collider != null && QueryAccepts(o, layerMask)) OverlapTest(q, o, into);
         }
+    }
+
+    /// <summary>The slots on the mask's layers, in slot order, into <see cref="wideSlots"/>; kept while no collider on those layers has changed.</summary>
+    static void ListWide(int layerMask)
+    {
+        if (wideListed && wideMask == layerMask && (staleLayers & (uint)layerMask) == 0) return;
+        wideCount = 0;
+        for (int s = 0; s < slotCount; s++)
+        {
+            if (slots[s].collider == null || (layerMask & (1 << slots[s].layer)) == 0) continue;
+            if (wideCount == wideSlots.Length) Array.Resize(ref wideSlots, wideCount * 2);
+            wideSlots[wideCount++] = s;
+        }
+        wideMask = layerMask;
+        wideListed = true;
+        staleLayers = 0;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -1000,6 +1046,8 @@ internal static class PhysicsWorld
         Array.Clear(slots); Array.Clear(bodies); Array.Clear(pairs); Array.Clear(events); Array.Clear(receivers);
         slotCount = freeCount = bodyCount = pairCount = eventCount = receiverCount = dynamicCount = recentCount = 0;
         pairIndex.Clear();
+        wideListed = false;
+        wideCount = 0;
         staticGrid = new CellGrid();
         moverGrid = new CellGrid();
         step = 0;

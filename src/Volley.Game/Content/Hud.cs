@@ -82,8 +82,13 @@ public static class Hud
         Label(tab, "Text", Centre, Vector2.Zero, new Vector2(150f, 42f), "LEVEL", 28, White, wrap: false, fitMin: 0, shadow: false);
         var bar = rt.gameObject.AddComponent<LevelBar>();
         bar.isStage = true;
-        // Empty on normal levels; on boss levels it reads "BOSS LEVEL" where the clock (hidden there) would be.
-        bar.lvlTxt = Label(rt, "Level", Centre, new Vector2(0f, ClockY - BarY), new Vector2(380f, 76f), "", 44, Gold, wrap: false, fitMin: 0, shadowDrop: Drop);
+        // Hidden on normal levels; on boss levels a dark pill reading "BOSS LEVEL" where the clock
+        // (hidden there) would be, so the gold reads on any floor.
+        var note = Node(rt, "Note", Centre, new Vector2(0f, ClockY - BarY), new Vector2(330f, 68f));
+        Img(note, Panel, Rounded(34f));
+        bar.lvlTxt = Label(note, "Level", Centre, Vector2.Zero, new Vector2(330f, 68f), "", 40, Gold, wrap: false, fitMin: 0, shadowDrop: Drop);
+        bar.lvlBack = note.gameObject;
+        note.gameObject.SetActive(false);
         bar.stgLvlPf = StageLevelPf;
         bar.stgPf = StagePf;
         return bar;

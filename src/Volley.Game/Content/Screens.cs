@@ -46,6 +46,7 @@ public static class Screens
         cc.playerSettingsCanvas = BuildPlayerSettings(root);
         cc.PassiveGoldPanel = BuildPassiveGold(root);
         UpgradePanel.Build(cc.menu.rectTransform(), cc.PassiveGoldPanel);
+        GrowFootWhenWide(cc.menu.rectTransform());
         // Under the menu, so the offline-earnings notice (in the upgrade panel) covers it too.
         cc.playerSettingsBtn.transform.SetSiblingIndex(cc.menu.transform.GetSiblingIndex());
         ShopScreen.Build(root, cc);
@@ -166,6 +167,26 @@ public static class Screens
     }
 
     const float PlayBottom = 150f;
+
+    /// <summary>
+    /// The menu's foot (the sheet, the upgrade cards and play) in a wide window: grown about the
+    /// window's bottom centre by <see cref="WideFootScale"/>, so it stands up to the larger title
+    /// instead of keeping a phone's size, and spaced to match; at that size it stays between the
+    /// name card and the side tiles.
+    /// </summary>
+    static void GrowFootWhenWide(RectTransform menu)
+    {
+        var wide = menu.GetComponent<WideLayout>();
+        var row = menu.GetComponent<CenteredRow>();
+        var foot = row.slots.SelectMany(slot => slot).Append(menu.transform.Find("Sheet").rectTransform()).Append(menu.transform.Find("PlayButton").rectTransform());
+        // Each node hangs from the bottom edge; the wide layout anchors at the middle, half the 1920-unit height above it.
+        foreach (var rt in foot)
+            wide.Add(rt, rt.pivot, new Vector2(rt.anchoredPosition.X, -960f + rt.anchoredPosition.Y * WideFootScale), scale: WideFootScale);
+        float pitch = row.pitch;
+        wide.Changed += isWide => row.pitch = isWide ? pitch * WideFootScale : pitch;
+    }
+
+    const float WideFootScale = 1.35f;
 
     /// <summary>
     /// The dark sheet along the menu's foot that holds the upgrade cards and the play button, so

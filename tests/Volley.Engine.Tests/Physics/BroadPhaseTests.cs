@@ -189,4 +189,42 @@ public class BroadPhaseTests
             Assert.Equal(all2.Length, all2.Select(x => x.collider).Distinct().Count());
         }
     }
+
+    /// <summary>
+    /// A query wider than the grid keeps its list of colliders between calls: colliders that come,
+    /// go, change layer or are switched off between two such queries must show in the next one.
+    /// </summary>
+    [Fact]
+    public void WideSphereQueries_SeeCollidersThatCameWentOrChangedLayerSinceTheLast()
+    {
+        BuildCrowd(120);
+        Steps(1);
+        const int mask = (1 << 0) | (1 << 1);
+        var center = new Vector3(0f, 0f, 0f);
+        const float radius = 200f;
+        void Check()
+        {
+            var expected = all.Where(c => c.enabled && c.gameObject.activeInHierarchy && (mask & (1 << c.gameObject.layer)) != 0)
+                .Select(c => c.name).Order().ToList();
+            Assert.Equal(expected, Physics.OverlapSphere(center, radius, mask).Select(c => c.name).Order().ToList());
+        }
+        Check();
+        var added = Sphere("added", new Vector3(3f, 0f, 3f), 0.5f); // on layer 0
+        all.Add(added.GetComponent<Collider>());
+        Check();
+        var gone = all.First(c => c.gameObject.layer == 0);
+        all.Remove(gone);
+        EngineObject.DestroyImmediate(gone.gameObject);
+        Check();
+        all.First(c => c.gameObject.layer == 1).gameObject.layer = 3; // out of the mask
+        Check();
+        all.First(c => c.gameObject.layer == 2).gameObject.layer = 0; // into it
+        Check();
+        all.First(c => c.gameObject.layer == 0).enabled = false;
+        Check();
+        Sphere("reused", new Vector3(-3f, 0f, 3f), 0.5f).layer = 3; // takes a freed slot, off the mask
+        Check();
+        Steps(1);
+        Check();
+    }
 }

@@ -169,7 +169,7 @@ public class CanvasController : Singleton<CanvasController>
 
     protected override void Update()
     {
-        if (GameController.IsBossLvl && hudLevelBar.Alive() && hudLevelBar.lvlTxt != null) hudLevelBar.lvlTxt.text = "BOSS LEVEL";
+        if (GameController.IsBossLvl && hudLevelBar.Alive()) hudLevelBar.Note("BOSS LEVEL");
         if (!IsPlaying) return;
 
         keyIndicator = Has(hud, 6) ? hud.ChildGo(5) : null;

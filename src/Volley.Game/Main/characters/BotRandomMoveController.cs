@@ -190,6 +190,10 @@ public class BotRandomMoveController : MB
     void Sense()
     {
         var pos = transform.position;
+        var from = lookTf.position;
+        // Only the last heading that turns the look counts: it is taken once, after the loop.
+        bool turn = false;
+        var aim = Vector3.Zero;
         int found = Physics.OverlapSphereNonAlloc(pos, transform.childCount, sensed, SensedLayers);
         for (int i = 0; i < found; i++)
         {
@@ -202,7 +206,7 @@ public class BotRandomMoveController : MB
                 {
                     timeFollow -= DT;
                     moveT = true;
-                    lookTf.LookAt(c.transform);
+                    Aim(c.transform.position, from, ref aim, ref turn);
                 }
                 else
                 {
@@ -216,10 +220,19 @@ public class BotRandomMoveController : MB
                 if (Vector3.Distance(at, pos) > 0.6f * character.crowdList.Count)
                 {
                     moveT = true;
-                    lookTf.LookAt(new Vector3(at.X, lookTf.position.Y, at.Z));
+                    Aim(new Vector3(at.X, from.Y, at.Z), from, ref aim, ref turn);
                 }
             }
         }
+        if (turn) lookTf.LookAt(aim);
+    }
+
+    /// <summary>A target the look would turn to (one not where the look stands, as LookAt takes it) becomes the aim.</summary>
+    static void Aim(Vector3 target, Vector3 from, ref Vector3 aim, ref bool turn)
+    {
+        if ((target - from).LengthSquared() <= 1e-12f) return;
+        aim = target;
+        turn = true;
     }
 
     /// <summary>The boss turns towards the player's leader within its sensor radius while it is neither dead nor attacking.</summary>

@@ -28,6 +28,25 @@ public class Crowd : MB
 
     bool removalScheduled, removed;
 
+    /// <summary>The renderers and the bow's mesh filter the arrow upgrade dresses every frame.</summary>
+    public readonly record struct GearParts(Renderer bow, MeshFilter bowMesh, Renderer quiver);
+    GearParts gear;
+    Transform gearBow, gearQuiver;
+
+    /// <summary>The bow's (child 1) and the quiver's (child 3) parts, looked up again only when other objects hold those places.</summary>
+    public GearParts Gear()
+    {
+        var t = transform;
+        Transform bow = t.GetChild(1), quiver = t.GetChild(3);
+        if (bow != gearBow || quiver != gearQuiver)
+        {
+            gear = new GearParts(bow.GetComponent<Renderer>(), bow.GetComponent<MeshFilter>(), quiver.GetComponent<Renderer>());
+            gearBow = bow;
+            gearQuiver = quiver;
+        }
+        return gear;
+    }
+
     protected override void Start()
     {
         jumpPower = new Vector3(0f, 30f, 0f);

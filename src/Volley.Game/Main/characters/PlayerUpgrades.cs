@@ -25,16 +25,14 @@ public partial class Player
         if (!upgradeManager.Alive() || upgradeManager.arrowCols.Length == 0) return;
         var c = ForLevel(upgradeManager.arrowCols, GameController.ArrowLvl);
         var mesh = UpgradeManager.Instance.Alive() ? ForLevel(UpgradeManager.Instance.upgradeBowMeshes, GameController.ArrowLvl) : null;
+        var bag = new Color(c.r * 0.2f, c.g * 0.2f, c.b * 0.2f, c.a * 0.2f);
         foreach (var unit in crowdList)
         {
             if (!unit.Alive() || unit.transform.childCount < 4) continue;
-            var t = unit.transform;
-            var bow = t.GetChild(1);
-            var bowRenderer = bow.GetComponent<Renderer>();
-            if (bowRenderer?.sharedMaterial != null) bowRenderer.sharedMaterial.color = c;
-            var quiver = t.GetChild(3).GetComponent<Renderer>();
-            if (quiver?.sharedMaterial != null) quiver.sharedMaterial.color = new Color(c.r * 0.2f, c.g * 0.2f, c.b * 0.2f, c.a * 0.2f);
-            SetBow(bow, mesh);
+            var gear = unit.Gear();
+            if (gear.bow?.sharedMaterial != null) gear.bow.sharedMaterial.color = c;
+            if (gear.quiver?.sharedMaterial != null) gear.quiver.sharedMaterial.color = bag;
+            if (mesh != null && gear.bowMesh != null && gear.bowMesh.mesh != mesh) gear.bowMesh.mesh = mesh;
         }
     }
 

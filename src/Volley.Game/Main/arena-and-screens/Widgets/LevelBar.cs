@@ -11,6 +11,8 @@ public class LevelBar : MB
 {
     public Image bgImg, bstImg, scrImg, scrPtrImg, bstPtrImg, nxtLvlImg;
     public Text curLvlTxt, nxtLvlTxt, lvlTxt, dataTxt;
+    /// <summary>The backdrop the level text sits on, if it has its own: shown only while the text says something.</summary>
+    public GameObject lvlBack;
     public string format = "LEVEL (data)";
     public bool isStage;
     public Template stgLvlPf, stgPf;
@@ -65,6 +67,14 @@ public class LevelBar : MB
         var rt = go.rectTransform();
         rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.Y);
         return go.GetComponent<Stage>();
+    }
+
+    /// <summary>Writes a note into the level text (a boss level's "BOSS LEVEL") and shows its backdrop with it; an empty note hides both.</summary>
+    public void Note(string text)
+    {
+        if (!lvlTxt.Alive()) return;
+        lvlTxt.text = text;
+        if (lvlBack.Alive()) lvlBack.SetActive(text.Length > 0);
     }
 
     void SetLevelText(int level) => SetText(lvlTxt, Tools.Format(format, "(data)", Num(level)));
