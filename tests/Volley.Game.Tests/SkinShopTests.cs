@@ -56,18 +56,39 @@ public class SkinShopTests : FlowTest
     }
 
     [Theory]
-    [InlineData("default", 1f, false, false)]  // owned (and worn): full picture, no price
-    [InlineData("knight", 0.5f, true, false)]  // 500 of 600 coins: affordable
-    [InlineData("pirate", 0.5f, true, true)]   // 1000: the badge darkened
-    [InlineData("wizard", 0.5f, false, false)] // never for sale: no price row
-    public void Tiles_ShowOwnedAffordableAndUnaffordable(string id, float alpha, bool priceShown, bool badgeDark)
+    [InlineData("default", true, false, false, false)]  // owned (and worn): full colour, no price, no lock
+    [InlineData("knight", false, true, false, false)]   // 500 of 600 coins: affordable
+    [InlineData("pirate", false, true, true, false)]    // 1000: the badge darkened
+    [InlineData("wizard", false, false, false, true)]   // never for sale: the free-skin chip instead of a price
+    public void Tiles_ShowOwnedAffordableUnaffordableAndFree(string id, bool owned, bool priceShown, bool badgeDark, bool freeShown)
     {
         OpenShopWith(600);
         var tile = Tile(id);
-        Assert.Equal(alpha, tile.charImg.color.a);
+        var picture = tile.charImg.color;
+        Assert.Equal(1f, picture.a); // a locked figure is tinted, never faded into the dark tile
+        Assert.Equal(owned, picture == Color.white);
+        Assert.Equal(!owned, tile.lockBadge.activeInHierarchy);
         Assert.Equal(priceShown, tile.charPurchase.gameObject.activeInHierarchy);
         if (priceShown) Assert.Equal(badgeDark, tile.charPurchase.color.g < 0.5f);
+        Assert.Equal(freeShown, tile.freeChip.activeInHierarchy);
         Assert.Equal(id == "default", Marked(id));
+    }
+
+    [Fact]
+    public void FreeSkinChip_ReadsAtFourAndAHalfToOne_AndGoesOnceTheSkinIsOwned()
+    {
+        OpenShopWith(0);
+        var chip = Tile("samurai").freeChip;
+        var text = chip.GetComponentInChildren<Text>();
+        Assert.Equal("FREE SKIN", text.text);
+        Assert.True(Col.Contrast(text.color, chip.GetComponent<Image>().color) >= 4.5f);
+
+        SkinManager.instance.UnlockSkin("samurai"); // as the free-skin bar gives it
+        Shop.Init();
+        Frame();
+        Assert.False(Tile("samurai").freeChip.activeInHierarchy);
+        Assert.False(Tile("samurai").lockBadge.activeInHierarchy);
+        Assert.Equal(Color.white, Tile("samurai").charImg.color);
     }
 
     [Fact]
@@ -102,6 +123,7 @@ public class SkinShopTests : FlowTest
         Frame(); // the old tiles leave
         Assert.Equal(SkinManager.instance.skinData.SkinsCount, Shop.shopItemsContainer.childCount);
         Assert.True(Marked("knight"));
+        Assert.False(Tile("knight").lockBadge.activeInHierarchy);
         Assert.False(Marked("default"));
         Assert.Equal("viking", Shop.chestSkin.id);
     }

@@ -90,7 +90,7 @@ internal static class ShopScreen
         return rt.gameObject.AddComponent<Button>();
     }
 
-    /// <summary>One shop tile: 0 the picture, 1 the price row (badge with coin and price), 2 the name, and the selection outline.</summary>
+    /// <summary>One shop tile: 0 the picture, 1 the price row (badge with coin and price), 2 the lock badge, 3 the free-skin chip, and the selection outline.</summary>
     static readonly Template Tile = new("Item", () =>
     {
         var go = new GameObject("Item");
@@ -113,8 +113,50 @@ internal static class ShopScreen
         Coin(price, "Coin", Left, new Vector2(30f, 0f), 40f);
         item.charPriceTxt = Label(price, "Amount", Right, new Vector2(-14f, 0f), new Vector2(130f, 54f), "0", 38, White, TextAnchor.MiddleRight);
         item.charPriceTxt.rectTransform.pivot = Right;
+
+        item.lockBadge = LockBadge(rt).gameObject;
+
+        // Where the price would be: the skins only the free-skin bar gives say so, in that bar's own words.
+        var free = Node(rt, "Free", Bottom, new Vector2(0f, 12f), new Vector2(TileW - 30f, 58f));
+        Img(free, FreeChip, Pill30);
+        Gift(free, new Vector2(14f, 0f));
+        Label(free, "Text", Right, new Vector2(-12f, 0f), new Vector2(128f, 54f), "FREE SKIN", 30, White, TextAnchor.MiddleCenter, wrap: false, fitMin: 20)
+            .rectTransform.pivot = Right;
+        item.freeChip = free.gameObject;
+        item.freeChip.SetActive(false);
         return go;
     });
+
+    /// <summary>The free-skin chip's face: a deep violet that white text reads on at better than 4.5:1.</summary>
+    internal static readonly Color FreeChip = Shapes.Hex(0x6A1B9A);
+
+    /// <summary>A small padlock on a dark disc in the tile's top right corner.</summary>
+    static RectTransform LockBadge(RectTransform tile)
+    {
+        var badge = Node(tile, "Lock", TopRight, new Vector2(-10f, -10f), new Vector2(62f, 62f));
+        badge.pivot = TopRight;
+        var disc = Shapes.Hex(0x0E1630);
+        Img(badge, disc, new Sprite("LockDisc", null, 31f));
+        // The shackle: a gold arch with the disc's colour showing through it.
+        Img(Node(badge, "Shackle", Centre, new Vector2(0f, 9f), new Vector2(28f, 30f)), Gold, Rounded(14f));
+        Img(Node(badge, "Hole", Centre, new Vector2(0f, 7f), new Vector2(14f, 22f)), disc, Rounded(7f));
+        Img(Node(badge, "Body", Centre, new Vector2(0f, -8f), new Vector2(36f, 26f)), Gold, Rounded(5f));
+        Img(Node(badge, "Keyhole", Centre, new Vector2(0f, -7f), new Vector2(8f, 10f)), disc, Rounded(4f));
+        return badge;
+    }
+
+    /// <summary>A gold gift box with a red ribbon: what a free skin is.</summary>
+    static void Gift(RectTransform parent, Vector2 pos)
+    {
+        var gift = Node(parent, "Gift", Left, pos, new Vector2(40f, 40f));
+        gift.pivot = Left;
+        var ribbon = Shapes.Hex(0xE53935);
+        Img(Node(gift, "Box", Centre, new Vector2(0f, -5f), new Vector2(32f, 26f)), Gold, Rounded(4f));
+        Img(Node(gift, "Lid", Centre, new Vector2(0f, 9f), new Vector2(38f, 10f)), Shapes.Hex(0xFFD54F), Rounded(3f));
+        Img(Node(gift, "Ribbon", Centre, new Vector2(0f, -1f), new Vector2(8f, 36f)), ribbon, null);
+        Img(Node(gift, "BowL", Centre, new Vector2(-7f, 17f), new Vector2(12f, 9f)), ribbon, Rounded(4f));
+        Img(Node(gift, "BowR", Centre, new Vector2(7f, 17f), new Vector2(12f, 9f)), ribbon, Rounded(4f));
+    }
 
     static GameObject BuildPreview(Component shopScreen, ShopUI shop)
     {

@@ -83,7 +83,7 @@ public class ShopUI : MB
                 item.itemBtn.onClick.RemoveAllListeners();
                 item.itemBtn.onClick.AddListener(() => OnItemSelected(index));
             }
-            if (s.unlocked) item.ShowOwned();
+            if (s.unlocked) item.ShowOwned(); else item.ShowLocked(s.isPurchasable);
         }
 
         var firstForSale = skins.FirstOrDefault(s => !s.unlocked && s.isPurchasable);
