@@ -7,17 +7,8 @@ namespace Volley.Desktop.Tests;
 
 /// <summary>Where a draw bench keeps its save: a run's figures must not hang on what earlier runs stored.</summary>
 [Collection("Engine")]
-public class BenchFolderTests : IDisposable
+public class BenchFolderTests() : GameFolderTest("volley-benchdir-")
 {
-    readonly string root = Directory.CreateTempSubdirectory("volley-benchdir-").FullName;
-
-    public void Dispose()
-    {
-        Runtime.Reset();
-        GameController.ResetStatics();
-        Directory.Delete(root, true);
-    }
-
     [Theory]
     [InlineData("--bench-play", "5")]
     [InlineData("--bench-draw", "30")]
@@ -40,7 +31,7 @@ public class BenchFolderTests : IDisposable
     [Fact]
     public void ABench_GivenAFolder_UsesAndKeepsIt()
     {
-        var given = Path.Combine(root, "mine");
+        var given = Path.Combine(dir, "mine");
         var o = CommandLine.Parse(new[] { "--seed", "1", "--bench-play", "5", "--data-dir", given }, out var error);
         Assert.Null(error);
         using (var ctx = DesktopApp.Start(o, new StringWriter(), out _, out error))

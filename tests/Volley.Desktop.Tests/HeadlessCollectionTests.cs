@@ -11,17 +11,8 @@ namespace Volley.Desktop.Tests;
 /// is what the store holds when the run is over.
 /// </summary>
 [Collection("Engine")]
-public class HeadlessCollectionTests : IDisposable
+public class HeadlessCollectionTests() : GameFolderTest("volley-keys-")
 {
-    readonly string dir = Directory.CreateTempSubdirectory("volley-keys-").FullName;
-
-    public void Dispose()
-    {
-        Runtime.Reset();
-        GameController.ResetStatics();
-        Directory.Delete(dir, true);
-    }
-
     [Fact]
     public void AWinWithThreeKeys_OpensTheRoom_AndTheLineMatchesTheStore()
     {
