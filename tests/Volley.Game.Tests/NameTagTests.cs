@@ -51,6 +51,10 @@ public class NameTagTests : GameTest
     static List<GUICommand> Arrows(List<GUICommand> cmds) => cmds.Where(c => c.texture == NameTags.Arrow).ToList();
     static List<GUICommand> Labels(List<GUICommand> cmds) => cmds.Where(c => c.kind == GUICommandKind.Label).ToList();
 
+    /// <summary>The boxes of the drawn pointers: their badges and pills, in drawing order.</summary>
+    static IEnumerable<Rect> PointerBoxes(List<GUICommand> cmds) =>
+        cmds.Where(c => c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody).Select(c => c.rect);
+
     /// <summary>How many leaders the labels stand for: one each, and the others a merged label counts ("EZRA  3 & 2 MORE").</summary>
     static int Counted(List<GUICommand> labels) =>
         labels.Sum(l => l.text.EndsWith(" MORE") ? 1 + int.Parse(l.text.Split(" & ")[1].Split(' ')[0]) : 1);
@@ -198,8 +202,8 @@ public class NameTagTests : GameTest
 
         var cmds = Draw();
         float top = H * (1f - 0.65f), bottom = H * (1f - 0.35f);
-        foreach (var c in cmds.Where(c => c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody))
-            Assert.True(c.rect.yMax <= top || c.rect.yMin >= bottom, $"{c.rect} on the crowd between {top:0} and {bottom:0}");
+        foreach (var b in PointerBoxes(cmds))
+            Assert.True(b.yMax <= top || b.yMin >= bottom, $"{b} on the crowd between {top:0} and {bottom:0}");
         int counted = Counted(Labels(cmds));
         Assert.Equal(3, counted);
     }
@@ -284,8 +288,8 @@ public class NameTagTests : GameTest
 
         var cmds = Draw();
         float top = H * (1f - 0.58f), bottom = H * (1f - 0.42f);
-        foreach (var c in cmds.Where(c => (c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody) && c.rect.xMax > W * 0.7f))
-            Assert.True(c.rect.yMax <= top || c.rect.yMin >= bottom, $"{c.rect} on the crowd in view between {top:0} and {bottom:0}");
+        foreach (var b in PointerBoxes(cmds).Where(b => b.xMax > W * 0.7f))
+            Assert.True(b.yMax <= top || b.yMin >= bottom, $"{b} on the crowd in view between {top:0} and {bottom:0}");
         Assert.Equal(leaderX > 1f ? 4 : 3, Counted(Labels(cmds)));   // a leader past the edge has its own pointer
     }
 
@@ -313,8 +317,8 @@ public class NameTagTests : GameTest
         var cmds = Draw();
         var r = warning.rectTransform().screenRect; // y up; the overlay pass runs y down
         var box = Rect.MinMaxRect(r.xMin, height - r.yMax, r.xMax, height - r.yMin);
-        foreach (var c in cmds.Where(c => c.texture == NameTags.LeaderIcon || c.texture == NameTags.PillBody))
-            Assert.False(c.rect.Overlaps(box), $"{c.rect} on the warning {box}");
+        foreach (var b in PointerBoxes(cmds))
+            Assert.False(b.Overlaps(box), $"{b} on the warning {box}");
         Assert.Equal(3, Counted(Labels(cmds)));
     }
 
