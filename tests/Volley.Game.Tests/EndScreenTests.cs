@@ -33,7 +33,7 @@ public class EndScreenTests : GameTest
         Tools.GC.Play();
         Frames(3);
         if (won) Tools.LevelCompleted();
-        else WipeOut();
+        else SetCrowd(Tools.Player, 0);
         Frames(240);   // the beat before the screen, then its delayed button
         Component screen = won ? Tools.CC.levelCompleted : Tools.CC.gameOverUnCompleted;
         Assert.True(screen.gameObject.activeSelf);
@@ -94,17 +94,6 @@ public class EndScreenTests : GameTest
         var pill = Tools.CC.levelCompleted.transform.Find("KeyIndicator");
         Assert.True(Tools.CC.levelCompleted.gameObject.activeSelf);
         Assert.Equal(shown, pill.gameObject.activeSelf);
-    }
-
-    static void WipeOut()
-    {
-        var player = Tools.Player;
-        while (player.crowdList.Count > 0)
-        {
-            var unit = player.crowdList[^1];
-            player.crowdList.Remove(unit);
-            EngineObject.Destroy(unit.gameObject);
-        }
     }
 
     /// <summary>A crowd wiped out from one unit: the score line, the best and the board agree on 0.</summary>

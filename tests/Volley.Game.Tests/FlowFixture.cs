@@ -55,28 +55,6 @@ public abstract class FlowTest : GameTest, IDisposable
 
     protected static void Seconds(float s) => HeadlessHost.RunSeconds(s);
 
-    /// <summary>Adds or removes units until the leader's crowd has <paramref name="n"/>.</summary>
-    protected static void SetCrowd(Character c, int n)
-    {
-        var ls = Tools.LS;
-        while (c.crowdList.Count < n)
-        {
-            var go = EngineObject.Instantiate(ls.unitPf);
-            go.name = c.gameObject.name;
-            go.transform.position = c.transform.position;
-            go.transform.SetParent(c.transform, true);
-            var unit = go.GetComponent<Crowd>();
-            unit.character = c;
-            c.crowdList.Add(unit);
-        }
-        while (c.crowdList.Count > n)
-        {
-            var unit = c.crowdList[^1];
-            c.crowdList.RemoveAt(c.crowdList.Count - 1);
-            EngineObject.Destroy(unit.gameObject);
-        }
-    }
-
     protected static List<Character> Rivals => Tools.Characters.Where(c => c != Tools.Player).ToList();
 
     /// <summary>The player's crowd at <paramref name="units"/>, with <paramref name="ahead"/> rivals of 20 ahead of it (place = ahead + 1).</summary>

@@ -36,6 +36,28 @@ public abstract class GameTest : IDisposable
 
     void OnLog(string msg, string stack, LogType type) => Log.Add((msg, type));
 
+    /// <summary>Adds or removes units until the leader's crowd has <paramref name="n"/>.</summary>
+    protected static void SetCrowd(Character c, int n)
+    {
+        var ls = Tools.LS;
+        while (c.crowdList.Count < n)
+        {
+            var go = EngineObject.Instantiate(ls.unitPf);
+            go.name = c.gameObject.name;
+            go.transform.position = c.transform.position;
+            go.transform.SetParent(c.transform, true);
+            var unit = go.GetComponent<Crowd>();
+            unit.character = c;
+            c.crowdList.Add(unit);
+        }
+        while (c.crowdList.Count > n)
+        {
+            var unit = c.crowdList[^1];
+            c.crowdList.RemoveAt(c.crowdList.Count - 1);
+            EngineObject.Destroy(unit.gameObject);
+        }
+    }
+
     protected IEnumerable<string> Lines(LogType type) => Log.Where(l => l.type == type).Select(l => l.msg);
 
     /// <summary>The analytics calls, as "ProgressionEvent(Start, level_00001)" or "SetCustomDimension(GameModes0)".</summary>
