@@ -252,7 +252,7 @@ public partial class Player : Character
     static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
 
     /// <summary>The radius of a ring of n units (the formation's spacing, 0.3 per unit).</summary>
-    static float RingRadius(int n) => 0.3f * n;
+    internal static float RingRadius(int n) => 0.3f * n;
 
     public void MouseButtonDown() => playerController.mp = MP;
 
