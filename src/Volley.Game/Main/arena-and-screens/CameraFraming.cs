@@ -130,7 +130,7 @@ public class CameraFraming : MB
                     var leader = player.transform.position;
                     var eye = leader + rig.curOffset + dir * wanted;
                     facingBoss = rival is Boss;
-                    fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, 0.3f * player.crowdList.Count + FigureWidth,
+                    fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, FramedRadius(player.crowdList.Count),
                                        Outline(rival), MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
                 }
             }
@@ -162,6 +162,8 @@ public class CameraFraming : MB
     public const float NearMargin = 14f;
     /// <summary>Half a figure's width and a little air, in world units, around a crowd's ring.</summary>
     const float FigureWidth = 1f;
+    /// <summary>The radius a fight frames of a crowd of <paramref name="n"/>: its ring and a figure's width.</summary>
+    static float FramedRadius(int n) => Player.RingRadius(n) + FigureWidth;
 
     /// <summary>
     /// The nearest rival crowd, or boss, within firing reach of the player's, either way, plus
@@ -216,7 +218,7 @@ public class CameraFraming : MB
             float s = boss.transform.localScale.X;
             return new Footprint(at, BossRadius * s, BossHeight * s);
         }
-        return new Footprint(at, 0.3f * rival.crowdList.Count + FigureWidth, FigureHeight);
+        return new Footprint(at, FramedRadius(rival.crowdList.Count), FigureHeight);
     }
 
     /// <summary>

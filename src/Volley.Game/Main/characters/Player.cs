@@ -161,7 +161,6 @@ public partial class Player : Character
         if (block != null) block.isHit = true;
     }
 
-    /// <summary>Labels face away from the camera rig, grow past ten units and stand past the crowd's far edge; the crown marks the leader in first place.</summary>
     /// <summary>Whether a tag standing at <paramref name="at"/> (its name a little above it) would reach into the HUD's band.</summary>
     static bool UnderHud(Camera cam, Vector3 at)
     {
@@ -171,6 +170,7 @@ public partial class Player : Character
         return top < HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight, HWPManager.HudCentreUnits);
     }
 
+    /// <summary>Labels face away from the camera rig, grow past ten units and stand past the crowd's far edge; the crown marks the leader in first place.</summary>
     internal static void UpdateLabels(Character c, TextMesh nameText, TextMesh scoreText, GameObject crown, int n, float crownScale, ref int shownCount)
     {
         if (n <= 0)
@@ -252,7 +252,7 @@ public partial class Player : Character
     static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
 
     /// <summary>The radius of a ring of n units (the formation's spacing, 0.3 per unit).</summary>
-    static float RingRadius(int n) => 0.3f * n;
+    internal static float RingRadius(int n) => 0.3f * n;
 
     public void MouseButtonDown() => playerController.mp = MP;
 
