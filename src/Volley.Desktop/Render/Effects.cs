@@ -200,7 +200,7 @@ public sealed class Effects : IDisposable
             Flash(chest, (1.3f + 0.9f * k) * scale, new Engine.Color(1f, 0.55f, 0.3f, 0.85f * fade));
             Flash(chest, (0.6f + 0.3f * k) * scale, new Engine.Color(1f, 1f, 0.92f, fade));
         }
-        if (t < PuffStart || t >= PuffStart + PuffSeconds) return;
+        if (t < PuffStart) return;
         float p = (t - PuffStart) / PuffSeconds;
         float turn = (seed & 1023) * 0.0061f;
         for (int i = 0; i < PuffDots; i++)
