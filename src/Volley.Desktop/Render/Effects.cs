@@ -200,7 +200,7 @@ public sealed class Effects : IDisposable
             Flash(chest, (1.3f + 0.9f * k) * scale, new Engine.Color(1f, 0.55f, 0.3f, 0.85f * fade));
             Flash(chest, (0.6f + 0.3f * k) * scale, new Engine.Color(1f, 1f, 0.92f, fade));
         }
-        if (t < PuffStart || t >= PuffStart + PuffSeconds) return;
+        if (t < PuffStart) return;
         float p = (t - PuffStart) / PuffSeconds;
         float turn = (seed & 1023) * 0.0061f;
         for (int i = 0; i < PuffDots; i++)
@@ -230,19 +230,9 @@ public sealed class Effects : IDisposable
                 float half = p.Size * (1f - 0.5f * k) * 0.5f;
                 var c = p.Col;
                 c.a *= 1f - k * k;
-                Vertex(p.Pos - view.Right * half - view.Up * half, 0, 1, c);
-                Vertex(p.Pos + view.Right * half - view.Up * half, 1, 1, c);
-                Vertex(p.Pos + view.Right * half + view.Up * half, 1, 0, c);
-                Vertex(p.Pos - view.Right * half + view.Up * half, 0, 0, c);
+                Billboard(p.Pos, half, c, view);
             }
-        foreach (var g in glows)
-        {
-            float half = g.Size * 0.5f;
-            Vertex(g.Pos - view.Right * half - view.Up * half, 0, 1, g.Col);
-            Vertex(g.Pos + view.Right * half - view.Up * half, 1, 1, g.Col);
-            Vertex(g.Pos + view.Right * half + view.Up * half, 1, 0, g.Col);
-            Vertex(g.Pos - view.Right * half + view.Up * half, 0, 0, g.Col);
-        }
+        foreach (var g in glows) Billboard(g.Pos, g.Size * 0.5f, g.Col, view);
         glows.Clear();
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -271,6 +261,15 @@ public sealed class Effects : IDisposable
             if (i < t.Count - 1) { Vertex(prevL, 0, 0, prevC); Vertex(l, 0, 0, c); Vertex(r, 0, 0, c); Vertex(prevR, 0, 0, prevC); }
             prevL = l; prevR = r; prevC = c;
         }
+    }
+
+    /// <summary>A camera-facing square of the dot texture, <paramref name="half"/> world units from its centre to each side.</summary>
+    static void Billboard(Vector3 at, float half, Engine.Color c, in FrameView view)
+    {
+        Vertex(at - view.Right * half - view.Up * half, 0, 1, c);
+        Vertex(at + view.Right * half - view.Up * half, 1, 1, c);
+        Vertex(at + view.Right * half + view.Up * half, 1, 0, c);
+        Vertex(at - view.Right * half + view.Up * half, 0, 0, c);
     }
 
     static void Vertex(Vector3 p, float u, float v, Engine.Color c)

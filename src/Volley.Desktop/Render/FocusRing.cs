@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Volley.Engine;
+using Volley.Desktop.Overlays;
 using RlColor = Raylib_cs.Color;
 
 namespace Volley.Desktop.Render;
@@ -20,11 +21,9 @@ public static class FocusRing
         float breathe = DisplayOptions.reducedMotion ? 1f : 0.8f + 0.2f * MathF.Sin(Time.unscaledTime * 5f);
         var outer = Grow(r, gap + band + edge);
         var inner = Grow(r, gap + band);
-        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + gap + band + edge), 12, edge, Edge);
-        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius + gap + band), 12, band, new RlColor(Band.R, Band.G, Band.B, (byte)(255 * breathe)));
+        Raylib.DrawRectangleRoundedLinesEx(outer, PanelPainter.Roundness(outer, radius + gap + band + edge), 12, edge, Edge);
+        Raylib.DrawRectangleRoundedLinesEx(inner, PanelPainter.Roundness(inner, radius + gap + band), 12, band, new RlColor(Band.R, Band.G, Band.B, (byte)(255 * breathe)));
     }
 
     static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
-
-    static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 }

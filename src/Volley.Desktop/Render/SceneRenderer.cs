@@ -237,10 +237,11 @@ public sealed class SceneRenderer : IDisposable
         view = FrameView.From(cam, shake, width, height);
         figureScale = BlobShadow.FigureScale(view.Position.Y);
         outlineMaterial.color = RenderSettings.outlineColor;
+        int sceneHeight = SceneSize(width, height).h;
         // World units per unit of distance that make OutlinePixels on the 3D pass.
-        outlinePush = OutlinePixels * 2f * MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, SceneSize(width, height).h);
+        outlinePush = OutlinePixels * 2f * MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) / Math.Max(1, sceneHeight);
         // Levels of detail follow the pixels the 3D pass really fills, not the window's.
-        scenePixelScale = SceneSize(width, height).h / (float)Math.Max(1, height);
+        scenePixelScale = sceneHeight / (float)Math.Max(1, height);
         bool reduced = BeginReduced(width, height);
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
 
@@ -259,7 +260,7 @@ public sealed class SceneRenderer : IDisposable
         // Flushing every few thousand instances lets software GL fill in pixels on its worker
         // threads while this thread goes on shading the vertices of the next draws.
         int sinceFlush = 0;
-        occludersFirst.LargePixels = LargeShareOfHeight * SceneSize(width, height).h;
+        occludersFirst.LargePixels = LargeShareOfHeight * sceneHeight;
         activeBatches.Sort(occludersFirst);
         foreach (var b in activeBatches)
         {

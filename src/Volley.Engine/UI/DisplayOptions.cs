@@ -17,15 +17,9 @@ public static class DisplayOptions
     /// <summary>Crowds told apart by a letter as well as their colour, in a palette without red–green pairs.</summary>
     public static bool colourVision;
 
-    /// <summary>Bumped at every change of <see cref="textScale"/>, so laid-out text knows to lay itself out again.</summary>
-    public static int version { get; private set; }
-
     public static void SetTextScale(float scale)
     {
-        scale = float.IsFinite(scale) ? Math.Clamp(scale, TextScales[0], TextScales[^1]) : 1f;
-        if (scale == textScale) return;
-        textScale = scale;
-        version++;
+        textScale = float.IsFinite(scale) ? Math.Clamp(scale, TextScales[0], TextScales[^1]) : 1f;
     }
 
     internal static void Reset()
