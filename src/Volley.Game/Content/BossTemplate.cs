@@ -24,9 +24,6 @@ public static class BossTemplate
     static readonly Material Bone = Shapes.Mat("BossBone", Shapes.Hex(0xF5F0E1), 0.4f);
     static readonly Material Haft = Shapes.Mat("BossHaft", Shapes.Hex(0x8D5A32));
     static readonly Material Eye = new("BossEye") { color = Shapes.Hex(0xFFEB3B), shader = "Unlit/Color" };
-    static readonly Material BarFrame = new("BossBarFrame") { color = Shapes.Hex(0x1A1A2E), shader = "Unlit/Color" };
-    static readonly Material BarBack = new("BossBarBack") { color = Shapes.Hex(0x4A1520), shader = "Unlit/Color" };
-    static readonly Material BarFill = new("BossBarFill") { color = Shapes.Hex(0xF44336), shader = "Unlit/Color" };
     static readonly Material MarkFill = new("WarningFill") { color = new Color(1f, 0.12f, 0.08f, 0.2f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkCharge = new("WarningCharge") { color = new Color(1f, 0.2f, 0.08f, 0.42f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkRing = new("WarningRing") { color = Shapes.Hex(0xFF1744), shader = "Unlit/Color" };

@@ -199,9 +199,9 @@ internal static class UiKit
         var b = Dimmed(rt.gameObject.AddComponent<Button>());
         var cap = Fill(rt, "Caption");
         // Every caption in capitals, whatever the screen writes into it later ("Tap to continue").
-        bool whiteCaption = Col.Contrast(White, color) >= 4.5f;
         // A dark caption on a bright face takes no drop shadow: it would only blur it.
-        Label(cap, caption, (int)(size.Y * 0.42f), CaptionOn(color), shadow: whiteCaption).allCaps = true;
+        var ink = CaptionOn(color);
+        Label(cap, caption, (int)(size.Y * 0.42f), ink, shadow: ink == White).allCaps = true;
         cap.sizeDelta = new Vector2(-40f, 0f);
         if (type.HasValue) rt.gameObject.AddComponent<UIButton>().type = type.Value;
         if (next)
