@@ -80,8 +80,8 @@ internal static class ChestRoom
     static Sprite slot;
 
     /// <summary>
-    /// A chest's place: a faint lit panel with a warm spot and a stone plinth near its foot, so the
-    /// place reads as a stand waiting for its chest, never as an empty hole.
+    /// A chest's place: a faint lit panel with a warm spot, a gold-rimmed plinth near its foot and the
+    /// chest's dark shape on it, so a place whose chest has not dropped in yet reads as one waiting.
     /// </summary>
     static Sprite Slot => slot ??= PaintSlot();
 
@@ -107,6 +107,9 @@ internal static class ChestRoom
                     var e = new Vector2((p.X - 0.5f) / 0.44f, (p.Y - 0.17f) / 0.11f);
                     float d = e.Length();
                     if (d < 1f) c = Over(d > 0.86f ? rim : Color.Lerp(plinth, new Color(0.45f, 0.28f, 0.58f, 1f), Mathf.Clamp01((p.Y - 0.12f) / 0.16f)), c);
+                    // The chest's shadow on the stand, smaller than the chest that covers it once it drops in.
+                    float ghost = MathF.Min(HudArt.Box(p, new(0.5f, 0.36f), new(0.33f, 0.25f), 0.05f), HudArt.Box(p, new(0.5f, 0.62f), new(0.33f, 0.1f), 0.1f));
+                    if (ghost < 0f) c = Over(ghost > -0.012f ? new Color(1f, 0.76f, 0.2f, 0.5f) : new Color(0.1f, 0.04f, 0.18f, 0.55f), c);
                     px[y * n + x] = c;
                 }
             t.SetPixels(px);
