@@ -349,6 +349,18 @@ internal static class UiKit
         return rt;
     }
 
+    /// <summary>A card raised off the screen: a dark drop under it and a thin light rim round it.</summary>
+    public static RectTransform Raised(RectTransform card)
+    {
+        var drop = card.gameObject.AddComponent<Shadow>();
+        drop.effectColor = new Color(0f, 0f, 0f, 0.5f);
+        drop.effectDistance = new Vector2(0f, -18f);
+        var rim = card.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(0.55f, 0.7f, 1f, 0.4f);
+        rim.effectDistance = new Vector2(3f, 3f);
+        return card;
+    }
+
     /// <summary>A gold coin: a disc with a lighter face.</summary>
     public static RectTransform Coin(Component parent, string name, Vector2 anchor, Vector2 pos, float d)
     {
