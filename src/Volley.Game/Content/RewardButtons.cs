@@ -59,13 +59,13 @@ internal static class RewardButtons
         Coin(claim, "Coin", Right, new Vector2(-80f, 0f), 70f);
         var caption = claim.transform.GetChild(0).GetComponent<Text>();
         caption.text = "+0";
-        Label(claim, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "DOUBLE YOUR COINS", 34, Gold);
+        Label(claim, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "DOUBLE YOUR COINS", 40, Gold);
         var earned = Node(screen, "Earned", Centre, new Vector2(0f, -480f), new Vector2(640f, 160f));
         Coin(earned, "Coin", Left, new Vector2(120f, 0f), 100f);
         // The coin spans 120-220 from the left edge; the amount starts a gap after it.
         var amount = Label(earned, "Amount", Left, new Vector2(236f, 0f), new Vector2(400f, 140f), "+0", 100, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0f, 0.5f);
-        Label(earned, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "COINS DOUBLED", 34, Gold);
+        Label(earned, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "COINS DOUBLED", 40, Gold);
         earned.gameObject.SetActive(false);
         gc.bonusInfo = claim.gameObject;
         gc.earnedCoin = earned.gameObject;

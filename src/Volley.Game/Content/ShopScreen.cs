@@ -257,7 +257,12 @@ internal static class ShopScreen
         var p = Node(shopScreen, "Preview", Centre, new Vector2(0f, 40f), new Vector2(860f, 1180f));
         var panel = p.gameObject;
         var previewPanel = AsPanel(p, modal: true);
-        Img(Node(p, "Window", Centre, Vector2.Zero, new Vector2(860f, 1180f)), Shapes.Hex(0x1B2A4E), Card, raycast: true);
+        var window = Node(p, "Window", Centre, Vector2.Zero, new Vector2(860f, 1180f));
+        Img(window, Shapes.Hex(0x1B2A4E), Card, raycast: true);
+        Raised(window);
+        // The previewed skin stands lit on a pedestal, as on its tile.
+        Stretched(Node(window, "Light", Centre, new Vector2(0f, 130f), new Vector2(760f, 760f)), SoftLight, new Color(0.6f, 0.78f, 1f, 0.5f));
+        Pedestal(window, Centre, new Vector2(0f, -215f), 420f, Shapes.Hex(0x3B5BA9), Color.clear);
 
         // 1: the archer with every skin, each hidden until previewed; its parts only lend their shapes to the picture.
         var model = EngineObject.Instantiate(Archers.Unit, p.transform);
