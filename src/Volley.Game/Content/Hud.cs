@@ -136,8 +136,8 @@ public static class Hud
 
     /// <summary>
     /// A board of <paramref name="slots"/> rows, 364 × 62 each, on a solid backing: the slot's own
-    /// image is its shade, child 0 the name's clip box with the place and name in it (never shrunk
-    /// under 16 px on a phone; a name too long for the row is cut at the score), child 1 the score,
+    /// image is its shade, child 0 the place and name (never shrunk under 16 px on a phone; the board
+    /// ends a name too long for the row with "…"), child 1 the score,
     /// child 2 the crowd's colour mark (names stay white, so every one reads on the dark rows).
     /// </summary>
     public static LeaderBoard BuildBoard(Component parent, string name, int slots, bool isHud)
@@ -154,10 +154,7 @@ public static class Hud
             var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
             Img(slot, Panel, Rounded(14f), raycast: true);
             float nameLeft = 18f + mark, nameW = w - nameLeft - scoreW - 10f;
-            var clip = Node(slot, "Name", Left, new Vector2(nameLeft, 0f), new Vector2(nameW, h));
-            clip.pivot = Left;
-            clip.gameObject.AddComponent<RectMask2D>();
-            var n = Label(clip, "Text", Left, Vector2.Zero, new Vector2(nameW, h), "", NameSize, White, TextAnchor.MiddleLeft, wrap: false, fitMin: NameMinSize, shadowDrop: Drop);
+            var n = Label(slot, "Name", Left, new Vector2(nameLeft, 0f), new Vector2(nameW, h), "", NameSize, White, TextAnchor.MiddleLeft, wrap: false, fitMin: NameMinSize, shadowDrop: Drop);
             n.rectTransform.pivot = Left;
             n.richText = false; // player names show as typed
             Outlined(n, RimWidth, Rim);
@@ -166,7 +163,7 @@ public static class Hud
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
         board.isHud = isHud;
-        board.nameChild = "0/0";
+        board.nameChild = "0";
         board.nameFormat = "(place). (name)";
         board.scoreChild = "1";
         board.swatchChild = "2";
