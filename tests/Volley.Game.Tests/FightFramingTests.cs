@@ -64,6 +64,29 @@ public class FightFramingTests : PlayTest
         Assert.True(Vector3.Distance(alone, CameraFromLeader) < 1e-2f, $"{CameraFromLeader} after the fight, {alone} before");
     }
 
+    /// <summary>
+    /// With no fight near, the player's tag stands over the far side of its ring, under the HUD's
+    /// band, in a wide window as on a phone (where the band takes less of the height).
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, 16)]
+    [InlineData(1280, 720, 16)]
+    [InlineData(540, 960, 8)]
+    public void ThePlayersTag_StandsOverItsRing_UnderTheHudBand(int w, int h, int n)
+    {
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        StartPlaying(playerGroup: n);
+        ClearTheMiddle();
+        HoldPlayer(Vector3.Zero);
+        Settle(3f);
+        var cam = Tools.Cam;
+        float band = h - HWPManager.HudBottom(w, h);
+        var tag = cam.WorldToScreenPoint(ThePlayer.scoreText.transform.position);
+        float farthest = ThePlayer.crowdList.Max(u => cam.WorldToScreenPoint(u.transform.position + new Vector3(0f, 1.6f, 0f)).Y);
+        Assert.True(tag.Y > farthest && tag.Y < band - 0.02f * h, $"the tag at {tag.Y}, the ring's heads up to {farthest}, the HUD's band from {band}");
+    }
+
     /// <summary>How tall the player's leader's figure stands on the screen, in pixels (a figure is about 1.6 units tall).</summary>
     static float FigurePixels()
     {

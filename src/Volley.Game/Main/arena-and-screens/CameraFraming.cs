@@ -379,9 +379,10 @@ public class CameraFraming : MB
     /// <summary>
     /// Degrees the camera looks up in a wide window (negative: it looks further down). A wide
     /// view is short, and the leader, a little under the centre on a phone, would sink to the
-    /// bottom: looking down 3.5° at 16:9 keeps it a little more than half-way down the play.
+    /// bottom; looking down 1° at 16:9 keeps it a little under the middle of the view, its crowd's
+    /// ring and tag whole under the HUD's band, which takes more of a wide window's height.
     /// </summary>
-    public static float WideLift(float aspect) => -3.5f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
+    public static float WideLift(float aspect) => -1f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
 
     /// <summary>
     /// Degrees the camera looks down more on the start screen, so the waiting crowd stands at
