@@ -64,6 +64,41 @@ public class FightFramingTests : PlayTest
         Assert.True(Vector3.Distance(alone, CameraFromLeader) < 1e-2f, $"{CameraFromLeader} after the fight, {alone} before");
     }
 
+    /// <summary>Two rival crowds fighting each other beside the player's: the frame takes in both, not the near one and half of the other.</summary>
+    [Fact]
+    public void ARivalFightingAnother_BothCrowdsComeIntoTheFrame()
+    {
+        StartPlaying(playerGroup: 5);
+        var (near, far) = (Rival(1), Rival(2));
+        ClearTheMiddle(near, far);
+        CrowdGrowth.Grow(near, 4);
+        KeepUnits(near, 4);
+        CrowdGrowth.Grow(far, 6);
+        KeepUnits(far, 6);
+        HoldPlayer(Vector3.Zero);
+        HoldRival(near, new Vector3(7f, 0f, 3f));
+        HoldRival(far, new Vector3(10f, 0f, 4f));
+        Settle(3f);
+        var cam = Tools.Cam;
+        float band = 1f - HWPManager.HudBottom(Camera.ScreenWidth, Camera.ScreenHeight) / Camera.ScreenHeight;
+        foreach (var unit in near.crowdList.Concat(far.crowdList))
+        {
+            var v = cam.WorldToViewportPoint(unit.transform.position);
+            Assert.True(v.X > 0.02f && v.X < 0.98f && v.Y > 0.05f && v.Y < band, $"a unit of {unit.character.name} at viewport {v}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 2f, 4f, 0f, 2f, 4f)]      // side by side: the circle over both
+    [InlineData(0f, 0f, 5f, 1f, 0f, 1f, 5f)]      // one inside the other: the larger
+    public void Union_IsTheSmallestCircleRoundBoth(float ax, float az, float ar, float bx, float bz, float br, float r)
+    {
+        var u = CameraFraming.Union(new CameraFraming.Footprint(new Vector3(ax, 0f, az), ar, 1.6f), new CameraFraming.Footprint(new Vector3(bx, 0f, bz), br, 1.6f));
+        Assert.Equal(r, u.Radius, 3);
+        foreach (var (c, cr) in new[] { (new Vector3(ax, 0f, az), ar), (new Vector3(bx, 0f, bz), br) })
+            Assert.True(Vector3.Distance(u.Centre, c) + cr <= u.Radius + 1e-3f);
+    }
+
     /// <summary>
     /// With no fight near, the player's tag stands over the far side of its ring, under the HUD's
     /// band, in a wide window as on a phone (where the band takes less of the height).

@@ -9,7 +9,8 @@ namespace Volley.Game;
 /// shows little beyond it, never so far that the leader runs up under the top HUD; near the near
 /// (south) wall it tilts up, so no band beyond the edge shows at the bottom. When a rival crowd
 /// comes within (or near) firing range it shifts towards it and, while the figures stay large
-/// enough, backs away a little, so both crowds and the arrows between them are in the frame.
+/// enough, backs away a little, so both crowds and the arrows between them are in the frame
+/// (with the crowd that rival is fighting, if any), under the HUD's band.
 /// </summary>
 public class CameraFraming : MB
 {
@@ -218,7 +219,40 @@ public class CameraFraming : MB
             float s = boss.transform.localScale.X;
             return new Footprint(at, BossRadius * s, BossHeight * s);
         }
-        return new Footprint(at, FramedRadius(rival.crowdList.Count), FigureHeight);
+        var own = new Footprint(at, FramedRadius(rival.crowdList.Count), FigureHeight);
+        // A rival fighting another crowd: the frame takes in both, not half of the fight.
+        return OpponentOf(rival) is { } other ? Union(own, new Footprint(other.transform.position, FramedRadius(other.crowdList.Count), FigureHeight)) : own;
+    }
+
+    /// <summary>The nearest other rival crowd within firing reach of <paramref name="rival"/>'s, either way; none when there is none.</summary>
+    static Character OpponentOf(Character rival)
+    {
+        var leaders = Tools.Characters;
+        int m = rival.crowdList.Count;
+        var at = rival.transform.position.Xz();
+        Character best = null;
+        float bestD = float.MaxValue;
+        for (int i = 1; i < leaders.Count; i++)
+        {
+            var c = leaders[i];
+            if (c == rival || c is Boss || !c.Alive() || !c.gameObject.activeInHierarchy || c.crowdList.Count == 0) continue;
+            int k = c.crowdList.Count;
+            float d = Vector2.Distance(c.transform.position.Xz(), at);
+            if (d < MathF.Max(Character.FiringReach(m, k), Character.FiringReach(k, m)) && d < bestD) { best = c; bestD = d; }
+        }
+        return best;
+    }
+
+    /// <summary>The smallest circle on the floor round two footprints (of the same height).</summary>
+    public static Footprint Union(Footprint a, Footprint b)
+    {
+        var ab = new Vector3(b.Centre.X - a.Centre.X, 0f, b.Centre.Z - a.Centre.Z);
+        float d = ab.Length();
+        if (d + b.Radius <= a.Radius) return a;
+        if (d + a.Radius <= b.Radius) return b;
+        float r = (d + a.Radius + b.Radius) / 2f;
+        var centre = a.Centre + ab / d * (r - a.Radius);
+        return new Footprint(centre, r, MathF.Max(a.Height, b.Height));
     }
 
     /// <summary>
