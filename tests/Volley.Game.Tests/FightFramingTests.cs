@@ -20,6 +20,7 @@ public class FightFramingTests : PlayTest
 
     [Theory]
     [InlineData(8f, 0f, 10, 6, 540, 960)]       // beside the crowd, in firing range, out of the portrait view's width
+    [InlineData(-7f, 3f, 6, 2, 540, 960)]       // a small crowd, whose tag is wider than its ring
     [InlineData(-8f, 0f, 10, 6, 540, 960)]
     [InlineData(0f, -11f, 10, 6, 540, 960)]     // below it, where the view shows little floor
     [InlineData(6f, -8f, 10, 6, 540, 960)]
@@ -53,6 +54,14 @@ public class FightFramingTests : PlayTest
             var feet = cam.WorldToViewportPoint(unit.transform.position);
             var head = cam.WorldToViewportPoint(unit.transform.position + new Vector3(0f, 1.6f, 0f));
             Assert.True(feet.X > 0.02f && feet.X < 0.98f && feet.Y > 0.05f && head.Y < hudBand, $"a rival unit at viewport {feet} to {head}, the HUD's band from {hudBand}, leader {cam.WorldToViewportPoint(ThePlayer.transform.position)}");
+        }
+        // Its tag too: the name runs left from its anchor, about 0.5 of its line's height a letter.
+        var name = rival.nameText;
+        float letters = 0.5f * name.characterSize * name.transform.lossyScale.Y * name.text.Length;
+        foreach (var p in new[] { name.transform.position - cam.transform.right * letters, rival.scoreText.transform.position })
+        {
+            var v = cam.WorldToViewportPoint(p);
+            Assert.True(v.X > 0f && v.X < 1f && v.Y < hudBand, $"the rival's tag at viewport {v}");
         }
         var leader = cam.WorldToViewportPoint(ThePlayer.transform.position);
         Assert.InRange(leader.X, 0.2f, 0.8f);

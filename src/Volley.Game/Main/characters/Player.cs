@@ -249,7 +249,7 @@ public partial class Player : Character
     const float TagClearance = 2f;
 
     /// <summary>The labels' scale for n units: 1 up to ten, then 3% more per unit.</summary>
-    static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
+    internal static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
 
     /// <summary>The radius of a ring of n units (the formation's spacing, 0.3 per unit).</summary>
     internal static float RingRadius(int n) => 0.3f * n;
