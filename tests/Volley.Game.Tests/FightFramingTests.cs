@@ -97,6 +97,30 @@ public class FightFramingTests : PlayTest
         }
     }
 
+    /// <summary>A rival fighting the player's crowd at close quarters, its ring reaching into the player's: its tag stands off the player's figures.</summary>
+    [Theory]
+    [InlineData(3f, -3f)]
+    [InlineData(-3f, -3.5f)]
+    [InlineData(1f, -5f)]
+    public void ARivalAtCloseQuarters_KeepsItsTagOffThePlayersCrowd(float x, float z)
+    {
+        StartPlaying(playerGroup: 12);
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        CrowdGrowth.Grow(rival, 6);
+        KeepUnits(rival, 6);
+        HoldPlayer(Vector3.Zero);
+        HoldRival(rival, new Vector3(x, 0f, z));
+        rival.transform.rotation = Quaternion.Identity; // its tag would stand north of its ring, on the player's crowd
+        Settle(1f);
+        var cam = Tools.Cam;
+        Vector2 OnScreen(Vector3 p) { var v = cam.WorldToScreenPoint(p); return new Vector2(v.X, v.Y); }
+        var units = ThePlayer.crowdList.SelectMany(u => new[] { OnScreen(u.transform.position), OnScreen(u.transform.position + new Vector3(0f, 1.6f, 0f)) }).ToList();
+        var crowd = Rect.MinMaxRect(units.Min(p => p.X), units.Min(p => p.Y), units.Max(p => p.X), units.Max(p => p.Y));
+        foreach (var label in new[] { rival.nameText.transform, rival.scoreText.transform })
+            Assert.False(crowd.Contains(OnScreen(label.position)), $"the rival's {label.name} at {OnScreen(label.position)} on the player's crowd {crowd}");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 2f, 4f, 0f, 2f, 4f)]      // side by side: the circle over both
     [InlineData(0f, 0f, 5f, 1f, 0f, 1f, 5f)]      // one inside the other: the larger
