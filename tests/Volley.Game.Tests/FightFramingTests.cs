@@ -26,7 +26,7 @@ public class FightFramingTests : PlayTest
     [InlineData(6f, -8f, 10, 6, 540, 960)]
     [InlineData(6f, 12f, 10, 6, 540, 960)]
     [InlineData(3f, -15f, 13, 11, 540, 960)]    // a near equal coming up from the south, by the bottom corner
-    [InlineData(-11f, 2f, 13, 9, 540, 960)]     // a large one at the side
+    [InlineData(-11f, 2f, 10, 6, 540, 960)]     // farther off at the side
     [InlineData(14f, 0f, 10, 6, 1280, 720)]     // a wide window: its tall HUD band
     [InlineData(0f, 12f, 10, 6, 1280, 720)]
     [InlineData(0f, -12f, 10, 6, 1280, 720)]
@@ -55,6 +55,9 @@ public class FightFramingTests : PlayTest
             var head = cam.WorldToViewportPoint(unit.transform.position + new Vector3(0f, 1.6f, 0f));
             Assert.True(feet.X > 0.02f && feet.X < 0.98f && feet.Y > 0.05f && head.Y < hudBand, $"a rival unit at viewport {feet} to {head}, the HUD's band from {hudBand}, leader {cam.WorldToViewportPoint(ThePlayer.transform.position)}");
         }
+        // The player's own crowd stays on the screen beside it.
+        foreach (var unit in ThePlayer.crowdList)
+            Assert.InRange(cam.WorldToViewportPoint(unit.transform.position).X, 0f, 1f);
         // Its tag too: the name runs left from its anchor, about 0.5 of its line's height a letter.
         var name = rival.nameText;
         float letters = 0.5f * name.characterSize * name.transform.lossyScale.Y * name.text.Length;

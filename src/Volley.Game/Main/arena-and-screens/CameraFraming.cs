@@ -357,7 +357,7 @@ public class CameraFraming : MB
                     var shift = toRival * (MaxShiftShare * si / ShiftSteps);
                     var at = eye + back * p + shift;
                     if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft - side - stretch, LeaderRight + side + stretch, LeaderBottom - side - stretch, leaderTop)
-                        || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom || FigureShare(leader, at, pitch, fov, aspect) < (boss ? least * BossShiftShrink : least)) break;
+                        || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom || (!boss && !OwnRingInside(leader, ownRing, at, pitch, fov, aspect)) || FigureShare(leader, at, pitch, fov, aspect) < (boss ? least * BossShiftShrink : least)) break;
                     float over = Overflow(rival, at, pitch, fov, aspect, safeTop);
                     if (over <= 0f) return new FightView(shift, p);
                     // Of framings that show as much, the later moves farther: towards the rest of it.
@@ -367,6 +367,14 @@ public class CameraFraming : MB
         }
         return fallback;
     }
+
+    /// <summary>
+    /// The player's own ring keeps its sides on the screen: a fight is framed beside the crowd, not
+    /// instead of it (facing the boss, a crowd big enough to fight it may reach past the sides).
+    /// </summary>
+    static bool OwnRingInside(Vector3 leader, float ownRing, Vector3 eye, float pitch, float fov, float aspect) =>
+        Viewport(leader + new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X <= 1f
+        && Viewport(leader - new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X >= 0f;
 
     /// <summary>How much smaller than the least the leader's figure may get as the camera shifts towards the boss (a crowd big enough to fight it is already small).</summary>
     const float BossShiftShrink = 0.95f;
