@@ -69,11 +69,18 @@ public sealed class SceneRenderer : IDisposable
         public Look Look;
         public Matrix4x4 World;
         public float DistSq;
+        public int Queue;
     }
 
     sealed class FarFirst : IComparer<TransparentItem>
     {
         public int Compare(TransparentItem a, TransparentItem b) => b.DistSq.CompareTo(a.DistSq);
+    }
+
+    /// <summary>Floor marks: the lowest queue first (a crowd's ground over the arena's patches), then far first.</summary>
+    sealed class LowQueueFirst : IComparer<TransparentItem>
+    {
+        public int Compare(TransparentItem a, TransparentItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.DistSq.CompareTo(a.DistSq);
     }
 
     struct TextItem
@@ -103,10 +110,12 @@ public sealed class SceneRenderer : IDisposable
     readonly Dictionary<Look, Batch> batches = new();
     readonly List<Batch> activeBatches = new();
     readonly List<TransparentItem> transparent = new();
+    readonly List<TransparentItem> floorMarks = new();
     readonly List<TextItem> texts = new();
     readonly TextLayout worldText = new();
     readonly List<Batch> idle = new();
     static readonly FarFirst farFirst = new();
+    static readonly LowQueueFirst lowQueueFirst = new();
     static readonly NearLast nearLast = new();
 
     /// <summary>The soft shadows under figures: one batch of flat quads with a round, soft-edged texture, laid on the floor.</summary>
@@ -222,6 +231,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = Instances = 0;
         effects.BeginFrame(dt);
         transparent.Clear();
+        floorMarks.Clear();
         texts.Clear();
 
         // The camera the game draws through: the main camera, else any enabled one. It is needed
@@ -268,34 +278,38 @@ public sealed class SceneRenderer : IDisposable
             sinceFlush += b.Count;
             if (sinceFlush >= FlushEveryInstances) { GlPipeline.Flush(); sinceFlush = 0; }
         }
+        DrawSeeThrough(floorMarks, lowQueueFirst);
         DrawShadows();
         GlPipeline.Flush();
-
-        if (transparent.Count > 0)
-        {
-            transparent.Sort(farFirst);
-            Rlgl.DisableDepthMask();
-            int i = 0;
-            while (i < transparent.Count)
-            {
-                // Neighbours in the sorted order that look the same go in one call.
-                var first = transparent[i];
-                var batch = scratch;
-                batch.Count = 0;
-                int j = i;
-                while (j < transparent.Count && transparent[j].Look.Equals(first.Look)) batch.Add(transparent[j++].World);
-                DrawInstanced(first.Mesh, first.Look, batch.Rows, batch.Count);
-                batch.Count = 0;
-                i = j;
-            }
-            Rlgl.EnableDepthMask();
-        }
+        DrawSeeThrough(transparent, farFirst);
 
         effects.Draw(view);
         Raylib.EndMode3D();
         if (reduced) EndReduced(width, height);
         RecycleBatches();
         if (++frames % 600 == 0) gpu.Sweep();
+    }
+
+    /// <summary>Draws see-through items in the given order, without writing depth.</summary>
+    void DrawSeeThrough(List<TransparentItem> items, IComparer<TransparentItem> order)
+    {
+        if (items.Count == 0) return;
+        items.Sort(order);
+        Rlgl.DisableDepthMask();
+        int i = 0;
+        while (i < items.Count)
+        {
+            // Neighbours in the sorted order that look the same go in one call.
+            var first = items[i];
+            var batch = scratch;
+            batch.Count = 0;
+            int j = i;
+            while (j < items.Count && items[j].Look.Equals(first.Look)) batch.Add(items[j++].World);
+            DrawInstanced(first.Mesh, first.Look, batch.Rows, batch.Count);
+            batch.Count = 0;
+            i = j;
+        }
+        Rlgl.EnableDepthMask();
     }
 
     void FindCamera(GameObject go)
@@ -483,7 +497,7 @@ public sealed class SceneRenderer : IDisposable
         var look = new Look(g.Id, m, Space.Mirrors(world));
         if (m.IsTransparent)
         {
-            transparent.Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre) });
+            (m.IsFloorMark ? floorMarks : transparent).Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre), Queue = m.renderQueue });
             return;
         }
         AddToBatch(g, look, world, px);

@@ -28,6 +28,9 @@ public class ArenaDressing : MB
         bool wallsShown = walls != null && walls.enabled;
         if (wallsShown) DressWalls(half, look);
         PlaceProps(half, look, wallsShown ? 2.5f : 4f);
+        FloorDecals.Build(transform, map.s, half);
+        var theme = map.mapThemes[map.s];
+        Shapes.Node(transform, "CrowdGrounds").AddComponent<CrowdGround>().floor = ThemeTextures.Mean(theme.texture) * theme.color;
         bool fireRing = Tools.LS != null && Tools.LS.barrierLvl;
         if (fireRing) AmbientMotes.Build(transform, look with { Mote = EmberColour, MoteGravity = EmberGravity }, EmberRate, EmberSize);
         else AmbientMotes.Build(transform, look);
