@@ -3,8 +3,8 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// Low marks on the floor that the camera shows all through play: puddles and painted crests by
-/// the pool, tufts, flowers and worn patches on grass, shells and pebbles on sand, thin ice on
+/// Low marks on the floor that the camera shows all through play: puddles, leaves and painted
+/// crests by the pool, tufts, flowers and worn patches on grass, shells and pebbles on sand, thin ice on
 /// snow, glowing cracks and vents on basalt, painted crests, rope coils and tar on a deck, and a
 /// painted emblem round the arena's centre where the player starts. Figures walk over them: they
 /// are flat, soft-edged, in the theme's own saturated colours, shaped like nothing a player picks
@@ -15,7 +15,7 @@ namespace Volley.Game.Content;
 /// </summary>
 public static class FloorDecals
 {
-    public enum Kind { Puddle, Patch, Emblem, Tuft, Flowers, Shells, Pebbles, ThinIce, Glint, Crack, LavaPool, Tar, Rope }
+    public enum Kind { Puddle, Patch, Emblem, Tuft, Flowers, Leaves, Shells, Pebbles, ThinIce, Glint, Crack, LavaPool, Tar, Rope }
 
     /// <summary>One kind of mark in a theme: its colours, the opacity of its core, how often it comes, and whether it glows (unlit).</summary>
     public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight, bool Glow = false);
@@ -31,8 +31,9 @@ public static class FloorDecals
     {
         new(new Mark[]
         {
-            new(Kind.Puddle, 0x1769AE, 0x1E7CC0, 0.5f, 3f),
-            new(Kind.Emblem, 0xE64A19, 0xFF7043, 0.45f, 1.2f),
+            new(Kind.Puddle, 0x1769AE, 0x29A8E0, 0.5f, 2.5f),
+            new(Kind.Leaves, 0x558B2F, 0x689F38, 0.9f, 1.5f),
+            new(Kind.Emblem, 0xE64A19, 0xFF7043, 0.45f, 1f),
         }, 0xFF6F3C, 0.5f),
         new(new Mark[]
         {
@@ -59,7 +60,7 @@ public static class FloorDecals
         }, 0xF05A14, 0.55f),
         new(new Mark[]
         {
-            new(Kind.Tar, 0x6E4422, 0x7A4C26, 0.45f, 2f),
+            new(Kind.Tar, 0x6E4422, 0x7A4C26, 0.35f, 1f),
             new(Kind.Emblem, 0x00796B, 0x26A69A, 0.55f, 1.5f),
             new(Kind.Rope, 0xA0703C, 0x8C6034, 0.85f, 1.2f),
         }, 0x00897B, 0.5f),
@@ -166,15 +167,27 @@ public static class FloorDecals
                 b.Blob(at, 1.1f + H(1) * 0.9f, 1.2f + H(2) * 0.5f, turn, seed, col, 0.45f);
                 b.Blob(at + new Vector2(0.9f, 0.5f), 0.45f + H(3) * 0.3f, 1.1f, turn, seed + 1, accent, 0.25f);
                 break;
+            case Kind.Leaves:
+                {
+                    // A few leaves blown onto the floor, each a pointed oval with a darker rib.
+                    int n = 2 + (int)(H(1) * 3f);
+                    for (int k = 0; k < n; k++)
+                    {
+                        float a = turn + k * 2.3f + H(10 + k);
+                        var p = at + new Vector2(MathF.Cos(a * 1.7f), MathF.Sin(a * 1.7f)) * (k == 0 ? 0f : 0.6f + 0.5f * H(20 + k));
+                        b.Blob(p, 0.26f, 2.1f, a, seed + k, k % 2 == 0 ? col : accent, 0.05f, 10, 0f);
+                    }
+                    break;
+                }
             case Kind.Patch:
                 b.Blob(at, 1.6f + H(1) * 1.2f, 1.1f + H(2) * 0.6f, turn, seed, col, 0.9f, 16, 0.45f);
                 break;
             case Kind.Emblem:
                 {
-                    // A compass star in a ring: a painted crest, never a target's rings round a dot.
-                    float r = 1.2f + H(1) * 0.4f;
-                    b.Ring(at, r, 0.28f, col, 0.12f);
-                    b.Star(at, r * 0.8f, r * 0.22f, 4, turn, accent, 0.1f);
+                    // A painted compass rose: eight points, long and short; no ring, so it never reads as a target.
+                    float r = 1.1f + H(1) * 0.4f;
+                    b.Star(at, r, r * 0.24f, 4, turn, col, 0.1f);
+                    b.Star(at, r * 0.6f, r * 0.2f, 4, turn + MathF.PI / 4f, accent, 0.08f);
                     break;
                 }
             case Kind.Tuft:
