@@ -11,7 +11,8 @@ namespace Volley.Desktop.Render;
 /// <summary>
 /// Draws the engine's scene each frame: walks the loaded roots, gathers every active renderer,
 /// culls it against the camera, batches equal-looking draws of the same mesh into one instanced
-/// call (opaque first, then transparent ones back to front), then particles, trails and
+/// call (opaque first, then the marks lying on the floor, the figures' shadows, and transparent
+/// ones back to front), then particles, trails and
 /// camera-facing world text. Materials that look the same batch together even when they are
 /// separate copies, so per-unit tinted crowds still draw in a handful of calls.
 /// </summary>

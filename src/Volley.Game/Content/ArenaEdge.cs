@@ -95,12 +95,13 @@ public static class ArenaEdge
         var skin = Shapes.Hex(Skins[(int)(H(1) * Skins.Length) % Skins.Length]);
         var hair = Shapes.Hex(Hair[(int)(H(2) * Hair.Length) % Hair.Length]);
         float tall = 0.62f + 0.16f * H(3);
-        b.Box(seatTop + new Vector3(0f, tall * 0.5f, 0f), Size(along, outward, 0.56f, 0.42f, tall), shirt);
-        b.Box(seatTop + new Vector3(0f, tall + 0.22f, 0f), Size(along, outward, 0.4f, 0.4f, 0.42f), skin, hair);
+        // No bottom faces: nothing sees under a seated figure, and the stands hold thousands of boxes.
+        b.Box(seatTop + new Vector3(0f, tall * 0.5f, 0f), Size(along, outward, 0.56f, 0.42f, tall), shirt, bottom: false);
+        b.Box(seatTop + new Vector3(0f, tall + 0.22f, 0f), Size(along, outward, 0.4f, 0.4f, 0.42f), skin, hair, bottom: false);
         if (H(4) < 0.3f)
         {
             var side = new Vector3(along.X, 0f, along.Y) * (H(5) < 0.5f ? 0.34f : -0.34f);
-            b.Box(seatTop + side + new Vector3(0f, tall + 0.3f, 0f), Size(along, outward, 0.16f, 0.16f, 0.6f), shirt);
+            b.Box(seatTop + side + new Vector3(0f, tall + 0.3f, 0f), Size(along, outward, 0.16f, 0.16f, 0.6f), shirt, bottom: false);
         }
     }
 
