@@ -45,7 +45,8 @@ public class CrowdGround : MB
         for (int i = 0; i < leaders.Count; i++)
         {
             var c = leaders[i];
-            if (c.Alive() && c is not Boss && Find(c) == null) Add(c);
+            // A leader gets its ground once it has its row (and with it its colour).
+            if (c.Alive() && c is not Boss && c.data != null && Find(c) == null) Add(c);
         }
         foreach (var g in grounds)
         {
@@ -90,7 +91,7 @@ public class CrowdGround : MB
         var paint = new Material("CrowdGround") { renderQueue = Material.FloorMarkQueue + (c is Player ? 20 : 10) };
         node.AddComponent<MeshFilter>().mesh = Disc;
         node.AddComponent<MeshRenderer>().sharedMaterial = paint;
-        var col = c.data != null ? c.data.col : Color.white;
+        var col = c.data.col;
         float wanted = c is Player ? PlayerAlpha : RivalAlpha;
         grounds.Add(new Ground { Leader = c, Node = node.transform, Paint = paint, Alpha = ReadableAlpha(col, floor, wanted) });
     }
