@@ -3,19 +3,20 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// Low marks on the floor that the camera shows all through play: puddles, leaves and painted
-/// crests by the pool, tufts, flowers and worn patches on grass, shells and pebbles on sand, thin ice on
-/// snow, glowing cracks and vents on basalt, painted crests, rope coils and tar on a deck, and a
-/// painted emblem round the arena's centre where the player starts. Figures walk over them: they
-/// are flat, soft-edged, in the theme's own saturated colours, shaped like nothing a player picks
-/// up, and drawn as floor marks (under every shadow).
+/// Low marks on the floor that the camera shows all through play: puddles, leaves, wet footprints
+/// and painted crests by the pool, tufts, flowers and worn patches on grass, shells, pebbles and
+/// footprints on sand, thin ice and footprints on snow, glowing cracks and vents on basalt,
+/// painted crests, rope coils and tar on a deck, and a painted emblem round the arena's centre
+/// where the player starts. Figures walk over them: they are flat, soft-edged, in the theme's own
+/// saturated colours, shaped like nothing a player picks up, and drawn as floor marks (under
+/// every shadow).
 /// Places come from a fixed hash of the floor's cells, never from the game's random generator,
 /// and nothing here has a collider. The arena's marks are merged into one mesh per square of
 /// <see cref="ChunkSize"/> units and per paint (lit or glowing), so a frame draws a handful of them.
 /// </summary>
 public static class FloorDecals
 {
-    public enum Kind { Puddle, Patch, Emblem, Tuft, Flowers, Leaves, Shells, Pebbles, ThinIce, Glint, Crack, LavaPool, Tar, Rope }
+    public enum Kind { Puddle, Patch, Emblem, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Glint, Crack, LavaPool, Tar, Rope }
 
     /// <summary>One kind of mark in a theme: its colours, the opacity of its core, how often it comes, and whether it glows (unlit).</summary>
     public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight, bool Glow = false);
@@ -33,6 +34,7 @@ public static class FloorDecals
         {
             new(Kind.Puddle, 0x1769AE, 0x29A8E0, 0.5f, 2.5f),
             new(Kind.Leaves, 0x558B2F, 0x689F38, 0.9f, 1.5f),
+            new(Kind.Footprints, 0x0F5C78, 0x0F5C78, 0.45f, 1.5f),
             new(Kind.Emblem, 0xE64A19, 0xFF7043, 0.45f, 1f),
         }, 0xFF6F3C, 0.5f),
         new(new Mark[]
@@ -45,13 +47,15 @@ public static class FloorDecals
         {
             new(Kind.Shells, 0xD05A50, 0xB8453F, 0.9f, 2f),
             new(Kind.Pebbles, Pebble, 0x8A6A52, 0.9f, 2f),
-            new(Kind.Patch, 0x9A5420, 0xA8602A, 0.45f, 2f),
+            new(Kind.Patch, 0x9A5420, 0xA8602A, 0.45f, 1.5f),
+            new(Kind.Footprints, 0x8A4E1C, 0x8A4E1C, 0.5f, 1.5f),
             new(Kind.Tuft, 0x6B7A22, 0x7F8C2A, 0.85f, 1f),
         }, 0xB5482A, 0.45f),
         new(new Mark[]
         {
             new(Kind.ThinIce, 0x2358B4, 0x1C4C9E, 0.65f, 3f),
             new(Kind.Glint, 0x6E6AE0, 0x8C88F0, 0.6f, 1.5f),
+            new(Kind.Footprints, 0x1F4FA0, 0x1F4FA0, 0.5f, 1.5f),
         }, 0x2E62C8, 0.5f),
         new(new Mark[]
         {
@@ -176,6 +180,24 @@ public static class FloorDecals
                         float a = turn + k * 2.3f + H(10 + k);
                         var p = at + new Vector2(MathF.Cos(a * 1.7f), MathF.Sin(a * 1.7f)) * (k == 0 ? 0f : 0.6f + 0.5f * H(20 + k));
                         b.Blob(p, 0.26f, 2.1f, a, seed + k, k % 2 == 0 ? col : accent, 0.05f, 10, 0f);
+                    }
+                    break;
+                }
+            case Kind.Footprints:
+                {
+                    // A trail of prints, left and right in turn, along a gentle curve.
+                    var dir = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
+                    float bend = (H(1) - 0.5f) * 0.5f;
+                    var p = at - dir * 2f;
+                    for (int k = 0; k < 6; k++)
+                    {
+                        var side = new Vector2(-dir.Y, dir.X) * (k % 2 == 0 ? 0.22f : -0.22f);
+                        float a = MathF.Atan2(dir.Y, dir.X);
+                        b.Blob(p + side, 0.17f, 1.7f, a, seed + k, col, 0.05f, 10, 0.1f);
+                        b.Blob(p + side + dir * 0.36f, 0.1f, 1.2f, a, seed + k + 10, col, 0.04f, 8, 0.1f);
+                        p += dir * 0.75f;
+                        float t = MathF.Atan2(dir.Y, dir.X) + bend * 0.3f;
+                        dir = new Vector2(MathF.Cos(t), MathF.Sin(t));
                     }
                     break;
                 }
