@@ -73,16 +73,11 @@ public sealed class SceneRenderer : IDisposable
         public int Queue;
     }
 
-    sealed class FarFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.DistSq.CompareTo(a.DistSq);
-    }
+    // Orders as cached delegates: sorting with an IComparer makes a delegate of it on every call.
+    static int FarFirst(TransparentItem a, TransparentItem b) => b.DistSq.CompareTo(a.DistSq);
 
     /// <summary>Floor marks: the lowest queue first (a crowd's ground over the arena's patches), then far first.</summary>
-    sealed class LowQueueFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.DistSq.CompareTo(a.DistSq);
-    }
+    static int LowQueueFirst(TransparentItem a, TransparentItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.DistSq.CompareTo(a.DistSq);
 
     struct TextItem
     {
@@ -115,8 +110,7 @@ public sealed class SceneRenderer : IDisposable
     readonly List<TextItem> texts = new();
     readonly TextLayout worldText = new();
     readonly List<Batch> idle = new();
-    static readonly FarFirst farFirst = new();
-    static readonly LowQueueFirst lowQueueFirst = new();
+    static readonly Comparison<TransparentItem> farFirst = FarFirst, lowQueueFirst = LowQueueFirst;
     static readonly NearLast nearLast = new();
 
     /// <summary>The soft shadows under figures: one batch of flat quads with a round, soft-edged texture, laid on the floor.</summary>
@@ -292,7 +286,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws see-through items in the given order, without writing depth.</summary>
-    void DrawSeeThrough(List<TransparentItem> items, IComparer<TransparentItem> order)
+    void DrawSeeThrough(List<TransparentItem> items, Comparison<TransparentItem> order)
     {
         if (items.Count == 0) return;
         items.Sort(order);
