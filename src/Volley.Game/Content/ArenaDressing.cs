@@ -33,9 +33,10 @@ public class ArenaDressing : MB
         {
             DressWalls(half, look);
             ArenaEdge.BuildWallProps(transform, look, look.WallProps, half);
-            ArenaEdge.BuildStands(transform, look, half);
         }
-        PlaceProps(half, look, wallsShown ? 2.5f : 4f, behindStands: wallsShown);
+        // Round an island (its walls hidden) the stands stand clear of its cliffs.
+        ArenaEdge.BuildStands(transform, look, wallsShown ? half : half + new Vector2(IslandCliff, IslandCliff));
+        PlaceProps(half, look, wallsShown ? 2.5f : 4f, behindStands: true);
         FloorDecals.Build(transform, map.s, half);
         var theme = map.mapThemes[map.s];
         var floor = ThemeTextures.Mean(theme.texture) * theme.color;
@@ -45,6 +46,9 @@ public class ArenaDressing : MB
         if (fireRing) AmbientMotes.Build(transform, look with { Mote = EmberColour, MoteGravity = EmberGravity }, EmberRate, EmberSize);
         else AmbientMotes.Build(transform, look);
     }
+
+    /// <summary>How far an island's cliffs reach past its edge.</summary>
+    const float IslandCliff = 1.6f;
 
     // ---- a level with a ring of fire
 

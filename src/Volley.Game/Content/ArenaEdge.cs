@@ -147,12 +147,12 @@ public static class ArenaEdge
                 {
                     Part("Pole", PrimitiveType.Cylinder, Shapes.Paint(0xECEFF1), new(0f, 2.6f, 0f), new(0.2f, 2.6f, 0.2f));
                     Part("Knob", PrimitiveType.Sphere, Shapes.Paint(0xFFC107), new(0f, 5.3f, 0f), new(0.38f, 0.38f, 0.38f));
-                    // The banner hangs from the pole's top, in the wall's own plane, in the theme's two colours.
-                    var across = acrossX ? new Vector3(1f, 0f, 0f) : new Vector3(0f, 0f, 1f);
-                    var size = acrossX ? new Vector3(1.3f, 1.9f, 0.08f) : new Vector3(0.08f, 1.9f, 1.3f);
-                    Part("Cloth", PrimitiveType.Box, Shapes.Paint(look.Accent), across * 0.75f + new Vector3(0f, 4.05f, 0f), size);
-                    var stripe = acrossX ? new Vector3(1.32f, 0.4f, 0.1f) : new Vector3(0.1f, 0.4f, 1.32f);
-                    Part("Stripe", PrimitiveType.Box, Shapes.Paint(look.Rail), across * 0.75f + new Vector3(0f, 3.55f, 0f), stripe);
+                    // The banner hangs from the pole's top in the theme's two colours, facing the camera
+                    // (which looks along +Z): along the far wall, and out over the play, high above the
+                    // figures, from a side wall.
+                    var across = new Vector3(acrossX || at.X < 0f ? 1f : -1f, 0f, 0f);
+                    Part("Cloth", PrimitiveType.Box, Shapes.Paint(look.Accent), across * 0.75f + new Vector3(0f, 4.05f, 0f), new(1.3f, 1.9f, 0.08f));
+                    Part("Stripe", PrimitiveType.Box, Shapes.Paint(look.Rail), across * 0.75f + new Vector3(0f, 3.55f, 0f), new(1.32f, 0.4f, 0.1f));
                     break;
                 }
             case WallProp.Lamp:
