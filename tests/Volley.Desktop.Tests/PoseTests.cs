@@ -45,6 +45,45 @@ public class PoseTests
         Assert.True(Angle(a, LimbKind.StringArm, 0.24f) < Angle(a, LimbKind.StringArm, 0.17f));
     }
 
+    [Theory]
+    [InlineData(1.2f, 0.4f)]    // target ahead and to the right
+    [InlineData(-2f, -1f)]      // target behind and to the left
+    public void Attack_TurnsTheFigureToItsTarget_ThenBackToItsHeading(float x, float z)
+    {
+        var a = NewAnimator();
+        a.SetFloat("AimYaw", MathF.Atan2(x, z));
+        a.SetTrigger("Attack"); // at game time 0
+        var aimed = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, Poses.Pose(a, 0.2f)) with { Y = 0f });
+        Assert.True(Vector3.Dot(aimed, Vector3.Normalize(new Vector3(x, 0f, z))) > 0.98f, $"faces {aimed}");
+        var after = Vector3.TransformNormal(Vector3.UnitZ, Poses.Pose(a, Poses.ShotSeconds + 0.01f));
+        Assert.True(after.Z > 0.95f, $"still turned after the shot: {after}");
+    }
+
+    [Theory]
+    [InlineData("Lead", LimbKind.BowArm, false)]  // a leader holds its bow up high, standing...
+    [InlineData("Lead", LimbKind.BowArm, true)]   // ...and running
+    [InlineData("Beckon", LimbKind.StringArm, false)] // a waiting archer waves over its head
+    public void MarkedFigures_RaiseAnArmOverTheirHead(string mark, LimbKind arm, bool running)
+    {
+        var a = NewAnimator();
+        a.SetBool(mark, true);
+        a.SetBool("Run", running);
+        var angles = Enumerable.Range(0, 20).Select(i => Angle(a, arm, i * 0.05f)).ToList();
+        Assert.All(angles, v => Assert.True(v < -2.2f, $"arm at {v}"));      // the hand over the shoulder
+        Assert.True(angles.Max() - angles.Min() > 0.1f);                      // and it moves
+        a.SetTrigger("Attack");
+        Assert.InRange(Angle(a, LimbKind.BowArm, 0.2f), -1.6f, -1.3f);       // a shot still draws the bow in front
+    }
+
+    [Fact]
+    public void ABeckoningArcher_StopsWavingOnceItRuns()
+    {
+        var a = NewAnimator();
+        a.SetBool("Beckon", true);
+        a.SetBool("Run", true);
+        Assert.All(Enumerable.Range(0, 20), i => Assert.True(Angle(a, LimbKind.StringArm, i * 0.05f) > -1f));
+    }
+
     [Fact]
     public void Die_FallsTheWholeFigureToTheFloor_FromTheMomentTheFlagIsSet()
     {

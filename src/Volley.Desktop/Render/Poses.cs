@@ -8,8 +8,11 @@ namespace Volley.Desktop.Render;
 /// Turns an animator's named states into simple procedural poses, as matrices in the model's own
 /// space (row vectors; +Z is the model's forward, +Y up). The whole model gets a bob and lean
 /// while "Run" is set, a fall once the "Die" flag is set (the only way a figure falls), a hop after "Open",
-/// a pop as the model arrives and a slow breath otherwise; its <see cref="Limb"/> parts swing
-/// legs and arms while running, draw and release the bow after "Attack", and fling up in a fall.
+/// a pop as the model arrives and a slow breath otherwise; a shot turns it towards its target
+/// (the float "AimYaw", radians from its forward). Its <see cref="Limb"/> parts swing legs and
+/// arms while running, draw and release the bow after "Attack", and fling up in a fall; a model
+/// with "Lead" set holds its bow up high (a leader rallying its crowd), one with "Beckon" set
+/// waves an arm over its head while it stands (a neutral archer calling crowds over).
 /// The game never reads a pose; this is only how the host shows the animator's state.
 /// </summary>
 public static class Poses
@@ -64,11 +67,11 @@ public static class Poses
         if (fall > 0f) return Matrix4x4.CreateRotationX(-1.45f * fall) * Matrix4x4.CreateTranslation(0, 0.25f * MathF.Sin(fall * MathF.PI) - 0.1f * fall, 0);
         switch (a.currentState)
         {
-            case "Attack" when since < 0.25f:
+            case "Attack" when since < ShotSeconds:
             {
-                // The recoil of the release, over the running or standing pose.
-                float k = since < 0.18f ? 0f : 1f - (since - 0.18f) / 0.07f;
-                return Matrix4x4.CreateTranslation(0, 0, -0.06f * k) * Run(a, now, phase);
+                // Turned to the target for the shot, with the recoil of the release, over the running or standing pose.
+                float k = since < 0.18f || since > 0.25f ? 0f : 1f - (since - 0.18f) / 0.07f;
+                return Matrix4x4.CreateTranslation(0, 0, -0.06f * k) * Run(a, now, phase) * Matrix4x4.CreateRotationY(AimTurn(a, since));
             }
             case "Open" when since < 0.5f:
             {
@@ -80,17 +83,32 @@ public static class Poses
         }
     }
 
+    /// <summary>The turn towards the target over a shot: round in 0.08 s, held while the arrow leaves, back by the end.</summary>
+    static float AimTurn(Animator a, float since)
+    {
+        float yaw = Math.Clamp(a.GetFloat("AimYaw"), -MathF.PI, MathF.PI);
+        if (yaw == 0f) return 0f;
+        float k = since < 0.08f ? Smooth(since / 0.08f) : since < 0.32f ? 1f : 1f - Smooth((since - 0.32f) / (ShotSeconds - 0.32f));
+        return yaw * k;
+    }
+
     static Matrix4x4 Run(Animator a, float now, float phase)
     {
         if (a.GetBool("Run"))
         {
-            float s = MathF.Abs(MathF.Sin(now * StridesPerSecond * a.speed + phase));
-            return Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(0, 0.1f * s, 0);
+            // A bouncing stride: up at each footfall's push, squashed a little as the foot lands, rocking side to side.
+            float stride = now * StridesPerSecond * a.speed + phase;
+            float s = MathF.Abs(MathF.Sin(stride));
+            float land = 1f - s;
+            return Matrix4x4.CreateScale(1f + 0.04f * land, 1f - 0.06f * land, 1f + 0.04f * land)
+                * Matrix4x4.CreateRotationZ(0.07f * MathF.Cos(stride)) * Matrix4x4.CreateRotationX(0.14f)
+                * Matrix4x4.CreateTranslation(0, 0.14f * s, 0);
         }
-        // Standing: a slow breath and a look from side to side.
+        // Standing: a slow breath and a look from side to side (a wide look round for a waiting archer).
         float b = MathF.Sin(now * 2.2f + phase);
-        float look = 0.18f * MathF.Sin(now * 0.7f + phase * 1.7f);
-        return Matrix4x4.CreateRotationY(look) * Matrix4x4.CreateScale(1f, 1f + 0.02f * b, 1f);
+        float look = (a.GetBool("Beckon") ? 0.45f : 0.18f) * MathF.Sin(now * 0.7f + phase * 1.7f);
+        float sway = 0.03f * MathF.Sin(now * 1.1f + phase);
+        return Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateRotationY(look) * Matrix4x4.CreateScale(1f, 1f + 0.02f * b, 1f);
     }
 
     /// <summary>
@@ -122,9 +140,11 @@ public static class Poses
             case LimbKind.BowArm:
             case LimbKind.Bow:
                 if (shot >= 0f) return -1.5f * Raise(shot);
+                if (a.GetBool("Lead")) return -2.7f + 0.12f * MathF.Sin(now * 3f + phase) - 0.1f * swing;
                 return -0.55f * swing + idle;
             case LimbKind.StringArm:
                 if (shot >= 0f) return -StringArm(shot);
+                if (!running && a.GetBool("Beckon")) return -2.75f + 0.4f * MathF.Sin(now * 8f + phase);
                 return 0.55f * swing - idle;
             default: return 0f;
         }
