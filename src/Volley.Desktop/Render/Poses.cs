@@ -11,8 +11,9 @@ namespace Volley.Desktop.Render;
 /// a pop as the model arrives and a slow breath otherwise; a shot turns it towards its target
 /// (the float "AimYaw", radians from its forward). Its <see cref="Limb"/> parts swing legs and
 /// arms while running, draw and release the bow after "Attack", and fling up in a fall; a model
-/// with "Lead" set holds its bow up high (a leader rallying its crowd), one with "Beckon" set
-/// waves an arm over its head while it stands (a neutral archer calling crowds over).
+/// with "Lead" set holds its bow up and out to the side (a leader rallying its crowd), one with
+/// "Beckon" set waves an arm up and out while it stands (a neutral archer calling crowds over):
+/// those turns are sideways (<see cref="LimbRoll"/>), so they show from behind and above.
 /// The game never reads a pose; this is only how the host shows the animator's state.
 /// </summary>
 public static class Poses
@@ -140,14 +141,29 @@ public static class Poses
             case LimbKind.BowArm:
             case LimbKind.Bow:
                 if (shot >= 0f) return -1.5f * Raise(shot);
-                if (a.GetBool("Lead")) return -2.7f + 0.12f * MathF.Sin(now * 3f + phase) - 0.1f * swing;
+                if (a.GetBool("Lead")) return -0.35f - 0.1f * swing;
                 return -0.55f * swing + idle;
             case LimbKind.StringArm:
                 if (shot >= 0f) return -StringArm(shot);
-                if (!running && a.GetBool("Beckon")) return -2.75f + 0.4f * MathF.Sin(now * 8f + phase);
+                if (!running && a.GetBool("Beckon")) return -0.25f;
                 return 0.55f * swing - idle;
             default: return 0f;
         }
+    }
+
+    /// <summary>
+    /// The sideways turn of a limb about its joint, in radians about the model's forward (Z) axis,
+    /// after <see cref="LimbAngle"/>'s: positive lifts a hanging arm out towards +X (the right).
+    /// Only a leader's raised bow and a waiting archer's wave turn sideways; a shot or a fall takes over.
+    /// </summary>
+    public static float LimbRoll(Animator a, LimbKind kind, float now)
+    {
+        if (a == null || !a.enabled || Fall(a, now) > 0f) return 0f;
+        if (a.currentState == "Attack" && (now - a.stateTime) * a.speed < ShotSeconds) return 0f;
+        float phase = Phase(a);
+        if (kind is LimbKind.BowArm or LimbKind.Bow && a.GetBool("Lead")) return -2.3f + 0.1f * MathF.Sin(now * 3f + phase);
+        if (kind == LimbKind.StringArm && a.GetBool("Beckon") && !a.GetBool("Run")) return 2.45f + 0.4f * MathF.Sin(now * 8f + phase);
+        return 0f;
     }
 
     /// <summary>0 down to 1 raised: up in 0.1 s, held, down over the last 0.15 s of the shot.</summary>
@@ -174,13 +190,14 @@ public static class Poses
     }
 
     /// <summary>
-    /// The limb's motion in model space. Legs and arms turn about their joint; a held bow keeps
+    /// The limb's motion in model space. Legs and arms turn about their joint (forward by
+    /// <paramref name="angle"/>, then sideways by <paramref name="roll"/>); a held bow keeps
     /// upright and goes where its hand goes, <paramref name="reach"/> below the joint.
     /// </summary>
-    public static Matrix4x4 LimbMatrix(LimbKind kind, float angle, Vector3 pivot, float reach)
+    public static Matrix4x4 LimbMatrix(LimbKind kind, float angle, Vector3 pivot, float reach, float roll = 0f)
     {
-        if (angle == 0f) return Matrix4x4.Identity;
-        var turn = Matrix4x4.CreateRotationX(angle);
+        if (angle == 0f && roll == 0f) return Matrix4x4.Identity;
+        var turn = roll == 0f ? Matrix4x4.CreateRotationX(angle) : Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateRotationZ(roll);
         if (kind == LimbKind.Bow)
         {
             var hand = new Vector3(0f, -reach, 0f);

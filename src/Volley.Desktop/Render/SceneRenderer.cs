@@ -448,9 +448,9 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             if (ctx.Anim == null) return;
-            float angle = Poses.LimbAngle(ctx.Anim, limb.kind, now);
-            if (angle == 0f) return;
-            move = ctx.AnimInverse * Poses.LimbMatrix(limb.kind, angle, limb.pivot, limb.reach) * ctx.AnimWorld;
+            float angle = Poses.LimbAngle(ctx.Anim, limb.kind, now), roll = Poses.LimbRoll(ctx.Anim, limb.kind, now);
+            if (angle == 0f && roll == 0f) return;
+            move = ctx.AnimInverse * Poses.LimbMatrix(limb.kind, angle, limb.pivot, limb.reach, roll) * ctx.AnimWorld;
         }
         ctx.Pose = ctx.Posed ? move * ctx.Pose : move;
         ctx.Posed = true;

@@ -54,8 +54,8 @@ public static class FigureMeshes
         k.Lathe(at, depth, 7, profile, CapeOut, from, to, lining: Lining);
     }
 
-    /// <summary>A leader's long cape, fuller and down to the heels.</summary>
-    public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, new Vector3(0f, -0.72f, 0f), top: 1.02f, hem: 0.08f, spread: 0.6f, depth: 1f));
+    /// <summary>A leader's long cape, fuller and down to the calves.</summary>
+    public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, new Vector3(0f, -0.72f, 0f), top: 1.02f, hem: 0.26f, spread: 0.35f, depth: 0.95f));
 
     /// <summary>
     /// A head of radius 0.18 round its centre: skin, two big dark eyes with a glint on the front
@@ -122,10 +122,16 @@ public static class FigureMeshes
     {
         k.Lathe(Vector3.Zero, 1f, 5, new[] { P(0f, 0f), P(0f, 0.022f), P(1.2f, 0.022f), P(1.21f, 0f) }, Shapes.Hex(0x6D4C41));
         k.Ellipsoid(new Vector3(0f, 1.25f, 0f), new Vector3(0.05f, 0.05f, 0.05f), Shapes.Hex(0xFFC107), 6, 3);
+        // A gold badge through the middle of the flag, showing on both of its faces.
+        k.Ellipsoid(new Vector3(0.2f, 1.02f, FlagWave(0.2f / FlagLength)), new Vector3(0.075f, 0.075f, 0.014f), Shapes.Hex(0xFFD54F), 8, 3);
     });
 
+    const float FlagLength = 0.44f;
+    /// <summary>How far the flag bows forward at a share of its length from the pole.</summary>
+    static float FlagWave(float u) => 0.05f * MathF.Sin(u * MathF.PI * 1.5f);
+
     /// <summary>The banner's flag in the crowd's colour, flying from the pole's top (the same origin as the pole).</summary>
-    public static readonly Mesh Flag = Build("Flag", k => k.Flag(new Vector3(0f, 1.18f, 0f), 0.44f, 0.38f, Grey(0.85f), White));
+    public static readonly Mesh Flag = Build("Flag", k => k.Flag(new Vector3(0f, 1.18f, 0f), FlagLength, 0.38f, Grey(0.85f), White));
 
     static (float y, float r) P(float y, float r) => (y, r);
 
@@ -236,8 +242,8 @@ public static class FigureMeshes
         }
 
         /// <summary>
-        /// A swallow-tailed flag flying from the pole at <paramref name="top"/> out to −X (the
-        /// wearer's left), a little wavy, facing front and back (the back in <paramref name="back"/>):
+        /// A swallow-tailed flag flying from the pole at <paramref name="top"/> out to +X (the
+        /// wearer's right, clear of the bow held up at its left), a little wavy, facing front and back (the back in <paramref name="back"/>):
         /// it faces the camera behind a crowd.
         /// </summary>
         public void Flag(Vector3 top, float length, float height, Color front, Color back)
@@ -250,11 +256,11 @@ public static class FigureMeshes
                 for (int i = 0; i <= steps; i++)
                 {
                     float u = i / (float)steps;
-                    float wave = 0.05f * MathF.Sin(u * MathF.PI * 1.5f);
+                    float wave = FlagWave(u);
                     float drop = height * (1f - 0.2f * u);
                     // The tail's notch: the middle of the free edge is cut back towards the pole.
                     float notch = i == steps ? 0.3f * length : 0f;
-                    foreach (var p in new[] { new Vector3(-length * u, 0f, wave), new Vector3(-length * u + notch, -drop * 0.5f, wave), new Vector3(-length * u, -drop, wave) })
+                    foreach (var p in new[] { new Vector3(length * u, 0f, wave), new Vector3(length * u - notch, -drop * 0.5f, wave), new Vector3(length * u, -drop, wave) })
                     {
                         V.Add(top + p + n * 0.004f);
                         N.Add(n);
