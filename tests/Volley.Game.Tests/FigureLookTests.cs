@@ -4,7 +4,7 @@ using Volley.Game.Content;
 namespace Volley.Game.Tests;
 
 /// <summary>An archer in costume still reads by its crowd's colour first: mostly that colour from the play camera behind it, and more of it than of any other hue from the front.</summary>
-[Collection("Engine")]
+[Collection("Game")] // builds objects in the shared runtime, which the game tests reset
 public class FigureLookTests
 {
     /// <summary>From the play camera at least this share of a figure's picture is a shade of its crowd's colour.</summary>
