@@ -284,8 +284,8 @@ public static class Archers
         var team = mt.GetChild(0).GetComponent<Renderer>();
         // What marks the leader out of its crowd: a long cape and a banner high on its back, both in the crowd's colour.
         Shapes.Part(mt, "Cape", FigureMeshes.LeaderCape, BodyMat, new(0, 0.72f, 0)).GetComponent<Renderer>().wearsMaterialOf = team;
-        var banner = Shapes.Part(mt, "Banner", FigureMeshes.BannerPole, OwnColours, new(0.12f, 0.62f, -0.22f), new(-8f, 0f, -10f));
-        Shapes.Part(banner.transform, "Flag", FigureMeshes.Flag, BodyMat, banner.transform.position, new(-8f, 0f, -10f)).GetComponent<Renderer>().wearsMaterialOf = team;
+        var banner = Shapes.Part(mt, "Banner", FigureMeshes.BannerPole, OwnColours, new(0.14f, 0.62f, -0.22f), new(-8f, 0f, -16f));
+        Shapes.Part(banner.transform, "Flag", FigureMeshes.Flag, BodyMat, banner.transform.position, new(-8f, 0f, -16f)).GetComponent<Renderer>().wearsMaterialOf = team;
         model.GetComponent<Animator>().SetBool("Lead", true);
         mt.localScale = Vector3.One * (LookScale * CaptainScale);
         root.AddComponent<BlobShadow>().radius = 0.42f * CaptainScale;

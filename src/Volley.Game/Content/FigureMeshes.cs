@@ -18,6 +18,9 @@ public static class FigureMeshes
     static readonly Color Belt = Grey(0.32f), Lining = Grey(0.55f), CapeOut = Grey(0.86f);
     static Color Grey(float k) => new(k, k, k, 1f);
 
+    /// <summary>The body's outline from the hem up: a little flare at the hem, a round top under the head.</summary>
+    static readonly (float y, float r)[] BodyProfile = { P(0.42f, 0.19f), P(0.5f, 0.235f), P(0.82f, 0.22f), P(0.97f, 0.19f), P(1.05f, 0f) };
+
     /// <summary>
     /// The tunic (centred at the body's place, y 0.72): a rounded body flaring a little at the
     /// hem, a dark belt, round shoulder pieces and a cape down the back to the knees, all in the
@@ -26,20 +29,20 @@ public static class FigureMeshes
     public static readonly Mesh Tunic = Build("Tunic", k =>
     {
         var at = new Vector3(0f, -0.72f, 0f); // profiles below are in the figure's heights
-        k.Lathe(at, 0.78f, 8, new[] { P(0.4f, 0f), P(0.42f, 0.19f), P(0.5f, 0.235f), P(0.62f, 0.215f), P(0.82f, 0.22f), P(0.95f, 0.2f), P(1.02f, 0.13f), P(1.05f, 0f) }, White);
-        k.Lathe(at, 0.8f, 8, new[] { P(0.57f, 0.226f), P(0.58f, 0.232f), P(0.65f, 0.228f), P(0.66f, 0.22f) }, Belt);
+        k.Lathe(at, 0.78f, 8, BodyProfile, White);
+        k.Lathe(at, 0.8f, 8, new[] { P(0.575f, 0.232f), P(0.655f, 0.228f) }, Belt);
         foreach (float x in new[] { -0.2f, 0.2f })
-            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 6, 4);
+            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
         Cape(k, at, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f);
     });
 
-    /// <summary>The tunic without its cape and belt, for dressed skins whose outfit brings its own.</summary>
+    /// <summary>The tunic without its cape and belt: the neutral ally's plain robe.</summary>
     public static readonly Mesh Robe = Build("Robe", k =>
     {
         var at = new Vector3(0f, -0.72f, 0f);
-        k.Lathe(at, 0.78f, 8, new[] { P(0.4f, 0f), P(0.42f, 0.19f), P(0.5f, 0.235f), P(0.62f, 0.215f), P(0.82f, 0.22f), P(0.95f, 0.2f), P(1.02f, 0.13f), P(1.05f, 0f) }, White);
+        k.Lathe(at, 0.78f, 8, BodyProfile, White);
         foreach (float x in new[] { -0.2f, 0.2f })
-            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 6, 4);
+            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
     });
 
     /// <summary>
@@ -50,30 +53,26 @@ public static class FigureMeshes
     {
         // Round the back only: from behind the left shoulder to behind the right one.
         const float from = MathF.PI * 0.66f, to = MathF.PI * 1.34f;
-        var profile = new[] { P(hem, 0.3f + spread * 0.2f), P((hem + top) * 0.5f, 0.27f + spread * 0.1f), P(top - 0.06f, 0.235f), P(top, 0.2f) };
-        k.Lathe(at, depth, 7, profile, CapeOut, from, to, lining: Lining);
+        var profile = new[] { P(hem, 0.3f + spread * 0.2f), P((hem + top) * 0.5f, 0.27f + spread * 0.1f), P(top, 0.215f) };
+        k.Lathe(at, depth, 6, profile, CapeOut, from, to, lining: Lining);
     }
 
     /// <summary>A leader's long cape, fuller and down to the calves.</summary>
     public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, new Vector3(0f, -0.72f, 0f), top: 1.02f, hem: 0.26f, spread: 0.35f, depth: 0.95f));
 
     /// <summary>
-    /// A head of radius 0.18 round its centre: skin, two big dark eyes with a glint on the front
-    /// (+Z), a small nose, and with <paramref name="hair"/> short hair over the back and sides,
+    /// A head of radius 0.18 round its centre: skin, two big dark eyes on the front (+Z), and
+    /// with <paramref name="hair"/> short hair over the back and sides,
     /// which shows under a cap from the camera behind the crowd.
     /// </summary>
     static Mesh Head(string name, Color? hair) => Build(name, k =>
     {
-        k.Ellipsoid(Vector3.Zero, new Vector3(0.18f, 0.18f, 0.18f), Skin, 10, 6);
+        k.Ellipsoid(Vector3.Zero, new Vector3(0.18f, 0.18f, 0.18f), Skin, 8, 5);
         foreach (float x in new[] { -0.068f, 0.068f })
-        {
-            k.Ellipsoid(new Vector3(x, 0.02f, 0.152f), new Vector3(0.04f, 0.054f, 0.03f), Eye, 6, 4);
-            k.Ellipsoid(new Vector3(x + 0.014f, 0.04f, 0.176f), new Vector3(0.012f, 0.012f, 0.008f), White, 4, 2);
-        }
-        k.Ellipsoid(new Vector3(0f, -0.035f, 0.178f), new Vector3(0.025f, 0.022f, 0.02f), Shapes.Hex(0xE0A96A), 4, 2);
+            k.Ellipsoid(new Vector3(x, 0.02f, 0.152f), new Vector3(0.04f, 0.054f, 0.03f), Eye, 6, 3);
         if (hair is Color h)
             // Over the crown and down the back and sides, clear of the face.
-            k.Ellipsoid(new Vector3(0f, 0.012f, -0.012f), new Vector3(0.192f, 0.19f, 0.192f), h, 10, 6, MathF.PI * 0.55f, MathF.PI * 1.45f, 0f, 0.8f * MathF.PI);
+            k.Ellipsoid(new Vector3(0f, 0.012f, -0.012f), new Vector3(0.192f, 0.19f, 0.192f), h, 6, 4, MathF.PI * 0.55f, MathF.PI * 1.45f, 0f, 0.8f * MathF.PI);
     });
 
     public static readonly Mesh FaceHead = Head("FaceHead", null);
@@ -85,10 +84,10 @@ public static class FigureMeshes
     /// </summary>
     public static readonly Mesh TeamCap = Build("TeamCap", k =>
     {
-        k.Ellipsoid(new Vector3(0f, 0.11f, -0.02f), new Vector3(0.19f, 0.09f, 0.19f), White, 10, 3, thetaTo: MathF.PI * 0.5f + 0.25f);
-        k.Ellipsoid(new Vector3(0f, 0.1f, 0.14f), new Vector3(0.13f, 0.018f, 0.1f), White, 8, 2);
+        k.Ellipsoid(new Vector3(0f, 0.11f, -0.02f), new Vector3(0.19f, 0.09f, 0.19f), White, 8, 3, thetaTo: MathF.PI * 0.5f + 0.25f);
+        k.Ellipsoid(new Vector3(0f, 0.1f, 0.14f), new Vector3(0.13f, 0.018f, 0.1f), White, 6, 2);
         // The plume: a long feather leaning back, wider in the middle.
-        k.Lathe(Vector3.Zero, 0.45f, 5, new[] { P(0f, 0.015f), P(0.08f, 0.05f), P(0.2f, 0.045f), P(0.3f, 0f) }, White,
+        k.Lathe(Vector3.Zero, 0.45f, 4, new[] { P(0f, 0.015f), P(0.1f, 0.05f), P(0.3f, 0f) }, White,
             place: Matrix4x4.CreateRotationX(-1.0f) * Matrix4x4.CreateTranslation(0.05f, 0.17f, -0.02f));
     });
 
@@ -96,21 +95,21 @@ public static class FigureMeshes
     public static readonly Mesh Leg = Build("Leg", k =>
     {
         var at = new Vector3(0f, -0.2f, 0f);
-        k.Lathe(at, 1f, 6, new[] { P(0.16f, 0f), P(0.16f, 0.06f), P(0.42f, 0.068f), P(0.43f, 0f) }, Shapes.Hex(0x37474F));
+        // The trousers' top is inside the tunic: an open tube.
+        k.Lathe(at, 1f, 5, new[] { P(0.16f, 0.06f), P(0.43f, 0.068f) }, Shapes.Hex(0x37474F));
         var boot = Shapes.Hex(0x4E342E);
-        k.Lathe(at, 1f, 6, new[] { P(0f, 0f), P(0f, 0.07f), P(0.14f, 0.07f), P(0.15f, 0.085f), P(0.19f, 0.085f), P(0.2f, 0f) }, boot);
-        k.Ellipsoid(new Vector3(0f, 0.035f, 0.06f) + at, new Vector3(0.065f, 0.04f, 0.08f), boot, 6, 3);
+        k.Lathe(at, 1f, 5, new[] { P(0f, 0f), P(0f, 0.07f), P(0.15f, 0.08f), P(0.2f, 0.086f), P(0.2f, 0f) }, boot);
+        k.Ellipsoid(new Vector3(0f, 0.035f, 0.06f) + at, new Vector3(0.065f, 0.04f, 0.08f), boot, 5, 2);
     });
 
-    /// <summary>Three arrows' fletchings out of the quiver's mouth (round its top), fanned a little, each two crossed vanes.</summary>
+    /// <summary>Three arrows' fletchings out of the quiver's mouth (round its top), fanned a little, their vanes turned to the back, where the camera sees them.</summary>
     public static readonly Mesh Fletchings = Build("Fletchings", k =>
     {
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 0.045f, lean = (i - 1) * 0.25f;
             var place = Matrix4x4.CreateRotationZ(-lean) * Matrix4x4.CreateTranslation(x, 0f, (i == 1 ? -0.02f : 0.01f));
-            k.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.006f, 0.06f, 0.04f), White, place);
-            k.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.04f, 0.06f, 0.006f), White, place);
+            k.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.04f, 0.06f, 0.008f), White, place);
         }
     });
 
