@@ -62,7 +62,8 @@ public class PoseTests
     [Theory]
     [InlineData("Lead", LimbKind.BowArm, -1f, false)]    // a leader holds its bow up and out at its left, standing...
     [InlineData("Lead", LimbKind.BowArm, -1f, true)]     // ...and running
-    [InlineData("Beckon", LimbKind.StringArm, 1f, false)] // a waiting archer waves its right arm up and out
+    [InlineData("Beckon", LimbKind.StringArm, 1f, false)] // a waiting archer waves its right arm up and out, standing...
+    [InlineData("Beckon", LimbKind.StringArm, 1f, true)]  // ...and wandering
     public void MarkedFigures_RaiseAnArmUpAndOutToTheSide(string mark, LimbKind arm, float side, bool running)
     {
         var a = NewAnimator();
@@ -77,15 +78,6 @@ public class PoseTests
         a.SetTrigger("Attack");
         Assert.Equal(0f, Poses.LimbRoll(a, arm, 0.2f));                   // a shot draws the bow in front
         Assert.InRange(Angle(a, LimbKind.BowArm, 0.2f), -1.6f, -1.3f);
-    }
-
-    [Fact]
-    public void ABeckoningArcher_StopsWavingOnceItRuns()
-    {
-        var a = NewAnimator();
-        a.SetBool("Beckon", true);
-        a.SetBool("Run", true);
-        Assert.All(Enumerable.Range(0, 20), i => Assert.Equal(0f, Poses.LimbRoll(a, LimbKind.StringArm, i * 0.05f)));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ namespace Volley.Desktop.Render;
 /// (the float "AimYaw", radians from its forward). Its <see cref="Limb"/> parts swing legs and
 /// arms while running, draw and release the bow after "Attack", and fling up in a fall; a model
 /// with "Lead" set holds its bow up and out to the side (a leader rallying its crowd), one with
-/// "Beckon" set waves an arm up and out while it stands (a neutral archer calling crowds over):
+/// "Beckon" set waves an arm up and out, standing or wandering (a neutral archer calling crowds over):
 /// those turns are sideways (<see cref="LimbRoll"/>), so they show from behind and above.
 /// The game never reads a pose; this is only how the host shows the animator's state.
 /// </summary>
@@ -145,7 +145,7 @@ public static class Poses
                 return -0.55f * swing + idle;
             case LimbKind.StringArm:
                 if (shot >= 0f) return -StringArm(shot);
-                if (!running && a.GetBool("Beckon")) return -0.25f;
+                if (a.GetBool("Beckon")) return -0.25f;
                 return 0.55f * swing - idle;
             default: return 0f;
         }
@@ -162,7 +162,7 @@ public static class Poses
         if (a.currentState == "Attack" && (now - a.stateTime) * a.speed < ShotSeconds) return 0f;
         float phase = Phase(a);
         if (kind is LimbKind.BowArm or LimbKind.Bow && a.GetBool("Lead")) return -2.3f + 0.1f * MathF.Sin(now * 3f + phase);
-        if (kind == LimbKind.StringArm && a.GetBool("Beckon") && !a.GetBool("Run")) return 2.45f + 0.4f * MathF.Sin(now * 8f + phase);
+        if (kind == LimbKind.StringArm && a.GetBool("Beckon")) return 2.45f + 0.4f * MathF.Sin(now * 8f + phase);
         return 0f;
     }
 
