@@ -479,6 +479,7 @@ public sealed class SceneRenderer : IDisposable
             if (px < UnseenPixels) return; // an eye or a fletching seen from afar
             if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
         }
+        else if (mesh.coarser != null && px < LowDetailPixels) g = gpu.Mesh(mesh.coarser) ?? g;
         var m = mats[0];
         var look = new Look(g.Id, m, Space.Mirrors(world));
         if (m.IsTransparent)

@@ -134,9 +134,17 @@ public static class FigureMeshes
 
     static (float y, float r) P(float y, float r) => (y, r);
 
+    /// <summary>The mesh of the parts, with a copy of about two thirds the triangles for where it is drawn small.</summary>
     static Mesh Build(string name, Action<Kit> parts)
     {
-        var k = new Kit();
+        var mesh = Make(name, parts, coarse: false);
+        mesh.coarser = Make(name + "Coarse", parts, coarse: true);
+        return mesh;
+    }
+
+    static Mesh Make(string name, Action<Kit> parts, bool coarse)
+    {
+        var k = new Kit(coarse);
         parts(k);
         return new Mesh(name) { vertices = k.V.ToArray(), normals = k.N.ToArray(), colors = k.C.ToArray(), uv = new Vector2[k.V.Count], triangles = k.T.ToArray() };
     }
@@ -147,6 +155,10 @@ public static class FigureMeshes
         public readonly List<Vector3> V = new(), N = new();
         public readonly List<Color> C = new();
         public readonly List<int> T = new();
+        /// <summary>Fewer steps round and up every round shape.</summary>
+        readonly bool coarse;
+
+        public Kit(bool coarse) => this.coarse = coarse;
 
         /// <summary>
         /// A surface of revolution round the vertical through <paramref name="at"/>: the profile's
@@ -158,6 +170,7 @@ public static class FigureMeshes
         public void Lathe(Vector3 at, float depth, int segments, (float y, float r)[] profile, Color col,
             float from = 0f, float to = MathF.Tau, Color? lining = null, Matrix4x4? place = null)
         {
+            if (coarse) segments = Math.Max(3, (segments * 2 + 2) / 3);
             bool closed = to - from >= MathF.Tau - 1e-4f;
             int around = closed ? segments : segments + 1;
             var m = place ?? Matrix4x4.Identity;
@@ -200,6 +213,7 @@ public static class FigureMeshes
         public void Ellipsoid(Vector3 c, Vector3 radii, Color col, int segments, int rings,
             float from = 0f, float to = MathF.Tau, float thetaFrom = 0f, float thetaTo = MathF.PI)
         {
+            if (coarse) rings = Math.Max(2, rings - 1);
             var profile = new (float y, float r)[rings + 1];
             for (int i = 0; i <= rings; i++)
             {
