@@ -457,9 +457,9 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             if (ctx.Anim == null) return;
-            float angle = Poses.LimbAngle(ctx.Anim, limb.kind, now);
-            if (angle == 0f) return;
-            move = ctx.AnimInverse * Poses.LimbMatrix(limb.kind, angle, limb.pivot, limb.reach) * ctx.AnimWorld;
+            float angle = Poses.LimbAngle(ctx.Anim, limb.kind, now), roll = Poses.LimbRoll(ctx.Anim, limb.kind, now);
+            if (angle == 0f && roll == 0f) return;
+            move = ctx.AnimInverse * Poses.LimbMatrix(limb.kind, angle, limb.pivot, limb.reach, roll) * ctx.AnimWorld;
         }
         ctx.Pose = ctx.Posed ? move * ctx.Pose : move;
         ctx.Posed = true;
@@ -488,6 +488,7 @@ public sealed class SceneRenderer : IDisposable
             if (px < UnseenPixels) return; // an eye or a fletching seen from afar
             if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
         }
+        else if (mesh.coarser != null && px < LowDetailPixels) g = gpu.Mesh(mesh.coarser) ?? g;
         var m = mats[0];
         var look = new Look(g.Id, m, Space.Mirrors(world));
         if (m.IsTransparent)

@@ -35,6 +35,23 @@ static class Shapes
         return go;
     }
 
+    /// <summary>A part drawn from a mesh of its own (modelled at its world size round its origin).</summary>
+    public static GameObject Part(Transform parent, string name, Mesh mesh, Material mat, Vector3 pos, Vector3 euler = default)
+    {
+        var go = Part(parent, name, PrimitiveType.None, mat, pos, Vector3.One, euler);
+        go.GetComponent<MeshFilter>().mesh = mesh;
+        return go;
+    }
+
+    /// <summary>An animated part drawn from a mesh of its own.</summary>
+    public static GameObject Skinned(Transform parent, string name, Mesh mesh, Material mat, Vector3 pos, Vector3 euler = default)
+    {
+        var go = Skinned(parent, name, PrimitiveType.None, mat, pos, Vector3.One, euler);
+        go.GetComponent<MeshFilter>().mesh = mesh;
+        go.GetComponent<SkinnedMeshRenderer>().sharedMesh = mesh;
+        return go;
+    }
+
     static GameObject Place(Transform parent, string name, PrimitiveType shape, Vector3 pos, Vector3 size, Vector3 euler)
     {
         var go = new GameObject(name);
