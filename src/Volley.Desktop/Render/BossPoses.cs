@@ -20,6 +20,8 @@ public static class BossPoses
     static readonly ConditionalWeakTable<Animator, Clock> clocks = new();
 
     const float Deg = MathF.PI / 180f;
+    /// <summary>The head's tilt back at rest (degrees; a positive nod bows it).</summary>
+    const float ChinUp = -16f;
 
     public static bool IsRig(Animator a) => a.gameObject.name == BossTemplate.RigName;
 
@@ -80,7 +82,8 @@ public static class BossPoses
                 pose = Matrix4x4.CreateRotationX(lean * Deg) * Matrix4x4.CreateRotationY((run && swing < 0f ? 4f * stride : 0f) * Deg);
                 return true;
             case "Head":
-                float nod = swing >= 0f ? 14f * Bump(swing, 0.95f, 1.45f) - 10f * Bump(swing, 0.3f, 1f) : 0f;
+                // Held chin up, so the camera above sees its face and not its crown.
+                float nod = ChinUp + (swing >= 0f ? 14f * Bump(swing, 0.95f, 1.45f) - 10f * Bump(swing, 0.3f, 1f) : 0f);
                 pose = Matrix4x4.CreateRotationX(nod * Deg);
                 return true;
             case "LegL":
