@@ -5,8 +5,8 @@ namespace Volley.Game.Content;
 /// <summary>
 /// The ring of fire ("Main/Barrier") and the flames of whatever burns. The ring is modelled one
 /// unit across and scaled to its diameter: two rows of flame tongues standing round its edge
-/// (red-orange with yellow cores, flickering), a faint veil of heat above them, embers and a soft
-/// glow thrown off them; on the floor, a warm glow inside the edge (the ground it reaches next),
+/// (red-orange with yellow cores, flickering) with puffs of flame rising off them, a faint veil
+/// of heat above them, embers and a soft glow thrown off them; on the floor, a warm glow inside the edge (the ground it reaches next),
 /// a bright line at the flames' feet, charred ground and burnt land outside, and a dashed line
 /// where the fire will stop. Heights are world units: the ring's scale leaves them alone.
 /// <para>
@@ -24,7 +24,7 @@ public static class FireRing
     /// <summary>The tallest tongue, in world units (the ring's scale leaves heights alone).</summary>
     const float FlameHeight = 6.5f;
     /// <summary>Emitters of embers and of the soft glow round the flames' feet.</summary>
-    const int Embers = 72, Glows = 36;
+    const int Embers = 72, Glows = 36, Blazes = 96;
 
     /// <summary>White, so the meshes' own vertex colours show as they are; drawn in the blended pass.</summary>
     static readonly Material FlamePaint = new("FireFlames") { color = Color.white, shader = "Unlit/Color", renderQueue = 3000 };
@@ -78,6 +78,21 @@ public static class FireRing
             ps.startLifetime = 1.5f;
             ps.emissionRate = 5f;
             ps.gravity = -1.2f; // embers rise
+            ring.fires.Add(ps.gameObject);
+        }
+        // Puffs of flame rising off the tongues: seen from above, where a tongue is only a thin
+        // edge, these give the fire its body.
+        for (int i = 0; i < Blazes; i++)
+        {
+            bool core = i % 2 == 1;
+            var ps = Emitter(rt, "Blaze" + i, i + 0.25f, Blazes, 0.4f);
+            ps.burst = 2;
+            ps.startColor = core ? new Color(1f, 0.82f, 0.32f, 0.85f) : new Color(1f, 0.42f, 0.08f, 0.8f);
+            ps.startSize = core ? 2f : 2.8f;
+            ps.startSpeed = 2.6f;
+            ps.startLifetime = 0.7f;
+            ps.emissionRate = 6f;
+            ps.gravity = -3f; // flames rise
             ring.fires.Add(ps.gameObject);
         }
         // A soft glow of light round the flames' feet, so the fire lights what stands by it.
