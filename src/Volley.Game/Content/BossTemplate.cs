@@ -3,9 +3,10 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The boss of a boss level: a horned brute about nine units tall (more than five archers) with a
-/// long maul in its right hand, its health bar floating above it, and the red warning mark its
-/// blow leaves on the floor; it stands on a red ring. The model's joints are named nodes under the animated rig
+/// The boss of a boss level: a horned brute about nine units tall (more than five archers) in
+/// purple hide, dark iron and gold with a crimson cape, glowing eyes under a scowl, a long maul in
+/// its right hand, its health bar floating above it, and the red warning mark its blow leaves on
+/// the floor (with the dust and sparks of the blow's landing); it stands on a red ring. The model's joints are named nodes under the animated rig
 /// (<see cref="RigName"/>): "Torso" (hips pivot, carries "Head", "ArmL" and "ArmR" with the maul),
 /// "LegL" and "LegR"; the window host poses them from the animator's "Run", "Attack" and "Die".
 /// </summary>
@@ -26,7 +27,7 @@ public static class BossTemplate
     static readonly Material Eye = new("BossEye") { color = Shapes.Hex(0xFFEB3B), shader = "Unlit/Color" };
     static readonly Material Mouth = Shapes.Mat("BossMouth", Shapes.Hex(0x2A0F1F));
     static readonly Material Cape = Shapes.Mat("BossCape", Shapes.Hex(0xA3182F), 0.25f);
-    static readonly Material CapeLining = Shapes.Mat("BossCapeLining", Shapes.Hex(0x6E0F22), 0.25f);
+    static readonly Material CapeHem = Shapes.Mat("BossCapeHem", Shapes.Hex(0x8C1428), 0.25f);
     static readonly Material MarkFill = new("WarningFill") { color = new Color(1f, 0.1f, 0.08f, 0.28f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkCharge = new("WarningCharge") { color = new Color(1f, 0.18f, 0.06f, 0.55f), shader = "Unlit/Color", renderQueue = 3000 };
     /// <summary>The bright front of the growing disc, so the fill reads as closing on the outline.</summary>
@@ -162,8 +163,9 @@ public static class BossTemplate
         Shapes.Part(torso, "PlateBoss", PrimitiveType.Sphere, Gold, new(0f, 6.1f, 1.42f), new(0.55f, 0.55f, 0.3f));
 
         // A crimson cape down the back, the boss's colour where the camera sees it from behind.
-        Shapes.Part(torso, "Cape", PrimitiveType.Box, Cape, new(0f, 4.9f, -1.55f), new(3.5f, 4.2f, 0.2f), new(-9f, 0f, 0f));
-        Shapes.Part(torso, "CapeLining", PrimitiveType.Box, CapeLining, new(0f, 4.95f, -1.43f), new(3.3f, 4f, 0.06f), new(-9f, 0f, 0f));
+        // Narrow at the shoulders and flaring out to a wider hem.
+        Shapes.Part(torso, "Cape", PrimitiveType.Box, Cape, new(0f, 5.9f, -1.5f), new(3f, 2.2f, 0.2f), new(-6f, 0f, 0f));
+        Shapes.Part(torso, "CapeHem", PrimitiveType.Box, CapeHem, new(0f, 3.85f, -1.78f), new(3.9f, 2.3f, 0.2f), new(-12f, 0f, 0f));
         Shapes.Part(torso, "Collar", PrimitiveType.Box, Gold, new(0f, 6.95f, -1.3f), new(3.7f, 0.35f, 0.4f));
 
         // Left arm: hangs at the side, fist clenched.
@@ -211,9 +213,10 @@ public static class BossTemplate
     }
 
     /// <summary>
-    /// The warning mark (children "Fill", "Charge", "Outline", "Edge"): a faint red disc inside a
-    /// bright red outline with a pale inner line, and a stronger disc that grows from the middle
-    /// and reaches the outline just as the hammer lands. Built in the XY plane (facing −Z): the
+    /// The warning mark (children "Fill", "Charge" with its bright "Front", "Outline", "Edge",
+    /// and the blow's "Impact"): a faint red disc inside a bright red outline with a pale inner
+    /// line, and a stronger disc with a bright rim that grows from the middle and reaches the
+    /// outline just as the hammer lands. Built in the XY plane (facing −Z): the
     /// quarter turn about X lays it face up on the floor, a little above the floor's markings and
     /// under the figures. Its outline's outer edge is the edge of the ground the blow covers (at
     /// the boss's full size; the boss scales it with itself).
