@@ -23,8 +23,6 @@ public static class FireRing
     const int Tongues = 130;
     /// <summary>The tallest tongue, in world units (the ring's scale leaves heights alone).</summary>
     const float FlameHeight = 6.5f;
-    /// <summary>Emitters of embers and of the soft glow round the flames' feet.</summary>
-    const int Embers = 72, Glows = 36, Blazes = 96;
 
     /// <summary>White, so the meshes' own vertex colours show as they are; drawn in the blended pass.</summary>
     static readonly Material FlamePaint = new("FireFlames") { color = Color.white, shader = "Unlit/Color", renderQueue = 3000 };
@@ -66,61 +64,41 @@ public static class FireRing
         look.rowA = Mesh(rt, "FlamesA", FlamesA, FlamePaint).transform;
         look.rowB = Mesh(rt, "FlamesB", FlamesB, FlamePaint).transform;
         look.safeLine = Mesh(rt, "SafeLine", SafeDashes, SafeLine).transform;
-        // Embers: bright sparks thrown up off the flames, drifting high.
-        for (int i = 0; i < Embers; i++)
-        {
-            bool hot = i % 2 == 1;
-            var ps = Emitter(rt, "Ember" + i, i, Embers, 0.6f);
-            ps.burst = 2;
-            ps.startColor = hot ? new Color(1f, 0.9f, 0.45f, 1f) : new Color(1f, 0.5f, 0.12f, 1f);
-            ps.startSize = hot ? 0.45f : 0.6f;
-            ps.startSpeed = 3.2f;
-            ps.startLifetime = 1.5f;
-            ps.emissionRate = 5f;
-            ps.gravity = -1.2f; // embers rise
-            ring.fires.Add(ps.gameObject);
-        }
-        // Puffs of flame rising off the tongues: seen from above, where a tongue is only a thin
-        // edge, these give the fire its body.
-        for (int i = 0; i < Blazes; i++)
-        {
-            bool core = i % 2 == 1;
-            var ps = Emitter(rt, "Blaze" + i, i + 0.25f, Blazes, 0.4f);
-            ps.burst = 2;
-            ps.startColor = core ? new Color(1f, 0.82f, 0.32f, 0.85f) : new Color(1f, 0.42f, 0.08f, 0.8f);
-            ps.startSize = core ? 2f : 2.8f;
-            ps.startSpeed = 2.6f;
-            ps.startLifetime = 0.7f;
-            ps.emissionRate = 6f;
-            ps.gravity = -3f; // flames rise
-            ring.fires.Add(ps.gameObject);
-        }
-        // A soft glow of light round the flames' feet, so the fire lights what stands by it.
-        for (int i = 0; i < Glows; i++)
-        {
-            var ps = Emitter(rt, "Glow" + i, i + 0.5f, Glows, 0.8f);
-            ps.burst = 2;
-            ps.startColor = new Color(1f, 0.55f, 0.12f, 0.35f);
-            ps.startSize = 7f;
-            ps.startSpeed = 0.6f;
-            ps.startLifetime = 1.2f;
-            ps.emissionRate = 2f;
-            ps.gravity = -0.5f;
-            ring.fires.Add(ps.gameObject);
-        }
+        foreach (var row in EmitterRows)
+            for (int i = 0; i < row.Count; i++)
+            {
+                float a = (i + row.Offset) * MathF.PI * 2f / row.Count;
+                var go = Shapes.Node(rt, row.Name + i, new Vector3(0.5f * MathF.Sin(a), row.Lift, 0.5f * MathF.Cos(a)));
+                var ps = go.AddComponent<ParticleSystem>();
+                bool odd = i % 2 == 1;
+                ps.loop = true;
+                ps.burst = 2;
+                ps.startColor = odd ? row.Odd : row.Even;
+                ps.startSize = odd ? row.OddSize : row.EvenSize;
+                ps.startSpeed = row.Speed;
+                ps.startLifetime = row.Life;
+                ps.emissionRate = row.Rate;
+                ps.gravity = row.Gravity; // below zero they rise
+                ring.fires.Add(go);
+            }
         rt.localScale = new Vector3(StartDiameter, 1f, StartDiameter);
         return root;
     }
 
-    /// <summary>A looping emitter on the ring's edge, the <paramref name="i"/>-th of <paramref name="of"/> evenly round it.</summary>
-    static ParticleSystem Emitter(Transform ring, string name, float i, int of, float y)
+    /// <summary>A row of looping emitters evenly round the ring's edge (turned on by part of a step), alternating two looks.</summary>
+    record EmitterRow(string Name, int Count, float Offset, float Lift, Color Even, Color Odd, float EvenSize, float OddSize,
+        float Speed, float Life, float Rate, float Gravity);
+
+    static readonly EmitterRow[] EmitterRows =
     {
-        float a = i * MathF.PI * 2f / of;
-        var go = Shapes.Node(ring, name, new Vector3(0.5f * MathF.Sin(a), y, 0.5f * MathF.Cos(a)));
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.loop = true;
-        return ps;
-    }
+        // Embers: bright sparks thrown up off the flames, drifting high.
+        new("Ember", 72, 0f, 0.6f, new Color(1f, 0.5f, 0.12f, 1f), new Color(1f, 0.9f, 0.45f, 1f), 0.6f, 0.45f, 3.2f, 1.5f, 5f, -1.2f),
+        // Puffs of flame rising off the tongues: seen from above, where a tongue is only a thin
+        // edge, these give the fire its body.
+        new("Blaze", 96, 0.25f, 0.4f, new Color(1f, 0.42f, 0.08f, 0.8f), new Color(1f, 0.82f, 0.32f, 0.85f), 2.8f, 2f, 2.6f, 0.7f, 6f, -3f),
+        // A soft glow round the flames' feet, so the fire lights what stands by it.
+        new("Glow", 36, 0.5f, 0.8f, new Color(1f, 0.55f, 0.12f, 0.35f), new Color(1f, 0.55f, 0.12f, 0.35f), 7f, 7f, 0.6f, 1.2f, 2f, -0.5f),
+    };
 
     /// <summary>
     /// A row of flame tongues standing round the ring's edge (one unit across), each a broad
