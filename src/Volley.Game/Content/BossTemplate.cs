@@ -25,9 +25,7 @@ public static class BossTemplate
     static readonly Material Bone = Shapes.Mat("BossBone", Shapes.Hex(0xF5F0E1), 0.4f);
     static readonly Material Haft = Shapes.Mat("BossHaft", Shapes.Hex(0x8D5A32));
     static readonly Material Eye = new("BossEye") { color = Shapes.Hex(0xFFEB3B), shader = "Unlit/Color" };
-    static readonly Material Mouth = Shapes.Mat("BossMouth", Shapes.Hex(0x2A0F1F));
     static readonly Material Cape = Shapes.Mat("BossCape", Shapes.Hex(0xA3182F), 0.25f);
-    static readonly Material CapeHem = Shapes.Mat("BossCapeHem", Shapes.Hex(0x8C1428), 0.25f);
     static readonly Material MarkFill = new("WarningFill") { color = new Color(1f, 0.1f, 0.08f, 0.28f), shader = "Unlit/Color", renderQueue = 3000 };
     static readonly Material MarkCharge = new("WarningCharge") { color = new Color(1f, 0.18f, 0.06f, 0.55f), shader = "Unlit/Color", renderQueue = 3000 };
     /// <summary>The bright front of the growing disc, so the fill reads as closing on the outline.</summary>
@@ -141,7 +139,7 @@ public static class BossTemplate
             Shapes.Part(head, "Eye", PrimitiveType.Sphere, Eye, new(0.38f * side, 8.05f, 1.26f), new(0.46f, 0.34f, 0.26f));
             Shapes.Part(head, "Tusk", PrimitiveType.Cone, Bone, new(0.5f * side, 7.75f, 1.28f), new(0.22f, 0.25f, 0.22f));
             Shapes.Part(head, "Horn", PrimitiveType.Cone, Bone, new(1.05f * side, 9f, 0.05f), new(0.55f, 0.95f, 0.55f), new(0f, 0f, -40f * side));
-            Shapes.Part(head, "HornBase", PrimitiveType.Cylinder, IronDark, new(0.82f * side, 8.7f, 0.05f), new(0.62f, 0.14f, 0.62f), new(0f, 0f, -40f * side));
+            Shapes.Part(head, "HornBase", PrimitiveType.Cylinder, Gold, new(0.82f * side, 8.7f, 0.05f), new(0.62f, 0.14f, 0.62f), new(0f, 0f, -40f * side));
         }
 
         // The face: glowing eyes under V-shaped brows, a snarling mouth with fangs; an iron helmet
@@ -152,8 +150,8 @@ public static class BossTemplate
             Shapes.Part(head, "Scowl", PrimitiveType.Box, HideDark, new(0.4f * side, 8.4f, 1.12f), new(0.76f, 0.22f, 0.26f), new(0f, 0f, 24f * side));
             Shapes.Part(head, "Fang", PrimitiveType.Cone, Bone, new(0.24f * side, 7.42f, 1.36f), new(0.16f, 0.22f, 0.16f), new(180f, 0f, 0f));
         }
-        Shapes.Part(head, "Mouth", PrimitiveType.Box, Mouth, new(0f, 7.5f, 1.28f), new(0.95f, 0.3f, 0.12f));
-        Shapes.Part(head, "Helmet", PrimitiveType.Sphere, IronDark, new(0f, 8.72f, 0.05f), new(1.9f, 0.95f, 1.8f));
+        Shapes.Part(head, "Mouth", PrimitiveType.Box, IronDark, new(0f, 7.5f, 1.28f), new(0.95f, 0.3f, 0.12f));
+        Shapes.Part(head, "Helmet", PrimitiveType.Sphere, Iron, new(0f, 8.72f, 0.05f), new(1.9f, 0.95f, 1.8f));
         Shapes.Part(head, "HelmetRim", PrimitiveType.Cylinder, Gold, new(0f, 8.55f, 0.05f), new(1.96f, 0.12f, 1.86f));
         Shapes.Part(head, "Crest", PrimitiveType.Box, Gold, new(0f, 9.2f, -0.05f), new(0.28f, 0.45f, 1.6f));
 
@@ -163,9 +161,11 @@ public static class BossTemplate
         Shapes.Part(torso, "PlateBoss", PrimitiveType.Sphere, Gold, new(0f, 6.1f, 1.42f), new(0.55f, 0.55f, 0.3f));
 
         // A crimson cape down the back, the boss's colour where the camera sees it from behind.
+        // Its parts share their materials with the rest of the model: each new pairing of shape
+        // and material is one more draw (and one more outline draw) a frame.
         // Narrow at the shoulders and flaring out to a wider hem.
         Shapes.Part(torso, "Cape", PrimitiveType.Box, Cape, new(0f, 5.9f, -1.5f), new(3f, 2.2f, 0.2f), new(-6f, 0f, 0f));
-        Shapes.Part(torso, "CapeHem", PrimitiveType.Box, CapeHem, new(0f, 3.85f, -1.78f), new(3.9f, 2.3f, 0.2f), new(-12f, 0f, 0f));
+        Shapes.Part(torso, "CapeHem", PrimitiveType.Box, Cape, new(0f, 3.85f, -1.78f), new(3.9f, 2.3f, 0.2f), new(-12f, 0f, 0f));
         Shapes.Part(torso, "Collar", PrimitiveType.Box, Gold, new(0f, 6.95f, -1.3f), new(3.7f, 0.35f, 0.4f));
 
         // Left arm: hangs at the side, fist clenched.
