@@ -252,7 +252,7 @@ public static class BossTemplate
         go.transform.localPosition = new Vector3(0f, 0f, -0.3f); // a little above the floor once the mark lies down
         go.SetActive(false);
         var impact = go.AddComponent<BlowImpact>();
-        impact.bursts.Add(Shapes.Burst(Shapes.Node(go.transform, "Flash"), new Color(1f, 0.95f, 0.75f, 0.95f), 6f, 1f, 0.22f, 4, 0f));
+        impact.flash = Shapes.Burst(Shapes.Node(go.transform, "Flash"), new Color(1f, 0.95f, 0.75f, 0.95f), 6f, 1f, 0.22f, 4, 0f);
         impact.bursts.Add(Shapes.Burst(Shapes.Node(go.transform, "Dust"), new Color(0.96f, 0.93f, 0.86f, 0.9f), 3f, 5f, 1f, 24, 1.5f));
         impact.bursts.Add(Shapes.Burst(Shapes.Node(go.transform, "Sparks"), new Color(1f, 0.86f, 0.35f, 1f), 0.5f, 10f, 0.55f, 26, 16f));
         impact.bursts.Add(Shapes.Burst(Shapes.Node(go.transform, "Chips"), new Color(0.42f, 0.27f, 0.16f, 1f), 0.7f, 7f, 0.75f, 12, 18f));
@@ -322,6 +322,8 @@ public class WarningCharge : MB
 public class BlowImpact : MB
 {
     public List<ParticleSystem> bursts = new();
+    /// <summary>A bright flash at the point of the blow; left out under reduced motion.</summary>
+    public ParticleSystem flash;
     public Transform shock;
     public Material shockPaint;
     const float Seconds = 1.2f, ShockSeconds = 0.45f;
@@ -334,6 +336,7 @@ public class BlowImpact : MB
         transform.SetParent(null, true);
         gameObject.SetActive(true);
         foreach (var b in bursts) b.Play();
+        if (flash != null && !DisplayOptions.reducedMotion) flash.Play();
         age = 0f;
         Spread();
         Tools.Vibrate(Vib.Heavy);
