@@ -5,8 +5,8 @@ namespace Volley.Game.Content;
 /// <summary>
 /// The ring of fire ("Main/Barrier") and the flames of whatever burns. The ring is modelled one
 /// unit across and scaled to its diameter: two rows of flame tongues standing round its edge
-/// (red-orange with yellow cores, flickering) with puffs of flame rising off them, a faint veil
-/// of heat above them, embers and a soft glow thrown off them; on the floor, a warm glow inside the edge (the ground it reaches next),
+/// (red-orange with yellow cores, flickering) with puffs of flame rising off them, embers and a
+/// soft glow thrown off them; on the floor, a warm glow inside the edge (the ground it reaches next),
 /// a bright line at the flames' feet, charred ground and burnt land outside, and a dashed line
 /// where the fire will stop. Heights are world units: the ring's scale leaves them alone.
 /// <para>
@@ -38,8 +38,6 @@ public static class FireRing
     /// <summary>Charred ground just outside the flames, then the burnt land beyond: the side that kills reads at a glance.</summary>
     static readonly Mesh CharredBand = Shapes.Annulus("FireCharred", 0.503f, 0.53f, 0.025f);
     static readonly Mesh BurntLand = Shapes.Annulus("FireBurnt", 0.53f, 0.75f, 0.02f);
-    /// <summary>Heat rising over the flames: a tall, faint veil fading upwards.</summary>
-    static readonly Mesh HeatVeil = Shapes.Curtain("FireVeil", 0.5f, 8f, new Color(1f, 0.45f, 0.08f, 0.22f), new Color(1f, 0.6f, 0.2f, 0f));
     static readonly Mesh FlamesA = FlameRow("FireFlamesA", 0f), FlamesB = FlameRow("FireFlamesB", 0.5f);
     /// <summary>The line the fire stops at (its smallest size): dashes on the floor, one unit across, scaled to that size.</summary>
     static readonly Mesh SafeDashes = Dashes("FireSafeDashes", 150, 0.4962f, 0.5f, 0.035f);
@@ -60,7 +58,6 @@ public static class FireRing
         Mesh(rt, "Foot", FootLine, Foot);
         Mesh(rt, "Charred", CharredBand, Charred);
         Mesh(rt, "Burnt", BurntLand, Burnt);
-        Mesh(rt, "Veil", HeatVeil, FlamePaint);
         look.rowA = Mesh(rt, "FlamesA", FlamesA, FlamePaint).transform;
         look.rowB = Mesh(rt, "FlamesB", FlamesB, FlamePaint).transform;
         look.safeLine = Mesh(rt, "SafeLine", SafeDashes, SafeLine).transform;
