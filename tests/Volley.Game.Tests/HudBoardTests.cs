@@ -60,12 +60,14 @@ public class HudBoardTests : HudTest
         board.Data(rows);
         Assert.Equal("-", Shown(board, 1));   // a dead row's slot is hidden on the HUD
 
-        me.name = "WWWWWWWWWWWWWWWW";          // the longest name the field takes shrinks to fit its slot
+        me.name = "WWWWWWWWWWWWWWWW";          // the longest name the field takes fits its slot at 16 px, cut with "…"
         board.Data(rows);
         var name = board.places[0].nameTxt;
         var box = name.rectTransform.rect;
         Assert.InRange(name.GetLayout(1f, box.width, box.height).width, 1f, box.width);
-        Assert.Equal("1. " + me.name, name.text);
+        Assert.True(name.resolvedFontSize * 540f / 1080f >= 16f, $"{name.text} at {name.resolvedFontSize * 0.5f} px");
+        Assert.StartsWith("1. WWW", name.text);
+        Assert.EndsWith("\u2026", name.text);
     }
 
     [Fact]
@@ -297,8 +299,8 @@ public class HudBoardTests : HudTest
 
     /// <summary>
     /// Every HUD text against what it is drawn on (each image above it laid over a floor as bright
-    /// as white or as dark as black): at least 4.5:1, and the board's names bold and 16 px or more
-    /// on a phone's screen. The boss level's caption under the level bar is among them.
+    /// as white or as dark as black): at least 4.5:1, and the board's names bold and shown at 16 px
+    /// or more on a phone's screen, the longest names too. The boss level's caption under the level bar is among them.
     /// </summary>
     [Theory]
     [InlineData(1f)]
@@ -329,10 +331,18 @@ public class HudBoardTests : HudTest
             float ratio = Col.Contrast(t.color, back);
             Assert.True(ratio >= 4.5f, $"\"{t.text}\" at {ratio:0.0}:1 on {back}");
         }
+        // The longest rival names, shrunk to fit their rows, still show at 16 px or more.
+        W.hudLeaderBoard.Data(new List<LeaderBoardData>
+        {
+            Row("Lindqvist", 40f), Row("Underwood", 30f), Row("Whitaker", 20f), Row("Townsend", 12f), Row("me", 2f, isPlayer: true),
+        });
+        HeadlessHost.Step();
         foreach (var name in W.hudLeaderBoard.places.Where(p => p.nameTxt.gameObject.activeInHierarchy).Select(p => p.nameTxt))
         {
             Assert.Equal(FontStyle.Bold, name.fontStyle);
-            Assert.True(name.fontSize * 540f / 1080f >= 16f, $"{name.text} at {name.fontSize * 0.5f} px");
+            var box = name.rectTransform.rect;
+            name.GetLayout(1f, box.width, box.height);
+            Assert.True(name.resolvedFontSize * 540f / 1080f >= 16f, $"{name.text} at {name.resolvedFontSize * 0.5f} px");
         }
     }
 

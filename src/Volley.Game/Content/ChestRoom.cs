@@ -73,31 +73,60 @@ internal static class ChestRoom
         return room;
     }
 
-    static Sprite roomLight;
+    /// <summary>The room's backdrop: deep purple going darker downward, with a warm glow and rays behind the chests.</summary>
+    static Sprite RoomLight => LitBackdrop("ChestRoomLight", new Color(0.22f, 0.09f, 0.38f, 1f), new Color(0.05f, 0.03f, 0.12f, 1f),
+        new Color(0.7f, 0.38f, 0.5f, 1f), new Vector2(0.5f, 0.52f), 0.5f, rays: 12);
 
-    /// <summary>The room's backdrop: deep purple going darker downward, with a warm glow behind the chests.</summary>
-    static Sprite RoomLight => roomLight ??= PaintRoomLight();
+    static Sprite slot;
 
-    static Sprite PaintRoomLight()
+    /// <summary>
+    /// A chest's place: a faint lit panel with a warm spot, a gold-rimmed plinth near its foot and the
+    /// chest's dark shape on it, so a place whose chest has not dropped in yet reads as one waiting.
+    /// </summary>
+    static Sprite Slot => slot ??= PaintSlot();
+
+    static Sprite PaintSlot()
     {
-        const int w = 64, h = 112;
-        var tex = new Texture2D(w, h) { name = "ChestRoomLight", wrapMode = TextureWrapMode.Clamp };
-        var px = new Color[w * h];
-        var top = new Color(0.2f, 0.09f, 0.36f, 1f);
-        var bottom = new Color(0.05f, 0.03f, 0.12f, 1f);
-        var glow = new Color(0.55f, 0.3f, 0.45f, 1f);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                float v = (y + 0.5f) / h; // 0 at the bottom
-                var c = Color.Lerp(bottom, top, v);
-                float dx = ((x + 0.5f) / w - 0.5f) * 1.2f, dy = v - 0.52f;
-                float g = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy) / 0.5f);
-                px[y * w + x] = Color.Lerp(c, glow, 0.45f * g * g);
-            }
-        tex.SetPixels(px);
-        tex.Apply();
-        return new Sprite("ChestRoomLight", tex);
+        const int n = 96;
+        var tex = Texture2D.Deferred(n, n, t =>
+        {
+            var px = new Color[n * n];
+            var plinth = new Color(0.3f, 0.17f, 0.42f, 1f);
+            var rim = new Color(1f, 0.76f, 0.2f, 1f);
+            for (int y = 0; y < n; y++)
+                for (int x = 0; x < n; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / n, (y + 0.5f) / n);
+                    // The panel: rounded, faint, a little lighter at the top.
+                    float box = HudArt.Box(p, new(0.5f, 0.5f), new(0.5f, 0.5f), 0.12f);
+                    var c = new Color(1f, 0.95f, 1f, box < 0f ? 0.07f + 0.05f * p.Y : 0f);
+                    // A warm spot where the chest stands.
+                    float spot = MathF.Max(0f, 1f - (p - new Vector2(0.5f, 0.45f)).Length() / 0.45f);
+                    c = Over(new Color(1f, 0.7f, 0.35f, 0.35f * spot * spot), c);
+                    // The plinth: a gold-rimmed ellipse near the foot.
+                    var e = new Vector2((p.X - 0.5f) / 0.44f, (p.Y - 0.17f) / 0.11f);
+                    float d = e.Length();
+                    if (d < 1f) c = Over(d > 0.86f ? rim : Color.Lerp(plinth, new Color(0.45f, 0.28f, 0.58f, 1f), Mathf.Clamp01((p.Y - 0.12f) / 0.16f)), c);
+                    // The chest's shadow on the stand, smaller than the chest that covers it once it drops in.
+                    float ghost = MathF.Min(HudArt.Box(p, new(0.5f, 0.36f), new(0.33f, 0.25f), 0.05f), HudArt.Box(p, new(0.5f, 0.62f), new(0.33f, 0.1f), 0.1f));
+                    if (ghost < 0f) c = Over(ghost > -0.012f ? new Color(1f, 0.76f, 0.2f, 0.5f) : new Color(0.1f, 0.04f, 0.18f, 0.55f), c);
+                    px[y * n + x] = c;
+                }
+            t.SetPixels(px);
+            t.Apply();
+        });
+        tex.name = "ChestSlot";
+        tex.wrapMode = TextureWrapMode.Clamp;
+        return new Sprite("ChestSlot", tex);
+    }
+
+    /// <summary><paramref name="top"/> over <paramref name="under"/>, both with alpha.</summary>
+    static Color Over(Color top, Color under)
+    {
+        float a = top.a + under.a * (1f - top.a);
+        if (a <= 0f) return new Color(0f, 0f, 0f, 0f);
+        float k = top.a / a;
+        return new Color(top.r * k + under.r * (1f - k), top.g * k + under.g * (1f - k), top.b * k + under.b * (1f - k), a);
     }
 
     static readonly Color Wood = Shapes.Hex(0x9C5B2E), DarkWood = Shapes.Hex(0x5D3A1A), GoldCol = Shapes.Hex(0xFFC107);
@@ -108,7 +137,7 @@ internal static class ChestRoom
         var go = new GameObject("Chest");
         var rt = go.rectTransform();
         rt.sizeDelta = new Vector2(Cell, Cell);
-        Img(rt, new Color(1f, 1f, 1f, 0.06f), Card, raycast: true);
+        Stretched(rt, Slot, Color.white).raycastTarget = true;
         var btn = go.AddComponent<Button>();
         btn.transition = Selectable.Transition.None;
         go.AddComponent<Chest>();
@@ -179,7 +208,7 @@ internal static class ChestRoom
 }
 
 /// <summary>
-/// How a chest's animator looks: it pops in when shown, and once "Open" is set it shakes, then
+/// How a chest's animator looks: it drops onto its plinth when shown, and once "Open" is set it shakes, then
 /// its lid swings up. The picture of the model follows (<see cref="ModelImage"/>).
 /// </summary>
 internal sealed class ChestPose : MB
@@ -196,8 +225,10 @@ internal sealed class ChestPose : MB
         anim ??= GetComponent<Animator>();
         float dt = DT;
         shownFor += dt;
-        float pop = Mathf.Clamp01(shownFor / 0.22f);
-        float s = pop < 1f ? 0.3f + 0.9f * MathF.Sin(pop * MathF.PI * 0.5f) - 0.2f * pop * pop : 1f;
+        // A short drop onto its plinth from a little above full size: the chests read as one even
+        // row from the room's first frames, not as a spread of sizes.
+        float pop = Mathf.Clamp01(shownFor / 0.16f);
+        float s = pop < 1f ? 0.8f + 0.3f * MathF.Sin(pop * MathF.PI * 0.5f) - 0.1f * pop * pop : 1f;
         float shake = 0f;
         if (anim != null && anim.GetBool("Open"))
         {

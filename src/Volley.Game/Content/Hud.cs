@@ -63,30 +63,40 @@ public static class Hud
         zoom.widgets.Add(bossBar.GetComponent<RectTransform>());
         foreach (var widget in new Component[] { w.hudLevelBar, w.hudLeaderBoard, w.hudTime, w.hudKills, w.hudCoin, w.keyIndicator.transform })
             zoom.widgets.Add(widget.GetComponent<RectTransform>());
+        // A wide window has room beside the level bar: the clock stands left of it and the boss
+        // level's note right of it, so the top band stays one bar high over the arena's middle
+        // (where the boss stands on its levels).
+        // The "LEVEL" tab goes beside the bar too, so nothing hangs under it over the boss's head.
+        const float tabW = 150f, gap = 12f;
+        zoom.widePlaces[w.hudTime.GetComponent<RectTransform>()] = new Vector2(-(LevelBarWidth / 2f + gap + tabW + 2f * gap + ClockWidth / 2f), BarY);
+        var note = w.hudLevelBar.lvlBack.rectTransform();
+        zoom.wideNodes.Add((note, note.anchoredPosition, new Vector2(LevelBarWidth / 2f + gap + NoteWidth / 2f, 0f)));
+        var tab = w.hudLevelBar.transform.Find("Caption").rectTransform();
+        zoom.wideNodes.Add((tab, tab.anchoredPosition, new Vector2(-(LevelBarWidth / 2f + gap + tabW / 2f), (96f - 42f) / 2f)));
         return w;
     }
 
     // ---- level bar (stage mode)
 
-    const float BarY = -84f, ClockY = -214f;
+    const float BarY = -72f, ClockY = -196f, LevelBarWidth = 300f, ClockWidth = 214f, NoteWidth = 330f;
 
     static LevelBar BuildLevelBar(Component hud)
     {
-        var rt = Node(hud, "LevelBar", Top, Top, Centre, new Vector2(0f, BarY), new Vector2(380f, 104f));
-        Img(rt, Panel, Rounded(52f), raycast: true);
-        var track = Node(rt, "Track", Centre, Vector2.Zero, new Vector2(190f, 10f));
+        var rt = Node(hud, "LevelBar", Top, Top, Centre, new Vector2(0f, BarY), new Vector2(LevelBarWidth, 96f));
+        Img(rt, Panel, Rounded(48f), raycast: true);
+        var track = Node(rt, "Track", Centre, Vector2.Zero, new Vector2(150f, 10f));
         Img(track, new Color(1f, 1f, 1f, 0.3f), Rounded(5f), raycast: true);
         // The caption tab under the markers says what they count.
         var tab = Node(rt, "Caption", Bottom, new Vector2(0f, -30f), new Vector2(150f, 42f));
         Img(tab, Panel, Rounded(21f));
-        Label(tab, "Text", Centre, Vector2.Zero, new Vector2(150f, 42f), "LEVEL", 28, White, wrap: false, fitMin: 0, shadow: false);
+        Label(tab, "Text", Centre, Vector2.Zero, new Vector2(150f, 42f), "LEVEL", 32, White, wrap: false, fitMin: 0, shadow: false);
         var bar = rt.gameObject.AddComponent<LevelBar>();
         bar.isStage = true;
         // Hidden on normal levels; on boss levels a dark pill reading "BOSS LEVEL" where the clock
         // (hidden there) would be, so the gold reads on any floor.
-        var note = Node(rt, "Note", Centre, new Vector2(0f, ClockY - BarY), new Vector2(330f, 68f));
+        var note = Node(rt, "Note", Centre, new Vector2(0f, ClockY - BarY), new Vector2(NoteWidth, 68f));
         Img(note, Panel, Rounded(34f));
-        bar.lvlTxt = Label(note, "Level", Centre, Vector2.Zero, new Vector2(330f, 68f), "", 40, Gold, wrap: false, fitMin: 0, shadowDrop: Drop);
+        bar.lvlTxt = Label(note, "Level", Centre, Vector2.Zero, new Vector2(NoteWidth, 68f), "", 40, Gold, wrap: false, fitMin: 0, shadowDrop: Drop);
         bar.lvlBack = note.gameObject;
         note.gameObject.SetActive(false);
         bar.stgLvlPf = StageLevelPf;
@@ -95,7 +105,7 @@ public static class Hud
     }
 
     /// <summary>The current / next level marker: a ring with the level number.</summary>
-    public static readonly Template StageLevelPf = new("StageLevel", () => StageMarker("StageLevel", 86f, withText: true,
+    public static readonly Template StageLevelPf = new("StageLevel", () => StageMarker("StageLevel", 80f, withText: true,
         new[] { Slate, Gold, DeepGreen }));
 
     /// <summary>A passed level's marker: white numbers on it read at 5:1.</summary>
@@ -125,13 +135,14 @@ public static class Hud
     static readonly Color BoardBackingCol = Shapes.Hex(0x16213E, 0.96f);
 
     /// <summary>
-    /// A board of <paramref name="slots"/> rows, 330 × 60 each, on a solid backing: the slot's own
-    /// image is its shade, child 0 the place and name, child 1 the score, child 2 the crowd's colour
-    /// mark (names stay white, so every one reads on the dark rows).
+    /// A board of <paramref name="slots"/> rows, 364 × 62 each, on a solid backing: the slot's own
+    /// image is its shade, child 0 the place and name (never shrunk under 16 px on a phone; the board
+    /// ends a name too long for the row with "…"), child 1 the score,
+    /// child 2 the crowd's colour mark (names stay white, so every one reads on the dark rows).
     /// </summary>
     public static LeaderBoard BuildBoard(Component parent, string name, int slots, bool isHud)
     {
-        const float w = 330f, h = 60f, gap = 6f, mark = 22f;
+        const float w = BoardWidth, h = 62f, gap = 6f, mark = 20f, scoreW = 76f;
         var rt = Node(parent, name, TopLeft, new Vector2(16f, -24f), new Vector2(w, slots * (h + gap) - gap));
         // A solid backing under the rows' own shades: the board reads on the brightest floor too.
         Img(rt, BoardBackingCol, Rounded(16f));
@@ -142,11 +153,13 @@ public static class Hud
         {
             var slot = Node(rt, "Slot" + i, TopLeft, new Vector2(0f, -i * (h + gap)), new Vector2(w, h));
             Img(slot, Panel, Rounded(14f), raycast: true);
-            var n = Label(slot, "Name", Left, new Vector2(22f + mark, 0f), new Vector2(w - 120f, h), "", 34, White, TextAnchor.MiddleLeft, wrap: false, fitMin: 20, shadowDrop: Drop);
+            float nameLeft = 18f + mark, nameW = w - nameLeft - scoreW - 10f;
+            var n = Label(slot, "Name", Left, new Vector2(nameLeft, 0f), new Vector2(nameW, h), "", NameSize, White, TextAnchor.MiddleLeft, wrap: false, fitMin: NameMinSize, shadowDrop: Drop);
+            n.rectTransform.pivot = Left;
             n.richText = false; // player names show as typed
             Outlined(n, RimWidth, Rim);
-            Outlined(Label(slot, "Score", Right, new Vector2(-14f, 0f), new Vector2(80f, h), "", 34, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0, shadowDrop: Drop), RimWidth, Rim);
-            Img(Node(slot, "Mark", Left, new Vector2(14f + mark / 2f, 0f), new Vector2(mark, mark)), White, Rounded(mark / 2f));
+            Outlined(Label(slot, "Score", Right, new Vector2(-12f, 0f), new Vector2(scoreW, h), "", 40, White, TextAnchor.MiddleRight, wrap: false, fitMin: 32, shadowDrop: Drop), RimWidth, Rim);
+            Img(Node(slot, "Mark", Left, new Vector2(10f + mark / 2f, 0f), new Vector2(mark, mark)), White, Rounded(mark / 2f));
         }
         var board = rt.gameObject.AddComponent<LeaderBoard>();
         board.isHud = isHud;
@@ -157,11 +170,16 @@ public static class Hud
         return board;
     }
 
+    /// <summary>The live board's width: its rows hold a place, a nine-letter name at 16 px and a three-figure score.</summary>
+    internal const float BoardWidth = 364f;
+    /// <summary>The board's names: 38 units (19 px on a phone), shrinking for a long name to 32 (16 px) at the least.</summary>
+    internal const int NameSize = 38, NameMinSize = 32;
+
     // ---- clock, counters, keys
 
     static HudTime BuildClock(Component hud)
     {
-        var rt = Node(hud, "Clock", Top, Top, Centre, new Vector2(0f, ClockY), new Vector2(214f, 76f));
+        var rt = Node(hud, "Clock", Top, Top, Centre, new Vector2(0f, ClockY), new Vector2(ClockWidth, 76f));
         Img(rt, Panel, Rounded(38f), raycast: true);
         var icon = Node(rt, "Icon", Left, Left, Centre, new Vector2(42f, 0f), new Vector2(46f, 46f));
         Img(icon, Color.white, HudArt.Watch, raycast: true);

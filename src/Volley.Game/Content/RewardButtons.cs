@@ -28,12 +28,18 @@ internal static class RewardButtons
         return b;
     }
 
-    /// <summary>The shop's coin video: 200 coins, at the foot of the shop window under the skin tiles.</summary>
+    /// <summary>The shop's coin video: 200 coins, beside the play button at the shop's foot (under the collection in a wide window).</summary>
     public static void AddShopMoney(GameObject shopScreen)
     {
-        var window = shopScreen.transform.GetChild(0);
-        var b = Video(window, "ShopMoney", UiKit.Bottom, new Vector2(0f, 36f), new Vector2(560f, 120f), "+200", Blue, AdButtonType.ShopCoin);
-        Coin(b, "Coin", Right, new Vector2(-90f, 0f), 64f);
+        var b = Video(shopScreen.transform, "ShopMoney", UiKit.Bottom, new Vector2(-270f, 205f), new Vector2(420f, 140f), "+200", Blue, AdButtonType.ShopCoin);
+        Coin(b, "Coin", Right, new Vector2(-46f, 0f), 64f);
+        // The amount between the video mark and the coin.
+        var cap = b.transform.GetChild(0).rectTransform();
+        cap.sizeDelta -= new Vector2(70f, 0f);
+        cap.anchoredPosition -= new Vector2(35f, 0f);
+        // Under the dimming layer, as the play button is.
+        b.transform.SetSiblingIndex(shopScreen.transform.Find("Dim").GetSiblingIndex());
+        shopScreen.GetComponent<WideLayout>()?.Add(b.GetComponent<RectTransform>(), Centre, new Vector2(69f, -560f), scale: 1.15f);
     }
 
     /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>
@@ -53,13 +59,13 @@ internal static class RewardButtons
         Coin(claim, "Coin", Right, new Vector2(-80f, 0f), 70f);
         var caption = claim.transform.GetChild(0).GetComponent<Text>();
         caption.text = "+0";
-        Label(claim, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "DOUBLE YOUR COINS", 34, Gold);
+        Label(claim, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "DOUBLE YOUR COINS", 40, Gold);
         var earned = Node(screen, "Earned", Centre, new Vector2(0f, -480f), new Vector2(640f, 160f));
         Coin(earned, "Coin", Left, new Vector2(120f, 0f), 100f);
         // The coin spans 120-220 from the left edge; the amount starts a gap after it.
         var amount = Label(earned, "Amount", Left, new Vector2(236f, 0f), new Vector2(400f, 140f), "+0", 100, Gold, TextAnchor.MiddleLeft);
         amount.rectTransform.pivot = new Vector2(0f, 0.5f);
-        Label(earned, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "COINS DOUBLED", 34, Gold);
+        Label(earned, "Line", Top, new Vector2(0f, 46f), new Vector2(600f, 44f), "COINS DOUBLED", 40, Gold);
         earned.gameObject.SetActive(false);
         gc.bonusInfo = claim.gameObject;
         gc.earnedCoin = earned.gameObject;

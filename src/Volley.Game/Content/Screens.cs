@@ -124,7 +124,9 @@ public static class Screens
         // shows how to steer and the shop and more-games tiles beside it, then a bottom sheet with
         // the upgrade cards and play, clear of the banner strip under it.
         BottomSheet(menu);
-        Outlined(Label(menu, "Title", Top, new Vector2(0f, -130f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f);
+        // The title stands out of the screen: a deep blue extrusion under the white face.
+        Outlined(Label(menu, "TitleDepth", Top, new Vector2(0f, -146f), new Vector2(1000f, 190f), "VOLLEY", 170, Shapes.Hex(0x0D2A6B), shadow: false), 8f);
+        Outlined(Label(menu, "Title", Top, new Vector2(0f, -130f), new Vector2(1000f, 190f), "VOLLEY", 170, White, shadow: false), 6f, Shapes.Hex(0x1565C0));
         var level = Label(menu, "Level", Top, new Vector2(0f, -305f), new Vector2(900f, 90f), "LEVEL 1", 64, Gold, shadow: false);
         Outlined(level, 4f);
         level.gameObject.AddComponent<LevelLabel>().txt = level;
@@ -155,18 +157,19 @@ public static class Screens
         caption.pivot = Top;
         caption.anchoredPosition = new Vector2(0f, -14f);
 
-        // Bottom edge at 150: over the banner strip (112 high in a phone's window), under the upgrade cards.
-        Btn(menu, "PlayButton", Bottom, new Vector2(0f, PlayBottom), new Vector2(600f, 150f), "PLAY", Orange, UIButtonType.Play, next: true);
+        // Bottom edge at 126: just over the banner strip (112 high in a phone's window), top edge under the upgrade cards.
+        Btn(menu, "PlayButton", Bottom, new Vector2(0f, PlayBottom), new Vector2(660f, 174f), "PLAY", Orange, UIButtonType.Play, next: true);
         // In a wide window the name card and its caption stand left of the crowd (the skins button stands right of it).
         var wide = menu.gameObject.AddComponent<WideLayout>();
         wide.Add(card, Centre, new Vector2(-880f, 170f));
         // The title and the level a fifth larger over the crowd, which a wide window shows smaller.
         wide.Add("Title", 0f, 840f, scale: 1.2f);
+        wide.Add("TitleDepth", 0f, 840f - 16f * 1.2f, scale: 1.2f);
         wide.Add("Level", 0f, 600f, scale: 1.2f);
         UpgradePanel.BuildBiggerArmy(menu);
     }
 
-    const float PlayBottom = 150f;
+    const float PlayBottom = 126f;
 
     /// <summary>
     /// The menu's foot (the sheet, the upgrade cards and play) in a wide window: grown about the
@@ -249,7 +252,7 @@ public static class Screens
     /// </summary>
     static GameOver BuildGameOver(Component root, string name, string title, bool delayedButton)
     {
-        var s = Backdrop(root, name, LostShade);
+        var s = Lit(Backdrop(root, name, LostShade), LostLight);
         s.gameObject.SetActive(false); // wakes when first shown
         s.gameObject.AddComponent<HidesArenaLabels>();
         Outlined(Label(s, "Title", Centre, new Vector2(0f, 780f), new Vector2(1000f, 160f), title, 120, Red), 6f);
@@ -295,7 +298,7 @@ public static class Screens
     /// </summary>
     static LevelCompleted BuildLevelCompleted(Component root)
     {
-        var s = Backdrop(root, "LevelCompleted", WonShade);
+        var s = Lit(Backdrop(root, "LevelCompleted", WonShade), WonLight);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         var w = s.gameObject.AddComponent<LevelCompleted>();
@@ -344,6 +347,22 @@ public static class Screens
         At("Next", 600f, -600f);
     }
 
+    /// <summary>A won level's light: royal blue with a bright burst of rays behind the medal, the arena a hint behind it.</summary>
+    static Sprite WonLight => LitBackdrop("WonLight", Shapes.Hex(0x2A5FD0), Shapes.Hex(0x0C1E5C), Shapes.Hex(0x7DB4FF), new Vector2(0.5f, 0.7f), 0.55f, rays: 14);
+
+    /// <summary>A lost level's light: deep plum with a dim glow behind the title, no rays.</summary>
+    static Sprite LostLight => LitBackdrop("LostLight", Shapes.Hex(0x4A2470), Shapes.Hex(0x170A28), Shapes.Hex(0x8E4FC0), new Vector2(0.5f, 0.72f), 0.45f);
+
+    /// <summary>The end screen's backdrop painted with its light, keeping the shade's own see-through.</summary>
+    static RectTransform Lit(RectTransform backdrop, Sprite light)
+    {
+        var img = backdrop.GetComponent<Image>();
+        img.sprite = light;
+        img.preserveAspect = false;
+        img.color = new Color(1f, 1f, 1f, img.color.a);
+        return backdrop;
+    }
+
     /// <summary>The coins the result paid: a coin and "+45".</summary>
     static void Reward(Component parent, Vector2 pos)
     {
@@ -383,7 +402,7 @@ public static class Screens
     /// <summary>The new-best screen: 0 title, 1 the score, 2 continue.</summary>
     static NewBest BuildNewBest(Component root)
     {
-        var s = Backdrop(root, "NewBest", WonShade);
+        var s = Lit(Backdrop(root, "NewBest", WonShade), WonLight);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<HidesArenaLabels>();
         Label(s, "Title", Centre, new Vector2(0f, 300f), new Vector2(1000f, 160f), "NEW BEST!", 130, Gold);
@@ -408,6 +427,7 @@ public static class Screens
         shade.gameObject.SetActive(false);
         var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 420f), new Vector2(860f, 640f));
         Img(s, Col.A(Ink, 1f), Card);
+        Raised(s);
         AsPanel(s, modal: true);
         var title = Label(s, "Title", Top, new Vector2(0f, -300f), new Vector2(1000f, 160f), "BREAK", 130, White);
         var parts = Node(title, "PlayerParts", Centre, Vector2.Zero, Vector2.Zero);
@@ -502,6 +522,7 @@ public static class Screens
         Img(win, Color.clear, null, raycast: true); // presses inside stay inside
         var frame = Node(win, "Frame", Centre, Vector2.Zero, new Vector2(860f, 900f));
         Img(frame, Ink, Card);
+        Raised(frame);
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
         var list = PlayerSettingsPanel.BuildList(win);
         Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);

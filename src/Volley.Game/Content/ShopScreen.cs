@@ -4,14 +4,18 @@ using static Volley.Game.Content.UiKit;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The skin shop: the button on the start menu that opens it and the shop screen (0 window with
-/// the title, 1 the grid of tiles, 2 the coin counter, 3 close, 4 play, 5 the dimming layer, 6 the
-/// preview of a locked skin: 0 window, 1 the preview archer, 2 its turning picture, 3 the note for
-/// skins that cannot be bought, 4 buy with the price, 5 close, 6 the caption).
+/// The skin shop: the button on the start menu that opens it and the shop screen (0 the collection
+/// window with its header and the grid of tiles, 1 the worn skin on its pedestal, 2 the title, 3 the
+/// coin counter, 4 close, 5 play, 6 the coin video, 7 the dimming layer, 8 the preview of a locked
+/// skin: 0 window, 1 the preview archer, 2 its turning picture, 3 the note for skins that cannot be
+/// bought, 4 buy with the price, 5 close, 6 the caption).
 /// </summary>
 internal static class ShopScreen
 {
-    const float TileW = 225f, TileH = 290f;
+    const float TileW = 232f, TileH = 262f, GapX = 16f, GapY = 18f;
+
+    /// <summary>The shop's stage light: deep blue with a bright spot high up, where the worn skin stands.</summary>
+    static Sprite ShopLight => LitBackdrop("ShopLight", Shapes.Hex(0x1E3A8A), Shapes.Hex(0x060A1C), Shapes.Hex(0x4F7BE8), new Vector2(0.5f, 0.78f), 0.55f);
 
     public static ShopUI Build(RectTransform root, CanvasController cc)
     {
@@ -20,28 +24,38 @@ internal static class ShopScreen
         shop.openShop = OpenButton(cc.menu.rectTransform());
 
         // Opaque: the start menu's texts under it would show as ghosts round the window.
-        var s = Backdrop(root, "Shop", new Color(0.03f, 0.05f, 0.12f, 1f));
+        var s = Backdrop(root, "Shop", Color.white);
+        var back = s.GetComponent<Image>();
+        back.sprite = ShopLight;
+        back.preserveAspect = false;
         shop.shopUI = s.gameObject;
-        // Clear of the banner strip at the bottom: the play button stands 190 units up, the window above it.
-        var win = Node(s, "Window", Centre, new Vector2(0f, 120f), new Vector2(1010f, 1380f));
-        Img(win, Ink, Card);
-        Outlined(Label(win, "Title", Top, new Vector2(0f, -40f), new Vector2(900f, 130f), "SKINS", 110, White), 5f);
-        Label(win, "Line", Top, new Vector2(0f, -165f), new Vector2(900f, 56f), "TAP A SKIN TO WEAR IT", 36, Muted);
+        // The collection: a section with its own header over the grid of skins.
+        var win = Node(s, "Window", Top, new Vector2(0f, -600f), new Vector2(1040f, 3 * TileH + 2 * GapY + 130f));
+        Img(win, Col.A(Shapes.Hex(0x0B1430), 0.92f), Card);
+        var rim = win.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(0.45f, 0.6f, 1f, 0.35f);
+        rim.effectDistance = new Vector2(3f, 3f);
+        SectionHeader(win);
 
-        shop.shopItemsContainer = Grid(s, "Grid", new Vector2(0f, 50f), new Vector2(TileW, TileH), new Vector2(18f, 22f), 4, 3).transform;
+        shop.shopItemsContainer = Grid(win, "Grid", Vector2.Zero, new Vector2(TileW, TileH), new Vector2(GapX, GapY), 4, 3).transform;
+        var gridRt = shop.shopItemsContainer.rectTransform();
+        gridRt.anchorMin = gridRt.anchorMax = gridRt.pivot = Bottom;
+        gridRt.anchoredPosition = new Vector2(0f, 24f);
         shop.itemPf = Tile;
+        var hero = WornSkinCard(s);
+        var title = Outlined(Label(s, "Title", Top, new Vector2(0f, -44f), new Vector2(560f, 120f), "SKINS", 104, White), 6f).rectTransform;
 
-        var coins = Node(s, "Coins", TopRight, new Vector2(-60f, -50f), new Vector2(300f, 90f));
+        var coins = Node(s, "Coins", TopRight, new Vector2(-40f, -40f), new Vector2(300f, 100f));
         coins.pivot = TopRight;
-        Img(coins, Col.A(Color.black, 0.35f), Pill45);
-        Coin(coins, "Coin", Left, new Vector2(50f, 0f), 64f);
-        shop.shopCoinTxt = Label(coins, "Amount", Right, new Vector2(-28f, 0f), new Vector2(200f, 80f), "0", 50, Gold, TextAnchor.MiddleRight);
+        Img(coins, Hud.Panel, Rounded(50f));
+        Coin(coins, "Coin", Left, new Vector2(54f, 0f), 70f);
+        shop.shopCoinTxt = Label(coins, "Amount", Right, new Vector2(-28f, 0f), new Vector2(190f, 90f), "0", 54, Gold, TextAnchor.MiddleRight);
         shop.shopCoinTxt.rectTransform.pivot = Right;
 
         // Right over the menu's settings button, which it hides whole.
         shop.closeShop = CloseButton(s, "Close", TopLeft, new Vector2(24f, -34f));
         UIPanel.Of(s).backButton = shop.closeShop;
-        shop.selectBtn = Btn(s, "Play", Bottom, new Vector2(0f, 190f), new Vector2(560f, 150f), "PLAY", Green, UIButtonType.Play);
+        shop.selectBtn = Btn(s, "Play", Bottom, new Vector2(210f, 200f), new Vector2(520f, 150f), "PLAY", Green, UIButtonType.Play);
         shop.selectBtn.onClick.AddListener(shop.CloseShop);
 
         var dim = Fill(s, "Dim");
@@ -51,18 +65,94 @@ internal static class ShopScreen
         shop.shopColor.blocksRaycasts = false;
 
         shop.previewPanel = BuildPreview(s, shop);
-        // A wide window lays the skins out in two rows of six in a wider, lower window, all a
-        // quarter larger (the grid sits 21 units under the window's middle, scaled with it).
-        const float wideScale = 1.25f;
+
+        // A wide window: the worn skin on its stage at the left, the collection (two rows of six,
+        // larger) at the right, the buttons under it; all of it fits the narrowest wide canvas (2560).
+        const float wideScale = 1.15f;
         var wide = s.gameObject.AddComponent<WideLayout>();
-        var grid = shop.shopItemsContainer.rectTransform();
-        wide.Add(win, Centre, new Vector2(0f, 140f), new Vector2(1540f, 1040f), wideScale);
-        wide.Add(grid, Centre, new Vector2(0f, 140f - 21f * wideScale), new Vector2(6 * TileW + 5 * 18f, 2 * TileH + 22f), wideScale);
-        wide.Add(shop.selectBtn.rectTransform(), Centre, new Vector2(0f, -630f), scale: wideScale);
-        var layout = grid.GetComponent<GridLayoutGroup>();
-        wide.Changed += on => layout.constraintCount = on ? 6 : 4;
+        float gridW = 6 * TileW + 5 * GapX, gridH = 2 * TileH + GapY;
+        wide.Add(win, Centre, new Vector2(381f, 40f), new Vector2(gridW + 40f, gridH + 130f), wideScale);
+        wide.Add(hero, Centre, new Vector2(-895f, 40f), new Vector2(620f, 1080f), wideScale);
+        wide.Add(title, Top, new Vector2(0f, 960f - 44f));
+        wide.Add(shop.selectBtn.rectTransform(), Centre, new Vector2(635f, -560f), scale: wideScale);
+        var layout = shop.shopItemsContainer.GetComponent<GridLayoutGroup>();
+        wide.Changed += on =>
+        {
+            layout.constraintCount = on ? 6 : 4;
+            gridRt.sizeDelta = on ? new Vector2(gridW, gridH) : new Vector2(4 * TileW + 3 * GapX, 3 * TileH + 2 * GapY);
+            HeroLayout(hero, on);
+        };
         s.gameObject.SetActive(false);
         return shop;
+    }
+
+    /// <summary>The collection's header: "ALL SKINS" on a tab, and how many of them are owned, with a bar.</summary>
+    static void SectionHeader(RectTransform win)
+    {
+        var tab = Node(win, "Tab", TopLeft, new Vector2(30f, -26f), new Vector2(330f, 76f));
+        tab.pivot = TopLeft;
+        Img(tab, Blue, Rounded(38f));
+        Label(tab, "Text", Centre, Vector2.Zero, new Vector2(310f, 70f), "ALL SKINS", 44, White, wrap: false, fitMin: 0);
+        var owned = Node(win, "Owned", TopRight, new Vector2(-30f, -26f), new Vector2(420f, 76f));
+        owned.pivot = TopRight;
+        var count = Label(owned, "Count", Right, Vector2.Zero, new Vector2(200f, 70f), "", 44, White, TextAnchor.MiddleRight, wrap: false, fitMin: 0);
+        count.rectTransform.pivot = Right;
+        var bar = Node(owned, "Bar", Left, new Vector2(0f, 0f), new Vector2(200f, 26f));
+        bar.pivot = Left;
+        Img(bar, Col.A(Color.white, 0.18f), Rounded(13f));
+        var fill = Node(bar, "Fill", Vector2.Zero, new Vector2(0f, 1f), Left, Vector2.Zero, Vector2.Zero);
+        Img(fill, Gold, Rounded(13f));
+        var tally = owned.gameObject.AddComponent<OwnedTally>();
+        tally.count = count;
+        tally.fill = fill;
+    }
+
+    /// <summary>
+    /// The worn skin, large, on a lit pedestal, with its name: 0 the stage light, 1 the pedestal,
+    /// 2 the picture, 3 the "EQUIPPED" chip, 4 the name.
+    /// </summary>
+    static RectTransform WornSkinCard(RectTransform shop)
+    {
+        var card = Node(shop, "Worn", Top, new Vector2(0f, -180f), new Vector2(1040f, 400f));
+        Img(card, Col.A(Shapes.Hex(0x0B1430), 0.55f), Card);
+        Stretched(Node(card, "Light", Centre, Vector2.Zero, Vector2.Zero), SoftLight, new Color(0.55f, 0.75f, 1f, 0.55f));
+        Pedestal(card, Centre, Vector2.Zero, 300f, Shapes.Hex(0x3B5BA9), new Color(1f, 0.92f, 0.6f, 0.5f));
+        var pic = Node(card, "Picture", Centre, Vector2.Zero, new Vector2(300f, 375f));
+        Img(pic, White, null).preserveAspect = true;
+        var worn = pic.gameObject.AddComponent<WornSkinPicture>();
+        var chip = Node(card, "Equipped", Centre, Vector2.Zero, new Vector2(300f, 70f));
+        Img(chip, Green, Rounded(35f));
+        Label(chip, "Text", Centre, Vector2.Zero, new Vector2(280f, 64f), "EQUIPPED", 40, White, wrap: false, fitMin: 0);
+        worn.nameTxt = Outlined(Label(card, "Name", Centre, Vector2.Zero, new Vector2(480f, 110f), "", 80, Gold, wrap: false, fitMin: 48), 5f);
+        HeroLayout(card, wide: false);
+        return card;
+    }
+
+    /// <summary>The worn-skin card's parts: side by side in the portrait strip, stacked on the wide window's tall stage.</summary>
+    static void HeroLayout(RectTransform card, bool wide)
+    {
+        void At(int child, Vector2 pos, Vector2 size = default)
+        {
+            var rt = card.transform.GetChild(child).rectTransform();
+            rt.anchoredPosition = pos;
+            if (size != Vector2.Zero) rt.sizeDelta = size;
+        }
+        if (wide)
+        {
+            At(0, new Vector2(0f, 140f), new Vector2(600f, 760f));
+            At(1, new Vector2(0f, -115f));
+            At(2, new Vector2(0f, 90f), new Vector2(340f, 425f));
+            At(3, new Vector2(0f, -440f));
+            At(4, new Vector2(0f, -330f));
+        }
+        else
+        {
+            At(0, new Vector2(-250f, 20f), new Vector2(520f, 400f));
+            At(1, new Vector2(-250f, -140f));
+            At(2, new Vector2(-250f, 20f), new Vector2(280f, 350f));
+            At(3, new Vector2(230f, -60f));
+            At(4, new Vector2(230f, 60f));
+        }
     }
 
     /// <summary>The start menu's shop button: the archer in the worn skin over "SKINS".</summary>
@@ -104,11 +194,15 @@ internal static class ShopScreen
         item.itemOutline.enabled = false;
         item.itemBtn = go.AddComponent<Button>();
 
-        var pic = Node(rt, "Picture", Top, new Vector2(0f, -8f), new Vector2(TileW - 30f, TileH - 80f));
+        // 0: the tile's stage, a soft light high up and a pedestal the figure stands on.
+        var stage = Node(rt, "Picture", Top, Vector2.Zero, new Vector2(TileW, TileH - 66f));
+        Stretched(Node(stage, "Light", Centre, new Vector2(0f, 10f), new Vector2(TileW, TileH - 40f)), SoftLight, new Color(0.6f, 0.78f, 1f, 0.45f));
+        Pedestal(stage, Bottom, new Vector2(0f, 14f), 150f, Shapes.Hex(0x3B5BA9), Color.clear);
+        var pic = Node(stage, "Figure", Top, new Vector2(0f, -4f), new Vector2(TileW - 40f, TileH - 74f));
         item.charImg = Img(pic, White, null);
         item.charImg.preserveAspect = true;
 
-        var price = Node(rt, "Price", Bottom, new Vector2(0f, 12f), new Vector2(TileW - 30f, 58f));
+        var price = Node(rt, "Price", Bottom, new Vector2(0f, 10f), new Vector2(TileW - 30f, 58f));
         item.charPurchase = Img(price, Green, Pill30);
         Coin(price, "Coin", Left, new Vector2(30f, 0f), 40f);
         item.charPriceTxt = Label(price, "Amount", Right, new Vector2(-14f, 0f), new Vector2(130f, 54f), "0", 38, White, TextAnchor.MiddleRight);
@@ -117,7 +211,7 @@ internal static class ShopScreen
         item.lockBadge = LockBadge(rt).gameObject;
 
         // Where the price would be: the skins only the free-skin bar gives say so, in that bar's own words.
-        var free = Node(rt, "Free", Bottom, new Vector2(0f, 12f), new Vector2(TileW - 30f, 58f));
+        var free = Node(rt, "Free", Bottom, new Vector2(0f, 10f), new Vector2(TileW - 30f, 58f));
         Img(free, FreeChip, Pill30);
         Gift(free, new Vector2(14f, 0f));
         Label(free, "Text", Right, new Vector2(-12f, 0f), new Vector2(128f, 54f), "FREE SKIN", 30, White, TextAnchor.MiddleCenter, wrap: false, fitMin: 20)
@@ -163,7 +257,12 @@ internal static class ShopScreen
         var p = Node(shopScreen, "Preview", Centre, new Vector2(0f, 40f), new Vector2(860f, 1180f));
         var panel = p.gameObject;
         var previewPanel = AsPanel(p, modal: true);
-        Img(Node(p, "Window", Centre, Vector2.Zero, new Vector2(860f, 1180f)), Shapes.Hex(0x1B2A4E), Card, raycast: true);
+        var window = Node(p, "Window", Centre, Vector2.Zero, new Vector2(860f, 1180f));
+        Img(window, Shapes.Hex(0x1B2A4E), Card, raycast: true);
+        Raised(window);
+        // The previewed skin stands lit on a pedestal, as on its tile.
+        Stretched(Node(window, "Light", Centre, new Vector2(0f, 130f), new Vector2(760f, 760f)), SoftLight, new Color(0.6f, 0.78f, 1f, 0.5f));
+        Pedestal(window, Centre, new Vector2(0f, -215f), 420f, Shapes.Hex(0x3B5BA9), Color.clear);
 
         // 1: the archer with every skin, each hidden until previewed; its parts only lend their shapes to the picture.
         var model = EngineObject.Instantiate(Archers.Unit, p.transform);
@@ -213,9 +312,10 @@ internal static class ShopScreen
     }
 }
 
-/// <summary>Shows the tile picture of the skin the player wears (the start menu's shop button).</summary>
+/// <summary>Shows the tile picture of the skin the player wears (the start menu's shop button, the shop's worn-skin card), and its name where there is a label for it.</summary>
 internal sealed class WornSkinPicture : MB
 {
+    public Text nameTxt;
     Image image;
     string shownId;
 
@@ -230,5 +330,34 @@ internal sealed class WornSkinPicture : MB
         if (image == null || skin == null) return;
         shownId = sm.selectedId;
         image.sprite = skin.image;
+        if (nameTxt != null) nameTxt.text = DisplayName(shownId);
+    }
+
+    /// <summary>A skin's name as the shop shows it: its id in capitals, the plain archer as "CLASSIC".</summary>
+    internal static string DisplayName(string id) => id switch
+    {
+        SkinManager.DefaultSkinId => "CLASSIC",
+        "greenhat" => "GREEN HAT",
+        _ => id.ToUpperInvariant(),
+    };
+}
+
+/// <summary>How many skins the player owns, as "4/11" and a bar filled that far.</summary>
+internal sealed class OwnedTally : MB
+{
+    public Text count;
+    public RectTransform fill;
+    int shownOwned = -1, shownAll = -1;
+
+    protected override void Update()
+    {
+        var skins = SkinManager.instance.Alive() ? SkinManager.instance.skinData?.skins : null;
+        if (skins == null) return;
+        int owned = skins.Count(s => s.unlocked), all = skins.Length;
+        if (owned == shownOwned && all == shownAll) return;
+        shownOwned = owned;
+        shownAll = all;
+        if (count != null) count.text = owned + "/" + all;
+        if (fill != null) fill.anchorMax = new Vector2(all > 0 ? (float)owned / all : 0f, 1f);
     }
 }

@@ -53,6 +53,96 @@ internal static class UiKit
         return s;
     }
 
+    // ---- painted light (made once, on first use)
+
+    static Sprite softLight, ellipse;
+
+    /// <summary>A soft round light: white at the middle fading to clear at the rim; the image colour tints it.</summary>
+    public static Sprite SoftLight => softLight ??= Painted("SoftLight", 64, 64, uv =>
+    {
+        float r = MathF.Min(1f, (uv - new Vector2(0.5f, 0.5f)).Length() * 2f);
+        float a = (1f - r) * (1f - r);
+        return new Color(1f, 1f, 1f, a);
+    });
+
+    /// <summary>A filled disc with a soft edge: stretched over a wide node it is an ellipse (a pedestal's top, a shadow).</summary>
+    public static Sprite Ellipse => ellipse ??= Painted("Ellipse", 96, 96, uv =>
+    {
+        float d = (uv - new Vector2(0.5f, 0.5f)).Length() * 2f;
+        return new Color(1f, 1f, 1f, Mathf.Clamp01((1f - d) * 40f));
+    });
+
+    static readonly Dictionary<string, Sprite> backdrops = new();
+
+    /// <summary>
+    /// A screen's lit backdrop, one per name: <paramref name="top"/> going to <paramref name="bottom"/>
+    /// downward, with a warm glow of <paramref name="glow"/> centred at <paramref name="glowAt"/>
+    /// (0 … 1, y up), <paramref name="rays"/> soft rays out of it, and a darker rim at the sides, so a
+    /// screen has depth instead of a flat fill.
+    /// </summary>
+    public static Sprite LitBackdrop(string name, Color top, Color bottom, Color glow, Vector2 glowAt, float glowStrength = 0.45f, int rays = 0)
+    {
+        lock (backdrops)
+        {
+            if (backdrops.TryGetValue(name, out var s)) return s;
+            return backdrops[name] = Painted(name, 64, 112, uv =>
+            {
+                var c = Color.Lerp(bottom, top, uv.Y);
+                float dx = (uv.X - glowAt.X) * 1.2f, dy = uv.Y - glowAt.Y;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float g = MathF.Max(0f, 1f - r / 0.5f);
+                c = Color.Lerp(c, glow, glowStrength * g * g);
+                // Soft rays fanning out of the glow, fading with distance.
+                if (rays > 0)
+                {
+                    float ray = MathF.Pow(0.5f + 0.5f * MathF.Cos(MathF.Atan2(dy, dx) * rays), 4f);
+                    c = Color.Lerp(c, glow, 0.22f * ray * MathF.Max(0f, 1f - r / 0.9f));
+                }
+                float side = MathF.Abs(uv.X - 0.5f) * 2f;
+                return Color.Lerp(c, Color.black, 0.25f * side * side * side);
+            });
+        }
+    }
+
+    /// <summary>A sprite painted from <paramref name="colour"/> (texture space 0 … 1, y up), stretched over its node.</summary>
+    static Sprite Painted(string name, int w, int h, Func<Vector2, Color> colour)
+    {
+        var tex = Texture2D.Deferred(w, h, t =>
+        {
+            var px = new Color[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    px[y * w + x] = colour(new Vector2((x + 0.5f) / w, (y + 0.5f) / h));
+            t.SetPixels(px);
+            t.Apply();
+        });
+        tex.name = name;
+        tex.wrapMode = TextureWrapMode.Clamp;
+        return new Sprite(name, tex);
+    }
+
+    /// <summary>A painted sprite stretched over the node (a light, a backdrop), never taking presses.</summary>
+    public static Image Stretched(RectTransform rt, Sprite sprite, Color tint)
+    {
+        var img = Img(rt, tint, sprite);
+        img.preserveAspect = false;
+        return img;
+    }
+
+    /// <summary>
+    /// A lit pedestal for a figure to stand on, its top's middle at <paramref name="pos"/>: a soft
+    /// light behind the figure, a dark rim side under a lighter top disc of <paramref name="width"/>.
+    /// </summary>
+    public static RectTransform Pedestal(Component parent, Vector2 anchor, Vector2 pos, float width, Color top, Color light)
+    {
+        var rt = Node(parent, "Pedestal", anchor, pos, new Vector2(width, width * 0.3f));
+        Stretched(Node(rt, "Light", Centre, new Vector2(0f, width * 0.55f), new Vector2(width * 1.5f, width * 1.6f)), SoftLight, light);
+        Stretched(Node(rt, "Side", Centre, new Vector2(0f, -width * 0.05f), new Vector2(width, width * 0.3f)), Ellipse, Col.Dv(top, -0.45f));
+        Stretched(Node(rt, "Top", Centre, new Vector2(0f, width * 0.03f), new Vector2(width, width * 0.26f)), Ellipse, top);
+        Stretched(Node(rt, "Shine", Centre, new Vector2(0f, width * 0.04f), new Vector2(width * 0.7f, width * 0.15f)), SoftLight, new Color(1f, 1f, 1f, 0.35f));
+        return rt;
+    }
+
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -257,6 +347,18 @@ internal static class UiKit
         rim.effectColor = new Color(1f, 1f, 1f, 0.9f);
         rim.effectDistance = new Vector2(5f, 5f);
         return rt;
+    }
+
+    /// <summary>A card raised off the screen: a dark drop under it and a thin light rim round it.</summary>
+    public static RectTransform Raised(RectTransform card)
+    {
+        var drop = card.gameObject.AddComponent<Shadow>();
+        drop.effectColor = new Color(0f, 0f, 0f, 0.5f);
+        drop.effectDistance = new Vector2(0f, -18f);
+        var rim = card.gameObject.AddComponent<Outline>();
+        rim.effectColor = new Color(0.55f, 0.7f, 1f, 0.4f);
+        rim.effectDistance = new Vector2(3f, 3f);
+        return card;
     }
 
     /// <summary>A gold coin: a disc with a lighter face.</summary>

@@ -5,7 +5,9 @@ namespace Volley.Game;
 /// window's height (<see cref="CanvasFit"/>), which shrinks every widget with it, so the
 /// top-band widgets listed here grow again about their anchors (scale and distance from the
 /// anchor together), up to <see cref="MaxZoom"/>. A portrait window shows them as authored.
-/// In such a window the player's text and HUD size grows them further (<see cref="HudSize"/>).
+/// In such a window the player's text and HUD size grows them further (<see cref="HudSize"/>),
+/// and a widget with a wide place of its own moves there (the clock beside the level bar, which
+/// leaves the arena's middle clear under the top band).
 /// </summary>
 public class HudZoom : MB
 {
@@ -13,8 +15,13 @@ public class HudZoom : MB
     public const float MaxZoom = 1.6f;
 
     public readonly List<RectTransform> widgets = new();
+    /// <summary>Widgets that stand elsewhere in a wide window (authored units, grown with the zoom as their portrait place is).</summary>
+    public readonly Dictionary<RectTransform, Vector2> widePlaces = new();
+    /// <summary>Nodes inside a widget that move in a wide window: their portrait and wide places, in the widget's own units.</summary>
+    public readonly List<(RectTransform node, Vector2 portrait, Vector2 wide)> wideNodes = new();
     readonly List<Vector2> authored = new();
     float shown = 1f;
+    bool shownWide;
 
     protected override void Start()
     {
@@ -24,15 +31,19 @@ public class HudZoom : MB
     protected override void Update()
     {
         float zoom = Zoom((float)Screen.width / Math.Max(1, Screen.height));
-        if (zoom == shown || authored.Count != widgets.Count) return;
+        bool wide = WideLayout.IsWide;
+        if ((zoom == shown && wide == shownWide) || authored.Count != widgets.Count) return;
         shown = zoom;
+        shownWide = wide;
         for (int i = 0; i < widgets.Count; i++)
         {
             var w = widgets[i];
             if (w == null) continue;
             w.transform.localScale = new Vector3(zoom, zoom, 1f);
-            w.anchoredPosition = authored[i] * zoom;
+            w.anchoredPosition = (wide && widePlaces.TryGetValue(w, out var place) ? place : authored[i]) * zoom;
         }
+        foreach (var (node, portrait, widePlace) in wideNodes)
+            if (node != null) node.anchoredPosition = wide ? widePlace : portrait;
     }
 
     /// <summary>How much the widgets grow in a window of the given width-to-height ratio, at the player's HUD size.</summary>

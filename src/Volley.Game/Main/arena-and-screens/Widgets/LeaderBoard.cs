@@ -82,6 +82,25 @@ public class LeaderBoard : MB
         }
     }
 
+    /// <summary>
+    /// <paramref name="s"/> as the HUD shows it in <paramref name="t"/>: whole when it fits the box at
+    /// the label's smallest size, else cut (between whole characters) and ended with "…", so a long
+    /// name never shrinks past that size. Called only when a slot's row changes.
+    /// </summary>
+    internal static string Shortened(Text t, string s)
+    {
+        float room = t.rectTransform.rect.width, size = t.bestFit ? t.bestFitMinSize : t.fontSize;
+        var m = TextMetrics.measurer;
+        if (room <= 0f || m.Width(t.font, s, size, t.fontStyle) <= room) return s;
+        var starts = System.Globalization.StringInfo.ParseCombiningCharacters(s);
+        for (int n = starts.Length - 1; n > 0; n--)
+        {
+            var cut = s[..starts[n]].TrimEnd() + "\u2026";
+            if (m.Width(t.font, cut, size, t.fontStyle) <= room) return cut;
+        }
+        return s;
+    }
+
     /// <summary>Fills slot <paramref name="idx"/> with a row at a place, or hides it (HUD) / marks it dead (end of level).</summary>
     public void LeaderBoardUIDataActive(int idx, bool active, int place, LeaderBoardData data)
     {
@@ -110,7 +129,7 @@ public class LeaderBoard : MB
 
         if (slot.Shows(data, place)) return;
         slot.Remember(data, place);
-        if (slot.nameTxt.Alive()) slot.nameTxt.text = data.Format(nameFormat, place);
+        if (slot.nameTxt.Alive()) slot.nameTxt.text = isHud ? Shortened(slot.nameTxt, data.Format(nameFormat, place)) : data.Format(nameFormat, place);
         if (slot.coinTxt.Alive()) slot.coinTxt.text = data.Format(score2Format, place);
         if (slot.scoreTxt.Alive()) slot.scoreTxt.text = data.Format(scoreFormat, place);
         if (slot.score2Txt.Alive()) slot.score2Txt.text = data.Format(score2Format, place);
