@@ -54,6 +54,31 @@ public class FloorContrastTests
         Assert.True(CrowdPalette.Difference(red, floor) >= PlayerFromFloor, $"the player's red on theme {themeIndex}");
     }
 
+    /// <summary>Where a floor mark or a crowd's ground lies at its strongest, white text and the figure rim still stand out.</summary>
+    static void AssertReadableOver(Color floor, Color paint, float alpha, string what)
+    {
+        var mixed = Color.Lerp(floor, paint, alpha);
+        Assert.True(Contrast(UiKit.White, mixed) >= Least, $"white text on {what}: {Contrast(UiKit.White, mixed):0.00}:1");
+        Assert.True(Contrast(RenderSettings.DefaultOutline, mixed) >= Least, $"the figure rim on {what}: {Contrast(RenderSettings.DefaultOutline, mixed):0.00}:1");
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeIndices))]
+    public void TheFloorsMarks_AndEveryCrowdsGround_KeepTextAndFiguresReadable(int themeIndex)
+    {
+        var floor = FloorMean(Arena.Themes()[themeIndex]);
+        foreach (var (what, colour, alpha) in FloorDecals.Paints(themeIndex))
+            AssertReadableOver(floor, colour, alpha, $"{what} of theme {themeIndex}");
+        foreach (var rgb in CrowdPalette.Rgb)
+        {
+            var crowd = Shapes.Hex(rgb);
+            float alpha = CrowdGround.ReadableAlpha(crowd, floor, CrowdGround.RivalAlpha);
+            AssertReadableOver(floor, crowd, alpha, $"the ground of crowd {rgb:X6} on theme {themeIndex}");
+        }
+        // The player's own ground always shows.
+        Assert.True(CrowdGround.ReadableAlpha(Shapes.Hex(CrowdPalette.PlayerRed), floor, CrowdGround.PlayerAlpha) >= 0.3f);
+    }
+
     /// <summary>The pop-ups' captions ("+1", "KILL!") read on their plate as HUD text does.</summary>
     [Fact]
     public void PopUpCaptions_StandOutOnTheirPlate()
