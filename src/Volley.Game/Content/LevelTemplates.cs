@@ -58,7 +58,7 @@ public static class LevelTemplates
         labels.transform.localScale = new Vector3(0.25f, 0.25f, 0.25f);
         var group = new GameObject("LabelGroup");
         group.transform.SetParent(labels.transform, false);
-        group.transform.localPosition = new Vector3(0f, 9f, 0f);
+        group.transform.localPosition = new Vector3(0f, TagHeight, 0f);
         // One line, the way the pointers read: the name's pill ends just left of the middle, the count's plate starts just right of it.
         Label(group.transform, "Name", new Vector3(-1.1f, 0f, 0f), 3.2f, TextAnchor.MiddleRight);
         Label(group.transform, "Count", new Vector3(1.6f, 0f, 0f), 4.8f, TextAnchor.MiddleLeft);
@@ -70,6 +70,9 @@ public static class LevelTemplates
         if (isPlayer) BuildMarker(labels.transform);
         return root;
     }
+
+    /// <summary>How high a leader's tag stands over its feet, in the label holder's units.</summary>
+    public const float TagHeight = 9f;
 
     static readonly Material MarkerWhite = new("MarkerRing") { color = Color.white, shader = "Unlit/Color" };
     static readonly Material MarkerGold = new("MarkerArrow") { color = Shapes.Hex(0xFFD54F), shader = "Unlit/Color" };

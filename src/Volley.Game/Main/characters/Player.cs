@@ -184,21 +184,21 @@ public partial class Player : Character
         float holderScale = MathF.Max(1e-3f, c.transform.GetChild(1).localScale.X);
         // The labels grow past ten units, and so does the room they keep from the crowd.
         float behind = (RingRadius(n) + TagClearance * LabelScale(n)) / holderScale;
-        group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
+        group.localPosition = new Vector3(0f, Content.LevelTemplates.TagHeight, behind);
         // A rival's tag that would stand over the player's crowd (a fight at close quarters) stands past its ring's near edge instead.
         if (c is not Player && OverThePlayersCrowd(group.position))
         {
             float before = behind;
             behind = -(RingRadius(n) + NearTagClearance * LabelScale(n)) / holderScale;
-            group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
-            if (OverThePlayersCrowd(group.position)) group.localPosition = new Vector3(0f, group.localPosition.Y, behind = before);
+            group.localPosition = new Vector3(0f, Content.LevelTemplates.TagHeight, behind);
+            if (OverThePlayersCrowd(group.position)) group.localPosition = new Vector3(0f, Content.LevelTemplates.TagHeight, behind = before);
         }
         var cam = Tools.Cam;
         // Never under the HUD's band: a tag that would stand there comes in over the empty middle of the ring.
         if (cam != null && UnderHud(cam, group.position))
         {
             behind = 0.45f * RingRadius(n) / holderScale;
-            group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
+            group.localPosition = new Vector3(0f, Content.LevelTemplates.TagHeight, behind);
         }
         var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
         if (rig != null) group.rotation = Quat.LookRotation(group.position - rig.position);
@@ -222,6 +222,7 @@ public partial class Player : Character
             float k = LabelScale(n);
             if (cam != null) k = MathF.Min(k, k * MaxCountPixels / CountPixels(cam, group.position, scoreText.characterSize * holderScale * k));
             group.localScale = new Vector3(k, k, k);
+            if (cam != null) KeepTagInView(c, group, nameText, scoreText, cam, n, overHeads: behind > 0.5f * RingRadius(n) / holderScale);
         }
         if (crown == null || GameController.IsBossLvl) return;
         if (c.data != null && c.data.isFirst)
@@ -236,6 +237,75 @@ public partial class Player : Character
             ct.localPosition = new Vector3(lp.X, 11f + 0.1f * n, behind);
         }
         else if (crown.activeSelf) crown.SetActive(false);
+    }
+
+    /// <summary>
+    /// Slides a tag across the screen (along the camera's right and up, at its own depth) so it
+    /// stands clear over its far row's heads and, while its leader is on the screen, whole inside
+    /// the play's free part: off the HUD's widgets and the banner's strip, in from the sides.
+    /// </summary>
+    static void KeepTagInView(Character c, Transform group, TextMesh nameText, TextMesh scoreText, Camera cam, int n, bool overHeads)
+    {
+        if (TagBox(cam, nameText, scoreText) is not { } box) return;
+        int w = cam.pixelWidth, h = cam.pixelHeight;
+        var lead = cam.WorldToScreenPoint(c.transform.position);
+        var area = new Indicators.PlayArea(w, h);
+        float gap = area.Gap, dx = 0f, dy = 0f;
+        if (overHeads)
+        {
+            // The far row's heads: the ring's point farthest up the screen, a tall figure's height over the floor.
+            var away = (c.transform.position - cam.transform.position).Xz();
+            if (away.LengthSquared() > 1e-6f)
+            {
+                away = Vector2.Normalize(away) * RingRadius(n);
+                var head = cam.WorldToScreenPoint(c.transform.position + new Vector3(away.X, FarHeadHeight, away.Y));
+                if (head.Z > 0f && box.yMin < head.Y + gap) dy = head.Y + gap - box.yMin;
+            }
+        }
+        // A leader off the screen has its pointer; only a tag over a crowd in view is kept whole.
+        if (lead.Z > 0f && lead.X >= 0f && lead.X <= w && lead.Y >= 0f && lead.Y <= h)
+        {
+            dx = Shift(box.xMin, box.xMax, gap, w - gap);
+            dy += Shift(box.yMin + dy, box.yMax + dy, area.Bottom + gap, TagCeiling(box, w, h) - gap);
+        }
+        if (dx == 0f && dy == 0f) return;
+        var at = group.position;
+        var origin = cam.WorldToScreenPoint(at);
+        float perUnit = MathF.Abs(cam.WorldToScreenPoint(at + cam.transform.up).Y - origin.Y);
+        if (origin.Z <= 0f || perUnit < 1e-3f) return;
+        group.position = at + (cam.transform.right * dx + cam.transform.up * dy) / perUnit;
+    }
+
+    /// <summary>How far a span [lo, hi] must move to lie inside [min, max]; centred on it when it cannot fit.</summary>
+    internal static float Shift(float lo, float hi, float min, float max)
+    {
+        if (hi - lo > max - min) return (min + max - lo - hi) / 2f;
+        return lo < min ? min - lo : hi > max ? max - hi : 0f;
+    }
+
+    /// <summary>
+    /// The lowest the HUD's top widgets reach over a tag's box (pixels, y up): the board's and the
+    /// counters' band at the sides, the level bar's and the clock's in the middle.
+    /// </summary>
+    internal static float TagCeiling(Rect box, int w, int h)
+    {
+        float side = HWPManager.HudBottom(w, h, HudSideUnits);
+        bool atASide = box.xMin < side || box.xMax > w - side;
+        return h - HWPManager.HudBottom(w, h, atASide ? HWPManager.HudBandUnits : HWPManager.HudCentreUnits);
+    }
+
+    /// <summary>The width of the HUD's side widgets (the board, the counters) in canvas units of the 1080 × 1920 layout, and a margin.</summary>
+    const float HudSideUnits = 400f;
+
+    /// <summary>How high the far row's heads (and the bows over them) reach, in world units.</summary>
+    const float FarHeadHeight = 2.2f;
+
+    /// <summary>A tag's name and count plates on the screen, as one box (pixels, y up).</summary>
+    internal static Rect? TagBox(Camera cam, TextMesh nameText, TextMesh scoreText)
+    {
+        if (Indicators.Plate(cam, scoreText) is not { } count) return null;
+        if (Indicators.Plate(cam, nameText) is not { } name) return count;
+        return Rect.MinMaxRect(MathF.Min(name.xMin, count.xMin), MathF.Min(name.yMin, count.yMin), MathF.Max(name.xMax, count.xMax), MathF.Max(name.yMax, count.yMax));
     }
 
     /// <summary>The most a tag's count line may stand on screen, in pixels: its share of the tags' width, so a close camera keeps the tag window-sized.</summary>

@@ -182,7 +182,7 @@ public class Indicators : MB
     /// capitals and digits about 0.6 of a line wide) and a little more than half a line round it,
     /// running from its anchor.
     /// </summary>
-    static Rect? Plate(Camera cam, TextMesh text)
+    internal static Rect? Plate(Camera cam, TextMesh text)
     {
         var t = text.transform;
         var at = cam.WorldToScreenPoint(t.position);
