@@ -46,6 +46,31 @@ public class CrowdTagTests : PlayTest
         Assert.True(box.yMin >= area.Bottom && box.yMax <= Player.TagCeiling(box, w, h), $"the tag {box} reaches the banner's strip (to {area.Bottom}) or the HUD (from {Player.TagCeiling(box, w, h)})");
     }
 
+    /// <summary>The player's tag stands clear over the heads of its crowd's far row, a small crowd's as well as a large one's, in a phone's window and a wide one.</summary>
+    [Theory]
+    [InlineData(3, 540, 960)]
+    [InlineData(8, 540, 960)]
+    [InlineData(24, 540, 960)]
+    [InlineData(3, 1280, 720)]
+    [InlineData(8, 1280, 720)]
+    [InlineData(24, 1280, 720)]
+    public void ThePlayersTag_StandsOverItsCrowdsHeads(int n, int w, int h)
+    {
+        Camera.ScreenWidth = w;
+        Camera.ScreenHeight = h;
+        StartPlaying(playerGroup: n);
+        ClearTheMiddle();
+        HoldPlayer(Vector3.Zero);
+        Hold(3f);
+        var cam = Tools.Cam;
+        var box = Player.TagBox(cam, ThePlayer.nameText, ThePlayer.scoreText)!.Value;
+        foreach (var unit in ThePlayer.crowdList)
+        {
+            var head = cam.WorldToScreenPoint(unit.transform.position + new Vector3(0f, 1.6f, 0f));
+            Assert.True(head.Y < box.yMin || head.X < box.xMin || head.X > box.xMax, $"a unit's head at {head} under the tag {box}");
+        }
+    }
+
     /// <summary>Both leaders held, the shields keeping the crowds whole.</summary>
     static void Hold(float seconds)
     {

@@ -194,7 +194,7 @@ public partial class Player : Character
             if (OverThePlayersCrowd(group.position)) group.localPosition = new Vector3(0f, Content.LevelTemplates.TagHeight, behind = before);
         }
         var cam = Tools.Cam;
-        // Never under the HUD's band: a tag that would stand there comes in over the empty middle of the ring.
+        // Never under the HUD's band: a tag that would stand there comes in over the ring (and rises over its heads as far as the band lets it).
         if (cam != null && UnderHud(cam, group.position))
         {
             behind = 0.45f * RingRadius(n) / holderScale;
@@ -222,7 +222,7 @@ public partial class Player : Character
             float k = LabelScale(n);
             if (cam != null) k = MathF.Min(k, k * MaxCountPixels / CountPixels(cam, group.position, scoreText.characterSize * holderScale * k));
             group.localScale = new Vector3(k, k, k);
-            if (cam != null) KeepTagInView(c, group, nameText, scoreText, cam, n, overHeads: behind > 0.5f * RingRadius(n) / holderScale);
+            if (cam != null) KeepTagInView(c, group, nameText, scoreText, cam, n, overHeads: behind > 0f);
         }
         if (crown == null || GameController.IsBossLvl) return;
         if (c.data != null && c.data.isFirst)
