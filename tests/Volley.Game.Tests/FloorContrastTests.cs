@@ -4,8 +4,8 @@ using Volley.Game.Content;
 namespace Volley.Game.Tests;
 
 /// <summary>
-/// Every floor theme leaves the HUD's light text and every figure readable: white text, and the
-/// dark rim drawn round each figure, keep a contrast of at least 3:1 against the floor's mean
+/// Every floor theme leaves the HUD's light text, the pop-ups and every figure readable: white
+/// text, the pop-ups' captions, and the dark rim drawn round each figure, keep a contrast of at least 3:1 against the floor's mean
 /// colour (its texture as the theme tints it). A figure's own colour may sit near the floor's
 /// brightness; its rim then carries it.
 /// </summary>
@@ -47,7 +47,8 @@ public class FloorContrastTests
     {
         var theme = Arena.Themes()[themeIndex];
         var floor = FloorMean(theme);
-        foreach (var (what, c) in new[] { ("white HUD text", UiKit.White), ("a white ally", Shapes.Hex(Archers.AllyWhite)), ("the figure rim", RenderSettings.DefaultOutline) })
+        foreach (var (what, c) in new[] { ("white HUD text", UiKit.White), ("a white ally", Shapes.Hex(Archers.AllyWhite)), ("the figure rim", RenderSettings.DefaultOutline),
+                                    ("a pop-up's plate", Hud.PopUpPlate) })
             Assert.True(Contrast(c, floor) >= Least, $"{what} on theme {themeIndex}: {Contrast(c, floor):0.00}:1");
         var red = Shapes.Hex(CrowdPalette.PlayerRed) * theme.darkF;
         Assert.True(CrowdPalette.Difference(red, floor) >= PlayerFromFloor, $"the player's red on theme {themeIndex}");
@@ -76,6 +77,15 @@ public class FloorContrastTests
         }
         // The player's own ground always shows.
         Assert.True(CrowdGround.ReadableAlpha(Shapes.Hex(CrowdPalette.PlayerRed), floor, CrowdGround.PlayerAlpha) >= 0.3f);
+    }
+
+    /// <summary>The pop-ups' captions ("+1", "KILL!") read on their plate as HUD text does.</summary>
+    [Fact]
+    public void PopUpCaptions_StandOutOnTheirPlate()
+    {
+        var plate = Col.Over(Hud.PopUpPlate, Color.black);
+        foreach (var c in new[] { Hud.PlusColour, Hud.KillColour })
+            Assert.True(Contrast(c, plate) >= 4.5, $"{c} on the plate: {Contrast(c, plate):0.00}:1");
     }
 
     [Fact]

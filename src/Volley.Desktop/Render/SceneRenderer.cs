@@ -217,8 +217,12 @@ public sealed class SceneRenderer : IDisposable
         haloMaterial = new EngineMaterial("AllyHalo") { shader = "Unlit/Transparent", mainTexture = shadowMaterial.mainTexture, color = new Engine.Color(1f, 0.97f, 0.75f, 0.8f) };
     }
 
-    /// <summary>Gathers and draws the 3D scene, clearing to the camera's background first.</summary>
-    public void Draw(int width, int height, Vector2 shake, float deltaTime)
+    /// <summary>
+    /// Gathers and draws the 3D scene, clearing to the camera's background first.
+    /// <paramref name="hiddenBelow"/>: the window's bottom rows an opaque strip (the banner) covers
+    /// this frame; the 3D pass shades none of them.
+    /// </summary>
+    public void Draw(int width, int height, Vector2 shake, float deltaTime, int hiddenBelow = 0)
     {
         dt = deltaTime;
         anyCamera = null;
@@ -249,6 +253,10 @@ public sealed class SceneRenderer : IDisposable
         scenePixelScale = sceneHeight / (float)Math.Max(1, height);
         bool reduced = BeginReduced(width, height);
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
+        // Software GL shades every pixel a draw covers, even one the banner will paint over. (A
+        // reduced view is left whole: stretching it blends rows across the strip's edge.)
+        bool clipped = !reduced && hiddenBelow > 0 && hiddenBelow < height;
+        if (clipped) Raylib.BeginScissorMode(0, 0, width, height - hiddenBelow);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var root in Runtime.Roots()) Walk(root, default(PoseContext) with { Pose = Matrix4x4.Identity });
@@ -280,6 +288,7 @@ public sealed class SceneRenderer : IDisposable
 
         effects.Draw(view);
         Raylib.EndMode3D();
+        if (clipped) Raylib.EndScissorMode();
         if (reduced) EndReduced(width, height);
         RecycleBatches();
         if (++frames % 600 == 0) gpu.Sweep();
@@ -457,9 +466,9 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             if (ctx.Anim == null) return;
-            float angle = Poses.LimbAngle(ctx.Anim, limb.kind, now);
-            if (angle == 0f) return;
-            move = ctx.AnimInverse * Poses.LimbMatrix(limb.kind, angle, limb.pivot, limb.reach) * ctx.AnimWorld;
+            float angle = Poses.LimbAngle(ctx.Anim, limb.kind, now), roll = Poses.LimbRoll(ctx.Anim, limb.kind, now);
+            if (angle == 0f && roll == 0f) return;
+            move = ctx.AnimInverse * Poses.LimbMatrix(limb.kind, angle, limb.pivot, limb.reach, roll) * ctx.AnimWorld;
         }
         ctx.Pose = ctx.Posed ? move * ctx.Pose : move;
         ctx.Posed = true;
@@ -488,6 +497,7 @@ public sealed class SceneRenderer : IDisposable
             if (px < UnseenPixels) return; // an eye or a fletching seen from afar
             if (px < LowDetailPixels) g = gpu.Mesh(mesh, px < TinyDetailPixels ? PrimitiveMeshes.Detail.Tiny : PrimitiveMeshes.Detail.Low);
         }
+        else if (mesh.coarser != null && px < LowDetailPixels) g = gpu.Mesh(mesh.coarser) ?? g;
         var m = mats[0];
         var look = new Look(g.Id, m, Space.Mirrors(world));
         if (m.IsTransparent)
