@@ -414,8 +414,8 @@ public static class Screens
 
     /// <summary>
     /// The break before a mid-game advert, also the player's own pause, on a card over a dimmed
-    /// arena: 0 title (its child 0 the player's pause parts: the pause sign, resume and the sound
-    /// and vibration switches, shown for the player's pause, which also makes the card taller),
+    /// arena: 0 title (its child 0 the player's pause parts: the pause sign, resume, settings, home
+    /// and the sound and vibration switches, shown for the player's pause, which also makes the card taller),
     /// 1 line; the countdown badge joins as child 2.
     /// </summary>
     static GameObject BuildPause(Component root, PlayerPause own)
@@ -425,7 +425,7 @@ public static class Screens
         var shade = Fill(root, "PauseShade");
         Img(shade, Shade);
         shade.gameObject.SetActive(false);
-        var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 420f), new Vector2(860f, 640f));
+        var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 500f), new Vector2(860f, 640f));
         Img(s, Col.A(Ink, 1f), Card);
         Raised(s);
         AsPanel(s, modal: true);
@@ -437,17 +437,20 @@ public static class Screens
             Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
         var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -330f), new Vector2(640f, 170f), "RESUME", Green, next: true);
         resume.onClick.AddListener(own.Resume);
+        // The settings screen closes back to the pause; home leaves the level for the start screen.
+        Btn(parts, "Settings", Centre, new Vector2(-185f, -545f), new Vector2(340f, 130f), "SETTINGS", Blue, UIButtonType.OpenPlayerSettings);
+        Btn(parts, "Home", Centre, new Vector2(185f, -545f), new Vector2(340f, 130f), "HOME", Blue, UIButtonType.Home);
         var choices = parts.gameObject.AddComponent<PauseChoices>();
         choices.onColour = Gold;
         choices.offColour = Muted;
-        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -560f), HudArt.Speaker, "SOUND");
-        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -560f), HudArt.Phone, "VIBRATION");
+        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -750f), HudArt.Speaker, "SOUND");
+        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -750f), HudArt.Phone, "VIBRATION");
         parts.gameObject.SetActive(false);
         Label(s, "Line", Top, new Vector2(0f, -465f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
         s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
-        own.playerSize = new Vector2(860f, 1100f);
+        own.playerSize = new Vector2(860f, 1210f);
         // Larger in a wide window, its top raised so the taller card stays on screen.
         var wide = s.gameObject.AddComponent<WideLayout>();
         wide.Add(s, Top, new Vector2(0f, 540f), scale: 1.2f);
