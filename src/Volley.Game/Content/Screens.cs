@@ -453,7 +453,7 @@ public static class Screens
         own.playerSize = new Vector2(860f, 1210f);
         // Larger in a wide window, its top raised so the taller card stays on screen.
         var wide = s.gameObject.AddComponent<WideLayout>();
-        wide.Add(s, Top, new Vector2(0f, 540f), scale: 1.2f);
+        wide.Add(s, Top, new Vector2(0f, 600f), scale: 1.15f);
         return s.gameObject;
     }
 
@@ -548,6 +548,7 @@ public static class Screens
         fit.buttons = new[] { close.rectTransform(), more.rectTransform() };
         fit.buttonY = 100f;
         s.gameObject.AddComponent<PlayerSettingsManager>();
+        s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // over a paused level, no name shows through
         s.gameObject.SetActive(false);
         return s.gameObject;
     }

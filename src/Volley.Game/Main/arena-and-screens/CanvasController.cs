@@ -153,12 +153,10 @@ public class CanvasController : Singleton<CanvasController>
     public void OpenPlayerSettings()
     {
         settingsOverPause = PlayerPaused;
+        // The pause closes first: it gives the arena's labels back, which the settings screen then hides.
+        if (settingsOverPause) Show(pause, false);
         Show(playerSettingsCanvas, true);
-        if (settingsOverPause)
-        {
-            Show(pause, false);
-            return;
-        }
+        if (settingsOverPause) return;
         Show(playerSettingsBtn, false);
         Show(menu, false);
         Show(hudCoin, false);
