@@ -528,12 +528,15 @@ public static class Screens
         Raised(frame);
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
         var list = PlayerSettingsPanel.BuildList(win);
-        Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
+        Outlined(Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White), 5f);
         var close = Btn(win, "Close", Centre, new Vector2(195f, -340f), new Vector2(360f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
         var more = Btn(win, "Options", Centre, new Vector2(-195f, -340f), new Vector2(360f, 120f), "OPTIONS", Blue);
         OptionsPage.Build(s);
         var optionsPage = s.transform.Find("Options").gameObject;
-        // A wide window has the height to spare: the window and its pages a third larger.
+        // A phone has the room round the window: it and its pages a little larger. A wide window has
+        // the height to spare: a third larger.
+        foreach (var page in new[] { "Window", "Options/Window", "Controls/Window" })
+            s.transform.Find(page).localScale = new Vector3(1.12f, 1.12f, 1f);
         var wide = s.gameObject.AddComponent<WideLayout>();
         wide.Add("Window", 0f, 0f, scale: 1.3f);
         wide.Add("Options/Window", 0f, 0f, scale: 1.3f);
