@@ -45,6 +45,41 @@ public class PoseTests
         Assert.True(Angle(a, LimbKind.StringArm, 0.24f) < Angle(a, LimbKind.StringArm, 0.17f));
     }
 
+    [Theory]
+    [InlineData(1.2f, 0.4f)]    // target ahead and to the right
+    [InlineData(-2f, -1f)]      // target behind and to the left
+    public void Attack_TurnsTheFigureToItsTarget_ThenBackToItsHeading(float x, float z)
+    {
+        var a = NewAnimator();
+        a.SetFloat("AimYaw", MathF.Atan2(x, z));
+        a.SetTrigger("Attack"); // at game time 0
+        var aimed = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, Poses.Pose(a, 0.2f)) with { Y = 0f });
+        Assert.True(Vector3.Dot(aimed, Vector3.Normalize(new Vector3(x, 0f, z))) > 0.98f, $"faces {aimed}");
+        var after = Vector3.TransformNormal(Vector3.UnitZ, Poses.Pose(a, Poses.ShotSeconds + 0.01f));
+        Assert.True(after.Z > 0.95f, $"still turned after the shot: {after}");
+    }
+
+    [Theory]
+    [InlineData("Lead", LimbKind.BowArm, -1f, false)]    // a leader holds its bow up and out at its left, standing...
+    [InlineData("Lead", LimbKind.BowArm, -1f, true)]     // ...and running
+    [InlineData("Beckon", LimbKind.StringArm, 1f, false)] // a waiting archer waves its right arm up and out, standing...
+    [InlineData("Beckon", LimbKind.StringArm, 1f, true)]  // ...and wandering
+    public void MarkedFigures_RaiseAnArmUpAndOutToTheSide(string mark, LimbKind arm, float side, bool running)
+    {
+        var a = NewAnimator();
+        a.SetBool(mark, true);
+        a.SetBool("Run", running);
+        var shoulder = new Vector3(0.27f * side, 0.95f, 0f);
+        Vector3 Hand(float t) => Vector3.Transform(shoulder - new Vector3(0f, 0.4f, 0f),
+            Poses.LimbMatrix(arm, Angle(a, arm, t), shoulder, 0f, Poses.LimbRoll(a, arm, t)));
+        var hands = Enumerable.Range(0, 20).Select(i => Hand(i * 0.05f)).ToList();
+        Assert.All(hands, h => Assert.True(h.Y > shoulder.Y + 0.15f && h.X * side > shoulder.X * side + 0.08f, $"hand at {h}"));
+        Assert.True(hands.Max(h => h.Y) - hands.Min(h => h.Y) > 0.02f); // and it moves
+        a.SetTrigger("Attack");
+        Assert.Equal(0f, Poses.LimbRoll(a, arm, 0.2f));                   // a shot draws the bow in front
+        Assert.InRange(Angle(a, LimbKind.BowArm, 0.2f), -1.6f, -1.3f);
+    }
+
     [Fact]
     public void Die_FallsTheWholeFigureToTheFloor_FromTheMomentTheFlagIsSet()
     {
@@ -108,6 +143,10 @@ public class PoseTests
         // A hand 0.4 below the shoulder, raised forward: 0.4 up and 0.4 forward; no turn.
         Assert.True(Vector3.Distance(new Vector3(0f, 0.4f, 0.4f), m.Translation) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.TransformNormal(Vector3.UnitY, m)) < 1e-4f);
+        // Raised out to the side as well: the bow's grip stays at the hand.
+        var lifted = Poses.LimbMatrix(LimbKind.Bow, -0.3f, shoulder, 0.4f, -2.3f);
+        var hand = Vector3.Transform(shoulder - new Vector3(0f, 0.4f, 0f), Poses.LimbMatrix(LimbKind.BowArm, -0.3f, shoulder, 0f, -2.3f));
+        Assert.True(Vector3.Distance(hand, Vector3.Transform(shoulder - new Vector3(0f, 0.4f, 0f), lifted)) < 1e-4f);
         var arm = Poses.LimbMatrix(LimbKind.BowArm, -MathF.PI / 2f, shoulder, 0f);
         Assert.True(Vector3.Distance(shoulder, Vector3.Transform(shoulder, arm)) < 1e-4f); // the joint stays put
         Assert.True(Vector3.Distance(shoulder + new Vector3(0f, 0f, 0.4f), Vector3.Transform(shoulder - new Vector3(0f, 0.4f, 0f), arm)) < 1e-4f);

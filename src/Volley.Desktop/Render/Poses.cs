@@ -8,8 +8,12 @@ namespace Volley.Desktop.Render;
 /// Turns an animator's named states into simple procedural poses, as matrices in the model's own
 /// space (row vectors; +Z is the model's forward, +Y up). The whole model gets a bob and lean
 /// while "Run" is set, a fall once the "Die" flag is set (the only way a figure falls), a hop after "Open",
-/// a pop as the model arrives and a slow breath otherwise; its <see cref="Limb"/> parts swing
-/// legs and arms while running, draw and release the bow after "Attack", and fling up in a fall.
+/// a pop as the model arrives and a slow breath otherwise; a shot turns it towards its target
+/// (the float "AimYaw", radians from its forward). Its <see cref="Limb"/> parts swing legs and
+/// arms while running, draw and release the bow after "Attack", and fling up in a fall; a model
+/// with "Lead" set holds its bow up and out to the side (a leader rallying its crowd), one with
+/// "Beckon" set waves an arm up and out, standing or wandering (a neutral archer calling crowds over):
+/// those turns are sideways (<see cref="LimbRoll"/>), so they show from behind and above.
 /// The game never reads a pose; this is only how the host shows the animator's state.
 /// </summary>
 public static class Poses
@@ -64,11 +68,11 @@ public static class Poses
         if (fall > 0f) return Matrix4x4.CreateRotationX(-1.45f * fall) * Matrix4x4.CreateTranslation(0, 0.25f * MathF.Sin(fall * MathF.PI) - 0.1f * fall, 0);
         switch (a.currentState)
         {
-            case "Attack" when since < 0.25f:
+            case "Attack" when since < ShotSeconds:
             {
-                // The recoil of the release, over the running or standing pose.
-                float k = since < 0.18f ? 0f : 1f - (since - 0.18f) / 0.07f;
-                return Matrix4x4.CreateTranslation(0, 0, -0.06f * k) * Run(a, now, phase);
+                // Turned to the target for the shot, with the recoil of the release, over the running or standing pose.
+                float k = since < 0.18f || since > 0.25f ? 0f : 1f - (since - 0.18f) / 0.07f;
+                return Matrix4x4.CreateTranslation(0, 0, -0.06f * k) * Run(a, now, phase) * Matrix4x4.CreateRotationY(AimTurn(a, since));
             }
             case "Open" when since < 0.5f:
             {
@@ -80,17 +84,32 @@ public static class Poses
         }
     }
 
+    /// <summary>The turn towards the target over a shot: round in 0.08 s, held while the arrow leaves, back by the end.</summary>
+    static float AimTurn(Animator a, float since)
+    {
+        float yaw = Math.Clamp(a.GetFloat("AimYaw"), -MathF.PI, MathF.PI);
+        if (yaw == 0f) return 0f;
+        float k = since < 0.08f ? Smooth(since / 0.08f) : since < 0.32f ? 1f : 1f - Smooth((since - 0.32f) / (ShotSeconds - 0.32f));
+        return yaw * k;
+    }
+
     static Matrix4x4 Run(Animator a, float now, float phase)
     {
         if (a.GetBool("Run"))
         {
-            float s = MathF.Abs(MathF.Sin(now * StridesPerSecond * a.speed + phase));
-            return Matrix4x4.CreateRotationX(0.12f) * Matrix4x4.CreateTranslation(0, 0.1f * s, 0);
+            // A bouncing stride: up at each footfall's push, squashed a little as the foot lands, rocking side to side.
+            float stride = now * StridesPerSecond * a.speed + phase;
+            float s = MathF.Abs(MathF.Sin(stride));
+            float land = 1f - s;
+            return Matrix4x4.CreateScale(1f + 0.04f * land, 1f - 0.06f * land, 1f + 0.04f * land)
+                * Matrix4x4.CreateRotationZ(0.07f * MathF.Cos(stride)) * Matrix4x4.CreateRotationX(0.14f)
+                * Matrix4x4.CreateTranslation(0, 0.14f * s, 0);
         }
-        // Standing: a slow breath and a look from side to side.
+        // Standing: a slow breath and a look from side to side (a wide look round for a waiting archer).
         float b = MathF.Sin(now * 2.2f + phase);
-        float look = 0.18f * MathF.Sin(now * 0.7f + phase * 1.7f);
-        return Matrix4x4.CreateRotationY(look) * Matrix4x4.CreateScale(1f, 1f + 0.02f * b, 1f);
+        float look = (a.GetBool("Beckon") ? 0.45f : 0.18f) * MathF.Sin(now * 0.7f + phase * 1.7f);
+        float sway = 0.03f * MathF.Sin(now * 1.1f + phase);
+        return Matrix4x4.CreateRotationZ(sway) * Matrix4x4.CreateRotationY(look) * Matrix4x4.CreateScale(1f, 1f + 0.02f * b, 1f);
     }
 
     /// <summary>
@@ -122,12 +141,29 @@ public static class Poses
             case LimbKind.BowArm:
             case LimbKind.Bow:
                 if (shot >= 0f) return -1.5f * Raise(shot);
+                if (a.GetBool("Lead")) return -0.35f - 0.1f * swing;
                 return -0.55f * swing + idle;
             case LimbKind.StringArm:
                 if (shot >= 0f) return -StringArm(shot);
+                if (a.GetBool("Beckon")) return -0.25f;
                 return 0.55f * swing - idle;
             default: return 0f;
         }
+    }
+
+    /// <summary>
+    /// The sideways turn of a limb about its joint, in radians about the model's forward (Z) axis,
+    /// after <see cref="LimbAngle"/>'s: positive lifts a hanging arm out towards +X (the right).
+    /// Only a leader's raised bow and a waiting archer's wave turn sideways; a shot or a fall takes over.
+    /// </summary>
+    public static float LimbRoll(Animator a, LimbKind kind, float now)
+    {
+        if (a == null || !a.enabled || Fall(a, now) > 0f) return 0f;
+        if (a.currentState == "Attack" && (now - a.stateTime) * a.speed < ShotSeconds) return 0f;
+        float phase = Phase(a);
+        if (kind is LimbKind.BowArm or LimbKind.Bow && a.GetBool("Lead")) return -2.3f + 0.1f * MathF.Sin(now * 3f + phase);
+        if (kind == LimbKind.StringArm && a.GetBool("Beckon")) return 2.45f + 0.4f * MathF.Sin(now * 8f + phase);
+        return 0f;
     }
 
     /// <summary>0 down to 1 raised: up in 0.1 s, held, down over the last 0.15 s of the shot.</summary>
@@ -154,13 +190,14 @@ public static class Poses
     }
 
     /// <summary>
-    /// The limb's motion in model space. Legs and arms turn about their joint; a held bow keeps
+    /// The limb's motion in model space. Legs and arms turn about their joint (forward by
+    /// <paramref name="angle"/>, then sideways by <paramref name="roll"/>); a held bow keeps
     /// upright and goes where its hand goes, <paramref name="reach"/> below the joint.
     /// </summary>
-    public static Matrix4x4 LimbMatrix(LimbKind kind, float angle, Vector3 pivot, float reach)
+    public static Matrix4x4 LimbMatrix(LimbKind kind, float angle, Vector3 pivot, float reach, float roll = 0f)
     {
-        if (angle == 0f) return Matrix4x4.Identity;
-        var turn = Matrix4x4.CreateRotationX(angle);
+        if (angle == 0f && roll == 0f) return Matrix4x4.Identity;
+        var turn = roll == 0f ? Matrix4x4.CreateRotationX(angle) : Matrix4x4.CreateRotationX(angle) * Matrix4x4.CreateRotationZ(roll);
         if (kind == LimbKind.Bow)
         {
             var hand = new Vector3(0f, -reach, 0f);

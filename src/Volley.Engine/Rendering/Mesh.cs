@@ -20,6 +20,8 @@ public sealed class Mesh
     public Vector2[] uv;
     public Color[] colors;
     public int[] triangles;
+    /// <summary>A cheaper copy of this mesh, for a host to draw where the mesh covers only a few pixels (primitives have their own levels).</summary>
+    public Mesh coarser;
     /// <summary>Bumped when the geometry changes; hosts re-upload.</summary>
     public int version { get; private set; }
 

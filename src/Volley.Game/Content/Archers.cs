@@ -3,11 +3,11 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned, with the head
-/// 0/0 wearing its face and its crowd's cap, the arms 0/1 and 0/2 and the belt 0/3), 2 rig (its particle system the flash of a hit or a join),
+/// The archer unit "NewArcher" and its kin. Unit children: 0 plain body (skinned: a tunic with its
+/// belt and cape, the head 0/0 with its face, hair and its crowd's cap, the arms 0/1 and 0/2), 2 rig (its particle system the flash of a hit or a join),
 /// 1 bow, 2 rig (2/0 hips with legs 2/0/0 and 2/0/1 and the spine 2/0/2, whose chest 2/0/2/0
 /// holds the neck and the armour piece 2/0/2/0/1; 2/1 the shield bubble, drawn by its child 0),
-/// 3 quiver, 4 arrow tips, and from 5 on one dressed model per skin, named by its id.
+/// 3 quiver, 4 the fletchings out of it (in the bow's colour), and from 5 on one dressed model per skin, named by its id.
 /// </summary>
 public static class Archers
 {
@@ -18,7 +18,8 @@ public static class Archers
     static readonly Material BodyMat = Shapes.Mat("UnitBody", Shapes.Hex(0xBDBDBD));
     static readonly Material GearMat = Shapes.Mat("UnitGear", Shapes.Hex(0x8D6E63));
     static readonly Material BagMat = Shapes.Mat("UnitBag", Shapes.Hex(0x4E342E));
-    static readonly Material LegMat = Shapes.Mat("UnitLegs", Shapes.Hex(0x37474F));
+    /// <summary>White, for parts whose colours are in their mesh (heads, legs and boots, a banner's pole).</summary>
+    static readonly Material OwnColours = Shapes.Mat("OwnColours", Shapes.Hex(0xFFFFFF));
     static readonly Material ArmourMat = Shapes.Mat("UnitArmour", Shapes.Hex(0xB0BEC5), 0.8f);
     static readonly Material BubbleMat = Shapes.Glass("ShieldBubble", new Color(0.35f, 0.75f, 1f, 0.35f));
     const uint SkinTone = 0xF1C27D;
@@ -62,17 +63,16 @@ public static class Archers
         var unit = root.AddComponent<Crowd>();
         unit.trail = trail;
 
-        // 0: plain body, with the head (0/0, its face and cap under it), the arms (0/1 bow arm, 0/2 string arm) and the belt.
-        var torso = Shapes.Skinned(rt, "Body", PrimitiveType.Capsule, BodyMat, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
-        var head = Shapes.Part(torso.transform, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
-        Face(head.transform);
+        // 0: plain body (tunic, belt and cape), with the head (0/0, its cap under it) and the arms (0/1 bow arm, 0/2 string arm).
+        var torso = Shapes.Skinned(rt, "Body", FigureMeshes.Tunic, BodyMat, new(0, 0.72f, 0));
+        var head = Shapes.Part(torso.transform, "Head", FigureMeshes.HairHead, OwnColours, new(0, 1.2f, 0));
         TeamCap(head.transform, torso.GetComponent<Renderer>());
         GrowHead(head.transform);
         Arms(torso.transform);
-        Belt(torso.transform);
 
-        // 1: bow, held upright at the left side; it carries the crowd's colour.
-        Moves(BowPart(rt, GearMat), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
+        // 1: bow, held out at the left side; it carries the crowd's colour.
+        var bow = BowPart(rt, GearMat);
+        Moves(bow, LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
 
         // 2: rig.
         var rig = Shapes.Node(rt, "Rig");
@@ -89,9 +89,8 @@ public static class Archers
         Shapes.Part(shield.transform, "Bubble", PrimitiveType.Sphere, BubbleMat, new(0, 0.75f, 0), new(1.9f, 1.9f, 1.9f));
         shield.SetActive(false);
 
-        // 3 and 4: quiver on the back and the fletchings out of it.
-        Shapes.Part(rt, "Quiver", PrimitiveType.Cylinder, BagMat, new(0.08f, 0.86f, -0.22f), new(0.16f, 0.2f, 0.16f), new(-20, 0, 0));
-        Shapes.Part(rt, "Fletching", PrimitiveType.Cone, BagMat, new(0.08f, 1.1f, -0.3f), new(0.13f, 0.07f, 0.13f), new(-20, 0, 0));
+        // 3 and 4: quiver on the back and the fletchings out of it, which wear the bow's colour (the crowd's, or its arrows').
+        Quiver(rt, bow.GetComponent<Renderer>());
 
         // 5 and up: one dressed model per skin.
         foreach (var look in SkinList.Looks)
@@ -116,7 +115,6 @@ public static class Archers
     static readonly Vector3 ShoulderL = new(-0.27f, 0.95f, 0f), ShoulderR = new(0.27f, 0.95f, 0f);
     static readonly Vector3 HipL = new(-0.1f, 0.42f, 0f), HipR = new(0.1f, 0.42f, 0f);
     const float ArmLength = 0.4f;
-    static readonly Material FaceMat = Shapes.Mat("Face", Shapes.Hex(0x2B1B17));
 
     /// <summary>The burst of light where an arrow strikes the unit or where it joins a crowd (played by the unit).</summary>
     static void Flash(GameObject rig)
@@ -133,29 +131,22 @@ public static class Archers
         return part;
     }
 
-    static readonly Material HairMat = Shapes.Mat("Hair", Shapes.Hex(0x5D4037));
-
     /// <summary>
-    /// A face on the front (+Z) of a head of radius 0.18 centred at (0, 1.2, 0): two big dark
-    /// eyes, large enough to read on a figure a few dozen pixels tall.
-    /// </summary>
-    static void Face(Transform head)
-    {
-        Shapes.Part(head, "EyeL", PrimitiveType.Sphere, FaceMat, new(-0.07f, 1.22f, 0.15f), new(0.085f, 0.11f, 0.07f));
-        Shapes.Part(head, "EyeR", PrimitiveType.Sphere, FaceMat, new(0.07f, 1.22f, 0.15f), new(0.085f, 0.11f, 0.07f));
-    }
-
-    /// <summary>
-    /// A cap in the crowd's own colour (it wears what <paramref name="team"/> wears): a crown over
-    /// the top of the head with a white band and a peak to the front, so a crowd reads by its colour from above.
+    /// A cap in the crowd's own colour (it wears what <paramref name="team"/> wears), with its peak
+    /// and plume, over a white band: a crowd reads by its colour from above.
     /// </summary>
     static void TeamCap(Transform head, Renderer team)
     {
-        var crown = Shapes.Part(head, "Cap", PrimitiveType.Sphere, team.sharedMaterial, new(0, 1.31f, -0.02f), new(0.375f, 0.18f, 0.375f));
-        var peak = Shapes.Part(head, "CapPeak", PrimitiveType.Cylinder, team.sharedMaterial, new(0, 1.31f, 0.13f), new(0.26f, 0.02f, 0.2f), new(12f, 0f, 0f));
-        crown.GetComponent<Renderer>().wearsMaterialOf = team;
-        peak.GetComponent<Renderer>().wearsMaterialOf = team;
+        Shapes.Part(head, "Cap", FigureMeshes.TeamCap, team.sharedMaterial, new(0, 1.2f, 0)).GetComponent<Renderer>().wearsMaterialOf = team;
         Shapes.Part(head, "CapBand", PrimitiveType.Cylinder, Paint(0xFFFFFF), new(0, 1.27f, -0.01f), new(0.39f, 0.022f, 0.39f));
+    }
+
+    /// <summary>The quiver slung on the back (unit child 3) and its fletchings (child 4), which wear <paramref name="bow"/>'s colour.</summary>
+    static void Quiver(Transform unit, Renderer bow)
+    {
+        Shapes.Part(unit, "Quiver", PrimitiveType.Cylinder, BagMat, new(0.1f, 0.84f, -0.25f), new(0.15f, 0.21f, 0.15f), new(-20, 0, -12));
+        var fletchings = Shapes.Part(unit, "Fletching", FigureMeshes.Fletchings, BagMat, new(0.145f, 1.05f, -0.32f), new(-20, 0, -12));
+        fletchings.GetComponent<Renderer>().wearsMaterialOf = bow;
     }
 
     /// <summary>The modelled head's radius, and how much larger it is drawn with its face and cap: they read on a figure a few dozen pixels tall.</summary>
@@ -168,30 +159,18 @@ public static class Archers
         head.position += new Vector3(0f, HeadRadius * (HeadScale - 1f), 0f);
     }
 
-    /// <summary>A leather belt round the waist: the tunic above it and the legs below read as a costume.</summary>
-    static void Belt(Transform body)
-    {
-        Shapes.Part(body, "Belt", PrimitiveType.Cylinder, BagMat, new(0, 0.6f, 0), new(0.47f, 0.035f, 0.37f));
-    }
-
-    /// <summary>Short dark hair over the back and top of a head: the neutral ally wears no crowd's colour.</summary>
-    static void Hair(Transform head)
-    {
-        Shapes.Part(head, "Hair", PrimitiveType.Sphere, HairMat, new(0, 1.26f, -0.03f), new(0.39f, 0.26f, 0.39f));
-    }
-
-    /// <summary>Bare arms hanging from the shoulders: the bow arm (left) first, then the string arm.</summary>
-    static void Arms(Transform parent)
+    /// <summary>Bare arms (or gloved, in <paramref name="rgb"/>) hanging from the shoulders: the bow arm (left) first, then the string arm.</summary>
+    static void Arms(Transform parent, uint rgb = SkinTone)
     {
         var mid = new Vector3(0f, -ArmLength / 2f, 0f);
-        Moves(Shapes.Part(parent, "ArmL", PrimitiveType.Capsule, Paint(SkinTone), ShoulderL + mid, new(0.11f, ArmLength / 2f, 0.11f)), LimbKind.BowArm, ShoulderL);
-        Moves(Shapes.Part(parent, "ArmR", PrimitiveType.Capsule, Paint(SkinTone), ShoulderR + mid, new(0.11f, ArmLength / 2f, 0.11f)), LimbKind.StringArm, ShoulderR);
+        Moves(Shapes.Part(parent, "ArmL", PrimitiveType.Capsule, Paint(rgb), ShoulderL + mid, new(0.11f, ArmLength / 2f, 0.11f)), LimbKind.BowArm, ShoulderL);
+        Moves(Shapes.Part(parent, "ArmR", PrimitiveType.Capsule, Paint(rgb), ShoulderR + mid, new(0.11f, ArmLength / 2f, 0.11f)), LimbKind.StringArm, ShoulderR);
     }
 
     static void Legs(Transform parent)
     {
-        Moves(Shapes.Part(parent, "LegL", PrimitiveType.Cylinder, LegMat, new(-0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f)), LimbKind.LegLeft, HipL);
-        Moves(Shapes.Part(parent, "LegR", PrimitiveType.Cylinder, LegMat, new(0.1f, 0.2f, 0), new(0.13f, 0.21f, 0.13f)), LimbKind.LegRight, HipR);
+        Moves(Shapes.Part(parent, "LegL", FigureMeshes.Leg, OwnColours, new(-0.1f, 0.2f, 0)), LimbKind.LegLeft, HipL);
+        Moves(Shapes.Part(parent, "LegR", FigureMeshes.Leg, OwnColours, new(0.1f, 0.2f, 0)), LimbKind.LegRight, HipR);
     }
 
     /// <summary>
@@ -211,21 +190,27 @@ public static class Archers
         }
     }
 
-    /// <summary>A dressed archer: child 0 its rig, from child 1 on its skinned parts (outfit, head, gear).</summary>
+    /// <summary>
+    /// A dressed archer: child 0 its rig, from child 1 on its skinned parts (outfit with its cape,
+    /// head, gear), then its arms, gloved in its head's colour where that is not a face's.
+    /// </summary>
     static GameObject BuildSkinModel(Transform unit, SkinList.Look look)
     {
         var model = Shapes.Node(unit, look.Id);
         model.AddComponent<Animator>();
         var mt = model.transform;
         Shapes.Node(mt, "Rig");
-        Shapes.Skinned(mt, "Outfit", PrimitiveType.Capsule, Paint(look.Outfit), new(0, 0.72f, 0), new(0.45f, 0.3f, 0.35f));
+        Shapes.Skinned(mt, "Outfit", FigureMeshes.Tunic, Paint(look.Outfit), new(0, 0.72f, 0));
         var h = look.Head;
-        Shapes.Skinned(mt, "Head", h.Shape, Paint(h.Rgb), h.Pos, h.Size, h.Euler);
+        // A plain head of skin wears the modelled face and hair (its colours are in the mesh).
+        if (h.Shape == PrimitiveType.Sphere && h.Rgb == SkinTone) Shapes.Skinned(mt, "Head", FigureMeshes.HairHead, OwnColours, h.Pos);
+        else Shapes.Skinned(mt, "Head", h.Shape, Paint(h.Rgb), h.Pos, h.Size, h.Euler);
         for (int i = 0; i < look.Extras.Length; i++)
         {
             var p = look.Extras[i];
             Shapes.Skinned(mt, "Gear" + i, p.Shape, Paint(p.Rgb), p.Pos, p.Size, p.Euler);
         }
+        Arms(mt, h.Rgb);
         return model;
     }
 
@@ -253,7 +238,9 @@ public static class Archers
         BodyTrigger(root, 0.35f);
         root.AddComponent<Bot>();
         root.AddComponent<BotRandomMoveController>();
-        PlainFigure(root.transform, Paint(AllyWhite), Paint(0x9E9E9E), teamCap: false);
+        var model = PlainFigure(root.transform, Paint(AllyWhite), Paint(0x9E9E9E), teamCap: false);
+        // A lone archer waves the passing crowds over ("join me") while it stands.
+        model.GetComponent<Animator>().SetBool("Beckon", true);
         Enlarge(root.transform);
         root.AddComponent<BlobShadow>().radius = 0.42f;
         return root;
@@ -261,20 +248,18 @@ public static class Archers
 
     /// <summary>
     /// A plain archer under <paramref name="parent"/>: node "Model" with the animator, body (0),
-    /// head (1), arms, legs and bow; with <paramref name="teamCap"/> a cap in the body's colour, else hair.
+    /// head (1), arms, legs and bow; with <paramref name="teamCap"/> a caped tunic and a cap in the
+    /// body's colour, else a plain robe and bare hair (the neutral ally's outline).
     /// </summary>
     static GameObject PlainFigure(Transform parent, Material body, Material bow, bool teamCap)
     {
         var model = Shapes.Node(parent, "Model");
         model.AddComponent<Animator>();
         var mt = model.transform;
-        var torso = Shapes.Part(mt, "Body", PrimitiveType.Capsule, body, new(0, 0.72f, 0), new(0.44f, 0.3f, 0.34f));
-        var head = Shapes.Part(mt, "Head", PrimitiveType.Sphere, Paint(SkinTone), new(0, 1.2f, 0), new(0.36f, 0.36f, 0.36f));
-        Face(head.transform);
+        var torso = Shapes.Part(mt, "Body", teamCap ? FigureMeshes.Tunic : FigureMeshes.Robe, body, new(0, 0.72f, 0));
+        var head = Shapes.Part(mt, "Head", FigureMeshes.HairHead, OwnColours, new(0, 1.2f, 0));
         if (teamCap) TeamCap(head.transform, torso.GetComponent<Renderer>());
-        else Hair(head.transform);
         GrowHead(head.transform);
-        Belt(torso.transform);
         Arms(mt);
         Legs(mt);
         Moves(BowPart(mt, bow), LimbKind.Bow, ShoulderL).GetComponent<Limb>().reach = ArmLength;
@@ -296,6 +281,12 @@ public static class Archers
         var root = Shapes.Node(heading, "Captain");
         var model = PlainFigure(root.transform, BodyMat, GearMat, teamCap: true);
         var mt = model.transform;
+        var team = mt.GetChild(0).GetComponent<Renderer>();
+        // What marks the leader out of its crowd: a long cape and a banner high on its back, both in the crowd's colour.
+        Shapes.Part(mt, "Cape", FigureMeshes.LeaderCape, BodyMat, new(0, 0.72f, 0)).GetComponent<Renderer>().wearsMaterialOf = team;
+        var banner = Shapes.Part(mt, "Banner", FigureMeshes.BannerPole, OwnColours, new(0.14f, 0.62f, -0.22f), new(-8f, 0f, -16f));
+        Shapes.Part(banner.transform, "Flag", FigureMeshes.Flag, BodyMat, banner.transform.position, new(-8f, 0f, -16f)).GetComponent<Renderer>().wearsMaterialOf = team;
+        model.GetComponent<Animator>().SetBool("Lead", true);
         mt.localScale = Vector3.One * (LookScale * CaptainScale);
         root.AddComponent<BlobShadow>().radius = 0.42f * CaptainScale;
         var look = root.AddComponent<LeaderLook>();

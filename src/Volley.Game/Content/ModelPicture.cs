@@ -3,7 +3,7 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// Paints a picture of a model from the model itself: every shown part under the root (a
-/// primitive or a mesh of triangles, with its material's colour) is hit by one ray per pixel from
+/// primitive or a mesh of triangles, with its material's colour times its vertices' colours) is hit by one ray per pixel from
 /// the front, nearest hit wins, lit from the upper left, with a dark rim round the silhouette.
 /// The view is the root's own turn plus the given yaw and pitch, so a turning root turns its
 /// picture. Pictures of this kind stand in the UI (shop tiles, the skin preview, chests), where
@@ -98,14 +98,14 @@ internal static class ModelPicture
         {
             // The drawn x runs opposite to the model's x: the picture looks at the model's front.
             var o = Vector3.Transform(new Vector3(-(left + (x + 0.5f) * unitsPerPx), bottom + (y + 0.5f) * unitsPerPx, 100f), p.ToLocal);
-            if (!Hit(p, o, dir, out float t, out var nl)) continue;
+            if (!Hit(p, o, dir, out float t, out var nl, out var tint)) continue;
             float z = 100f - t;
             int i = y * w + x;
             if (z <= depth[i]) continue;
             depth[i] = z;
             var n = Vector3.Normalize(Vector3.TransformNormal(nl, p.NormalToView));
             if (n.Z < 0f) n = -n;
-            col[i] = Shade(p.Col, n);
+            col[i] = Shade(p.Col * tint, n);
         }
     }
 
@@ -240,9 +240,10 @@ internal static class ModelPicture
     // ---- ray against a unit primitive in its own space (sizes as the engine's primitives)
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool Hit(Piece p, Vector3 o, Vector3 d, out float t, out Vector3 n)
+    static bool Hit(Piece p, Vector3 o, Vector3 d, out float t, out Vector3 n, out Color tint)
     {
-        if (p.Mesh != null) return HitMesh(p.Mesh, o, d, out t, out n);
+        tint = Color.white;
+        if (p.Mesh != null) return HitMesh(p.Mesh, o, d, out t, out n, ref tint);
         switch (p.Shape)
         {
             case PrimitiveType.Box: return HitBox(o, d, new Vector3(0.5f), out t, out n);
@@ -353,10 +354,13 @@ internal static class ModelPicture
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static bool HitMesh(Mesh mesh, Vector3 o, Vector3 d, out float t, out Vector3 n)
+    /// <summary>The nearest triangle hit, its normal smoothed from the corners' where the mesh has them, and its first corner's colour.</summary>
+    static bool HitMesh(Mesh mesh, Vector3 o, Vector3 d, out float t, out Vector3 n, ref Color tint)
     {
         var v = mesh.vertices;
         var tri = mesh.triangles;
+        var normals = mesh.normals is { } ns && ns.Length == v.Length ? ns : null;
+        var colors = mesh.colors is { } cs && cs.Length == v.Length ? cs : null;
         t = float.PositiveInfinity; n = default;
         for (int i = 0; i + 2 < tri.Length; i += 3)
         {
@@ -374,7 +378,8 @@ internal static class ModelPicture
             float ti = Vector3.Dot(e2, qv) * inv;
             if (ti <= 0f || ti >= t) continue;
             t = ti;
-            n = Vector3.Cross(e1, e2);
+            n = normals != null ? normals[tri[i]] * (1f - u - w) + normals[tri[i + 1]] * u + normals[tri[i + 2]] * w : Vector3.Cross(e1, e2);
+            if (colors != null) tint = colors[tri[i]];
         }
         return !float.IsPositiveInfinity(t);
     }

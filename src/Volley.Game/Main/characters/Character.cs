@@ -323,8 +323,13 @@ public class Character : MB
         // A big fight asks for more shots than the pool holds: those it cannot serve cost nothing more.
         if (Tools.LS.pooler != null && !Tools.LS.pooler.CanGive("Arrow")) return;
         // The archer is seen drawing and loosing, when the pool had an arrow for the shot.
-        if (SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial()) != null)
-            shooter.animator?.SetTrigger("Attack");
+        if (SpawnFromPool("Arrow", target, shooter.transform.position, Quaternion.Identity, BowMaterial()) != null && shooter.animator != null)
+        {
+            // The archer turns to its target for the shot (a look: the arrow flies the same either way).
+            var to = shooter.transform.InverseTransformDirection(target.position - shooter.transform.position);
+            shooter.animator.SetFloat("AimYaw", MathF.Atan2(to.X, to.Z));
+            shooter.animator.SetTrigger("Attack");
+        }
     }
 
     Material BowMaterial()
