@@ -24,7 +24,7 @@ internal static class ChestRoom
         room.coinTxt = cc.hudCoin != null ? cc.hudCoin.txt : null;
         room.sprites = SkinList.Looks.Where(l => l.Purchasable).Select(l => SkinPictures.Chest(l.Id)).ToArray();
 
-        Outlined(Label(s, "Title", Centre, new Vector2(0f, 830f), new Vector2(1000f, 140f), "TREASURE CHESTS", 100, Gold), 6f);
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 830f), new Vector2(920f, 140f), "TREASURE CHESTS", 100, Gold), 6f);
 
         room.chestParent = Grid(s, "Chests", new Vector2(0f, 20f), new Vector2(Cell, Cell), new Vector2(22f, 22f), 3, 3).transform;
 
@@ -62,12 +62,12 @@ internal static class ChestRoom
         // A wide window: the chests larger on the right, the title, prize, keys and buttons left of them.
         var wide = s.gameObject.AddComponent<WideLayout>();
         wide.Add("Chests", 560f, -20f, scale: 1.4f);
-        wide.Add("Title", -690f, 540f, 1.1f);
-        wide.Add("Prize", -690f, 270f, 1.2f);
-        wide.Add("Hint", -690f, 0f, 1.2f);
-        wide.Add("MoreKeys", -690f, 0f, 1.2f);
-        wide.Add("Keys", -690f, -270f, 1.2f);
-        wide.Add("Continue", -690f, -270f, 1.2f);
+        wide.Add("Title", -720f, 560f, 1.2f);
+        wide.Add("Prize", -720f, 280f, 1.35f);
+        wide.Add("Hint", -720f, 20f, 1.2f);
+        wide.Add("MoreKeys", -720f, 20f, 1.2f);
+        wide.Add("Keys", -720f, -260f, 1.35f);
+        wide.Add("Continue", -720f, -260f, 1.2f);
 
         cc.chestPanel = s.gameObject;
         s.gameObject.SetActive(false);
