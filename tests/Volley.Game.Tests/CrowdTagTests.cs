@@ -44,6 +44,11 @@ public class CrowdTagTests : PlayTest
         var area = new Indicators.PlayArea(w, h);
         Assert.True(box.xMin >= 0f && box.xMax <= w, $"the tag {box} runs past the screen's sides");
         Assert.True(box.yMin >= area.Bottom && box.yMax <= Player.TagCeiling(box, w, h), $"the tag {box} reaches the banner's strip (to {area.Bottom}) or the HUD (from {Player.TagCeiling(box, w, h)})");
+        // The name and count stand side by side along the screen's row, their whole spacing apart: not foreshortened into each other.
+        Vector3 name = rival.nameText.transform.position, count = rival.scoreText.transform.position;
+        var (a, b) = (cam.WorldToScreenPoint(name), cam.WorldToScreenPoint(count));
+        float perUnit = MathF.Abs(cam.WorldToScreenPoint(name + cam.transform.up).Y - a.Y);
+        Assert.True(MathF.Abs(a.Y - b.Y) < 1f && b.X - a.X > 0.97f * Vector3.Distance(name, count) * perUnit, $"the name at {a} and the count at {b}, {Vector3.Distance(name, count) * perUnit} px apart at their depth");
     }
 
     /// <summary>The player's tag stands clear over the heads of its crowd's far row, a small crowd's as well as a large one's, in a phone's window and a wide one.</summary>

@@ -170,7 +170,7 @@ public partial class Player : Character
         return top < HWPManager.HudBottom(cam.pixelWidth, cam.pixelHeight, HWPManager.HudCentreUnits);
     }
 
-    /// <summary>Labels face away from the camera rig, grow past ten units and stand past the crowd's far edge; the crown marks the leader in first place.</summary>
+    /// <summary>Labels turn with the camera, grow past ten units and stand past the crowd's far edge; the crown marks the leader in first place.</summary>
     internal static void UpdateLabels(Character c, TextMesh nameText, TextMesh scoreText, GameObject crown, int n, float crownScale, ref int shownCount)
     {
         if (n <= 0)
@@ -201,7 +201,9 @@ public partial class Player : Character
             group.localPosition = new Vector3(0f, Content.LevelTemplates.TagHeight, behind);
         }
         var rig = cam != null ? cam.transform.parent ?? cam.transform : null;
-        if (rig != null) group.rotation = Quat.LookRotation(group.position - rig.position);
+        // Turned as the camera is, so the name and count stand side by side along the screen's rows
+        // wherever the tag is; turned to the rig, a tag off the middle had them foreshortened into each other.
+        if (cam != null) group.rotation = cam.transform.rotation;
         // The player's marker (holder child 2) grows as the camera climbs, to stay easy to find.
         var holder = c.transform.GetChild(1);
         if (holder.childCount > 2 && rig != null)
