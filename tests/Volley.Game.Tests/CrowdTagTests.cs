@@ -31,7 +31,7 @@ public class CrowdTagTests : PlayTest
         KeepUnits(rival, 5);
         HoldPlayer(Vector3.Zero);
         HoldRival(rival, new Vector3(80f, 0f, 80f));
-        Hold(1f);
+        Settle(1f);
         var cam = Tools.Cam;
         HoldRival(rival, GroundUnder(cam, vx, vy));
         rival.transform.rotation = Quaternion.Identity;
@@ -66,7 +66,7 @@ public class CrowdTagTests : PlayTest
         StartPlaying(playerGroup: n);
         ClearTheMiddle();
         HoldPlayer(Vector3.Zero);
-        Hold(3f);
+        Settle(3f);
         var cam = Tools.Cam;
         var box = Player.TagBox(cam, ThePlayer.nameText, ThePlayer.scoreText)!.Value;
         foreach (var unit in ThePlayer.crowdList)
@@ -74,14 +74,6 @@ public class CrowdTagTests : PlayTest
             var head = cam.WorldToScreenPoint(unit.transform.position + new Vector3(0f, 1.6f, 0f));
             Assert.True(head.Y < box.yMin || head.X < box.xMin || head.X > box.xMax, $"a unit's head at {head} under the tag {box}");
         }
-    }
-
-    /// <summary>Both leaders held, the shields keeping the crowds whole.</summary>
-    static void Hold(float seconds)
-    {
-        ThePlayer.isProtected = true;
-        foreach (var c in Tools.Characters) c.isProtected = true;
-        Steps((int)(seconds / StepTime));
     }
 
     /// <summary>The floor's point under a viewport point, found along the view's ray by halving.</summary>

@@ -10,14 +10,6 @@ public class FightFramingTests : PlayTest
 {
     static Vector3 CameraFromLeader => Tools.Cam.transform.position - ThePlayer.transform.position;
 
-    /// <summary>Frames of play with both leaders held, the shields keeping the crowds whole.</summary>
-    static void Settle(float seconds)
-    {
-        ThePlayer.isProtected = true;
-        foreach (var c in Tools.Characters) c.isProtected = true;
-        Steps((int)(seconds / StepTime));
-    }
-
     [Theory]
     [InlineData(8f, 0f, 10, 6, 540, 960)]       // beside the crowd, in firing range, out of the portrait view's width
     [InlineData(-7f, 3f, 6, 2, 540, 960)]       // a small crowd, whose tag is wider than its ring

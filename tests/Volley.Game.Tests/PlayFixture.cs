@@ -65,6 +65,14 @@ public abstract class PlayTest : GameTest
         Place(ThePlayer, at);
     }
 
+    /// <summary>Frames of play with both leaders held, the shields keeping the crowds whole.</summary>
+    protected static void Settle(float seconds)
+    {
+        ThePlayer.isProtected = true;
+        foreach (var c in Tools.Characters) c.isProtected = true;
+        Steps((int)(seconds / StepTime));
+    }
+
     /// <summary>A rival stands where it is put: its steering is switched off.</summary>
     protected static void HoldRival(Character rival, Vector3 at)
     {
