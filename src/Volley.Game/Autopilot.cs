@@ -195,7 +195,7 @@ public sealed class Autopilot
     /// <summary>How far off a beatable rival is gone after, in world units.</summary>
     public const float HuntRange = 40f;
     /// <summary>The crowd size from which a beatable rival is gone after past <see cref="HuntRange"/>: smaller crowds still gain more from the allies near them.</summary>
-    public const int FarHuntCrowd = 18;
+    public const int FarHuntCrowd = 25;
     /// <summary>How far inside its own range the crowd stands to fight: the nearest few rival units are in it.</summary>
     const float EngageDepth = 1.2f;
     /// <summary>How far outside a stronger crowd's reach the crowd keeps.</summary>
