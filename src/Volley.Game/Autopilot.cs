@@ -7,7 +7,7 @@ namespace Volley.Game;
 /// it sets the engine's pointer as a finger would move it. On the start screen it taps (or
 /// presses the play button when the scene asks for one); in play it presses, slides towards the
 /// heading it wants (allies and crates first, keys; once its crowd has grown, the nearest rival it
-/// out-ranges (near at hand, or anywhere once the crowd is large), fought from a post at the edge of its own range on the rival's south side, where
+/// out-ranges, fought from a post at the edge of its own range on the rival's south side, where
 /// the camera shows the fight whole, weaving across the post while it shoots; away from crowds it
 /// does not beat and from the walls), lifts now and then and presses again. Positions are pixels with
 /// the origin at the bottom-left. It draws no random numbers, so a seeded run stays repeatable.
@@ -158,12 +158,11 @@ public sealed class Autopilot
             pull += to / d * KeepClear(n, m, d);
         }
         bool fighting = false;
-        // A grown crowd goes on to the next fight however far off it is, at a walk, gathering the allies on its way.
-        if (prey != null && (preyD <= HuntRange || n >= FarHuntCrowd))
+        if (prey != null && preyD <= HuntRange)
         {
             var stand = Post(at, prey.transform.position.Xz(), StandOff(n, prey.crowdList.Count));
             fighting = Vector2.Distance(at, stand) < PostReach;
-            pull += Stalk(at, stand, prey.transform.position.Xz(), lastWanted) * (preyD <= HuntRange ? HuntPull : 1f);
+            pull += Stalk(at, stand, prey.transform.position.Xz(), lastWanted) * HuntPull;
         }
         // In a fight the crowd keeps its place at the rival; off it, the nearest ally or crate pulls.
         if (!fighting) pull += toFood;
@@ -194,8 +193,6 @@ public sealed class Autopilot
     public const int HuntFromCrowd = 6;
     /// <summary>How far off a beatable rival is gone after, in world units.</summary>
     public const float HuntRange = 40f;
-    /// <summary>The crowd size from which a beatable rival is gone after past <see cref="HuntRange"/>: smaller crowds still gain more from the allies near them.</summary>
-    public const int FarHuntCrowd = 25;
     /// <summary>How far inside its own range the crowd stands to fight: the nearest few rival units are in it.</summary>
     const float EngageDepth = 1.2f;
     /// <summary>How far outside a stronger crowd's reach the crowd keeps.</summary>

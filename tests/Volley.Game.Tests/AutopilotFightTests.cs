@@ -107,18 +107,6 @@ public class AutopilotFightTests : PlayTest
         Assert.True(ThePlayer.crowdList.Count >= 11, $"crowd {ThePlayer.crowdList.Count}");
     }
 
-    /// <summary>A beatable rival past the hunting range: a grown crowd goes on to it, a small one keeps to its gathering.</summary>
-    [Theory]
-    [InlineData(Autopilot.FarHuntCrowd, true)]
-    [InlineData(14, false)]
-    public void Autopilot_GoesAfterAFarRival_OnceItsCrowdHasGrown(int n, bool goes)
-    {
-        Face(n, 4, Autopilot.HuntRange + 15f);
-        var pilot = new Autopilot();
-        Pilot(pilot, 2f);
-        Assert.Equal(goes, ThePlayer.transform.position.X > 4f);
-    }
-
     [Fact]
     public void Autopilot_KeepsClearOfALargerCrowd()
     {
