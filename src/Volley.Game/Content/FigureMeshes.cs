@@ -61,7 +61,7 @@ public static class FigureMeshes
     public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, new Vector3(0f, -0.72f, 0f), top: 1.02f, hem: 0.26f, spread: 0.35f, depth: 0.95f));
 
     /// <summary>
-    /// A head of radius 0.18 round its centre: skin, two big dark eyes on the front (+Z), and
+    /// A head of radius 0.18 round its centre: skin, two big dark eyes and a small mouth on the front (+Z), and
     /// with <paramref name="hair"/> short hair over the back and sides,
     /// which shows under a cap from the camera behind the crowd.
     /// </summary>
@@ -70,6 +70,8 @@ public static class FigureMeshes
         k.Ellipsoid(Vector3.Zero, new Vector3(0.18f, 0.18f, 0.18f), Skin, 8, 5);
         foreach (float x in new[] { -0.068f, 0.068f })
             k.Ellipsoid(new Vector3(x, 0.02f, 0.152f), new Vector3(0.04f, 0.054f, 0.03f), Eye, 6, 3);
+        // A small smile under them.
+        k.Ellipsoid(new Vector3(0f, -0.07f, 0.162f), new Vector3(0.04f, 0.014f, 0.02f), Eye, 5, 2);
         if (hair is Color h)
             // Over the crown and down the back and sides, clear of the face.
             k.Ellipsoid(new Vector3(0f, 0.012f, -0.012f), new Vector3(0.192f, 0.19f, 0.192f), h, 6, 4, MathF.PI * 0.55f, MathF.PI * 1.45f, 0f, 0.8f * MathF.PI);
