@@ -21,29 +21,36 @@ public static class FigureMeshes
     /// <summary>The body's outline from the hem up: a little flare at the hem, a round top under the head.</summary>
     static readonly (float y, float r)[] BodyProfile = { P(0.42f, 0.19f), P(0.5f, 0.235f), P(0.82f, 0.22f), P(0.97f, 0.19f), P(1.05f, 0f) };
 
+    /// <summary>Parts' heights below are the figure's own: a mesh round the body's place (y 0.72) moves them by this.</summary>
+    static readonly Vector3 BodyAt = new(0f, -0.72f, 0f);
+
+    /// <summary>A rounded body flaring a little at the hem, with round shoulder pieces; with <paramref name="belt"/> a dark belt round it.</summary>
+    static void Body(Kit k, bool belt)
+    {
+        k.Lathe(BodyAt, 0.78f, 8, BodyProfile, White);
+        if (belt) k.Lathe(BodyAt, 0.8f, 8, new[] { P(0.575f, 0.232f), P(0.655f, 0.228f) }, Belt);
+        foreach (float x in new[] { -0.2f, 0.2f })
+            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + BodyAt, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
+    }
+
     /// <summary>
-    /// The tunic (centred at the body's place, y 0.72): a rounded body flaring a little at the
-    /// hem, a dark belt, round shoulder pieces and a cape down the back to the knees, all in the
-    /// crowd's colour. The cape is what the camera behind the crowd sees most of.
+    /// The tunic (round the body's place): body, belt, shoulder pieces and a cape down the back
+    /// to the knees, all in the crowd's colour. The cape is what the camera behind the crowd sees most of.
     /// </summary>
     public static readonly Mesh Tunic = Build("Tunic", k =>
     {
-        var at = new Vector3(0f, -0.72f, 0f); // profiles below are in the figure's heights
-        k.Lathe(at, 0.78f, 8, BodyProfile, White);
-        k.Lathe(at, 0.8f, 8, new[] { P(0.575f, 0.232f), P(0.655f, 0.228f) }, Belt);
-        foreach (float x in new[] { -0.2f, 0.2f })
-            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
-        Cape(k, at, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f);
+        Body(k, belt: true);
+        Cape(k, BodyAt, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f);
     });
 
-    /// <summary>The tunic without its cape and belt: the neutral ally's plain robe.</summary>
-    public static readonly Mesh Robe = Build("Robe", k =>
-    {
-        var at = new Vector3(0f, -0.72f, 0f);
-        k.Lathe(at, 0.78f, 8, BodyProfile, White);
-        foreach (float x in new[] { -0.2f, 0.2f })
-            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
-    });
+    /// <summary>The belted tunic without its cape: a dressed skin's outfit, in the skin's colour (its cape is <see cref="Cape"/>, in the crowd's).</summary>
+    public static readonly Mesh Outfit = Build("Outfit", k => Body(k, belt: true));
+
+    /// <summary>The tunic's cape alone, round the body's place.</summary>
+    public static readonly Mesh CrowdCape = Build("CrowdCape", k => Cape(k, BodyAt, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f));
+
+    /// <summary>A plain unbelted robe without a cape: the neutral ally's.</summary>
+    public static readonly Mesh Robe = Build("Robe", k => Body(k, belt: false));
 
     /// <summary>
     /// A cape hanging from the shoulders behind the figure and widening to its hem: outside in
@@ -58,7 +65,7 @@ public static class FigureMeshes
     }
 
     /// <summary>A leader's long cape, fuller and down to the calves.</summary>
-    public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, new Vector3(0f, -0.72f, 0f), top: 1.02f, hem: 0.26f, spread: 0.35f, depth: 0.95f));
+    public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, BodyAt, top: 1.02f, hem: 0.26f, spread: 0.35f, depth: 0.95f));
 
     /// <summary>
     /// A head of radius 0.18 round its centre: skin, two big dark eyes and a small mouth on the front (+Z), and
