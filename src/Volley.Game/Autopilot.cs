@@ -7,8 +7,9 @@ namespace Volley.Game;
 /// it sets the engine's pointer as a finger would move it. On the start screen it taps (or
 /// presses the play button when the scene asks for one); in play it presses, slides towards the
 /// heading it wants (allies and crates first, keys; once its crowd has grown, the nearest rival it
-/// out-ranges, fought from the edge of its own range; away from crowds it does not beat and from
-/// the walls), lifts now and then and presses again. Positions are pixels with
+/// out-ranges, fought from a post at the edge of its own range on the rival's south side, where
+/// the camera shows the fight whole, weaving across the post while it shoots; away from crowds it
+/// does not beat and from the walls), lifts now and then and presses again. Positions are pixels with
 /// the origin at the bottom-left. It draws no random numbers, so a seeded run stays repeatable.
 /// </summary>
 public sealed class Autopilot
@@ -156,17 +157,15 @@ public sealed class Autopilot
             }
             pull += to / d * KeepClear(n, m, d);
         }
-        var hunt = prey != null ? Hunt(n, prey.crowdList.Count, preyD) : Vector2.Zero;
-        if (prey != null)
+        bool fighting = false;
+        if (prey != null && preyD <= HuntRange)
         {
-            var dir = (prey.transform.position.Xz() - at) / preyD;
-            // Round the rival clockwise or back, whichever the last heading was closer to.
-            var side = new Vector2(dir.Y, -dir.X);
-            if (Vector2.Dot(side, lastWanted) < 0f) side = -side;
-            pull += (dir * hunt.X + side * hunt.Y) * HuntPull;
+            var stand = Post(at, prey.transform.position.Xz(), StandOff(n, prey.crowdList.Count));
+            fighting = Vector2.Distance(at, stand) < PostReach;
+            pull += Stalk(at, stand, prey.transform.position.Xz(), lastWanted) * HuntPull;
         }
         // In a fight the crowd keeps its place at the rival; off it, the nearest ally or crate pulls.
-        if (hunt.Y == 0f) pull += toFood;
+        if (!fighting) pull += toFood;
 
         // Keep off the walls: within 12 units of one, lean back towards the middle.
         float half = bs.map != null ? bs.map.mapSize.X * 0.5f : 80f;
@@ -202,25 +201,64 @@ public sealed class Autopilot
 
     /// <summary>
     /// Whether a crowd of <paramref name="n"/> takes on one of <paramref name="m"/>. A larger crowd
-    /// out-ranges a smaller one, but once the rings overlap both lose a unit for a unit: it takes a
-    /// clear margin to come out well ahead, or a shield that holds the rival's arrows off.
+    /// out-ranges a smaller one by 0.3 a unit of lead, so with a few units' lead it has a post
+    /// where only its own arrows reach; once the rings overlap both lose a unit for a unit, so a
+    /// near equal (over 85 %) is left alone unless a shield holds the rival's arrows off.
     /// </summary>
     public static bool Beats(int n, int m, bool shielded) =>
-        n >= HuntFromCrowd && (n >= m + Math.Max(4f, 0.5f * m) || (shielded && n >= m));
+        n >= HuntFromCrowd && ((n >= m + MinLead && m <= PreyShare * n) || (shielded && n >= m));
+
+    /// <summary>The largest rival hunted, as a share of the crowd, and the least lead in units over it.</summary>
+    const float PreyShare = 0.85f;
+    const int MinLead = 3;
 
     /// <summary>
-    /// How a crowd of <paramref name="n"/> hunting one of <paramref name="m"/> at distance
-    /// <paramref name="d"/> heads, as (towards the rival, around it), each of at most 1. A leader
-    /// never stands still, so the crowd circles the rival just inside its own range, in from
-    /// afar and out again when closer than that, and a rival it dwarfs is simply run down. Nothing
-    /// past <see cref="HuntRange"/>; a rival it does not beat is no prey (see <see cref="Beats"/>).
+    /// How far from a rival of <paramref name="m"/> a crowd of <paramref name="n"/> stands to fight
+    /// it: just inside its own reach, so only the rival's nearest units are shot at and the fight
+    /// lasts; never closer than the rival's own reach plus a little.
     /// </summary>
-    public static Vector2 Hunt(int n, int m, float d)
+    public static float StandOff(int n, int m) =>
+        MathF.Max(Character.FiringReach(n, m) - EngageDepth, Character.FiringReach(m, n) + 0.3f);
+
+    /// <summary>How much the post leans to the rival's south, against the way from the rival to the crowd (1: halfway).</summary>
+    const float SouthLean = 1f;
+
+    /// <summary>
+    /// Where the crowd at <paramref name="at"/> takes up its post to fight the rival at
+    /// <paramref name="rival"/>: <paramref name="standOff"/> from it, on the crowd's side but
+    /// leaning south, so the rival stands up the screen, where the camera sees farthest and
+    /// widest, rather than cut at its bottom edge. Coming from the north the post works round
+    /// the rival a step at a time, never through its reach.
+    /// </summary>
+    public static Vector2 Post(Vector2 at, Vector2 rival, float standOff)
     {
-        if (d > HuntRange) return Vector2.Zero;
-        if (n >= 2 * m) return new Vector2(1f, 0f);
-        float towards = Math.Clamp((d - (Character.FiringReach(n, m) - EngageDepth)) / 3f, -1f, 1f);
-        return new Vector2(towards, 1f - MathF.Abs(towards));
+        var from = at - rival;
+        float d = from.Length();
+        var side = d > 1e-3f ? from / d : new Vector2(0f, -1f);
+        var lean = side + new Vector2(0f, -SouthLean);
+        if (lean.LengthSquared() < 1e-6f) lean = new Vector2(1f, 0f);   // due north: round it by the east
+        return rival + Vector2.Normalize(lean) * standOff;
+    }
+
+    /// <summary>Within this distance of its post the crowd is fighting: it weaves across the post.</summary>
+    const float PostReach = 3f;
+
+    /// <summary>
+    /// The heading (of length 1) that keeps a crowd at its <paramref name="post"/> by the
+    /// <paramref name="rival"/>: towards the post from afar, and, since a leader never stands
+    /// still, across it there, at right angles to the rival, carrying on the way it was going
+    /// (<paramref name="lastWanted"/>), so the crowd weaves to and fro in front of the rival.
+    /// </summary>
+    public static Vector2 Stalk(Vector2 at, Vector2 post, Vector2 rival, Vector2 lastWanted)
+    {
+        var toPost = post - at;
+        float away = toPost.Length();
+        var facing = rival - post;
+        var across = facing.LengthSquared() > 1e-6f ? Vector2.Normalize(new Vector2(facing.Y, -facing.X)) : new Vector2(1f, 0f);
+        if (Vector2.Dot(across, lastWanted) < 0f) across = -across;
+        if (away >= PostReach) return toPost / away;
+        // Near the post: across it, with a pull back onto it growing to the post's edge.
+        return Vector2.Normalize(across + toPost / PostReach);
     }
 
     /// <summary>

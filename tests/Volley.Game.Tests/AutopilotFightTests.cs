@@ -10,27 +10,55 @@ public class AutopilotFightTests : PlayTest
 {
     [Theory]
     [InlineData(14, 8, false, true)]    // a clear margin
-    [InlineData(14, 11, false, false)]  // larger, but the rings would trade unit for unit
+    [InlineData(20, 17, false, true)]   // 85 %, three units ahead: it still out-ranges the rival
+    [InlineData(14, 12, false, false)]  // two ahead: the rings would trade unit for unit
+    [InlineData(40, 35, false, false)]  // over 85 %: a toss-up whatever the lead
     [InlineData(10, 10, true, true)]    // equal, with a shield holding the arrows off
     [InlineData(10, 10, false, false)]
     [InlineData(5, 1, false, false)]    // still gathering allies
-    [InlineData(40, 26, false, true)]
-    [InlineData(40, 27, false, false)]
     public void Beats_AskForAClearMargin_OrAShield(int n, int m, bool shielded, bool beats) =>
         Assert.Equal(beats, Autopilot.Beats(n, m, shielded));
 
-    [Fact]
-    public void Hunt_CirclesInsideItsOwnRange_OutsideTheRivals()
+    [Theory]
+    [InlineData(14, 8)]
+    [InlineData(20, 17)]   // the narrowest lead it hunts with
+    [InlineData(40, 5)]    // a rival it dwarfs is fought from range too, not run into
+    public void StandOff_LiesInsideItsOwnReach_OutsideTheRivals(int n, int m)
     {
-        const int n = 14, m = 8;
-        float mine = Character.FiringReach(n, m), theirs = Character.FiringReach(m, n);
-        Assert.True(mine > theirs, "the larger crowd out-ranges the smaller");
-        Assert.Equal(Vector2.Zero, Autopilot.Hunt(n, m, Autopilot.HuntRange + 1f));
-        Assert.Equal(new Vector2(1f, 0f), Autopilot.Hunt(n, m, Autopilot.HuntRange - 1f));
-        var edge = Autopilot.Hunt(n, m, (mine + theirs) * 0.5f);
-        Assert.True(edge.Y > 0.7f && MathF.Abs(edge.X) < 0.3f, $"rounds the rival where only its own arrows reach: {edge}");
-        Assert.True(Autopilot.Hunt(n, m, theirs - 2f).X < 0f, "backs out of the rival's reach");
-        Assert.Equal(new Vector2(1f, 0f), Autopilot.Hunt(2 * m, m, 1f));
+        float stand = Autopilot.StandOff(n, m);
+        Assert.InRange(stand, Character.FiringReach(m, n) + 0.01f, Character.FiringReach(n, m) - 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, -30f)]   // coming from the south: the post is straight south
+    [InlineData(30f, 0f)]    // from the east: south-east
+    [InlineData(-30f, 0f)]
+    [InlineData(0f, 30f)]    // from due north: worked round by a side, never on the north
+    [InlineData(5f, 30f)]
+    public void Post_StandsOffTheRival_OnItsSouthSide(float x, float z)
+    {
+        var rival = new Vector2(10f, 10f);
+        var post = Autopilot.Post(rival + new Vector2(x, z), rival, 12f);
+        Assert.Equal(12f, Vector2.Distance(post, rival), 3);
+        Assert.True(post.Y <= rival.Y + 1e-3f, $"post {post} north of the rival");
+    }
+
+    [Fact]
+    public void Stalk_HeadsForThePost_ThenWeavesAcrossItFacingTheRival()
+    {
+        var rival = new Vector2(0f, 12f);
+        var post = Vector2.Zero;
+        var far = Autopilot.Stalk(new Vector2(-20f, -20f), post, rival, new Vector2(1f, 0f));
+        Assert.True(Vector2.Dot(far, Vector2.Normalize(new Vector2(1f, 1f))) > 0.99f, $"towards the post: {far}");
+        // At the post it goes across the rival's line, on the way it was going.
+        var east = Autopilot.Stalk(post, post, rival, new Vector2(1f, 0.2f));
+        var west = Autopilot.Stalk(post, post, rival, new Vector2(-1f, 0.2f));
+        Assert.True(east.X > 0.99f && west.X < -0.99f, $"{east} {west}");
+        // Past the post's edge it turns back; drifted towards the rival, it leans back out.
+        var back = Autopilot.Stalk(new Vector2(3.5f, 0f), post, rival, new Vector2(1f, 0f));
+        Assert.True(back.X < -0.99f, $"turns back to the post: {back}");
+        var drifted = Autopilot.Stalk(new Vector2(0f, 2f), post, rival, new Vector2(1f, 0f));
+        Assert.True(drifted.X > 0.5f && drifted.Y < -0.3f, $"across and back out of the rival's way: {drifted}");
     }
 
     [Theory]

@@ -47,6 +47,21 @@ public class BarrierTests : PlayTest
         if (ring) Assert.Same(Tools.LS.mapGen.transform, Ring.transform.parent);
     }
 
+    /// <summary>The dashed line on the floor marks where the fire stops, whatever size the ring has shrunk to.</summary>
+    [Fact]
+    public void TheSafeLine_LiesWhereTheFireStops_AsTheRingShrinks()
+    {
+        StartBarrierLevel();
+        var line = Ring.transform.Find("SafeLine");
+        float Drawn() => line.GetComponent<MeshFilter>().mesh.vertices.Max(v => new Vector2(v.X, v.Z).Length()) * line.lossyScale.X;
+        foreach (int seconds in new[] { 0, 10, 40 })
+        {
+            Steps(seconds * 50 + 1);
+            Assert.Equal(Barrier.SmallestDiameter * 0.5f, Drawn(), 2);
+        }
+        Assert.True(Radius < 70f);
+    }
+
     [Fact]
     public void OnARingLevel_TheKeyLiesInsideTheRingsFinalBurnLine()
     {

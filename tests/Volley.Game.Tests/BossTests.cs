@@ -232,6 +232,55 @@ public class BossTests : PlayTest
         Assert.Equal(blow, DrawnRadius(mark.Find("Charge")), 3);
     }
 
+    static GameObject Root(string name) => SceneManager.GetActiveScene().RootObjects.SingleOrDefault(g => g.name == name && !g.IsDestroyed);
+
+    /// <summary>
+    /// The blow's landing (dust, sparks, shock ring) is set off at the middle of its mark as the
+    /// hit window opens, and stays its own short time after the mark is gone.
+    /// </summary>
+    [Fact]
+    public void TheBlowsImpact_IsSetOffAtTheMarksMiddle_AsTheHitWindowOpens()
+    {
+        var boss = StartBossLevel();
+        StandInFront(boss);
+        Steps(52);                                  // 1.04 s: the maul is still coming down
+        var mark = Root("Warning(Clone)");
+        Assert.NotNull(mark);
+        Assert.False(boss.attack);
+        Assert.Null(Root("Impact"));
+
+        Steps(5);                                   // 1.14 s: the blow is landing
+        Assert.True(boss.attack);
+        var impact = Root("Impact");
+        Assert.NotNull(impact);
+        Assert.True(impact.activeSelf);
+        var at = impact.transform.position;
+        Assert.Equal(mark.transform.position.X, at.X, 3);
+        Assert.Equal(mark.transform.position.Z, at.Z, 3);
+
+        Steps(25);                                  // 1.64 s: the mark has gone, the dust has not
+        Assert.Null(Root("Warning(Clone)"));
+        Assert.NotNull(Root("Impact"));
+        Steps(50);
+        Assert.Null(Root("Impact"));
+    }
+
+    /// <summary>A boss struck down with its mark on the floor takes the mark with it: no blow is shown landing.</summary>
+    [Fact]
+    public void ABossDyingWithItsMarkDown_TakesTheMarkAway_AndNoImpactFollows()
+    {
+        var boss = StartBossLevel();
+        StandInFront(boss);
+        Steps(25);                                  // 0.5 s: the mark lies on the floor
+        Assert.NotNull(Root("Warning(Clone)"));
+        boss.health = 0f;
+        Steps(1);
+        Assert.True(boss.died);
+        Assert.Null(Root("Warning(Clone)"));
+        Steps(40);                                  // past the time the blow would have landed
+        Assert.Null(Root("Impact"));
+    }
+
     /// <summary>How far a flat part of the mark reaches from its centre on the floor.</summary>
     static float DrawnRadius(Transform part) =>
         part.GetComponent<MeshFilter>().mesh.vertices.Max(v => new Vector2(v.X, v.Z).Length()) * part.lossyScale.X;

@@ -4,8 +4,8 @@ using Volley.Game.Content;
 namespace Volley.Game.Tests;
 
 /// <summary>
-/// Every floor theme leaves the HUD's light text and every figure readable: white text, and the
-/// dark rim drawn round each figure, keep a contrast of at least 3:1 against the floor's mean
+/// Every floor theme leaves the HUD's light text, the pop-ups and every figure readable: white
+/// text, the pop-ups' captions, and the dark rim drawn round each figure, keep a contrast of at least 3:1 against the floor's mean
 /// colour (its texture as the theme tints it). A figure's own colour may sit near the floor's
 /// brightness; its rim then carries it.
 /// </summary>
@@ -47,10 +47,45 @@ public class FloorContrastTests
     {
         var theme = Arena.Themes()[themeIndex];
         var floor = FloorMean(theme);
-        foreach (var (what, c) in new[] { ("white HUD text", UiKit.White), ("a white ally", Shapes.Hex(Archers.AllyWhite)), ("the figure rim", RenderSettings.DefaultOutline) })
+        foreach (var (what, c) in new[] { ("white HUD text", UiKit.White), ("a white ally", Shapes.Hex(Archers.AllyWhite)), ("the figure rim", RenderSettings.DefaultOutline),
+                                    ("a pop-up's plate", Hud.PopUpPlate) })
             Assert.True(Contrast(c, floor) >= Least, $"{what} on theme {themeIndex}: {Contrast(c, floor):0.00}:1");
         var red = Shapes.Hex(CrowdPalette.PlayerRed) * theme.darkF;
         Assert.True(CrowdPalette.Difference(red, floor) >= PlayerFromFloor, $"the player's red on theme {themeIndex}");
+    }
+
+    /// <summary>Where a floor mark or a crowd's ground lies at its strongest, white text and the figure rim still stand out.</summary>
+    static void AssertReadableOver(Color floor, Color paint, float alpha, string what)
+    {
+        var mixed = Color.Lerp(floor, paint, alpha);
+        Assert.True(Contrast(UiKit.White, mixed) >= Least, $"white text on {what}: {Contrast(UiKit.White, mixed):0.00}:1");
+        Assert.True(Contrast(RenderSettings.DefaultOutline, mixed) >= Least, $"the figure rim on {what}: {Contrast(RenderSettings.DefaultOutline, mixed):0.00}:1");
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeIndices))]
+    public void TheFloorsMarks_AndEveryCrowdsGround_KeepTextAndFiguresReadable(int themeIndex)
+    {
+        var floor = FloorMean(Arena.Themes()[themeIndex]);
+        foreach (var (what, colour, alpha) in FloorDecals.Paints(themeIndex))
+            AssertReadableOver(floor, colour, alpha, $"{what} of theme {themeIndex}");
+        foreach (var rgb in CrowdPalette.Rgb)
+        {
+            var crowd = Shapes.Hex(rgb);
+            float alpha = CrowdGround.ReadableAlpha(crowd, floor, CrowdGround.RivalAlpha);
+            AssertReadableOver(floor, crowd, alpha, $"the ground of crowd {rgb:X6} on theme {themeIndex}");
+        }
+        // The player's own ground always shows.
+        Assert.True(CrowdGround.ReadableAlpha(Shapes.Hex(CrowdPalette.PlayerRed), floor, CrowdGround.PlayerAlpha) >= 0.3f);
+    }
+
+    /// <summary>The pop-ups' captions ("+1", "KILL!") read on their plate as HUD text does.</summary>
+    [Fact]
+    public void PopUpCaptions_StandOutOnTheirPlate()
+    {
+        var plate = Col.Over(Hud.PopUpPlate, Color.black);
+        foreach (var c in new[] { Hud.PlusColour, Hud.KillColour })
+            Assert.True(Contrast(c, plate) >= 4.5, $"{c} on the plate: {Contrast(c, plate):0.00}:1");
     }
 
     [Fact]

@@ -92,39 +92,6 @@ public class HudBoardTests : HudTest
         Assert.Equal(new[] { "me", "last out", "-", "-" }, Enumerable.Range(0, 4).Select(i => Shown(again, i)));
     }
 
-    /// <summary>
-    /// One pending join and one kill are taken a frame; joins landing on one place merge into one
-    /// pop-up that pops again with the total ("+3"), the kill at that place stands above them, and
-    /// all are gone two seconds after their last pop.
-    /// </summary>
-    [Fact]
-    public void Indicators_TakeOneJoinAndKillPerFrame_MergingJoinsAtOnePlace_ForTwoSeconds()
-    {
-        StartWithHud();
-        var ls = Tools.LS;
-        ls.plusCount = 3;
-        ls.killCount = 1;
-        var pops = W.indicators.transform;
-        RectTransform[] Shown(string name) => pops.Children.Where(c => c.gameObject.name == name + "(Clone)" && !c.IsDestroyed).Select(c => c.rectTransform()).ToArray();
-
-        Frame();
-        Assert.Equal((2, 0), (ls.plusCount, ls.killCount));
-        Assert.Equal((1, 1), (Shown("PlusText").Length, Shown("KillText").Length));
-        Assert.Equal(new Vector2(0f, 200f), Shown("PlusText")[0].anchoredPosition);
-        Frame();
-        Frame();
-        Assert.Equal(0, ls.plusCount);
-        var plus = Assert.Single(Shown("PlusText"));
-        Assert.Equal("+3", plus.GetComponentInChildren<Text>().text);
-        var kill = Assert.Single(Shown("KillText"));
-        Assert.True(kill.screenRect.yMin >= plus.screenRect.yMax - 1f, $"the kill {kill.screenRect} lies on the joins {plus.screenRect}");
-
-        Seconds(1.8f);
-        Assert.Single(Shown("PlusText"));   // risen, still there
-        Seconds(0.3f);
-        Assert.Equal((0, 0), (Shown("PlusText").Length, Shown("KillText").Length));
-    }
-
     /// <summary>The widgets along the top have all but opaque backdrops: figures and crates passing under them do not show through.</summary>
     [Fact]
     public void TopWidgets_HaveBackdropsFiguresDoNotShowThrough()
@@ -134,89 +101,8 @@ public class HudBoardTests : HudTest
             Assert.True(widget.GetComponent<Image>().color.a >= 0.95f, widget.gameObject.name);
     }
 
-    /// <summary>A join that pops over an earlier one, already risen, merges into it: one "+2" shows, not two pop-ups.</summary>
     [Fact]
-    public void APopUpOverAnEarlierOne_MergesIntoIt()
-    {
-        StartWithHud();
-        var ls = Tools.LS;
-        var pops = W.indicators.transform;
-        Transform[] Shown() => pops.Children.Where(c => c.gameObject.name == "PlusText(Clone)" && !c.IsDestroyed).ToArray();
-
-        ls.plusCount = 1;
-        Frame();
-        Seconds(0.5f);
-        Assert.Single(Shown());
-        ls.plusCount = 1;
-        Frame();
-        Frame();
-        Assert.Equal("+2", Assert.Single(Shown()).GetComponentInChildren<Text>().text);
-        Seconds(1.8f);                      // its life starts over with the merge
-        Assert.Single(Shown());
-    }
-
-    /// <summary>A rival that falls on the player's leader pops its "KILL!" beside the leader, not over its crown or its tag, as it rises too.</summary>
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void AKillOnThePlayersLeader_PopsBesideIt_ClearOfItsCrownAndTag(int w, int h)
-    {
-        StartWithHud(w, h);
-        var player = Tools.Player.transform;
-        Tools.LS.killAt = player.position;
-        Tools.LS.killCount = 1;
-        Frame();
-        var pop = W.indicators.transform.Children.Single(c => c.gameObject.name == "KillText(Clone)").rectTransform();
-        var cam = Camera.main;
-        Vector2 Screen(Vector3 world) { var s = cam.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
-        var leader = Screen(player.position);
-        var head = Screen(player.position + new Vector3(0f, 2.6f, 0f));
-        var tag = Screen(player.GetChild(1).GetChild(0).position);
-        for (int i = 0; i < 4; i++)
-        {
-            var r = pop.screenRect;
-            foreach (var (what, at) in new[] { ("leader", leader), ("crown", head), ("tag", tag) })
-                Assert.False(r.Contains(at), $"the pop-up {r} covers the {what} at {at}");
-            Assert.InRange(r.center.X, 0f, w);
-            Seconds(0.4f);
-        }
-    }
-
-    /// <summary>
-    /// A "+1" pops over an ally beside the leader; then the camera moves (as when it reframes a
-    /// fight) so the leader comes to stand where the ally stood: the pop-up moves off the leader,
-    /// its crown and its tag instead of staying on them.
-    /// </summary>
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void APopUpTheLeaderComesUnder_AsTheCameraMoves_MovesBesideIt(int w, int h)
-    {
-        StartWithHud(w, h);
-        var player = Tools.Player.transform;
-        Tools.LS.plusAt = player.position - new Vector3(2f, 0f, 0f);
-        Tools.LS.plusCount = 1;
-        Frame();
-        var pop = W.indicators.transform.Children.Single(c => c.gameObject.name == "PlusText(Clone)").rectTransform();
-        var cam = Camera.main;
-        Vector2 Screen(Vector3 world) { var s = cam.WorldToScreenPoint(world); return new Vector2(s.X, s.Y); }
-        var head = Screen(player.position + new Vector3(0f, 2.6f, 0f));
-        Assert.False(pop.screenRect.Contains(head), $"the pop-up {pop.screenRect} starts over the crown at {head}");
-
-        Tools.CM.deltaOffset = new Vector3(2f, 0f, 0f);   // the leader now stands where the ally did
-        Frame();
-        Frame();
-        head = Screen(player.position + new Vector3(0f, 2.6f, 0f));
-        var leader = Screen(player.position);
-        var tag = Screen(player.GetChild(1).GetChild(0).position);
-        var r = pop.screenRect;
-        foreach (var (what, at) in new[] { ("leader", leader), ("crown", head), ("tag", tag) })
-            Assert.False(r.Contains(at), $"the pop-up {r} covers the {what} at {at}");
-        Assert.InRange(r.center.X, 0f, w);
-    }
-
-    [Fact]
-    public void AnAllyJoiningThePlayersCrowd_PopsAPlusOneOverIt()
+    public void AnAllyJoiningThePlayersCrowd_PopsAPlusOne()
     {
         StartWithHud();
         Press();

@@ -83,11 +83,13 @@ public class NameTagTests : GameTest
         for (int i = 0; i < off.Count; i++) off[i].transform.position = Cam.transform.position + new Vector3(-200f - 10f * i, -30f, 40f);
 
         var cmds = Draw();
-        Assert.Equal(5, Arrows(cmds).Count);
-        Assert.Equal(5, cmds.Count(c => c.texture == NameTags.LeaderIcon));
+        // All off the left edge: its few pointers count the five between them.
+        Assert.Equal(PointerLayout.MostPerEdge, Arrows(cmds).Count);
+        Assert.Equal(PointerLayout.MostPerEdge, cmds.Count(c => c.texture == NameTags.LeaderIcon));
+        Assert.Equal(5, Counted(Labels(cmds)));
         var huds = HWPManager.instance.Huds;
-        var expected = off.OrderByDescending(c => huds.IndexOf(c.hwp.info)).Take(5).Select(c => c.hwp.info.text);
-        Assert.Equal(expected.Order(), Labels(cmds).Select(l => l.text.Split("  ")[0]).Order());
+        var expected = off.OrderByDescending(c => huds.IndexOf(c.hwp.info)).Take(5).Select(c => c.hwp.info.text).ToList();
+        Assert.All(Labels(cmds), l => Assert.Contains(l.text.Split("  ")[0], expected));
     }
 
     [Fact]
@@ -145,8 +147,8 @@ public class NameTagTests : GameTest
     }
 
     /// <summary>
-    /// Five rivals in nearly the same direction (the left edge, then the top): their pointers stack
-    /// along the edge, none over another; where the edge has no room, one pointer counts the others.
+    /// Five rivals in nearly the same direction (the left edge, then the top): no more than a couple
+    /// of pointers stand on the edge, none over another, and they count the others between them.
     /// </summary>
     [Theory]
     [InlineData("left", "")]
@@ -169,8 +171,8 @@ public class NameTagTests : GameTest
         var labels = Labels(cmds);
         int counted = Counted(labels);
         Assert.Equal(5, counted);
-        if (longName.Length > 0) Assert.Contains(labels, l => l.text.EndsWith(" MORE"));
-        else Assert.Equal(5, labels.Count);
+        Assert.Contains(labels, l => l.text.EndsWith(" MORE"));
+        Assert.InRange(labels.Count, 1, PointerLayout.MostPerEdge);
         var pills = cmds.Where(c => c.texture == NameTags.PillBody).Select(c => c.rect).ToList();
         // Each pill is drawn twice (the crowd's rim, then the dark inside): compare the rims.
         var rims = pills.Where((_, i) => i % 2 == 0).ToList();
@@ -239,29 +241,32 @@ public class NameTagTests : GameTest
     }
 
     /// <summary>
-    /// A join that pops over a figure right under an off-screen pointer's pill, on either side
-    /// edge, moves in beside the pointer: the "+1" is never hidden under a tag.
+    /// A kill's notice under the HUD's kill counter and a join's "+1" beside the player's count,
+    /// with rivals off the right edge level with each: no pointer lands on a pop-up.
     /// </summary>
-    [Theory]
-    [InlineData(-0.5f)]
-    [InlineData(1.5f)]
-    public void APopUpUnderAnOffScreenPointer_MovesInBesideIt(float rivalX)
+    [Fact]
+    public void Pointers_KeepOffThePopUps()
     {
         Play(FollowType.HudPointer);
         AllInView();
-        var cam = Cam;
-        Rivals[0].transform.position = cam.ViewportToWorldPoint(new Vector3(rivalX, 0.5f, 30f));
-        var pill = Draw().First(c => c.texture == NameTags.PillBody).rect; // y down
-        // A figure whose head stands at the pill's middle.
-        var head = cam.ViewportToWorldPoint(new Vector3(pill.center.X / W, 1f - pill.center.Y / H, 30f));
-        Tools.LS.plusAt = head - new Vector3(0f, 2.6f, 0f);
+        Frame();
+        Tools.LS.killCount = 1;
         Tools.LS.plusCount = 1;
         Frame();
-        var pops = EngineObject.FindObjectOfType<Indicators>().transform;
-        var pop = pops.Children.Single(c => c.gameObject.name == "PlusText(Clone)" && !c.IsDestroyed).rectTransform().screenRect; // y up
-        var popDown = Rect.MinMaxRect(pop.xMin, H - pop.yMax, pop.xMax, H - pop.yMin);
-        Assert.False(popDown.Overlaps(pill), $"the pop-up {popDown} lies under the pointer's pill {pill}");
-        Assert.InRange(pop.center.X, 0f, W);
+        var boxes = new List<Rect>();
+        Indicators.Boxes(boxes);
+        Assert.Equal(2, boxes.Count);
+        var cam = Cam;
+        var rivals = Rivals;
+        // Off the right edge, from level with the kill's notice under the HUD down to the tag; no others on the arena.
+        foreach (var other in rivals.Skip(4)) other.gameObject.SetActive(false);
+        for (int i = 0; i < 4; i++)
+            rivals[i].transform.position = cam.ViewportToWorldPoint(new Vector3(1.2f, 0.95f - 0.06f * i, 20f));
+        var pointers = PointerBoxes(Draw()).ToList();
+        Assert.NotEmpty(pointers);
+        foreach (var p in pointers)
+            foreach (var b in boxes)
+                Assert.False(p.Overlaps(b), $"a pointer {p} on the pop-up {b}");
     }
 
     /// <summary>
@@ -366,7 +371,7 @@ public class NameTagTests : GameTest
         rivals[4].transform.position = at + new Vector3(60f, 0f, -200f);
 
         var cmds = Draw();
-        Assert.Equal(5, Arrows(cmds).Count);
+        Assert.Equal(5, Counted(Labels(cmds)));
         float hud = HWPManager.HudBottom(width, height), banner = HWPManager.BannerTop(height);
         foreach (var c in cmds)
             foreach (var p in Corners(c))

@@ -57,7 +57,14 @@ public static class PlayBench
     /// <summary>Runs on the first core only, so the figures are those of one core.</summary>
     public static void PinToOneCore()
     {
-        try { Process.GetCurrentProcess().ProcessorAffinity = 1; }
+        // The first core the process may run on (`taskset -c N` chooses it), so runs on a shared
+        // machine can keep off the cores others are using.
+        try
+        {
+            var process = Process.GetCurrentProcess();
+            long allowed = (long)process.ProcessorAffinity;
+            process.ProcessorAffinity = (IntPtr)(allowed & -allowed);
+        }
         catch (Exception e) when (e is PlatformNotSupportedException or System.ComponentModel.Win32Exception)
         {
             Console.WriteLine("note: could not pin the process to one core (" + e.Message + ")");

@@ -120,14 +120,15 @@ public static class WindowHost
 
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime);
+            bool banner = ctx.Ads.IsBannerShown;
+            scene.Draw(w, h, ctx.Shake.Next(Time.unscaledDeltaTime), Time.deltaTime, banner ? PanelPainter.BannerRows(w, h) : 0);
             long uiStart = Stopwatch.GetTimestamp();
             pipeline.Begin2D();
             scene.DrawWorldText();
             ui.DrawCanvases(w, h);
             ui.DrawFocus(h);
             ui.DrawOverlayPass(w, h);
-            panelPainter.Draw(ctx.Panels, ctx.Ads.IsBannerShown, w, h);
+            panelPainter.Draw(ctx.Panels, banner, w, h);
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) frameTimes.Shown = !frameTimes.Shown;
             frameTimes.Draw(w, h);
             pipeline.End2D();

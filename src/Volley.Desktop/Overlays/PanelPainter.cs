@@ -32,6 +32,9 @@ public sealed class PanelPainter
     /// <summary>Height of the banner strip in pixels for a window size.</summary>
     public static float BannerHeight(int width, int height) => 56f * MathF.Min(width / 540f, height / 960f);
 
+    /// <summary>The window's bottom rows the banner strip paints over entirely (its top edge may cut a row: that one is not counted).</summary>
+    public static int BannerRows(int width, int height) => height - (int)MathF.Ceiling(height - BannerHeight(width, height));
+
     void DrawBanner(int width, int height, float u)
     {
         float h = BannerHeight(width, height);

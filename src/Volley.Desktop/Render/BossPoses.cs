@@ -6,9 +6,10 @@ using Volley.Game.Content;
 namespace Volley.Desktop.Render;
 
 /// <summary>
-/// Poses the boss from its animator's "Run", "Attack" and "Die" flags: a heavy stride with swinging
-/// arms while it walks; for a swing, the maul raised in front, heaved over the head and behind
-/// (until 1 s), slammed down ahead with the whole body leaning in (1.0 to 1.12 s), held on the
+/// Poses the boss from its animator's "Run", "Attack" and "Die" flags: standing, it breathes and
+/// looks about with its head held up; a heavy stride with swinging arms while it walks; for a
+/// swing, the maul raised in front, heaved over the head and behind (until 1 s), slammed down
+/// ahead with the whole body leaning in (1.0 to 1.12 s), held on the
 /// floor through the hit window, then brought back; on death a slow fall on its back. Poses are
 /// matrices in each joint's own space (see <see cref="BossTemplate"/> for the joints). The view
 /// keeps its own clock of when each flag rose; the game never reads a pose.
@@ -20,6 +21,8 @@ public static class BossPoses
     static readonly ConditionalWeakTable<Animator, Clock> clocks = new();
 
     const float Deg = MathF.PI / 180f;
+    /// <summary>The head's tilt back at rest (degrees; a positive nod bows it).</summary>
+    const float ChinUp = -16f;
 
     public static bool IsRig(Animator a) => a.gameObject.name == BossTemplate.RigName;
 
@@ -80,8 +83,11 @@ public static class BossPoses
                 pose = Matrix4x4.CreateRotationX(lean * Deg) * Matrix4x4.CreateRotationY((run && swing < 0f ? 4f * stride : 0f) * Deg);
                 return true;
             case "Head":
-                float nod = swing >= 0f ? 14f * Bump(swing, 0.95f, 1.45f) - 10f * Bump(swing, 0.3f, 1f) : 0f;
-                pose = Matrix4x4.CreateRotationX(nod * Deg);
+                // Held chin up, so the camera above sees its face and not its crown.
+                float nod = ChinUp + (swing >= 0f ? 14f * Bump(swing, 0.95f, 1.45f) - 10f * Bump(swing, 0.3f, 1f) : 0f);
+                // Standing still it looks about, slowly.
+                float look = !run && swing < 0f && dead < 0f ? 14f * MathF.Sin(now * 0.9f) : 0f;
+                pose = Matrix4x4.CreateRotationX(nod * Deg) * Matrix4x4.CreateRotationY(look * Deg);
                 return true;
             case "LegL":
             case "LegR":

@@ -11,7 +11,8 @@ namespace Volley.Desktop.Render;
 /// <summary>
 /// Draws the engine's scene each frame: walks the loaded roots, gathers every active renderer,
 /// culls it against the camera, batches equal-looking draws of the same mesh into one instanced
-/// call (opaque first, then transparent ones back to front), then particles, trails and
+/// call (opaque first, then the marks lying on the floor, the figures' shadows, and transparent
+/// ones back to front), then particles, trails and
 /// camera-facing world text. Materials that look the same batch together even when they are
 /// separate copies, so per-unit tinted crowds still draw in a handful of calls.
 /// </summary>
@@ -69,12 +70,14 @@ public sealed class SceneRenderer : IDisposable
         public Look Look;
         public Matrix4x4 World;
         public float DistSq;
+        public int Queue;
     }
 
-    sealed class FarFirst : IComparer<TransparentItem>
-    {
-        public int Compare(TransparentItem a, TransparentItem b) => b.DistSq.CompareTo(a.DistSq);
-    }
+    // Orders as cached delegates: sorting with an IComparer makes a delegate of it on every call.
+    static int FarFirst(TransparentItem a, TransparentItem b) => b.DistSq.CompareTo(a.DistSq);
+
+    /// <summary>Floor marks: the lowest queue first (a crowd's ground over the arena's patches), then far first.</summary>
+    static int LowQueueFirst(TransparentItem a, TransparentItem b) => a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : b.DistSq.CompareTo(a.DistSq);
 
     struct TextItem
     {
@@ -103,10 +106,11 @@ public sealed class SceneRenderer : IDisposable
     readonly Dictionary<Look, Batch> batches = new();
     readonly List<Batch> activeBatches = new();
     readonly List<TransparentItem> transparent = new();
+    readonly List<TransparentItem> floorMarks = new();
     readonly List<TextItem> texts = new();
     readonly TextLayout worldText = new();
     readonly List<Batch> idle = new();
-    static readonly FarFirst farFirst = new();
+    static readonly Comparison<TransparentItem> farFirst = FarFirst, lowQueueFirst = LowQueueFirst;
     static readonly NearLast nearLast = new();
 
     /// <summary>The soft shadows under figures: one batch of flat quads with a round, soft-edged texture, laid on the floor.</summary>
@@ -213,8 +217,12 @@ public sealed class SceneRenderer : IDisposable
         haloMaterial = new EngineMaterial("AllyHalo") { shader = "Unlit/Transparent", mainTexture = shadowMaterial.mainTexture, color = new Engine.Color(1f, 0.97f, 0.75f, 0.8f) };
     }
 
-    /// <summary>Gathers and draws the 3D scene, clearing to the camera's background first.</summary>
-    public void Draw(int width, int height, Vector2 shake, float deltaTime)
+    /// <summary>
+    /// Gathers and draws the 3D scene, clearing to the camera's background first.
+    /// <paramref name="hiddenBelow"/>: the window's bottom rows an opaque strip (the banner) covers
+    /// this frame; the 3D pass shades none of them.
+    /// </summary>
+    public void Draw(int width, int height, Vector2 shake, float deltaTime, int hiddenBelow = 0)
     {
         dt = deltaTime;
         anyCamera = null;
@@ -222,6 +230,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = Instances = 0;
         effects.BeginFrame(dt);
         transparent.Clear();
+        floorMarks.Clear();
         texts.Clear();
 
         // The camera the game draws through: the main camera, else any enabled one. It is needed
@@ -244,6 +253,10 @@ public sealed class SceneRenderer : IDisposable
         scenePixelScale = sceneHeight / (float)Math.Max(1, height);
         bool reduced = BeginReduced(width, height);
         Raylib.ClearBackground(ToRl(cam.backgroundColor));
+        // Software GL shades every pixel a draw covers, even one the banner will paint over. (A
+        // reduced view is left whole: stretching it blends rows across the strip's edge.)
+        bool clipped = !reduced && hiddenBelow > 0 && hiddenBelow < height;
+        if (clipped) Raylib.BeginScissorMode(0, 0, width, height - hiddenBelow);
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var root in Runtime.Roots()) Walk(root, default(PoseContext) with { Pose = Matrix4x4.Identity });
@@ -268,34 +281,39 @@ public sealed class SceneRenderer : IDisposable
             sinceFlush += b.Count;
             if (sinceFlush >= FlushEveryInstances) { GlPipeline.Flush(); sinceFlush = 0; }
         }
+        DrawSeeThrough(floorMarks, lowQueueFirst);
         DrawShadows();
         GlPipeline.Flush();
-
-        if (transparent.Count > 0)
-        {
-            transparent.Sort(farFirst);
-            Rlgl.DisableDepthMask();
-            int i = 0;
-            while (i < transparent.Count)
-            {
-                // Neighbours in the sorted order that look the same go in one call.
-                var first = transparent[i];
-                var batch = scratch;
-                batch.Count = 0;
-                int j = i;
-                while (j < transparent.Count && transparent[j].Look.Equals(first.Look)) batch.Add(transparent[j++].World);
-                DrawInstanced(first.Mesh, first.Look, batch.Rows, batch.Count);
-                batch.Count = 0;
-                i = j;
-            }
-            Rlgl.EnableDepthMask();
-        }
+        DrawSeeThrough(transparent, farFirst);
 
         effects.Draw(view);
         Raylib.EndMode3D();
+        if (clipped) Raylib.EndScissorMode();
         if (reduced) EndReduced(width, height);
         RecycleBatches();
         if (++frames % 600 == 0) gpu.Sweep();
+    }
+
+    /// <summary>Draws see-through items in the given order, without writing depth.</summary>
+    void DrawSeeThrough(List<TransparentItem> items, Comparison<TransparentItem> order)
+    {
+        if (items.Count == 0) return;
+        items.Sort(order);
+        Rlgl.DisableDepthMask();
+        int i = 0;
+        while (i < items.Count)
+        {
+            // Neighbours in the sorted order that look the same go in one call.
+            var first = items[i];
+            var batch = scratch;
+            batch.Count = 0;
+            int j = i;
+            while (j < items.Count && items[j].Look.Equals(first.Look)) batch.Add(items[j++].World);
+            DrawInstanced(first.Mesh, first.Look, batch.Rows, batch.Count);
+            batch.Count = 0;
+            i = j;
+        }
+        Rlgl.EnableDepthMask();
     }
 
     void FindCamera(GameObject go)
@@ -484,7 +502,7 @@ public sealed class SceneRenderer : IDisposable
         var look = new Look(g.Id, m, Space.Mirrors(world));
         if (m.IsTransparent)
         {
-            transparent.Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre) });
+            (m.IsFloorMark ? floorMarks : transparent).Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre), Queue = m.renderQueue });
             return;
         }
         AddToBatch(g, look, world, px);

@@ -197,7 +197,7 @@ public static class Runtime
         if (!s.roots.Contains(go)) s.roots.Add(go);
     }
 
-    internal static void RemoveRoot(GameObject go) => go.scene?.roots.Remove(go);
+    internal static void RemoveRoot(GameObject go) => go.scene?.RemoveRoot(go);
 
     internal static void MoveToScene(GameObject go, Scene s)
     {
@@ -211,7 +211,7 @@ public static class Runtime
         if (go == null) return;
         var root = go.transform.root.gameObject;
         if (root.scene == persistentScene) return;
-        root.scene?.roots.Remove(root);
+        root.scene?.RemoveRoot(root);
         MoveToScene(root, persistentScene);
         persistentScene.roots.Add(root);
     }
@@ -409,7 +409,7 @@ public static class Runtime
                 if (c is not Transform) DestroyComponent(c);
         var t = go.transform;
         if (t._parent != null) { t._parent.children.Remove(t); t._parent = null; }
-        else go.scene?.roots.Remove(go);
+        else go.scene?.RemoveRoot(go);
         foreach (var g in all) { g.IsDestroyed = true; g.transform.IsDestroyed = true; g.activeInHierarchyFlag = false; }
     }
 

@@ -9,6 +9,14 @@ public sealed class Scene
     public IReadOnlyList<GameObject> RootObjects => roots;
     public bool isLoaded { get; internal set; }
     internal Scene(string name, int index) { this.name = name; buildIndex = index; }
+
+    /// <summary>Takes a root out of the list, searched from its end: the roots that leave are mostly
+    /// the newest (a part just made, then put under its model), and a level holds thousands of roots.</summary>
+    internal void RemoveRoot(GameObject go)
+    {
+        int i = roots.LastIndexOf(go);
+        if (i >= 0) roots.RemoveAt(i);
+    }
     public override string ToString() => $"Scene {name} ({buildIndex})";
 }
 

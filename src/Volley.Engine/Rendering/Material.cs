@@ -39,8 +39,18 @@ public sealed class Material
         floats = new(src.floats); ints = new(src.ints); colors = new(src.colors); keywords = new(src.keywords);
     }
 
-    /// <summary>True for materials drawn in the transparent pass (queue 3000 and up, or alpha below 1).</summary>
-    public bool IsTransparent => renderQueue >= 3000 || color.a < 0.999f;
+    /// <summary>
+    /// Queues from <see cref="FloorMarkQueue"/> to 2999 are marks lying flat on the floor (worn
+    /// patches, a crowd's ground): see-through, drawn after the opaque pass and under the figures'
+    /// shadows, lowest queue first. From <see cref="TransparentQueue"/> up the transparent pass, far first.
+    /// </summary>
+    public const int FloorMarkQueue = 2900, TransparentQueue = 3000;
+
+    /// <summary>True for materials drawn see-through (a floor mark, queue 3000 and up, or alpha below 1).</summary>
+    public bool IsTransparent => renderQueue >= FloorMarkQueue || color.a < 0.999f;
+
+    /// <summary>True for a mark on the floor (see <see cref="FloorMarkQueue"/>).</summary>
+    public bool IsFloorMark => renderQueue >= FloorMarkQueue && renderQueue < TransparentQueue;
 
     public void SetFloat(string prop, float v) { floats[prop] = v; version++; }
     public float GetFloat(string prop) => floats.TryGetValue(prop, out var v) ? v : 0f;

@@ -3,10 +3,13 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// What a level's arena looks like beyond its floor, dressed once the arena is laid out: the
+/// What a level's arena looks like beyond its bare floor, dressed once the arena is laid out: the
 /// ground beyond the walls (strips in the theme's own outer colour, water, meadow, dunes..., a
-/// step under the floor), a two-tone padded rail on the border walls, and a few props in the theme's style
-/// (umbrellas by a pool, trees in a park, cacti in the desert...) standing outside the walls. It
+/// step under the floor), a two-tone padded rail on the border walls, props on the walls and
+/// stands of spectators beyond them (<see cref="ArenaEdge"/>), a few props in the theme's style
+/// (umbrellas by a pool, trees in a park, cacti in the desert...) standing outside, marks on the
+/// floor (<see cref="FloorDecals"/>), drifting cloud shadows, and each crowd's ground
+/// (<see cref="CrowdGround"/>). It
 /// is all looks: nothing here has a collider, and it draws no number from the game's random
 /// generator (the props' places come from a fixed hash), so a seed plays the same with or
 /// without it. The dressing lives in its own root object, so the arena node's children keep
@@ -26,12 +29,26 @@ public class ArenaDressing : MB
         var half = new Vector2(map.mapSize.X * 0.5f, map.mapSize.Z * 0.5f);
         var walls = map.transform.GetChild(0).GetComponent<Renderer>();
         bool wallsShown = walls != null && walls.enabled;
-        if (wallsShown) DressWalls(half, look);
-        PlaceProps(half, look, wallsShown ? 2.5f : 4f);
+        if (wallsShown)
+        {
+            DressWalls(half, look);
+            ArenaEdge.BuildWallProps(transform, look, look.WallProps, half);
+        }
+        // Round an island (its walls hidden) the stands stand clear of its cliffs.
+        ArenaEdge.BuildStands(transform, look, wallsShown ? half : half + new Vector2(IslandCliff, IslandCliff));
+        PlaceProps(half, look, wallsShown ? 2.5f : 4f, behindStands: true);
+        FloorDecals.Build(transform, map.s, half);
+        var theme = map.mapThemes[map.s];
+        var floor = ThemeTextures.Mean(theme.texture) * theme.color;
+        CloudShadows.Build(transform, floor);
+        Shapes.Node(transform, "CrowdGrounds").AddComponent<CrowdGround>().floor = floor;
         bool fireRing = Tools.LS != null && Tools.LS.barrierLvl;
         if (fireRing) AmbientMotes.Build(transform, look with { Mote = EmberColour, MoteGravity = EmberGravity }, EmberRate, EmberSize);
         else AmbientMotes.Build(transform, look);
     }
+
+    /// <summary>How far an island's cliffs reach past its edge.</summary>
+    const float IslandCliff = 1.6f;
 
     // ---- a level with a ring of fire
 
@@ -159,32 +176,11 @@ public class ArenaDressing : MB
     /// </summary>
     internal static Mesh StripedBar(int blocks, Color a, Color b)
     {
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var c = new List<Color>(); var uv = new List<Vector2>(); var tri = new List<int>();
-        // Each face: its normal and its two in-face axes (right, up) as seen from outside, wound as the engine's box is.
-        var faces = new (Vector3 n, Vector3 r, Vector3 u)[]
-        {
-            (Vec.Back, Vec.Right, Vec.Up), (Vec.Forward, Vec.Left, Vec.Up),
-            (Vec.Right, Vec.Forward, Vec.Up), (Vec.Left, Vec.Back, Vec.Up),
-            (Vec.Up, Vec.Right, Vec.Forward), (Vec.Down, Vec.Right, Vec.Back),
-        };
+        var bar = new BlockMeshBuilder();
         float step = 1f / blocks;
         for (int k = 0; k < blocks; k++)
-        {
-            var centre = new Vector3(-0.5f + (k + 0.5f) * step, 0f, 0f);
-            var size = new Vector3(step, 1f, 1f);
-            var col = k % 2 == 0 ? a : b;
-            foreach (var (fn, fr, fu) in faces)
-            {
-                int first = v.Count;
-                foreach (var (sr, su) in new[] { (-1f, -1f), (-1f, 1f), (1f, 1f), (1f, -1f) })
-                {
-                    v.Add(centre + (fn + fr * sr + fu * su) * 0.5f * size);
-                    n.Add(fn); c.Add(col); uv.Add(new Vector2((sr + 1f) * 0.5f, (su + 1f) * 0.5f));
-                }
-                tri.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
-            }
-        }
-        return new Mesh("StripedBar") { vertices = v.ToArray(), normals = n.ToArray(), colors = c.ToArray(), uv = uv.ToArray(), triangles = tri.ToArray() };
+            bar.Box(new Vector3(-0.5f + (k + 0.5f) * step, 0f, 0f), new Vector3(step, 1f, 1f), k % 2 == 0 ? a : b);
+        return bar.ToMesh("StripedBar");
     }
 
     // ---- props
@@ -192,13 +188,15 @@ public class ArenaDressing : MB
     /// <summary>Props stand about this far apart along the walls, in two rows.</summary>
     const float PropSpacing = 9f;
 
-    void PlaceProps(Vector2 half, ThemeLook look, float gap)
+    /// <summary>Two rows of props round the outside; past the stands (all sides but the near one) when there are stands.</summary>
+    void PlaceProps(Vector2 half, ThemeLook look, float gap, bool behindStands)
     {
         int k = 0;
         for (int row = 0; row < 2; row++)
         {
-            float off = gap + 1.5f + row * 7f;
             foreach (var (from, along, outward, length) in Sides(half))
+            {
+                float off = gap + 1.5f + row * 7f + (behindStands && outward.Y >= 0f ? ArenaEdge.StandsReach : 0f);
                 for (float s = PropSpacing * (0.5f + 0.5f * row); s < length; s += PropSpacing)
                 {
                     float jitter = (ThemeTextures.Noise(k, row, 11) - 0.5f) * 4f;
@@ -209,6 +207,7 @@ public class ArenaDressing : MB
                     Prop(kind, new Vector3(p.X, 0f, p.Y), turn);
                     k++;
                 }
+            }
         }
     }
 
@@ -301,20 +300,23 @@ public class ArenaDressing : MB
     static readonly Material TorchFlame = new("TorchFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
 
     /// <summary>
-    /// A theme's dressing: the colour of its outer ground, the rail's two tones, its props, and the
-    /// motes in its air (their colour, and their gravity: below zero they rise).
+    /// A theme's dressing: the colour of its outer ground, the rail's two tones, its props outside
+    /// the walls and on them, and the motes in its air (their colour, and their gravity: below zero they rise).
     /// </summary>
-    public sealed record ThemeLook(uint Outer, uint Accent, uint Rail, PropKind[] Props, uint Mote, float MoteGravity);
+    public sealed record ThemeLook(uint Outer, uint Accent, uint Rail, PropKind[] Props, uint Mote, float MoteGravity, ArenaEdge.WallProp[] WallProps);
+
+    static readonly ArenaEdge.WallProp[] BannersAndLamps = { ArenaEdge.WallProp.Banner, ArenaEdge.WallProp.Lamp };
+    static readonly ArenaEdge.WallProp[] BannersAndTorches = { ArenaEdge.WallProp.Banner, ArenaEdge.WallProp.Torch };
 
     /// <summary>In theme order: tiles, grass, sand, snow, basalt, deck.</summary>
     public static readonly ThemeLook[] Looks =
     {
-        new(0x1F6FB2, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }, 0xE0F7FA, -0.25f),
-        new(0x33692A, 0xFFD54F, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }, 0xFFF59D, 0.05f),
-        new(0xC0803E, 0xB5482A, 0xF2C46D, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }, 0xFFE0B2, 0.02f),
-        new(0xDCE9F5, 0x3F7FD0, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }, 0xFFFFFF, 0.3f),
-        new(0x4A2226, 0xFF7A1A, 0x4E4560, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }, 0xFFA040, -0.35f),
-        new(0x1E7FC8, 0xE53935, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }, 0xFFFFFF, -0.1f),
+        new(0x1F6FB2, 0xFFFFFF, 0x29B6F6, new[] { PropKind.Umbrella, PropKind.Palm, PropKind.Umbrella }, 0xE0F7FA, -0.25f, BannersAndLamps),
+        new(0x33692A, 0xFFD54F, 0xA1744A, new[] { PropKind.Tree, PropKind.Bush, PropKind.Tree, PropKind.Rock }, 0xFFF59D, 0.05f, BannersAndLamps),
+        new(0xC0803E, 0xB5482A, 0xF2C46D, new[] { PropKind.Cactus, PropKind.Rock, PropKind.Palm }, 0xFFE0B2, 0.02f, BannersAndTorches),
+        new(0xDCE9F5, 0x3F7FD0, 0xE3F2FD, new[] { PropKind.Pine, PropKind.Pine, PropKind.Snowman, PropKind.Rock }, 0xFFFFFF, 0.3f, BannersAndLamps),
+        new(0x4A2226, 0xFF7A1A, 0x4E4560, new[] { PropKind.Rock, PropKind.Torch, PropKind.Rock }, 0xFFA040, -0.35f, BannersAndTorches),
+        new(0x1E7FC8, 0xE53935, 0xFFFFFF, new[] { PropKind.Barrel, PropKind.Crate, PropKind.Buoy }, 0xFFFFFF, -0.1f, BannersAndLamps),
     };
 }
 

@@ -3,9 +3,10 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The boss of a boss level: a horned brute about nine units tall (more than five archers) with a
-/// long maul in its right hand, its health bar floating above it, and the red warning mark its
-/// blow leaves on the floor; it stands on a red ring. The model's joints are named nodes under the animated rig
+/// The boss of a boss level: a horned brute about nine units tall (more than five archers) in
+/// purple hide, dark iron and gold with a crimson cape, glowing eyes under a scowl, a long maul in
+/// its right hand, its health bar floating above it, and the red warning mark its blow leaves on
+/// the floor (with the dust and sparks of the blow's landing); it stands on a red ring. The model's joints are named nodes under the animated rig
 /// (<see cref="RigName"/>): "Torso" (hips pivot, carries "Head", "ArmL" and "ArmR" with the maul),
 /// "LegL" and "LegR"; the window host poses them from the animator's "Run", "Attack" and "Die".
 /// </summary>
@@ -24,8 +25,11 @@ public static class BossTemplate
     static readonly Material Bone = Shapes.Mat("BossBone", Shapes.Hex(0xF5F0E1), 0.4f);
     static readonly Material Haft = Shapes.Mat("BossHaft", Shapes.Hex(0x8D5A32));
     static readonly Material Eye = new("BossEye") { color = Shapes.Hex(0xFFEB3B), shader = "Unlit/Color" };
-    static readonly Material MarkFill = new("WarningFill") { color = new Color(1f, 0.12f, 0.08f, 0.2f), shader = "Unlit/Color", renderQueue = 3000 };
-    static readonly Material MarkCharge = new("WarningCharge") { color = new Color(1f, 0.2f, 0.08f, 0.42f), shader = "Unlit/Color", renderQueue = 3000 };
+    static readonly Material Cape = Shapes.Mat("BossCape", Shapes.Hex(0xA3182F), 0.25f);
+    static readonly Material MarkFill = new("WarningFill") { color = new Color(1f, 0.1f, 0.08f, 0.28f), shader = "Unlit/Color", renderQueue = 3000 };
+    static readonly Material MarkCharge = new("WarningCharge") { color = new Color(1f, 0.18f, 0.06f, 0.55f), shader = "Unlit/Color", renderQueue = 3000 };
+    /// <summary>The bright front of the growing disc, so the fill reads as closing on the outline.</summary>
+    static readonly Material MarkFront = new("WarningFront") { color = Shapes.Hex(0xFFD54F), shader = "Unlit/Color" };
     static readonly Material MarkRing = new("WarningRing") { color = Shapes.Hex(0xFF1744), shader = "Unlit/Color" };
     /// <summary>Drawn with the transparent pass (nearly opaque): a figure's opaque parts get a dark outline, which would swallow a flat ring.</summary>
     static readonly Material BossRingPaint = new("BossRing") { color = Shapes.Hex(0xFF1744, 0.95f), shader = "Unlit/Color", renderQueue = 3000 };
@@ -33,8 +37,11 @@ public static class BossTemplate
 
     /// <summary>The mark's shapes, one unit across: its outline's outer edge is the edge of the ground the blow covers.</summary>
     static readonly Mesh MarkDisc = Shapes.Annulus("WarningDisc", 0f, 0.5f, 0f);
-    static readonly Mesh MarkOutline = Shapes.Annulus("WarningOutline", 0.455f, 0.5f, 0f);
-    static readonly Mesh MarkInnerEdge = Shapes.Annulus("WarningInnerEdge", 0.44f, 0.455f, 0f);
+    static readonly Mesh MarkOutline = Shapes.Annulus("WarningOutline", 0.445f, 0.5f, 0f);
+    static readonly Mesh MarkInnerEdge = Shapes.Annulus("WarningInnerEdge", 0.43f, 0.445f, 0f);
+    static readonly Mesh MarkFrontRing = Shapes.Annulus("WarningFrontRing", 0.47f, 0.5f, 0f);
+    /// <summary>The blow's shock ring, one unit across: a thin pale ring that spreads from where the maul lands.</summary>
+    static readonly Mesh ShockRing = Shapes.Annulus("BlowShock", 0.42f, 0.5f, 0f, new Color(1f, 0.95f, 0.85f, 0.2f), new Color(1f, 0.98f, 0.9f, 0.9f));
 
     /// <summary>The warning mark: made lying in its XY plane, it is laid on the floor by a quarter turn about X.</summary>
     public static readonly Template WarningMark = new("Warning", BuildWarning);
@@ -120,21 +127,46 @@ public static class BossTemplate
         foreach (var side in new[] { -1f, 1f })
         {
             Shapes.Part(torso, "Pad", PrimitiveType.Sphere, Iron, new(1.95f * side, 6.9f, 0f), new(1.8f, 1.3f, 1.8f));
-            Shapes.Part(torso, "PadRim", PrimitiveType.Cylinder, IronDark, new(1.95f * side, 6.6f, 0f), new(1.9f, 0.12f, 1.9f));
+            Shapes.Part(torso, "PadRim", PrimitiveType.Cylinder, Gold, new(1.95f * side, 6.6f, 0f), new(1.9f, 0.12f, 1.9f));
             Shapes.Part(torso, "Spike", PrimitiveType.Cone, Bone, new(2.25f * side, 7.8f, 0f), new(0.4f, 0.5f, 0.4f), new(0f, 0f, -20f * side));
         }
 
         var head = Shapes.Node(torso, "Head", new Vector3(0f, 7.3f, 0.3f)).transform;
         Shapes.Part(head, "Skull", PrimitiveType.Sphere, Hide, new(0f, 7.85f, 0.35f), new(1.8f, 1.7f, 1.8f));
         Shapes.Part(head, "Jaw", PrimitiveType.Box, HideDark, new(0f, 7.35f, 0.7f), new(1.55f, 0.7f, 1.2f));
-        Shapes.Part(head, "Brow", PrimitiveType.Box, HideDark, new(0f, 8.3f, 1.1f), new(1.45f, 0.3f, 0.4f), new(-12f, 0f, 0f));
         foreach (var side in new[] { -1f, 1f })
         {
-            Shapes.Part(head, "Eye", PrimitiveType.Sphere, Eye, new(0.38f * side, 8.05f, 1.2f), new(0.32f, 0.26f, 0.2f));
+            Shapes.Part(head, "Eye", PrimitiveType.Sphere, Eye, new(0.38f * side, 8.05f, 1.26f), new(0.46f, 0.34f, 0.26f));
             Shapes.Part(head, "Tusk", PrimitiveType.Cone, Bone, new(0.5f * side, 7.75f, 1.28f), new(0.22f, 0.25f, 0.22f));
-            Shapes.Part(head, "Horn", PrimitiveType.Cone, Bone, new(1f * side, 8.75f, 0.2f), new(0.5f, 0.65f, 0.5f), new(0f, 0f, -40f * side));
-            Shapes.Part(head, "HornBase", PrimitiveType.Cylinder, IronDark, new(0.78f * side, 8.45f, 0.25f), new(0.6f, 0.12f, 0.6f), new(0f, 0f, -40f * side));
+            Shapes.Part(head, "Horn", PrimitiveType.Cone, Bone, new(1.05f * side, 9f, 0.05f), new(0.55f, 0.95f, 0.55f), new(0f, 0f, -40f * side));
+            Shapes.Part(head, "HornBase", PrimitiveType.Cylinder, Gold, new(0.82f * side, 8.7f, 0.05f), new(0.62f, 0.14f, 0.62f), new(0f, 0f, -40f * side));
         }
+
+        // The face: glowing eyes under V-shaped brows, a snarling mouth with fangs; an iron helmet
+        // with a gold crest on the crown. The camera looks down on the boss, so nothing overhangs
+        // the eyes (the head is held chin up, see the window's boss poses).
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Shapes.Part(head, "Scowl", PrimitiveType.Box, HideDark, new(0.4f * side, 8.4f, 1.12f), new(0.76f, 0.22f, 0.26f), new(0f, 0f, 24f * side));
+            Shapes.Part(head, "Fang", PrimitiveType.Cone, Bone, new(0.24f * side, 7.42f, 1.36f), new(0.16f, 0.22f, 0.16f), new(180f, 0f, 0f));
+        }
+        Shapes.Part(head, "Mouth", PrimitiveType.Box, IronDark, new(0f, 7.5f, 1.28f), new(0.95f, 0.3f, 0.12f));
+        Shapes.Part(head, "Helmet", PrimitiveType.Sphere, Iron, new(0f, 8.72f, 0.05f), new(1.9f, 0.95f, 1.8f));
+        Shapes.Part(head, "HelmetRim", PrimitiveType.Cylinder, Gold, new(0f, 8.55f, 0.05f), new(1.96f, 0.12f, 1.86f));
+        Shapes.Part(head, "Crest", PrimitiveType.Box, Gold, new(0f, 9.2f, -0.05f), new(0.28f, 0.45f, 1.6f));
+
+        // Armour over the chest: an iron plate with a gold rim and a gold boss at its middle.
+        Shapes.Part(torso, "Breastplate", PrimitiveType.Sphere, Iron, new(0f, 6.05f, 0.95f), new(2.7f, 1.9f, 0.9f));
+        Shapes.Part(torso, "PlateRim", PrimitiveType.Box, Gold, new(0f, 6.95f, 1.05f), new(2.3f, 0.18f, 0.3f));
+        Shapes.Part(torso, "PlateBoss", PrimitiveType.Sphere, Gold, new(0f, 6.1f, 1.42f), new(0.55f, 0.55f, 0.3f));
+
+        // A crimson cape down the back, the boss's colour where the camera sees it from behind.
+        // Its parts share their materials with the rest of the model: each new pairing of shape
+        // and material is one more draw (and one more outline draw) a frame.
+        // Narrow at the shoulders and flaring out to a wider hem.
+        Shapes.Part(torso, "Cape", PrimitiveType.Box, Cape, new(0f, 5.9f, -1.5f), new(3f, 2.2f, 0.2f), new(-6f, 0f, 0f));
+        Shapes.Part(torso, "CapeHem", PrimitiveType.Box, Cape, new(0f, 3.85f, -1.78f), new(3.9f, 2.3f, 0.2f), new(-12f, 0f, 0f));
+        Shapes.Part(torso, "Collar", PrimitiveType.Box, Gold, new(0f, 6.95f, -1.3f), new(3.7f, 0.35f, 0.4f));
 
         // Left arm: hangs at the side, fist clenched.
         var armL = Shapes.Node(torso, "ArmL", new Vector3(-2.05f, 6.5f, 0f)).transform;
@@ -181,9 +213,10 @@ public static class BossTemplate
     }
 
     /// <summary>
-    /// The warning mark (children "Fill", "Charge", "Outline", "Edge"): a faint red disc inside a
-    /// bright red outline with a pale inner line, and a stronger disc that grows from the middle
-    /// and reaches the outline just as the hammer lands. Built in the XY plane (facing −Z): the
+    /// The warning mark (children "Fill", "Charge" with its bright "Front", "Outline", "Edge",
+    /// and the blow's "Impact"): a faint red disc inside a bright red outline with a pale inner
+    /// line, and a stronger disc with a bright rim that grows from the middle and reaches the
+    /// outline just as the hammer lands. Built in the XY plane (facing −Z): the
     /// quarter turn about X lays it face up on the floor, a little above the floor's markings and
     /// under the figures. Its outline's outer edge is the edge of the ground the blow covers (at
     /// the boss's full size; the boss scales it with itself).
@@ -198,8 +231,38 @@ public static class BossTemplate
         var charge = Flat(rt, "Charge", MarkDisc, MarkCharge, d, 0.05f, turn);
         Flat(rt, "Outline", MarkOutline, MarkRing, d, 0.06f, turn);
         Flat(rt, "Edge", MarkInnerEdge, MarkEdge, d, 0.06f, turn);
-        root.AddComponent<WarningCharge>().charge = charge.transform;
+        var front = Shapes.Node(charge.transform, "Front");
+        front.transform.localPosition = new Vector3(0f, 0.005f, 0f);
+        front.AddComponent<MeshFilter>().mesh = MarkFrontRing;
+        front.AddComponent<MeshRenderer>().sharedMaterial = MarkFront;
+        var wc = root.AddComponent<WarningCharge>();
+        wc.charge = charge.transform;
+        wc.impact = BuildImpact(rt);
         return root;
+    }
+
+    /// <summary>
+    /// What the blow throws up where it lands (child "Impact" of the mark, set off by
+    /// <see cref="WarningCharge"/>): a cloud of dust, a spray of sparks and chips of floor, and a
+    /// pale shock ring spreading over the mark.
+    /// </summary>
+    static BlowImpact BuildImpact(Transform mark)
+    {
+        var go = Shapes.Node(mark, "Impact");
+        go.transform.localPosition = new Vector3(0f, 0f, -0.3f); // a little above the floor once the mark lies down
+        go.SetActive(false);
+        var impact = go.AddComponent<BlowImpact>();
+        impact.flash = Shapes.Burst(Shapes.Node(go.transform, "Flash"), new Color(1f, 0.95f, 0.75f, 0.95f), 6f, 1f, 0.22f, 4, 0f);
+        impact.bursts.Add(Shapes.Burst(Shapes.Node(go.transform, "Dust"), new Color(0.96f, 0.93f, 0.86f, 0.9f), 3f, 5f, 1f, 24, 1.5f));
+        impact.bursts.Add(Shapes.Burst(Shapes.Node(go.transform, "Sparks"), new Color(1f, 0.86f, 0.35f, 1f), 0.5f, 10f, 0.55f, 26, 16f));
+        impact.bursts.Add(Shapes.Burst(Shapes.Node(go.transform, "Chips"), new Color(0.42f, 0.27f, 0.16f, 1f), 0.7f, 7f, 0.75f, 12, 18f));
+        var shock = Shapes.Node(go.transform, "Shock");
+        shock.transform.localRotation = Quat.Euler(-90f, 0f, 0f); // flat on the floor, undoing the mark's quarter turn
+        shock.AddComponent<MeshFilter>().mesh = ShockRing;
+        impact.shockPaint = new Material("BlowShock") { color = Color.white, shader = "Unlit/Color", renderQueue = 3000 };
+        shock.AddComponent<MeshRenderer>().sharedMaterial = impact.shockPaint;
+        impact.shock = shock.transform;
+        return impact;
     }
 
     /// <summary>A flat part <paramref name="d"/> across, lifted <paramref name="lift"/> off the floor once the mark is laid down.</summary>
@@ -221,6 +284,8 @@ public static class BossTemplate
 public class WarningCharge : MB
 {
     public Transform charge;
+    /// <summary>Set off once, as the blow lands.</summary>
+    public BlowImpact impact;
     /// <summary>The mark appears at <see cref="Volley.Game.Boss.MarkAt"/>; the blow lands at <see cref="Volley.Game.Boss.BlowAt"/>.</summary>
     public const float Seconds = Volley.Game.Boss.BlowAt - Volley.Game.Boss.MarkAt;
     const float StartShare = 0.12f;
@@ -232,6 +297,11 @@ public class WarningCharge : MB
     {
         age += DT;
         Grow();
+        if (impact != null && age >= Seconds)
+        {
+            impact.Strike();
+            impact = null;
+        }
     }
 
     void Grow()
@@ -240,6 +310,56 @@ public class WarningCharge : MB
         float k = StartShare + (1f - StartShare) * Mathf.Clamp01(age / Seconds);
         var s = charge.localScale;
         charge.localScale = new Vector3(k * 2f * Volley.Game.Boss.BlowRadius, s.Y, k * 2f * Volley.Game.Boss.BlowRadius);
+    }
+}
+
+/// <summary>
+/// The blow's landing: it leaves the mark (which goes away soon after) to stand on its own, throws
+/// its bursts, spreads and fades its shock ring over <see cref="ShockSeconds"/>, jolts the camera
+/// (and a phone's motor) and is gone after <see cref="Seconds"/>. Looks only: the blow's hits are
+/// the hammer's volume, and nothing here draws on the game's random numbers.
+/// </summary>
+public class BlowImpact : MB
+{
+    public List<ParticleSystem> bursts = new();
+    /// <summary>A bright flash at the point of the blow; left out under reduced motion.</summary>
+    public ParticleSystem flash;
+    public Transform shock;
+    public Material shockPaint;
+    const float Seconds = 1.2f, ShockSeconds = 0.45f;
+    /// <summary>How far the shock ring spreads, as a share of the mark's width.</summary>
+    const float ShockFrom = 0.35f, ShockTo = 1.25f;
+    float age = -1f;
+
+    public void Strike()
+    {
+        transform.SetParent(null, true);
+        gameObject.SetActive(true);
+        foreach (var b in bursts) b.Play();
+        if (flash != null && !DisplayOptions.reducedMotion) flash.Play();
+        age = 0f;
+        Spread();
+        Tools.Vibrate(Vib.Heavy);
+        EngineObject.Destroy(gameObject, Seconds);
+    }
+
+    protected override void Update()
+    {
+        if (age < 0f) return;
+        age += DT;
+        Spread();
+    }
+
+    void Spread()
+    {
+        if (shock == null || shockPaint == null) return;
+        float k = Mathf.Clamp01(age / ShockSeconds);
+        float s = (ShockFrom + (ShockTo - ShockFrom) * (1f - (1f - k) * (1f - k))) * 2f * Volley.Game.Boss.BlowRadius;
+        shock.localScale = new Vector3(s, 1f, s);
+        var c = shockPaint.color;
+        c.a = 1f - k;
+        shockPaint.color = c;
+        if (k >= 1f) shock.gameObject.SetActive(false);
     }
 }
 

@@ -251,8 +251,7 @@ public static class Hud
 
     static Indicators BuildIndicators(Component hud)
     {
-        // Pop-ups show over their figures; a pop-up with no known place rises up and to the right
-        // of the leader, clear of the crowd and its tag.
+        // Pop-ups stand beside the numbers they add to (the player's count, the kill counter).
         var rt = Node(hud, "Indicators", Centre, new Vector2(300f, -60f), Vector2.Zero);
         var ind = rt.gameObject.AddComponent<Indicators>();
         ind.plusTxt = PlusPf;
@@ -260,11 +259,14 @@ public static class Hud
         return ind;
     }
 
-    /// <summary>"+1" for a unit that joined the player's crowd.</summary>
-    public static readonly Template PlusPf = new("PlusText", () => PopUp("PlusText", "+1", Color.white, 72, Vector2.Zero));
+    /// <summary>The pop-ups' captions, white joins and red kills, on a plate of the HUD's dark panel colour, which stands out on every floor.</summary>
+    public static readonly Color PlusColour = Color.white, KillColour = Shapes.Hex(0xFF5252), PopUpPlate = Panel;
 
-    /// <summary>"KILL!" for a rival the player eliminated, over where it fell, larger than the joins.</summary>
-    public static readonly Template KillPf = new("KillText", () => PopUp("KillText", "KILL!", Shapes.Hex(0xFF5252), 84, Vector2.Zero));
+    /// <summary>"+1" for a unit that joined the player's crowd, beside its count.</summary>
+    public static readonly Template PlusPf = new("PlusText", () => PopUp("PlusText", "+1", PlusColour, 72, Vector2.Zero));
+
+    /// <summary>"KILL!" for a rival the player eliminated, under the kill counter, larger than the joins.</summary>
+    public static readonly Template KillPf = new("KillText", () => PopUp("KillText", "KILL!", KillColour, 84, Vector2.Zero));
 
     static GameObject PopUp(string name, string text, Color col, int size, Vector2 offset)
     {
@@ -272,6 +274,8 @@ public static class Hud
         var rt = root.rectTransform();
         rt.sizeDelta = new Vector2(260f, 100f);
         root.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        // The plate (child "Plate") fits the caption; the pop-ups resize it when the caption grows ("+12", "2 KILLS!").
+        Img(Node(rt, "Plate", Centre, offset, new Vector2(size * 1.6f, size * 1.15f)), PopUpPlate, Rounded(size * 0.4f));
         Outlined(Label(rt, "Text", Centre, offset, new Vector2(260f, 100f), text, size, col, wrap: false, fitMin: 0, shadowDrop: Drop), 3f, Rim);
         root.AddComponent<PopUpText>();
         return root;

@@ -205,33 +205,34 @@ static class Shapes
 
     // ---- rings round a centre, one unit across (scaled to their size)
 
-    /// <summary>A flat ring between two radii at height <paramref name="y"/>.</summary>
-    public static Mesh Annulus(string name, float inner, float outer, float y) => Strip(name, inner, y, outer, y, upright: false);
+    /// <summary>A flat ring between two radii at height <paramref name="y"/>, facing up.</summary>
+    public static Mesh Annulus(string name, float inner, float outer, float y) => Ring(name, inner, outer, y, null, null);
 
-    /// <summary>An open upright wall round the centre, seen from both sides through its transparency.</summary>
-    public static Mesh Curtain(string name, float radius, float height) => Strip(name, radius, 0f, radius, height, upright: true);
+    /// <summary>A flat ring whose colour (alpha too) runs from <paramref name="innerColour"/> at its inner edge to <paramref name="outerColour"/> at its outer one.</summary>
+    public static Mesh Annulus(string name, float inner, float outer, float y, Color innerColour, Color outerColour)
+        => Ring(name, inner, outer, y, innerColour, outerColour);
 
-    /// <summary>
-    /// A closed strip round the centre between a lower edge (radius <paramref name="r0"/>, height
-    /// <paramref name="y0"/>) and an upper one; an upright strip faces outwards, a flat one up.
-    /// </summary>
-    static Mesh Strip(string name, float r0, float y0, float r1, float y1, bool upright)
+    static Mesh Ring(string name, float inner, float outer, float y, Color? innerColour, Color? outerColour)
     {
         const int n = 180;
         var v = new Vector3[2 * (n + 1)];
+        var colours = innerColour.HasValue ? new Color[v.Length] : null;
         var nr = new Vector3[v.Length];
         var uv = new Vector2[v.Length];
         for (int i = 0; i <= n; i++)
         {
             float a = i * MathF.PI * 2f / n;
             var d = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            v[2 * i] = d * r0 + new Vector3(0f, y0, 0f);
-            v[2 * i + 1] = d * r1 + new Vector3(0f, y1, 0f);
-            nr[2 * i] = nr[2 * i + 1] = upright ? d : Vec.Up;
+            v[2 * i] = d * inner + new Vector3(0f, y, 0f);
+            v[2 * i + 1] = d * outer + new Vector3(0f, y, 0f);
+            nr[2 * i] = nr[2 * i + 1] = Vec.Up;
             uv[2 * i] = new Vector2(i / (float)n, 0f);
             uv[2 * i + 1] = new Vector2(i / (float)n, 1f);
+            if (colours == null) continue;
+            colours[2 * i] = innerColour.Value;
+            colours[2 * i + 1] = outerColour ?? innerColour.Value;
         }
-        return new Mesh(name) { vertices = v, normals = nr, uv = uv, triangles = TwoSidedStrip(n) };
+        return new Mesh(name) { vertices = v, normals = nr, uv = uv, colors = colours, triangles = TwoSidedStrip(n) };
     }
 
     /// <summary>

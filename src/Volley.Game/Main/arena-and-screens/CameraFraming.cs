@@ -9,7 +9,8 @@ namespace Volley.Game;
 /// shows little beyond it, never so far that the leader runs up under the top HUD; near the near
 /// (south) wall it tilts up, so no band beyond the edge shows at the bottom. When a rival crowd
 /// comes within (or near) firing range it shifts towards it and, while the figures stay large
-/// enough, backs away a little, so both crowds and the arrows between them are in the frame.
+/// enough, backs away a little, so both crowds and the arrows between them are in the frame
+/// (with the crowd that rival is fighting, if any), under the HUD's band.
 /// </summary>
 public class CameraFraming : MB
 {
@@ -131,7 +132,7 @@ public class CameraFraming : MB
                     var eye = leader + rig.curOffset + dir * wanted;
                     facingBoss = rival is Boss;
                     fight = FrameFight(eye, dir, pitch, cam.fieldOfView, aspect, leader, FramedRadius(player.crowdList.Count),
-                                       Outline(rival), MathF.Max(0f, MaxFigureDistance(cam.fieldOfView) - (d + wanted)));
+                                       Outline(rival), SafeTopFor(Camera.ScreenWidth, Camera.ScreenHeight));
                 }
             }
         }
@@ -200,9 +201,10 @@ public class CameraFraming : MB
 
     /// <summary>
     /// What a fight frames of a rival, on the floor: a circle round <see cref="Centre"/> of
-    /// <see cref="Radius"/> with figures <see cref="Height"/> tall standing on it.
+    /// <see cref="Radius"/> with figures (and a crowd's tag over them) <see cref="Height"/> tall standing on it;
+    /// <see cref="Boss"/> for the boss's body.
     /// </summary>
-    public readonly record struct Footprint(Vector3 Centre, float Radius, float Height);
+    public readonly record struct Footprint(Vector3 Centre, float Radius, float Height, bool Boss = false);
 
     /// <summary>A figure stands about this tall, in world units.</summary>
     const float FigureHeight = 1.6f;
@@ -216,22 +218,86 @@ public class CameraFraming : MB
         if (rival is Boss boss)
         {
             float s = boss.transform.localScale.X;
-            return new Footprint(at, BossRadius * s, BossHeight * s);
+            return new Footprint(at, BossRadius * s, BossHeight * s, Boss: true);
         }
-        return new Footprint(at, FramedRadius(rival.crowdList.Count), FigureHeight);
+        var own = CrowdFootprint(rival);
+        // A rival fighting another crowd: the frame takes in both, not half of the fight.
+        return OpponentOf(rival) is { } other ? Union(own, CrowdFootprint(other)) : own;
     }
 
     /// <summary>
-    /// A figure stands about 1.6 units tall; seen from the camera's pitch it spans about 1 unit of
-    /// the view. The camera stands no farther than this from the leader for a fight, so a figure
-    /// keeps at least about 30 pixels of a 960-pixel-high window (and the same share of any other).
+    /// A crowd's ring of figures and the tag over it (label holder child 1/0, where it stands past
+    /// the ring, turned to the camera): the tag stands about 2.7 units high (growing with its
+    /// labels) and reaches about 3 units to either side.
     /// </summary>
-    public static float MaxFigureDistance(float fov) => 1f * 960f / (2f * MathF.Tan(fov * 0.5f * Mathf.Deg2Rad) * 30f);
+    static Footprint CrowdFootprint(Character c)
+    {
+        int m = c.crowdList.Count;
+        var ring = new Footprint(c.transform.position, FramedRadius(m), FigureHeight);
+        var t = c.transform;
+        if (t.childCount < 2 || t.GetChild(1).childCount == 0 || !t.GetChild(1).GetChild(0).gameObject.activeInHierarchy) return ring;
+        var tag = t.GetChild(1).GetChild(0).position;
+        float labels = Player.LabelScale(m);
+        return Union(ring, new Footprint(new Vector3(tag.X, t.position.Y, tag.Z), TagHalfWidth * labels, TagHeight * labels));
+    }
 
-    /// <summary>The part of the view a fight is framed in (viewport, y up): clear of the HUD bands at the top and bottom.</summary>
-    const float SafeLeft = 0.04f, SafeRight = 0.96f, SafeBottom = 0.07f, SafeTop = 0.83f;
+    const float TagHalfWidth = 3f, TagHeight = 2.7f;
+
+    /// <summary>The nearest other rival crowd within firing reach of <paramref name="rival"/>'s, either way; none when there is none.</summary>
+    static Character OpponentOf(Character rival)
+    {
+        var leaders = Tools.Characters;
+        int m = rival.crowdList.Count;
+        var at = rival.transform.position.Xz();
+        Character best = null;
+        float bestD = float.MaxValue;
+        for (int i = 1; i < leaders.Count; i++)
+        {
+            var c = leaders[i];
+            if (c == rival || c is Boss || !c.Alive() || !c.gameObject.activeInHierarchy || c.crowdList.Count == 0) continue;
+            int k = c.crowdList.Count;
+            float d = Vector2.Distance(c.transform.position.Xz(), at);
+            if (d < MathF.Max(Character.FiringReach(m, k), Character.FiringReach(k, m)) && d < bestD) { best = c; bestD = d; }
+        }
+        return best;
+    }
+
+    /// <summary>The smallest circle on the floor round two footprints (of the same height).</summary>
+    public static Footprint Union(Footprint a, Footprint b)
+    {
+        var ab = new Vector3(b.Centre.X - a.Centre.X, 0f, b.Centre.Z - a.Centre.Z);
+        float d = ab.Length();
+        if (d + b.Radius <= a.Radius) return a;
+        if (d + a.Radius <= b.Radius) return b;
+        float r = (d + a.Radius + b.Radius) / 2f;
+        var centre = a.Centre + ab / d * (r - a.Radius);
+        return new Footprint(centre, r, MathF.Max(a.Height, b.Height));
+    }
+
+    /// <summary>
+    /// How tall the leader's figure (about 1.6 units) must stay while a fight is framed, in pixels
+    /// of a 960-pixel-high window (the same share of any other); a little smaller only when the
+    /// fight does not fit otherwise. A crowd already pulled back past that keeps its distance.
+    /// </summary>
+    public const float FigurePixels = 30f, StretchedFigurePixels = 26f;
+
+    /// <summary>The part of the view a fight is framed in (viewport, y up): clear of the screen's sides and of the bottom band; the top is the HUD's band (<see cref="SafeTopFor"/>).</summary>
+    const float SafeLeft = 0.04f, SafeRight = 0.96f, SafeBottom = 0.07f;
+    /// <summary>How far under the HUD's band a framed figure's head stays, as a share of the view's height.</summary>
+    const float UnderHud = 0.02f;
+
+    /// <summary>
+    /// The top of the part of the view a fight is framed in (viewport, y up) for a window of
+    /// <paramref name="width"/> × <paramref name="height"/>: just under the HUD's band, which takes
+    /// a larger share of a wide window's height.
+    /// </summary>
+    public static float SafeTopFor(int width, int height) =>
+        height <= 0 ? 0.83f : 1f - HWPManager.HudBottom(width, height) / height - UnderHud;
+
     /// <summary>Where the leader may move to while a fight is framed (viewport, y up): off its line, never near an edge.</summary>
     const float LeaderLeft = 0.32f, LeaderRight = 0.68f, LeaderBottom = 0.32f, LeaderTop = 0.6f;
+    /// <summary>How much farther off the middle the leader may go when the fight does not fit otherwise (a large rival, a short wide view).</summary>
+    const float LeaderStretch = 0.1f;
     /// <summary>The lowest the near side of the player's own ring may come (viewport, y up): clear of the widgets at the bottom of the HUD (the ring level's map).</summary>
     const float OwnRingBottom = 0.2f;
     /// <summary>The same, facing the boss: on a boss level no widget sits at the bottom of the HUD.</summary>
@@ -241,57 +307,100 @@ public class CameraFraming : MB
     /// <summary>The most the camera shifts towards a rival, as a share of the way to it.</summary>
     const float MaxShiftShare = 0.6f;
     /// <summary>The most the camera backs away for a fight, as a share of its distance to the leader.</summary>
-    const float MaxPullShare = 0.45f;
+    const float MaxPullShare = 1.2f;
     /// <summary>The same for the boss, which stands several times a figure's height: only the figure-size limit holds it.</summary>
     const float BossPullShare = 1f;
 
     /// <summary>
-    /// The least shift towards the rival, and then the least pull-back (at most
-    /// <paramref name="maxPull"/>), that bring the <paramref name="rival"/>'s footprint inside the safe part of the view of a
-    /// camera at <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees down, while the
-    /// leader stays near the middle and its own ring (radius <paramref name="ownRing"/>) clear of
-    /// the bottom. When no such framing exists it takes the most it may: the fight shows as far as it can.
+    /// The least shift towards the rival, and then the least pull-back, that bring the
+    /// <paramref name="rival"/>'s footprint inside the safe part of the view of a camera at
+    /// <paramref name="eye"/>, pitched <paramref name="pitch"/> degrees down (its top at
+    /// <paramref name="safeTop"/>, under the HUD's band), while the leader stays near the middle
+    /// with its figure <see cref="FigurePixels"/> tall, and its own ring (radius
+    /// <paramref name="ownRing"/>) clear of the bottom; if none does, the same with the leader a
+    /// little farther off the middle and its figure down to <see cref="StretchedFigurePixels"/>.
+    /// When no such framing exists it takes the one that shows most of the rival, the fight as far as it can.
     /// </summary>
     public static FightView FrameFight(Vector3 eye, Vector3 back, float pitch, float fov, float aspect,
-                                       Vector3 leader, float ownRing, Footprint rival, float maxPull)
+                                       Vector3 leader, float ownRing, Footprint rival, float safeTop = 0.8f)
     {
         var toRival = new Vector3(rival.Centre.X - leader.X, 0f, rival.Centre.Z - leader.Z);
-        const int ShiftSteps = 12, PullSteps = 6;
+        const int ShiftSteps = 12, PullSteps = 32;
         var ownNear = leader - new Vector3(0f, 0f, ownRing);
         // A big crowd's ring may already reach below that line unshifted: then it must only come no lower.
         // A boss level has no map at the bottom, and the boss is huge: the crowd may come down
         // to the safe part's edge and the leader farther off the middle, to show as much of it as fits.
-        bool boss = rival.Height > FigureHeight;
+        bool boss = rival.Boss;
         float ringBottom = MathF.Min(boss ? BossRingBottom : OwnRingBottom, Viewport(ownNear, eye, pitch, fov, aspect).Y);
         float side = boss ? BossLeaderSide : 0f;
-        maxPull = Math.Clamp(maxPull, 0f, (boss ? BossPullShare : MaxPullShare) * Vector3.Distance(eye, leader));
+        // The leader's tag and crown stand about a fifth of the view over it: in a short wide view the leader stays lower.
+        float leaderTop = MathF.Min(LeaderTop, safeTop - TagRoom);
+        float most = (boss ? BossPullShare : MaxPullShare) * Vector3.Distance(eye, leader);
+        float figureNow = FigureShare(leader, eye, pitch, fov, aspect);
         // A shift towards the boss's side moves the crowd less far down the view than one towards its feet.
         if (boss) toRival.Z *= 0.5f;
         var fallback = FightView.None;
-        for (int pi = 0; pi <= PullSteps; pi++)
+        float leastOver = float.MaxValue;
+        for (int round = 0; round < 2; round++)
         {
-            float p = maxPull * pi / PullSteps;
-            for (int si = 0; si <= ShiftSteps; si++)
+            // Facing the boss the leader already goes farther off the middle.
+            float stretch = boss ? 0f : round * LeaderStretch;
+            // The boss is many figures tall: its fights may always take the smaller figures.
+            float least = MathF.Min(figureNow, (round == 0 && !boss ? FigurePixels : StretchedFigurePixels) / 960f) - 1e-4f;
+            for (int pi = 0; pi <= PullSteps; pi++)
             {
-                var shift = toRival * (MaxShiftShare * si / ShiftSteps);
-                var at = eye + back * p + shift;
-                if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft - side, LeaderRight + side, LeaderBottom - side, LeaderTop)
-                    || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom) break;
-                fallback = new FightView(shift, p);
-                if (FootprintInside(rival, at, pitch, fov, aspect)) return fallback;
+                float p = most * pi / PullSteps;
+                // Farther back the figures only get smaller.
+                if (FigureShare(leader, eye + back * p, pitch, fov, aspect) < least) break;
+                for (int si = 0; si <= ShiftSteps; si++)
+                {
+                    var shift = toRival * (MaxShiftShare * si / ShiftSteps);
+                    var at = eye + back * p + shift;
+                    if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft - side - stretch, LeaderRight + side + stretch, LeaderBottom - side - stretch, leaderTop)
+                        || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom || (!boss && !OwnRingInside(leader, ownRing, at, pitch, fov, aspect)) || FigureShare(leader, at, pitch, fov, aspect) < (boss ? least * BossShiftShrink : least)) break;
+                    float over = Overflow(rival, at, pitch, fov, aspect, safeTop);
+                    if (over <= 0f) return new FightView(shift, p);
+                    // Of framings that show as much, the later moves farther: towards the rest of it.
+                    if (over <= leastOver) (fallback, leastOver) = (new FightView(shift, p), over);
+                }
             }
-            if (maxPull <= 0f) break;
         }
         return fallback;
     }
 
-    /// <summary>The footprint's sides and near edge on the floor, and the top of its far side, all fall in the safe part of the view.</summary>
-    static bool FootprintInside(Footprint f, Vector3 eye, float pitch, float fov, float aspect)
+    /// <summary>
+    /// The player's own ring keeps its sides on the screen: a fight is framed beside the crowd, not
+    /// instead of it (facing the boss, a crowd big enough to fight it may reach past the sides).
+    /// </summary>
+    static bool OwnRingInside(Vector3 leader, float ownRing, Vector3 eye, float pitch, float fov, float aspect) =>
+        Viewport(leader + new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X <= 1f
+        && Viewport(leader - new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X >= 0f;
+
+    /// <summary>How much smaller than the least the leader's figure may get as the camera shifts towards the boss (a crowd big enough to fight it is already small).</summary>
+    const float BossShiftShrink = 0.95f;
+
+    /// <summary>How much of the view's height a figure standing at <paramref name="feet"/> spans.</summary>
+    static float FigureShare(Vector3 feet, Vector3 eye, float pitch, float fov, float aspect) =>
+        Viewport(feet + new Vector3(0f, FigureHeight, 0f), eye, pitch, fov, aspect).Y - Viewport(feet, eye, pitch, fov, aspect).Y;
+
+    /// <summary>How far under the top of the framed part the leader keeps, for its tag and crown (a share of the view).</summary>
+    const float TagRoom = 0.2f;
+
+    /// <summary>
+    /// How far the footprint's sides and near edge on the floor, and the top of its far side, fall
+    /// outside the safe part of the view, summed (viewport units; 0: all inside).
+    /// </summary>
+    static float Overflow(Footprint f, Vector3 eye, float pitch, float fov, float aspect, float safeTop)
     {
         var (c, r) = (f.Centre, f.Radius);
-        return Safe(c + new Vector3(r, 0f, 0f)) && Safe(c - new Vector3(r, 0f, 0f))
-            && Safe(c + new Vector3(0f, f.Height, r)) && Safe(c - new Vector3(0f, 0f, r));
-        bool Safe(Vector3 p) => Inside(Viewport(p, eye, pitch, fov, aspect), SafeLeft, SafeRight, SafeBottom, SafeTop);
+        return Out(c + new Vector3(r, 0f, 0f)) + Out(c - new Vector3(r, 0f, 0f))
+            + Out(c + new Vector3(0f, f.Height, r)) + Out(c - new Vector3(0f, 0f, r));
+        float Out(Vector3 p)
+        {
+            var v = Viewport(p, eye, pitch, fov, aspect);
+            if (v.X < -0.5f && v.Y < -0.5f) return 2f; // behind the camera
+            return MathF.Max(0f, SafeLeft - v.X) + MathF.Max(0f, v.X - SafeRight) + MathF.Max(0f, SafeBottom - v.Y) + MathF.Max(0f, v.Y - safeTop);
+        }
     }
 
     static bool Inside(Vector2 v, float left, float right, float bottom, float top) =>
@@ -331,9 +440,10 @@ public class CameraFraming : MB
     /// <summary>
     /// Degrees the camera looks up in a wide window (negative: it looks further down). A wide
     /// view is short, and the leader, a little under the centre on a phone, would sink to the
-    /// bottom: looking down 3.5° at 16:9 keeps it a little more than half-way down the play.
+    /// bottom; looking down 1° at 16:9 keeps it a little under the middle of the view, its crowd's
+    /// ring and tag whole under the HUD's band, which takes more of a wide window's height.
     /// </summary>
-    public static float WideLift(float aspect) => -3.5f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
+    public static float WideLift(float aspect) => -1f * Math.Clamp((aspect - PortraitAspect) / (16f / 9f - PortraitAspect), 0f, 1f);
 
     /// <summary>
     /// Degrees the camera looks down more on the start screen, so the waiting crowd stands at

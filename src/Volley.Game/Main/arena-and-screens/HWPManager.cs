@@ -107,6 +107,8 @@ public class HWPManager : MB
         TakeCrowdSpace(LocalPlayer, cam);
         TakeRivalsInView(cam);
         TakeRingHud();
+        Indicators.Boxes(popUps);
+        foreach (var box in popUps) layout.Take(box);
         var from = LocalPlayer.position;
         for (int k = 0; k < count; k++)
         {
@@ -160,6 +162,7 @@ public class HWPManager : MB
     }
 
     Transform warning, ringMap;
+    readonly List<Rect> popUps = new();
 
     /// <summary>
     /// Rival crowds on screen, wholly or in part, nearest the player first (the camera frames a

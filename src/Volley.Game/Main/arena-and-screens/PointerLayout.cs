@@ -5,8 +5,8 @@ namespace Volley.Game;
 /// its crowd's colour, with the arrow on its rim turned toward the leader) and, with a label, a
 /// dark pill with light bold text and a rim in the crowd's colour. Each sits on its screen edge
 /// nearest the point the pass aimed it at, but never in the HUD's band, the banner's strip, the
-/// taken space (the crowds on screen, their names and crowns) or another pointer; when an edge has no room
-/// left, the pointer joins the nearest one on that edge, whose label then counts the others ("& 2 MORE"),
+/// taken space (the crowds on screen, their names and crowns, the pop-ups) or another pointer; when an edge has no room
+/// left, or holds <see cref="MostPerEdge"/> already, the pointer joins the nearest one on that edge, whose label then counts the others ("& 2 MORE"),
 /// or, with none near, a pointer on the top or bottom edge goes round the corner to a side edge.
 /// Sizes are screen pixels, y down.
 /// </summary>
@@ -65,7 +65,7 @@ public sealed class PointerLayout
     readonly Pointer[] items = new Pointer[HWPManager.MaxPointers];
     readonly int[] order = new int[HWPManager.MaxPointers];
     int count;
-    readonly Rect[] taken = new Rect[8];
+    readonly Rect[] taken = new Rect[12];
     int takenCount;
     float width, height, top, bottom;
     readonly GUIStyle style = new() { alignment = TextAnchor.MiddleLeft, fontStyle = FontStyle.Bold, richText = false };
@@ -229,7 +229,8 @@ public sealed class PointerLayout
         float hi = side ? bottom - Margin - p.after : width - Margin - p.after;
         if (hi < lo) return;
         float want = Math.Clamp(p.desired, lo, hi);
-        if (TryPlace(ref p, want, lo, hi, withTaken: true)) return;
+        bool full = OnEdge(p.edge) >= MostPerEdge;
+        if (!full && TryPlace(ref p, want, lo, hi, withTaken: true)) return;
         // No room: the nearest pointer already on this edge counts this one.
         int host = -1;
         float nearest = float.MaxValue;
@@ -242,13 +243,27 @@ public sealed class PointerLayout
         }
         // Only a neighbour counts it (one on the far side of the edge would point the wrong way);
         // else it goes round the corner to a side edge, or is still shown, clear of the other pointers.
-        if (host >= 0 && nearest <= 0.35f * (hi - lo))
+        if (host >= 0 && (full || nearest <= 0.35f * (hi - lo)))
         {
             items[host].merged += 1 + p.merged;
             p.merged = 0;
             p.joined = true;
         }
         else if (side || !TryRoundTheCorner(ref p)) TryPlace(ref p, want, lo, hi, withTaken: false);
+    }
+
+    /// <summary>
+    /// At most this many pointers stand on one edge; more join the nearest one there, whose label
+    /// counts them: a column of tags down an edge reads as clutter, not as news.
+    /// </summary>
+    public const int MostPerEdge = 2;
+
+    int OnEdge(Edge edge)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+            if (items[i].placed && !items[i].joined && items[i].edge == edge) n++;
+        return n;
     }
 
     /// <summary>
@@ -263,7 +278,7 @@ public sealed class PointerLayout
         p.desired = edge == Edge.Top ? top : bottom;
         Measure(ref p);
         float lo = top + Margin + p.before, hi = bottom - Margin - p.after;
-        if (hi >= lo && TryPlace(ref p, Math.Clamp(p.desired, lo, hi), lo, hi, withTaken: true)) return true;
+        if (hi >= lo && OnEdge(p.edge) < MostPerEdge && TryPlace(ref p, Math.Clamp(p.desired, lo, hi), lo, hi, withTaken: true)) return true;
         (p.edge, p.desired) = (edge, desired);
         Measure(ref p);
         return false;

@@ -39,6 +39,8 @@ public class Boss : Character
     public const float MarkAt = 0.4f, BlowAt = 1.1f;
 
     Collider hammer;
+    /// <summary>The mark of the swing under way, taken off the floor if the boss dies before its blow lands.</summary>
+    GameObject mark;
 
     protected override void Awake()
     {
@@ -154,6 +156,7 @@ public class Boss : Character
             particle = null;
             CancelInvoke(nameof(InstatiateWarning));
             CancelInvoke(nameof(StartHittable));
+            if (mark.Alive()) EngineObject.Destroy(mark);
             SetHittable(false);
             return;
         }
@@ -179,7 +182,7 @@ public class Boss : Character
         if (particle == null) return;
         float scale = transform.localScale.X;
         var w = transform.position + transform.GetChild(0).forward * (BlowReach * scale);
-        var mark = EngineObject.Instantiate(particle, new Vector3(w.X, 0f, w.Z), Quat.Euler(90f, 0f, 0f));
+        mark = EngineObject.Instantiate(particle, new Vector3(w.X, 0f, w.Z), Quat.Euler(90f, 0f, 0f));
         mark.transform.localScale = new Vector3(scale, scale, scale);
         EngineObject.Destroy(mark, MarkSeconds);
     }

@@ -1,22 +1,31 @@
 namespace Volley.Game;
 
 /// <summary>
-/// Pop-ups over the player's crowd: one "+1" per unit that joined (<see cref="LevelSpawner.plusCount"/>)
-/// and one kill notice per rival the player eliminated (<see cref="LevelSpawner.killCount"/>),
-/// at most one of each per frame, each gone after two seconds. Each shows over the figure it
-/// belongs to (the new archer, the fallen rival leader) when the level spawner knows where it
-/// was, otherwise at the node's own place. A pop-up that lands on one of its own kind merges
-/// into it ("+1" on "+1" pops again as "+2", a second kill as "2 KILLS!"); one that lands on a
-/// pop-up of the other kind still popping stands above it; none lands on an off-screen pointer.
+/// Pop-ups of the play, each beside the number it adds to: one "+1" per unit that joined
+/// (<see cref="LevelSpawner.plusCount"/>) beside the count on the player's tag, and one kill
+/// notice per rival the player eliminated (<see cref="LevelSpawner.killCount"/>) under the HUD's
+/// kill counter (a fallen leader leaves the arena at once: a pop-up where it fell would float over
+/// empty floor, or over the fight still going on). At most one of each a frame; one that comes
+/// while another of its kind still shows merges into it ("+1" on "+1" pops again as "+2", a second
+/// kill as "2 KILLS!"), and each is gone two seconds after its last pop. Both stay inside the
+/// screen, under the HUD's band and above the banner strip, and off the leader and its crown; the
+/// off-screen pointers keep off them (<see cref="Boxes"/>). Placed afresh every frame, so they
+/// keep to their numbers while the camera reframes a fight.
 /// </summary>
 public class Indicators : MB
 {
     public Template plusTxt, killTxt;
 
-    static readonly Vector2 PopPos = new(0f, 200f);
     const float Life = 2f;
-    /// <summary>How far above the figure's feet a pop-up starts, in world units: over its head.</summary>
-    const float OverHead = 2.6f;
+    /// <summary>Pixels between a pop-up and what it stands beside, as a share of the screen's shorter side.</summary>
+    const float GapShare = 0.012f;
+
+    static Indicators live;
+    protected override void Awake() => live = this;
+    protected override void OnDestroy()
+    {
+        if (live == this) live = null;
+    }
 
     protected override void Update()
     {
@@ -24,182 +33,204 @@ public class Indicators : MB
         if (!ls.Alive()) return;
         if (ls.plusCount > 0)
         {
-            PopUp(plusTxt, ls.plusAt);
+            PopUp(plusTxt);
             ls.plusCount--;
         }
         if (ls.killCount > 0)
         {
-            PopUp(killTxt, ls.killAt);
+            PopUp(killTxt);
             ls.killCount--;
         }
     }
 
-    void PopUp(Template pf, Vector3? at)
+    void PopUp(Template pf)
     {
         if (pf == null) return;
-        bool overFigure = OnFigure(at, out var local);
-        var place = overFigure ? local : PopPos;
-        var same = Landing(pf.name + "(Clone)", place, anyAge: true);
+        var same = Showing(pf.name + "(Clone)");
         if (same != null)
         {
             same.count++;
-            same.overFigure = overFigure;
-            same.rectTransform().anchoredPosition = place;
             same.Again();
             var text = same.GetComponentInChildren<Text>();
             if (text != null) text.text = Caption(pf, same.count);
+            Place(same.rectTransform());
             return;
         }
         var go = EngineObject.Instantiate(pf, transform);
         var pop = go.GetComponent<PopUpText>();
         pop.life = Life;
-        pop.overFigure = overFigure;
-        var rt = go.rectTransform();
-        rt.anchoredPosition = place;
-        ClearUnder(rt);
-        if (Landing(null, place, anyAge: false, except: rt) != null) rt.anchoredPosition = place + new Vector2(0f, 2f * PopHalf.Y);
+        pop.rise = 0f; // it keeps to its number; the pop and the swell are its motion
+        Place(go.rectTransform());
     }
 
-    /// <summary>
-    /// Pop-ups stay where they were put on the screen while the camera reframes a fight and the
-    /// leader moves: one put over a figure that the leader, its crown or its tag comes under, for
-    /// the rest of its rise, moves beside them again.
-    /// </summary>
+    PopUpText Showing(string name)
+    {
+        for (int i = transform.childCount - 1; i >= 0; i--)
+        {
+            var other = transform.GetChild(i);
+            if (other.IsDestroyed || other.gameObject.name != name) continue;
+            var pop = other.GetComponent<PopUpText>();
+            if (pop != null && pop.Age < pop.life) return pop;
+        }
+        return null;
+    }
+
     protected override void LateUpdate()
     {
-        var cam = Camera.main;
-        var rt = this.rectTransform();
-        if (cam == null || transform.childCount == 0) return;
-        if (!rt.ScreenPointToLocal(Vector2.Zero, out var origin) || !rt.ScreenPointToLocal(new Vector2(100f, 100f), out var step)) return;
-        // This node's space is the screen's, scaled (and y flipped where it runs down).
-        var perPixel = (step - origin) / 100f;
-        if (MathF.Abs(perPixel.X) < 1e-6f || MathF.Abs(perPixel.Y) < 1e-6f) return;
-        float pixelsPerUnit = 1f / MathF.Abs(perPixel.X);
-        float margin = 0.1f * Math.Min(Screen.width, Screen.height);
         for (int i = 0; i < transform.childCount; i++)
         {
             var child = transform.GetChild(i);
-            var pop = child.GetComponent<PopUpText>();
-            if (child.IsDestroyed || pop == null || !pop.overFigure) continue;
-            var prt = child.rectTransform();
-            var p = (prt.anchoredPosition - origin) / perPixel;
-            float rise = pop.rise * MathF.Max(0f, pop.life - pop.Age) * pixelsPerUnit;
-            var moved = BesideTheLeader(cam, p, pixelsPerUnit, margin, rise);
-            if (moved != p) prt.anchoredPosition = new Vector2(origin.X + moved.X * perPixel.X, prt.anchoredPosition.Y);
+            if (!child.IsDestroyed) Place(child.rectTransform());
         }
     }
 
     /// <summary>What a pop-up standing for <paramref name="n"/> events reads.</summary>
     string Caption(Template pf, int n) => pf == killTxt ? (n == 1 ? "KILL!" : n + " KILLS!") : "+" + n;
 
-    /// <summary>
-    /// The pop-up (of the clone name <paramref name="name"/>, or any name) that one at
-    /// <paramref name="at"/> would overlap: of any age, or only one still popping in.
-    /// </summary>
-    PopUpText Landing(string name, Vector2 at, bool anyAge, RectTransform except = null)
+    /// <summary>Puts a pop-up beside its number for this frame; one with nowhere to go (no tag shown) stays hidden.</summary>
+    void Place(RectTransform pop)
     {
-        for (int i = transform.childCount - 1; i >= 0; i--)
-        {
-            var other = transform.GetChild(i);
-            if (other.IsDestroyed || other == except?.transform || (name != null && other.gameObject.name != name)) continue;
-            var pop = other.GetComponent<PopUpText>();
-            if (pop == null || pop.Age >= pop.life || (!anyAge && pop.Age >= pop.popTime)) continue;
-            var d = other.rectTransform().anchoredPosition - at;
-            if (MathF.Abs(d.X) < 2f * PopHalf.X && MathF.Abs(d.Y) < 2f * PopHalf.Y) return pop;
-        }
-        return null;
-    }
-
-    /// <summary>
-    /// Removes the earlier pop-ups that the new one <paramref name="fresh"/> would overlap, once they
-    /// have popped: pop-ups pinned to the same side of the screen rise in one column, and an older
-    /// one fading just under a new one reads as a ghost copy of it. A burst of pop-ups still popping
-    /// at one place lies on itself and reads as one, so it stays.
-    /// </summary>
-    void ClearUnder(RectTransform fresh)
-    {
-        var at = fresh.anchoredPosition;
-        for (int i = transform.childCount - 1; i >= 0; i--)
-        {
-            var other = transform.GetChild(i).rectTransform();
-            var pop = other.GetComponent<PopUpText>();
-            if (other == fresh || pop == null || pop.Age < pop.popTime) continue;
-            var d = other.anchoredPosition - at;
-            if (MathF.Abs(d.X) < 2f * PopHalf.X && MathF.Abs(d.Y) < 2f * PopHalf.Y) EngineObject.Destroy(other.gameObject);
-        }
-    }
-
-    /// <summary>
-    /// The point over a figure at <paramref name="at"/> in this node's space, when it is in front of
-    /// the camera and under the HUD's band (kept inside the screen's sides); a figure under the HUD
-    /// has its pop-up at the node's own place instead, so a pop-up never lands on the HUD.
-    /// </summary>
-    bool OnFigure(Vector3? at, out Vector2 local)
-    {
-        local = default;
-        var cam = Camera.main;
-        if (at == null || cam == null) return false;
-        var s = cam.WorldToScreenPoint(at.Value + new Vector3(0f, OverHead, 0f));
-        if (s.Z <= 0f) return false;
-        int w = Screen.width, h = Screen.height;
-        float margin = 0.1f * Math.Min(w, h);
-        // Screen y runs up; a pop-up starts under the band (it fades as it rises).
-        float highest = h - HWPManager.HudBottom(w, h) - margin;
-        if (s.Y > highest) return false;
-        var p = new Vector2(Mathf.Clamp(s.X, margin, w - margin), Math.Max(s.Y, margin));
         var rt = this.rectTransform();
-        if (!rt.ScreenPointToLocal(p, out local) || !rt.ScreenPointToLocal(p + new Vector2(100f, 0f), out var step)) return false;
-        float pixelsPerUnit = 100f / MathF.Max(1e-3f, step.X - local.X);
-        p = BesideTheLeader(cam, p, pixelsPerUnit, margin, PopUpText.DefaultRise * Life * pixelsPerUnit);
-        p = ClearOfPointers(p, pixelsPerUnit, w, h);
-        return rt.ScreenPointToLocal(p, out local);
+        if (!rt.ScreenPointToLocal(Vector2.Zero, out var origin) || !rt.ScreenPointToLocal(new Vector2(100f, 100f), out var step)) return;
+        var perPixel = (step - origin) / 100f;
+        if (MathF.Abs(perPixel.X) < 1e-6f || MathF.Abs(perPixel.Y) < 1e-6f) return;
+        var plate = pop.transform.Find("Plate");
+        if (plate != null) plate.rectTransform().sizeDelta = 2f * HalfSize(pop);
+        var half = HalfSize(pop) / MathF.Abs(perPixel.X);
+        bool kill = pop.gameObject.name.StartsWith(killTxt?.name ?? "\0", StringComparison.Ordinal);
+        var area = new PlayArea(Screen.width, Screen.height);
+        Vector2? at = kill ? UnderKills(KillCounter(), half, area) : BesideCount(PlayerTag(), half, area);
+        pop.gameObject.SetActive(at.HasValue);
+        if (at is { } p) pop.anchoredPosition = origin + p * perPixel;
     }
 
-    /// <summary>
-    /// A pop-up centred at <paramref name="p"/> (screen pixels, y up) whose rise would cross an
-    /// off-screen pointer's badge or pill moves in beside it, away from the pointer's edge.
-    /// </summary>
-    static Vector2 ClearOfPointers(Vector2 p, float pixelsPerUnit, int w, int h)
+    /// <summary>The screen a pop-up is placed on: its size in pixels, and the HUD's band and the banner's strip kept clear.</summary>
+    public readonly record struct PlayArea(int Width, int Height)
     {
-        var pointers = HWPManager.instance;
-        if (pointers == null) return p;
-        float hw = PopHalf.X * pixelsPerUnit, hh = PopHalf.Y * pixelsPerUnit;
-        float reach = hh + PopUpText.DefaultRise * Life * pixelsPerUnit;
-        for (int tries = 0; tries < 2; tries++)
-        {
-            // The pointer layout is y down.
-            var path = Rect.MinMaxRect(p.X - hw, h - p.Y - reach, p.X + hw, h - p.Y + hh);
-            if (!pointers.layout.Covers(path, out var pointer)) break;
-            p.X = pointer.center.X < w * 0.5f ? pointer.xMax + hw : pointer.xMin - hw;
-        }
-        return p;
+        /// <summary>Where the play's free part runs (pixels, y up): under the HUD's band, over the banner's strip.</summary>
+        public float Top => Height - HWPManager.HudBottom(Width, Height);
+        public float Bottom => Height - HWPManager.BannerTop(Height);
+        public float Gap => MathF.Max(3f, GapShare * Math.Min(Width, Height));
     }
 
-    /// <summary>A pop-up's half width and half height in canvas units, at the top of its pop.</summary>
-    static readonly Vector2 PopHalf = new(156f, 60f);
+    /// <summary>
+    /// A tag's two plates on the screen (pixels, y up): the name's and the count's, and the
+    /// leader's head under them, which a pop-up must not cover.
+    /// </summary>
+    public readonly record struct TagBoxes(Rect Name, Rect Count, Vector2 Head);
 
     /// <summary>
-    /// A pop-up centred at <paramref name="p"/> (screen pixels, y up) that would cover the player's
-    /// leader, its crown or the tag over its crowd, at any point of the <paramref name="rise"/> (pixels)
-    /// still ahead of it, moves beside them: to
-    /// the side it already leans to, or the other when that side has no room.
+    /// The centre (pixels, y up) of a pop-up of half size <paramref name="half"/> beside the count
+    /// of <paramref name="tag"/>: to its right, level with it; with no room there, left of the name;
+    /// always inside the screen's sides and the free part of the play, and never over the head.
+    /// None when no tag is on the screen.
     /// </summary>
-    static Vector2 BesideTheLeader(Camera cam, Vector2 p, float pixelsPerUnit, float margin, float rise)
+    public static Vector2? BesideCount(TagBoxes? tag, Vector2 half, PlayArea s)
+    {
+        if (tag is not { } t) return null;
+        float y = t.Count.center.Y, gap = s.Gap;
+        float x = t.Count.xMax + gap + half.X;
+        if (x + half.X > s.Width - gap) x = t.Name.xMin - gap - half.X;
+        x = Math.Clamp(x, half.X + gap, MathF.Max(half.X + gap, s.Width - gap - half.X));
+        y = Math.Clamp(y, s.Bottom + gap + half.Y, MathF.Max(s.Bottom + gap + half.Y, s.Top - gap - half.Y));
+        // Pushed in over the tag by the screen's sides (a very narrow window): it goes above the tag instead.
+        var box = Rect.MinMaxRect(x - half.X, y - half.Y, x + half.X, y + half.Y);
+        if (box.Overlaps(t.Count) || box.Overlaps(t.Name) || box.Contains(t.Head))
+            y = MathF.Min(MathF.Max(t.Count.yMax, t.Name.yMax) + gap + half.Y, s.Top - gap - half.Y);
+        return new Vector2(x, y);
+    }
+
+    /// <summary>
+    /// The centre (pixels, y up) of a pop-up of half size <paramref name="half"/> under the HUD's
+    /// kill counter at <paramref name="counter"/> (y up): right under the HUD's band, lined up with
+    /// the counter and inside the screen.
+    /// </summary>
+    public static Vector2? UnderKills(Rect? counter, Vector2 half, PlayArea s)
+    {
+        if (counter is not { } c) return null;
+        float gap = s.Gap;
+        float x = Math.Clamp(c.center.X, half.X + gap, MathF.Max(half.X + gap, s.Width - gap - half.X));
+        float y = MathF.Min(c.yMin, s.Top) - gap - half.Y;
+        return new Vector2(x, y);
+    }
+
+    Rect? KillCounter()
+    {
+        var kills = transform.parent != null ? transform.parent.Find("Kills") : null;
+        return kills != null && kills.gameObject.activeInHierarchy ? kills.rectTransform().screenRect : null;
+    }
+
+    /// <summary>The player's tag on the screen, when it shows.</summary>
+    static TagBoxes? PlayerTag()
     {
         var player = Tools.Player;
-        if (!player.Alive() || player.transform.childCount < 2 || player.transform.GetChild(1).childCount == 0) return p;
-        var feet = cam.WorldToScreenPoint(player.transform.position);
-        var tag = cam.WorldToScreenPoint(player.transform.GetChild(1).GetChild(0).position);
-        if (feet.Z <= 0f || tag.Z <= 0f) return p;
-        float tagHalf = 0.2f * HWPUtility.TagScaleWidth, tagHigh = 0.04f * cam.pixelHeight;
-        var keep = Rect.MinMaxRect(MathF.Min(feet.X, tag.X) - tagHalf, MathF.Min(feet.Y, tag.Y),
-            MathF.Max(feet.X, tag.X) + tagHalf, MathF.Max(feet.Y, tag.Y) + tagHigh);
-        float hw = PopHalf.X * pixelsPerUnit, hh = PopHalf.Y * pixelsPerUnit;
-        if (!Rect.MinMaxRect(p.X - hw, p.Y - hh, p.X + hw, p.Y + hh + rise).Overlaps(keep)) return p;
-        float right = keep.xMax + hw, left = keep.xMin - hw;
-        bool rightFits = right <= cam.pixelWidth - margin, leftFits = left >= margin;
-        bool toRight = p.X >= keep.center.X ? rightFits || !leftFits : !leftFits && rightFits;
-        if (toRight ? !rightFits : !leftFits) return p; // no room either side: it stays where it fell
-        return new Vector2(toRight ? right : left, p.Y);
+        var cam = Camera.main;
+        if (!player.Alive() || cam == null || player.nameText == null || player.scoreText == null) return null;
+        if (!player.scoreText.gameObject.activeInHierarchy || !player.scoreText.enabled) return null;
+        var count = Plate(cam, player.scoreText);
+        var name = Plate(cam, player.nameText);
+        var head = cam.WorldToScreenPoint(player.transform.position + new Vector3(0f, HeadHeight, 0f));
+        if (count is not { } c || head.Z <= 0f) return null;
+        return new TagBoxes(name ?? c, c, new Vector2(head.X, head.Y));
+    }
+
+    /// <summary>The leader's head (and crown) stand this high over its feet, in world units.</summary>
+    const float HeadHeight = 2.6f;
+
+    /// <summary>
+    /// A label's plate on the screen (pixels, y up), from its line's height: its text (bold
+    /// capitals and digits about 0.6 of a line wide) and a little more than half a line round it,
+    /// running from its anchor.
+    /// </summary>
+    static Rect? Plate(Camera cam, TextMesh text)
+    {
+        var t = text.transform;
+        var at = cam.WorldToScreenPoint(t.position);
+        float line = text.characterSize * text.fontSize / 32f * t.lossyScale.Y;
+        var above = cam.WorldToScreenPoint(t.position + cam.transform.up * line);
+        if (at.Z <= 0f || above.Z <= 0f) return null;
+        float h = MathF.Abs(above.Y - at.Y);
+        float pad = 0.6f * h, width = 0.6f * h * Math.Max(1, text.text?.Length ?? 1);
+        float x0 = text.anchor switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.UpperLeft or TextAnchor.LowerLeft => at.X - pad,
+            TextAnchor.MiddleRight or TextAnchor.UpperRight or TextAnchor.LowerRight => at.X - width - pad,
+            _ => at.X - width / 2f - pad,
+        };
+        return new Rect(x0, at.Y - pad, width + 2f * pad, 2f * pad);
+    }
+
+    /// <summary>A pop-up's half size in canvas units, its plate's: its caption (bold capitals and digits about 0.6 of a size wide) and a margin round it.</summary>
+    static Vector2 HalfSize(RectTransform pop)
+    {
+        var text = pop.GetComponentInChildren<Text>();
+        if (text == null) return new Vector2(60f, 40f);
+        int size = text.fontSize;
+        return new Vector2(0.3f * size * Math.Max(1, text.text.Length) + 0.35f * size, 0.58f * size);
+    }
+
+    /// <summary>
+    /// The screen boxes (pixels, y down, as the pointer pass lays out) of the pop-ups showing now,
+    /// at the full size of their pop: the off-screen pointers keep off them.
+    /// </summary>
+    public static void Boxes(List<Rect> into)
+    {
+        into.Clear();
+        var self = live;
+        if (self == null || !self.gameObject.activeInHierarchy) return;
+        int h = Screen.height;
+        for (int i = 0; i < self.transform.childCount; i++)
+        {
+            var child = self.transform.GetChild(i);
+            if (child.IsDestroyed || !child.gameObject.activeInHierarchy) continue;
+            var rt = child.rectTransform();
+            var rtSelf = self.rectTransform();
+            if (!rtSelf.ScreenPointToLocal(Vector2.Zero, out var origin) || !rtSelf.ScreenPointToLocal(new Vector2(100f, 100f), out var step)) return;
+            var perPixel = (step - origin) / 100f;
+            if (MathF.Abs(perPixel.X) < 1e-6f) return;
+            var half = HalfSize(rt) / MathF.Abs(perPixel.X) * 1.2f; // the pop swells to 1.2
+            var c = (rt.anchoredPosition - origin) / perPixel;
+            into.Add(Rect.MinMaxRect(c.X - half.X, h - c.Y - half.Y, c.X + half.X, h - c.Y + half.Y));
+        }
     }
 }

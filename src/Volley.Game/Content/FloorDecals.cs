@@ -1,0 +1,336 @@
+using Volley.Engine;
+
+namespace Volley.Game.Content;
+
+/// <summary>
+/// Low marks on the floor that the camera shows all through play: puddles, leaves, wet footprints
+/// and painted crests by the pool, tufts, flowers and worn patches on grass, shells, pebbles and
+/// footprints on sand, thin ice and footprints on snow, glowing cracks and vents on basalt,
+/// painted crests, rope coils and tar on a deck, and a painted emblem round the arena's centre
+/// where the player starts. Figures walk over them: they are flat, soft-edged, in the theme's own
+/// saturated colours, shaped like nothing a player picks up, and drawn as floor marks (under
+/// every shadow).
+/// Places come from a fixed hash of the floor's cells, never from the game's random generator,
+/// and nothing here has a collider. The arena's marks are merged into one mesh per square of
+/// <see cref="ChunkSize"/> units and per paint (lit or glowing), so a frame draws a handful of them.
+/// </summary>
+public static class FloorDecals
+{
+    public enum Kind { Puddle, Patch, Emblem, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Glint, Crack, LavaPool, Tar, Rope }
+
+    /// <summary>One kind of mark in a theme: its colours, the opacity of its core, how often it comes, and whether it glows (unlit).</summary>
+    public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight, bool Glow = false);
+
+    /// <summary>A theme's marks, and the colour and opacity of the emblem at the centre.</summary>
+    public sealed record Recipe(Mark[] Marks, uint Emblem, float EmblemAlpha);
+
+    /// <summary>The leaves under grass's flowers and in its tufts, and the pebbles beside sand's shells.</summary>
+    const uint LeafDark = 0x2C7A1A, LeafLight = 0x3A8C24, Pebble = 0x7A604E;
+
+    /// <summary>In theme order: tiles, grass, sand, snow, basalt, deck.</summary>
+    public static readonly Recipe[] Recipes =
+    {
+        new(new Mark[]
+        {
+            new(Kind.Puddle, 0x1769AE, 0x29A8E0, 0.5f, 2.5f),
+            new(Kind.Leaves, 0x558B2F, 0x689F38, 0.9f, 1.5f),
+            new(Kind.Footprints, 0x0F5C78, 0x0F5C78, 0.45f, 1.5f),
+            new(Kind.Emblem, 0xE64A19, 0xFF7043, 0.45f, 1f),
+        }, 0xFF6F3C, 0.5f),
+        new(new Mark[]
+        {
+            new(Kind.Tuft, LeafDark, LeafLight, 0.85f, 3f),
+            new(Kind.Flowers, 0xD81B60, 0x7B3FC4, 0.9f, 2f),
+            new(Kind.Patch, 0x7A5A22, 0x8D6A2C, 0.5f, 1.5f),
+        }, 0xE8A030, 0.42f),
+        new(new Mark[]
+        {
+            new(Kind.Shells, 0xD05A50, 0xB8453F, 0.9f, 2f),
+            new(Kind.Pebbles, Pebble, 0x8A6A52, 0.9f, 2f),
+            new(Kind.Patch, 0x9A5420, 0xA8602A, 0.45f, 1.5f),
+            new(Kind.Footprints, 0x8A4E1C, 0x8A4E1C, 0.5f, 1.5f),
+            new(Kind.Tuft, 0x6B7A22, 0x7F8C2A, 0.85f, 1f),
+        }, 0xB5482A, 0.45f),
+        new(new Mark[]
+        {
+            new(Kind.ThinIce, 0x2358B4, 0x1C4C9E, 0.65f, 3f),
+            new(Kind.Glint, 0x6E6AE0, 0x8C88F0, 0.6f, 1.5f),
+            new(Kind.Footprints, 0x1F4FA0, 0x1F4FA0, 0.5f, 1.5f),
+        }, 0x2E62C8, 0.5f),
+        new(new Mark[]
+        {
+            new(Kind.Crack, 0xFA6014, 0xC8280A, 0.95f, 3f, Glow: true),
+            new(Kind.LavaPool, 0xFA6014, 0xD0400E, 0.9f, 1.2f, Glow: true),
+        }, 0xF05A14, 0.55f),
+        new(new Mark[]
+        {
+            new(Kind.Tar, 0x6E4422, 0x7A4C26, 0.35f, 1f),
+            new(Kind.Emblem, 0x00796B, 0x26A69A, 0.55f, 1.5f),
+            new(Kind.Rope, 0xA0703C, 0x8C6034, 0.85f, 1.2f),
+        }, 0x00897B, 0.5f),
+    };
+
+    /// <summary>Every colour a theme's marks lay on the floor, at the opacity of their cores (for the contrast rule).</summary>
+    public static IEnumerable<(string what, Color colour, float alpha)> Paints(int theme)
+    {
+        var r = Recipes[theme % Recipes.Length];
+        foreach (var m in r.Marks)
+        {
+            yield return ($"{m.Kind}", Shapes.Hex(m.Colour), m.Alpha);
+            yield return ($"{m.Kind} accent", Shapes.Hex(m.Accent), m.Alpha);
+        }
+        yield return ("centre emblem", Shapes.Hex(r.Emblem), r.EmblemAlpha);
+        yield return ("leaves", Shapes.Hex(LeafDark), 0.85f);
+        yield return ("pebbles", Shapes.Hex(Pebble), 0.9f);
+    }
+
+    public const float ChunkSize = 40f;
+    /// <summary>The floor is cut into cells about this wide; a cell holds one mark or none.</summary>
+    const float CellSize = 7f;
+    /// <summary>The share of cells that hold a mark.</summary>
+    const float Fill = 0.6f;
+    /// <summary>Marks keep this far from the walls and from the centre's emblem.</summary>
+    const float WallMargin = 3.5f, EmblemClear = 8f;
+    /// <summary>At most this many cells a side, so a huge arena stays cheap (its cells grow instead).</summary>
+    const int MostCellsASide = 48;
+
+    static readonly Material LitPaint = new("FloorDecal") { renderQueue = Material.FloorMarkQueue };
+    static readonly Material GlowPaint = new("FloorGlow") { shader = "Unlit/Color", renderQueue = Material.FloorMarkQueue + 1 };
+
+    /// <summary>Lays the theme's marks over a floor of half-size <paramref name="half"/>, as children of <paramref name="parent"/>.</summary>
+    public static void Build(Transform parent, int theme, Vector2 half)
+    {
+        var recipe = Recipes[theme % Recipes.Length];
+        var root = Shapes.Node(parent, "FloorDecals");
+        float cell = MathF.Max(CellSize, 2f * MathF.Max(half.X, half.Y) / MostCellsASide);
+        int chunksX = Math.Max(1, (int)MathF.Ceiling(2f * half.X / ChunkSize)), chunksZ = Math.Max(1, (int)MathF.Ceiling(2f * half.Y / ChunkSize));
+        float chunkW = 2f * half.X / chunksX, chunkD = 2f * half.Y / chunksZ;
+        var lit = new FlatMeshBuilder();
+        var glow = new FlatMeshBuilder { Lift = 0.021f };
+        float total = recipe.Marks.Sum(m => m.Weight);
+        for (int cz = 0; cz < chunksZ; cz++)
+            for (int cx = 0; cx < chunksX; cx++)
+            {
+                lit.Clear(); glow.Clear();
+                float x0 = -half.X + cx * chunkW, z0 = -half.Y + cz * chunkD;
+                // The cells whose centres fall in this chunk, on one grid for the whole floor.
+                for (int j = (int)MathF.Floor((z0 + half.Y) / cell); -half.Y + (j + 0.5f) * cell < z0 + chunkD; j++)
+                    for (int i = (int)MathF.Floor((x0 + half.X) / cell); -half.X + (i + 0.5f) * cell < x0 + chunkW; i++)
+                    {
+                        var centre = new Vector2(-half.X + (i + 0.5f) * cell, -half.Y + (j + 0.5f) * cell);
+                        if (centre.X < x0 || centre.Y < z0) continue;
+                        if (ThemeTextures.Noise(i, j, 41) > Fill) continue;
+                        var at = centre + new Vector2(ThemeTextures.Noise(i, j, 42) - 0.5f, ThemeTextures.Noise(i, j, 43) - 0.5f) * (cell * 0.6f);
+                        if (MathF.Abs(at.X) > half.X - WallMargin || MathF.Abs(at.Y) > half.Y - WallMargin || at.Length() < EmblemClear) continue;
+                        var mark = Pick(recipe.Marks, ThemeTextures.Noise(i, j, 44) * total);
+                        Lay(mark.Glow ? glow : lit, mark, at, i * 7919 + j);
+                    }
+                if (cx == chunksX / 2 && cz == chunksZ / 2) CentreEmblem(lit, recipe, MathF.Min(half.X, half.Y));
+                Chunk(root.transform, lit.ToMesh("FloorDecals"), LitPaint);
+                Chunk(root.transform, glow.ToMesh("FloorGlow"), GlowPaint);
+            }
+    }
+
+    static void Chunk(Transform parent, Mesh mesh, Material paint)
+    {
+        if (mesh == null) return;
+        var go = Shapes.Node(parent, mesh.name);
+        go.AddComponent<MeshFilter>().mesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = paint;
+    }
+
+    static Mark Pick(Mark[] marks, float w)
+    {
+        foreach (var m in marks)
+        {
+            if (w < m.Weight) return m;
+            w -= m.Weight;
+        }
+        return marks[^1];
+    }
+
+    /// <summary>A painted ring and star round the centre, where every level starts: the arena's own crest.</summary>
+    static void CentreEmblem(FlatMeshBuilder b, Recipe r, float halfSize)
+    {
+        float size = MathF.Min(5f, halfSize * 0.25f);
+        var col = Shapes.Hex(r.Emblem, r.EmblemAlpha);
+        b.Ring(Vector2.Zero, size, size * 0.14f, col, 0.25f, 64);
+        b.Star(Vector2.Zero, size * 0.62f, size * 0.26f, 5, MathF.PI / 2f, col, 0.25f);
+    }
+
+    /// <summary>One mark at <paramref name="at"/>, shaped by a fixed hash of <paramref name="seed"/>.</summary>
+    static void Lay(FlatMeshBuilder b, Mark m, Vector2 at, int seed)
+    {
+        float H(int k) => ThemeTextures.Noise(seed, k, 51);
+        var col = Shapes.Hex(m.Colour, m.Alpha);
+        var accent = Shapes.Hex(m.Accent, m.Alpha);
+        float turn = H(0) * MathF.Tau;
+        switch (m.Kind)
+        {
+            case Kind.Puddle:
+                b.Blob(at, 1.1f + H(1) * 0.9f, 1.2f + H(2) * 0.5f, turn, seed, col, 0.45f);
+                b.Blob(at + new Vector2(0.9f, 0.5f), 0.45f + H(3) * 0.3f, 1.1f, turn, seed + 1, accent, 0.25f);
+                break;
+            case Kind.Leaves:
+                {
+                    // A few leaves blown onto the floor, each a pointed oval with a darker rib.
+                    int n = 2 + (int)(H(1) * 3f);
+                    for (int k = 0; k < n; k++)
+                    {
+                        float a = turn + k * 2.3f + H(10 + k);
+                        var p = at + new Vector2(MathF.Cos(a * 1.7f), MathF.Sin(a * 1.7f)) * (k == 0 ? 0f : 0.6f + 0.5f * H(20 + k));
+                        b.Blob(p, 0.26f, 2.1f, a, seed + k, k % 2 == 0 ? col : accent, 0.05f, 10, 0f);
+                    }
+                    break;
+                }
+            case Kind.Footprints:
+                {
+                    // A trail of prints, left and right in turn, along a gentle curve.
+                    var dir = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
+                    float bend = (H(1) - 0.5f) * 0.5f;
+                    var p = at - dir * 2f;
+                    for (int k = 0; k < 6; k++)
+                    {
+                        var side = new Vector2(-dir.Y, dir.X) * (k % 2 == 0 ? 0.22f : -0.22f);
+                        float a = MathF.Atan2(dir.Y, dir.X);
+                        b.Blob(p + side, 0.17f, 1.7f, a, seed + k, col, 0.05f, 10, 0.1f);
+                        b.Blob(p + side + dir * 0.36f, 0.1f, 1.2f, a, seed + k + 10, col, 0.04f, 8, 0.1f);
+                        p += dir * 0.75f;
+                        float t = MathF.Atan2(dir.Y, dir.X) + bend * 0.3f;
+                        dir = new Vector2(MathF.Cos(t), MathF.Sin(t));
+                    }
+                    break;
+                }
+            case Kind.Patch:
+                b.Blob(at, 1.6f + H(1) * 1.2f, 1.1f + H(2) * 0.6f, turn, seed, col, 0.9f, 16, 0.45f);
+                break;
+            case Kind.Emblem:
+                {
+                    // A painted compass rose: eight points, long and short; no ring, so it never reads as a target.
+                    float r = 1.1f + H(1) * 0.4f;
+                    b.Star(at, r, r * 0.24f, 4, turn, col, 0.1f);
+                    b.Star(at, r * 0.6f, r * 0.2f, 4, turn + MathF.PI / 4f, accent, 0.08f);
+                    break;
+                }
+            case Kind.Tuft:
+                Tuft(b, at, 0.9f + H(1) * 0.5f, turn, col, accent);
+                break;
+            case Kind.Flowers:
+                {
+                    Tuft(b, at, 0.8f, turn, Shapes.Hex(LeafDark, 0.85f), Shapes.Hex(LeafLight, 0.85f));
+                    int n = 4 + (int)(H(1) * 4f);
+                    for (int k = 0; k < n; k++)
+                    {
+                        float a = turn + k * 2.4f, d = 0.35f + 0.7f * H(10 + k);
+                        var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d;
+                        // Five round petals: a flower, not a pointed star.
+                        b.Star(p, 0.3f, 0.21f, 5, a, k % 3 == 2 ? accent : col, 0.05f);
+                    }
+                    break;
+                }
+            case Kind.Shells:
+                {
+                    int n = 1 + (int)(H(1) * 3f);
+                    for (int k = 0; k < n; k++)
+                    {
+                        float a = turn + k * 2.1f;
+                        var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (k == 0 ? 0f : 1f + 0.4f * H(10 + k));
+                        b.Fan(p, 0.5f + 0.18f * H(20 + k), a + 1.3f, k % 2 == 0 ? col : accent, 0.08f);
+                    }
+                    Pebbles(b, at + new Vector2(0.9f, -0.7f), 2, seed, Shapes.Hex(Pebble, 0.9f));
+                    break;
+                }
+            case Kind.Pebbles:
+                Pebbles(b, at, 3 + (int)(H(1) * 4f), seed, col);
+                break;
+            case Kind.ThinIce:
+                {
+                    b.Blob(at, 1.6f + H(1) * 0.9f, 1.3f, turn, seed, col, 0.6f, 16, 0.4f);
+                    var path = new List<Vector2>(4);
+                    for (int k = 0; k < 3; k++)
+                    {
+                        float a = turn + k * 2.1f + H(10 + k);
+                        path.Clear();
+                        for (int s = 0; s < 4; s++)
+                            path.Add(at + new Vector2(MathF.Cos(a + (H(20 + s) - 0.5f) * 0.6f), MathF.Sin(a + (H(30 + s) - 0.5f) * 0.6f)) * (0.3f + s * 0.55f));
+                        b.Streak(path, 0.22f, accent, 0.08f);
+                    }
+                    break;
+                }
+            case Kind.Glint:
+                b.Star(at, 0.55f + H(1) * 0.25f, 0.14f, 4, turn, col, 0.1f);
+                b.Star(at + new Vector2(0.7f, 0.4f), 0.3f, 0.08f, 4, turn, accent, 0.06f);
+                break;
+            case Kind.Crack:
+                Crack(b, at, turn, seed, col, accent);
+                break;
+            case Kind.LavaPool:
+                // A small vent of glowing rock with cracks running off it.
+                Crack(b, at, turn, seed, col, accent);
+                b.Blob(at, 0.7f + H(1) * 0.3f, 1.3f, turn, seed, accent, 0.45f, 18, 0.6f);
+                b.Blob(at, 0.35f + H(2) * 0.15f, 1.3f, turn, seed + 1, col, 0.2f, 14, 0.6f);
+                break;
+            case Kind.Tar:
+                b.Blob(at, 1.2f + H(1) * 0.9f, 1.5f, turn, seed, col, 0.7f, 16, 0.4f);
+                b.Blob(at + new Vector2(1.4f, 0.6f), 0.4f, 1.2f, turn, seed + 2, accent, 0.3f);
+                break;
+            case Kind.Rope:
+                b.Ring(at, 0.75f, 0.2f, col, 0.05f, 24);
+                b.Ring(at, 0.48f, 0.2f, accent, 0.05f, 20);
+                b.Ring(at, 0.22f, 0.18f, col, 0.05f, 14);
+                break;
+        }
+    }
+
+    /// <summary>A clump of blades: thin pointed streaks fanning out from a small dark base.</summary>
+    static void Tuft(FlatMeshBuilder b, Vector2 at, float length, float turn, Color dark, Color light)
+    {
+        b.Blob(at, length * 0.35f, 1.2f, turn, (int)(turn * 100f), dark, length * 0.2f, 10, 0.2f);
+        var path = new List<Vector2>(3);
+        for (int k = 0; k < 7; k++)
+        {
+            float a = turn + k * MathF.Tau / 7f + 0.3f * MathF.Sin(k * 3.1f);
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new Vector2(-d.Y, d.X) * 0.12f;
+            float len = length * (0.7f + 0.3f * ((k * 5) % 3) / 2f);
+            path.Clear();
+            path.Add(at + d * 0.1f);
+            path.Add(at + d * len * 0.55f + side);
+            path.Add(at + d * len + side * 2.2f);
+            b.Streak(path, 0.16f, k % 2 == 0 ? dark : light, 0.03f);
+        }
+    }
+
+    static void Pebbles(FlatMeshBuilder b, Vector2 at, int n, int seed, Color col)
+    {
+        for (int k = 0; k < n; k++)
+        {
+            float a = k * 2.4f + ThemeTextures.Noise(seed, k, 61) * 2f, d = k == 0 ? 0f : 0.45f + 0.7f * ThemeTextures.Noise(seed, k, 62);
+            float r = 0.18f + 0.24f * ThemeTextures.Noise(seed, k, 63);
+            b.Blob(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, r, 1.3f, a, seed + k, col, 0.05f, 8, 0.25f);
+        }
+    }
+
+    /// <summary>A glowing crack: a zig-zag with a branch or two, a wide soft glow under a bright core.</summary>
+    static void Crack(FlatMeshBuilder b, Vector2 at, float turn, int seed, Color core, Color glow)
+    {
+        var path = new List<Vector2>(7);
+        for (int branch = 0; branch < 3; branch++)
+        {
+            float a = turn + branch * 2.2f;
+            int steps = branch == 0 ? 6 : 3;
+            path.Clear();
+            var p = at;
+            path.Add(p);
+            for (int s = 0; s < steps; s++)
+            {
+                a += (ThemeTextures.Noise(seed, branch * 10 + s, 71) - 0.5f) * 1.2f;
+                p += new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.5f + 0.4f * ThemeTextures.Noise(seed, branch * 10 + s, 72));
+                path.Add(p);
+            }
+            float w = branch == 0 ? 1f : 0.7f;
+            b.Streak(path, 0.55f * w, Col.A(glow, 0.5f), 0.45f);
+            b.Streak(path, 0.2f * w, core, 0.06f);
+        }
+    }
+}
