@@ -82,8 +82,8 @@ public static class Archers
         var spine = Shapes.Node(hips.transform, "Spine", new(0, 0.7f, 0));
         var chest = Shapes.Node(spine.transform, "Chest", new(0, 0.85f, 0));
         Shapes.Node(chest.transform, "Neck", new(0, 1.05f, 0));
-        // A breastplate over the shoulders and upper chest: the crowd's colour still shows below it.
-        var armour = Shapes.Part(chest.transform, "Armour", PrimitiveType.Box, ArmourMat, new(0, 0.93f, 0), new(0.5f, 0.17f, 0.4f));
+        // A mantle of armour over the shoulders and upper chest: the crowd's colour still shows below it.
+        var armour = Shapes.Part(chest.transform, "Armour", FigureMeshes.Mantle, ArmourMat, new(0, 0.93f, 0));
         armour.SetActive(false);
         var shield = Shapes.Node(rig.transform, "Shield", new(0, 0.75f, 0));
         Shapes.Part(shield.transform, "Bubble", PrimitiveType.Sphere, BubbleMat, new(0, 0.75f, 0), new(1.9f, 1.9f, 1.9f));

@@ -49,6 +49,18 @@ public static class FigureMeshes
     /// <summary>The tunic's cape alone, round the body's place.</summary>
     public static readonly Mesh CrowdCape = Build("CrowdCape", k => Cape(k, BodyAt, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f));
 
+    /// <summary>
+    /// The armour upgrade's piece (round the chest's place, y 0.93): a rounded mantle over the
+    /// shoulders and upper chest with a pauldron on each shoulder, open round the neck; the tunic
+    /// still shows below it.
+    /// </summary>
+    public static readonly Mesh Mantle = Build("Mantle", k =>
+    {
+        k.Lathe(Vector3.Zero, 0.8f, 8, new[] { P(-0.08f, 0.238f), P(0.02f, 0.25f), P(0.09f, 0.19f), P(0.12f, 0.1f) }, White);
+        foreach (float x in new[] { -0.2f, 0.2f })
+            k.Ellipsoid(new Vector3(x, 0.035f, -0.01f), new Vector3(0.125f, 0.095f, 0.135f), White, 5, 3);
+    });
+
     /// <summary>A plain unbelted robe without a cape: the neutral ally's.</summary>
     public static readonly Mesh Robe = Build("Robe", k => Body(k, belt: false));
 
