@@ -130,7 +130,7 @@ public static class FigureMeshes
         {
             float x = (i - 1) * 0.045f, lean = (i - 1) * 0.25f;
             var place = Matrix4x4.CreateRotationZ(-lean) * Matrix4x4.CreateTranslation(x, 0f, (i == 1 ? -0.02f : 0.01f));
-            k.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.04f, 0.06f, 0.008f), White, place);
+            k.Ellipsoid(new Vector3(0f, 0.06f, 0f), new Vector3(0.04f, 0.065f, 0.008f), White, 4, 2, place: place);
         }
     });
 
@@ -229,10 +229,11 @@ public static class FigureMeshes
         /// <summary>
         /// An ellipsoid round <paramref name="c"/>, or the part of it between the turns
         /// <paramref name="from"/> and <paramref name="to"/> and from the top down to the angle
-        /// <paramref name="thetaTo"/> from straight up (<paramref name="thetaFrom"/> for a hole at the top).
+        /// <paramref name="thetaTo"/> from straight up (<paramref name="thetaFrom"/> for a hole at the top),
+        /// then moved by <paramref name="place"/> (a turn and a shift).
         /// </summary>
         public void Ellipsoid(Vector3 c, Vector3 radii, Color col, int segments, int rings,
-            float from = 0f, float to = MathF.Tau, float thetaFrom = 0f, float thetaTo = MathF.PI)
+            float from = 0f, float to = MathF.Tau, float thetaFrom = 0f, float thetaTo = MathF.PI, Matrix4x4? place = null)
         {
             if (coarse) rings = Math.Max(2, rings - 1);
             var profile = new (float y, float r)[rings + 1];
@@ -244,35 +245,14 @@ public static class FigureMeshes
             int start = V.Count;
             Lathe(c, radii.Z / radii.X, segments, profile, col, from, to);
             // The lathe's normals follow the profile's slope; a round shape's point straight out from its centre.
+            var m = place ?? Matrix4x4.Identity;
             for (int i = start; i < V.Count; i++)
             {
                 var d = V[i] - c;
                 var n = new Vector3(d.X / (radii.X * radii.X), d.Y / (radii.Y * radii.Y), d.Z / (radii.Z * radii.Z));
-                if (n.LengthSquared() > 1e-12f) N[i] = Vector3.Normalize(n);
+                if (n.LengthSquared() > 1e-12f) N[i] = Vector3.Normalize(Vector3.TransformNormal(n, m));
+                V[i] = Vector3.Transform(V[i], m);
             }
-        }
-
-        /// <summary>A box round <paramref name="c"/> with half sizes <paramref name="h"/>, then moved by <paramref name="place"/>.</summary>
-        public void Box(Vector3 c, Vector3 h, Color col, Matrix4x4 place)
-        {
-            for (int axis = 0; axis < 3; axis++)
-                foreach (float sign in new[] { 1f, -1f })
-                {
-                    var n = (axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ) * sign;
-                    var u = axis == 0 ? Vector3.UnitY : Vector3.UnitX;
-                    var w = Vector3.Cross(n, u);
-                    var centre = c + n * Vector3.Dot(h, Vector3.Abs(n));
-                    var du = u * Vector3.Dot(h, Vector3.Abs(u));
-                    var dw = w * Vector3.Dot(h, Vector3.Abs(w));
-                    int s = V.Count;
-                    foreach (var p in new[] { centre - du - dw, centre + du - dw, centre + du + dw, centre - du + dw })
-                    {
-                        V.Add(Vector3.Transform(p, place));
-                        N.Add(Vector3.Normalize(Vector3.TransformNormal(n, place)));
-                        C.Add(col);
-                    }
-                    Quad(s, s + 1, s + 2, s + 3);
-                }
         }
 
         /// <summary>
