@@ -5,7 +5,7 @@ namespace Volley.Desktop.Render;
 
 /// <summary>
 /// The one shader of the 3D pass: instanced world matrices, a texture with tiling, one
-/// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, lit per vertex, and linear or exponential fog by distance to the camera;
+/// directional key light (wrapped) plus a sky-to-ground ambient and a colour rim, lit per vertex (light, material and vertex colours folded into one colour there), and linear or exponential fog by distance to the camera;
 /// an outline pass draws a mesh's back faces pushed out along their normals, in one flat colour.
 /// The fragment stage comes in variants (<see cref="FragmentSource"/>) picked per draw.
 /// Positions, normals and the light are in engine world space (see <see cref="Space"/>).
@@ -37,15 +37,14 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec3 cameraPos;
         uniform float outline;      // > 0: an outline pass, pushed out along the normals by this much per unit of distance
+        uniform vec4 colDiffuse;
+        uniform float unlit;
         out vec2 uv;
-        out vec4 tint;
-        out vec3 light;             // what the surface's colour is multiplied by
-        out vec3 rim;               // how much of the surface's own colour is added at its outline
-        out vec3 worldPos;          // fog goes by each pixel's distance: a floor's corners lie far apart
+        out vec4 shade;             // the material's colour, the vertex's and the light, all in one: what the texture is multiplied by
+        out vec3 toEye;             // fog goes by each pixel's distance: a floor's corners lie far apart
         const vec3 FillColor = vec3(0.16, 0.22, 0.36);
         void main()
         {
-            tint = vertexColor;
             int i = int(vertexTexCoord2.x + 0.5) * 3;
             vec4 r0 = instanceRows[i], r1 = instanceRows[i + 1], r2 = instanceRows[i + 2];
             vec4 p = vec4(vertexPosition, 1.0);
@@ -66,12 +65,15 @@ public sealed class LitShader : IDisposable
             // side; it lights only what faces sideways, so floors keep their tone.
             vec3 fillTo = normalize(vec3(lightDir.x, 0.0, lightDir.z) + vec3(0.0, 1e-4, 0.0));
             float fill = max(dot(n, fillTo), 0.0) * (1.0 - abs(n.y));
-            light = ambient * (0.75 + 0.25 * n.y) + lightColor * diffuse + FillColor * fill;
-            vec3 toEye = cameraPos - world;
+            vec3 light = ambient * (0.75 + 0.25 * n.y) + lightColor * diffuse + FillColor * fill;
+            toEye = cameraPos - world;
             float d = length(toEye);
             float edge = 1.0 - max(dot(n, toEye / max(d, 1e-4)), 0.0);
-            rim = vec3(edge * edge * edge * (1.0 - max(n.y, 0.0)) * 1.3);
-            worldPos = world;
+            float rim = edge * edge * edge * (1.0 - max(n.y, 0.0)) * 1.3;
+            // Everything but the texture is the same at each pixel of a triangle's corner, so it is
+            // folded here: software GL interpolates and multiplies one colour per pixel, not five.
+            vec4 base = colDiffuse * vertexColor;
+            shade = vec4(mix(base.rgb * (light + rim), base.rgb, unlit), base.a);
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             gl_Position = mvp * vec4(world, 1.0);
         }
@@ -84,35 +86,27 @@ public sealed class LitShader : IDisposable
     /// </summary>
     const string FragmentSource = """
         in vec2 uv;
-        in vec4 tint;
-        in vec3 light;
-        in vec3 rim;
-        in vec3 worldPos;
+        in vec4 shade;
+        in vec3 toEye;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams;     // mode, start, end, density
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, uv) * colDiffuse * tint;
+            vec4 lit = texture(texture0, uv) * shade;
         #else
-            vec4 base = colDiffuse * tint;
+            vec4 lit = shade;
         #endif
-            vec3 lit = mix(base.rgb * (light + rim), base.rgb, unlit);
         #if FOG_MODE == 1
-            float d = length(worldPos - cameraPos);
-            float fog = clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor.rgb, lit, fog), base.a);
+            float fog = clamp((fogParams.z - length(toEye)) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor.rgb, lit.rgb, fog), lit.a);
         #elif FOG_MODE == 2
-            float d = length(worldPos - cameraPos);
-            float fog = exp(-fogParams.w * d);
-            finalColor = vec4(mix(fogColor.rgb, lit, fog), base.a);
+            float fog = exp(-fogParams.w * length(toEye));
+            finalColor = vec4(mix(fogColor.rgb, lit.rgb, fog), lit.a);
         #else
-            finalColor = vec4(lit, base.a);
+            finalColor = lit;
         #endif
         }
         """;
