@@ -24,11 +24,12 @@ public sealed class SceneRenderer : IDisposable
         public readonly int MeshId;
         public readonly Vector4 Color, UvTransform;
         public readonly EngineTexture Texture;
-        public readonly bool Unlit, Mirrored, Outline;
+        public readonly bool Unlit, Mirrored, Outline, FogPerPixel;
 
-        public Look(int meshId, EngineMaterial m, bool mirrored, bool outline = false)
+        public Look(int meshId, EngineMaterial m, bool mirrored, bool outline = false, bool fogPerPixel = false)
         {
             Outline = outline;
+            FogPerPixel = fogPerPixel;
             MeshId = meshId;
             var c = m.color;
             Color = new Vector4(c.r, c.g, c.b, c.a);
@@ -39,9 +40,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         public bool Equals(Look o) => MeshId == o.MeshId && Color == o.Color && UvTransform == o.UvTransform
-            && ReferenceEquals(Texture, o.Texture) && Unlit == o.Unlit && Mirrored == o.Mirrored && Outline == o.Outline;
+            && ReferenceEquals(Texture, o.Texture) && Unlit == o.Unlit && Mirrored == o.Mirrored && Outline == o.Outline && FogPerPixel == o.FogPerPixel;
         public override bool Equals(object obj) => obj is Look l && Equals(l);
-        public override int GetHashCode() => HashCode.Combine(MeshId, Color, UvTransform, Texture, Unlit, Mirrored, Outline);
+        public override int GetHashCode() => HashCode.Combine(MeshId, Color, UvTransform, Texture, Unlit, Mirrored, Outline, FogPerPixel);
     }
 
     sealed class Batch
@@ -499,7 +500,7 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (mesh.coarser != null && px < LowDetailPixels) g = gpu.Mesh(mesh.coarser) ?? g;
         var m = mats[0];
-        var look = new Look(g.Id, m, Space.Mirrors(world));
+        var look = new Look(g.Id, m, Space.Mirrors(world), fogPerPixel: g.LongestEdge * scale > FogByCornersSpan);
         if (m.IsTransparent)
         {
             (m.IsFloorMark ? floorMarks : transparent).Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre), Queue = m.renderQueue });
@@ -508,7 +509,7 @@ public sealed class SceneRenderer : IDisposable
         AddToBatch(g, look, world, px);
         // Parts a few pixels across (an eye, a hand, a far arm) need no outline of their own: the body's carries the figure.
         if (figure && outlinePush > 0f && px >= OutlinedPixels)
-            AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true), world, px);
+            AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true, look.FogPerPixel), world, px);
     }
 
     void AddToBatch(GpuMesh g, in Look look, in Matrix4x4 world, float px)
@@ -546,6 +547,13 @@ public sealed class SceneRenderer : IDisposable
             return g != 0 ? g : a.Seen.CompareTo(b.Seen);
         }
     }
+
+    /// <summary>
+    /// The longest triangle edge (world units) fogged by its corners: over this span the distance
+    /// to the eye strays from a straight line by well under a hundredth of the fog's depth. Longer
+    /// ones (the floor, walls) are fogged pixel by pixel.
+    /// </summary>
+    const float FogByCornersSpan = 8f;
 
     /// <summary>On-screen radius, as a share of the 3D pass's height, from which a draw counts as a large surface.</summary>
     const float LargeShareOfHeight = 0.25f;
@@ -600,7 +608,7 @@ public sealed class SceneRenderer : IDisposable
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(
             B(look.Color.X), B(look.Color.Y), B(look.Color.Z), B(look.Color.W));
-        rlMaterial.Shader = shader.SetSurface(look.Texture != null, look.UvTransform, look.Unlit, look.Outline ? outlinePush : 0f);
+        rlMaterial.Shader = shader.SetSurface(look.Texture != null, look.UvTransform, look.Unlit, look.Outline ? outlinePush : 0f, look.FogPerPixel);
         // Mirrored objects show their back faces; an outline is drawn from the faces turned away.
         bool cullFront = look.Mirrored != look.Outline;
         if (cullFront) Rlgl.SetCullFace(0);
