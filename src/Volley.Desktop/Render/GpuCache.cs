@@ -22,6 +22,8 @@ public sealed class GpuMesh
     public int Version;
     public Vector3 BoundsCentre;
     public float BoundsRadius;
+    /// <summary>Half the size of its bounding box along each axis (round <see cref="BoundsCentre"/>).</summary>
+    public Vector3 BoundsExtent;
     /// <summary>The longest edge of its triangles, in its own units (how far apart fog by the corners may be).</summary>
     public float LongestEdge;
     /// <summary>Small number unique to this upload, used to order and batch draws.</summary>
@@ -157,7 +159,7 @@ public sealed class GpuCache : IDisposable
         {
             Mesh = rm, Version = owner?.version ?? 0, Id = nextId++,
             Copies = copies, TrianglesPerCopy = triCount,
-            BoundsCentre = (min + max) * 0.5f, BoundsRadius = (max - min).Length() * 0.5f,
+            BoundsCentre = (min + max) * 0.5f, BoundsRadius = (max - min).Length() * 0.5f, BoundsExtent = (max - min) * 0.5f,
             LongestEdge = MathF.Sqrt(longestSq),
         };
         return g;

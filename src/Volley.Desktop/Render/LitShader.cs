@@ -153,11 +153,18 @@ public sealed class LitShader : IDisposable
     int fogMode;
     Program current;
 
-    static int Slot(int fogMode, bool fogPerPixel, bool textured) => fogMode * 4 + (fogPerPixel && fogMode != 0 ? 2 : 0) + (textured ? 1 : 0);
+    /// <summary>How a draw is fogged: by its triangles' corners, pixel by pixel, or not at all (all of it that shows is nearer than the fog).</summary>
+    public enum FogBy { Corners, Pixels, None }
+
+    static int Slot(int fogMode, FogBy fog, bool textured)
+    {
+        if (fog == FogBy.None) fogMode = 0;
+        return fogMode * 4 + (fog == FogBy.Pixels && fogMode != 0 ? 2 : 0) + (textured ? 1 : 0);
+    }
 
     public LitShader()
     {
-        current = Variant(Slot(0, false, true));
+        current = Variant(Slot(0, FogBy.None, true));
         if (current == null)
         {
             Dispose();
@@ -223,12 +230,12 @@ public sealed class LitShader : IDisposable
     /// <summary>
     /// Picks the variant of the next draws and sets their surface: whether it samples a texture,
     /// the texture's tiling and offset, whether it is lit, the outline push (0 for a plain draw),
-    /// and whether its fog goes by each pixel (a surface of triangles long enough that fog by
-    /// their corners would show) or by its corners. Returns the shader to draw with.
+    /// and how it is fogged (by each pixel for a surface of triangles long enough that fog by
+    /// their corners would show). Returns the shader to draw with.
     /// </summary>
-    public Shader SetSurface(bool textured, Vector4 uvTransform, bool unlit, float outline, bool fogPerPixel = false)
+    public Shader SetSurface(bool textured, Vector4 uvTransform, bool unlit, float outline, FogBy fog = FogBy.Corners)
     {
-        current = Variant(Slot(fogMode, fogPerPixel, textured)) ?? current;
+        current = Variant(Slot(fogMode, fog, textured)) ?? current;
         var s = current.Shader;
         if (textured) Raylib.SetShaderValue(s, current.UvTransform, uvTransform, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, current.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
