@@ -20,12 +20,13 @@ public class FightFramingTests : PlayTest
 
     [Theory]
     [InlineData(8f, 0f, 10, 6, 540, 960)]       // beside the crowd, in firing range, out of the portrait view's width
+    [InlineData(-7f, 3f, 6, 2, 540, 960)]       // a small crowd, whose tag is wider than its ring
     [InlineData(-8f, 0f, 10, 6, 540, 960)]
     [InlineData(0f, -11f, 10, 6, 540, 960)]     // below it, where the view shows little floor
     [InlineData(6f, -8f, 10, 6, 540, 960)]
     [InlineData(6f, 12f, 10, 6, 540, 960)]
     [InlineData(3f, -15f, 13, 11, 540, 960)]    // a near equal coming up from the south, by the bottom corner
-    [InlineData(-11f, 2f, 13, 9, 540, 960)]     // a large one at the side
+    [InlineData(-11f, 2f, 10, 6, 540, 960)]     // farther off at the side
     [InlineData(14f, 0f, 10, 6, 1280, 720)]     // a wide window: its tall HUD band
     [InlineData(0f, 12f, 10, 6, 1280, 720)]
     [InlineData(0f, -12f, 10, 6, 1280, 720)]
@@ -53,6 +54,17 @@ public class FightFramingTests : PlayTest
             var feet = cam.WorldToViewportPoint(unit.transform.position);
             var head = cam.WorldToViewportPoint(unit.transform.position + new Vector3(0f, 1.6f, 0f));
             Assert.True(feet.X > 0.02f && feet.X < 0.98f && feet.Y > 0.05f && head.Y < hudBand, $"a rival unit at viewport {feet} to {head}, the HUD's band from {hudBand}, leader {cam.WorldToViewportPoint(ThePlayer.transform.position)}");
+        }
+        // The player's own crowd stays on the screen beside it.
+        foreach (var unit in ThePlayer.crowdList)
+            Assert.InRange(cam.WorldToViewportPoint(unit.transform.position).X, 0f, 1f);
+        // Its tag too: the name runs left from its anchor, about 0.5 of its line's height a letter.
+        var name = rival.nameText;
+        float letters = 0.5f * name.characterSize * name.transform.lossyScale.Y * name.text.Length;
+        foreach (var p in new[] { name.transform.position - cam.transform.right * letters, rival.scoreText.transform.position })
+        {
+            var v = cam.WorldToViewportPoint(p);
+            Assert.True(v.X > 0f && v.X < 1f && v.Y < hudBand, $"the rival's tag at viewport {v}");
         }
         var leader = cam.WorldToViewportPoint(ThePlayer.transform.position);
         Assert.InRange(leader.X, 0.2f, 0.8f);
@@ -86,6 +98,30 @@ public class FightFramingTests : PlayTest
             var v = cam.WorldToViewportPoint(unit.transform.position);
             Assert.True(v.X > 0.02f && v.X < 0.98f && v.Y > 0.05f && v.Y < band, $"a unit of {unit.character.name} at viewport {v}");
         }
+    }
+
+    /// <summary>A rival fighting the player's crowd at close quarters, its ring reaching into the player's: its tag stands off the player's figures.</summary>
+    [Theory]
+    [InlineData(3f, -3f)]
+    [InlineData(-3f, -3.5f)]
+    [InlineData(1f, -5f)]
+    public void ARivalAtCloseQuarters_KeepsItsTagOffThePlayersCrowd(float x, float z)
+    {
+        StartPlaying(playerGroup: 12);
+        var rival = Rival(1);
+        ClearTheMiddle(rival);
+        CrowdGrowth.Grow(rival, 6);
+        KeepUnits(rival, 6);
+        HoldPlayer(Vector3.Zero);
+        HoldRival(rival, new Vector3(x, 0f, z));
+        rival.transform.rotation = Quaternion.Identity; // its tag would stand north of its ring, on the player's crowd
+        Settle(1f);
+        var cam = Tools.Cam;
+        Vector2 OnScreen(Vector3 p) { var v = cam.WorldToScreenPoint(p); return new Vector2(v.X, v.Y); }
+        var units = ThePlayer.crowdList.SelectMany(u => new[] { OnScreen(u.transform.position), OnScreen(u.transform.position + new Vector3(0f, 1.6f, 0f)) }).ToList();
+        var crowd = Rect.MinMaxRect(units.Min(p => p.X), units.Min(p => p.Y), units.Max(p => p.X), units.Max(p => p.Y));
+        foreach (var label in new[] { rival.nameText.transform, rival.scoreText.transform })
+            Assert.False(crowd.Contains(OnScreen(label.position)), $"the rival's {label.name} at {OnScreen(label.position)} on the player's crowd {crowd}");
     }
 
     [Theory]

@@ -201,9 +201,10 @@ public class CameraFraming : MB
 
     /// <summary>
     /// What a fight frames of a rival, on the floor: a circle round <see cref="Centre"/> of
-    /// <see cref="Radius"/> with figures <see cref="Height"/> tall standing on it.
+    /// <see cref="Radius"/> with figures (and a crowd's tag over them) <see cref="Height"/> tall standing on it;
+    /// <see cref="Boss"/> for the boss's body.
     /// </summary>
-    public readonly record struct Footprint(Vector3 Centre, float Radius, float Height);
+    public readonly record struct Footprint(Vector3 Centre, float Radius, float Height, bool Boss = false);
 
     /// <summary>A figure stands about this tall, in world units.</summary>
     const float FigureHeight = 1.6f;
@@ -217,12 +218,30 @@ public class CameraFraming : MB
         if (rival is Boss boss)
         {
             float s = boss.transform.localScale.X;
-            return new Footprint(at, BossRadius * s, BossHeight * s);
+            return new Footprint(at, BossRadius * s, BossHeight * s, Boss: true);
         }
-        var own = new Footprint(at, FramedRadius(rival.crowdList.Count), FigureHeight);
+        var own = CrowdFootprint(rival);
         // A rival fighting another crowd: the frame takes in both, not half of the fight.
-        return OpponentOf(rival) is { } other ? Union(own, new Footprint(other.transform.position, FramedRadius(other.crowdList.Count), FigureHeight)) : own;
+        return OpponentOf(rival) is { } other ? Union(own, CrowdFootprint(other)) : own;
     }
+
+    /// <summary>
+    /// A crowd's ring of figures and the tag over it (label holder child 1/0, where it stands past
+    /// the ring, turned to the camera): the tag stands about 2.7 units high (growing with its
+    /// labels) and reaches about 3 units to either side.
+    /// </summary>
+    static Footprint CrowdFootprint(Character c)
+    {
+        int m = c.crowdList.Count;
+        var ring = new Footprint(c.transform.position, FramedRadius(m), FigureHeight);
+        var t = c.transform;
+        if (t.childCount < 2 || t.GetChild(1).childCount == 0 || !t.GetChild(1).GetChild(0).gameObject.activeInHierarchy) return ring;
+        var tag = t.GetChild(1).GetChild(0).position;
+        float labels = Player.LabelScale(m);
+        return Union(ring, new Footprint(new Vector3(tag.X, t.position.Y, tag.Z), TagHalfWidth * labels, TagHeight * labels));
+    }
+
+    const float TagHalfWidth = 3f, TagHeight = 2.7f;
 
     /// <summary>The nearest other rival crowd within firing reach of <paramref name="rival"/>'s, either way; none when there is none.</summary>
     static Character OpponentOf(Character rival)
@@ -311,7 +330,7 @@ public class CameraFraming : MB
         // A big crowd's ring may already reach below that line unshifted: then it must only come no lower.
         // A boss level has no map at the bottom, and the boss is huge: the crowd may come down
         // to the safe part's edge and the leader farther off the middle, to show as much of it as fits.
-        bool boss = rival.Height > FigureHeight;
+        bool boss = rival.Boss;
         float ringBottom = MathF.Min(boss ? BossRingBottom : OwnRingBottom, Viewport(ownNear, eye, pitch, fov, aspect).Y);
         float side = boss ? BossLeaderSide : 0f;
         // The leader's tag and crown stand about a fifth of the view over it: in a short wide view the leader stays lower.
@@ -338,7 +357,7 @@ public class CameraFraming : MB
                     var shift = toRival * (MaxShiftShare * si / ShiftSteps);
                     var at = eye + back * p + shift;
                     if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft - side - stretch, LeaderRight + side + stretch, LeaderBottom - side - stretch, leaderTop)
-                        || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom || FigureShare(leader, at, pitch, fov, aspect) < (boss ? least * BossShiftShrink : least)) break;
+                        || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom || (!boss && !OwnRingInside(leader, ownRing, at, pitch, fov, aspect)) || FigureShare(leader, at, pitch, fov, aspect) < (boss ? least * BossShiftShrink : least)) break;
                     float over = Overflow(rival, at, pitch, fov, aspect, safeTop);
                     if (over <= 0f) return new FightView(shift, p);
                     // Of framings that show as much, the later moves farther: towards the rest of it.
@@ -348,6 +367,14 @@ public class CameraFraming : MB
         }
         return fallback;
     }
+
+    /// <summary>
+    /// The player's own ring keeps its sides on the screen: a fight is framed beside the crowd, not
+    /// instead of it (facing the boss, a crowd big enough to fight it may reach past the sides).
+    /// </summary>
+    static bool OwnRingInside(Vector3 leader, float ownRing, Vector3 eye, float pitch, float fov, float aspect) =>
+        Viewport(leader + new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X <= 1f
+        && Viewport(leader - new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X >= 0f;
 
     /// <summary>How much smaller than the least the leader's figure may get as the camera shifts towards the boss (a crowd big enough to fight it is already small).</summary>
     const float BossShiftShrink = 0.95f;

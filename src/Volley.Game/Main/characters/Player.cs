@@ -185,6 +185,14 @@ public partial class Player : Character
         // The labels grow past ten units, and so does the room they keep from the crowd.
         float behind = (RingRadius(n) + TagClearance * LabelScale(n)) / holderScale;
         group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
+        // A rival's tag that would stand over the player's crowd (a fight at close quarters) stands past its ring's near edge instead.
+        if (c is not Player && OverThePlayersCrowd(group.position))
+        {
+            float before = behind;
+            behind = -(RingRadius(n) + NearTagClearance * LabelScale(n)) / holderScale;
+            group.localPosition = new Vector3(0f, group.localPosition.Y, behind);
+            if (OverThePlayersCrowd(group.position)) group.localPosition = new Vector3(0f, group.localPosition.Y, behind = before);
+        }
         var cam = Tools.Cam;
         // Never under the HUD's band: a tag that would stand there comes in over the empty middle of the ring.
         if (cam != null && UnderHud(cam, group.position))
@@ -247,9 +255,19 @@ public partial class Player : Character
 
     /// <summary>World units between the crowd's ring and its tag: enough that the far row's heads, which stand up into the view, stay under it.</summary>
     const float TagClearance = 2f;
+    /// <summary>The same on the ring's near side, where the tag stands between the camera and the near row and must clear their heads from in front.</summary>
+    const float NearTagClearance = 3.5f;
+
+    /// <summary>Whether a tag at <paramref name="at"/> stands over the player's crowd: within its ring and a figure's width.</summary>
+    static bool OverThePlayersCrowd(Vector3 at)
+    {
+        var player = Tools.Player;
+        if (!player.Alive() || !player.gameObject.activeInHierarchy) return false;
+        return Vector2.Distance(at.Xz(), player.transform.position.Xz()) < RingRadius(player.crowdList.Count) + 1.5f;
+    }
 
     /// <summary>The labels' scale for n units: 1 up to ten, then 3% more per unit.</summary>
-    static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
+    internal static float LabelScale(int n) => n <= 10 ? 1f : 1f + (n - 10) * 0.03f;
 
     /// <summary>The radius of a ring of n units (the formation's spacing, 0.3 per unit).</summary>
     internal static float RingRadius(int n) => 0.3f * n;
