@@ -79,7 +79,7 @@ public sealed class LitShader : IDisposable
             // folded here: software GL interpolates and multiplies one colour per pixel, not five.
             vec4 base = colDiffuse * vertexColor;
             shade = vec4(mix(base.rgb * (light + rim), base.rgb, unlit), base.a);
-            // Fog is linear in the distance, which a short triangle's corners interpolate closely
+            // Fog changes smoothly with the distance, which a short triangle's corners interpolate closely
             // enough: it is worked out here and folded into the colour, and only a surface of long
             // triangles pays for it at every pixel.
         #ifdef FOG_PER_PIXEL
