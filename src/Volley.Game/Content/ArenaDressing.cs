@@ -8,7 +8,7 @@ namespace Volley.Game.Content;
 /// step under the floor), a two-tone padded rail on the border walls, props on the walls and
 /// stands of spectators beyond them (<see cref="ArenaEdge"/>), a few props in the theme's style
 /// (umbrellas by a pool, trees in a park, cacti in the desert...) standing outside, marks on the
-/// floor (<see cref="FloorDecals"/>), drifting cloud shadows, and each crowd's ground
+/// floor (<see cref="FloorDecals"/>), and each crowd's ground
 /// (<see cref="CrowdGround"/>). It
 /// is all looks: nothing here has a collider, and it draws no number from the game's random
 /// generator (the props' places come from a fixed hash), so a seed plays the same with or
@@ -40,7 +40,6 @@ public class ArenaDressing : MB
         FloorDecals.Build(transform, map.s, half);
         var theme = map.mapThemes[map.s];
         var floor = ThemeTextures.Mean(theme.texture) * theme.color;
-        CloudShadows.Build(transform, floor);
         Shapes.Node(transform, "CrowdGrounds").AddComponent<CrowdGround>().floor = floor;
         bool fireRing = Tools.LS != null && Tools.LS.barrierLvl;
         if (fireRing) AmbientMotes.Build(transform, look with { Mote = EmberColour, MoteGravity = EmberGravity }, EmberRate, EmberSize);

@@ -7,8 +7,8 @@ namespace Volley.Game.Content;
 /// tall props on the walls themselves (banners on poles, lamp posts, torches; a tall flag in each
 /// far corner), never inside the play, and stands full of spectators rising beyond the far and
 /// side walls (none beyond the near wall, which the camera looks over). The stands are merged
-/// into one vertex-coloured mesh per stretch of <see cref="SegmentLength"/> units, the props are
-/// shared primitives and paints (drawn instanced). Looks only: no collider, places and colours from
+/// into one vertex-coloured mesh per stretch of <see cref="SegmentLength"/> units, the props into
+/// one per wall. Looks only: no collider, places and colours from
 /// a fixed hash, never the game's random generator.
 /// </summary>
 public static class ArenaEdge
@@ -20,7 +20,7 @@ public static class ArenaEdge
     const float StandGap = 1.4f;
     /// <summary>How far the stands reach out from the wall's centre line: theme props stand beyond.</summary>
     public const float StandsReach = StandGap + Tiers * TierDepth + 0.6f;
-    const float SegmentLength = 20f;
+    const float SegmentLength = 30f;
     /// <summary>Seats are this far apart; a few stay empty.</summary>
     const float SeatSpacing = 1.05f, EmptySeats = 0.18f;
     /// <summary>The outer ground's top, where the stands stand.</summary>
@@ -45,6 +45,8 @@ public static class ArenaEdge
     /// <summary>One side's stands, from <paramref name="from"/> along <paramref name="along"/> for <paramref name="length"/> units, stepping up along <paramref name="outward"/>.</summary>
     static void Side(Transform parent, ArenaDressing.ThemeLook look, Vector2 from, Vector2 along, Vector2 outward, float length, int side)
     {
+        // Nothing sees the stands' undersides or the faces turned away from the arena.
+        var away = new Vector3(outward.X, 0f, outward.Y);
         var seat = Shapes.Hex(look.Rail);
         var riser = Shapes.Hex(look.Accent) * 0.85f;
         riser.a = 1f;
@@ -59,7 +61,7 @@ public static class ArenaEdge
                 float top = Ground + 0.9f + k * TierRise;
                 float mid = StandGap + (k + 0.5f) * TierDepth;
                 var c = from + along * (s0 + each * 0.5f) + outward * mid;
-                b.Box(new Vector3(c.X, (Ground + top) * 0.5f, c.Y), Size(along, outward, each, TierDepth, top - Ground), riser, seat, bottom: false);
+                b.Box(new Vector3(c.X, (Ground + top) * 0.5f, c.Y), Size(along, outward, each, TierDepth, top - Ground), riser, seat, away, Vec.Down);
                 int seats = (int)(each / SeatSpacing);
                 for (int i = 0; i < seats; i++)
                 {
@@ -67,13 +69,13 @@ public static class ArenaEdge
                     if (ThemeTextures.Noise(id, 0, 81) < EmptySeats) continue;
                     float t = s0 + (i + 0.5f) * each / seats + (ThemeTextures.Noise(id, 1, 81) - 0.5f) * 0.25f;
                     var p = from + along * t + outward * (mid + 0.15f);
-                    Spectator(b, new Vector3(p.X, top, p.Y), along, outward, id);
+                    Spectator(b, new Vector3(p.X, top, p.Y), along, outward, away, id);
                 }
             }
             // A back wall closes the top tier's silhouette.
             var back = from + along * (s0 + each * 0.5f) + outward * (StandGap + Tiers * TierDepth + 0.2f);
             float backTop = Ground + 0.9f + Tiers * TierRise + 1.2f;
-            b.Box(new Vector3(back.X, (Ground + backTop) * 0.5f, back.Y), Size(along, outward, each, 0.4f, backTop - Ground), riser, seat, bottom: false);
+            b.Box(new Vector3(back.X, (Ground + backTop) * 0.5f, back.Y), Size(along, outward, each, 0.4f, backTop - Ground), riser, seat, away, Vec.Down);
             var go = Shapes.Node(parent, "Stand");
             go.AddComponent<MeshFilter>().mesh = b.ToMesh("Stand");
             go.AddComponent<MeshRenderer>().sharedMaterial = StandPaint;
@@ -88,20 +90,20 @@ public static class ArenaEdge
     }
 
     /// <summary>A seated spectator: a body in a bright shirt, a head with hair on top; some have an arm raised in a cheer.</summary>
-    static void Spectator(BlockMeshBuilder b, Vector3 seatTop, Vector2 along, Vector2 outward, int id)
+    static void Spectator(BlockMeshBuilder b, Vector3 seatTop, Vector2 along, Vector2 outward, Vector3 away, int id)
     {
         float H(int k) => ThemeTextures.Noise(id, k, 82);
         var shirt = Shapes.Hex(Shirts[(int)(H(0) * Shirts.Length) % Shirts.Length]);
         var skin = Shapes.Hex(Skins[(int)(H(1) * Skins.Length) % Skins.Length]);
         var hair = Shapes.Hex(Hair[(int)(H(2) * Hair.Length) % Hair.Length]);
         float tall = 0.62f + 0.16f * H(3);
-        // No bottom faces: nothing sees under a seated figure, and the stands hold thousands of boxes.
-        b.Box(seatTop + new Vector3(0f, tall * 0.5f, 0f), Size(along, outward, 0.56f, 0.42f, tall), shirt, bottom: false);
-        b.Box(seatTop + new Vector3(0f, tall + 0.22f, 0f), Size(along, outward, 0.4f, 0.4f, 0.42f), skin, hair, bottom: false);
+        // No bottom or back faces: nobody sees them, and the stands hold thousands of boxes.
+        b.Box(seatTop + new Vector3(0f, tall * 0.5f, 0f), Size(along, outward, 0.56f, 0.42f, tall), shirt, null, away, Vec.Down);
+        b.Box(seatTop + new Vector3(0f, tall + 0.22f, 0f), Size(along, outward, 0.4f, 0.4f, 0.42f), skin, hair, away, Vec.Down);
         if (H(4) < 0.3f)
         {
             var side = new Vector3(along.X, 0f, along.Y) * (H(5) < 0.5f ? 0.34f : -0.34f);
-            b.Box(seatTop + side + new Vector3(0f, tall + 0.3f, 0f), Size(along, outward, 0.16f, 0.16f, 0.6f), shirt, bottom: false);
+            b.Box(seatTop + side + new Vector3(0f, tall + 0.3f, 0f), Size(along, outward, 0.16f, 0.16f, 0.6f), shirt, null, away, Vec.Down);
         }
     }
 
@@ -112,70 +114,72 @@ public static class ArenaEdge
     /// <summary>Props stand on the walls about this far apart.</summary>
     const float WallPropSpacing = 13f;
 
-    static readonly Material LampGlow = new("LampGlow") { color = Shapes.Hex(0xFFE082), shader = "Unlit/Color" };
-    static readonly Material Flame = new("WallFlame") { color = Shapes.Hex(0xFFA726), shader = "Unlit/Color" };
-
-    /// <summary>Props on the far and side walls' centre lines, and a tall flag in each far corner.</summary>
+    /// <summary>
+    /// Props on the far and side walls' centre lines, and a tall flag in each far corner: blocky
+    /// shapes merged into one vertex-coloured mesh per wall, so a wall's props draw in one call.
+    /// </summary>
     public static void BuildWallProps(Transform parent, ArenaDressing.ThemeLook look, WallProp[] kinds, Vector2 half)
     {
         var root = Shapes.Node(parent, "WallProps").transform;
         int k = 0;
-        void Row(Vector2 from, Vector2 along, float length, bool acrossX)
+        void Row(Vector2 from, Vector2 along, float length, bool far)
         {
+            var b = new BlockMeshBuilder();
             int n = Math.Max(1, (int)(length / WallPropSpacing));
             for (int i = 0; i < n; i++)
             {
                 var p = from + along * ((i + 0.5f) * length / n);
-                Prop(root, kinds[k++ % kinds.Length], new Vector3(p.X, 0f, p.Y), acrossX, look);
+                Prop(b, kinds[k++ % kinds.Length], new Vector3(p.X, 0f, p.Y), look);
             }
+            if (far) foreach (float x in new[] { -half.X, half.X }) CornerFlag(b, new Vector3(x, 0f, half.Y), look);
+            var go = Shapes.Node(root, "WallProps");
+            go.AddComponent<MeshFilter>().mesh = b.ToMesh("WallProps");
+            go.AddComponent<MeshRenderer>().sharedMaterial = StandPaint;
         }
-        Row(new Vector2(-half.X, half.Y), new Vector2(1f, 0f), 2f * half.X, acrossX: true);
-        Row(new Vector2(half.X, -half.Y), new Vector2(0f, 1f), 2f * half.Y, acrossX: false);
-        Row(new Vector2(-half.X, -half.Y), new Vector2(0f, 1f), 2f * half.Y, acrossX: false);
-        foreach (float x in new[] { -half.X, half.X }) CornerFlag(root, new Vector3(x, 0f, half.Y), look);
+        Row(new Vector2(-half.X, half.Y), new Vector2(1f, 0f), 2f * half.X, far: true);
+        Row(new Vector2(half.X, -half.Y), new Vector2(0f, 1f), 2f * half.Y, far: false);
+        Row(new Vector2(-half.X, -half.Y), new Vector2(0f, 1f), 2f * half.Y, far: false);
     }
 
-    static void Prop(Transform root, WallProp kind, Vector3 at, bool acrossX, ArenaDressing.ThemeLook look)
+    static void Prop(BlockMeshBuilder b, WallProp kind, Vector3 at, ArenaDressing.ThemeLook look)
     {
-        var r = Shapes.Node(root, kind.ToString(), at).transform;
-        void Part(string name, PrimitiveType shape, Material mat, Vector3 offset, Vector3 size) =>
-            Shapes.Part(r, name, shape, mat, at + offset, size);
-        var dark = Shapes.Paint(0x37323E);
+        void Part(uint colour, Vector3 centre, Vector3 size) => b.Box(at + centre, size, Shapes.Hex(colour), null, Vec.Down);
+        const uint Dark = 0x37323E, Pole = 0xECEFF1, Gold = 0xFFC107;
         switch (kind)
         {
             case WallProp.Banner:
                 {
-                    Part("Pole", PrimitiveType.Cylinder, Shapes.Paint(0xECEFF1), new(0f, 2.6f, 0f), new(0.2f, 2.6f, 0.2f));
-                    Part("Knob", PrimitiveType.Sphere, Shapes.Paint(0xFFC107), new(0f, 5.3f, 0f), new(0.38f, 0.38f, 0.38f));
+                    Part(Pole, new(0f, 2.6f, 0f), new(0.2f, 5.2f, 0.2f));
+                    Part(Gold, new(0f, 5.35f, 0f), new(0.36f, 0.36f, 0.36f));
                     // The banner hangs from the pole's top in the theme's two colours, facing the camera
                     // (which looks along +Z): along the far wall, and out over the play, high above the
                     // figures, from a side wall.
-                    var across = new Vector3(acrossX || at.X < 0f ? 1f : -1f, 0f, 0f);
-                    Part("Cloth", PrimitiveType.Box, Shapes.Paint(look.Accent), across * 0.75f + new Vector3(0f, 4.05f, 0f), new(1.3f, 1.9f, 0.08f));
-                    Part("Stripe", PrimitiveType.Box, Shapes.Paint(look.Rail), across * 0.75f + new Vector3(0f, 3.55f, 0f), new(1.32f, 0.4f, 0.1f));
+                    var across = new Vector3(at.X > 0f && MathF.Abs(at.X) >= MathF.Abs(at.Z) ? -0.75f : 0.75f, 0f, 0f);
+                    Part(look.Accent, across + new Vector3(0f, 4.05f, 0f), new(1.3f, 1.9f, 0.08f));
+                    Part(look.Rail, across + new Vector3(0f, 3.55f, 0f), new(1.32f, 0.4f, 0.1f));
                     break;
                 }
             case WallProp.Lamp:
-                Part("Post", PrimitiveType.Cylinder, dark, new(0f, 2.2f, 0f), new(0.18f, 2.2f, 0.18f));
-                Part("Lamp", PrimitiveType.Sphere, LampGlow, new(0f, 4.6f, 0f), new(0.7f, 0.7f, 0.7f));
-                Part("Cap", PrimitiveType.Cone, dark, new(0f, 5.1f, 0f), new(0.8f, 0.22f, 0.8f));
+                Part(Dark, new(0f, 2.2f, 0f), new(0.18f, 4.4f, 0.18f));
+                Part(0xFFE082, new(0f, 4.65f, 0f), new(0.6f, 0.6f, 0.6f));
+                Part(Dark, new(0f, 5.05f, 0f), new(0.8f, 0.2f, 0.8f));
                 break;
             case WallProp.Torch:
-                Part("Stand", PrimitiveType.Cylinder, dark, new(0f, 1.7f, 0f), new(0.3f, 1.7f, 0.3f));
-                Part("Bowl", PrimitiveType.Cylinder, dark, new(0f, 3.5f, 0f), new(0.9f, 0.18f, 0.9f));
-                Part("Flame", PrimitiveType.Cone, Flame, new(0f, 4.1f, 0f), new(0.7f, 0.5f, 0.7f));
+                Part(Dark, new(0f, 1.7f, 0f), new(0.3f, 3.4f, 0.3f));
+                Part(Dark, new(0f, 3.5f, 0f), new(0.9f, 0.3f, 0.9f));
+                Part(0xFF7A1A, new(0f, 3.95f, 0f), new(0.6f, 0.6f, 0.6f));
+                Part(0xFFC940, new(0f, 4.2f, 0f), new(0.3f, 0.8f, 0.3f));
                 break;
         }
     }
 
     /// <summary>A tall pole with a flag in the theme's accent, in a far corner.</summary>
-    static void CornerFlag(Transform root, Vector3 at, ArenaDressing.ThemeLook look)
+    static void CornerFlag(BlockMeshBuilder b, Vector3 at, ArenaDressing.ThemeLook look)
     {
-        var r = Shapes.Node(root, "CornerFlag", at).transform;
-        Shapes.Part(r, "Pole", PrimitiveType.Cylinder, Shapes.Paint(0xECEFF1), at + new Vector3(0f, 3.5f, 0f), new(0.26f, 3.5f, 0.26f));
-        Shapes.Part(r, "Knob", PrimitiveType.Sphere, Shapes.Paint(0xFFC107), at + new Vector3(0f, 7.1f, 0f), new(0.45f, 0.45f, 0.45f));
         float inward = at.X > 0f ? -1f : 1f;
-        Shapes.Part(r, "Flag", PrimitiveType.Box, Shapes.Paint(look.Accent), at + new Vector3(inward * 1.1f, 6.2f, 0f), new(2f, 1.3f, 0.1f));
-        Shapes.Part(r, "Stripe", PrimitiveType.Box, Shapes.Paint(look.Rail), at + new Vector3(inward * 1.1f, 6.2f, 0f), new(2.02f, 0.35f, 0.12f));
+        b.Box(at + new Vector3(0f, 3.5f, 0f), new(0.26f, 7f, 0.26f), Shapes.Hex(0xECEFF1), null, Vec.Down);
+        b.Box(at + new Vector3(0f, 7.15f, 0f), new(0.42f, 0.42f, 0.42f), Shapes.Hex(0xFFC107), null, Vec.Down);
+        b.Box(at + new Vector3(inward * 1.1f, 6.2f, 0f), new(2f, 1.3f, 0.1f), Shapes.Hex(look.Accent), null, Vec.Down);
+        b.Box(at + new Vector3(inward * 1.1f, 6.2f, 0f), new(2.02f, 0.35f, 0.12f), Shapes.Hex(look.Rail), null, Vec.Down);
     }
 }

@@ -25,12 +25,16 @@ sealed class BlockMeshBuilder
 
     public int VertexCount => v.Count;
 
-    /// <summary>An axis-aligned box round <paramref name="centre"/>; <paramref name="top"/> colours its top face (else <paramref name="col"/>).</summary>
-    public void Box(Vector3 centre, Vector3 size, Color col, Color? top = null, bool bottom = true)
+    /// <summary>
+    /// An axis-aligned box round <paramref name="centre"/>; <paramref name="top"/> colours its top
+    /// face (else <paramref name="col"/>). Faces turned along <paramref name="hidden"/> or
+    /// <paramref name="alsoHidden"/> (faces nothing ever sees: undersides, backs turned from the camera) are left out.
+    /// </summary>
+    public void Box(Vector3 centre, Vector3 size, Color col, Color? top = null, Vector3 hidden = default, Vector3 alsoHidden = default)
     {
         foreach (var (fn, fr, fu) in Faces)
         {
-            if (!bottom && fn == Vec.Down) continue;
+            if (fn == hidden || fn == alsoHidden) continue;
             int first = v.Count;
             var face = fn == Vec.Up && top.HasValue ? top.Value : col;
             foreach (var (sr, su) in Corners)

@@ -4,13 +4,13 @@ using static Volley.Game.Content.UiKit;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// The chest room (0 title, 1 the chests in a 3 × 3 grid, 2 the hint, 3 continue, 4 the keys:
+/// The chest room (0 title, 1 the chests in a 3 × 3 grid, 2 the hint, 3 continue, 4 the keys (in continue's place, hidden while it shows):
 /// 4/0 the three dimmed key places, 4/1 the key icons over them, 4/2 the caption; 5 the more-keys
 /// video, 6 the best prize) and the chest template (see <see cref="Chest"/>).
 /// </summary>
 internal static class ChestRoom
 {
-    const float Cell = 290f;
+    const float Cell = 320f;
 
     public static ChestManager Build(RectTransform root, CanvasController cc)
     {
@@ -24,49 +24,50 @@ internal static class ChestRoom
         room.coinTxt = cc.hudCoin != null ? cc.hudCoin.txt : null;
         room.sprites = SkinList.Looks.Where(l => l.Purchasable).Select(l => SkinPictures.Chest(l.Id)).ToArray();
 
-        Outlined(Label(s, "Title", Centre, new Vector2(0f, 800f), new Vector2(1000f, 140f), "TREASURE CHESTS", 100, Gold), 6f);
+        Outlined(Label(s, "Title", Centre, new Vector2(0f, 830f), new Vector2(920f, 140f), "TREASURE CHESTS", 100, Gold), 6f);
 
-        room.chestParent = Grid(s, "Chests", new Vector2(0f, 30f), new Vector2(Cell, Cell), new Vector2(24f, 24f), 3, 3).transform;
+        room.chestParent = Grid(s, "Chests", new Vector2(0f, 20f), new Vector2(Cell, Cell), new Vector2(22f, 22f), 3, 3).transform;
 
-        Label(s, "Hint", Centre, new Vector2(0f, -560f), new Vector2(1000f, 80f), "TAP A CHEST TO OPEN IT", 52, White);
+        Label(s, "Hint", Centre, new Vector2(0f, -585f), new Vector2(900f, 90f), "TAP A CHEST TO OPEN IT", 58, White);
 
-        var cont = Btn(s, "Continue", Centre, new Vector2(0f, -760f), new Vector2(560f, 130f), "No thanks", Grey, next: true, back: true);
+        var cont = Btn(s, "Continue", Centre, new Vector2(0f, -790f), new Vector2(560f, 130f), "No thanks", Grey, next: true, back: true);
         cont.onClick.AddListener(room.Leave);
         cont.gameObject.SetActive(false);
 
-        // A spent key leaves its place dimmed, so the row always reads as three slots.
-        var keys = Node(s, "Keys", Centre, new Vector2(240f, 620f), new Vector2(420f, 200f));
+        // The keys line at the foot, under the hint; a spent key leaves its place dimmed, so the
+        // line always reads as three slots. The continue control takes its place once the keys are gone.
+        var keys = Node(s, "Keys", Centre, new Vector2(0f, -790f), new Vector2(640f, 160f));
         Img(keys, Col.A(Color.black, 0.35f), Card);
         var places = Fill(keys, "Places");
         var icons = Fill(keys, "Icons");
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(-120f + 120f * i, 22f);
-            Img(Node(places, "Place" + i, Centre, at, new Vector2(110f, 110f)), new Color(1f, 1f, 1f, 0.18f), HudArt.Key);
-            Img(Node(icons, "Key" + i, Centre, at, new Vector2(110f, 110f)), Gold, HudArt.Key);
+            var at = new Vector2(-40f + 140f * i, 0f);
+            Img(Node(places, "Place" + i, Centre, at, new Vector2(130f, 130f)), new Color(1f, 1f, 1f, 0.18f), HudArt.Key);
+            Img(Node(icons, "Key" + i, Centre, at, new Vector2(130f, 130f)), Gold, HudArt.Key);
         }
-        Label(keys, "Caption", Centre, new Vector2(0f, -62f), new Vector2(400f, 56f), "KEYS", 42, Gold);
+        Label(keys, "Caption", Left, new Vector2(20f, 0f), new Vector2(200f, 70f), "KEYS", 52, Gold);
         room.keyIndicator = icons.gameObject;
 
-        var more = RewardButtons.Video(s, "MoreKeys", Centre, new Vector2(0f, -560f), new Vector2(660f, 160f), "+2 KEYS", Blue, AdButtonType.GetKey);
+        var more = RewardButtons.Video(s, "MoreKeys", Centre, new Vector2(0f, -585f), new Vector2(660f, 160f), "+2 KEYS", Blue, AdButtonType.GetKey);
         more.gameObject.SetActive(false);
 
-        var prize = Node(s, "Prize", Centre, new Vector2(-240f, 620f), new Vector2(420f, 200f));
+        var prize = Node(s, "Prize", Centre, new Vector2(0f, 650f), new Vector2(560f, 200f));
         Img(prize, Col.A(Color.black, 0.35f), Card);
-        var pic = Node(prize, "Picture", Left, new Vector2(105f, 0f), new Vector2(190f, 190f));
+        var pic = Node(prize, "Picture", Left, new Vector2(130f, 0f), new Vector2(190f, 190f));
         Img(pic, White, null).preserveAspect = true;
-        var caption = Label(prize, "Caption", Right, new Vector2(-20f, 0f), new Vector2(190f, 150f), "BEST PRIZE", 42, Gold);
+        var caption = Label(prize, "Caption", Right, new Vector2(-40f, 0f), new Vector2(260f, 150f), "BEST PRIZE", 50, Gold);
         caption.rectTransform.pivot = Right;
 
         // A wide window: the chests larger on the right, the title, prize, keys and buttons left of them.
         var wide = s.gameObject.AddComponent<WideLayout>();
-        wide.Add("Chests", 560f, -40f, scale: 1.3f);
-        wide.Add("Title", -640f, 560f);
-        wide.Add("Prize", -640f, 300f);
-        wide.Add("Keys", -640f, 60f);
-        wide.Add("Hint", -640f, -180f);
-        wide.Add("MoreKeys", -640f, -180f);
-        wide.Add("Continue", -640f, -400f);
+        wide.Add("Chests", 560f, -20f, scale: 1.4f);
+        wide.Add("Title", -720f, 560f, 1.2f);
+        wide.Add("Prize", -720f, 280f, 1.35f);
+        wide.Add("Hint", -720f, 20f, 1.2f);
+        wide.Add("MoreKeys", -720f, 20f, 1.2f);
+        wide.Add("Keys", -720f, -260f, 1.35f);
+        wide.Add("Continue", -720f, -260f, 1.2f);
 
         cc.chestPanel = s.gameObject;
         s.gameObject.SetActive(false);

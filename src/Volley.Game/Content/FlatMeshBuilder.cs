@@ -65,7 +65,7 @@ sealed class FlatMeshBuilder
     }
 
     /// <summary>A rounded blob: <paramref name="corners"/> points round an ellipse, each pushed in or out by a fixed hash.</summary>
-    public void Blob(Vector2 centre, float radius, float stretch, float angle, int seed, Color col, float feather, int corners = 14, float wobble = 0.3f)
+    public void Blob(Vector2 centre, float radius, float stretch, float angle, int seed, Color col, float feather, int corners = 12, float wobble = 0.3f)
     {
         outline.Clear();
         float ca = MathF.Cos(angle), sa = MathF.Sin(angle);

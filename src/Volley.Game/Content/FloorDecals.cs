@@ -189,13 +189,12 @@ public static class FloorDecals
                     var dir = new Vector2(MathF.Cos(turn), MathF.Sin(turn));
                     float bend = (H(1) - 0.5f) * 0.5f;
                     var p = at - dir * 2f;
-                    for (int k = 0; k < 6; k++)
+                    for (int k = 0; k < 5; k++)
                     {
                         var side = new Vector2(-dir.Y, dir.X) * (k % 2 == 0 ? 0.22f : -0.22f);
                         float a = MathF.Atan2(dir.Y, dir.X);
-                        b.Blob(p + side, 0.17f, 1.7f, a, seed + k, col, 0.05f, 10, 0.1f);
-                        b.Blob(p + side + dir * 0.36f, 0.1f, 1.2f, a, seed + k + 10, col, 0.04f, 8, 0.1f);
-                        p += dir * 0.75f;
+                        b.Blob(p + side, 0.19f, 1.8f, a, seed + k, col, 0.05f, 8, 0.1f);
+                        p += dir * 0.8f;
                         float t = MathF.Atan2(dir.Y, dir.X) + bend * 0.3f;
                         dir = new Vector2(MathF.Cos(t), MathF.Sin(t));
                     }
@@ -218,13 +217,13 @@ public static class FloorDecals
             case Kind.Flowers:
                 {
                     Tuft(b, at, 0.8f, turn, Shapes.Hex(LeafDark, 0.85f), Shapes.Hex(LeafLight, 0.85f));
-                    int n = 4 + (int)(H(1) * 4f);
+                    int n = 4 + (int)(H(1) * 3f);
                     for (int k = 0; k < n; k++)
                     {
                         float a = turn + k * 2.4f, d = 0.35f + 0.7f * H(10 + k);
                         var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d;
-                        // Five round petals: a flower, not a pointed star.
-                        b.Star(p, 0.3f, 0.21f, 5, a, k % 3 == 2 ? accent : col, 0.05f);
+                        // A round bloom: a flower, not a pointed star.
+                        b.Blob(p, 0.26f, 1f, a, seed + k, k % 3 == 2 ? accent : col, 0.05f, 6, 0.2f);
                     }
                     break;
                 }
@@ -275,9 +274,9 @@ public static class FloorDecals
                 b.Blob(at + new Vector2(1.4f, 0.6f), 0.4f, 1.2f, turn, seed + 2, accent, 0.3f);
                 break;
             case Kind.Rope:
-                b.Ring(at, 0.75f, 0.2f, col, 0.05f, 24);
-                b.Ring(at, 0.48f, 0.2f, accent, 0.05f, 20);
-                b.Ring(at, 0.22f, 0.18f, col, 0.05f, 14);
+                b.Ring(at, 0.75f, 0.2f, col, 0.05f, 16);
+                b.Ring(at, 0.48f, 0.2f, accent, 0.05f, 12);
+                b.Ring(at, 0.22f, 0.18f, col, 0.05f, 10);
                 break;
         }
     }
@@ -287,9 +286,9 @@ public static class FloorDecals
     {
         b.Blob(at, length * 0.35f, 1.2f, turn, (int)(turn * 100f), dark, length * 0.2f, 10, 0.2f);
         var path = new List<Vector2>(3);
-        for (int k = 0; k < 7; k++)
+        for (int k = 0; k < 5; k++)
         {
-            float a = turn + k * MathF.Tau / 7f + 0.3f * MathF.Sin(k * 3.1f);
+            float a = turn + k * MathF.Tau / 5f + 0.3f * MathF.Sin(k * 3.1f);
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var side = new Vector2(-d.Y, d.X) * 0.12f;
             float len = length * (0.7f + 0.3f * ((k * 5) % 3) / 2f);

@@ -24,7 +24,7 @@ static class PlayerSettingsPanel
         stack.childControlHeight = true;
         stack.childAlignment = TextAnchor.UpperCenter;
     
-        var vibration = Row(list, "Vibration", HudArt.Phone, "VIBRATION");
+        var vibration = Row(list, "Vibration", HudArt.Phone, Shapes.Hex(0x8E24AA), "VIBRATION");
         Img(Node(vibration, "Chip", Right, new Vector2(-24f, 0f), new Vector2(150f, 60f)), Green, Pill30).rectTransform.pivot = Right;
         var value = Label(vibration, "Value", Right, new Vector2(-24f, 0f), new Vector2(150f, 60f), "ON", 38, White, shadow: false);
         value.rectTransform.pivot = Right;
@@ -35,9 +35,9 @@ static class PlayerSettingsPanel
 
         SoundRow(list);
 
-        Chevron(Row(list, "PrivacyPolicy", HudArt.Shield, "PRIVACY POLICY"));
-        Chevron(Row(list, "PrivacySettings", HudArt.Sliders, "PRIVACY SETTINGS"));
-        Chevron(Row(list, "DataTracking", HudArt.Eye, "ALLOW TRACKING"));
+        Chevron(Row(list, "PrivacyPolicy", HudArt.Shield, Shapes.Hex(0x2E7D32), "PRIVACY POLICY"));
+        Chevron(Row(list, "PrivacySettings", HudArt.Sliders, Shapes.Hex(0xE65100), "PRIVACY SETTINGS"));
+        Chevron(Row(list, "DataTracking", HudArt.Eye, Shapes.Hex(0x00838F), "ALLOW TRACKING"));
         return list;
     }
 
@@ -46,7 +46,7 @@ static class PlayerSettingsPanel
     {
         var row = Node(list, "Sound", Top, Vector2.Zero, new Vector2(760f, RowH));
         Img(row, InkLight, Rounded(26f), raycast: true);
-        Img(Node(row, "Icon", Left, new Vector2(30f, 0f), new Vector2(60f, 60f)), White, HudArt.Speaker).rectTransform.pivot = Left;
+        IconDisc(row, HudArt.Speaker, Blue);
         Label(row, "Name", Left, new Vector2(120f, 0f), new Vector2(180f, 80f), "SOUND", 40, White, TextAnchor.MiddleLeft, shadow: false, wrap: false).rectTransform.pivot = Left;
 
         SliderBar(row, "Volume", new Vector2(290f, 0f), new Vector2(280f, RowH), Ink, Green, 0f, 1f);
@@ -63,15 +63,24 @@ static class PlayerSettingsPanel
     }
 
     /// <summary>A full-width button row: an icon and a name on the left.</summary>
-    static RectTransform Row(Component list, string name, Sprite icon, string caption)
+    static RectTransform Row(Component list, string name, Sprite icon, Color disc, string caption)
     {
         var row = Node(list, name, Top, Vector2.Zero, new Vector2(760f, RowH));
         Img(row, InkLight, Rounded(26f), raycast: true);
         row.gameObject.AddComponent<Button>();
-        Img(Node(row, "Icon", Left, new Vector2(30f, 0f), new Vector2(60f, 60f)), White, icon).rectTransform.pivot = Left;
+        IconDisc(row, icon, disc);
         var text = Label(row, "Name", Left, new Vector2(120f, 0f), new Vector2(440f, 80f), caption, 40, White, TextAnchor.MiddleLeft, shadow: false, wrap: false);
         text.rectTransform.pivot = Left;
         return row;
+    }
+
+    /// <summary>A row's icon, white on a disc of the row's own colour, so each row is told at a glance.</summary>
+    static void IconDisc(RectTransform row, Sprite icon, Color disc)
+    {
+        var rt = Node(row, "Icon", Left, new Vector2(24f, 0f), new Vector2(72f, 72f));
+        rt.pivot = Left;
+        Img(rt, disc, Rounded(36f));
+        Img(Node(rt, "Glyph", Centre, Vector2.Zero, new Vector2(52f, 52f)), White, icon);
     }
 
     static void Chevron(RectTransform row) =>

@@ -31,7 +31,7 @@ internal static class RewardButtons
     /// <summary>The shop's coin video: 200 coins, beside the play button at the shop's foot (under the collection in a wide window).</summary>
     public static void AddShopMoney(GameObject shopScreen)
     {
-        var b = Video(shopScreen.transform, "ShopMoney", UiKit.Bottom, new Vector2(-270f, 205f), new Vector2(420f, 140f), "+200", Blue, AdButtonType.ShopCoin);
+        var b = Video(shopScreen.transform, "ShopMoney", UiKit.Bottom, new Vector2(-270f, 125f), new Vector2(420f, 140f), "+200", Blue, AdButtonType.ShopCoin);
         Coin(b, "Coin", Right, new Vector2(-46f, 0f), 64f);
         // The amount between the video mark and the coin.
         var cap = b.transform.GetChild(0).rectTransform();
@@ -39,7 +39,8 @@ internal static class RewardButtons
         cap.anchoredPosition -= new Vector2(35f, 0f);
         // Under the dimming layer, as the play button is.
         b.transform.SetSiblingIndex(shopScreen.transform.Find("Dim").GetSiblingIndex());
-        shopScreen.GetComponent<WideLayout>()?.Add(b.GetComponent<RectTransform>(), Centre, new Vector2(69f, -560f), scale: 1.15f);
+        shopScreen.GetComponent<WideLayout>()?.Add(b.GetComponent<RectTransform>(), Centre, ShopScreen.WideButton(0f, ShopScreen.WideVideoW),
+            new Vector2(ShopScreen.WideVideoW, ShopScreen.WideButtonH), ShopScreen.WideGridScale);
     }
 
     /// <summary>Revive (7) and skip the level (8) on the wiped-out screen, above its delayed try-again button.</summary>

@@ -414,8 +414,8 @@ public static class Screens
 
     /// <summary>
     /// The break before a mid-game advert, also the player's own pause, on a card over a dimmed
-    /// arena: 0 title (its child 0 the player's pause parts: the pause sign, resume and the sound
-    /// and vibration switches, shown for the player's pause, which also makes the card taller),
+    /// arena: 0 title (its child 0 the player's pause parts: the pause sign, resume, settings, home
+    /// and the sound and vibration switches, shown for the player's pause, which also makes the card taller),
     /// 1 line; the countdown badge joins as child 2.
     /// </summary>
     static GameObject BuildPause(Component root, PlayerPause own)
@@ -425,7 +425,7 @@ public static class Screens
         var shade = Fill(root, "PauseShade");
         Img(shade, Shade);
         shade.gameObject.SetActive(false);
-        var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 420f), new Vector2(860f, 640f));
+        var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 500f), new Vector2(860f, 640f));
         Img(s, Col.A(Ink, 1f), Card);
         Raised(s);
         AsPanel(s, modal: true);
@@ -435,22 +435,25 @@ public static class Screens
         Img(sign, Ink, Rounded(100f));
         for (int side = -1; side <= 1; side += 2)
             Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
-        var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -330f), new Vector2(640f, 170f), "RESUME", Green, next: true);
+        var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -300f), new Vector2(640f, 170f), "RESUME", Green, next: true);
         resume.onClick.AddListener(own.Resume);
+        // The settings screen closes back to the pause; home leaves the level for the start screen.
+        Btn(parts, "Settings", Centre, new Vector2(-185f, -515f), new Vector2(340f, 130f), "SETTINGS", Blue, UIButtonType.OpenPlayerSettings);
+        Btn(parts, "Home", Centre, new Vector2(185f, -515f), new Vector2(340f, 130f), "HOME", Blue, UIButtonType.Home);
         var choices = parts.gameObject.AddComponent<PauseChoices>();
         choices.onColour = Gold;
         choices.offColour = Muted;
-        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -560f), HudArt.Speaker, "SOUND");
-        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -560f), HudArt.Phone, "VIBRATION");
+        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -720f), HudArt.Speaker, "SOUND");
+        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -720f), HudArt.Phone, "VIBRATION");
         parts.gameObject.SetActive(false);
         Label(s, "Line", Top, new Vector2(0f, -465f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
         s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
-        own.playerSize = new Vector2(860f, 1100f);
+        own.playerSize = new Vector2(860f, 1260f);
         // Larger in a wide window, its top raised so the taller card stays on screen.
         var wide = s.gameObject.AddComponent<WideLayout>();
-        wide.Add(s, Top, new Vector2(0f, 540f), scale: 1.2f);
+        wide.Add(s, Top, new Vector2(0f, 600f), scale: 1.15f);
         return s.gameObject;
     }
 
@@ -525,12 +528,15 @@ public static class Screens
         Raised(frame);
         Img(Node(win, "Inner", Centre, new Vector2(0f, -10f), new Vector2(820f, 880f)), InkLight, Card).color = new Color(1f, 1f, 1f, 0.04f);
         var list = PlayerSettingsPanel.BuildList(win);
-        Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White);
+        Outlined(Label(win, "Title", Centre, new Vector2(0f, 370f), new Vector2(760f, 110f), "SETTINGS", 90, White), 5f);
         var close = Btn(win, "Close", Centre, new Vector2(195f, -340f), new Vector2(360f, 120f), "CLOSE", Grey, UIButtonType.ClosePlayerSettings, back: true);
         var more = Btn(win, "Options", Centre, new Vector2(-195f, -340f), new Vector2(360f, 120f), "OPTIONS", Blue);
         OptionsPage.Build(s);
         var optionsPage = s.transform.Find("Options").gameObject;
-        // A wide window has the height to spare: the window and its pages a third larger.
+        // A phone has the room round the window: it and its pages a little larger. A wide window has
+        // the height to spare: a third larger.
+        foreach (var page in new[] { "Window", "Options/Window", "Controls/Window" })
+            s.transform.Find(page).localScale = new Vector3(1.12f, 1.12f, 1f);
         var wide = s.gameObject.AddComponent<WideLayout>();
         wide.Add("Window", 0f, 0f, scale: 1.3f);
         wide.Add("Options/Window", 0f, 0f, scale: 1.3f);
@@ -545,6 +551,7 @@ public static class Screens
         fit.buttons = new[] { close.rectTransform(), more.rectTransform() };
         fit.buttonY = 100f;
         s.gameObject.AddComponent<PlayerSettingsManager>();
+        s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // over a paused level, no name shows through
         s.gameObject.SetActive(false);
         return s.gameObject;
     }

@@ -14,6 +14,17 @@ internal static class ShopScreen
 {
     const float TileW = 232f, TileH = 262f, GapX = 16f, GapY = 18f;
 
+    // The wide window's plan, in canvas units about its centre: the collection's top (under the
+    // title), the foot the card and the buttons end on, the collection's place and scale, and the
+    // buttons under it (the coin video, then play), together as wide as the collection.
+    internal const float WideTop = 770f, WideFoot = -912f, WideGridX = 470f, WideGridScale = 1.5f, WideCardScale = 1.4f;
+    internal const float WideVideoW = 440f, WidePlayW = 580f, WideButtonGap = 20f, WideButtonH = 150f;
+    const float WinW = 1040f;
+
+    /// <summary>The wide place of a button under the collection, <paramref name="left"/> units in from its left edge (before scaling).</summary>
+    internal static Vector2 WideButton(float left, float width) =>
+        new(WideGridX + (left + width * 0.5f - WinW * 0.5f) * WideGridScale, WideFoot + WideButtonH * WideGridScale * 0.5f);
+
     /// <summary>The shop's stage light: deep blue with a bright spot high up, where the worn skin stands.</summary>
     static Sprite ShopLight => LitBackdrop("ShopLight", Shapes.Hex(0x1E3A8A), Shapes.Hex(0x060A1C), Shapes.Hex(0x4F7BE8), new Vector2(0.5f, 0.78f), 0.55f);
 
@@ -30,7 +41,7 @@ internal static class ShopScreen
         back.preserveAspect = false;
         shop.shopUI = s.gameObject;
         // The collection: a section with its own header over the grid of skins.
-        var win = Node(s, "Window", Top, new Vector2(0f, -600f), new Vector2(1040f, 3 * TileH + 2 * GapY + 130f));
+        var win = Node(s, "Window", Top, new Vector2(0f, -660f), new Vector2(WinW, 3 * TileH + 2 * GapY + 130f));
         Img(win, Col.A(Shapes.Hex(0x0B1430), 0.92f), Card);
         var rim = win.gameObject.AddComponent<Outline>();
         rim.effectColor = new Color(0.45f, 0.6f, 1f, 0.35f);
@@ -55,7 +66,7 @@ internal static class ShopScreen
         // Right over the menu's settings button, which it hides whole.
         shop.closeShop = CloseButton(s, "Close", TopLeft, new Vector2(24f, -34f));
         UIPanel.Of(s).backButton = shop.closeShop;
-        shop.selectBtn = Btn(s, "Play", Bottom, new Vector2(210f, 200f), new Vector2(520f, 150f), "PLAY", Green, UIButtonType.Play);
+        shop.selectBtn = Btn(s, "Play", Bottom, new Vector2(210f, 120f), new Vector2(520f, 150f), "PLAY", Green, UIButtonType.Play);
         shop.selectBtn.onClick.AddListener(shop.CloseShop);
 
         var dim = Fill(s, "Dim");
@@ -66,22 +77,15 @@ internal static class ShopScreen
 
         shop.previewPanel = BuildPreview(s, shop);
 
-        // A wide window: the worn skin on its stage at the left, the collection (two rows of six,
-        // larger) at the right, the buttons under it; all of it fits the narrowest wide canvas (2560).
-        const float wideScale = 1.15f;
+        // A wide window: the worn skin on its tall stage at the left, the collection (the portrait
+        // grid, larger) at the right with the buttons under it at its width; all of it fits the
+        // narrowest wide canvas (2560 x 1920), from under the title to the foot.
         var wide = s.gameObject.AddComponent<WideLayout>();
-        float gridW = 6 * TileW + 5 * GapX, gridH = 2 * TileH + GapY;
-        wide.Add(win, Centre, new Vector2(381f, 40f), new Vector2(gridW + 40f, gridH + 130f), wideScale);
-        wide.Add(hero, Centre, new Vector2(-895f, 40f), new Vector2(620f, 1080f), wideScale);
+        wide.Add(win, Centre, new Vector2(WideGridX, WideTop - win.sizeDelta.Y * WideGridScale * 0.5f), scale: WideGridScale);
+        wide.Add(hero, Centre, new Vector2(-795f, (WideTop + WideFoot) * 0.5f), new Vector2(650f, (WideTop - WideFoot) / WideCardScale), WideCardScale);
         wide.Add(title, Top, new Vector2(0f, 960f - 44f));
-        wide.Add(shop.selectBtn.rectTransform(), Centre, new Vector2(635f, -560f), scale: wideScale);
-        var layout = shop.shopItemsContainer.GetComponent<GridLayoutGroup>();
-        wide.Changed += on =>
-        {
-            layout.constraintCount = on ? 6 : 4;
-            gridRt.sizeDelta = on ? new Vector2(gridW, gridH) : new Vector2(4 * TileW + 3 * GapX, 3 * TileH + 2 * GapY);
-            HeroLayout(hero, on);
-        };
+        wide.Add(shop.selectBtn.rectTransform(), Centre, WideButton(WideVideoW + WideButtonGap, WidePlayW), new Vector2(WidePlayW, WideButtonH), WideGridScale);
+        wide.Changed += on => HeroLayout(hero, on);
         s.gameObject.SetActive(false);
         return shop;
     }
@@ -113,7 +117,7 @@ internal static class ShopScreen
     /// </summary>
     static RectTransform WornSkinCard(RectTransform shop)
     {
-        var card = Node(shop, "Worn", Top, new Vector2(0f, -180f), new Vector2(1040f, 400f));
+        var card = Node(shop, "Worn", Top, new Vector2(0f, -180f), new Vector2(1040f, 460f));
         Img(card, Col.A(Shapes.Hex(0x0B1430), 0.55f), Card);
         Stretched(Node(card, "Light", Centre, Vector2.Zero, Vector2.Zero), SoftLight, new Color(0.55f, 0.75f, 1f, 0.55f));
         Pedestal(card, Centre, Vector2.Zero, 300f, Shapes.Hex(0x3B5BA9), new Color(1f, 0.92f, 0.6f, 0.5f));
@@ -139,18 +143,21 @@ internal static class ShopScreen
         }
         if (wide)
         {
-            At(0, new Vector2(0f, 140f), new Vector2(600f, 760f));
-            At(1, new Vector2(0f, -115f));
-            At(2, new Vector2(0f, 90f), new Vector2(340f, 425f));
-            At(3, new Vector2(0f, -440f));
-            At(4, new Vector2(0f, -330f));
+            // The figure, its name and the chip as one group in the middle of the tall card.
+            At(0, new Vector2(0f, 170f), new Vector2(640f, 820f));
+            At(1, new Vector2(0f, -70f));
+            card.transform.GetChild(1).localScale = new Vector3(1.2f, 1.2f, 1f); // under the larger figure
+            At(2, new Vector2(0f, 170f), new Vector2(400f, 500f));
+            At(3, new Vector2(0f, -375f));
+            At(4, new Vector2(0f, -255f));
         }
         else
         {
-            At(0, new Vector2(-250f, 20f), new Vector2(520f, 400f));
-            At(1, new Vector2(-250f, -140f));
-            At(2, new Vector2(-250f, 20f), new Vector2(280f, 350f));
-            At(3, new Vector2(230f, -60f));
+            At(0, new Vector2(-250f, 20f), new Vector2(520f, 460f));
+            At(1, new Vector2(-250f, -165f));
+            card.transform.GetChild(1).localScale = Vector3.One;
+            At(2, new Vector2(-250f, 15f), new Vector2(310f, 388f));
+            At(3, new Vector2(230f, -70f));
             At(4, new Vector2(230f, 60f));
         }
     }

@@ -147,9 +147,16 @@ public class CanvasController : Singleton<CanvasController>
         Show(hudLeaderBoard, false);
     }
 
+    /// <summary>The settings screen was opened from the player's pause, and closes back to it.</summary>
+    bool settingsOverPause;
+
     public void OpenPlayerSettings()
     {
+        settingsOverPause = PlayerPaused;
+        // The pause closes first: it gives the arena's labels back, which the settings screen then hides.
+        if (settingsOverPause) Show(pause, false);
         Show(playerSettingsCanvas, true);
+        if (settingsOverPause) return;
         Show(playerSettingsBtn, false);
         Show(menu, false);
         Show(hudCoin, false);
@@ -159,6 +166,12 @@ public class CanvasController : Singleton<CanvasController>
     public void ClosePlayerSettings()
     {
         Show(playerSettingsCanvas, false);
+        if (settingsOverPause)
+        {
+            settingsOverPause = false;
+            Show(pause, true);
+            return;
+        }
         Show(playerSettingsBtn, true);
         Show(menu, true);
         Show(hudCoin, true);
@@ -416,6 +429,21 @@ public class CanvasController : Singleton<CanvasController>
         pause.SetActive(false);
         var ads = Platform.Ads;
         if (ads != null && ads.IsInterstitialReady()) ads.ShowInterstitial("");
+    }
+
+    bool PlayerPaused => GetComponent<PlayerPause>() is { isPaused: true };
+
+    /// <summary>
+    /// The pause's home button: the level in play is left for the start screen without a result.
+    /// Nothing is fixed, paid or stored, so a boss level stays to be played (only a result, or a
+    /// reload after one, clears its mark). The pause's hold stays taken until the new scene clears
+    /// it, so not one more frame of the level plays on the way out.
+    /// </summary>
+    public void Home()
+    {
+        if (!PlayerPaused || GameController.LevelState != GameState.Playing) return;
+        Platform.DuckMusic(false);
+        SceneManager.LoadScene(1);
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ namespace Volley.Game;
 /// The player's own pause, on the screen controller's object. While a level is in play, Esc or P,
 /// or the window losing the focus, halts it on the screen flow's break panel (<see
 /// cref="CanvasController.pause"/>: child 0 the title, child 1 the line, both retitled for the
-/// pause, and 0/0 the pause's own parts (the sign, resume, the sound and vibration switches),
+/// pause, and 0/0 the pause's own parts (the sign, resume, settings, home, the sound and vibration switches),
 /// shown, on a card made <see cref="playerSize"/>); Esc, P, resume or a tap off its buttons
 /// (through <see cref="CanvasController.Resume"/>) plays on, and a finger already down steers
 /// from where it is, not from where it last pressed. Halting
@@ -42,10 +42,13 @@ public class PlayerPause : MB
         hadFocus = focus;
         if (isPaused)
         {
-            if (key) Resume();
+            // Over the pause the settings screen is in front: P leaves it to its own close.
+            if (key && !SettingsOpen) Resume();
         }
         else if ((key || focusLost) && IsPlaying) Pause();
     }
+
+    static bool SettingsOpen => Tools.CC.Alive() && Tools.CC.playerSettingsCanvas.Alive() && Tools.CC.playerSettingsCanvas.activeSelf;
 
     public void Pause()
     {

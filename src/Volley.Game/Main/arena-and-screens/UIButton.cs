@@ -17,6 +17,7 @@ public enum UIButtonType
     LoseIt = 11,
     ShowBossLvl = 12,
     ShowChest = 13,
+    Home = 14,
 }
 
 /// <summary>A generic screen button: its <see cref="type"/> picks the screen-flow step that a click runs.</summary>
@@ -45,6 +46,7 @@ public class UIButton : MB
             case UIButtonType.LoseIt: cc.LoseIt(); break;
             case UIButtonType.ShowBossLvl: cc.ShowBossCanvas(); break;
             case UIButtonType.ShowChest: cc.ShowChestPanel(); break;
+            case UIButtonType.Home: cc.Home(); break;
             case UIButtonType.Settings: Tools.GS.Settings(); break;
             case UIButtonType.Save: Tools.GS.Save(); break;
             case UIButtonType.Done: Tools.GS.Done(); break;

@@ -7,7 +7,7 @@ namespace Volley.Game;
 /// opens one, and when the keys are gone it offers a video for two more and, a second later, the
 /// way on. Leaving drops the keys left. Scene contract, children of the room: 1 the chests'
 /// parent (<see cref="chestParent"/>), 2 the hint shown while keys remain, 3 the continue control
-/// (its child 0 the label), 4 the keys, their icons at 4/1 (<see cref="keyIndicator"/>, icons 0 to 2), 5 the
+/// (its child 0 the label), 4 the keys (hidden while the continue control shows), their icons at 4/1 (<see cref="keyIndicator"/>, icons 0 to 2), 5 the
 /// more-keys video, 6 the picture of the skin a chest can give.
 /// The keys are stored as spent when the room opens (quitting inside it is leaving it); the
 /// room runs on the live count, which the chests and the more-keys video change.
@@ -83,14 +83,14 @@ public class ChestManager : MB
             CancelInvoke(nameof(EnableNoBtn));
             Show(2, true);
             Show(5, false);
-            Show(3, false);
+            ShowContinue(false);
             return;
         }
         if (chests.All(c => c == null || c.opened))
         {
             Show(5, false);
             Show(2, false);
-            Show(3, true);
+            ShowContinue(true);
             this.ChildGo(3, 0)?.Txt("Tap to continue");
             return;
         }
@@ -122,9 +122,13 @@ public class ChestManager : MB
     }
 
     /// <summary>Shows the continue control.</summary>
-    public void EnableNoBtn()
+    public void EnableNoBtn() => ShowContinue(true);
+
+    /// <summary>The continue control stands where the keys were: they are all spent by the time it shows.</summary>
+    void ShowContinue(bool on)
     {
-        if (!Shown(3)) Show(3, true);
+        Show(3, on);
+        Show(4, !on);
     }
 
     /// <summary>The continue control: the keys left are dropped, then the next level.</summary>
