@@ -243,14 +243,16 @@ public partial class Player : Character
 
     /// <summary>
     /// Slides a tag across the screen (along the camera's right and up, at its own depth) so it
-    /// stands clear over its far row's heads and, while its leader is on the screen, whole inside
-    /// the play's free part: off the HUD's widgets and the banner's strip, in from the sides.
+    /// stands clear over its far row's heads and whole inside the play's free part: off the HUD's
+    /// widgets and the banner's strip, in from the sides.
     /// </summary>
     static void KeepTagInView(Character c, Transform group, TextMesh nameText, TextMesh scoreText, Camera cam, int n, bool overHeads)
     {
-        if (TagBox(cam, nameText, scoreText) is not { } box) return;
         int w = cam.pixelWidth, h = cam.pixelHeight;
+        // A leader off the screen has its pointer; only a tag over a crowd in view is placed.
         var lead = cam.WorldToScreenPoint(c.transform.position);
+        if (lead.Z <= 0f || lead.X < 0f || lead.X > w || lead.Y < 0f || lead.Y > h) return;
+        if (TagBox(cam, nameText, scoreText) is not { } box) return;
         var area = new Indicators.PlayArea(w, h);
         float gap = area.Gap, dx = 0f, dy = 0f;
         if (overHeads)
@@ -264,12 +266,8 @@ public partial class Player : Character
                 if (head.Z > 0f && box.yMin < head.Y + gap) dy = head.Y + gap - box.yMin;
             }
         }
-        // A leader off the screen has its pointer; only a tag over a crowd in view is kept whole.
-        if (lead.Z > 0f && lead.X >= 0f && lead.X <= w && lead.Y >= 0f && lead.Y <= h)
-        {
-            dx = Shift(box.xMin, box.xMax, gap, w - gap);
-            dy += Shift(box.yMin + dy, box.yMax + dy, area.Bottom + gap, TagCeiling(box, w, h) - gap);
-        }
+        dx = Shift(box.xMin, box.xMax, gap, w - gap);
+        dy += Shift(box.yMin + dy, box.yMax + dy, area.Bottom + gap, TagCeiling(box, w, h) - gap);
         if (dx == 0f && dy == 0f) return;
         var at = group.position;
         var origin = cam.WorldToScreenPoint(at);
