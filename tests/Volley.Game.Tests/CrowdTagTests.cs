@@ -51,31 +51,6 @@ public class CrowdTagTests : PlayTest
         Assert.True(MathF.Abs(a.Y - b.Y) < 1f && b.X - a.X > 0.97f * Vector3.Distance(name, count) * perUnit, $"the name at {a} and the count at {b}, {Vector3.Distance(name, count) * perUnit} px apart at their depth");
     }
 
-    /// <summary>The player's tag stands clear over the heads of its crowd's far row, a small crowd's as well as a large one's, in a phone's window and a wide one.</summary>
-    [Theory]
-    [InlineData(3, 540, 960)]
-    [InlineData(8, 540, 960)]
-    [InlineData(24, 540, 960)]
-    [InlineData(3, 1280, 720)]
-    [InlineData(8, 1280, 720)]
-    [InlineData(24, 1280, 720)]
-    public void ThePlayersTag_StandsOverItsCrowdsHeads(int n, int w, int h)
-    {
-        Camera.ScreenWidth = w;
-        Camera.ScreenHeight = h;
-        StartPlaying(playerGroup: n);
-        ClearTheMiddle();
-        HoldPlayer(Vector3.Zero);
-        Settle(3f);
-        var cam = Tools.Cam;
-        var box = Player.TagBox(cam, ThePlayer.nameText, ThePlayer.scoreText)!.Value;
-        foreach (var unit in ThePlayer.crowdList)
-        {
-            var head = cam.WorldToScreenPoint(unit.transform.position + new Vector3(0f, 1.6f, 0f));
-            Assert.True(head.Y < box.yMin || head.X < box.xMin || head.X > box.xMax, $"a unit's head at {head} under the tag {box}");
-        }
-    }
-
     /// <summary>The floor's point under a viewport point, found along the view's ray by halving.</summary>
     static Vector3 GroundUnder(Camera cam, float vx, float vy)
     {

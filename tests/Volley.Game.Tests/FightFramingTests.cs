@@ -135,6 +135,10 @@ public class FightFramingTests : PlayTest
     [InlineData(540, 960, 16)]
     [InlineData(1280, 720, 16)]
     [InlineData(540, 960, 8)]
+    [InlineData(540, 960, 3)]
+    [InlineData(1280, 720, 8)]      // a small crowd's tag in a wide window had stood over its far row's heads
+    [InlineData(1280, 720, 3)]
+    [InlineData(1280, 720, 24)]
     public void ThePlayersTag_StandsOverItsRing_UnderTheHudBand(int w, int h, int n)
     {
         Camera.ScreenWidth = w;
@@ -148,6 +152,13 @@ public class FightFramingTests : PlayTest
         var tag = cam.WorldToScreenPoint(ThePlayer.scoreText.transform.position);
         float farthest = ThePlayer.crowdList.Max(u => cam.WorldToScreenPoint(u.transform.position + new Vector3(0f, 1.6f, 0f)).Y);
         Assert.True(tag.Y > farthest && tag.Y < band - 0.02f * h, $"the tag at {tag.Y}, the ring's heads up to {farthest}, the HUD's band from {band}");
+        // The plates too, not only the count's anchor: no head under them.
+        var box = Player.TagBox(cam, ThePlayer.nameText, ThePlayer.scoreText)!.Value;
+        foreach (var unit in ThePlayer.crowdList)
+        {
+            var head = cam.WorldToScreenPoint(unit.transform.position + new Vector3(0f, 1.6f, 0f));
+            Assert.True(head.Y < box.yMin || head.X < box.xMin || head.X > box.xMax, $"a unit's head at {head} under the tag {box}");
+        }
     }
 
     /// <summary>How tall the player's leader's figure stands on the screen, in pixels (a figure is about 1.6 units tall).</summary>
