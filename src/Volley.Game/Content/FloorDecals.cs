@@ -6,7 +6,7 @@ namespace Volley.Game.Content;
 /// Low marks on the floor that the camera shows all through play: puddles, leaves, wet footprints
 /// and drain grates by the pool, tufts, flowers and worn patches on grass, shells, pebbles and
 /// footprints on sand, thin ice and footprints on snow, cooled cracks and loose rock on basalt
-/// (its tiles' glowing seams are the theme's one bright line), painted crests, rope coils and tar
+/// (its tiles' glowing seams are the theme's one bright line), coils of rope and tar
 /// on a deck. The arena's centre, where the player starts and the start screen's menu sits, is
 /// left bare. Figures walk over the marks: they are flat, soft-edged, in the theme's own
 /// colours, shaped like nothing a player picks up, and drawn as floor marks (under every shadow).
@@ -16,7 +16,7 @@ namespace Volley.Game.Content;
 /// </summary>
 public static class FloorDecals
 {
-    public enum Kind { Puddle, Patch, Drain, Emblem, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Glint, Crack, Tar, Rope }
+    public enum Kind { Puddle, Patch, Drain, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Glint, Crack, Tar, Rope }
 
     /// <summary>One kind of mark in a theme: its colours, the opacity of its core, and how often it comes.</summary>
     public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight);
@@ -62,8 +62,7 @@ public static class FloorDecals
         new Mark[]
         {
             new(Kind.Tar, 0x6E4422, 0x7A4C26, 0.35f, 1f),
-            new(Kind.Emblem, 0x00796B, 0x26A69A, 0.55f, 1.5f),
-            new(Kind.Rope, 0xA0703C, 0x8C6034, 0.85f, 1.2f),
+            new(Kind.Rope, 0xB08654, 0x8C6034, 0.9f, 2f),
         },
     };
 
@@ -190,14 +189,6 @@ public static class FloorDecals
             case Kind.Patch:
                 b.Blob(at, 1.6f + H(1) * 1.2f, 1.1f + H(2) * 0.6f, turn, seed, col, 0.9f, 16, 0.45f);
                 break;
-            case Kind.Emblem:
-                {
-                    // A painted compass rose: eight points, long and short; no ring, so it never reads as a target.
-                    float r = 1.1f + H(1) * 0.4f;
-                    b.Star(at, r, r * 0.24f, 4, turn, col, 0.1f);
-                    b.Star(at, r * 0.6f, r * 0.2f, 4, turn + MathF.PI / 4f, accent, 0.08f);
-                    break;
-                }
             case Kind.Tuft:
                 Tuft(b, at, 0.9f + H(1) * 0.5f, turn, col, accent);
                 break;
@@ -255,10 +246,22 @@ public static class FloorDecals
                 b.Blob(at + new Vector2(1.4f, 0.6f), 0.4f, 1.2f, turn, seed + 2, accent, 0.3f);
                 break;
             case Kind.Rope:
-                b.Ring(at, 0.75f, 0.2f, col, 0.05f, 16);
-                b.Ring(at, 0.48f, 0.2f, accent, 0.05f, 12);
-                b.Ring(at, 0.22f, 0.18f, col, 0.05f, 10);
-                break;
+                {
+                    // A coil of rope: a flat spiral with its end trailing off, never closed rings that read as a target.
+                    var path = new List<Vector2>(26);
+                    for (int k = 0; k <= 22; k++)
+                    {
+                        float a = turn + k * 0.62f, r = 0.16f + k * 0.03f;
+                        path.Add(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                    }
+                    var end = path[^1] - at;
+                    var tail = new Vector2(-end.Y, end.X) * (1.4f + H(1));
+                    path.Add(path[^1] + tail * 0.5f + end * 0.15f);
+                    path.Add(path[^1] + tail * 0.5f - end * 0.1f);
+                    b.Streak(path, 0.26f, col, 0.04f);
+                    b.Streak(path, 0.07f, accent, 0.02f);
+                    break;
+                }
         }
     }
 
