@@ -5,10 +5,9 @@ namespace Volley.Game.Content;
 /// <summary>
 /// Low marks on the floor that the camera shows all through play: puddles, leaves, wet footprints
 /// and drain grates by the pool, tufts, flowers and worn patches on grass, shells, pebbles and
-/// footprints on sand, thin ice and footprints on snow, cooled cracks and loose rock on basalt
-/// (its tiles' glowing seams are the theme's one bright line), coils of rope and tar
-/// on a deck. The arena's centre, where the player starts and the start screen's menu sits, is
-/// left bare. Figures walk over the marks: they are flat, soft-edged, in the theme's own
+/// footprints on sand, thin ice and footprints on snow, loose rock on basalt (its tiles' glowing
+/// seams are the theme's one bright line), coils of rope and tar on a deck. The arena's centre,
+/// where the player starts and the start screen's menu sits, is left bare. Figures walk over the marks: they are flat, soft-edged, in the theme's own
 /// colours, shaped like nothing a player picks up, and drawn as floor marks (under every shadow).
 /// Places come from a fixed hash of the floor's cells, never from the game's random generator,
 /// and nothing here has a collider. The arena's marks are merged into one mesh per square of
@@ -16,7 +15,7 @@ namespace Volley.Game.Content;
 /// </summary>
 public static class FloorDecals
 {
-    public enum Kind { Puddle, Patch, Drain, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Glint, Crack, Tar, Rope }
+    public enum Kind { Puddle, Patch, Drain, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Tar, Rope }
 
     /// <summary>One kind of mark in a theme: its colours, the opacity of its core, and how often it comes.</summary>
     public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight);
@@ -42,21 +41,18 @@ public static class FloorDecals
         },
         new Mark[]
         {
-            new(Kind.Shells, 0xD05A50, 0xB8453F, 0.9f, 2f),
+            new(Kind.Shells, 0xC27A4A, 0x9E5C3A, 0.9f, 2f),
             new(Kind.Pebbles, Pebble, 0x8A6A52, 0.9f, 2f),
-            new(Kind.Patch, 0x9A5420, 0xA8602A, 0.45f, 1.5f),
             new(Kind.Footprints, 0x8A4E1C, 0x8A4E1C, 0.5f, 1.5f),
             new(Kind.Tuft, 0x6B7A22, 0x7F8C2A, 0.85f, 1f),
         },
         new Mark[]
         {
             new(Kind.ThinIce, 0x2358B4, 0x1C4C9E, 0.65f, 3f),
-            new(Kind.Glint, 0x6E6AE0, 0x8C88F0, 0.6f, 1.5f),
             new(Kind.Footprints, 0x1F4FA0, 0x1F4FA0, 0.5f, 1.5f),
         },
         new Mark[]
         {
-            new(Kind.Crack, 0x43384F, 0x574A66, 0.36f, 2f),
             new(Kind.Pebbles, 0x4A4058, 0x5A4E6A, 0.4f, 1.5f),
         },
         new Mark[]
@@ -234,13 +230,6 @@ public static class FloorDecals
                     }
                     break;
                 }
-            case Kind.Glint:
-                b.Star(at, 0.55f + H(1) * 0.25f, 0.14f, 4, turn, col, 0.1f);
-                b.Star(at + new Vector2(0.7f, 0.4f), 0.3f, 0.08f, 4, turn, accent, 0.06f);
-                break;
-            case Kind.Crack:
-                Crack(b, at, turn, seed, col, accent);
-                break;
             case Kind.Tar:
                 b.Blob(at, 1.2f + H(1) * 0.9f, 1.5f, turn, seed, col, 0.7f, 16, 0.4f);
                 b.Blob(at + new Vector2(1.4f, 0.6f), 0.4f, 1.2f, turn, seed + 2, accent, 0.3f);
@@ -291,29 +280,6 @@ public static class FloorDecals
             float a = k * 2.4f + ThemeTextures.Noise(seed, k, 61) * 2f, d = k == 0 ? 0f : 0.45f + 0.7f * ThemeTextures.Noise(seed, k, 62);
             float r = 0.18f + 0.24f * ThemeTextures.Noise(seed, k, 63);
             b.Blob(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, r, 1.3f, a, seed + k, col, 0.05f, 8, 0.25f);
-        }
-    }
-
-    /// <summary>A cooled crack in the rock: a zig-zag with a branch or two, a thin dark core in a soft edge of the accent.</summary>
-    static void Crack(FlatMeshBuilder b, Vector2 at, float turn, int seed, Color core, Color edge)
-    {
-        var path = new List<Vector2>(7);
-        for (int branch = 0; branch < 3; branch++)
-        {
-            float a = turn + branch * 2.2f;
-            int steps = branch == 0 ? 6 : 3;
-            path.Clear();
-            var p = at;
-            path.Add(p);
-            for (int s = 0; s < steps; s++)
-            {
-                a += (ThemeTextures.Noise(seed, branch * 10 + s, 71) - 0.5f) * 1.2f;
-                p += new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.5f + 0.4f * ThemeTextures.Noise(seed, branch * 10 + s, 72));
-                path.Add(p);
-            }
-            float w = branch == 0 ? 1f : 0.7f;
-            b.Streak(path, 0.32f * w, Col.A(edge, 0.35f), 0.2f);
-            b.Streak(path, 0.12f * w, core, 0.04f);
         }
     }
 }
