@@ -160,6 +160,35 @@ public class GeometryTests
         Assert.True(Space.Mirrors(Matrix4x4.CreateScale(-1, 1, 1) * world));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void FarthestSeenOnTheFloor_BoundsEveryPixelThere_AndIsReachedAtACorner(int width, int height)
+    {
+        var go = new GameObject("cam");
+        var cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        go.transform.position = new Vector3(3, 30, -20);
+        go.transform.LookAt(new Vector3(1, 0, 2));
+        var view = FrameView.From(cam, Vector2.Zero, width, height);
+        float farthest = view.FarthestSeenBetween(-0.5f, 0.5f);
+        // Every pixel's ray, followed down to the band's lower plane, ends no farther away.
+        float seen = 0f;
+        float tanY = MathF.Tan(25f * MathF.PI / 180f), tanX = tanY * width / height;
+        for (int i = 0; i <= 20; i++)
+            for (int j = 0; j <= 20; j++)
+            {
+                var ray = view.Forward + view.Right * (tanX * (i / 10f - 1f)) + view.Up * (tanY * (j / 10f - 1f));
+                seen = MathF.Max(seen, ray.Length() * (view.Position.Y + 0.5f) / -ray.Y);
+            }
+        Assert.InRange(seen, farthest * 0.999f, farthest * 1.001f);
+
+        // A band the eye is in, or a view over the horizon, has no bound.
+        Assert.Equal(float.PositiveInfinity, view.FarthestSeenBetween(0f, 40f));
+        go.transform.LookAt(new Vector3(1, 25, 40));
+        Assert.Equal(float.PositiveInfinity, FrameView.From(cam, Vector2.Zero, width, height).FarthestSeenBetween(-0.5f, 0.5f));
+    }
+
     [Fact]
     public void Culling_KeepsWhatTheCameraSees_AndDropsTheRest()
     {

@@ -74,6 +74,27 @@ public struct FrameView
     /// <summary>Pixels per world unit at a given depth.</summary>
     public readonly float PixelsPerUnit(float depth) => Height / (2f * tanY * MathF.Max(depth, 1e-4f));
 
+    /// <summary>
+    /// The farthest any point on screen whose height lies between <paramref name="low"/> and
+    /// <paramref name="high"/> can be from the eye: infinity when the eye is not above that band or
+    /// the view reaches over the horizon. (The screen's corner rays meet the band's two planes at
+    /// the corners of everything on screen within it, and the farthest point of such a shape is
+    /// one of its corners.)
+    /// </summary>
+    public readonly float FarthestSeenBetween(float low, float high)
+    {
+        if (Position.Y <= high) return float.PositiveInfinity;
+        float farthest = 0f;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var ray = Forward + Right * ((corner & 1) == 0 ? -tanX : tanX) + Up * ((corner & 2) == 0 ? -tanY : tanY);
+            if (ray.Y >= -1e-4f) return float.PositiveInfinity;
+            float perUnit = ray.Length() / -ray.Y;
+            farthest = MathF.Max(farthest, (Position.Y - low) * perUnit);
+        }
+        return farthest;
+    }
+
     /// <summary>Squared distance from the camera, for back-to-front sorting.</summary>
     public readonly float DistanceSq(Vector3 p) => Vector3.DistanceSquared(p, Position);
 }

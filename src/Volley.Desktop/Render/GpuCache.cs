@@ -22,6 +22,10 @@ public sealed class GpuMesh
     public int Version;
     public Vector3 BoundsCentre;
     public float BoundsRadius;
+    /// <summary>Half the size of its bounding box along each axis (round <see cref="BoundsCentre"/>).</summary>
+    public Vector3 BoundsExtent;
+    /// <summary>The longest edge of its triangles, in its own units (how far apart fog by the corners may be).</summary>
+    public float LongestEdge;
     /// <summary>Small number unique to this upload, used to order and batch draws.</summary>
     public int Id;
 }
@@ -145,11 +149,18 @@ public sealed class GpuCache : IDisposable
 
         var min = v[0]; var max = v[0];
         foreach (var p in v) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        float longestSq = 0f;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            Vector3 a = v[tris[t]], b = v[tris[t + 1]], c = v[tris[t + 2]];
+            longestSq = MathF.Max(longestSq, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
         var g = new GpuMesh
         {
             Mesh = rm, Version = owner?.version ?? 0, Id = nextId++,
             Copies = copies, TrianglesPerCopy = triCount,
-            BoundsCentre = (min + max) * 0.5f, BoundsRadius = (max - min).Length() * 0.5f,
+            BoundsCentre = (min + max) * 0.5f, BoundsRadius = (max - min).Length() * 0.5f, BoundsExtent = (max - min) * 0.5f,
+            LongestEdge = MathF.Sqrt(longestSq),
         };
         return g;
     }

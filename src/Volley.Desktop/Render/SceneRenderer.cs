@@ -25,10 +25,12 @@ public sealed class SceneRenderer : IDisposable
         public readonly Vector4 Color, UvTransform;
         public readonly EngineTexture Texture;
         public readonly bool Unlit, Mirrored, Outline;
+        public readonly LitShader.FogBy Fog;
 
-        public Look(int meshId, EngineMaterial m, bool mirrored, bool outline = false)
+        public Look(int meshId, EngineMaterial m, bool mirrored, bool outline = false, LitShader.FogBy fog = LitShader.FogBy.Corners)
         {
             Outline = outline;
+            Fog = fog;
             MeshId = meshId;
             var c = m.color;
             Color = new Vector4(c.r, c.g, c.b, c.a);
@@ -39,9 +41,9 @@ public sealed class SceneRenderer : IDisposable
         }
 
         public bool Equals(Look o) => MeshId == o.MeshId && Color == o.Color && UvTransform == o.UvTransform
-            && ReferenceEquals(Texture, o.Texture) && Unlit == o.Unlit && Mirrored == o.Mirrored && Outline == o.Outline;
+            && ReferenceEquals(Texture, o.Texture) && Unlit == o.Unlit && Mirrored == o.Mirrored && Outline == o.Outline && Fog == o.Fog;
         public override bool Equals(object obj) => obj is Look l && Equals(l);
-        public override int GetHashCode() => HashCode.Combine(MeshId, Color, UvTransform, Texture, Unlit, Mirrored, Outline);
+        public override int GetHashCode() => HashCode.Combine(MeshId, Color, UvTransform, Texture, Unlit, Mirrored, Outline, Fog);
     }
 
     sealed class Batch
@@ -244,6 +246,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         view = FrameView.From(cam, shake, width, height);
+        fogClearWithin = !RenderSettings.fog ? float.PositiveInfinity : RenderSettings.fogMode == FogMode.Linear ? RenderSettings.fogStartDistance : 0f;
         figureScale = BlobShadow.FigureScale(view.Position.Y);
         outlineMaterial.color = RenderSettings.outlineColor;
         int sceneHeight = SceneSize(width, height).h;
@@ -499,7 +502,7 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (mesh.coarser != null && px < LowDetailPixels) g = gpu.Mesh(mesh.coarser) ?? g;
         var m = mats[0];
-        var look = new Look(g.Id, m, Space.Mirrors(world));
+        var look = new Look(g.Id, m, Space.Mirrors(world), fog: g.LongestEdge * scale > FogByCornersSpan ? LongFog(g, world) : LitShader.FogBy.Corners);
         if (m.IsTransparent)
         {
             (m.IsFloorMark ? floorMarks : transparent).Add(new TransparentItem { Mesh = g, Look = look, World = world, DistSq = view.DistanceSq(centre), Queue = m.renderQueue });
@@ -508,7 +511,7 @@ public sealed class SceneRenderer : IDisposable
         AddToBatch(g, look, world, px);
         // Parts a few pixels across (an eye, a hand, a far arm) need no outline of their own: the body's carries the figure.
         if (figure && outlinePush > 0f && px >= OutlinedPixels)
-            AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true), world, px);
+            AddToBatch(g, new Look(g.Id, outlineMaterial, look.Mirrored, outline: true, look.Fog), world, px);
     }
 
     void AddToBatch(GpuMesh g, in Look look, in Matrix4x4 world, float px)
@@ -545,6 +548,28 @@ public sealed class SceneRenderer : IDisposable
             int g = Group(a).CompareTo(Group(b));
             return g != 0 ? g : a.Seen.CompareTo(b.Seen);
         }
+    }
+
+    /// <summary>
+    /// The longest triangle edge (world units) fogged by its corners: over this span the distance
+    /// to the eye strays from a straight line by well under a hundredth of the fog's depth. Longer
+    /// ones (the floor, walls) are fogged pixel by pixel.
+    /// </summary>
+    const float FogByCornersSpan = 8f;
+
+    /// <summary>The distance within which the fog leaves colours as they are this frame (0: none, infinity: no fog).</summary>
+    float fogClearWithin;
+
+    /// <summary>
+    /// The fog of a draw of long triangles: none when all of it on screen is nearer than the fog
+    /// begins (the floor under a camera looking down, most of the time), else pixel by pixel.
+    /// </summary>
+    LitShader.FogBy LongFog(GpuMesh g, in Matrix4x4 world)
+    {
+        var e = g.BoundsExtent;
+        float midY = Vector3.Transform(g.BoundsCentre, world).Y;
+        float halfY = MathF.Abs(world.M12) * e.X + MathF.Abs(world.M22) * e.Y + MathF.Abs(world.M32) * e.Z;
+        return view.FarthestSeenBetween(midY - halfY, midY + halfY) < fogClearWithin ? LitShader.FogBy.None : LitShader.FogBy.Pixels;
     }
 
     /// <summary>On-screen radius, as a share of the 3D pass's height, from which a draw counts as a large surface.</summary>
@@ -600,7 +625,7 @@ public sealed class SceneRenderer : IDisposable
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(
             B(look.Color.X), B(look.Color.Y), B(look.Color.Z), B(look.Color.W));
-        rlMaterial.Shader = shader.SetSurface(look.Texture != null, look.UvTransform, look.Unlit, look.Outline ? outlinePush : 0f);
+        rlMaterial.Shader = shader.SetSurface(look.Texture != null, look.UvTransform, look.Unlit, look.Outline ? outlinePush : 0f, look.Fog);
         // Mirrored objects show their back faces; an outline is drawn from the faces turned away.
         bool cullFront = look.Mirrored != look.Outline;
         if (cullFront) Rlgl.SetCullFace(0);

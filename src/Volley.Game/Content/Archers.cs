@@ -82,8 +82,8 @@ public static class Archers
         var spine = Shapes.Node(hips.transform, "Spine", new(0, 0.7f, 0));
         var chest = Shapes.Node(spine.transform, "Chest", new(0, 0.85f, 0));
         Shapes.Node(chest.transform, "Neck", new(0, 1.05f, 0));
-        // A breastplate over the shoulders and upper chest: the crowd's colour still shows below it.
-        var armour = Shapes.Part(chest.transform, "Armour", PrimitiveType.Box, ArmourMat, new(0, 0.93f, 0), new(0.5f, 0.17f, 0.4f));
+        // A mantle of armour over the shoulders and upper chest: the crowd's colour still shows below it.
+        var armour = Shapes.Part(chest.transform, "Armour", FigureMeshes.Mantle, ArmourMat, new(0, 0.93f, 0));
         armour.SetActive(false);
         var shield = Shapes.Node(rig.transform, "Shield", new(0, 0.75f, 0));
         Shapes.Part(shield.transform, "Bubble", PrimitiveType.Sphere, BubbleMat, new(0, 0.75f, 0), new(1.9f, 1.9f, 1.9f));
@@ -96,7 +96,7 @@ public static class Archers
         foreach (var look in SkinList.Looks)
         {
             if (!allSkins && look.Id != worn) continue;
-            var model = BuildSkinModel(rt, look);
+            var model = BuildSkinModel(rt, look, torso.GetComponent<Renderer>());
             model.SetActive(!allSkins);
         }
         if (!allSkins && worn != null) torso.SetActive(false);
@@ -191,16 +191,18 @@ public static class Archers
     }
 
     /// <summary>
-    /// A dressed archer: child 0 its rig, from child 1 on its skinned parts (outfit with its cape,
-    /// head, gear), then its arms, gloved in its head's colour where that is not a face's.
+    /// A dressed archer: child 0 its rig, from child 1 on its skinned parts (outfit, head, gear),
+    /// then its arms, gloved in its head's colour where that is not a face's, and a cape in the
+    /// colour of <paramref name="team"/> (the plain body's, which the level paints in the crowd's
+    /// colour): a crowd in any skin still shows its own colour on its backs.
     /// </summary>
-    static GameObject BuildSkinModel(Transform unit, SkinList.Look look)
+    static GameObject BuildSkinModel(Transform unit, SkinList.Look look, Renderer team)
     {
         var model = Shapes.Node(unit, look.Id);
         model.AddComponent<Animator>();
         var mt = model.transform;
         Shapes.Node(mt, "Rig");
-        Shapes.Skinned(mt, "Outfit", FigureMeshes.Tunic, Paint(look.Outfit), new(0, 0.72f, 0));
+        Shapes.Skinned(mt, "Outfit", FigureMeshes.Outfit, Paint(look.Outfit), new(0, 0.72f, 0));
         var h = look.Head;
         // A plain head of skin wears the modelled face and hair (its colours are in the mesh).
         if (h.Shape == PrimitiveType.Sphere && h.Rgb == SkinTone) Shapes.Skinned(mt, "Head", FigureMeshes.HairHead, OwnColours, h.Pos);
@@ -211,6 +213,7 @@ public static class Archers
             Shapes.Skinned(mt, "Gear" + i, p.Shape, Paint(p.Rgb), p.Pos, p.Size, p.Euler);
         }
         Arms(mt, h.Rgb);
+        Shapes.Part(mt, "Cape", FigureMeshes.CrowdCape, team.sharedMaterial, new(0, 0.72f, 0)).GetComponent<Renderer>().wearsMaterialOf = team;
         return model;
     }
 

@@ -21,29 +21,48 @@ public static class FigureMeshes
     /// <summary>The body's outline from the hem up: a little flare at the hem, a round top under the head.</summary>
     static readonly (float y, float r)[] BodyProfile = { P(0.42f, 0.19f), P(0.5f, 0.235f), P(0.82f, 0.22f), P(0.97f, 0.19f), P(1.05f, 0f) };
 
+    /// <summary>Parts' heights below are the figure's own: a mesh round the body's place (y 0.72) moves them by this.</summary>
+    static readonly Vector3 BodyAt = new(0f, -0.72f, 0f);
+
+    /// <summary>A rounded body flaring a little at the hem, with round shoulder pieces; with <paramref name="belt"/> a dark belt round it.</summary>
+    static void Body(Kit k, bool belt)
+    {
+        k.Lathe(BodyAt, 0.78f, 8, BodyProfile, White);
+        if (belt) k.Lathe(BodyAt, 0.8f, 8, new[] { P(0.575f, 0.232f), P(0.655f, 0.228f) }, Belt);
+        foreach (float x in new[] { -0.2f, 0.2f })
+            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + BodyAt, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
+    }
+
     /// <summary>
-    /// The tunic (centred at the body's place, y 0.72): a rounded body flaring a little at the
-    /// hem, a dark belt, round shoulder pieces and a cape down the back to the knees, all in the
-    /// crowd's colour. The cape is what the camera behind the crowd sees most of.
+    /// The tunic (round the body's place): body, belt, shoulder pieces and a cape down the back
+    /// to the knees, all in the crowd's colour. The cape is what the camera behind the crowd sees most of.
     /// </summary>
     public static readonly Mesh Tunic = Build("Tunic", k =>
     {
-        var at = new Vector3(0f, -0.72f, 0f); // profiles below are in the figure's heights
-        k.Lathe(at, 0.78f, 8, BodyProfile, White);
-        k.Lathe(at, 0.8f, 8, new[] { P(0.575f, 0.232f), P(0.655f, 0.228f) }, Belt);
-        foreach (float x in new[] { -0.2f, 0.2f })
-            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
-        Cape(k, at, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f);
+        Body(k, belt: true);
+        Cape(k, BodyAt, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f);
     });
 
-    /// <summary>The tunic without its cape and belt: the neutral ally's plain robe.</summary>
-    public static readonly Mesh Robe = Build("Robe", k =>
+    /// <summary>The belted tunic without its cape: a dressed skin's outfit, in the skin's colour (its cape is <see cref="Cape"/>, in the crowd's).</summary>
+    public static readonly Mesh Outfit = Build("Outfit", k => Body(k, belt: true));
+
+    /// <summary>The tunic's cape alone, round the body's place.</summary>
+    public static readonly Mesh CrowdCape = Build("CrowdCape", k => Cape(k, BodyAt, top: 1.0f, hem: 0.36f, spread: 0.3f, depth: 0.8f));
+
+    /// <summary>
+    /// The armour upgrade's piece (round the chest's place, y 0.93): a rounded mantle over the
+    /// shoulders and upper chest with a pauldron on each shoulder, open round the neck; the tunic
+    /// still shows below it.
+    /// </summary>
+    public static readonly Mesh Mantle = Build("Mantle", k =>
     {
-        var at = new Vector3(0f, -0.72f, 0f);
-        k.Lathe(at, 0.78f, 8, BodyProfile, White);
+        k.Lathe(Vector3.Zero, 0.8f, 8, new[] { P(-0.08f, 0.238f), P(0.02f, 0.25f), P(0.09f, 0.19f), P(0.12f, 0.1f) }, White);
         foreach (float x in new[] { -0.2f, 0.2f })
-            k.Ellipsoid(new Vector3(x, 0.96f, -0.01f) + at, new Vector3(0.1f, 0.075f, 0.11f), White, 5, 3);
+            k.Ellipsoid(new Vector3(x, 0.035f, -0.01f), new Vector3(0.125f, 0.095f, 0.135f), White, 5, 3);
     });
+
+    /// <summary>A plain unbelted robe without a cape: the neutral ally's.</summary>
+    public static readonly Mesh Robe = Build("Robe", k => Body(k, belt: false));
 
     /// <summary>
     /// A cape hanging from the shoulders behind the figure and widening to its hem: outside in
@@ -58,10 +77,10 @@ public static class FigureMeshes
     }
 
     /// <summary>A leader's long cape, fuller and down to the calves.</summary>
-    public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, new Vector3(0f, -0.72f, 0f), top: 1.02f, hem: 0.26f, spread: 0.35f, depth: 0.95f));
+    public static readonly Mesh LeaderCape = Build("LeaderCape", k => Cape(k, BodyAt, top: 1.02f, hem: 0.26f, spread: 0.35f, depth: 0.95f));
 
     /// <summary>
-    /// A head of radius 0.18 round its centre: skin, two big dark eyes on the front (+Z), and
+    /// A head of radius 0.18 round its centre: skin, two big dark eyes and a small mouth on the front (+Z), and
     /// with <paramref name="hair"/> short hair over the back and sides,
     /// which shows under a cap from the camera behind the crowd.
     /// </summary>
@@ -70,6 +89,8 @@ public static class FigureMeshes
         k.Ellipsoid(Vector3.Zero, new Vector3(0.18f, 0.18f, 0.18f), Skin, 8, 5);
         foreach (float x in new[] { -0.068f, 0.068f })
             k.Ellipsoid(new Vector3(x, 0.02f, 0.152f), new Vector3(0.04f, 0.054f, 0.03f), Eye, 6, 3);
+        // A small smile under them.
+        k.Ellipsoid(new Vector3(0f, -0.07f, 0.162f), new Vector3(0.04f, 0.014f, 0.02f), Eye, 5, 2);
         if (hair is Color h)
             // Over the crown and down the back and sides, clear of the face.
             k.Ellipsoid(new Vector3(0f, 0.012f, -0.012f), new Vector3(0.192f, 0.19f, 0.192f), h, 6, 4, MathF.PI * 0.55f, MathF.PI * 1.45f, 0f, 0.8f * MathF.PI);
@@ -109,7 +130,7 @@ public static class FigureMeshes
         {
             float x = (i - 1) * 0.045f, lean = (i - 1) * 0.25f;
             var place = Matrix4x4.CreateRotationZ(-lean) * Matrix4x4.CreateTranslation(x, 0f, (i == 1 ? -0.02f : 0.01f));
-            k.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.04f, 0.06f, 0.008f), White, place);
+            k.Ellipsoid(new Vector3(0f, 0.06f, 0f), new Vector3(0.04f, 0.065f, 0.008f), White, 4, 2, place: place);
         }
     });
 
@@ -208,10 +229,11 @@ public static class FigureMeshes
         /// <summary>
         /// An ellipsoid round <paramref name="c"/>, or the part of it between the turns
         /// <paramref name="from"/> and <paramref name="to"/> and from the top down to the angle
-        /// <paramref name="thetaTo"/> from straight up (<paramref name="thetaFrom"/> for a hole at the top).
+        /// <paramref name="thetaTo"/> from straight up (<paramref name="thetaFrom"/> for a hole at the top),
+        /// then moved by <paramref name="place"/> (a turn and a shift).
         /// </summary>
         public void Ellipsoid(Vector3 c, Vector3 radii, Color col, int segments, int rings,
-            float from = 0f, float to = MathF.Tau, float thetaFrom = 0f, float thetaTo = MathF.PI)
+            float from = 0f, float to = MathF.Tau, float thetaFrom = 0f, float thetaTo = MathF.PI, Matrix4x4? place = null)
         {
             if (coarse) rings = Math.Max(2, rings - 1);
             var profile = new (float y, float r)[rings + 1];
@@ -223,35 +245,14 @@ public static class FigureMeshes
             int start = V.Count;
             Lathe(c, radii.Z / radii.X, segments, profile, col, from, to);
             // The lathe's normals follow the profile's slope; a round shape's point straight out from its centre.
+            var m = place ?? Matrix4x4.Identity;
             for (int i = start; i < V.Count; i++)
             {
                 var d = V[i] - c;
                 var n = new Vector3(d.X / (radii.X * radii.X), d.Y / (radii.Y * radii.Y), d.Z / (radii.Z * radii.Z));
-                if (n.LengthSquared() > 1e-12f) N[i] = Vector3.Normalize(n);
+                if (n.LengthSquared() > 1e-12f) N[i] = Vector3.Normalize(Vector3.TransformNormal(n, m));
+                V[i] = Vector3.Transform(V[i], m);
             }
-        }
-
-        /// <summary>A box round <paramref name="c"/> with half sizes <paramref name="h"/>, then moved by <paramref name="place"/>.</summary>
-        public void Box(Vector3 c, Vector3 h, Color col, Matrix4x4 place)
-        {
-            for (int axis = 0; axis < 3; axis++)
-                foreach (float sign in new[] { 1f, -1f })
-                {
-                    var n = (axis == 0 ? Vector3.UnitX : axis == 1 ? Vector3.UnitY : Vector3.UnitZ) * sign;
-                    var u = axis == 0 ? Vector3.UnitY : Vector3.UnitX;
-                    var w = Vector3.Cross(n, u);
-                    var centre = c + n * Vector3.Dot(h, Vector3.Abs(n));
-                    var du = u * Vector3.Dot(h, Vector3.Abs(u));
-                    var dw = w * Vector3.Dot(h, Vector3.Abs(w));
-                    int s = V.Count;
-                    foreach (var p in new[] { centre - du - dw, centre + du - dw, centre + du + dw, centre - du + dw })
-                    {
-                        V.Add(Vector3.Transform(p, place));
-                        N.Add(Vector3.Normalize(Vector3.TransformNormal(n, place)));
-                        C.Add(col);
-                    }
-                    Quad(s, s + 1, s + 2, s + 3);
-                }
         }
 
         /// <summary>

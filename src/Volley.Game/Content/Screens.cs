@@ -435,22 +435,22 @@ public static class Screens
         Img(sign, Ink, Rounded(100f));
         for (int side = -1; side <= 1; side += 2)
             Img(Node(sign, side < 0 ? "Left" : "Right", Centre, new Vector2(side * 30f, 0f), new Vector2(36f, 96f)), White, Rounded(12f));
-        var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -330f), new Vector2(640f, 170f), "RESUME", Green, next: true);
+        var resume = Btn(parts, "Resume", Centre, new Vector2(0f, -300f), new Vector2(640f, 170f), "RESUME", Green, next: true);
         resume.onClick.AddListener(own.Resume);
         // The settings screen closes back to the pause; home leaves the level for the start screen.
-        Btn(parts, "Settings", Centre, new Vector2(-185f, -545f), new Vector2(340f, 130f), "SETTINGS", Blue, UIButtonType.OpenPlayerSettings);
-        Btn(parts, "Home", Centre, new Vector2(185f, -545f), new Vector2(340f, 130f), "HOME", Blue, UIButtonType.Home);
+        Btn(parts, "Settings", Centre, new Vector2(-185f, -515f), new Vector2(340f, 130f), "SETTINGS", Blue, UIButtonType.OpenPlayerSettings);
+        Btn(parts, "Home", Centre, new Vector2(185f, -515f), new Vector2(340f, 130f), "HOME", Blue, UIButtonType.Home);
         var choices = parts.gameObject.AddComponent<PauseChoices>();
         choices.onColour = Gold;
         choices.offColour = Muted;
-        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -750f), HudArt.Speaker, "SOUND");
-        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -750f), HudArt.Phone, "VIBRATION");
+        choices.sound = Switch(parts, "Sound", new Vector2(-185f, -720f), HudArt.Speaker, "SOUND");
+        choices.vibration = Switch(parts, "Vibration", new Vector2(185f, -720f), HudArt.Phone, "VIBRATION");
         parts.gameObject.SetActive(false);
         Label(s, "Line", Top, new Vector2(0f, -465f), new Vector2(800f, 70f), "BACK IN A MOMENT", 44, Muted);
         s.gameObject.SetActive(false);
         s.gameObject.AddComponent<ShowsWith>().other = shade.gameObject;
         s.gameObject.AddComponent<HidesArenaLabels>().restoreOnHide = true; // the pause sign would sit on the player's name
-        own.playerSize = new Vector2(860f, 1210f);
+        own.playerSize = new Vector2(860f, 1260f);
         // Larger in a wide window, its top raised so the taller card stays on screen.
         var wide = s.gameObject.AddComponent<WideLayout>();
         wide.Add(s, Top, new Vector2(0f, 600f), scale: 1.15f);

@@ -73,7 +73,6 @@ public static class SkinList
         }),
         new("king", 2000, true, 1.1f, 0.85f, 0x1565C0, Face(), new[]
         {
-            new Part(PrimitiveType.Box, 0xB71C1C, new(0, 0.7f, -0.27f), new(0.54f, 0.62f, 0.04f), new(-6, 0, 0)),
             new Part(PrimitiveType.Cylinder, 0xFFC107, new(0, 1.42f, 0), new(0.3f, 0.06f, 0.3f)),
             new Part(PrimitiveType.Cone, 0xFFC107, new(0, 1.52f, 0.12f), new(0.07f, 0.05f, 0.07f)),
             new Part(PrimitiveType.Sphere, 0xD50000, new(0, 1.43f, 0.15f), new(0.06f, 0.06f, 0.03f)),

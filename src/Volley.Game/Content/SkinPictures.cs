@@ -22,8 +22,8 @@ internal static class SkinPictures
             if (painted.TryGetValue(id, out var p)) return p;
             var template = Archers.SkinTemplates.FirstOrDefault(t => t.name == id) ?? Archers.SkinTemplates[^1];
             var unit = template.Build();
-            // The plain archer is drawn in the player's crowd colour, as the player's crowd wears it.
-            if (id == SkinManager.DefaultSkinId) unit.transform.GetChild(0).GetComponent<Renderer>().sharedMaterial = Shapes.Mat("PictureBody", Shapes.Hex(0xF44336));
+            // Drawn in the player's crowd colour, as the player's crowd wears it: the plain archer's tunic, a dressed one's cape.
+            unit.transform.GetChild(0).GetComponent<Renderer>().sharedMaterial = Shapes.Mat("PictureBody", Shapes.Hex(CrowdPalette.PlayerRed));
             try
             {
                 p = (ModelPicture.Sprite(id, unit.transform, W, H, yaw: -25f, pitch: 8f),

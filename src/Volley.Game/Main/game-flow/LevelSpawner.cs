@@ -94,7 +94,8 @@ public class LevelSpawner : Singleton<LevelSpawner>
             {
                 if (skin.id != model.gameObject.name) continue;
                 float f = theme.bright ? skin.brightMapCol : skin.darkMapCol;
-                var tint = new Color(f, f, f, f);
+                // The tint brightens or softens the colour; it never makes a skin see-through.
+                var tint = new Color(f, f, f, 1f);
                 for (int k = 1; k < model.childCount; k++)
                 {
                     var ren = model.GetChild(k).GetComponent<SkinnedMeshRenderer>();
