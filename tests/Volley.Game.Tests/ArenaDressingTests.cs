@@ -29,6 +29,22 @@ public class ArenaDressingTests : PlayTest
         Assert.Empty(dressing.GetComponentsInChildren<Collider>(true));
     }
 
+    /// <summary>No floor mark lies near the centre, where every level starts and the start screen's menu sits over the crowd.</summary>
+    [Fact]
+    public void NoFloorMarkLiesNearTheStartPoint_InAnyTheme()
+    {
+        const float bare = 4f;
+        for (int theme = 0; theme < FloorDecals.Recipes.Length; theme++)
+        {
+            var floor = new GameObject("Floor").transform;
+            FloorDecals.Build(floor, theme, new Vector2(40f, 40f));
+            var points = floor.GetComponentsInChildren<MeshFilter>().SelectMany(f => f.mesh.vertices).ToList();
+            Assert.NotEmpty(points);
+            float nearest = points.Min(v => new Vector2(v.X, v.Z).Length());
+            Assert.True(nearest >= bare, $"theme {theme}: a mark {nearest:0.0} from the centre");
+        }
+    }
+
     /// <summary>Where the leaders stand, their crowd sizes, and the generator's next draw, after some seconds of play.</summary>
     string Run(bool dressed)
     {

@@ -14,7 +14,7 @@ sealed class FlatMeshBuilder
     readonly List<Color> c = new();
     readonly List<int> tri = new();
     readonly List<Vector2> outline = new();
-    public float Lift = 0.02f;
+    const float Lift = 0.02f;
 
     public int VertexCount => v.Count;
     public void Clear() { v.Clear(); c.Clear(); tri.Clear(); }
@@ -79,19 +79,6 @@ sealed class FlatMeshBuilder
         Soft(centre, outline, col, feather);
     }
 
-    /// <summary>A star of <paramref name="points"/> points between two radii.</summary>
-    public void Star(Vector2 centre, float outer, float inner, int points, float angle, Color col, float feather)
-    {
-        outline.Clear();
-        for (int i = 0; i < points * 2; i++)
-        {
-            float a = angle + i * MathF.PI / points;
-            float r = i % 2 == 0 ? outer : inner;
-            outline.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-        }
-        Soft(centre, outline, col, feather);
-    }
-
     /// <summary>A fan (a shell): a scalloped half disc opening away from <paramref name="angle"/>'s hinge.</summary>
     public void Fan(Vector2 hinge, float radius, float angle, Color col, float feather)
     {
@@ -107,24 +94,6 @@ sealed class FlatMeshBuilder
             outline.Add(hinge + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
         }
         Soft(centre, outline, col, feather);
-    }
-
-    /// <summary>A ring between two radii, feathered on both sides.</summary>
-    public void Ring(Vector2 centre, float radius, float width, Color col, float feather, int corners = 40)
-    {
-        var clear = Col.A(col, 0f);
-        float[] radii = { radius - width * 0.5f - feather, radius - width * 0.5f, radius + width * 0.5f, radius + width * 0.5f + feather };
-        int first = v.Count;
-        for (int i = 0; i < corners; i++)
-        {
-            var d = new Vector2(MathF.Cos(i * MathF.Tau / corners), MathF.Sin(i * MathF.Tau / corners));
-            for (int k = 0; k < 4; k++) Vertex(centre + d * MathF.Max(0f, radii[k]), k is 1 or 2 ? col : clear);
-        }
-        for (int i = 0; i < corners; i++)
-        {
-            int a = first + 4 * i, b = first + 4 * ((i + 1) % corners);
-            for (int k = 0; k < 3; k++) Quad(a + k, b + k, b + k + 1, a + k + 1);
-        }
     }
 
     /// <summary>A band along a path, <paramref name="width"/> wide at its start and narrowing to a point, feathered on both sides.</summary>

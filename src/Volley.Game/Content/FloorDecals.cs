@@ -4,82 +4,72 @@ namespace Volley.Game.Content;
 
 /// <summary>
 /// Low marks on the floor that the camera shows all through play: puddles, leaves, wet footprints
-/// and painted crests by the pool, tufts, flowers and worn patches on grass, shells, pebbles and
-/// footprints on sand, thin ice and footprints on snow, glowing cracks and vents on basalt,
-/// painted crests, rope coils and tar on a deck, and a painted emblem round the arena's centre
-/// where the player starts. Figures walk over them: they are flat, soft-edged, in the theme's own
-/// saturated colours, shaped like nothing a player picks up, and drawn as floor marks (under
-/// every shadow).
+/// and drain grates by the pool, tufts, flowers and worn patches on grass, shells, pebbles and
+/// footprints on sand, thin ice and footprints on snow, loose rock on basalt (its tiles' glowing
+/// seams are the theme's one bright line), coils of rope and tar on a deck. The arena's centre,
+/// where the player starts and the start screen's menu sits, is left bare. Figures walk over the marks: they are flat, soft-edged, in the theme's own
+/// colours, shaped like nothing a player picks up, and drawn as floor marks (under every shadow).
 /// Places come from a fixed hash of the floor's cells, never from the game's random generator,
 /// and nothing here has a collider. The arena's marks are merged into one mesh per square of
-/// <see cref="ChunkSize"/> units and per paint (lit or glowing), so a frame draws a handful of them.
+/// <see cref="ChunkSize"/> units, so a frame draws a handful of them.
 /// </summary>
 public static class FloorDecals
 {
-    public enum Kind { Puddle, Patch, Emblem, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Glint, Crack, LavaPool, Tar, Rope }
+    public enum Kind { Puddle, Patch, Drain, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Tar, Rope }
 
-    /// <summary>One kind of mark in a theme: its colours, the opacity of its core, how often it comes, and whether it glows (unlit).</summary>
-    public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight, bool Glow = false);
-
-    /// <summary>A theme's marks, and the colour and opacity of the emblem at the centre.</summary>
-    public sealed record Recipe(Mark[] Marks, uint Emblem, float EmblemAlpha);
+    /// <summary>One kind of mark in a theme: its colours, the opacity of its core, and how often it comes.</summary>
+    public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight);
 
     /// <summary>The leaves under grass's flowers and in its tufts, and the pebbles beside sand's shells.</summary>
     const uint LeafDark = 0x2C7A1A, LeafLight = 0x3A8C24, Pebble = 0x7A604E;
 
     /// <summary>In theme order: tiles, grass, sand, snow, basalt, deck.</summary>
-    public static readonly Recipe[] Recipes =
+    public static readonly Mark[][] Recipes =
     {
-        new(new Mark[]
+        new Mark[]
         {
             new(Kind.Puddle, 0x1769AE, 0x29A8E0, 0.5f, 2.5f),
             new(Kind.Leaves, 0x558B2F, 0x689F38, 0.9f, 1.5f),
             new(Kind.Footprints, 0x0F5C78, 0x0F5C78, 0.45f, 1.5f),
-            new(Kind.Emblem, 0xE64A19, 0xFF7043, 0.45f, 1f),
-        }, 0xFF6F3C, 0.5f),
-        new(new Mark[]
+            new(Kind.Drain, 0x2C6482, 0x2C6482, 0.6f, 1f),
+        },
+        new Mark[]
         {
             new(Kind.Tuft, LeafDark, LeafLight, 0.85f, 3f),
             new(Kind.Flowers, 0xD81B60, 0x7B3FC4, 0.9f, 2f),
             new(Kind.Patch, 0x7A5A22, 0x8D6A2C, 0.5f, 1.5f),
-        }, 0xE8A030, 0.42f),
-        new(new Mark[]
+        },
+        new Mark[]
         {
-            new(Kind.Shells, 0xD05A50, 0xB8453F, 0.9f, 2f),
+            new(Kind.Shells, 0xC27A4A, 0x9E5C3A, 0.9f, 2f),
             new(Kind.Pebbles, Pebble, 0x8A6A52, 0.9f, 2f),
-            new(Kind.Patch, 0x9A5420, 0xA8602A, 0.45f, 1.5f),
             new(Kind.Footprints, 0x8A4E1C, 0x8A4E1C, 0.5f, 1.5f),
             new(Kind.Tuft, 0x6B7A22, 0x7F8C2A, 0.85f, 1f),
-        }, 0xB5482A, 0.45f),
-        new(new Mark[]
+        },
+        new Mark[]
         {
             new(Kind.ThinIce, 0x2358B4, 0x1C4C9E, 0.65f, 3f),
-            new(Kind.Glint, 0x6E6AE0, 0x8C88F0, 0.6f, 1.5f),
             new(Kind.Footprints, 0x1F4FA0, 0x1F4FA0, 0.5f, 1.5f),
-        }, 0x2E62C8, 0.5f),
-        new(new Mark[]
+        },
+        new Mark[]
         {
-            new(Kind.Crack, 0xFA6014, 0xC8280A, 0.95f, 3f, Glow: true),
-            new(Kind.LavaPool, 0xFA6014, 0xD0400E, 0.9f, 1.2f, Glow: true),
-        }, 0xF05A14, 0.55f),
-        new(new Mark[]
+            new(Kind.Pebbles, 0x4A4058, 0x5A4E6A, 0.4f, 1.5f),
+        },
+        new Mark[]
         {
             new(Kind.Tar, 0x6E4422, 0x7A4C26, 0.35f, 1f),
-            new(Kind.Emblem, 0x00796B, 0x26A69A, 0.55f, 1.5f),
-            new(Kind.Rope, 0xA0703C, 0x8C6034, 0.85f, 1.2f),
-        }, 0x00897B, 0.5f),
+            new(Kind.Rope, 0xB08654, 0x8C6034, 0.9f, 2f),
+        },
     };
 
     /// <summary>Every colour a theme's marks lay on the floor, at the opacity of their cores (for the contrast rule).</summary>
     public static IEnumerable<(string what, Color colour, float alpha)> Paints(int theme)
     {
-        var r = Recipes[theme % Recipes.Length];
-        foreach (var m in r.Marks)
+        foreach (var m in Recipes[theme % Recipes.Length])
         {
             yield return ($"{m.Kind}", Shapes.Hex(m.Colour), m.Alpha);
             yield return ($"{m.Kind} accent", Shapes.Hex(m.Accent), m.Alpha);
         }
-        yield return ("centre emblem", Shapes.Hex(r.Emblem), r.EmblemAlpha);
         yield return ("leaves", Shapes.Hex(LeafDark), 0.85f);
         yield return ("pebbles", Shapes.Hex(Pebble), 0.9f);
     }
@@ -89,29 +79,27 @@ public static class FloorDecals
     const float CellSize = 7f;
     /// <summary>The share of cells that hold a mark.</summary>
     const float Fill = 0.6f;
-    /// <summary>Marks keep this far from the walls and from the centre's emblem.</summary>
-    const float WallMargin = 3.5f, EmblemClear = 8f;
+    /// <summary>Marks keep this far from the walls and from the centre, so the start screen's middle stays calm.</summary>
+    const float WallMargin = 3.5f, CentreClear = 8f;
     /// <summary>At most this many cells a side, so a huge arena stays cheap (its cells grow instead).</summary>
     const int MostCellsASide = 48;
 
-    static readonly Material LitPaint = new("FloorDecal") { renderQueue = Material.FloorMarkQueue };
-    static readonly Material GlowPaint = new("FloorGlow") { shader = "Unlit/Color", renderQueue = Material.FloorMarkQueue + 1 };
+    static readonly Material Paint = new("FloorDecal") { renderQueue = Material.FloorMarkQueue };
 
     /// <summary>Lays the theme's marks over a floor of half-size <paramref name="half"/>, as children of <paramref name="parent"/>.</summary>
     public static void Build(Transform parent, int theme, Vector2 half)
     {
-        var recipe = Recipes[theme % Recipes.Length];
+        var marks = Recipes[theme % Recipes.Length];
         var root = Shapes.Node(parent, "FloorDecals");
         float cell = MathF.Max(CellSize, 2f * MathF.Max(half.X, half.Y) / MostCellsASide);
         int chunksX = Math.Max(1, (int)MathF.Ceiling(2f * half.X / ChunkSize)), chunksZ = Math.Max(1, (int)MathF.Ceiling(2f * half.Y / ChunkSize));
         float chunkW = 2f * half.X / chunksX, chunkD = 2f * half.Y / chunksZ;
-        var lit = new FlatMeshBuilder();
-        var glow = new FlatMeshBuilder { Lift = 0.021f };
-        float total = recipe.Marks.Sum(m => m.Weight);
+        var b = new FlatMeshBuilder();
+        float total = marks.Sum(m => m.Weight);
         for (int cz = 0; cz < chunksZ; cz++)
             for (int cx = 0; cx < chunksX; cx++)
             {
-                lit.Clear(); glow.Clear();
+                b.Clear();
                 float x0 = -half.X + cx * chunkW, z0 = -half.Y + cz * chunkD;
                 // The cells whose centres fall in this chunk, on one grid for the whole floor.
                 for (int j = (int)MathF.Floor((z0 + half.Y) / cell); -half.Y + (j + 0.5f) * cell < z0 + chunkD; j++)
@@ -121,22 +109,15 @@ public static class FloorDecals
                         if (centre.X < x0 || centre.Y < z0) continue;
                         if (ThemeTextures.Noise(i, j, 41) > Fill) continue;
                         var at = centre + new Vector2(ThemeTextures.Noise(i, j, 42) - 0.5f, ThemeTextures.Noise(i, j, 43) - 0.5f) * (cell * 0.6f);
-                        if (MathF.Abs(at.X) > half.X - WallMargin || MathF.Abs(at.Y) > half.Y - WallMargin || at.Length() < EmblemClear) continue;
-                        var mark = Pick(recipe.Marks, ThemeTextures.Noise(i, j, 44) * total);
-                        Lay(mark.Glow ? glow : lit, mark, at, i * 7919 + j);
+                        if (MathF.Abs(at.X) > half.X - WallMargin || MathF.Abs(at.Y) > half.Y - WallMargin || at.Length() < CentreClear) continue;
+                        Lay(b, Pick(marks, ThemeTextures.Noise(i, j, 44) * total), at, i * 7919 + j);
                     }
-                if (cx == chunksX / 2 && cz == chunksZ / 2) CentreEmblem(lit, recipe, MathF.Min(half.X, half.Y));
-                Chunk(root.transform, lit.ToMesh("FloorDecals"), LitPaint);
-                Chunk(root.transform, glow.ToMesh("FloorGlow"), GlowPaint);
+                var mesh = b.ToMesh("FloorDecals");
+                if (mesh == null) continue;
+                var go = Shapes.Node(root.transform, mesh.name);
+                go.AddComponent<MeshFilter>().mesh = mesh;
+                go.AddComponent<MeshRenderer>().sharedMaterial = Paint;
             }
-    }
-
-    static void Chunk(Transform parent, Mesh mesh, Material paint)
-    {
-        if (mesh == null) return;
-        var go = Shapes.Node(parent, mesh.name);
-        go.AddComponent<MeshFilter>().mesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = paint;
     }
 
     static Mark Pick(Mark[] marks, float w)
@@ -147,15 +128,6 @@ public static class FloorDecals
             w -= m.Weight;
         }
         return marks[^1];
-    }
-
-    /// <summary>A painted ring and star round the centre, where every level starts: the arena's own crest.</summary>
-    static void CentreEmblem(FlatMeshBuilder b, Recipe r, float halfSize)
-    {
-        float size = MathF.Min(5f, halfSize * 0.25f);
-        var col = Shapes.Hex(r.Emblem, r.EmblemAlpha);
-        b.Ring(Vector2.Zero, size, size * 0.14f, col, 0.25f, 64);
-        b.Star(Vector2.Zero, size * 0.62f, size * 0.26f, 5, MathF.PI / 2f, col, 0.25f);
     }
 
     /// <summary>One mark at <paramref name="at"/>, shaped by a fixed hash of <paramref name="seed"/>.</summary>
@@ -200,17 +172,19 @@ public static class FloorDecals
                     }
                     break;
                 }
+            case Kind.Drain:
+                {
+                    // A square grate set in the tiles: a frame and three bars, squared to the tile grid.
+                    const float h = 0.7f;
+                    var frame = new List<Vector2>(5) { at + new Vector2(-h, -h), at + new Vector2(h, -h), at + new Vector2(h, h), at + new Vector2(-h, h), at + new Vector2(-h, -h) };
+                    b.Streak(frame, 0.2f, col, 0.03f);
+                    for (int k = -1; k <= 1; k++)
+                        b.Streak(new[] { at + new Vector2(k * 0.35f, -h + 0.12f), at + new Vector2(k * 0.35f, h - 0.12f) }, 0.16f, accent, 0.03f);
+                    break;
+                }
             case Kind.Patch:
                 b.Blob(at, 1.6f + H(1) * 1.2f, 1.1f + H(2) * 0.6f, turn, seed, col, 0.9f, 16, 0.45f);
                 break;
-            case Kind.Emblem:
-                {
-                    // A painted compass rose: eight points, long and short; no ring, so it never reads as a target.
-                    float r = 1.1f + H(1) * 0.4f;
-                    b.Star(at, r, r * 0.24f, 4, turn, col, 0.1f);
-                    b.Star(at, r * 0.6f, r * 0.2f, 4, turn + MathF.PI / 4f, accent, 0.08f);
-                    break;
-                }
             case Kind.Tuft:
                 Tuft(b, at, 0.9f + H(1) * 0.5f, turn, col, accent);
                 break;
@@ -256,28 +230,27 @@ public static class FloorDecals
                     }
                     break;
                 }
-            case Kind.Glint:
-                b.Star(at, 0.55f + H(1) * 0.25f, 0.14f, 4, turn, col, 0.1f);
-                b.Star(at + new Vector2(0.7f, 0.4f), 0.3f, 0.08f, 4, turn, accent, 0.06f);
-                break;
-            case Kind.Crack:
-                Crack(b, at, turn, seed, col, accent);
-                break;
-            case Kind.LavaPool:
-                // A small vent of glowing rock with cracks running off it.
-                Crack(b, at, turn, seed, col, accent);
-                b.Blob(at, 0.7f + H(1) * 0.3f, 1.3f, turn, seed, accent, 0.45f, 18, 0.6f);
-                b.Blob(at, 0.35f + H(2) * 0.15f, 1.3f, turn, seed + 1, col, 0.2f, 14, 0.6f);
-                break;
             case Kind.Tar:
                 b.Blob(at, 1.2f + H(1) * 0.9f, 1.5f, turn, seed, col, 0.7f, 16, 0.4f);
                 b.Blob(at + new Vector2(1.4f, 0.6f), 0.4f, 1.2f, turn, seed + 2, accent, 0.3f);
                 break;
             case Kind.Rope:
-                b.Ring(at, 0.75f, 0.2f, col, 0.05f, 16);
-                b.Ring(at, 0.48f, 0.2f, accent, 0.05f, 12);
-                b.Ring(at, 0.22f, 0.18f, col, 0.05f, 10);
-                break;
+                {
+                    // A coil of rope: a flat spiral with its end trailing off, never closed rings that read as a target.
+                    var path = new List<Vector2>(26);
+                    for (int k = 0; k <= 22; k++)
+                    {
+                        float a = turn + k * 0.62f, r = 0.16f + k * 0.03f;
+                        path.Add(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                    }
+                    var end = path[^1] - at;
+                    var tail = new Vector2(-end.Y, end.X) * (1.4f + H(1));
+                    path.Add(path[^1] + tail * 0.5f + end * 0.15f);
+                    path.Add(path[^1] + tail * 0.5f - end * 0.1f);
+                    b.Streak(path, 0.26f, col, 0.04f);
+                    b.Streak(path, 0.07f, accent, 0.02f);
+                    break;
+                }
         }
     }
 
@@ -307,29 +280,6 @@ public static class FloorDecals
             float a = k * 2.4f + ThemeTextures.Noise(seed, k, 61) * 2f, d = k == 0 ? 0f : 0.45f + 0.7f * ThemeTextures.Noise(seed, k, 62);
             float r = 0.18f + 0.24f * ThemeTextures.Noise(seed, k, 63);
             b.Blob(at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, r, 1.3f, a, seed + k, col, 0.05f, 8, 0.25f);
-        }
-    }
-
-    /// <summary>A glowing crack: a zig-zag with a branch or two, a wide soft glow under a bright core.</summary>
-    static void Crack(FlatMeshBuilder b, Vector2 at, float turn, int seed, Color core, Color glow)
-    {
-        var path = new List<Vector2>(7);
-        for (int branch = 0; branch < 3; branch++)
-        {
-            float a = turn + branch * 2.2f;
-            int steps = branch == 0 ? 6 : 3;
-            path.Clear();
-            var p = at;
-            path.Add(p);
-            for (int s = 0; s < steps; s++)
-            {
-                a += (ThemeTextures.Noise(seed, branch * 10 + s, 71) - 0.5f) * 1.2f;
-                p += new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.5f + 0.4f * ThemeTextures.Noise(seed, branch * 10 + s, 72));
-                path.Add(p);
-            }
-            float w = branch == 0 ? 1f : 0.7f;
-            b.Streak(path, 0.55f * w, Col.A(glow, 0.5f), 0.45f);
-            b.Streak(path, 0.2f * w, core, 0.06f);
         }
     }
 }
