@@ -36,6 +36,7 @@ public class ArenaDressingTests : PlayTest
         const float bare = 4f;
         for (int theme = 0; theme < FloorDecals.Recipes.Length; theme++)
         {
+            if (FloorDecals.Recipes[theme].Length == 0) continue; // a theme dressed by its floor alone
             var floor = new GameObject("Floor").transform;
             FloorDecals.Build(floor, theme, new Vector2(40f, 40f));
             var points = floor.GetComponentsInChildren<MeshFilter>().SelectMany(f => f.mesh.vertices).ToList();

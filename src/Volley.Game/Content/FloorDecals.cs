@@ -15,7 +15,7 @@ namespace Volley.Game.Content;
 /// </summary>
 public static class FloorDecals
 {
-    public enum Kind { Puddle, Patch, Drain, Tuft, Flowers, Leaves, Footprints, Shells, Pebbles, ThinIce, Tar, Rope }
+    public enum Kind { Puddle, Patch, Tuft, Flowers, Leaves, Footprints, Shells, ThinIce, Tar, Rope }
 
     /// <summary>One kind of mark in a theme: its colours, the opacity of its core, and how often it comes.</summary>
     public sealed record Mark(Kind Kind, uint Colour, uint Accent, float Alpha, float Weight);
@@ -31,7 +31,6 @@ public static class FloorDecals
             new(Kind.Puddle, 0x1769AE, 0x29A8E0, 0.5f, 2.5f),
             new(Kind.Leaves, 0x558B2F, 0x689F38, 0.9f, 1.5f),
             new(Kind.Footprints, 0x0F5C78, 0x0F5C78, 0.45f, 1.5f),
-            new(Kind.Drain, 0x2C6482, 0x2C6482, 0.6f, 1f),
         },
         new Mark[]
         {
@@ -42,7 +41,6 @@ public static class FloorDecals
         new Mark[]
         {
             new(Kind.Shells, 0xC27A4A, 0x9E5C3A, 0.9f, 2f),
-            new(Kind.Pebbles, Pebble, 0x8A6A52, 0.9f, 2f),
             new(Kind.Footprints, 0x8A4E1C, 0x8A4E1C, 0.5f, 1.5f),
             new(Kind.Tuft, 0x6B7A22, 0x7F8C2A, 0.85f, 1f),
         },
@@ -51,10 +49,8 @@ public static class FloorDecals
             new(Kind.ThinIce, 0x2358B4, 0x1C4C9E, 0.65f, 3f),
             new(Kind.Footprints, 0x1F4FA0, 0x1F4FA0, 0.5f, 1.5f),
         },
-        new Mark[]
-        {
-            new(Kind.Pebbles, 0x4A4058, 0x5A4E6A, 0.4f, 1.5f),
-        },
+        // Basalt: its glowing seams are dressing enough; flat grey rock over them read as stains.
+        new Mark[] { },
         new Mark[]
         {
             new(Kind.Tar, 0x6E4422, 0x7A4C26, 0.35f, 1f),
@@ -90,6 +86,7 @@ public static class FloorDecals
     public static void Build(Transform parent, int theme, Vector2 half)
     {
         var marks = Recipes[theme % Recipes.Length];
+        if (marks.Length == 0) return;
         var root = Shapes.Node(parent, "FloorDecals");
         float cell = MathF.Max(CellSize, 2f * MathF.Max(half.X, half.Y) / MostCellsASide);
         int chunksX = Math.Max(1, (int)MathF.Ceiling(2f * half.X / ChunkSize)), chunksZ = Math.Max(1, (int)MathF.Ceiling(2f * half.Y / ChunkSize));
@@ -172,16 +169,6 @@ public static class FloorDecals
                     }
                     break;
                 }
-            case Kind.Drain:
-                {
-                    // A square grate set in the tiles: a frame and three bars, squared to the tile grid.
-                    const float h = 0.7f;
-                    var frame = new List<Vector2>(5) { at + new Vector2(-h, -h), at + new Vector2(h, -h), at + new Vector2(h, h), at + new Vector2(-h, h), at + new Vector2(-h, -h) };
-                    b.Streak(frame, 0.2f, col, 0.03f);
-                    for (int k = -1; k <= 1; k++)
-                        b.Streak(new[] { at + new Vector2(k * 0.35f, -h + 0.12f), at + new Vector2(k * 0.35f, h - 0.12f) }, 0.16f, accent, 0.03f);
-                    break;
-                }
             case Kind.Patch:
                 b.Blob(at, 1.6f + H(1) * 1.2f, 1.1f + H(2) * 0.6f, turn, seed, col, 0.9f, 16, 0.45f);
                 break;
@@ -213,9 +200,6 @@ public static class FloorDecals
                     Pebbles(b, at + new Vector2(0.9f, -0.7f), 2, seed, Shapes.Hex(Pebble, 0.9f));
                     break;
                 }
-            case Kind.Pebbles:
-                Pebbles(b, at, 3 + (int)(H(1) * 4f), seed, col);
-                break;
             case Kind.ThinIce:
                 {
                     b.Blob(at, 1.6f + H(1) * 0.9f, 1.3f, turn, seed, col, 0.6f, 16, 0.4f);
