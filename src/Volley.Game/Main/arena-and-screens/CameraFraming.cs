@@ -324,6 +324,7 @@ public class CameraFraming : MB
     public static FightView FrameFight(Vector3 eye, Vector3 back, float pitch, float fov, float aspect,
                                        Vector3 leader, float ownRing, Footprint rival, float safeTop = 0.8f)
     {
+        var lens = new Lens(pitch, fov, aspect);
         var toRival = new Vector3(rival.Centre.X - leader.X, 0f, rival.Centre.Z - leader.Z);
         const int ShiftSteps = 12, PullSteps = 32;
         var ownNear = leader - new Vector3(0f, 0f, ownRing);
@@ -331,37 +332,46 @@ public class CameraFraming : MB
         // A boss level has no map at the bottom, and the boss is huge: the crowd may come down
         // to the safe part's edge and the leader farther off the middle, to show as much of it as fits.
         bool boss = rival.Boss;
-        float ringBottom = MathF.Min(boss ? BossRingBottom : OwnRingBottom, Viewport(ownNear, eye, pitch, fov, aspect).Y);
+        float ringBottom = MathF.Min(boss ? BossRingBottom : OwnRingBottom, lens.Viewport(ownNear, eye).Y);
         float side = boss ? BossLeaderSide : 0f;
         // The leader's tag and crown stand about a fifth of the view over it: in a short wide view the leader stays lower.
         float leaderTop = MathF.Min(LeaderTop, safeTop - TagRoom);
         float most = (boss ? BossPullShare : MaxPullShare) * Vector3.Distance(eye, leader);
-        float figureNow = FigureShare(leader, eye, pitch, fov, aspect);
+        float figureNow = lens.FigureShare(leader, eye);
         // A shift towards the boss's side moves the crowd less far down the view than one towards its feet.
         if (boss) toRival.Z *= 0.5f;
         var fallback = FightView.None;
         float leastOver = float.MaxValue;
-        for (int round = 0; round < 2; round++)
+        // The second round's limits are all looser than the first's, so it tries every framing the
+        // first did, in the same order, and more: the first round only looks for a fit, and the
+        // fallback is the second's. Facing the boss both rounds are the same: one is enough.
+        for (int round = boss ? 1 : 0; round < 2; round++)
         {
+            bool fitOnly = round == 0;
             // Facing the boss the leader already goes farther off the middle.
             float stretch = boss ? 0f : round * LeaderStretch;
             // The boss is many figures tall: its fights may always take the smaller figures.
             float least = MathF.Min(figureNow, (round == 0 && !boss ? FigurePixels : StretchedFigurePixels) / 960f) - 1e-4f;
+            float leastShifted = boss ? least * BossShiftShrink : least;
+            float left = LeaderLeft - side - stretch, right = LeaderRight + side + stretch, bottom = LeaderBottom - side - stretch;
             for (int pi = 0; pi <= PullSteps; pi++)
             {
                 float p = most * pi / PullSteps;
+                var backed = eye + back * p;
                 // Farther back the figures only get smaller.
-                if (FigureShare(leader, eye + back * p, pitch, fov, aspect) < least) break;
+                if (lens.FigureShare(leader, backed) < least) break;
                 for (int si = 0; si <= ShiftSteps; si++)
                 {
                     var shift = toRival * (MaxShiftShare * si / ShiftSteps);
-                    var at = eye + back * p + shift;
-                    if (!Inside(Viewport(leader, at, pitch, fov, aspect), LeaderLeft - side - stretch, LeaderRight + side + stretch, LeaderBottom - side - stretch, leaderTop)
-                        || Viewport(ownNear, at, pitch, fov, aspect).Y < ringBottom || (!boss && !OwnRingInside(leader, ownRing, at, pitch, fov, aspect)) || FigureShare(leader, at, pitch, fov, aspect) < (boss ? least * BossShiftShrink : least)) break;
-                    float over = Overflow(rival, at, pitch, fov, aspect, safeTop);
+                    var at = backed + shift;
+                    var seen = lens.Viewport(leader, at);
+                    if (!Inside(seen, left, right, bottom, leaderTop)
+                        || lens.Viewport(ownNear, at).Y < ringBottom || (!boss && !OwnRingInside(lens, leader, ownRing, at))
+                        || lens.Viewport(leader + new Vector3(0f, FigureHeight, 0f), at).Y - seen.Y < leastShifted) break;
+                    float over = Overflow(lens, rival, at, safeTop, fitOnly ? 0f : leastOver);
                     if (over <= 0f) return new FightView(shift, p);
                     // Of framings that show as much, the later moves farther: towards the rest of it.
-                    if (over <= leastOver) (fallback, leastOver) = (new FightView(shift, p), over);
+                    if (!fitOnly && over <= leastOver) (fallback, leastOver) = (new FightView(shift, p), over);
                 }
             }
         }
@@ -372,32 +382,35 @@ public class CameraFraming : MB
     /// The player's own ring keeps its sides on the screen: a fight is framed beside the crowd, not
     /// instead of it (facing the boss, a crowd big enough to fight it may reach past the sides).
     /// </summary>
-    static bool OwnRingInside(Vector3 leader, float ownRing, Vector3 eye, float pitch, float fov, float aspect) =>
-        Viewport(leader + new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X <= 1f
-        && Viewport(leader - new Vector3(ownRing, 0f, 0f), eye, pitch, fov, aspect).X >= 0f;
+    static bool OwnRingInside(in Lens lens, Vector3 leader, float ownRing, Vector3 eye) =>
+        lens.Viewport(leader + new Vector3(ownRing, 0f, 0f), eye).X <= 1f
+        && lens.Viewport(leader - new Vector3(ownRing, 0f, 0f), eye).X >= 0f;
 
     /// <summary>How much smaller than the least the leader's figure may get as the camera shifts towards the boss (a crowd big enough to fight it is already small).</summary>
     const float BossShiftShrink = 0.95f;
-
-    /// <summary>How much of the view's height a figure standing at <paramref name="feet"/> spans.</summary>
-    static float FigureShare(Vector3 feet, Vector3 eye, float pitch, float fov, float aspect) =>
-        Viewport(feet + new Vector3(0f, FigureHeight, 0f), eye, pitch, fov, aspect).Y - Viewport(feet, eye, pitch, fov, aspect).Y;
 
     /// <summary>How far under the top of the framed part the leader keeps, for its tag and crown (a share of the view).</summary>
     const float TagRoom = 0.2f;
 
     /// <summary>
     /// How far the footprint's sides and near edge on the floor, and the top of its far side, fall
-    /// outside the safe part of the view, summed (viewport units; 0: all inside).
+    /// outside the safe part of the view, summed (viewport units; 0: all inside). Once the sum
+    /// passes <paramref name="enough"/> the rest is not added: the framing is already worse than that.
     /// </summary>
-    static float Overflow(Footprint f, Vector3 eye, float pitch, float fov, float aspect, float safeTop)
+    static float Overflow(Lens lens, Footprint f, Vector3 eye, float safeTop, float enough = float.MaxValue)
     {
         var (c, r) = (f.Centre, f.Radius);
-        return Out(c + new Vector3(r, 0f, 0f)) + Out(c - new Vector3(r, 0f, 0f))
-            + Out(c + new Vector3(0f, f.Height, r)) + Out(c - new Vector3(0f, 0f, r));
+        // Every term is 0 or more, so the sum only grows.
+        float sum = Out(c + new Vector3(r, 0f, 0f));
+        if (sum > enough) return sum;
+        sum += Out(c - new Vector3(r, 0f, 0f));
+        if (sum > enough) return sum;
+        sum += Out(c + new Vector3(0f, f.Height, r));
+        if (sum > enough) return sum;
+        return sum + Out(c - new Vector3(0f, 0f, r));
         float Out(Vector3 p)
         {
-            var v = Viewport(p, eye, pitch, fov, aspect);
+            var v = lens.Viewport(p, eye);
             if (v.X < -0.5f && v.Y < -0.5f) return 2f; // behind the camera
             return MathF.Max(0f, SafeLeft - v.X) + MathF.Max(0f, v.X - SafeRight) + MathF.Max(0f, SafeBottom - v.Y) + MathF.Max(0f, v.Y - safeTop);
         }
@@ -407,16 +420,38 @@ public class CameraFraming : MB
         v.X >= left && v.X <= right && v.Y >= bottom && v.Y <= top;
 
     /// <summary>Where a point falls in the view (0..1, y up) of an unrolled camera at <paramref name="eye"/> looking along +Z, pitched down; behind the camera is far outside.</summary>
-    public static Vector2 Viewport(Vector3 p, Vector3 eye, float pitch, float fov, float aspect)
+    public static Vector2 Viewport(Vector3 p, Vector3 eye, float pitch, float fov, float aspect) =>
+        new Lens(pitch, fov, aspect).Viewport(p, eye);
+
+    /// <summary>
+    /// An unrolled camera's pitch, field of view and aspect with their sines and tangent worked out
+    /// once: the fight framing's search projects a few hundred points a frame through the same lens.
+    /// </summary>
+    readonly struct Lens
     {
-        float a = pitch * Mathf.Deg2Rad;
-        var forward = new Vector3(0f, -MathF.Sin(a), MathF.Cos(a));
-        var up = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
-        var rel = p - eye;
-        float z = Vector3.Dot(rel, forward);
-        if (z <= 1e-3f) return new Vector2(-1f, -1f);
-        float t = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
-        return new Vector2(0.5f + 0.5f * rel.X / (z * t * aspect), 0.5f + 0.5f * Vector3.Dot(rel, up) / (z * t));
+        readonly Vector3 forward, up;
+        readonly float tan, aspect;
+
+        public Lens(float pitch, float fov, float aspect)
+        {
+            float a = pitch * Mathf.Deg2Rad;
+            forward = new Vector3(0f, -MathF.Sin(a), MathF.Cos(a));
+            up = new Vector3(0f, MathF.Cos(a), MathF.Sin(a));
+            tan = MathF.Tan(fov * 0.5f * Mathf.Deg2Rad);
+            this.aspect = aspect;
+        }
+
+        public Vector2 Viewport(Vector3 p, Vector3 eye)
+        {
+            var rel = p - eye;
+            float z = Vector3.Dot(rel, forward);
+            if (z <= 1e-3f) return new Vector2(-1f, -1f);
+            return new Vector2(0.5f + 0.5f * rel.X / (z * tan * aspect), 0.5f + 0.5f * Vector3.Dot(rel, up) / (z * tan));
+        }
+
+        /// <summary>How much of the view's height a figure standing at <paramref name="feet"/> spans.</summary>
+        public float FigureShare(Vector3 feet, Vector3 eye) =>
+            Viewport(feet + new Vector3(0f, FigureHeight, 0f), eye).Y - Viewport(feet, eye).Y;
     }
 
     /// <summary>
