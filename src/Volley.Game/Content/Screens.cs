@@ -353,6 +353,10 @@ public static class Screens
     /// <summary>A lost level's light: deep plum with a dim glow behind the title, no rays.</summary>
     static Sprite LostLight => LitBackdrop("LostLight", Shapes.Hex(0x4A2470), Shapes.Hex(0x170A28), Shapes.Hex(0x8E4FC0), new Vector2(0.5f, 0.72f), 0.45f);
 
+    /// <summary>Behind a card over the arena (the pause, settings): deep blue with a soft glow behind the card, the arena a hint through it.</summary>
+    static readonly Color CardShade = new(0f, 0f, 0f, 0.8f);
+    static Sprite CardLight => LitBackdrop("CardLight", Shapes.Hex(0x1F3C8C), Shapes.Hex(0x0A1438), Shapes.Hex(0x4A78D8), new Vector2(0.5f, 0.55f), 0.5f);
+
     /// <summary>The end screen's backdrop painted with its light, keeping the shade's own see-through.</summary>
     static RectTransform Lit(RectTransform backdrop, Sprite light)
     {
@@ -423,7 +427,8 @@ public static class Screens
         // No press blocker: a tap anywhere but on a button resumes, as a tap while paused does.
         // The screen's own node is its card; the dim layer over the arena is a node of its own just under it.
         var shade = Fill(root, "PauseShade");
-        Img(shade, Shade);
+        Img(shade, CardShade);
+        Lit(shade, CardLight);
         shade.gameObject.SetActive(false);
         var s = Node(root, "Pause", Centre, Centre, Top, new Vector2(0f, 500f), new Vector2(860f, 640f));
         Img(s, Col.A(Ink, 1f), Card);
@@ -513,7 +518,7 @@ public static class Screens
     /// </summary>
     static GameObject BuildPlayerSettings(Component root)
     {
-        var s = Backdrop(root, "PlayerSettings", Shade);
+        var s = Lit(Backdrop(root, "PlayerSettings", CardShade), CardLight);
         var outside = Fill(s, "Outside");
         Img(outside, Color.clear, null, raycast: true);
         var tapOutside = outside.gameObject.AddComponent<Button>();
