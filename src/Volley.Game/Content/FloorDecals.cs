@@ -3,10 +3,10 @@ using Volley.Engine;
 namespace Volley.Game.Content;
 
 /// <summary>
-/// Low marks on the floor that the camera shows all through play: puddles, leaves, wet footprints
-/// and drain grates by the pool, tufts, flowers and worn patches on grass, shells, pebbles and
-/// footprints on sand, thin ice and footprints on snow, loose rock on basalt (its tiles' glowing
-/// seams are the theme's one bright line), coils of rope and tar on a deck. The arena's centre,
+/// Low marks on the floor that the camera shows all through play: puddles, leaves and wet footprints
+/// by the pool, tufts, flowers and worn patches on grass, shells and footprints on sand, thin ice
+/// and footprints on snow, coils of rope and tar on a deck; basalt has none (its tiles' glowing
+/// seams are the theme's one bright line). The arena's centre,
 /// where the player starts and the start screen's menu sits, is left bare. Figures walk over the marks: they are flat, soft-edged, in the theme's own
 /// colours, shaped like nothing a player picks up, and drawn as floor marks (under every shadow).
 /// Places come from a fixed hash of the floor's cells, never from the game's random generator,
